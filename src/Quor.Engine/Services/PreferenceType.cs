@@ -1,0 +1,8 @@
+namespace Quor.Engine.Services;
+
+public enum PreferenceType
+{
+    Int,
+    Float,
+    String,
+}
