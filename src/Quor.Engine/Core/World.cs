@@ -1,0 +1,490 @@
+using Quor.Engine.Diagnostics;
+using Quor.Engine.Mathematics;
+using Quor.Engine.Physics;
+using Quor.Engine.Routines;
+using Quor.Engine.Timing;
+using Quor.Engine.Tweening;
+
+namespace Quor.Engine.Core;
+
+/// <summary>
+/// The headless runtime: objects, scenes, time, routines, tweens, physics and the one random source, all driven by
+/// <see cref="Tick"/> on the clock the host gives. Main thread only.
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic]
+    private static World? current;
+
+    private readonly IClock clock;
+    private readonly Dictionary<string, Action<World>> sceneBuilders = new(StringComparer.Ordinal);
+    private readonly List<Scene> loadedScenes = [];
+    private readonly List<GameObject> scratchRoots = [];
+    private double lastNow;
+    private double startNow;
+    private double fixedAccumulator;
+    private int nextSceneHandle = 1;
+    private Scene? persistentScene;
+    private SceneLoadOperation? pendingLoad;
+    private bool paused;
+    private bool focused = true;
+
+    public World(IClock clock, ulong seed = 0)
+    {
+        this.clock = clock;
+        startNow = lastNow = clock.Now;
+        Random = new SeededRandom(seed);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenManager(this);
+        Physics = new PhysicsWorld();
+        ActiveScene = CreateScene("Untitled");
+        current = this;
+    }
+
+    /// <summary>The world last created or ticked on this thread; used by static access points such as singleton lookups.</summary>
+    public static World? Current => current;
+
+    public Time Time { get; } = new();
+
+    public SeededRandom Random { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public TweenManager Tweens { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>The scene new objects are created in.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    public IReadOnlyList<Scene> LoadedScenes => loadedScenes;
+
+    /// <summary>When true, an exception thrown by a component hook or routine is thrown on out of <see cref="Tick"/>
+    /// (tests); when false it is logged as a warning and the frame goes on (the game).</summary>
+    public bool RethrowErrors { get; set; }
+
+    /// <summary>Runs once per frame after late frames, before destroys are flushed: the host's input or drawing may hook here.</summary>
+    public event Action? FrameEnded;
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Makes this the world that static access points see on this thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Creates an active object at the root of the active scene, or under <paramref name="parent"/> (keeping local values zero).</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new GameObject(this, name);
+        obj.Scene = ActiveScene;
+        ActiveScene.Roots.Add(obj);
+        if (parent != null)
+        {
+            obj.Transform.SetParent(parent, worldPositionStays: false);
+        }
+        return obj;
+    }
+
+    /// <summary>Builds a clone of <paramref name="template"/> at the scene root, then moves it under <paramref name="parent"/> keeping its world placement.</summary>
+    public GameObject Instantiate(Template template, Transform? parent = null)
+    {
+        var clone = template.Build(this);
+        if (parent != null)
+        {
+            clone.Transform.SetParent(parent, worldPositionStays: true);
+        }
+        return clone;
+    }
+
+    /// <summary>Destroys the object and its subtree at the end of this frame.</summary>
+    public void Destroy(GameObject obj) => Lifecycle.ScheduleDestroy(obj);
+
+    /// <summary>Removes and destroys one component at the end of this frame.</summary>
+    public void Destroy(Component component) => Lifecycle.ScheduleDestroy(component);
+
+    /// <summary>Destroys at once; for teardown paths that cannot wait for the frame's end.</summary>
+    public void DestroyImmediate(GameObject obj) => Lifecycle.DestroyNow(obj);
+
+    /// <summary>Marks the root of <paramref name="obj"/> to survive scene loads.</summary>
+    public void KeepAcrossLoads(GameObject obj)
+    {
+        var root = obj.Transform.Root.GameObject;
+        if (root.IsDestroyed)
+        {
+            return;
+        }
+        persistentScene ??= CreateScene("KeepAcrossLoads", makeLoaded: true);
+        if (root.Scene == persistentScene)
+        {
+            return;
+        }
+        root.Scene?.Roots.Remove(root);
+        persistentScene.Roots.Add(root);
+        SetSceneOfSubtree(root, persistentScene);
+    }
+
+    /// <summary>Registers the builder of a scene; loading the scene runs it to create its objects.</summary>
+    public void RegisterScene(string name, Action<World> build) => sceneBuilders[name] = build;
+
+    public bool HasScene(string name) => sceneBuilders.ContainsKey(name);
+
+    /// <summary>Replaces every loaded scene (except objects kept across loads) by a fresh build of <paramref name="name"/> at the end of this frame.</summary>
+    public SceneLoadOperation LoadScene(string name)
+    {
+        var op = LoadSceneAsync(name);
+        op.AllowSceneActivation = true;
+        op.Immediate = true;
+        return op;
+    }
+
+    /// <summary>Starts a background load: its progress reaches 0.9 and waits there until activation is allowed; then the
+    /// scene replaces the loaded ones at the end of a frame and the operation is done.</summary>
+    public SceneLoadOperation LoadSceneAsync(string name)
+    {
+        if (!sceneBuilders.ContainsKey(name))
+        {
+            throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
+        }
+        var op = new SceneLoadOperation(name);
+        pendingLoad = op;
+        return op;
+    }
+
+    /// <summary>Loads a scene now, outside the frame loop: the host's first scene.</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (!sceneBuilders.TryGetValue(name, out var build))
+        {
+            throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
+        }
+        ReplaceScenes(name, build);
+    }
+
+    /// <summary>The first component of type T on an active object of the loaded scenes, searched in load and creation order.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var scene in loadedScenes)
+        {
+            foreach (var root in scene.Roots)
+            {
+                if (root.IsDestroyed)
+                {
+                    continue;
+                }
+                var found = root.GetComponentInChildren<T>(includeInactive: false);
+                if (found != null)
+                {
+                    return found;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every T on active objects of the loaded scenes, appended to <paramref name="results"/>.</summary>
+    public void FindAll<T>(List<T> results) where T : class
+    {
+        foreach (var scene in loadedScenes)
+        {
+            foreach (var root in scene.Roots)
+            {
+                if (!root.IsDestroyed)
+                {
+                    root.GetComponentsInChildren(results, includeInactive: false);
+                }
+            }
+        }
+    }
+
+    /// <summary>Tells active components the app was paused or resumed.</summary>
+    public void SetPaused(bool value)
+    {
+        if (paused == value)
+        {
+            return;
+        }
+        paused = value;
+        var list = Lifecycle.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsActiveAndEnabled)
+            {
+                Call(c, value, static (x, v) => x.OnPause(v), "OnPause");
+            }
+        }
+    }
+
+    /// <summary>Tells active components the app gained or lost focus.</summary>
+    public void SetFocused(bool value)
+    {
+        if (focused == value)
+        {
+            return;
+        }
+        focused = value;
+        var list = Lifecycle.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsActiveAndEnabled)
+            {
+                Call(c, value, static (x, v) => x.OnFocus(v), "OnFocus");
+            }
+        }
+    }
+
+    public bool IsPaused => paused;
+
+    public bool IsFocused => focused;
+
+    /// <summary>
+    /// Runs one frame, in this order:
+    /// 1. read the clock: frame time = real time since the last tick, cut to <see cref="Time.MaximumDeltaTime"/>, times the time scale;
+    /// 2. components added since the last frame join the update list, then waiting components get <see cref="Component.OnStart"/>;
+    /// 3. fixed steps: as many as the accumulated game time holds, each running every <see cref="Component.OnFixedStep"/>, then the
+    ///    routines waiting for a fixed step;
+    /// 4. <see cref="Component.OnFrame"/>; 5. routines waiting for the next frame, seconds or a condition; 6. tweens;
+    /// 7. <see cref="Component.OnLateFrame"/>; 8. routines waiting for the end of the frame; 9. <see cref="FrameEnded"/>;
+    /// 10. destructions requested during the frame, then a requested scene load.
+    /// </summary>
+    public void Tick()
+    {
+        current = this;
+        double now = clock.Now;
+        double real = now - lastNow;
+        lastNow = now;
+        if (real < 0)
+        {
+            real = 0;
+        }
+        float unscaled = (float)Math.Min(real, Time.MaximumDeltaTime);
+        float delta = unscaled * Time.TimeScale;
+        Time.RealTime = now - startNow;
+        Time.UnscaledDeltaTime = unscaled;
+        Time.frameDeltaTime = delta;
+        Time.frameTime += delta;
+
+        Lifecycle.FlushAdditionsAndStarts();
+
+        fixedAccumulator += delta;
+        float step = Time.FixedDeltaTime;
+        var list = Lifecycle.Components;
+        while (fixedAccumulator >= step - 1e-7)
+        {
+            fixedAccumulator -= step;
+            Time.InFixedStep = true;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.Started && c.IsActiveAndEnabled)
+                {
+                    try
+                    {
+                        c.OnFixedStep();
+                    }
+                    catch (Exception e) when (!RethrowErrors)
+                    {
+                        Report(e, c, "OnFixedStep");
+                    }
+                }
+            }
+            Physics.Step();
+            Routines.ResumeFixedStep();
+            Time.InFixedStep = false;
+            Time.FixedTime += step;
+        }
+        if (fixedAccumulator < 0)
+        {
+            fixedAccumulator = 0;
+        }
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                try
+                {
+                    c.OnFrame();
+                }
+                catch (Exception e) when (!RethrowErrors)
+                {
+                    Report(e, c, "OnFrame");
+                }
+            }
+        }
+
+        Routines.ResumeFrame();
+        Tweens.Update(delta, unscaled);
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                try
+                {
+                    c.OnLateFrame();
+                }
+                catch (Exception e) when (!RethrowErrors)
+                {
+                    Report(e, c, "OnLateFrame");
+                }
+            }
+        }
+
+        Routines.ResumeEndOfFrame();
+        FrameEnded?.Invoke();
+
+        if (Lifecycle.HasPendingDestroys)
+        {
+            Lifecycle.FlushDestroys();
+        }
+        ProcessPendingLoad();
+        Routines.Compact();
+        Time.FrameCount++;
+    }
+
+    private void ProcessPendingLoad()
+    {
+        var op = pendingLoad;
+        if (op == null)
+        {
+            return;
+        }
+        if (!op.Immediate && op.Progress < 0.9f)
+        {
+            // Building by code is instant; a background load still takes one frame to reach its holding point.
+            op.Progress = 0.9f;
+            return;
+        }
+        if (!op.AllowSceneActivation)
+        {
+            return;
+        }
+        pendingLoad = null;
+        ReplaceScenes(op.SceneName, sceneBuilders[op.SceneName]);
+        op.Progress = 1f;
+        op.IsDone = true;
+    }
+
+    private void ReplaceScenes(string name, Action<World> build)
+    {
+        Log.Info("Loading scene {0}", name);
+        for (int i = loadedScenes.Count - 1; i >= 0; i--)
+        {
+            var scene = loadedScenes[i];
+            if (scene == persistentScene)
+            {
+                continue;
+            }
+            scratchRoots.Clear();
+            scratchRoots.AddRange(scene.Roots);
+            foreach (var root in scratchRoots)
+            {
+                Lifecycle.DestroyNow(root);
+            }
+            scene.IsLoaded = false;
+            loadedScenes.RemoveAt(i);
+        }
+        Lifecycle.FlushDestroys();
+        Routines.Compact();
+        Physics.Compact();
+        var fresh = CreateScene(name);
+        ActiveScene = fresh;
+        build(this);
+    }
+
+    private Scene CreateScene(string name, bool makeLoaded = true)
+    {
+        var scene = new Scene(name, nextSceneHandle++);
+        if (makeLoaded)
+        {
+            loadedScenes.Add(scene);
+        }
+        return scene;
+    }
+
+    internal void Reparent(Transform child, Transform? parent)
+    {
+        var obj = child.GameObject;
+        var old = child.Parent;
+        if (old != null)
+        {
+            old.Children.Remove(child);
+        }
+        else
+        {
+            obj.Scene?.Roots.Remove(obj);
+        }
+        child.SetParentField(parent);
+        if (parent != null)
+        {
+            parent.Children.Add(child);
+            if (obj.Scene != parent.GameObject.Scene)
+            {
+                SetSceneOfSubtree(obj, parent.GameObject.Scene);
+            }
+        }
+        else
+        {
+            var scene = obj.Scene ?? ActiveScene;
+            scene.Roots.Add(obj);
+            SetSceneOfSubtree(obj, scene);
+        }
+        Lifecycle.RefreshActivity(obj);
+    }
+
+    internal void Detach(Transform t)
+    {
+        var obj = t.GameObject;
+        if (t.Parent != null)
+        {
+            t.Parent.Children.Remove(t);
+            t.SetParentField(null);
+        }
+        else
+        {
+            obj.Scene?.Roots.Remove(obj);
+        }
+        SetSceneOfSubtree(obj, null);
+    }
+
+    private static void SetSceneOfSubtree(GameObject obj, Scene? scene)
+    {
+        obj.Scene = scene;
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            SetSceneOfSubtree(t.GetChild(i).GameObject, scene);
+        }
+    }
+
+    internal void Call(Component c, Action<Component> hook, string name)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e) when (!RethrowErrors)
+        {
+            Report(e, c, name);
+        }
+    }
+
+    internal void Call(Component c, bool value, Action<Component, bool> hook, string name)
+    {
+        try
+        {
+            hook(c, value);
+        }
+        catch (Exception e) when (!RethrowErrors)
+        {
+            Report(e, c, name);
+        }
+    }
+
+    internal void Report(Exception e, object? where, string what) =>
+        Log.Warning("{0} failed in {1}: {2}", what, where, e);
+}
