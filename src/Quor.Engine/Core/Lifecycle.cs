@@ -18,6 +18,25 @@ internal sealed class Lifecycle
 
     public List<Component> Components => components;
 
+    /// <summary>Calls a notification hook on every active and enabled component, including ones added this frame.</summary>
+    public void Notify(bool value, Action<Component, bool> hook, string name)
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i].IsActiveAndEnabled)
+            {
+                world.Call(components[i], value, hook, name);
+            }
+        }
+        for (int i = 0; i < pendingAdd.Count; i++)
+        {
+            if (pendingAdd[i].IsActiveAndEnabled)
+            {
+                world.Call(pendingAdd[i], value, hook, name);
+            }
+        }
+    }
+
     public void Added(Component c)
     {
         pendingAdd.Add(c);

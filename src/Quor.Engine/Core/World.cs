@@ -204,15 +204,7 @@ public sealed class World
             return;
         }
         paused = value;
-        var list = Lifecycle.Components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.IsActiveAndEnabled)
-            {
-                Call(c, value, static (x, v) => x.OnPause(v), "OnPause");
-            }
-        }
+        Lifecycle.Notify(value, static (x, v) => x.OnPause(v), "OnPause");
     }
 
     /// <summary>Tells active components the app gained or lost focus.</summary>
@@ -223,15 +215,7 @@ public sealed class World
             return;
         }
         focused = value;
-        var list = Lifecycle.Components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.IsActiveAndEnabled)
-            {
-                Call(c, value, static (x, v) => x.OnFocus(v), "OnFocus");
-            }
-        }
+        Lifecycle.Notify(value, static (x, v) => x.OnFocus(v), "OnFocus");
     }
 
     public bool IsPaused => paused;
@@ -251,6 +235,7 @@ public sealed class World
     public void Tick()
     {
         current = this;
+        Time.FrameCount++;
         double now = clock.Now;
         double real = now - lastNow;
         lastNow = now;
@@ -343,7 +328,6 @@ public sealed class World
         }
         ProcessPendingLoad();
         Routines.Compact();
-        Time.FrameCount++;
     }
 
     private void ProcessPendingLoad()

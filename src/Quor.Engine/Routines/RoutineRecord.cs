@@ -22,6 +22,7 @@ internal sealed class RoutineRecord
 {
     public int Generation;
     public bool Active;
+    public bool Executing;
     public Component? Owner;
     public IEnumerator? Iterator;
     public WaitKind Kind;

@@ -125,45 +125,59 @@ public sealed class RoutineRunner
     private void Advance(RoutineRecord r)
     {
         var owner = r.Owner!;
+        var iterator = r.Iterator!;
+        int generation = r.Generation;
         while (true)
         {
             bool more;
-            int generation = r.Generation;
+            r.Executing = true;
             try
             {
-                more = r.Iterator!.MoveNext();
+                more = iterator.MoveNext();
+                if (r.Generation != generation)
+                {
+                    // Stopped from inside (itself, or its owner went inactive): dispose now that it is not running.
+                    (iterator as IDisposable)?.Dispose();
+                    return;
+                }
+                if (more && SetWait(r, iterator.Current))
+                {
+                    return;
+                }
             }
             catch (Exception e) when (!world.RethrowErrors)
             {
                 world.Report(e, owner, "Routine");
-                if (r.Generation == generation)
-                {
-                    End(r);
-                }
+                EndAfterFailure(r, generation, iterator);
                 return;
             }
             catch
             {
-                if (r.Generation == generation)
-                {
-                    End(r);
-                }
+                EndAfterFailure(r, generation, iterator);
                 throw;
             }
-            if (r.Generation != generation || !r.Active)
+            finally
             {
-                // The routine stopped itself (or its owner went inactive) while running.
-                return;
+                r.Executing = false;
             }
             if (!more)
             {
                 End(r);
                 return;
             }
-            if (SetWait(r, r.Iterator.Current))
-            {
-                return;
-            }
+        }
+    }
+
+    private void EndAfterFailure(RoutineRecord r, int generation, IEnumerator iterator)
+    {
+        r.Executing = false;
+        if (r.Generation == generation)
+        {
+            End(r);
+        }
+        else
+        {
+            (iterator as IDisposable)?.Dispose();
         }
     }
 
@@ -248,7 +262,10 @@ public sealed class RoutineRunner
         }
         r.Owner!.RoutineCount--;
         RunningCount--;
-        (r.Iterator as IDisposable)?.Dispose();
+        if (!r.Executing)
+        {
+            (r.Iterator as IDisposable)?.Dispose();
+        }
         r.Clear();
         anyEnded = true;
     }

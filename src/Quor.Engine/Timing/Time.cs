@@ -52,7 +52,7 @@ public sealed class Time
     /// <summary>Real seconds since the world started, unaffected by the time scale or the frame-time cut.</summary>
     public double RealTime { get; internal set; }
 
-    /// <summary>Frames completed so far.</summary>
+    /// <summary>Number of the frame being run (1 in the first frame); between frames, of the last one run.</summary>
     public long FrameCount { get; internal set; }
 
     /// <summary>Whether the loop is inside a fixed step right now.</summary>
