@@ -1,1 +1,3 @@
-return 0;
+using Quor.App;
+
+return QuorApp.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,69 @@
+using System.Collections;
+using BenchmarkDotNet.Attributes;
+using Quor.Engine.Core;
+using Quor.Engine.Routines;
+using Quor.Engine.Timing;
+
+namespace Quor.Bench.Engine;
+
+/// <summary>
+/// One warm frame of a busy world: 1,000 objects with frame components, 200 routines waiting on fixed steps and
+/// 500 running tweens. Steady play must allocate nothing per frame.
+/// </summary>
+[MemoryDiagnoser]
+public class FrameBenchmark
+{
+    private sealed class Spinner : Component
+    {
+        protected override void OnFrame() => Transform.Rotate(System.Numerics.Vector3.UnitY, 10f * Time.DeltaTime);
+    }
+
+    private sealed class Waiter : Component
+    {
+        public int Steps;
+
+        public IEnumerator Loop()
+        {
+            var wait = WaitForFixedStep.Instance;
+            while (true)
+            {
+                yield return wait;
+                Steps++;
+            }
+        }
+    }
+
+    private ManualClock clock = null!;
+    private World world = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        clock = new ManualClock();
+        world = new World(clock, seed: 1);
+        var root = world.CreateObject("root");
+        for (int i = 0; i < 1000; i++)
+        {
+            var obj = world.CreateObject("spinner" + i, root.Transform);
+            obj.AddComponent<Spinner>();
+            if (i < 200)
+            {
+                var waiter = obj.AddComponent<Waiter>();
+                waiter.StartRoutine(waiter.Loop());
+            }
+        }
+        FrameBenchmarkTweens.Start(world, root.Transform, 500);
+        // Warm up: starts, pools and list capacities settle.
+        for (int i = 0; i < 120; i++)
+        {
+            Frame();
+        }
+    }
+
+    [Benchmark]
+    public void Frame()
+    {
+        clock.Advance(1.0 / 60.0);
+        world.Tick();
+    }
+}

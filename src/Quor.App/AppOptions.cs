@@ -1,0 +1,84 @@
+using System.Globalization;
+
+namespace Quor.App;
+
+/// <summary>The parsed command line of <c>quor</c>.</summary>
+public sealed class AppOptions
+{
+    public const string Usage = """
+        usage: quor [options]
+
+        Runs the game. Until the window arrives it runs headless and prints what it did.
+
+        options:
+          --data-dir DIR   keep preferences and logs in DIR instead of the user's data folder
+          --seconds T      stop after T seconds of game time (default 3)
+          --seed S         seed of the game's random source (default: from the clock)
+          --help           show this text
+          --version        show the version
+        """;
+
+    public string? DataDir { get; private set; }
+
+    public double Seconds { get; private set; } = 3;
+
+    public ulong? Seed { get; private set; }
+
+    public bool Help { get; private set; }
+
+    public bool Version { get; private set; }
+
+    /// <summary>Parses the arguments; throws <see cref="UsageException"/> naming the bad flag.</summary>
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--help" or "-h":
+                    o.Help = true;
+                    break;
+                case "--version":
+                    o.Version = true;
+                    break;
+                case "--data-dir":
+                    o.DataDir = Value(args, ref i, a);
+                    if (o.DataDir.Length == 0)
+                    {
+                        throw new UsageException("--data-dir needs a folder path");
+                    }
+                    break;
+                case "--seconds":
+                    var secondsText = Value(args, ref i, a);
+                    if (!double.TryParse(secondsText, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds >= 0) || double.IsInfinity(seconds))
+                    {
+                        throw new UsageException($"--seconds takes a number of seconds of at least 0, not '{secondsText}'");
+                    }
+                    o.Seconds = seconds;
+                    break;
+                case "--seed":
+                    var seedText = Value(args, ref i, a);
+                    if (!ulong.TryParse(seedText, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        throw new UsageException($"--seed takes a whole number from 0 to {ulong.MaxValue}, not '{seedText}'");
+                    }
+                    o.Seed = seed;
+                    break;
+                default:
+                    throw new UsageException($"unknown option '{a}'");
+            }
+        }
+        return o;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string flag)
+    {
+        if (i + 1 >= args.Count)
+        {
+            throw new UsageException($"{flag} needs a value");
+        }
+        return args[++i];
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Quor.Engine.Core;
+using Quor.Engine.Timing;
+
+namespace Quor.App;
+
+/// <summary>
+/// What <c>quor</c> runs until the window exists: the engine on a manual clock at 60 frames a second, with a turning
+/// placeholder tower, for the requested game time.
+/// </summary>
+internal static class HeadlessPlaceholder
+{
+    private sealed class Turner : Component
+    {
+        public float DegreesPerSecond { get; set; } = 45f;
+
+        protected override void OnFixedStep() => Transform.Rotate(Vector3.UnitY, DegreesPerSecond * Time.DeltaTime);
+    }
+
+    public static int Run(AppOptions options, TextWriter output)
+    {
+        var clock = new ManualClock();
+        ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
+        var world = new World(clock, seed);
+        world.RegisterScene("Game", w =>
+        {
+            var tower = w.CreateObject("Tower");
+            tower.AddComponent<Turner>();
+        });
+        world.LoadSceneNow("Game");
+        int frames = (int)Math.Ceiling(options.Seconds * 60);
+        for (int i = 0; i < frames; i++)
+        {
+            clock.Advance(1.0 / 60.0);
+            world.Tick();
+        }
+        var turned = world.FindFirst<Turner>()!.Transform.LocalEulerAngles.Y;
+        output.WriteLine($"quor: ran {frames} frames ({world.Time.GameTime:0.00} s of game time) headless; the window is not built yet. Tower turned to {turned:0.0} degrees. Seed {seed}.");
+        return 0;
+    }
+}
