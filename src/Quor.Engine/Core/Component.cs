@@ -41,7 +41,8 @@ public abstract class Component
                 return;
             }
             enabled = value;
-            if (IsDestroyed || !GameObject.ActiveInHierarchy)
+            // Not yet added: the flag is read when the component joins its object.
+            if (GameObject == null || IsDestroyed || !GameObject.ActiveInHierarchy)
             {
                 return;
             }
