@@ -1,0 +1,188 @@
+using System.Numerics;
+using Quor.Engine.Core;
+
+namespace Quor.Engine.Tweening;
+
+/// <summary>
+/// One pooled tween: what it drives, its timing and settings. Scalar properties keep their start and end in the X
+/// fields; rotations keep theirs as quaternions. The generation rises each time the tween dies, so old handles go stale.
+/// </summary>
+internal sealed class Tween
+{
+    internal readonly TweenManager Manager;
+    internal int Generation;
+    internal TweenState State;
+    internal TweenProperty Property;
+    internal Transform? Transform;
+    internal IAlphaTarget? AlphaTarget;
+    internal Func<float>? Getter;
+    internal Action<float>? Setter;
+    internal Vector3 From;
+    internal Vector3 To;
+    internal Quaternion FromRotation;
+    internal Quaternion ToRotation;
+    internal float Duration;
+    internal float Delay;
+    internal float Elapsed;
+    internal Ease Ease;
+    internal bool HasEase;
+    internal bool Unscaled;
+    internal bool Snapping;
+    internal bool AutoKill = true;
+    internal Action? Completed;
+    internal TweenSequence? Owner;
+
+    internal Tween(TweenManager manager) => Manager = manager;
+
+    /// <summary>Whether the object it drives was destroyed; such a tween dies silently.</summary>
+    internal bool IsTargetGone =>
+        (Transform != null && Transform.GameObject.IsDestroyed) || AlphaTarget is Component { IsDestroyed: true };
+
+    /// <summary>Reads the start value from the target; called when the tween starts playing.</summary>
+    internal void CaptureStart()
+    {
+        switch (Property)
+        {
+            case TweenProperty.Float:
+                From.X = Getter!();
+                break;
+            case TweenProperty.Alpha:
+                From.X = AlphaTarget!.Alpha;
+                break;
+            case TweenProperty.Position:
+                From = Transform!.Position;
+                break;
+            case TweenProperty.PositionX:
+                From.X = Transform!.Position.X;
+                break;
+            case TweenProperty.PositionY:
+                From.X = Transform!.Position.Y;
+                break;
+            case TweenProperty.PositionZ:
+                From.X = Transform!.Position.Z;
+                break;
+            case TweenProperty.LocalPosition:
+                From = Transform!.LocalPosition;
+                break;
+            case TweenProperty.LocalScale:
+                From = Transform!.LocalScale;
+                break;
+            case TweenProperty.LocalRotation:
+                FromRotation = Transform!.LocalRotation;
+                break;
+        }
+    }
+
+    /// <summary>Writes the value at eased progress <paramref name="k"/>, which Back and Elastic push past [0, 1].</summary>
+    internal void Apply(float k)
+    {
+        switch (Property)
+        {
+            case TweenProperty.LocalRotation:
+                Transform!.LocalRotation = Quaternion.Slerp(FromRotation, ToRotation, k);
+                break;
+            case TweenProperty.Position:
+            case TweenProperty.LocalPosition:
+            case TweenProperty.LocalScale:
+                Write(From + ((To - From) * k));
+                break;
+            default:
+                Write(From.X + ((To.X - From.X) * k));
+                break;
+        }
+    }
+
+    /// <summary>Writes the exact end value (a lerp at 1 can miss it by a rounding step).</summary>
+    internal void ApplyEnd()
+    {
+        switch (Property)
+        {
+            case TweenProperty.LocalRotation:
+                Transform!.LocalRotation = ToRotation;
+                break;
+            case TweenProperty.Position:
+            case TweenProperty.LocalPosition:
+            case TweenProperty.LocalScale:
+                Write(To);
+                break;
+            default:
+                Write(To.X);
+                break;
+        }
+    }
+
+    private void Write(Vector3 value)
+    {
+        if (Snapping && Property != TweenProperty.LocalScale)
+        {
+            value = new Vector3(Snap(value.X), Snap(value.Y), Snap(value.Z));
+        }
+        if (Property == TweenProperty.Position)
+        {
+            Transform!.Position = value;
+        }
+        else if (Property == TweenProperty.LocalPosition)
+        {
+            Transform!.LocalPosition = value;
+        }
+        else
+        {
+            Transform!.LocalScale = value;
+        }
+    }
+
+    private void Write(float value)
+    {
+        switch (Property)
+        {
+            case TweenProperty.Float:
+                Setter!(value);
+                break;
+            case TweenProperty.Alpha:
+                AlphaTarget!.Alpha = value;
+                break;
+            default:
+                // One world axis; the other two are left to whatever else moves the object (two axis tweens may share it).
+                var p = Transform!.Position;
+                value = Snapping ? Snap(value) : value;
+                if (Property == TweenProperty.PositionX)
+                {
+                    p.X = value;
+                }
+                else if (Property == TweenProperty.PositionY)
+                {
+                    p.Y = value;
+                }
+                else
+                {
+                    p.Z = value;
+                }
+                Transform.Position = p;
+                break;
+        }
+    }
+
+    private static float Snap(float value) => MathF.Round(value, MidpointRounding.AwayFromZero);
+
+    /// <summary>Clears every reference and setting before the tween goes back to the pool.</summary>
+    internal void Reset()
+    {
+        State = TweenState.Free;
+        Transform = null;
+        AlphaTarget = null;
+        Getter = null;
+        Setter = null;
+        Completed = null;
+        Owner = null;
+        Delay = 0f;
+        Elapsed = 0f;
+        HasEase = false;
+        Unscaled = false;
+        Snapping = false;
+        AutoKill = true;
+    }
+
+    public override string ToString() => Transform != null
+        ? $"{Property} tween of '{Transform.GameObject.Name}'"
+        : AlphaTarget != null ? $"Alpha tween of {AlphaTarget}" : "Float tween";
+}

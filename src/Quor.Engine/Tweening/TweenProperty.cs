@@ -1,0 +1,15 @@
+namespace Quor.Engine.Tweening;
+
+/// <summary>What a tween drives.</summary>
+internal enum TweenProperty
+{
+    Float,
+    Alpha,
+    Position,
+    PositionX,
+    PositionY,
+    PositionZ,
+    LocalPosition,
+    LocalScale,
+    LocalRotation,
+}
