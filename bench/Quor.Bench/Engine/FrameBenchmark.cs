@@ -33,6 +33,23 @@ public class FrameBenchmark
         }
     }
 
+    /// <summary>Bobs up and down for ever: each finished tween starts the next one through a cached action, so the
+    /// tween pool is churned every second rather than holding 500 idle tweens.</summary>
+    private sealed class Bobber : Component
+    {
+        private Action? restart;
+        private bool up;
+
+        public float Period;
+
+        public void Begin()
+        {
+            restart ??= Begin;
+            up = !up;
+            World.Tweens.LocalPosition(Transform, new System.Numerics.Vector3(0f, up ? 1f : 0f, 0f), Period).OnComplete(restart);
+        }
+    }
+
     private ManualClock clock = null!;
     private World world = null!;
 
@@ -52,9 +69,14 @@ public class FrameBenchmark
                 waiter.StartRoutine(waiter.Loop());
             }
         }
-        FrameBenchmarkTweens.Start(world, root.Transform, 500);
+        for (int i = 0; i < 500; i++)
+        {
+            var bobber = root.Transform.GetChild(i).GameObject.AddComponent<Bobber>();
+            bobber.Period = 0.5f + (i % 10 * 0.1f);
+            bobber.Begin();
+        }
         // Warm up: starts, pools and list capacities settle.
-        for (int i = 0; i < 120; i++)
+        for (int i = 0; i < 300; i++)
         {
             Frame();
         }
