@@ -19,18 +19,18 @@ internal sealed class TestWorld
 
     public GameObject Create(string name, Transform? parent = null) => World.CreateObject(name, parent);
 
-    /// <summary>Advances the clock by one frame and runs it.</summary>
-    public void Step(double seconds = Frame)
-    {
-        Clock.Advance(seconds);
-        World.Tick();
-    }
+    public Quor.Engine.Tweening.TweenManager Tweens => World.Tweens;
 
-    public void Steps(int frames, double seconds = Frame)
+    /// <summary>A fresh root object's transform, for tests that only move things.</summary>
+    public Transform Target(string name = "target") => World.CreateObject(name).Transform;
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="seconds"/> each.</summary>
+    public void Step(double seconds = Frame, int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
-            Step(seconds);
+            Clock.Advance(seconds);
+            World.Tick();
         }
     }
 

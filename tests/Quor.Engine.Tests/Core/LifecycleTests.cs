@@ -49,7 +49,7 @@ public class LifecycleTests
 
         calls.Clear();
         t.World.Time.TimeScale = 0;
-        t.Steps(5);
+        t.Step(frames: 5);
         Assert.DoesNotContain("a:Fixed", calls);
         Assert.Equal(5, calls.Count(c => c == "a:Frame"));
         _ = r;

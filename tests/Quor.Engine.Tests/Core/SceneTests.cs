@@ -47,7 +47,7 @@ public class SceneTests
     {
         t.World.LoadSceneNow("One");
         var op = t.World.LoadSceneAsync("Two");
-        t.Steps(3);
+        t.Step(frames: 3);
         Assert.Equal(0.9f, op.Progress);
         Assert.Equal("One", t.World.ActiveScene.Name);
 
@@ -61,7 +61,7 @@ public class SceneTests
             resumed = true;
         }
         host.StartRoutine(Waiter());
-        t.Steps(2);
+        t.Step(frames: 2);
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
         Assert.True(resumed);

@@ -38,7 +38,7 @@ public class RoutineTests
         var r = host.StartRoutine(Yielding(null, 2));
         Assert.Equal(["0@1"], host.Trace);
         Assert.True(r.IsRunning);
-        t.Steps(2);
+        t.Step(frames: 2);
         Assert.Equal(["0@1", "1@2", "end@3"], host.Trace);
         Assert.False(r.IsRunning);
     }
@@ -75,7 +75,7 @@ public class RoutineTests
     {
         t.World.Time.TimeScale = timeScale;
         host.StartRoutine(Yielding(new WaitSeconds(seconds), 1));
-        t.Steps(frames - 1);
+        t.Step(frames: frames - 1);
         Assert.Single(host.Trace);
         t.Step();
         Assert.Equal(2, host.Trace.Count);
@@ -86,7 +86,7 @@ public class RoutineTests
     {
         t.World.Time.TimeScale = 0;
         host.StartRoutine(Yielding(new WaitRealSeconds(1f), 1));
-        t.Steps(49);
+        t.Step(frames: 49);
         Assert.Single(host.Trace);
         t.Step();
         Assert.Equal(2, host.Trace.Count);
@@ -104,7 +104,7 @@ public class RoutineTests
         host.Trace.Clear();
         flag = true;
         host.StartRoutine(Yielding(new WaitWhile(() => flag), 1));
-        t.Steps(3);
+        t.Step(frames: 3);
         Assert.Single(host.Trace);
         flag = false;
         t.Step();
@@ -152,7 +152,7 @@ public class RoutineTests
             host.Trace.Add("parent-end");
         }
         host.StartRoutine(Parent());
-        t.Steps(3);
+        t.Step(frames: 3);
         Assert.Equal(["child", "child-end", "parent-after-child", "child", "child-end", "parent-end"], host.Trace);
     }
 
@@ -196,7 +196,7 @@ public class RoutineTests
             host.Trace.Add("never");
         }
         self = host.StartRoutine(StopsSelf());
-        t.Steps(3);
+        t.Step(frames: 3);
         Assert.Equal(["after-stop"], host.Trace);
 
         IEnumerator Throws()

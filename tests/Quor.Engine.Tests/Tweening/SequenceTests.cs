@@ -5,7 +5,7 @@ namespace Quor.Engine.Tests.Tweening;
 
 public class SequenceTests
 {
-    private readonly TweenFixture f = new();
+    private readonly TestWorld f = new();
     private readonly List<string> events = [];
 
     private void Record(string what) => events.Add($"{what}@{f.World.Time.FrameCount}");
@@ -13,7 +13,7 @@ public class SequenceTests
     [Fact]
     public void Entries_play_in_order_with_intervals_callbacks_and_joined_tweens()
     {
-        var t = f.Create();
+        var t = f.Target();
         var tw = f.Tweens;
         tw.CreateSequence()
             .Append(tw.PositionX(t, 1f, 0.25f).SetEase(Ease.Linear).OnComplete(() => Record("a")))
@@ -38,7 +38,7 @@ public class SequenceTests
     [Fact]
     public void An_appended_tween_starts_from_where_the_one_before_left_its_target_even_within_one_frame()
     {
-        var t = f.Create();
+        var t = f.Target();
         f.Tweens.CreateSequence()
             .Append(f.Tweens.LocalPosition(t, new Vector3(4f, 0f, 0f), 0.125f))
             .Append(f.Tweens.LocalPosition(t, new Vector3(4f, 8f, 0f), 0.25f).SetEase(Ease.Linear));
@@ -51,7 +51,7 @@ public class SequenceTests
     [InlineData(true)]
     public void Completing_plays_the_rest_in_order_and_killing_runs_nothing(bool complete)
     {
-        var t = f.Create();
+        var t = f.Target();
         var first = f.Tweens.LocalScale(t, 2f, 0.5f).SetEase(Ease.Linear).OnComplete(() => Record("first"));
         var seq = f.Tweens.CreateSequence()
             .Append(first)
@@ -81,7 +81,7 @@ public class SequenceTests
     [Fact]
     public void A_callback_that_kills_its_sequence_stops_the_rest_of_it()
     {
-        var t = f.Create();
+        var t = f.Target();
         SequenceHandle seq = default;
         seq = f.Tweens.CreateSequence()
             .AppendCallback(() => seq.Kill())
@@ -97,7 +97,7 @@ public class SequenceTests
     [Fact]
     public void Tweens_owned_by_a_sequence_are_killed_and_completed_through_it()
     {
-        var tween = f.Tweens.LocalScale(f.Create(), 2f, 1f);
+        var tween = f.Tweens.LocalScale(f.Target(), 2f, 1f);
         f.Tweens.CreateSequence().Append(tween);
         Assert.Throws<InvalidOperationException>(tween.Kill);
         Assert.Throws<InvalidOperationException>(tween.Complete);

@@ -6,7 +6,7 @@ namespace Quor.Engine.Tests.Tweening;
 
 public class TweenLifecycleTests
 {
-    private readonly TweenFixture f = new();
+    private readonly TestWorld f = new();
     private float value;
 
     private TweenHandle Linear(float to, float duration) =>
@@ -55,7 +55,7 @@ public class TweenLifecycleTests
     public void Kill_all_completes_nothing()
     {
         int actions = 0;
-        var t = f.Create();
+        var t = f.Target();
         Linear(10f, 1f).OnComplete(() => actions++);
         f.Tweens.LocalScale(t, 3f, 1f).SetEase(Ease.Linear).OnComplete(() => actions++);
         f.Tweens.CreateSequence().AppendInterval(0.5f).AppendCallback(() => actions++).OnComplete(() => actions++);
@@ -118,7 +118,7 @@ public class TweenLifecycleTests
     [Fact]
     public void A_tween_started_by_a_completion_action_starts_from_where_the_first_ended()
     {
-        var t = f.Create();
+        var t = f.Target();
         f.Tweens.LocalScale(t, 2f, 0.25f).OnComplete(() => f.Tweens.LocalScale(t, 1f, 0.25f).SetEase(Ease.Linear));
         f.Step(0.25);
         Assert.Equal(new Vector3(2f), t.LocalScale);
@@ -160,11 +160,11 @@ public class TweenLifecycleTests
     [Fact]
     public void A_time_scale_of_0_holds_scaled_tweens_but_not_unscaled_ones()
     {
-        var scaled = f.Create("scaled");
-        var unscaled = f.Create("unscaled");
+        var scaled = f.Target("scaled");
+        var unscaled = f.Target("unscaled");
         f.Tweens.LocalPosition(scaled, Vector3.One, 0.5f);
         f.Tweens.LocalPosition(unscaled, Vector3.One, 0.5f).SetUnscaled(true);
-        var sequenced = f.Create("sequenced");
+        var sequenced = f.Target("sequenced");
         f.Tweens.CreateSequence().Append(f.Tweens.LocalPosition(sequenced, Vector3.One, 0.5f)).SetUnscaled(true);
 
         f.World.Time.TimeScale = 0f;
@@ -179,7 +179,7 @@ public class TweenLifecycleTests
     public void A_tween_whose_object_was_destroyed_dies_silently()
     {
         int completions = 0;
-        var t = f.Create();
+        var t = f.Target();
         var handle = f.Tweens.LocalPosition(t, Vector3.One, 1f).OnComplete(() => completions++).SetAutoKill(false);
         f.Step(0.25);
 
@@ -200,7 +200,7 @@ public class TweenLifecycleTests
         f.World.RethrowErrors = rethrow;
         using var log = Log.Capture();
         Linear(1f, 0.25f).OnComplete(() => throw new InvalidOperationException("boom"));
-        var t = f.Create();
+        var t = f.Target();
         var after = f.Tweens.LocalScale(t, 5f, 1f).SetEase(Ease.Linear);
 
         if (rethrow)

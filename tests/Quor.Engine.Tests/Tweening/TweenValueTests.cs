@@ -12,7 +12,7 @@ public class TweenValueTests
         public float Alpha { get; set; } = 0.1f;
     }
 
-    private readonly TweenFixture f = new();
+    private readonly TestWorld f = new();
 
     public static TheoryData<string> Kinds() =>
         ["Position", "PositionX", "PositionY", "PositionZ", "LocalPosition", "LocalScale", "UniformScale", "Float", "Alpha"];
@@ -21,7 +21,7 @@ public class TweenValueTests
     [MemberData(nameof(Kinds))]
     public void A_tween_lands_exactly_on_its_end_value_on_the_frame_its_duration_is_reached(string kind)
     {
-        var t = f.Create();
+        var t = f.Target();
         t.LocalPosition = new Vector3(0.1f, 0.2f, 0.3f);
         t.LocalScale = new Vector3(0.7f, 0.3f, 0.9f);
         var panel = new Panel();
@@ -80,8 +80,8 @@ public class TweenValueTests
     [Fact]
     public void A_rotation_tween_reaches_its_end_rotation_by_quaternion_or_by_euler_angles()
     {
-        var a = f.Create("a");
-        var b = f.Create("b");
+        var a = f.Target("a");
+        var b = f.Target("b");
         a.LocalEulerAngles = new Vector3(10f, 20f, 30f);
         b.LocalEulerAngles = new Vector3(10f, 20f, 30f);
         var end = MathUtil.Euler(-35f, 110f, 5f);
@@ -98,10 +98,10 @@ public class TweenValueTests
     [Fact]
     public void Axis_tweens_move_world_coordinates_under_a_parent_and_share_an_object_without_fighting()
     {
-        var parent = f.Create("ring");
+        var parent = f.Target("ring");
         parent.LocalPosition = new Vector3(10f, 20f, 0f);
         parent.LocalScale = new Vector3(2f);
-        var part = f.Create("part");
+        var part = f.Target("part");
         part.SetParent(parent, worldPositionStays: false);
         part.LocalPosition = new Vector3(1f, 1f, 1f);
 
@@ -117,7 +117,7 @@ public class TweenValueTests
     [Fact]
     public void The_start_value_is_read_when_the_tween_starts_playing_after_its_delay()
     {
-        var t = f.Create();
+        var t = f.Target();
         f.Tweens.LocalPosition(t, new Vector3(10f, 0f, 0f), 0.5f).SetDelay(0.5f).SetEase(Ease.Linear);
         f.Step(0.25);
         Assert.Equal(Vector3.Zero, t.LocalPosition);
@@ -151,7 +151,7 @@ public class TweenValueTests
     [Fact]
     public void Snapping_rounds_each_written_coordinate_to_a_whole_unit()
     {
-        var t = f.Create();
+        var t = f.Target();
         f.Tweens.Position(t, new Vector3(10f, -10f, 3f), 1f).SetEase(Ease.Linear).SetSnapping(true);
         f.Step(0.125, 3);
         Assert.Equal(new Vector3(4f, -4f, 1f), t.Position);
