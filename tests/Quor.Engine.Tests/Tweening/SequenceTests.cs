@@ -24,12 +24,12 @@ public class SequenceTests
             .Insert(0.125f, tw.PositionZ(t, 1f, 0.0625f).OnComplete(() => Record("inserted")))
             .OnComplete(() => Record("sequence"));
 
-        // Events carry the frame count, which is k during the tick that ends at (k + 1) * 0.125 s.
+        // Events carry the number of the frame, k for the tick that ends at k * 0.125 s.
         f.Step(0.125, 5);
         Assert.Equal(1.5f, t.Position.X);
         f.Step(0.125, 3);
 
-        Assert.Equal(["a@1", "inserted@1", "callback@3", "joined@4", "b@5", "sequence@5"], events);
+        Assert.Equal(["a@2", "inserted@2", "callback@4", "joined@5", "b@6", "sequence@6"], events);
         Assert.Equal(new Vector3(2f, 1f, 1f), t.Position);
         Assert.Equal(0, f.Tweens.SequenceCounts.InUse);
         Assert.Equal(0, f.Tweens.TweenCounts.InUse);
