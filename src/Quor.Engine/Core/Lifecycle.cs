@@ -82,6 +82,16 @@ internal sealed class Lifecycle
         world.Call(c, static x => x.OnDisable(), "OnDisable");
     }
 
+    /// <summary>What leaving the active set means for a component: its disable hook, and the end of its routines.</summary>
+    private void DisableAndStopRoutines(Component c)
+    {
+        Disable(c);
+        if (c.RoutineCount > 0)
+        {
+            world.Routines.StopAll(c);
+        }
+    }
+
     private void Create(Component c)
     {
         if (c.Created)
@@ -123,11 +133,7 @@ internal sealed class Lifecycle
             }
             else
             {
-                Disable(c);
-                if (c.RoutineCount > 0)
-                {
-                    world.Routines.StopAll(c);
-                }
+                DisableAndStopRoutines(c);
             }
         }
         var t = obj.Transform;
@@ -223,11 +229,7 @@ internal sealed class Lifecycle
     {
         foreach (var c in obj.ComponentList)
         {
-            Disable(c);
-            if (c.RoutineCount > 0)
-            {
-                world.Routines.StopAll(c);
-            }
+            DisableAndStopRoutines(c);
         }
         var t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++)
@@ -257,11 +259,7 @@ internal sealed class Lifecycle
         {
             return;
         }
-        Disable(c);
-        if (c.RoutineCount > 0)
-        {
-            world.Routines.StopAll(c);
-        }
+        DisableAndStopRoutines(c);
         MarkDestroyed(c);
         c.GameObject.ComponentList.Remove(c);
     }

@@ -254,26 +254,11 @@ public sealed class World
 
         fixedAccumulator += delta;
         float step = Time.FixedDeltaTime;
-        var list = Lifecycle.Components;
         while (fixedAccumulator >= step - 1e-7)
         {
             fixedAccumulator -= step;
             Time.InFixedStep = true;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (c.Started && c.IsActiveAndEnabled)
-                {
-                    try
-                    {
-                        c.OnFixedStep();
-                    }
-                    catch (Exception e) when (!RethrowErrors)
-                    {
-                        Report(e, c, "OnFixedStep");
-                    }
-                }
-            }
+            RunComponents(Phase.FixedStep);
             Physics.Step();
             Routines.ResumeFixedStep();
             Time.InFixedStep = false;
@@ -284,40 +269,12 @@ public sealed class World
             fixedAccumulator = 0;
         }
 
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.Started && c.IsActiveAndEnabled)
-            {
-                try
-                {
-                    c.OnFrame();
-                }
-                catch (Exception e) when (!RethrowErrors)
-                {
-                    Report(e, c, "OnFrame");
-                }
-            }
-        }
+        RunComponents(Phase.Frame);
 
         Routines.ResumeFrame();
         Tweens.Update(delta, unscaled);
 
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.Started && c.IsActiveAndEnabled)
-            {
-                try
-                {
-                    c.OnLateFrame();
-                }
-                catch (Exception e) when (!RethrowErrors)
-                {
-                    Report(e, c, "OnLateFrame");
-                }
-            }
-        }
+        RunComponents(Phase.LateFrame);
 
         Routines.ResumeEndOfFrame();
         FrameEnded?.Invoke();
@@ -328,6 +285,46 @@ public sealed class World
         }
         ProcessPendingLoad();
         Routines.Compact();
+    }
+
+    private enum Phase
+    {
+        FixedStep,
+        Frame,
+        LateFrame,
+    }
+
+    /// <summary>Calls one per-frame hook on every started, active and enabled component, in creation order.</summary>
+    private void RunComponents(Phase phase)
+    {
+        var list = Lifecycle.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.FixedStep:
+                        c.OnFixedStep();
+                        break;
+                    case Phase.Frame:
+                        c.OnFrame();
+                        break;
+                    default:
+                        c.OnLateFrame();
+                        break;
+                }
+            }
+            catch (Exception e) when (!RethrowErrors)
+            {
+                Report(e, c, phase == Phase.FixedStep ? "OnFixedStep" : phase == Phase.Frame ? "OnFrame" : "OnLateFrame");
+            }
+        }
     }
 
     private void ProcessPendingLoad()
