@@ -171,8 +171,8 @@ public sealed class FilePreferences : IPreferences, IDisposable
 
     private void Load()
     {
-        // Left by a write that was cut off before its rename; the file itself is whole.
-        TryDelete(TempPath);
+        // A temporary file left by a write cut off before its rename is not read: the file itself is whole, and
+        // the next write replaces the leftover.
         byte[] bytes;
         try
         {

@@ -86,7 +86,7 @@ internal static class PreferencesFileFormat
         {
             throw new InvalidDataException($"field \"format\" is missing or is not \"{FormatName}\"");
         }
-        if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var number))
+        if (!root.TryGetProperty("version", out var version) || !TryReadInt(version, out var number))
         {
             throw new InvalidDataException("field \"version\" is missing or not an integer");
         }
@@ -143,7 +143,7 @@ internal static class PreferencesFileFormat
         var hasValue = entry.TryGetProperty("value", out var value);
         switch (typeName)
         {
-            case IntType when hasValue && value.TryGetInt32(out var integer):
+            case IntType when hasValue && TryReadInt(value, out var integer):
                 slot = PreferenceValue.OfInt(integer);
                 return true;
             case IntType:
@@ -166,6 +166,13 @@ internal static class PreferencesFileFormat
                 reason = $"unknown type \"{typeName}\"";
                 return false;
         }
+    }
+
+    // The element's own TryGet throws for non-numbers.
+    private static bool TryReadInt(JsonElement value, out int result)
+    {
+        result = 0;
+        return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out result);
     }
 
     private static void WriteFloat(Utf8JsonWriter json, float value)
