@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text.Json;
 using Quor.Engine.Diagnostics;
 using Quor.Engine.Services;
 
@@ -32,7 +30,8 @@ public sealed class FilePreferences : IPreferences, IDisposable
     private long changeCount;
     private long writtenCount;
     private int timerArmed;
-    private bool blocked;
+    // The file holds something that could not be read nor kept aside: it is never overwritten this session.
+    private readonly bool blocked;
     private bool warnedUnwritable;
     private volatile bool disposed;
 
@@ -44,7 +43,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
         FilePath = Path.Combine(Folder, fileName);
         TempPath = FilePath + ".tmp";
         this.writeBehindDelay = writeBehindDelay ?? DefaultWriteBehindDelay;
-        Load();
+        blocked = !PreferencesFileLoader.Load(FilePath, values);
         if (this.writeBehindDelay != Timeout.InfiniteTimeSpan)
         {
             timer = new Timer(static state => ((FilePreferences)state!).OnTimer(), this, Timeout.Infinite, Timeout.Infinite);
@@ -167,112 +166,6 @@ public sealed class FilePreferences : IPreferences, IDisposable
             stream.Flush(flushToDisk: true);
         }
         File.Move(TempPath, FilePath, overwrite: true);
-    }
-
-    private void Load()
-    {
-        // A temporary file left by a write cut off before its rename is not read: the file itself is whole, and
-        // the next write replaces the leftover.
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            blocked = true;
-            Log.Warning(
-                "Preferences file {0} could not be read ({1}); started from defaults and will not overwrite it.",
-                FilePath, e.Message);
-            return;
-        }
-
-        PreferencesFileContent content;
-        try
-        {
-            content = PreferencesFileFormat.Read(bytes);
-        }
-        catch (Exception e) when (e is JsonException or InvalidDataException)
-        {
-            MoveAside(e.Message);
-            return;
-        }
-        foreach (var (key, slot) in content.Entries)
-        {
-            switch (slot.Type)
-            {
-                case PreferenceType.Int:
-                    values.SetInt(key, slot.IntValue);
-                    break;
-                case PreferenceType.Float:
-                    values.SetFloat(key, slot.FloatValue);
-                    break;
-                default:
-                    values.SetString(key, slot.StringValue);
-                    break;
-            }
-        }
-        if (content.Skipped.Count > 0)
-        {
-            CopyAside(content.Skipped);
-        }
-    }
-
-    private void MoveAside(string reason)
-    {
-        var aside = AsideName("corrupt");
-        try
-        {
-            File.Move(FilePath, aside);
-            Log.Warning(
-                "Preferences file {0} is unreadable ({1}); moved it to {2} and started from defaults.",
-                FilePath, reason, aside);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            blocked = true;
-            Log.Warning(
-                "Preferences file {0} is unreadable ({1}) and could not be moved aside ({2}); started from defaults and will not overwrite it.",
-                FilePath, reason, e.Message);
-        }
-    }
-
-    // The skipped values exist only in the file, so it is kept whole before anything overwrites it.
-    private void CopyAside(IReadOnlyList<SkippedPreference> skipped)
-    {
-        var copy = AsideName("backup");
-        string kept;
-        try
-        {
-            File.Copy(FilePath, copy);
-            kept = "the original file is kept at " + copy;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            blocked = true;
-            kept = $"the file could not be copied aside ({e.Message}), so it will not be overwritten";
-        }
-        foreach (var item in skipped)
-        {
-            Log.Warning(
-                "Preferences file {0}: skipped key \"{1}\", field \"{2}\": {3}; {4}.",
-                FilePath, item.Key, item.Field, item.Reason, kept);
-        }
-    }
-
-    private string AsideName(string tag)
-    {
-        var stem = FilePath + "." + tag + "-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var name = stem;
-        for (var n = 2; File.Exists(name); n++)
-        {
-            name = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-        return name;
     }
 
     private static void TryDelete(string path)
