@@ -1,0 +1,182 @@
+using Quor.Engine.Diagnostics;
+using Quor.Engine.Services;
+
+namespace Quor.Desktop.Storage;
+
+/// <summary>
+/// Preferences kept in one JSON file (shape: <see cref="PreferencesFileFormat"/>) in a folder, normally
+/// <see cref="DataFolder.Resolve"/>. Reads and writes work on memory; the file is replaced atomically (a temporary
+/// file in the same folder, flushed to disk, renamed over the old one) on <see cref="Save"/>, by a background
+/// timer a short delay (one second by default) after a change, so changes in that window go out as one write and
+/// a crash loses at most that window, and on <see cref="Dispose"/> or process exit.
+/// </summary>
+/// <remarks>
+/// Nothing saved is lost to bad input, and each problem is one warning naming the file: a file that does not
+/// parse, or is of another shape or version, is moved aside (preferences.json.corrupt-yyyyMMdd-HHmmss) and the
+/// game starts from defaults; an entry that cannot be read is skipped, after the file is copied aside
+/// (preferences.json.backup-yyyyMMdd-HHmmss); a folder that cannot be created or written leaves the values in
+/// memory, with one warning for the session. A missing file is a first launch. Thread-safe.
+/// </remarks>
+public sealed class FilePreferences : IPreferences, IDisposable
+{
+    public const string DefaultFileName = "preferences.json";
+
+    public static readonly TimeSpan DefaultWriteBehindDelay = TimeSpan.FromSeconds(1);
+
+    private readonly MemoryPreferences values = new();
+    private readonly Lock writeGate = new();
+    private readonly Timer? timer;
+    private readonly TimeSpan writeBehindDelay;
+    private long changeCount;
+    private long writtenCount;
+    private int timerArmed;
+    // The file holds something that could not be read nor kept aside: it is never overwritten this session.
+    private readonly bool blocked;
+    private bool warnedUnwritable;
+    private volatile bool disposed;
+
+    /// <summary>Loads the file in <paramref name="folder"/> now; the folder is created on the first write.</summary>
+    /// <param name="writeBehindDelay">Delay from a change to its write; <see cref="Timeout.InfiniteTimeSpan"/> writes only on Save and Dispose.</param>
+    public FilePreferences(string folder, string fileName = DefaultFileName, TimeSpan? writeBehindDelay = null)
+    {
+        Folder = Path.GetFullPath(folder);
+        FilePath = Path.Combine(Folder, fileName);
+        TempPath = FilePath + ".tmp";
+        this.writeBehindDelay = writeBehindDelay ?? DefaultWriteBehindDelay;
+        blocked = !PreferencesFileLoader.Load(FilePath, values);
+        if (this.writeBehindDelay != Timeout.InfiniteTimeSpan)
+        {
+            timer = new Timer(static state => ((FilePreferences)state!).OnTimer(), this, Timeout.Infinite, Timeout.Infinite);
+        }
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+    }
+
+    public string Folder { get; }
+
+    public string FilePath { get; }
+
+    internal string TempPath { get; }
+
+    public int GetInt(string key, int defaultValue) => values.GetInt(key, defaultValue);
+
+    public float GetFloat(string key, float defaultValue) => values.GetFloat(key, defaultValue);
+
+    public string? GetString(string key, string? defaultValue) => values.GetString(key, defaultValue);
+
+    public bool HasKey(string key) => values.HasKey(key);
+
+    public PreferenceType? GetSlotType(string key) => values.GetSlotType(key);
+
+    public void SetInt(string key, int value)
+    {
+        values.SetInt(key, value);
+        Changed();
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        values.SetFloat(key, value);
+        Changed();
+    }
+
+    public void SetString(string key, string? value)
+    {
+        values.SetString(key, value);
+        Changed();
+    }
+
+    /// <summary>Writes pending changes to the file now, on the calling thread; does nothing when none are pending.</summary>
+    public void Save() => WritePending();
+
+    /// <summary>Writes pending changes and stops the timer. Later changes stay in memory until <see cref="Save"/>.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        timer?.Dispose();
+        WritePending();
+    }
+
+    private void Changed()
+    {
+        // Counted after the value is in memory, so a write that sees the count also sees the value.
+        Interlocked.Increment(ref changeCount);
+        if (timer is null || disposed || Interlocked.Exchange(ref timerArmed, 1) == 1)
+        {
+            return;
+        }
+        try
+        {
+            timer.Change(writeBehindDelay, Timeout.InfiniteTimeSpan);
+        }
+        catch (ObjectDisposedException)
+        {
+            // Disposed meanwhile: Dispose wrote what was pending.
+        }
+    }
+
+    private void OnTimer()
+    {
+        // Disarm before writing, so a change made during the write schedules another one.
+        Volatile.Write(ref timerArmed, 0);
+        WritePending();
+    }
+
+    private void OnProcessExit(object? sender, EventArgs e) => WritePending();
+
+    private void WritePending()
+    {
+        lock (writeGate)
+        {
+            var pending = Interlocked.Read(ref changeCount);
+            if (pending == writtenCount || blocked)
+            {
+                return;
+            }
+            try
+            {
+                WriteFile(PreferencesFileFormat.Write(values.Snapshot()));
+                writtenCount = pending;
+            }
+            catch (Exception e)
+            {
+                // Runs on the timer thread too, where an escaping exception would end the process.
+                TryDelete(TempPath);
+                if (!warnedUnwritable)
+                {
+                    warnedUnwritable = true;
+                    Log.Warning(
+                        "Preferences folder {0} is not writable ({1}); settings are kept in memory and may be lost when the game closes.",
+                        Folder, e.Message);
+                }
+            }
+        }
+    }
+
+    private void WriteFile(byte[] bytes)
+    {
+        Directory.CreateDirectory(Folder);
+        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(TempPath, FilePath, overwrite: true);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing to tidy, or a folder we cannot write; the next write reports that.
+        }
+    }
+}

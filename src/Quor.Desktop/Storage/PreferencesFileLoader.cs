@@ -1,0 +1,123 @@
+using System.Globalization;
+using System.Text.Json;
+using Quor.Engine.Diagnostics;
+using Quor.Engine.Services;
+
+namespace Quor.Desktop.Storage;
+
+/// <summary>
+/// Reads the preferences file at start-up and keeps whatever it cannot read out of harm's way, with one warning per
+/// problem naming the file (and the key and field of a bad entry).
+/// </summary>
+internal static class PreferencesFileLoader
+{
+    /// <summary>
+    /// Fills <paramref name="values"/> from the file. A missing file is a first launch. Returns false when the file
+    /// must not be overwritten this session, because what it holds could neither be read nor kept aside.
+    /// </summary>
+    /// <remarks>
+    /// A temporary file left by a write cut off before its rename is not read: the file itself is whole, and the
+    /// next write replaces the leftover.
+    /// </remarks>
+    public static bool Load(string filePath, MemoryPreferences values)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(filePath);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(
+                "Preferences file {0} could not be read ({1}); started from defaults and will not overwrite it.",
+                filePath, e.Message);
+            return false;
+        }
+
+        PreferencesFileContent content;
+        try
+        {
+            content = PreferencesFileFormat.Read(bytes);
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException)
+        {
+            return MoveAside(filePath, e.Message);
+        }
+        foreach (var (key, slot) in content.Entries)
+        {
+            switch (slot.Type)
+            {
+                case PreferenceType.Int:
+                    values.SetInt(key, slot.IntValue);
+                    break;
+                case PreferenceType.Float:
+                    values.SetFloat(key, slot.FloatValue);
+                    break;
+                default:
+                    values.SetString(key, slot.StringValue);
+                    break;
+            }
+        }
+        return content.Skipped.Count == 0 || CopyAside(filePath, content.Skipped);
+    }
+
+    private static bool MoveAside(string filePath, string reason)
+    {
+        var aside = AsideName(filePath, "corrupt");
+        try
+        {
+            File.Move(filePath, aside);
+            Log.Warning(
+                "Preferences file {0} is unreadable ({1}); moved it to {2} and started from defaults.",
+                filePath, reason, aside);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(
+                "Preferences file {0} is unreadable ({1}) and could not be moved aside ({2}); started from defaults and will not overwrite it.",
+                filePath, reason, e.Message);
+            return false;
+        }
+    }
+
+    // The skipped values exist only in the file, so it is kept whole before anything overwrites it.
+    private static bool CopyAside(string filePath, IReadOnlyList<SkippedPreference> skipped)
+    {
+        var copy = AsideName(filePath, "backup");
+        string kept;
+        var copied = true;
+        try
+        {
+            File.Copy(filePath, copy);
+            kept = "the original file is kept at " + copy;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            copied = false;
+            kept = $"the file could not be copied aside ({e.Message}), so it will not be overwritten";
+        }
+        foreach (var item in skipped)
+        {
+            Log.Warning(
+                "Preferences file {0}: skipped key \"{1}\", field \"{2}\": {3}; {4}.",
+                filePath, item.Key, item.Field, item.Reason, kept);
+        }
+        return copied;
+    }
+
+    private static string AsideName(string filePath, string tag)
+    {
+        var stem = filePath + "." + tag + "-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var name = stem;
+        for (var n = 2; File.Exists(name); n++)
+        {
+            name = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+        return name;
+    }
+}

@@ -1,0 +1,259 @@
+using System.Globalization;
+using System.Text.Json;
+using Quor.Engine.Services;
+
+namespace Quor.Storage;
+
+/// <summary>
+/// The one place the game keeps values across launches: typed values under text keys in the engine's
+/// <see cref="IPreferences"/>, with every value written or read kept in a process-wide cache, so a key is read
+/// from the preferences at most once per launch.
+/// </summary>
+/// <remarks>
+/// Encoding: booleans are integers 1 and 0 (only 1 reads as true); integers, floats and texts use their own slots;
+/// a date-time is a text of its tick count in decimal digits; a record is a text of its JSON.
+/// Writes update the cache, then the preference, and never commit; reads serve the cache, else read the slot
+/// (with the default for a missing key) and cache the result. A read of a key cached with another type throws
+/// <see cref="InvalidCastException"/> and leaves the cache as it was.
+/// Callable from any thread: every operation except <see cref="CommitChanges"/> holds <see cref="Locker"/> from
+/// start to end, including the preference call.
+/// </remarks>
+public static class SimpleStorage
+{
+    /// <summary>Key (exact, case-sensitive) to value; an entry has the type of the operation that last put it.</summary>
+    internal static readonly Dictionary<string, object> Cache = new(StringComparer.Ordinal);
+
+    internal static readonly Lock Locker = new();
+
+    // Shared boxes so caching a boolean allocates nothing.
+    private static readonly object BoxedTrue = true;
+    private static readonly object BoxedFalse = false;
+
+    // Unity-style records keep their data in public fields.
+    private static readonly JsonSerializerOptions RecordJson = new() { IncludeFields = true };
+
+    private static IPreferences preferences = new MemoryPreferences();
+
+    /// <summary>
+    /// The backend, set once by the host at start-up, before the first read; until then an in-memory one.
+    /// Setting it empties the cache, so no value read from the old backend is served.
+    /// </summary>
+    public static IPreferences Preferences
+    {
+        get
+        {
+            lock (Locker)
+            {
+                return preferences;
+            }
+        }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            lock (Locker)
+            {
+                Volatile.Write(ref preferences, value);
+                Cache.Clear();
+            }
+        }
+    }
+
+    public static void SaveBool(string key, bool value)
+    {
+        lock (Locker)
+        {
+            AddToCacheIfNotExists(key, value ? BoxedTrue : BoxedFalse);
+            preferences.SetInt(key, value ? 1 : 0);
+        }
+    }
+
+    public static void SaveInt(string key, int value)
+    {
+        lock (Locker)
+        {
+            AddToCacheIfNotExists(key, value);
+            preferences.SetInt(key, value);
+        }
+    }
+
+    public static void SaveFloat(string key, float value)
+    {
+        lock (Locker)
+        {
+            AddToCacheIfNotExists(key, value);
+            preferences.SetFloat(key, value);
+        }
+    }
+
+    /// <summary>Stores a text; a null text is not cached, but still handed to the preferences.</summary>
+    public static void SaveString(string key, string? value)
+    {
+        lock (Locker)
+        {
+            AddToCacheIfNotExists(key, value);
+            preferences.SetString(key, value);
+        }
+    }
+
+    /// <summary>Stores a local date-time as the decimal digits of its tick count.</summary>
+    public static void SaveDateTime(string key, DateTime value)
+    {
+        lock (Locker)
+        {
+            AddToCacheIfNotExists(key, value);
+            preferences.SetString(key, value.Ticks.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>On a miss reads the integer slot (default 1 or 0); true exactly when it holds 1.</summary>
+    public static bool GetBool(string key, bool defaultValue)
+    {
+        lock (Locker)
+        {
+            if (Cache.TryGetValue(key, out var cached))
+            {
+                return (bool)cached;
+            }
+            var value = preferences.GetInt(key, defaultValue ? 1 : 0) == 1;
+            AddToCacheIfNotExists(key, value ? BoxedTrue : BoxedFalse);
+            return value;
+        }
+    }
+
+    public static int GetInt(string key) => GetInt(key, 0);
+
+    public static int GetInt(string key, int defaultValue)
+    {
+        lock (Locker)
+        {
+            if (Cache.TryGetValue(key, out var cached))
+            {
+                return (int)cached;
+            }
+            var value = preferences.GetInt(key, defaultValue);
+            AddToCacheIfNotExists(key, value);
+            return value;
+        }
+    }
+
+    public static float GetFloat(string key, float defaultValue)
+    {
+        lock (Locker)
+        {
+            if (Cache.TryGetValue(key, out var cached))
+            {
+                return (float)cached;
+            }
+            var value = preferences.GetFloat(key, defaultValue);
+            AddToCacheIfNotExists(key, value);
+            return value;
+        }
+    }
+
+    /// <summary>The text, or "" for a missing key.</summary>
+    public static string GetString(string key) => GetString(key, string.Empty) ?? string.Empty;
+
+    /// <summary>The text, or the default for a missing key; a null result is returned without caching it.</summary>
+    public static string? GetString(string key, string? defaultValue)
+    {
+        lock (Locker)
+        {
+            if (Cache.TryGetValue(key, out var cached))
+            {
+                return (string)cached;
+            }
+            var value = preferences.GetString(key, defaultValue);
+            AddToCacheIfNotExists(key, value);
+            return value;
+        }
+    }
+
+    /// <summary>
+    /// The saved date-time, or null when nothing was saved; null is not cached, so the next read asks the
+    /// preferences again. Text that is not a 64-bit decimal integer throws <see cref="FormatException"/> or
+    /// <see cref="OverflowException"/>, a tick count outside the date-time range
+    /// <see cref="ArgumentOutOfRangeException"/>; nothing is cached then.
+    /// </summary>
+    public static DateTime? GetDateTime(string key)
+    {
+        lock (Locker)
+        {
+            if (Cache.TryGetValue(key, out var cached))
+            {
+                return (DateTime)cached;
+            }
+            var text = preferences.GetString(key, string.Empty);
+            if (string.IsNullOrEmpty(text))
+            {
+                return null;
+            }
+            var value = new DateTime(long.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
+            AddToCacheIfNotExists(key, value);
+            return value;
+        }
+    }
+
+    /// <summary>Caches the record object itself and stores its JSON text.</summary>
+    public static void Save<T>(T? record, string key)
+        where T : class
+    {
+        lock (Locker)
+        {
+            var json = JsonSerializer.Serialize(record, RecordJson);
+            AddToCacheIfNotExists(key, record);
+            preferences.SetString(key, json);
+        }
+    }
+
+    /// <summary>
+    /// The cached record, else the record parsed from the stored JSON (null when nothing is stored), which is not
+    /// cached. Unreadable JSON throws <see cref="JsonException"/>.
+    /// </summary>
+    public static T? Get<T>(string key)
+        where T : class
+    {
+        lock (Locker)
+        {
+            if (Cache.TryGetValue(key, out var cached))
+            {
+                return (T)cached;
+            }
+            var text = preferences.GetString(key, string.Empty);
+            return string.IsNullOrEmpty(text) ? null : JsonSerializer.Deserialize<T>(text, RecordJson);
+        }
+    }
+
+    /// <summary>The cached value, or null; never reads the preferences.</summary>
+    public static object? GetFromCache(string key)
+    {
+        lock (Locker)
+        {
+            return Cache.GetValueOrDefault(key);
+        }
+    }
+
+    /// <summary>Puts a value into the cache only; a null value is ignored.</summary>
+    public static void AddToCache(string key, object? value)
+    {
+        lock (Locker)
+        {
+            AddToCacheIfNotExists(key, value);
+        }
+    }
+
+    /// <summary>Asks the backend to write its preferences to storage now. Takes no lock.</summary>
+    public static void CommitChanges() => Volatile.Read(ref preferences).Save();
+
+    /// <summary>Fresh in-memory backend (or the one given) and an empty cache, as at process start.</summary>
+    internal static void Reset(IPreferences? backend = null) => Preferences = backend ?? new MemoryPreferences();
+
+    // The one cache put; the caller holds the lock. Despite the name it replaces an existing entry of any type.
+    private static void AddToCacheIfNotExists(string? key, object? value)
+    {
+        if (key is null || value is null)
+        {
+            return;
+        }
+        Cache[key] = value;
+    }
+}

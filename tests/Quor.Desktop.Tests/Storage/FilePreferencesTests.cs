@@ -1,0 +1,158 @@
+using System.Text.Json;
+using Quor.Desktop.Storage;
+using Quor.Engine.Diagnostics;
+using Quor.Engine.Services;
+
+namespace Quor.Desktop.Tests.Storage;
+
+public sealed class FilePreferencesTests
+{
+    [Fact]
+    public void SlotsOfEveryTypeSurviveAReopenInTheVersionedShape()
+    {
+        using var folder = new TempFolder();
+        using (var preferences = new FilePreferences(folder.Path))
+        {
+            preferences.SetInt("quor-currentlevelindex", -7);
+            preferences.SetFloat("quor-volume", 0.1f);
+            preferences.SetString("quor-skins", "ball;star \"quoted\"\nünï");
+            preferences.SetString("quor-empty", "");
+            preferences.SetInt("quor-switched", 1);
+            preferences.SetString("quor-switched", "now a text");
+            preferences.SetString("quor-removed", "gone");
+            preferences.SetString("quor-removed", null);
+            preferences.Save();
+        }
+
+        using var reopened = new FilePreferences(folder.Path);
+        Assert.Equal(-7, reopened.GetInt("quor-currentlevelindex", 0));
+        Assert.Equal(0.1f, reopened.GetFloat("quor-volume", 0f));
+        Assert.Equal("ball;star \"quoted\"\nünï", reopened.GetString("quor-skins", null));
+        Assert.Equal("", reopened.GetString("quor-empty", null));
+        Assert.Equal(PreferenceType.String, reopened.GetSlotType("quor-switched"));
+        Assert.False(reopened.HasKey("quor-removed"));
+
+        using var document = JsonDocument.Parse(File.ReadAllBytes(folder.PreferencesFile));
+        var root = document.RootElement;
+        Assert.Equal("quor-preferences", root.GetProperty("format").GetString());
+        Assert.Equal(1, root.GetProperty("version").GetInt32());
+        var level = root.GetProperty("entries").GetProperty("quor-currentlevelindex");
+        Assert.Equal("int", level.GetProperty("type").GetString());
+        Assert.Equal(-7, level.GetProperty("value").GetInt32());
+    }
+
+    [Fact]
+    public void FloatsRoundTripBitForBitIncludingNonFiniteValues()
+    {
+        var samples = new List<float>
+        {
+            float.NaN, float.PositiveInfinity, float.NegativeInfinity, -0f, 0f, float.Epsilon, -float.Epsilon,
+            float.MaxValue, float.MinValue, 1f / 3f, 0.1f, 16777217f, 1e-40f,
+        };
+        var random = new Random(20261223);
+        while (samples.Count < 3000)
+        {
+            var value = BitConverter.Int32BitsToSingle(random.Next() ^ (random.Next() << 1));
+            if (!float.IsNaN(value))
+            {
+                samples.Add(value);
+            }
+        }
+        using var folder = new TempFolder();
+        using (var preferences = new FilePreferences(folder.Path))
+        {
+            for (var i = 0; i < samples.Count; i++)
+            {
+                preferences.SetFloat("f" + i, samples[i]);
+            }
+        }
+
+        using var reopened = new FilePreferences(folder.Path);
+        for (var i = 0; i < samples.Count; i++)
+        {
+            var read = reopened.GetFloat("f" + i, 42f);
+            Assert.True(
+                BitConverter.SingleToInt32Bits(read) == BitConverter.SingleToInt32Bits(samples[i]),
+                $"f{i}: wrote {samples[i]:R}, read {read:R}");
+        }
+    }
+
+    [Fact]
+    public void WritesLeaveOnlyThePreferencesFileBehind()
+    {
+        using var folder = new TempFolder();
+        using (var preferences = new FilePreferences(folder.Path))
+        {
+            for (var i = 0; i < 50; i++)
+            {
+                preferences.SetInt("quor-bestscore", i);
+                preferences.Save();
+            }
+        }
+
+        Assert.Equal(["preferences.json"], folder.FileNames());
+    }
+
+    [Fact]
+    public void AWriteReachesTheDiskWithoutSave()
+    {
+        using var folder = new TempFolder();
+        using var preferences = new FilePreferences(folder.Path);
+
+        preferences.SetInt("quor-currentlevelindex", 3);
+
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (ReadIntFromDisk(folder.PreferencesFile, "quor-currentlevelindex") != 3)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the change never reached the file");
+            Thread.Sleep(20);
+        }
+    }
+
+    [Fact]
+    public void DisposeWritesPendingChanges()
+    {
+        using var folder = new TempFolder();
+        var preferences = new FilePreferences(folder.Path, writeBehindDelay: Timeout.InfiniteTimeSpan);
+        preferences.SetInt("quor-finishedruns", 11);
+        Assert.False(File.Exists(folder.PreferencesFile));
+
+        preferences.Dispose();
+
+        Assert.Equal(11, ReadIntFromDisk(folder.PreferencesFile, "quor-finishedruns"));
+    }
+
+    [Fact]
+    public void MissingFileIsAQuietFirstLaunchThatCreatesNothingUntilAWrite()
+    {
+        using var root = new TempFolder();
+        var folder = Path.Combine(root.Path, "Quor");
+        using var capture = Log.Capture();
+
+        using var preferences = new FilePreferences(folder);
+        preferences.Save();
+        Assert.False(Directory.Exists(folder));
+
+        preferences.SetInt("quor-currentlevelindex", 1);
+        preferences.Save();
+        Assert.True(File.Exists(Path.Combine(folder, "preferences.json")));
+        Assert.Empty(capture.Lines);
+    }
+
+    // Reads the file as it is on disk, without opening a second FilePreferences over the folder.
+    private static int? ReadIntFromDisk(string path, string key)
+    {
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+        foreach (var (name, slot) in PreferencesFileFormat.Read(File.ReadAllBytes(path)).Entries)
+        {
+            if (name == key && slot.Type == PreferenceType.Int)
+            {
+                return slot.IntValue;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using Quor.Storage;
+
+namespace Quor.Tests.Storage;
+
+[Collection(SimpleStorageCollection.Name)]
+public sealed class SimpleStorageConcurrencyTests : IDisposable
+{
+    private const int Threads = 8;
+    private const int Rounds = 2000;
+    private const int Stride = 1_000_000;
+
+    private readonly RecordingPreferences preferences = new();
+
+    public SimpleStorageConcurrencyTests() => SimpleStorage.Reset(preferences);
+
+    public void Dispose() => SimpleStorage.Reset();
+
+    [Fact]
+    public void ConcurrentCallersAreSerialisedAndLeaveCacheAndPreferencesAgreeing()
+    {
+        var failures = new ConcurrentQueue<string>();
+        using var start = new Barrier(Threads);
+        var workers = new Thread[Threads];
+        for (var t = 0; t < Threads; t++)
+        {
+            var id = t;
+            workers[t] = new Thread(() => Work(id, start, failures));
+            workers[t].Start();
+        }
+        foreach (var worker in workers)
+        {
+            Assert.True(worker.Join(TimeSpan.FromMinutes(2)), "a worker never finished");
+        }
+
+        Assert.Empty(failures);
+        Assert.Equal(1, preferences.MaxInside);
+        Assert.Equal(0, preferences.CallsWithoutLock);
+        for (var t = 0; t < Threads; t++)
+        {
+            Assert.Equal(Rounds - 1, SimpleStorage.GetInt($"own-{t}"));
+            Assert.Equal(Rounds - 1, preferences.Inner.GetInt($"own-{t}", -1));
+            Assert.Equal((Rounds - 1).ToString(CultureInfo.InvariantCulture), preferences.Inner.GetString($"own-text-{t}", null));
+        }
+        // Every thread's last shared write is its last round, and the overall last one must be in both places.
+        var shared = SimpleStorage.GetInt("shared");
+        Assert.Equal(shared, preferences.Inner.GetInt("shared", -1));
+        Assert.Equal(Rounds - 1, shared % Stride);
+        Assert.Equal(SimpleStorage.GetBool("shared-flag", false), preferences.Inner.GetInt("shared-flag", -1) == 1);
+    }
+
+    private static void Work(int id, Barrier start, ConcurrentQueue<string> failures)
+    {
+        try
+        {
+            start.SignalAndWait();
+            for (var i = 0; i < Rounds; i++)
+            {
+                SimpleStorage.SaveInt($"own-{id}", i);
+                var own = SimpleStorage.GetInt($"own-{id}", -1);
+                if (own != i)
+                {
+                    failures.Enqueue($"thread {id} round {i}: own key read {own}");
+                }
+
+                SimpleStorage.SaveInt("shared", (id * Stride) + i);
+                var shared = SimpleStorage.GetInt("shared", -1);
+                if (shared < 0 || shared / Stride >= Threads || shared % Stride >= Rounds)
+                {
+                    failures.Enqueue($"thread {id} round {i}: shared key read {shared}");
+                }
+
+                var text = i.ToString(CultureInfo.InvariantCulture);
+                SimpleStorage.SaveString($"own-text-{id}", text);
+                if (SimpleStorage.GetString($"own-text-{id}") != text)
+                {
+                    failures.Enqueue($"thread {id} round {i}: own text lost");
+                }
+
+                SimpleStorage.SaveBool("shared-flag", i % 2 == 0);
+                SimpleStorage.GetBool("shared-flag", true);
+                SimpleStorage.GetFloat($"own-float-{id}", i);
+            }
+        }
+        catch (Exception e)
+        {
+            failures.Enqueue($"thread {id}: {e}");
+        }
+    }
+}

@@ -1,0 +1,57 @@
+using System.Text.Json;
+using Quor.Engine.Services;
+using Quor.Storage;
+
+namespace Quor.Tests.Storage;
+
+[Collection(SimpleStorageCollection.Name)]
+public sealed class SimpleStorageRecordTests : IDisposable
+{
+    private readonly MemoryPreferences preferences = new();
+
+    public SimpleStorageRecordTests() => SimpleStorage.Reset(preferences);
+
+    public void Dispose() => SimpleStorage.Reset();
+
+    [Fact]
+    public void SavedRecordIsCachedItselfAndAfterRestartIsParsedWithoutCaching()
+    {
+        var record = new SampleRecord { Level = 12, Name = "Ada", Skins = ["ball", "star"] };
+
+        SimpleStorage.Save(record, "quor-record");
+        Assert.Same(record, SimpleStorage.GetFromCache("quor-record"));
+        Assert.Same(record, SimpleStorage.Get<SampleRecord>("quor-record"));
+
+        SimpleStorage.Reset(preferences);
+        var parsed = SimpleStorage.Get<SampleRecord>("quor-record");
+        Assert.NotNull(parsed);
+        Assert.Equal((12, "Ada"), (parsed.Level, parsed.Name));
+        Assert.Equal(["ball", "star"], parsed.Skins);
+        Assert.Null(SimpleStorage.GetFromCache("quor-record"));
+        Assert.NotSame(parsed, SimpleStorage.Get<SampleRecord>("quor-record"));
+    }
+
+    [Fact]
+    public void MissingRecordIsNullAndUnreadableJsonRaisesWithoutCaching()
+    {
+        Assert.Null(SimpleStorage.Get<SampleRecord>("quor-record"));
+
+        preferences.SetString("quor-record", "{\"Level\": ");
+        Assert.ThrowsAny<JsonException>(() => SimpleStorage.Get<SampleRecord>("quor-record"));
+        Assert.Null(SimpleStorage.GetFromCache("quor-record"));
+        StoreTestHelpers.AssertLockIsFree();
+    }
+
+    [Fact]
+    public void AddToCacheTouchesOnlyTheCacheAndIgnoresNull()
+    {
+        SimpleStorage.AddToCache("quor-extra", 3);
+        SimpleStorage.AddToCache("quor-extra", null);
+        SimpleStorage.AddToCache("quor-none", null);
+
+        Assert.Equal(3, SimpleStorage.GetFromCache("quor-extra"));
+        Assert.Equal(3, SimpleStorage.GetInt("quor-extra", 5));
+        Assert.Null(SimpleStorage.GetFromCache("quor-none"));
+        Assert.Equal(0, preferences.Count);
+    }
+}
