@@ -29,7 +29,7 @@ public static class SimpleStorage
     private static readonly object BoxedTrue = true;
     private static readonly object BoxedFalse = false;
 
-    // Unity-style records keep their data in public fields.
+    // Records keep their data in public fields.
     private static readonly JsonSerializerOptions RecordJson = new() { IncludeFields = true };
 
     private static IPreferences preferences = new MemoryPreferences();
@@ -85,11 +85,18 @@ public static class SimpleStorage
         }
     }
 
-    /// <summary>Stores a text; a null text is not cached, but still handed to the preferences.</summary>
+    /// <summary>
+    /// Stores a text. A null text is not cached but still handed to the preferences, which drop the key; an older
+    /// cached text under the key is dropped too, so reads never serve a value that storage no longer holds.
+    /// </summary>
     public static void SaveString(string key, string? value)
     {
         lock (Locker)
         {
+            if (value == null)
+            {
+                Cache.Remove(key);
+            }
             AddToCacheIfNotExists(key, value);
             preferences.SetString(key, value);
         }

@@ -123,6 +123,15 @@ public sealed class SimpleStorageTests : IDisposable
     }
 
     [Fact]
+    public void NullTextOverACachedTextLeavesNoStaleValueBehind()
+    {
+        SimpleStorage.SaveString("quor-name", "old");
+        SimpleStorage.SaveString("quor-name", null);
+        Assert.Null(SimpleStorage.GetFromCache("quor-name"));
+        Assert.Equal("default", SimpleStorage.GetString("quor-name", "default"));
+    }
+
+    [Fact]
     public void OnlyCommitChangesSavesThePreferencesAndItTakesNoLock()
     {
         SimpleStorage.SaveBool("a", true);
