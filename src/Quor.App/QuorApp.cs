@@ -1,4 +1,8 @@
 using System.Reflection;
+using Quor.Desktop.Diagnostics;
+using Quor.Desktop.Storage;
+using Quor.Engine.Diagnostics;
+using Quor.Storage;
 
 namespace Quor.App;
 
@@ -28,6 +32,24 @@ public static class QuorApp
             output.WriteLine($"quor {typeof(QuorApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0"}");
             return 0;
         }
-        return HeadlessPlaceholder.Run(options, output);
+        string folder = DataFolder.Resolve(options.DataDir);
+        var logFile = LogFile.Open(folder);
+        var preferences = new FilePreferences(folder);
+        SimpleStorage.Preferences = preferences;
+        try
+        {
+            return HeadlessPlaceholder.Run(options, output);
+        }
+        finally
+        {
+            // Progress is saved without commits: closing the preferences is where it reaches the disk at the latest,
+            // and the log stays open until then so a failed write is in it.
+            preferences.Dispose();
+            if (logFile != null)
+            {
+                Log.RemoveSink(logFile);
+                logFile.Dispose();
+            }
+        }
     }
 }

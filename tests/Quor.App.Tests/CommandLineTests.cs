@@ -1,0 +1,47 @@
+namespace Quor.App.Tests;
+
+public class CommandLineTests
+{
+    private static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = QuorApp.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("--seconds needs a value", "--seconds")]
+    [InlineData("--seconds takes a number of seconds of at least 0, not 'soon'", "--seconds", "soon")]
+    [InlineData("--seconds takes a number of seconds of at least 0, not '-1'", "--seconds", "-1")]
+    [InlineData("--seed takes a whole number from 0 to 18446744073709551615, not '-3'", "--seed", "-3")]
+    [InlineData("--data-dir needs a folder path", "--data-dir", "")]
+    public void Bad_flags_exit_with_code_2_and_say_why(string reason, params string[] args)
+    {
+        var (code, output, error) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        Assert.StartsWith($"quor: {reason}", error);
+        Assert.Contains("usage: quor", error);
+    }
+
+    [Fact]
+    public void A_run_keeps_its_log_in_the_data_folder_and_the_last_run_as_the_previous_log()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "quor-app-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(0, Run("--data-dir", folder, "--seconds", "0.1", "--seed", "5").Code);
+            var (code, output, _) = Run("--data-dir", folder, "--seconds", "0.1", "--seed", "5");
+            Assert.Equal(0, code);
+            Assert.Contains("Seed 5", output);
+            Assert.Contains("Loading scene Game", File.ReadAllText(Path.Combine(folder, "quor.log")));
+            Assert.True(File.Exists(Path.Combine(folder, "quor.previous.log")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
