@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quor.Engine.Core;
+using Quor.Engine.Diagnostics;
 using Quor.Engine.Timing;
 
 namespace Quor.App;
@@ -35,6 +36,7 @@ internal static class HeadlessPlaceholder
             world.Tick();
         }
         var turned = world.FindFirst<Turner>()!.Transform.LocalEulerAngles.Y;
+        Log.Info("Headless run of {0} frames with seed {1}", frames, seed);
         output.WriteLine($"quor: ran {frames} frames ({world.Time.GameTime:0.00} s of game time) headless; the window is not built yet. Tower turned to {turned:0.0} degrees. Seed {seed}.");
         return 0;
     }

@@ -36,7 +36,7 @@ public class CommandLineTests
             var (code, output, _) = Run("--data-dir", folder, "--seconds", "0.1", "--seed", "5");
             Assert.Equal(0, code);
             Assert.Contains("Seed 5", output);
-            Assert.Contains("Loading scene Game", File.ReadAllText(Path.Combine(folder, "quor.log")));
+            Assert.Contains("Headless run of 6 frames with seed 5", File.ReadAllText(Path.Combine(folder, "quor.log")));
             Assert.True(File.Exists(Path.Combine(folder, "quor.previous.log")));
         }
         finally

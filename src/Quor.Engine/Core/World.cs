@@ -352,7 +352,6 @@ public sealed class World
 
     private void ReplaceScenes(string name, Action<World> build)
     {
-        Log.Info("Loading scene {0}", name);
         for (int i = loadedScenes.Count - 1; i >= 0; i--)
         {
             var scene = loadedScenes[i];
