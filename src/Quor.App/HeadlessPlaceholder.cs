@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quor.Engine.Core;
 using Quor.Engine.Diagnostics;
-using Quor.Engine.Timing;
+using Quor.Engine.Hosting;
 
 namespace Quor.App;
 
@@ -20,21 +20,17 @@ internal static class HeadlessPlaceholder
 
     public static int Run(AppOptions options, TextWriter output)
     {
-        var clock = new ManualClock();
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
-        var world = new World(clock, seed);
+        var host = new HeadlessHost(seed, frameSeconds: 1f / 60f);
+        var world = host.World;
         world.RegisterScene("Game", w =>
         {
             var tower = w.CreateObject("Tower");
             tower.AddComponent<Turner>();
         });
         world.LoadSceneNow("Game");
-        int frames = (int)Math.Ceiling(options.Seconds * 60);
-        for (int i = 0; i < frames; i++)
-        {
-            clock.Advance(1.0 / 60.0);
-            world.Tick();
-        }
+        host.RunFor(options.Seconds);
+        long frames = world.Time.FrameCount;
         var turned = world.FindFirst<Turner>()!.Transform.LocalEulerAngles.Y;
         Log.Info("Headless run of {0} frames with seed {1}", frames, seed);
         output.WriteLine($"quor: ran {frames} frames ({world.Time.GameTime:0.00} s of game time) headless; the window is not built yet. Tower turned to {turned:0.0} degrees. Seed {seed}.");
