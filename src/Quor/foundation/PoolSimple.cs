@@ -14,11 +14,7 @@ namespace Quor.Foundation;
 /// </remarks>
 public class PoolSimple
 {
-    private string name = string.Empty;
-    private Template? objectToPool;
     private int poolSize = 10;
-    private bool willGrow = true;
-    private Transform? objectsContainer;
     private List<GameObject> pooledObjects = [];
     private int grownCount;
 
@@ -30,27 +26,19 @@ public class PoolSimple
     /// <summary>Stores the settings and fills the pool at once (<see cref="InitializePool"/>).</summary>
     public PoolSimple(string name, Template? objectToPool, int poolSize, bool willGrow, Transform? objectsContainer)
     {
-        this.name = name;
-        this.objectToPool = objectToPool;
+        Name = name;
+        ObjectToPool = objectToPool;
         PoolSize = poolSize;
-        this.willGrow = willGrow;
-        this.objectsContainer = objectsContainer;
+        WillGrow = willGrow;
+        ObjectsContainer = objectsContainer;
         InitializePool();
     }
 
     /// <summary>For identification only.</summary>
-    public string Name
-    {
-        get => name;
-        set => name = value;
-    }
+    public string Name { get; set; } = string.Empty;
 
     /// <summary>The model that is cloned; must be set before a request that has to grow the pool.</summary>
-    public Template? ObjectToPool
-    {
-        get => objectToPool;
-        set => objectToPool = value;
-    }
+    public Template? ObjectToPool { get; set; }
 
     /// <summary>Clones created by <see cref="InitializePool"/>; at least 0.</summary>
     public int PoolSize
@@ -60,25 +48,17 @@ public class PoolSimple
         {
             if (value < 0)
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, $"Pool '{name}': the pool size must be at least 0.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"Pool '{Name}': the pool size must be at least 0.");
             }
             poolSize = value;
         }
     }
 
     /// <summary>Whether a request finding no free clone creates one.</summary>
-    public bool WillGrow
-    {
-        get => willGrow;
-        set => willGrow = value;
-    }
+    public bool WillGrow { get; set; } = true;
 
     /// <summary>Optional parent of the clones.</summary>
-    public Transform? ObjectsContainer
-    {
-        get => objectsContainer;
-        set => objectsContainer = value;
-    }
+    public Transform? ObjectsContainer { get; set; }
 
     /// <summary>Every clone the pool owns, in creation order.</summary>
     public IReadOnlyList<GameObject> PooledObjects => pooledObjects;
@@ -118,19 +98,19 @@ public class PoolSimple
     {
         pooledObjects = new List<GameObject>(poolSize);
         grownCount = 0;
-        if (objectToPool == null)
+        if (ObjectToPool == null)
         {
             return;
         }
         var world = ResolveWorld();
         for (int i = 0; i < poolSize; i++)
         {
-            var clone = world.Instantiate(objectToPool);
+            var clone = world.Instantiate(ObjectToPool);
             clone.SetActive(false);
             pooledObjects.Add(clone);
-            if (objectsContainer != null)
+            if (ObjectsContainer != null)
             {
-                clone.Transform.SetParent(objectsContainer, worldPositionStays: true);
+                clone.Transform.SetParent(ObjectsContainer, worldPositionStays: true);
             }
             InitPooledObject(clone);
         }
@@ -172,7 +152,7 @@ public class PoolSimple
                 return i;
             }
         }
-        if (!willGrow)
+        if (!WillGrow)
         {
             return -1;
         }
@@ -187,11 +167,11 @@ public class PoolSimple
     /// <exception cref="InvalidOperationException">No model is set.</exception>
     public GameObject AddObjectToPool()
     {
-        var model = objectToPool ?? throw new InvalidOperationException($"Pool '{name}' has no object to pool, so it cannot create a clone.");
+        var model = ObjectToPool ?? throw new InvalidOperationException($"Pool '{Name}' has no object to pool, so it cannot create a clone.");
         var clone = ResolveWorld().Instantiate(model);
-        if (objectsContainer != null)
+        if (ObjectsContainer != null)
         {
-            clone.Transform.SetParent(objectsContainer, worldPositionStays: false);
+            clone.Transform.SetParent(ObjectsContainer, worldPositionStays: false);
         }
         clone.SetActive(false);
         pooledObjects.Add(clone);
@@ -225,7 +205,7 @@ public class PoolSimple
     }
 
     private World ResolveWorld() =>
-        objectsContainer?.GameObject.World
+        ObjectsContainer?.GameObject.World
         ?? World.Current
-        ?? throw new InvalidOperationException($"Pool '{name}' has no world to build clones in: give it a container or create a World first.");
+        ?? throw new InvalidOperationException($"Pool '{Name}' has no world to build clones in: give it a container or create a World first.");
 }
