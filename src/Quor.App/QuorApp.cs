@@ -1,7 +1,11 @@
 using System.Reflection;
+using Quor.Content;
+using Quor.Desktop.Ads;
 using Quor.Desktop.Diagnostics;
 using Quor.Desktop.Storage;
+using Quor.Desktop.Web;
 using Quor.Engine.Diagnostics;
+using Quor.Foundation;
 using Quor.Storage;
 
 namespace Quor.App;
@@ -32,10 +36,27 @@ public static class QuorApp
             output.WriteLine($"quor {typeof(QuorApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0"}");
             return 0;
         }
+        GameSettings settings;
+        try
+        {
+            settings = GameSettings.Load(ContentFolder.Default);
+        }
+        catch (ContentException e)
+        {
+            error.WriteLine($"quor: {e.Message}");
+            return 1;
+        }
         string folder = DataFolder.Resolve(options.DataDir);
         var logFile = LogFile.Open(folder);
         var preferences = new FilePreferences(folder);
         SimpleStorage.Preferences = preferences;
+        using var webRequests = new HttpWebRequests();
+        using var adNetwork = new DesktopAdNetwork(new DesktopAdNetworkOptions(
+            settings.AdsEnabled, TimeSpan.FromSeconds(settings.AdLoadSeconds), TimeSpan.FromSeconds(settings.AdVideoSeconds)));
+        Platform.Settings = settings;
+        Platform.WebRequests = webRequests;
+        Platform.UrlOpener = new SystemUrlOpener();
+        Platform.AdSdk = adNetwork;
         try
         {
             return HeadlessPlaceholder.Run(options, output);

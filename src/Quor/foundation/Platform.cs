@@ -1,0 +1,55 @@
+using Quor.Engine.Services;
+
+namespace Quor.Foundation;
+
+/// <summary>
+/// The services the game reaches outside itself, set once by the host at start-up, before the first scene is built,
+/// like <see cref="Storage.SimpleStorage.Preferences"/>. Tests set doubles. Main thread only.
+/// </summary>
+/// <remarks>
+/// The settings and the screen have headless defaults. The network, the address opener and the ad SDK have none: a
+/// host that never set them gets an error naming the missing service on first use, not a silent stand-in.
+/// </remarks>
+public static class Platform
+{
+    private static IWebRequests? webRequests;
+    private static IUrlOpener? urlOpener;
+    private static IAdMediationSdk? adSdk;
+
+    /// <summary>The settings file's values; <see cref="GameSettings.Defaults"/> until the host loads the file.</summary>
+    public static GameSettings Settings { get; set; } = GameSettings.Defaults;
+
+    /// <summary>The screen; a headless full-screen one until the host sets its own.</summary>
+    public static IScreen Screen { get; set; } = new HeadlessScreen();
+
+    public static IWebRequests WebRequests
+    {
+        get => webRequests ?? throw NotSet(nameof(WebRequests));
+        set => webRequests = value;
+    }
+
+    public static IUrlOpener UrlOpener
+    {
+        get => urlOpener ?? throw NotSet(nameof(UrlOpener));
+        set => urlOpener = value;
+    }
+
+    public static IAdMediationSdk AdSdk
+    {
+        get => adSdk ?? throw NotSet(nameof(AdSdk));
+        set => adSdk = value;
+    }
+
+    /// <summary>Back to the state at process start: default settings and screen, no services.</summary>
+    internal static void Reset()
+    {
+        Settings = GameSettings.Defaults;
+        Screen = new HeadlessScreen();
+        webRequests = null;
+        urlOpener = null;
+        adSdk = null;
+    }
+
+    private static InvalidOperationException NotSet(string service) =>
+        new("Platform." + service + " is not set: the host sets it at start-up.");
+}

@@ -1,0 +1,63 @@
+using Quor.Ads;
+using Quor.Desktop.Ads;
+using Quor.Desktop.Tests.Web;
+using Quor.Engine.Hosting;
+using Quor.Engine.Services;
+using Quor.Foundation;
+using Quor.Storage;
+
+namespace Quor.Desktop.Tests.Ads;
+
+/// <summary>The ad front over the desktop network: callbacks from worker threads, actions on the frame loop.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class RewardedVideoFlowTests : IDisposable
+{
+    private readonly ManualTimeProvider time = new();
+    private readonly DesktopAdNetwork network;
+
+    public RewardedVideoFlowTests()
+    {
+        network = new DesktopAdNetwork(new DesktopAdNetworkOptions(true, TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(5)), time);
+        SimpleStorage.Preferences = new MemoryPreferences();
+        Platform.Reset();
+        Platform.AdSdk = network;
+        LegalController.ResetInstance();
+        AdController.ResetInstance();
+    }
+
+    public void Dispose()
+    {
+        network.Dispose();
+        SimpleStorage.Preferences = new MemoryPreferences();
+        Platform.Reset();
+    }
+
+    [Fact]
+    public void RewardAndCloseActionsRunOnTheFrameLoopInOrder()
+    {
+        var host = new HeadlessHost(seed: 1, frameSeconds: 0.02f);
+        host.World.RethrowErrors = true;
+        new LegalRepository().MarkAskedAboutConsent();
+        host.World.CreateObject("Legal").AddComponent<LegalController>();
+        var ads = host.World.CreateObject("Ads").AddComponent(new AdController { AndroidAppKey = "test-key" });
+        var frameThread = Environment.CurrentManagedThreadId;
+        var ran = new List<string>();
+        host.Step();
+
+        time.Advance(TimeSpan.FromSeconds(2));
+        Assert.True(ads.IsRewardedVideoReady());
+        ads.ShowRewardedVideo(
+            () => ran.Add("rewarded on " + (Environment.CurrentManagedThreadId == frameThread ? "frame loop" : "other")),
+            () => ran.Add("closed on " + (Environment.CurrentManagedThreadId == frameThread ? "frame loop" : "other")));
+        time.Advance(TimeSpan.FromSeconds(5));
+        host.StepUntil(
+            () =>
+            {
+                Thread.Sleep(1);
+                return ran.Count == 2;
+            },
+            maxFrames: 30_000);
+
+        Assert.Equal(["rewarded on frame loop", "closed on frame loop"], ran);
+    }
+}

@@ -1,0 +1,161 @@
+using System.Text;
+using Quor.Ads;
+using Quor.Desktop.Web;
+using Quor.Engine.Diagnostics;
+using Quor.Engine.Hosting;
+using Quor.Engine.Services;
+using Quor.Foundation;
+using Quor.Storage;
+
+namespace Quor.Desktop.Tests.Web;
+
+/// <summary>The consent controller's region check over real HTTP against a server on 127.0.0.1.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class RegionCheckTests : IDisposable
+{
+    private const string Failed = "Error when checking users location, error: ";
+
+    private readonly MemoryPreferences preferences = new();
+    private readonly ManualTimeProvider time = new();
+    private readonly HttpWebRequests web;
+
+    public RegionCheckTests()
+    {
+        web = new HttpWebRequests(time, useSystemProxy: false);
+        SimpleStorage.Preferences = preferences;
+        Platform.Reset();
+        Platform.WebRequests = web;
+    }
+
+    public enum Reply
+    {
+        True,
+        False,
+        StringValue,
+        ArrayRoot,
+        EmptyBody,
+        Malformed,
+        ServerError,
+        SlowerThanTimeout,
+        OverLimit,
+        OverLimitWithoutLength,
+        NoServer,
+    }
+
+    public void Dispose()
+    {
+        web.Dispose();
+        SimpleStorage.Preferences = new MemoryPreferences();
+        Platform.Reset();
+    }
+
+    [Theory]
+    [InlineData(Reply.True, 1, null, "InEEA")]
+    [InlineData(Reply.False, 0, null, "NotInEEA")]
+    [InlineData(Reply.StringValue, 1, null, "Unknown")]
+    [InlineData(Reply.ArrayRoot, 1, null, "Unknown")]
+    [InlineData(Reply.EmptyBody, 1, null, "Unknown")]
+    [InlineData(Reply.Malformed, null, "Could not read the region check reply: ", null)]
+    [InlineData(Reply.ServerError, 1, Failed + "HTTP 500 Internal Server Error", "Unknown")]
+    [InlineData(Reply.SlowerThanTimeout, 1, Failed + "no reply within 2 s", "Unknown")]
+    [InlineData(Reply.OverLimit, 1, Failed + "the reply is longer than 65536 bytes", "Unknown")]
+    [InlineData(Reply.OverLimitWithoutLength, 1, Failed + "the reply is longer than 65536 bytes", "Unknown")]
+    [InlineData(Reply.NoServer, 1, Failed, "Unknown")]
+    public void ReplyDecidesTheStoredFlagAndASettledQuestionSendsNoMoreRequests(
+        Reply reply, int? storedRequired, string? warningStart, string? location)
+    {
+        using var server = Serve(reply);
+        Platform.Settings = new GameSettings { RegionCheckHost = reply == Reply.NoServer ? LoopbackServer.ClosedAddress() : server.BaseAddress };
+        using var log = Log.Capture();
+
+        var host = Start(out var legal);
+        if (reply == Reply.SlowerThanTimeout)
+        {
+            WaitFor(() => server.RequestCount == 1);
+            time.Advance(TimeSpan.FromSeconds(1.9));
+            host.Step();
+            Assert.True(legal.IsCheckingRegion);
+            time.Advance(TimeSpan.FromSeconds(0.1));
+        }
+        RunUntilChecked(host, legal);
+
+        Assert.Equal(storedRequired, preferences.HasKey(LegalRepository.IsConsentRequiredKey)
+            ? preferences.GetInt(LegalRepository.IsConsentRequiredKey, -1)
+            : null);
+        if (warningStart == null)
+        {
+            Assert.Empty(log.Warnings);
+        }
+        else
+        {
+            var warning = Assert.Single(log.Warnings);
+            Assert.StartsWith(warningStart, warning, StringComparison.Ordinal);
+            Assert.True(warning.Length > Failed.Length, "the warning carries the request's error text");
+        }
+        Assert.Equal(location == null ? [] : ["User EEA: " + location], log.Infos);
+        if (reply != Reply.NoServer)
+        {
+            Assert.Equal(1, server.RequestCount);
+            Assert.Equal("GET /getconfig/pubvendors HTTP/1.1", server.LastRequestLine);
+        }
+
+        legal.MarkAskedAboutConsent();
+        host.World.DestroyImmediate(legal.GameObject);
+        SimpleStorage.Preferences = preferences;
+        var restarted = Start(out var again);
+        restarted.Step(5);
+        Thread.Sleep(20);
+
+        Assert.False(again.IsCheckingRegion);
+        Assert.Equal(reply == Reply.NoServer ? 0 : 1, server.RequestCount);
+    }
+
+    private static LoopbackServer Serve(Reply reply)
+    {
+        static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+        var padded = Utf8("{\"is_request_in_eea_or_unknown\": false, \"pad\": \"" + new string('x', 70_000) + "\"}");
+        return reply switch
+        {
+            Reply.True => new LoopbackServer(200, Utf8("{\"gdpr\": 1, \"is_request_in_eea_or_unknown\": true}")),
+            Reply.False => new LoopbackServer(200, Utf8("\uFEFF{\"is_request_in_eea_or_unknown\": false}")),
+            Reply.StringValue => new LoopbackServer(200, Utf8("{\"is_request_in_eea_or_unknown\": \"false\"}")),
+            Reply.ArrayRoot => new LoopbackServer(200, Utf8("[{\"is_request_in_eea_or_unknown\": false}]")),
+            Reply.EmptyBody => new LoopbackServer(200, []),
+            Reply.Malformed => new LoopbackServer(200, Utf8("{\"is_request_in_eea_or_unknown\": fals")),
+            Reply.ServerError => new LoopbackServer(500, Utf8("{\"is_request_in_eea_or_unknown\": false}")),
+            Reply.SlowerThanTimeout => new LoopbackServer(200, Utf8("{\"is_request_in_eea_or_unknown\": false}"), hang: true),
+            Reply.OverLimit => new LoopbackServer(200, padded),
+            Reply.OverLimitWithoutLength => new LoopbackServer(200, padded, sendLength: false),
+            _ => new LoopbackServer(200, []),
+        };
+    }
+
+    private static HeadlessHost Start(out LegalController legal)
+    {
+        LegalController.ResetInstance();
+        var host = new HeadlessHost(seed: 1, frameSeconds: 0.02f);
+        host.World.RethrowErrors = true;
+        legal = host.World.CreateObject("Legal").AddComponent<LegalController>();
+        return host;
+    }
+
+    // The reply arrives on a pool thread: give it real time between frames, with a budget no machine should need.
+    private static void RunUntilChecked(HeadlessHost host, LegalController legal) =>
+        host.StepUntil(
+            () =>
+            {
+                Thread.Sleep(2);
+                return !legal.IsCheckingRegion;
+            },
+            maxFrames: 15_000);
+
+    private static void WaitFor(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "timed out");
+            Thread.Sleep(2);
+        }
+    }
+}

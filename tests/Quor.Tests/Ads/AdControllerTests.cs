@@ -1,0 +1,313 @@
+using Quor.Ads;
+using Quor.Engine.Diagnostics;
+using Quor.Tests.Storage;
+
+namespace Quor.Tests.Ads;
+
+[Collection(SimpleStorageCollection.Name)]
+public sealed class AdControllerTests
+{
+    private const string Prefix = "Ad event callback: ";
+
+    [Fact]
+    public void CreationStartsTheSdkOnceWithTheKeyWithoutLoggingIt()
+    {
+        using var scene = new AdsScene();
+        scene.AddSettledLegal();
+        using var log = Log.Capture();
+
+        scene.AddAds(new AdController { AndroidAppKey = "secret-app-key-7" });
+        scene.Step(3);
+
+        Assert.Equal(["Start secret-app-key-7"], scene.Sdk.Calls);
+        Assert.Contains("Starting the ad mediation SDK", log.Infos);
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("secret-app-key-7", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void InitializeWaitsForTheConsentQuestionAndSubscribesOnce()
+    {
+        using var scene = new AdsScene();
+        var legal = scene.AddLegal();
+        var ads = scene.AddAds(new AdController());
+        scene.Step();
+        using var log = Log.Capture();
+
+        scene.Sdk.RaiseOpened();
+        scene.Step();
+        Assert.False(ads.IsInitialized);
+        Assert.Equal([0, 0, 0, 0, 0, 0, 0], scene.Sdk.HandlerCounts);
+        Assert.Empty(log.Infos);
+
+        legal.MarkAskedAboutConsent();
+        ads.Initialize();
+        ads.Initialize();
+        scene.Sdk.RaiseOpened();
+        scene.Step();
+
+        Assert.True(ads.IsInitialized);
+        Assert.Equal([1, 1, 1, 1, 1, 1, 1], scene.Sdk.HandlerCounts);
+        Assert.Equal([Prefix + "OnRewardedVideoOpened"], log.Infos);
+    }
+
+    [Fact]
+    public void EveryCallbackBecomesOneEventLoggedByName()
+    {
+        using var scene = SettledScene(out _);
+        using var log = Log.Capture();
+
+        scene.Sdk.RaiseOpened();
+        scene.Sdk.RaiseClosed();
+        scene.Sdk.RaiseAvailability(true);
+        scene.Sdk.RaiseStarted();
+        scene.Sdk.RaiseEnded();
+        scene.Sdk.RaiseRewarded("revive");
+        scene.Sdk.RaiseShowFailed();
+        scene.Step(2);
+
+        string[] names =
+        [
+            "OnRewardedVideoOpened", "OnRewardedVideoClosed", "OnRewardedVideoAvailabilityChanged", "OnRewardedVideoStarted",
+            "OnRewardedVideoEnded", "OnRewardedVideoRewarded", "OnRewardedVideoShowFailed",
+        ];
+        Assert.Equal(Array.ConvertAll(names, n => Prefix + n), log.Infos);
+    }
+
+    [Theory]
+    [InlineData(true, "rewarded,closed")]
+    [InlineData(false, "closed,rewarded")]
+    public void RewardAndCloseRunInArrivalOrderInTheSameDrain(bool rewardFirst, string expected)
+    {
+        using var scene = SettledScene(out var ads);
+        var ran = new List<string>();
+        scene.Sdk.Available = true;
+        ads.ShowRewardedVideo(() => ran.Add("rewarded"), () => ran.Add("closed"));
+
+        if (rewardFirst)
+        {
+            scene.Sdk.RaiseRewarded();
+            scene.Sdk.RaiseClosed();
+        }
+        else
+        {
+            scene.Sdk.RaiseClosed();
+            scene.Sdk.RaiseRewarded();
+        }
+        Assert.Empty(ran);
+        scene.Step();
+
+        Assert.Equal(expected, string.Join(",", ran));
+    }
+
+    [Fact]
+    public void FailingRewardActionIsReportedAndTheCloseBehindItStillRuns()
+    {
+        using var scene = SettledScene(out var ads);
+        var closed = 0;
+        scene.Sdk.Available = true;
+        ads.ShowRewardedVideo(() => throw new InvalidOperationException("no ball to revive"), () => closed++);
+        using var log = Log.Capture();
+
+        scene.Sdk.RaiseRewarded();
+        scene.Sdk.RaiseClosed();
+        scene.Step(2);
+
+        Assert.Equal(["Could not handle ad event OnRewardedVideoRewarded: no ball to revive"], log.Warnings);
+        Assert.Equal(1, closed);
+        Assert.Equal([Prefix + "OnRewardedVideoRewarded", Prefix + "OnRewardedVideoClosed"], log.Infos);
+    }
+
+    [Fact]
+    public void ShowWithoutAReadyVideoDoesNothingAndKeepsTheStoredActions()
+    {
+        using var scene = SettledScene(out var ads);
+        var ran = new List<string>();
+        scene.Sdk.Available = true;
+        ads.ShowRewardedVideo(() => ran.Add("first"), null);
+        scene.Sdk.Available = false;
+
+        ads.ShowRewardedVideo(() => ran.Add("second"), null);
+        scene.Sdk.RaiseRewarded();
+        scene.Sdk.RaiseRewarded();
+        scene.Step();
+
+        Assert.Equal(["first", "first"], ran);
+        Assert.Equal(["Start ", "Show"], scene.Sdk.Calls);
+    }
+
+    [Theory]
+    [InlineData(null, "Show")]
+    [InlineData("", "Show")]
+    [InlineData("revive", "Show revive")]
+    public void PlacementNameIsPassedOnlyWhenGiven(string? placement, string call)
+    {
+        using var scene = SettledScene(out var ads);
+        scene.Sdk.Available = true;
+
+        ads.ShowRewardedVideo(placement, null, null);
+
+        Assert.Equal(call, scene.Sdk.Calls[^1]);
+    }
+
+    [Fact]
+    public void AvailabilityReachesListenersOnTheFrameLoopAndReadinessAsksTheSdk()
+    {
+        using var scene = SettledScene(out var ads);
+        var seen = new List<bool>();
+        scene.Sdk.RaiseAvailability(true);
+        scene.Step();
+
+        ads.OnRewardedAvailabilityChanged += seen.Add;
+        scene.Sdk.RaiseAvailability(true);
+        scene.Sdk.RaiseAvailability(false);
+        Assert.Empty(seen);
+        scene.Step();
+
+        Assert.Equal([true, false], seen);
+        scene.Sdk.Available = true;
+        Assert.True(ads.IsRewardedVideoReady());
+    }
+
+    [Fact]
+    public void AvailabilityEventWithoutItsValueIsReportedAndDropped()
+    {
+        using var scene = SettledScene(out var ads);
+        ads.OnRewardedAvailabilityChanged += _ => Assert.Fail("raised without a value");
+        using var log = Log.Capture();
+
+        ads.Queue(new AdEvent(AdEventType.OnRewardedVideoAvailabilityChanged));
+        ads.Queue(new AdEvent(AdEventType.OnRewardedVideoEnded));
+        scene.Step();
+
+        var warning = Assert.Single(log.Warnings);
+        Assert.StartsWith("Could not handle ad event OnRewardedVideoAvailabilityChanged: ", warning, StringComparison.Ordinal);
+        Assert.Equal([Prefix + "OnRewardedVideoAvailabilityChanged", Prefix + "OnRewardedVideoEnded"], log.Infos);
+    }
+
+    [Fact]
+    public void EventQueuedByAGameCallbackIsHandledInTheSameDrain()
+    {
+        using var scene = SettledScene(out var ads);
+        var closed = 0;
+        scene.Sdk.Available = true;
+        ads.ShowRewardedVideo(scene.Sdk.RaiseClosed, () => closed++);
+
+        scene.Sdk.RaiseRewarded();
+        scene.Step();
+
+        Assert.Equal(1, closed);
+    }
+
+    [Fact]
+    public void EventsFromAnotherThreadDuringADrainWaitForTheNextFrame()
+    {
+        using var scene = SettledScene(out var ads);
+        var closed = 0;
+        Thread? sdkThread = null;
+        scene.Sdk.Available = true;
+        ads.ShowRewardedVideo(
+            () =>
+            {
+                sdkThread = new Thread(scene.Sdk.RaiseClosed);
+                sdkThread.Start();
+                // The drain holds the queue's lock: the SDK thread blocks on it.
+                var deadline = DateTime.UtcNow.AddSeconds(10);
+                while (sdkThread.IsAlive && (sdkThread.ThreadState & ThreadState.WaitSleepJoin) == 0 && DateTime.UtcNow < deadline)
+                {
+                    Thread.Sleep(1);
+                }
+            },
+            () => closed++);
+
+        scene.Sdk.RaiseRewarded();
+        scene.Sdk.RaiseEnded();
+        scene.Step();
+        Assert.Equal(0, closed);
+
+        Assert.True(sdkThread!.Join(TimeSpan.FromSeconds(10)));
+        scene.Step();
+        Assert.Equal(1, closed);
+    }
+
+    [Fact]
+    public void EventsFromEightThreadsAreEachHandledOnceInEachThreadsOrder()
+    {
+        const int threads = 8;
+        const int perThread = 10_000;
+        using var scene = SettledScene(out var ads);
+        var writeToStandardError = Log.WriteToStandardError;
+        Log.WriteToStandardError = false;
+        try
+        {
+            using var log = Log.Capture();
+            using var go = new ManualResetEventSlim();
+            var producers = new Thread[threads];
+            for (var t = 0; t < threads; t++)
+            {
+                var thread = t;
+                producers[t] = new Thread(() =>
+                {
+                    go.Wait();
+                    for (var i = 0; i < perThread; i++)
+                    {
+                        // Numbers outside the enumeration are logged as numbers: thread and sequence, decodable.
+                        ads.Queue(new AdEvent((AdEventType)(1_000_000 + (thread * perThread) + i)));
+                    }
+                });
+                producers[t].Start();
+            }
+
+            go.Set();
+            scene.Host.StepUntil(
+                () =>
+                {
+                    Thread.Sleep(1);
+                    return Array.TrueForAll(producers, p => !p.IsAlive);
+                },
+                maxFrames: 1_000_000);
+            scene.Step();
+
+            var next = new int[threads];
+            var handled = 0;
+            foreach (var line in log.Infos)
+            {
+                var code = int.Parse(line.AsSpan(Prefix.Length), System.Globalization.CultureInfo.InvariantCulture) - 1_000_000;
+                var thread = code / perThread;
+                Assert.Equal(next[thread], code % perThread);
+                next[thread]++;
+                handled++;
+            }
+            Assert.Equal(threads * perThread, handled);
+        }
+        finally
+        {
+            Log.WriteToStandardError = writeToStandardError;
+        }
+    }
+
+    [Fact]
+    public void PauseAndConsentReachTheSdkInitializedOrNot()
+    {
+        using var scene = new AdsScene();
+        scene.AddLegal();
+        var ads = scene.AddAds(new AdController());
+        scene.Step();
+        Assert.False(ads.IsInitialized);
+
+        scene.World.SetPaused(true);
+        scene.World.SetPaused(false);
+        ads.PassUserConsentToAdNetworks(false);
+
+        Assert.Equal(["Start ", "Pause True", "Pause False", "Consent False"], scene.Sdk.Calls);
+    }
+
+    private static AdsScene SettledScene(out ProbeAdController ads)
+    {
+        var scene = new AdsScene();
+        scene.AddSettledLegal();
+        ads = scene.AddAds(new ProbeAdController());
+        scene.Step();
+        Assert.True(ads.IsInitialized);
+        return scene;
+    }
+}
