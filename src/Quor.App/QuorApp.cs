@@ -53,10 +53,10 @@ public static class QuorApp
         using var webRequests = new HttpWebRequests();
         using var adNetwork = new DesktopAdNetwork(new DesktopAdNetworkOptions(
             settings.AdsEnabled, TimeSpan.FromSeconds(settings.AdLoadSeconds), TimeSpan.FromSeconds(settings.AdVideoSeconds)));
-        Platform.Settings = settings;
-        Platform.WebRequests = webRequests;
-        Platform.UrlOpener = new SystemUrlOpener();
-        Platform.AdSdk = adNetwork;
+        GameServices.Settings = settings;
+        GameServices.WebRequests = webRequests;
+        GameServices.UrlOpener = new SystemUrlOpener();
+        GameServices.AdSdk = adNetwork;
         try
         {
             return HeadlessPlaceholder.Run(options, output);

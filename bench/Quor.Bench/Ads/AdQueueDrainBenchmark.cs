@@ -21,7 +21,7 @@ public class AdQueueDrainBenchmark
         SimpleStorage.Preferences = new MemoryPreferences();
         new LegalRepository().MarkAskedAboutConsent();
         network = new DesktopAdNetwork(new DesktopAdNetworkOptions(false, TimeSpan.Zero, TimeSpan.FromSeconds(5)));
-        Platform.AdSdk = network;
+        GameServices.AdSdk = network;
         host = new HeadlessHost();
         host.World.CreateObject("Legal").AddComponent<LegalController>();
         var ads = host.World.CreateObject("Ads").AddComponent<AdController>();

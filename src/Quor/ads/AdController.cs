@@ -5,7 +5,7 @@ using Quor.Foundation;
 namespace Quor.Ads;
 
 /// <summary>
-/// The one front between the game and the ad mediation SDK (<see cref="Platform.AdSdk"/>): starts it when created,
+/// The one front between the game and the ad mediation SDK (<see cref="GameServices.AdSdk"/>): starts it when created,
 /// subscribes to its rewarded-video callbacks once the consent question is settled, carries every callback through a
 /// locked queue onto the frame loop, and shows rewarded videos. Reached through
 /// <see cref="SingletonComponent{T}.Instance"/>.
@@ -99,7 +99,7 @@ public class AdController : PersistentSingletonComponent<AdController>
     protected override void OnCreate()
     {
         Log.Info("Starting the ad mediation SDK");
-        sdk = Platform.AdSdk;
+        sdk = GameServices.AdSdk;
         sdk.Start(AndroidAppKey);
     }
 

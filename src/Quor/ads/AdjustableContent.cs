@@ -6,7 +6,7 @@ using Quor.Foundation;
 namespace Quor.Ads;
 
 /// <summary>
-/// Fits one interface element to the screen's safe area (<see cref="Platform.Screen"/>) once, when it starts: the
+/// Fits one interface element to the screen's safe area (<see cref="GameServices.Screen"/>) once, when it starts: the
 /// element's anchors become the safe area as fractions of the canvas's pixel rectangle.
 /// </summary>
 public sealed class AdjustableContent : Component
@@ -19,7 +19,7 @@ public sealed class AdjustableContent : Component
 
     protected override void OnStart()
     {
-        var safe = Platform.Screen.SafeArea;
+        var safe = GameServices.Screen.SafeArea;
         var canvas = Canvas.PixelRect;
         if (!(canvas.Width > 0f && canvas.Height > 0f))
         {

@@ -15,7 +15,7 @@ namespace Quor.Ads;
 /// </summary>
 /// <remarks>
 /// The region check is a routine on this component: the request runs in the background of
-/// <see cref="Platform.WebRequests"/> and the routine looks at it once per frame. The host comes from
+/// <see cref="GameServices.WebRequests"/> and the routine looks at it once per frame. The host comes from
 /// <see cref="GameSettings.RegionCheckHost"/>; empty means no service, a failed check without traffic. Main thread only.
 /// </remarks>
 public class LegalController : PersistentSingletonComponent<LegalController>
@@ -115,13 +115,13 @@ public class LegalController : PersistentSingletonComponent<LegalController>
     {
         if (WebAddress.TryParse(address, out var page))
         {
-            Platform.UrlOpener.Open(page);
+            GameServices.UrlOpener.Open(page);
         }
     }
 
     private IEnumerator CheckIsInEEA()
     {
-        var host = Platform.Settings.RegionCheckHost;
+        var host = GameServices.Settings.RegionCheckHost;
         if (host.Length == 0)
         {
             Log.Warning(CheckErrorPrefix + "no region check host is set in " + GameSettings.FileName);
@@ -129,7 +129,7 @@ public class LegalController : PersistentSingletonComponent<LegalController>
             yield break;
         }
 
-        using var request = Platform.WebRequests.Get(host + RegionCheckPath, RegionCheckTimeout, MaxReplyBytes);
+        using var request = GameServices.WebRequests.Get(host + RegionCheckPath, RegionCheckTimeout, MaxReplyBytes);
         while (!request.IsDone)
         {
             yield return null;

@@ -19,8 +19,8 @@ public sealed class RewardedVideoFlowTests : IDisposable
     {
         network = new DesktopAdNetwork(new DesktopAdNetworkOptions(true, TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(5)), time);
         SimpleStorage.Preferences = new MemoryPreferences();
-        Platform.Reset();
-        Platform.AdSdk = network;
+        GameServices.Reset();
+        GameServices.AdSdk = network;
         LegalController.ResetInstance();
         AdController.ResetInstance();
     }
@@ -29,7 +29,7 @@ public sealed class RewardedVideoFlowTests : IDisposable
     {
         network.Dispose();
         SimpleStorage.Preferences = new MemoryPreferences();
-        Platform.Reset();
+        GameServices.Reset();
     }
 
     [Fact]

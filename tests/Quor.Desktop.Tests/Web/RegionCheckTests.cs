@@ -23,8 +23,8 @@ public sealed class RegionCheckTests : IDisposable
     {
         web = new HttpWebRequests(time, useSystemProxy: false);
         SimpleStorage.Preferences = preferences;
-        Platform.Reset();
-        Platform.WebRequests = web;
+        GameServices.Reset();
+        GameServices.WebRequests = web;
     }
 
     public enum Reply
@@ -46,7 +46,7 @@ public sealed class RegionCheckTests : IDisposable
     {
         web.Dispose();
         SimpleStorage.Preferences = new MemoryPreferences();
-        Platform.Reset();
+        GameServices.Reset();
     }
 
     [Theory]
@@ -65,7 +65,7 @@ public sealed class RegionCheckTests : IDisposable
         Reply reply, int? storedRequired, string? warningStart, string? location)
     {
         using var server = Serve(reply);
-        Platform.Settings = new GameSettings { RegionCheckHost = reply == Reply.NoServer ? LoopbackServer.ClosedAddress() : server.BaseAddress };
+        GameServices.Settings = new GameSettings { RegionCheckHost = reply == Reply.NoServer ? LoopbackServer.ClosedAddress() : server.BaseAddress };
         using var log = Log.Capture();
 
         var host = Start(out var legal);

@@ -16,11 +16,11 @@ internal sealed class AdsScene : IDisposable
     public AdsScene(GameSettings? settings = null)
     {
         SimpleStorage.Reset(Preferences);
-        Platform.Reset();
-        Platform.Settings = settings ?? GameSettings.Defaults;
-        Platform.AdSdk = Sdk;
-        Platform.WebRequests = Web;
-        Platform.UrlOpener = Opener;
+        GameServices.Reset();
+        GameServices.Settings = settings ?? GameSettings.Defaults;
+        GameServices.AdSdk = Sdk;
+        GameServices.WebRequests = Web;
+        GameServices.UrlOpener = Opener;
         LegalController.ResetInstance();
         AdController.ResetInstance();
         Host = new HeadlessHost(seed: 1, frameSeconds: 0.02f);
@@ -57,6 +57,6 @@ internal sealed class AdsScene : IDisposable
     public void Dispose()
     {
         SimpleStorage.Reset();
-        Platform.Reset();
+        GameServices.Reset();
     }
 }

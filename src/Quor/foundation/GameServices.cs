@@ -10,7 +10,7 @@ namespace Quor.Foundation;
 /// The settings and the screen have headless defaults. The network, the address opener and the ad SDK have none: a
 /// host that never set them gets an error naming the missing service on first use, not a silent stand-in.
 /// </remarks>
-public static class Platform
+public static class GameServices
 {
     private static IWebRequests? webRequests;
     private static IUrlOpener? urlOpener;
@@ -51,5 +51,5 @@ public static class Platform
     }
 
     private static InvalidOperationException NotSet(string service) =>
-        new("Platform." + service + " is not set: the host sets it at start-up.");
+        new("GameServices." + service + " is not set: the host sets it at start-up.");
 }
