@@ -26,7 +26,7 @@ public sealed class PlatformTests
         return (ring.PlatformParts[part].GameObject.Tag, renderer.Material, tint);
     }
 
-    // Part 3 gets `before` (or nothing on a fresh ring) and then `now`; the second row stops after part 3, so part 6,
+    // Ring part 3 gets `before` (or nothing on a fresh ring) and then `now`; the second row stops after part 3, so part 6,
     // an obstacle in the first row, must come through it untouched.
     [Theory]
     [InlineData(-1, 0, "Untagged", "default", true, false)]

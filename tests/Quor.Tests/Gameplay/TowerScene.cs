@@ -80,6 +80,4 @@ internal sealed class TowerScene
     public Platform Ring(int parts = 8) => World.Instantiate(RingModels.Find("ring-" + parts)!).GetComponent<Platform>()!;
 
     public void Step(int frames = 1) => host.Step(frames);
-
-    public void RunFor(double seconds) => host.RunFor(seconds);
 }
