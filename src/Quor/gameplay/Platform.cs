@@ -2,6 +2,7 @@ using System.Numerics;
 using Quor.Engine.Core;
 using Quor.Engine.Physics;
 using Quor.Engine.Rendering;
+using Quor.Engine.Tweening;
 
 namespace Quor.Gameplay;
 
@@ -136,7 +137,7 @@ public sealed class Platform : Component
 
     /// <summary>The pulse: out to <see cref="SCALE_POSITION"/> in 0.15 s with an in-back ease, then back to 1 in 0.15 s.</summary>
     public void ScalePlatform() =>
-        World.Tweens.LocalScale(Transform, SCALE_POSITION, PulseSeconds).SetEase(Engine.Tweening.Ease.InBack).OnComplete(scaleBack);
+        World.Tweens.LocalScale(Transform, SCALE_POSITION, PulseSeconds).SetEase(Ease.InBack).OnComplete(scaleBack);
 
     /// <summary>
     /// The break-up: asks for the break sound, turns every collider off, then flings each part 10 units up and 10 units
