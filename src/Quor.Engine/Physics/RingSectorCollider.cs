@@ -4,13 +4,14 @@ using Quor.Engine.Mathematics;
 namespace Quor.Engine.Physics;
 
 /// <summary>
-/// One part of a ring: the solid between <see cref="InnerRadius"/> and <see cref="OuterRadius"/> about the local Y axis,
+/// One part of a ring: the solid between <see cref="InnerRadius"/> and <see cref="OuterRadius"/> about the ring's axis,
 /// over the angles from <see cref="StartAngle"/> to <see cref="StartAngle"/> + <see cref="SweepAngle"/>, and from
-/// <see cref="CenterY"/> − <see cref="Height"/>/2 to <see cref="CenterY"/> + <see cref="Height"/>/2 in local y.
+/// <see cref="CenterY"/> − <see cref="Height"/>/2 to <see cref="CenterY"/> + <see cref="Height"/>/2 in local y. The axis
+/// is parallel to local Y through local (<see cref="CenterX"/>, <see cref="CenterZ"/>): the local Y axis itself by default.
 /// </summary>
 /// <remarks>
 /// Angles are in degrees, measured from the local +Z axis towards the local +X axis: the point at angle a and radius r is
-/// (r·sin a, y, r·cos a), see <see cref="RingPoint"/>. That is the direction a positive turn about +Y moves things
+/// (r·sin a, y, r·cos a) from the axis, see <see cref="RingPoint"/>. That is the direction a positive turn about +Y moves things
 /// (<see cref="Core.Transform.Rotate(Vector3, float, bool)"/>), so turning the object by d adds d to every angle. Ring meshes
 /// must be built with <see cref="RingPoint"/> so that what is drawn is what is hit. Angles wrap: any start is allowed, a
 /// negative sweep runs the other way from the start, and a sweep of 360 or more is the whole ring.
@@ -64,8 +65,14 @@ public sealed class RingSectorCollider : Collider
         }
     }
 
+    /// <summary>Local x of the ring's axis; lets a part whose object sits at its own middle still be a slice of the ring.</summary>
+    public float CenterX { get; set; }
+
     /// <summary>Local y of the middle of the part's height.</summary>
     public float CenterY { get; set; }
+
+    /// <summary>Local z of the ring's axis (see <see cref="CenterX"/>).</summary>
+    public float CenterZ { get; set; }
 
     /// <summary>Thickness along local y; 0.2 by default.</summary>
     public float Height { get; set; } = 0.2f;
@@ -88,17 +95,20 @@ public sealed class RingSectorCollider : Collider
             return false;
         }
         float farY = MathF.Abs(CenterY) + (MathF.Abs(Height) * 0.5f);
-        float farR = MathF.Max(MathF.Abs(InnerRadius), MathF.Abs(OuterRadius));
+        float farR = MathF.Max(MathF.Abs(InnerRadius), MathF.Abs(OuterRadius)) + MathF.Sqrt((CenterX * CenterX) + (CenterZ * CenterZ));
         if (frame.IsBeyond(center, radius, MathF.Sqrt((farR * farR) + (farY * farY))))
         {
             return false;
         }
-        var p = frame.ToLocal(center);
+        // Measured from the axis; a shift leaves distances as they are.
+        var axis = new Vector3(CenterX, 0f, CenterZ);
+        var p = frame.ToLocal(center) - axis;
         var closest = ClosestLocalPoint(p, frame.ScaleSquared);
         return frame.WorldDistanceSquared(p, closest) <= radius * radius;
     }
 
-    /// <summary>The point of the solid nearest to local point <paramref name="p"/>; <paramref name="scaleSquared"/> (the
+    /// <summary>The point of the solid nearest to <paramref name="p"/>, both local but measured from the axis (ignoring
+    /// <see cref="CenterX"/> and <see cref="CenterZ"/>); <paramref name="scaleSquared"/> (the
     /// squared world length of a local unit per axis) weighs the choice between the two end faces.</summary>
     internal Vector3 ClosestLocalPoint(Vector3 p, Vector3 scaleSquared)
     {

@@ -212,4 +212,35 @@ public class RingSectorColliderTests
             Assert.True(sampled - exact < 0.05f, $"{p}: nearest {q} at {exact}, samples only at {sampled}");
         }
     }
+    // A part whose object sits in its own middle, turned to face it, with the ring's axis given back as an offset,
+    // must be hit exactly where the same slice about the object's own axis is hit.
+    [Theory]
+    [InlineData(1.5f, 45f, 0f, 0.1f)]
+    [InlineData(2.05f, 80f, 0.25f, 0.1f)]
+    [InlineData(1.5f, 100f, 0f, 0.2f)]
+    [InlineData(0.9f, 5f, -0.1f, 0.05f)]
+    [InlineData(1.5f, 225f, 0f, 0.5f)]
+    [InlineData(0f, 0f, 0f, 1.01f)]
+    public void An_axis_offset_moves_the_slice_back_onto_the_ring(float radius, float angle, float y, float queryRadius)
+    {
+        var (world, ring) = NewRing();
+        ring.Transform.Position = new Vector3(3, 1, -2);
+        ring.Transform.Rotate(Vector3.UnitY, 30f);
+        var plain = Part(ring, 0f, 90f);
+        var middle = world.CreateObject("part", ring.Transform);
+        middle.Transform.LocalPosition = RingSectorCollider.RingPoint(1.5f, 45f, 0f);
+        middle.Transform.LocalRotation = MathUtil.AngleAxis(45f, Vector3.UnitY);
+        var shifted = middle.AddComponent(new RingSectorCollider
+        {
+            InnerRadius = 1f,
+            OuterRadius = 2f,
+            StartAngle = -45f,
+            SweepAngle = 90f,
+            Height = 0.4f,
+            CenterZ = -1.5f,
+        });
+
+        var point = ring.Transform.TransformPoint(RingSectorCollider.RingPoint(radius, angle, y));
+        Assert.Equal(plain.OverlapsSphere(point, queryRadius), shifted.OverlapsSphere(point, queryRadius));
+    }
 }

@@ -1,0 +1,27 @@
+using System.Globalization;
+
+namespace Quor.Gameplay;
+
+/// <summary>The decimal names of ring indices, made once per index so that spawning a ring allocates nothing.</summary>
+internal static class RingNames
+{
+    private static string[] names = [];
+
+    /// <summary>Safe from several worlds on several threads: a lost race only makes a name twice.</summary>
+    public static string Of(int index)
+    {
+        if (index < 0)
+        {
+            return index.ToString(CultureInfo.InvariantCulture);
+        }
+        var current = names;
+        if (index >= current.Length)
+        {
+            var grown = new string[Math.Max(index + 1, Math.Max(128, current.Length * 2))];
+            Array.Copy(current, grown, current.Length);
+            names = grown;
+            current = grown;
+        }
+        return current[index] ??= index.ToString(CultureInfo.InvariantCulture);
+    }
+}
