@@ -32,15 +32,17 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
     public WebRequest Get(string url, TimeSpan timeout, int maxBodyBytes)
     {
         var request = new WebRequest(url, timeout, maxBodyBytes);
-        _ = Task.Run(() => RunAsync(request));
+        // The clock starts now, not when the thread pool gets to the request: a busy pool must not stretch the timeout.
+        var deadline = new CancellationTokenSource(timeout, time);
+        _ = Task.Run(() => RunAsync(request, deadline));
         return request;
     }
 
     public void Dispose() => client.Dispose();
 
-    private async Task RunAsync(WebRequest request)
+    private async Task RunAsync(WebRequest request, CancellationTokenSource timeout)
     {
-        using var timeout = new CancellationTokenSource(request.Timeout, time);
+        using var deadline = timeout;
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, request.Aborted);
         try
         {

@@ -47,7 +47,29 @@ public sealed class AdControllerTests
 
         Assert.True(ads.IsInitialized);
         Assert.Equal([1, 1, 1, 1, 1, 1, 1], scene.Sdk.HandlerCounts);
+        Assert.Equal(
+            [
+                "+RewardedVideoOpened", "+RewardedVideoClosed", "+RewardedVideoAvailabilityChanged", "+RewardedVideoStarted",
+                "+RewardedVideoEnded", "+RewardedVideoRewarded", "+RewardedVideoShowFailed",
+            ],
+            scene.Sdk.Subscriptions);
         Assert.Equal([Prefix + "OnRewardedVideoOpened"], log.Infos);
+    }
+
+    [Theory]
+    [InlineData("revive")]
+    [InlineData(null)]
+    public void RewardEventCarriesThePlacementTheSdkReported(string? placement)
+    {
+        using var scene = SettledScene(out var ads);
+
+        scene.Sdk.RaiseRewarded(placement);
+        scene.Sdk.RaiseAvailability(false);
+
+        var events = ads.Queued;
+        Assert.Equal(AdEventType.OnRewardedVideoRewarded, events[0].Type);
+        Assert.Equal(placement, Assert.IsType<VideoRewardedAdEvent>(events[0]).PlacementName);
+        Assert.False(Assert.IsType<RewardedAvailabilityAdEvent>(events[1]).Available);
     }
 
     [Fact]
