@@ -29,6 +29,11 @@ public readonly struct ContentRecord
     /// <summary>Parses a whole file, whose root must be an object.</summary>
     public static ContentRecord Parse(string file, ReadOnlySpan<byte> utf8)
     {
+        // Editors on some systems start UTF-8 files with a byte-order mark; it is no part of the JSON.
+        if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            utf8 = utf8[3..];
+        }
         JsonDocument document;
         try
         {

@@ -83,6 +83,8 @@ internal static class LevelReader
             bytes[p] = (byte)(c - '0');
             normal |= c == '0';
         }
+        // Stricter than the records need: a ring of obstacles only could be passed in combo mode alone, which no
+        // level author wants, so it is taken for a typing slip.
         if (!normal)
         {
             throw level.Error(field, "\"" + text + "\" has no normal part (0); every ring needs one to pass");
@@ -99,9 +101,15 @@ internal static class LevelReader
             throw new ContentException(LevelContent.LevelsFolder, null, null, "is missing; it holds the levels as level-001.json, level-002.json, …");
         }
         var numbers = new List<int>();
-        foreach (var path in Directory.EnumerateFiles(directory, "*" + FileSuffix))
+        // Every file, then the suffix without case: the file system's own matching differs between systems, and a
+        // level-007.JSON must be refused everywhere rather than skipped on some.
+        foreach (var path in Directory.EnumerateFiles(directory))
         {
             var name = Path.GetFileName(path);
+            if (!name.EndsWith(FileSuffix, StringComparison.OrdinalIgnoreCase))
+            {
+                continue;
+            }
             var digits = name.Length > FilePrefix.Length + FileSuffix.Length && name.StartsWith(FilePrefix, StringComparison.Ordinal)
                 ? name[FilePrefix.Length..^FileSuffix.Length]
                 : "";

@@ -51,6 +51,13 @@ public sealed class LevelContentTests : IDisposable
     private LevelContent Load() => LevelContent.Load(new ContentFolder(root));
 
     [Fact]
+    public void A_file_saved_with_a_byte_order_mark_reads_like_one_without()
+    {
+        File.WriteAllText(Path.Combine(root, Level2), Valid[Level2], new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(0, Load().Database.Levels[1].LevelPlatformTypeID);
+    }
+
+    [Fact]
     public void Reads_levels_rows_presets_and_tuning()
     {
         var content = Load();
@@ -75,6 +82,7 @@ public sealed class LevelContentTests : IDisposable
     [InlineData("levels/*", null, "levels: holds no level files")]
     [InlineData("levels/level-004.json", "{}", "levels/level-003.json: is missing, but levels/level-004.json exists")]
     [InlineData("levels/level-1.json", "{}", "levels/level-1.json: is not named as a level")]
+    [InlineData("levels/level-003.JSON", "{}", "levels/level-003.JSON: is not named as a level")]
     [InlineData(Level2, "{ \"levelPlatformTypeID\": 0,", "levels/level-002.json: is not valid JSON")]
     [InlineData(Level2, "{ \"levelPlatformTypeID\": 2, \"levelPlatformsData\": [\"0\"] }",
         "levels/level-002.json, level 2 (index 1), field \"levelPlatformTypeID\": is 2, but ring-types.json has the ring types 0 to 1")]
