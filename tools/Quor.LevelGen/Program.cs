@@ -48,7 +48,9 @@ try
         }
     }
     // A level file the generator no longer makes would still be loaded as a level.
-    foreach (var stale in Directory.EnumerateFiles(folder.PathOf(LevelContent.LevelsFolder), "level-*.json"))
+    var levels = folder.PathOf(LevelContent.LevelsFolder);
+    var present = Directory.Exists(levels) ? Directory.EnumerateFiles(levels, "level-*.json") : [];
+    foreach (var stale in present)
     {
         if (expected.Contains(Path.GetFullPath(stale)))
         {
