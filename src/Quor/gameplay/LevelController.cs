@@ -65,6 +65,7 @@ public sealed class LevelController : Component
         var pillar = Required(PillarTransform, nameof(PillarTransform));
         pillar.LocalScale = new Vector3(1f, n, 1f);
         pillar.LocalPosition = new Vector3(0f, n - 1, 0f);
+        RingNames.Prepare(n);
     }
 
     /// <summary>

@@ -7,6 +7,19 @@ internal static class RingNames
 {
     private static string[] names = [];
 
+    /// <summary>Makes the names of indices 0 to count − 1 now, so that spawning rings later makes none.</summary>
+    public static void Prepare(int count)
+    {
+        if (count > 0)
+        {
+            Of(count - 1);
+            for (int i = 0; i < count; i++)
+            {
+                Of(i);
+            }
+        }
+    }
+
     /// <summary>Safe from several worlds on several threads: a lost race only makes a name twice.</summary>
     public static string Of(int index)
     {
