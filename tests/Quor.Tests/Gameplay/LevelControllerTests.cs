@@ -59,6 +59,8 @@ public sealed class LevelControllerTests
     [Fact]
     public void Places_tints_and_names_each_ring_by_its_index()
     {
+        // Off the origin, so that a ring placed in the container's space instead of the world's would show.
+        scene.Container.Position = new Vector3(2f, -1f, 0.5f);
         scene.Container.Rotate(Vector3.UnitY, 70f);
         scene.Start(TowerScene.Level(30));
         var top = scene.Tower.NextPlatform!;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quor.Engine.Core;
+using Quor.Engine.Mathematics;
 using Quor.Engine.Rendering;
 using Quor.Gameplay;
 using Quor.Tests.Foundation;
@@ -106,6 +107,40 @@ public sealed class PlatformTests
             Assert.Equal(14f, at.Y, 4);
         }
         Assert.Equal(0, sides[4]);
+    }
+
+    [Fact]
+    public void Break_up_draws_each_parts_offset_then_its_tumble_from_the_worlds_random_source()
+    {
+        var ring = scene.Ring();
+        ring.Transform.Position = new Vector3(0, 4, 0);
+        Init(ring, "00000000", Red);
+        scene.World.Random.Reseed(7);
+        var draws = new SeededRandom(7);
+        var starts = ring.PlatformParts.Select(p => (p.Position.X, p.EulerAngles)).ToArray();
+
+        ring.DestructObject();
+        var expected = new (float X, Quaternion Rotation)[8];
+        for (int p = 0; p < 8; p++)
+        {
+            float push = starts[p].X <= 0f ? -10f : 10f;
+            float x = push + draws.Range(-2, 2);
+            var tumble = new Vector3(draws.Range(-40, 40), draws.Range(-40, 40), draws.Range(-40, 40));
+            expected[p] = (x, MathUtil.Euler(starts[p].EulerAngles + tumble));
+        }
+
+        scene.Step(10);
+        Assert.Contains(ring.PlatformParts, p => MathF.Abs(Quaternion.Dot(p.LocalRotation, expected[Array.IndexOf(ring.PlatformParts, p)].Rotation)) < 0.99999f);
+        scene.Step(10); // 0.4 s: the tumble has ended
+        for (int p = 0; p < 8; p++)
+        {
+            Assert.True(MathF.Abs(Quaternion.Dot(ring.PlatformParts[p].LocalRotation, expected[p].Rotation)) > 0.99999f, $"part {p} tumbled elsewhere");
+        }
+        scene.Step(30);
+        for (int p = 0; p < 8; p++)
+        {
+            Assert.Equal(expected[p].X, ring.PlatformParts[p].Position.X, 4);
+        }
     }
 
     [Theory]
