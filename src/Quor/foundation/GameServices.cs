@@ -22,6 +22,12 @@ public static class GameServices
     /// <summary>The screen; a headless full-screen one until the host sets its own.</summary>
     public static IScreen Screen { get; set; } = new HeadlessScreen();
 
+    /// <summary>The device's wall clock, read as local time without zone for the video-skin waiting time.</summary>
+    public static TimeProvider LocalClock { get; set; } = TimeProvider.System;
+
+    /// <summary>The local wall-clock time now.</summary>
+    public static DateTime LocalNow() => LocalClock.GetLocalNow().DateTime;
+
     public static IWebRequests WebRequests
     {
         get => webRequests ?? throw NotSet(nameof(WebRequests));
@@ -45,6 +51,7 @@ public static class GameServices
     {
         Settings = GameSettings.Defaults;
         Screen = new HeadlessScreen();
+        LocalClock = TimeProvider.System;
         webRequests = null;
         urlOpener = null;
         adSdk = null;

@@ -31,10 +31,10 @@ public sealed class LevelController : Component
     /// <summary>The central pillar, sized to the level by <see cref="Init"/>.</summary>
     public Transform? PillarTransform { get; set; }
 
-    /// <summary>Material of normal parts, passed to every ring spawned; set by the scene until the game controller owns it.</summary>
+    /// <summary>Material of normal parts for every ring spawned; when not set, the game controller's.</summary>
     public Material? DefaultPlatformMaterial { get; set; }
 
-    /// <summary>Material of obstacle parts (see <see cref="DefaultPlatformMaterial"/>).</summary>
+    /// <summary>Material of obstacle parts; when not set, the game controller's.</summary>
     public Material? ObstaclePlatformMaterial { get; set; }
 
     /// <summary>The highest standing ring, the one the ball meets next; null when none stands.</summary>
@@ -125,8 +125,8 @@ public sealed class LevelController : Component
             currentLevel.LevelPlatformsData[i].Data,
             preset.RingColor(i, n),
             LevelColorPreset.RingBlend(i, n),
-            Required(DefaultPlatformMaterial, nameof(DefaultPlatformMaterial)),
-            Required(ObstaclePlatformMaterial, nameof(ObstaclePlatformMaterial)));
+            Required(DefaultPlatformMaterial ?? GameController.DefaultPlatformMaterial, nameof(DefaultPlatformMaterial)),
+            Required(ObstaclePlatformMaterial ?? GameController.ObstaclePlatformMaterial, nameof(ObstaclePlatformMaterial)));
         platformsQueue.Add(platform);
         lastSpawnedPlatformIndex--;
     }

@@ -1,17 +1,449 @@
+using System.Collections;
+using System.Numerics;
+using Quor.Engine.Animation;
 using Quor.Engine.Core;
 using Quor.Engine.Mathematics;
+using Quor.Engine.Physics;
+using Quor.Engine.Rendering;
+using Quor.Engine.Routines;
+using Quor.Engine.Services;
+using Quor.Engine.Tweening;
+using Quor.Engine.UI;
+using Quor.Foundation;
 using Quor.Media;
+using Quor.Progress;
 
 namespace Quor.Gameplay;
 
-/// <summary>The ball. So far only the break sound that a shattering ring asks it for.</summary>
+/// <summary>
+/// The ball: while a press lasts it drives down one ring at a time, smashing and scoring each; obstacles kill it unless
+/// combo mode is on or the player lets go within the safe time; the empty tower wins. While no press lasts the
+/// animator bounces it on the ring below.
+/// </summary>
+/// <remarks>
+/// The drive routine resumes after fixed steps, the landing step runs when the drop tween completes in the frame's
+/// tween update, and the combo timer runs once per frame; all on the main thread.
+/// </remarks>
 public sealed class PlayerController : Component
 {
     public const float PITCH_MIN = 1.0f;
     public const float PITCH_MAX = 2.0f;
 
+    /// <summary>The animator's bool that is true while a press lasts.</summary>
+    public const string DownParameter = "Down";
+
+    private const float GroundProbeRadius = 0.1f;
+
+    private static PlayerController? instance;
+
+    // A probe meets at most the parts of one ring around one point; generous so none is ever cut off.
+    private readonly Collider[] groundHits = new Collider[16];
+
+    private int comboStartColums = 5;
+    private int comboRequireColums = 10;
+    private float comboActiveTime = 1.0f;
+    private float comboTimePerDestruct;
+    private bool isComboEnabled;
+    private float comboTimer;
+    private bool isComboReached;
+    private int destructInARow;
+    private int downParameterHash;
+    private Routine jumpRoutine;
+    private TweenHandle movementTween;
+    private WaitForFixedStep fallWait = null!;
+    private bool isEnabled = true;
+    private bool isGameStarted;
+    private bool mouseDown;
+    private float vibrationCooldown = 0.2f;
+    private float vibrationTime = -float.MaxValue;
+
+    // The drive routine's flag, a field so the landing step of the winning ring can end it.
+    private bool jump;
+
+    // The ring of the drop in flight; one drop at a time, so one cached completion action serves them all.
+    private Platform? landingPlatform;
+    private Action onDropComplete = null!;
+
+    /// <summary>The ball object the descent moves (world Y only); its world x and z are the point of every ground test.</summary>
+    public Transform? PlayerTransform { get; set; }
+
+    public Animator? PlayerAnimator { get; set; }
+
+    /// <summary>The trail of normal mode; stopped while combo mode is on.</summary>
+    public ParticleSystem? PlayerTrailParticleSystem { get; set; }
+
+    public ProjectData ProjectData { get; set; } = new();
+
+    /// <summary>Height of the ball's resting point above the ring below it.</summary>
+    public float PlayerOffset { get; set; } = 0.45f;
+
+    public LevelController? LevelController { get; set; }
+
+    /// <summary>The combo indicator, shown while the combo bar is active.</summary>
+    public GameObject? ComboObject { get; set; }
+
+    public Image? ComboFillbarImage { get; set; }
+
+    /// <summary>Shown when combo mode is about to run out.</summary>
+    public GameObject? ComboWarningObject { get; set; }
+
+    public ParticleSystem? ComboParticleSystem { get; set; }
+
+    /// <summary>Parent of one model per skin, each named after its skin's id.</summary>
+    public Transform? SkinContainerTransform { get; set; }
+
+    /// <summary>The burst shown where the ball dies.</summary>
+    public GameObject? DestructionParticleSystem { get; set; }
+
+    /// <summary>Raised with true when a press starts and with false at every release.</summary>
+    public event Action<bool>? OnPlayerDown;
+
+    /// <summary>Raised after each ring the ball smashes, with that ring.</summary>
+    public event Action<Platform>? OnPlayerDestructPlatform;
+
+    /// <summary>Raised once, at the first press of the scene.</summary>
+    public event Action? OnGameStarted;
+
+    public static PlayerController? Instance => instance;
+
+    public bool IsGameStarted => isGameStarted;
+
+    public bool IsEnabled => isEnabled;
+
+    public bool IsMouseDown => mouseDown;
+
+    public bool IsComboEnabled => isComboEnabled;
+
+    public bool IsComboReached => isComboReached;
+
+    public float ComboTimer => comboTimer;
+
+    public int DestructInARow => destructInARow;
+
+    public int ComboStartColums => comboStartColums;
+
+    public int ComboRequireColums => comboRequireColums;
+
+    /// <summary>Whether a drive routine is running.</summary>
+    public bool IsDriving => jumpRoutine.IsRunning;
+
+    /// <summary>Whether a drop is in flight.</summary>
+    public bool IsDropping => movementTween.IsActive && !movementTween.IsComplete;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        downParameterHash = Animator.StringToHash(DownParameter);
+        comboStartColums = ProjectData.ComboStartColums;
+        comboRequireColums = ProjectData.ComboRequireColums;
+        comboActiveTime = ProjectData.ComboActiveTime;
+        comboTimePerDestruct = 1.0f / comboRequireColums;
+        fallWait = WaitForFixedStep.Instance;
+        onDropComplete = OnDropComplete;
+    }
+
+    protected override void OnDestroy()
+    {
+        movementTween.Kill();
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    /// <summary>Puts the ball at its resting height above the top ring; does nothing when no ring stands.</summary>
+    public void Init()
+    {
+        var next = Required(LevelController, nameof(LevelController)).NextPlatform;
+        if (next == null)
+        {
+            return;
+        }
+        var ball = Required(PlayerTransform, nameof(PlayerTransform));
+        var p = ball.Position;
+        ball.Position = new Vector3(p.X, next.Transform.Position.Y + PlayerOffset, p.Z);
+    }
+
+    /// <summary>The press; one already in progress makes this do nothing.</summary>
+    public void MouseDown()
+    {
+        if (mouseDown)
+        {
+            return;
+        }
+        mouseDown = true;
+        if (!isGameStarted)
+        {
+            OnGameStarted?.Invoke();
+            Analytics.ProgressionEvent(ProgressionStatus.Start, GameController.GetGameProgress().CurrentLevelIndex);
+            isGameStarted = true;
+        }
+        PlayerAnimator?.SetBool(downParameterHash, true);
+        // One routine drives the ball: a drop still in flight from the last press lands on its own.
+        StopRoutine(jumpRoutine);
+        jumpRoutine = StartRoutine(JumpRoutine());
+        OnPlayerDown?.Invoke(true);
+    }
+
+    /// <summary>The release: warns of an obstacle on the ring below after two or more rings of the press; a drop in
+    /// flight still lands.</summary>
+    public void MouseUp()
+    {
+        if (isEnabled && destructInARow >= 2)
+        {
+            WarnIfObstacleBelow();
+        }
+        PlayerAnimator?.SetBool(downParameterHash, false);
+        OnPlayerDown?.Invoke(false);
+        mouseDown = false;
+    }
+
+    /// <summary>Shows the model named like <paramref name="skin"/>'s id (ignoring case) and hides the others.</summary>
+    public void SelectSkin(Skin skin)
+    {
+        ArgumentNullException.ThrowIfNull(skin);
+        var container = Required(SkinContainerTransform, nameof(SkinContainerTransform));
+        for (int i = 0; i < container.ChildCount; i++)
+        {
+            var child = container.GetChild(i).GameObject;
+            child.SetActive(string.Equals(child.Name, skin.Id, StringComparison.OrdinalIgnoreCase));
+        }
+    }
+
+    /// <summary>Brings the ball back where it died after a revive video; the ring that killed it is still the next one.</summary>
+    public void Revive()
+    {
+        Required(PlayerTransform, nameof(PlayerTransform)).GameObject.SetActive(true);
+        isEnabled = true;
+        GameController.Revive();
+    }
+
     /// <summary>Requests <see cref="Sfx.PlatformDestruct"/> at once with the pitch value 2 − <paramref name="pitch"/>
     /// (clamped to 0..1): 2 for the bottom ring, nearly 1 for the top one.</summary>
     public static void PlayDestructSound(float pitch) =>
         MediaController.Instance?.PlaySound(Sfx.PlatformDestruct, 0f, MathUtil.LerpUnclamped(PITCH_MAX, PITCH_MIN, MathUtil.Clamp01(pitch)));
+
+    public static void PlayBounceSound() => MediaController.Instance?.PlaySound(Sfx.PlatformBounce);
+
+    protected override void OnFrame()
+    {
+        if (!isEnabled || !isComboEnabled)
+        {
+            return;
+        }
+        float dt = Time.DeltaTime;
+        if (mouseDown)
+        {
+            if (isComboReached)
+            {
+                comboTimer -= dt / comboActiveTime;
+                if (comboTimer <= 0.2f)
+                {
+                    ComboWarningObject?.SetActive(true);
+                }
+            }
+        }
+        else
+        {
+            comboTimer -= dt / comboActiveTime;
+        }
+        if (ComboFillbarImage != null)
+        {
+            ComboFillbarImage.FillAmount = comboTimer;
+        }
+        if (comboTimer <= 0f)
+        {
+            PlayerTrailParticleSystem?.Play();
+            ComboParticleSystem?.Stop();
+            isComboReached = false;
+            isComboEnabled = false;
+            ComboObject?.SetActive(false);
+            ComboWarningObject?.SetActive(false);
+            destructInARow = 0;
+        }
+    }
+
+    private IEnumerator JumpRoutine()
+    {
+        destructInARow = 0;
+        jump = true;
+        var tower = Required(LevelController, nameof(LevelController));
+        while (jump)
+        {
+            while (movementTween.IsActive && !movementTween.IsComplete)
+            {
+                yield return fallWait;
+            }
+            if (!mouseDown || !jump)
+            {
+                yield break;
+            }
+            var tempPlatform = tower.NextPlatform;
+            if (tempPlatform == null)
+            {
+                // Only after the win, which already ends the routine; never spin without waiting.
+                yield break;
+            }
+            bool isObstacleHitted = CheckPlatformGround(tempPlatform);
+            if (isObstacleHitted && !isComboReached)
+            {
+                if (destructInARow <= 0)
+                {
+                    Death(tempPlatform);
+                    yield break;
+                }
+                float timer = ProjectData.PlayerSafeTime;
+                while (true)
+                {
+                    if (timer <= 0f)
+                    {
+                        Death(tempPlatform);
+                        yield break;
+                    }
+                    timer -= Time.FixedDeltaTime;
+                    if (!mouseDown)
+                    {
+                        yield break;
+                    }
+                    yield return fallWait;
+                }
+            }
+            var ball = Required(PlayerTransform, nameof(PlayerTransform));
+            // The last drop is kept for its completion test; let it go before the next one takes its place.
+            movementTween.Kill();
+            landingPlatform = tempPlatform;
+            movementTween = World.Tweens
+                .PositionY(ball, tempPlatform.Transform.Position.Y - LevelController.PLATFORM_POSITION_VALUE + PlayerOffset, ProjectData.PlayerFallTime)
+                .SetSnapping(false)
+                .SetAutoKill(false)
+                .OnComplete(onDropComplete);
+        }
+    }
+
+    private void OnDropComplete()
+    {
+        var platform = landingPlatform;
+        landingPlatform = null;
+        if (platform == null)
+        {
+            return;
+        }
+        var media = MediaController.Instance;
+        float now = (float)Time.GameTime;
+        if (media != null && media.IsVibrationOn && now >= vibrationTime + vibrationCooldown)
+        {
+            media.VibrateShort();
+            vibrationTime = now;
+        }
+        GameController.GetGameProgress().CurrentScore += 1;
+        destructInARow += 1;
+        var tower = Required(LevelController, nameof(LevelController));
+        tower.DestructPlatform(platform);
+        OnPlayerDestructPlatform?.Invoke(platform);
+
+        if (tower.PlatformsQueueCount == 0)
+        {
+            PlayerTrailParticleSystem?.Play();
+            ComboParticleSystem?.Stop();
+            ComboObject?.SetActive(false);
+            GameController.WinGame();
+            isEnabled = false;
+            MouseUp();
+            jump = false;
+            return;
+        }
+
+        if (!isComboReached && destructInARow > comboStartColums)
+        {
+            if (!isComboEnabled)
+            {
+                ComboObject?.SetActive(true);
+                if (ComboFillbarImage != null)
+                {
+                    ComboFillbarImage.Color = Color.White;
+                }
+                isComboEnabled = true;
+            }
+            comboTimer += comboTimePerDestruct;
+            if (comboTimer >= 1.0f)
+            {
+                PlayerTrailParticleSystem?.Stop();
+                ComboParticleSystem?.Play();
+                isComboReached = true;
+                if (ComboFillbarImage != null)
+                {
+                    ComboFillbarImage.Color = new Color(1f, 0f, 0f, 1f);
+                    ComboFillbarImage.FillAmount = 1f;
+                }
+            }
+        }
+
+        if (destructInARow >= 2 && !mouseDown)
+        {
+            WarnIfObstacleBelow();
+        }
+    }
+
+    private void WarnIfObstacleBelow()
+    {
+        var next = Required(LevelController, nameof(LevelController)).NextPlatform;
+        if (next != null && CheckPlatformGround(next))
+        {
+            LongVibration();
+            next.ScalePlatform();
+            PlayBounceSound();
+        }
+    }
+
+    /// <summary>True when a part tagged <see cref="Platform.ObstacleTag"/> lies under the ball at the ring's height.</summary>
+    private bool CheckPlatformGround(Platform platform)
+    {
+        var ball = Required(PlayerTransform, nameof(PlayerTransform)).Position;
+        var point = new Vector3(ball.X, platform.Transform.Position.Y, ball.Z);
+        int count = World.Physics.OverlapSphereNonAlloc(point, GroundProbeRadius, groundHits);
+        bool hit = false;
+        for (int i = 0; i < count; i++)
+        {
+            if (!hit && groundHits[i].GameObject.CompareTag(Platform.ObstacleTag))
+            {
+                hit = true;
+            }
+            groundHits[i] = null!;
+        }
+        return hit;
+    }
+
+    private void Death(Platform fatal)
+    {
+        fatal.ScalePlatform();
+        DestructPlayer();
+        MediaController.Instance?.PlaySound(Sfx.GameOver);
+        isEnabled = false;
+        ComboObject?.SetActive(false);
+        MouseUp();
+        GameController.GameOver();
+    }
+
+    private void DestructPlayer()
+    {
+        var ball = Required(PlayerTransform, nameof(PlayerTransform));
+        if (DestructionParticleSystem != null)
+        {
+            DestructionParticleSystem.Transform.Position = ball.Position;
+        }
+        ball.GameObject.SetActive(false);
+        DestructionParticleSystem?.SetActive(true);
+    }
+
+    private static void LongVibration()
+    {
+        var media = MediaController.Instance;
+        if (media != null && media.IsVibrationOn)
+        {
+            media.VibrateLong();
+        }
+    }
+
+    private T Required<T>(T? value, string what) where T : class =>
+        value ?? throw new InvalidOperationException($"PlayerController on '{Name}' has no {what}.");
 }

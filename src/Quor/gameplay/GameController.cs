@@ -1,0 +1,388 @@
+using Quor.Ads;
+using Quor.Engine.Core;
+using Quor.Engine.Diagnostics;
+using Quor.Engine.Rendering;
+using Quor.Engine.Services;
+using Quor.Foundation;
+using Quor.Interface;
+using Quor.Media;
+using Quor.Progress;
+
+namespace Quor.Gameplay;
+
+/// <summary>
+/// Runs one level: loads the progress and skins when created, builds the run when the scene starts, and turns the
+/// ball's game over and win into saved progress, panels and analytics. The static operations act on the controller
+/// of the loaded game scene.
+/// </summary>
+public sealed class GameController : Component
+{
+    public const int PLATFORMS_ON_START = 20;
+
+    private static GameController? instance;
+
+    private readonly GameRepository _repository = new();
+    private bool revived;
+    private Action onReviveRewarded = null!;
+
+    public PlayerController? PlayerController { get; set; }
+
+    public LevelController? LevelController { get; set; }
+
+    public CameraFollow? CameraFollow { get; set; }
+
+    public GradientBackground? GradientBackground { get; set; }
+
+    public UIController? UIController { get; set; }
+
+    public ProjectData Tuning { get; set; } = new();
+
+    /// <summary>Every skin asset, in display order; at least one.</summary>
+    public IReadOnlyList<SkinObject> SkinAssets { get; set; } = [];
+
+    public LevelDatabase? LevelDatabase { get; set; }
+
+    public Material? DefaultMaterial { get; set; }
+
+    public Material? ObstacleMaterial { get; set; }
+
+    public ParticleSystem? WinParticle { get; set; }
+
+    /// <summary>The main camera, switched to orthographic and given its clear colour at scene start.</summary>
+    public Camera? MainCamera { get; set; }
+
+    /// <summary>The progress record, loaded when the controller is created.</summary>
+    public GameProgress GameProgress { get; private set; } = new();
+
+    public List<Skin> Skins { get; private set; } = [];
+
+    public Skin? CurrentSkin { get; private set; }
+
+    /// <summary>The run score at the last game over; a revive restores it.</summary>
+    public int GameOverScore { get; private set; }
+
+    /// <summary>The level being played, fetched when the scene starts.</summary>
+    public Level? Level { get; private set; }
+
+    /// <summary>The ring pool of this scene.</summary>
+    public PoolSimple? PlatformPool { get; private set; }
+
+    public bool Revived => revived;
+
+    /// <summary>The controller of the loaded game scene, or null.</summary>
+    public static GameController? Instance => instance != null && !instance.IsDestroyed ? instance : null;
+
+    public static Material? DefaultPlatformMaterial => instance?.DefaultMaterial;
+
+    public static Material? ObstaclePlatformMaterial => instance?.ObstacleMaterial;
+
+    public static ProjectData? ProjectData => instance?.Tuning;
+
+    public static GameProgress GetGameProgress() => Current.GameProgress;
+
+    public static IReadOnlyList<Skin> GetSkins() => Current.Skins;
+
+    /// <summary>The first skin whose id equals the stored <see cref="Progress.GameProgress.CurrentSkinId"/> exactly, or null.</summary>
+    public static Skin? GetCurrentSkin()
+    {
+        var controller = Current;
+        var id = controller.GameProgress.CurrentSkinId;
+        foreach (var skin in controller.Skins)
+        {
+            if (string.Equals(skin.Id, id, StringComparison.Ordinal))
+            {
+                return skin;
+            }
+        }
+        return null;
+    }
+
+    private static GameController Current =>
+        Instance ?? throw new InvalidOperationException("No game scene is loaded: GameController has no instance.");
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        onReviveRewarded = OnReviveRewarded;
+        GameProgress = _repository.Load();
+        LoadSkins();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    protected override void OnStart()
+    {
+        var database = Required(LevelDatabase, nameof(LevelDatabase));
+        var level = database.GetLevel(GameProgress.CurrentLevelIndex);
+        if (level == null)
+        {
+            GameProgress.CurrentLevelIndex = database.Levels.Length - 1;
+            level = database.GetLevel(GameProgress.CurrentLevelIndex)
+                ?? throw new InvalidOperationException("The level database holds no levels.");
+        }
+        Level = level;
+        GameOverScore = 0;
+
+        PlatformPool = new PoolSimple("Platform", level.LevelPlatformType!.Model, PLATFORMS_ON_START, willGrow: true, objectsContainer: null);
+        var tower = Required(LevelController, nameof(LevelController));
+        tower.Init(PlatformPool, level);
+        tower.SpawnPlatforms(PLATFORMS_ON_START);
+        Required(PlayerController, nameof(PlayerController)).Init();
+
+        var ui = Required(UIController, nameof(UIController));
+        ui.Init(GameProgress.CurrentLevelIndex + 1, level.LevelPlatformsData.Length, GameProgress.CurrentScore, database.Levels.Length);
+
+        var preset = level.LevelColorPreset!;
+        if (Tuning.IsOrthographicCamera && MainCamera != null)
+        {
+            MainCamera.Orthographic = true;
+        }
+        GradientBackground?.SetColor(preset.CameraStartColor, preset.CameraEndColor);
+        if (MainCamera != null)
+        {
+            MainCamera.BackgroundColor = preset.CameraStartColor;
+        }
+        CameraFollow?.Init();
+
+        SettleConsent(ui);
+        NotifyAboutUnseenSkins();
+    }
+
+    /// <summary>Ends the run as lost: best score, the game-over panel (with the revive offer when it applies), the
+    /// finished run counted, the score cleared and saved, the analytics fail event.</summary>
+    public static void GameOver()
+    {
+        var c = Current;
+        var p = c.GameProgress;
+        if (p.CurrentScore > p.MaxScore)
+        {
+            p.MaxScore = p.CurrentScore;
+        }
+        // The ad front is asked only when the other two conditions hold.
+        bool offerRevive = p.CurrentScore >= c.Tuning.MinReviveScore && !c.revived && AdController.Instance!.IsRewardedVideoReady();
+        Required(c.UIController, nameof(UIController)).ShowGameOverPanel(offerRevive);
+        c.GameOverScore = p.CurrentScore;
+        p.LevelAttempts += 1;
+        p.CurrentScore = 0;
+        c._repository.Save(p);
+        Analytics.ProgressionEvent(ProgressionStatus.Fail, p.CurrentLevelIndex);
+    }
+
+    /// <summary>Second half of a revive: hides the game-over panel and gives the score back. Nothing is saved.</summary>
+    public static void Revive()
+    {
+        var c = Current;
+        Required(c.UIController, nameof(UIController)).DisableGameOverPanel();
+        c.GameProgress.CurrentScore = c.GameOverScore;
+        c.revived = true;
+    }
+
+    /// <summary>Ends the run as won: sound, effect and panel, the analytics complete event, then the next level index
+    /// and the finished run are saved. The score goes on into the next level.</summary>
+    public static void WinGame()
+    {
+        var c = Current;
+        var p = c.GameProgress;
+        MediaController.Instance?.PlaySound(Sfx.GameWin);
+        c.WinParticle?.Play();
+        Required(c.UIController, nameof(UIController)).ShowWinPanel();
+        Analytics.ProgressionEvent(ProgressionStatus.Complete, p.CurrentLevelIndex);
+        p.CurrentLevelIndex += 1;
+        p.LevelAttempts += 1;
+        c._repository.Save(p);
+    }
+
+    /// <summary>The continue buttons: loads the game scene again behind a fade; after a win it plays the next level.</summary>
+    public void ReplayLevelButton() => SceneLoader.LoadScene(Scenes.Game, SceneLoader.SceneTransition.Fade);
+
+    /// <summary>The revive button: a rewarded video whose reward brings the ball back.</summary>
+    public void ReviveAdsButton() => AdController.Instance!.ShowRewardedVideo(onReviveRewarded, null);
+
+    /// <summary>Dresses the ball in <paramref name="skin"/> when it is unlocked; the choice is stored with the next save.</summary>
+    public static void SelectSkin(Skin skin)
+    {
+        ArgumentNullException.ThrowIfNull(skin);
+        if (!skin.Unlocked)
+        {
+            return;
+        }
+        var c = Current;
+        var ui = Required(c.UIController, nameof(UIController));
+        ui.CloseSkinsWindow();
+        c.GameProgress.CurrentSkinId = skin.Id;
+        c.CurrentSkin = skin;
+        Required(c.PlayerController, nameof(PlayerController)).SelectSkin(skin);
+        ui.UpdatePlayerHitParticle();
+    }
+
+    /// <summary>Shows what a locked skin needs; an unlocked one needs nothing.</summary>
+    public static void ShowSkinRequirements(Skin skin)
+    {
+        ArgumentNullException.ThrowIfNull(skin);
+        if (!skin.Unlocked)
+        {
+            Required(Current.UIController, nameof(UIController)).ShowSkinRequirements(skin);
+        }
+    }
+
+    /// <summary>Grants one random locked video skin (never shown as new), starts the waiting time and wears it.</summary>
+    public static void UnlockRandomSkin()
+    {
+        var c = Current;
+        var candidates = new List<Skin>();
+        foreach (var skin in c.Skins)
+        {
+            if (!skin.Unlocked && skin.UnlockType == SkinUnlockType.Ad)
+            {
+                candidates.Add(skin);
+            }
+        }
+        if (candidates.Count == 0)
+        {
+            return;
+        }
+        var granted = candidates[c.World.Random.Range(0, candidates.Count)];
+        var p = c.GameProgress;
+        granted.Unlocked = true;
+        if (!p.UnlockedSkins.Contains(granted.Id))
+        {
+            p.UnlockedSkins.Add(granted.Id);
+            p.SeenSkins.Add(granted.Id);
+        }
+        granted.UpdateSeen(p);
+        p.LastWatchedSkinAdAt = GameServices.LocalNow();
+        SelectSkin(granted);
+        c._repository.Save(p);
+    }
+
+    /// <summary>Marks every unlocked skin as seen (the skins window opened), saves, and clears the new-skin badge.</summary>
+    public static void MarkSkinsAsSeen()
+    {
+        var c = Current;
+        var p = c.GameProgress;
+        foreach (var skin in c.Skins)
+        {
+            if (skin.Unlocked && !p.SeenSkins.Contains(skin.Id))
+            {
+                p.SeenSkins.Add(skin.Id);
+                skin.UpdateSeen(p);
+            }
+        }
+        c._repository.Save(p);
+        c.NotifyAboutUnseenSkins();
+    }
+
+    /// <summary>Whether a skin can be earned by a rewarded video now: a video is ready, a locked video skin is left, and
+    /// more than the waiting time has passed since the last grant.</summary>
+    public static bool CanEarnSkin()
+    {
+        var c = Current;
+        if (!AdController.Instance!.IsRewardedVideoReady())
+        {
+            return false;
+        }
+        bool anyLocked = false;
+        foreach (var skin in c.Skins)
+        {
+            if (!skin.Unlocked && skin.UnlockType == SkinUnlockType.Ad)
+            {
+                anyLocked = true;
+                break;
+            }
+        }
+        if (!anyLocked)
+        {
+            return false;
+        }
+        var last = c.GameProgress.LastWatchedSkinAdAt;
+        return last == null || (GameServices.LocalNow() - last.Value).TotalMinutes > c.Tuning.WatchAdForSkinDelayMins;
+    }
+
+    /// <summary>Tells the HUD whether any skin is new.</summary>
+    public void NotifyAboutUnseenSkins()
+    {
+        bool unseen = false;
+        foreach (var skin in Skins)
+        {
+            if (!skin.IsSeen)
+            {
+                unseen = true;
+                break;
+            }
+        }
+        Required(UIController, nameof(UIController)).SetHasUnseenSkins(unseen);
+    }
+
+    /// <summary>Builds the run-time skins from the assets and the progress, dresses the ball and saves.</summary>
+    public void LoadSkins()
+    {
+        if (SkinAssets.Count == 0)
+        {
+            throw new InvalidOperationException("GameController has no skins; at least one is required.");
+        }
+        var p = GameProgress;
+        var skins = new List<Skin>(SkinAssets.Count);
+        CurrentSkin = null;
+        foreach (var asset in SkinAssets)
+        {
+            var skin = new Skin(asset);
+            skins.Add(skin);
+            if (p.CurrentSkinId.Length > 0 && p.CurrentSkinId == skin.Id)
+            {
+                CurrentSkin = skin;
+            }
+            skin.UpdateUnlock(p);
+            skin.UpdateSeen(p);
+            if (skin.Unlocked && !p.UnlockedSkins.Contains(skin.Id))
+            {
+                p.UnlockedSkins.Add(skin.Id);
+            }
+        }
+        Skins = skins;
+        if (p.CurrentSkinId.Length > 0 && CurrentSkin == null)
+        {
+            // A stored id the skin list no longer has would leave the ball bare: start over as on a first launch.
+            Log.Warning("[GameController] Stored skin '{0}' is not among the skins; wearing '{1}'.", p.CurrentSkinId, skins[0].Id);
+            p.CurrentSkinId = string.Empty;
+        }
+        if (p.CurrentSkinId.Length == 0)
+        {
+            p.CurrentSkinId = skins[0].Id;
+            CurrentSkin = skins[0];
+        }
+        Required(PlayerController, nameof(PlayerController)).SelectSkin(CurrentSkin!);
+        _repository.Save(p);
+    }
+
+    private void SettleConsent(UIController ui)
+    {
+        var legal = LegalController.Instance!;
+        bool asked = legal.HasAskedAboutConsent;
+        bool required = legal.IsConsentRequired;
+        if (required && !asked)
+        {
+            ui.ShowConsentPanel();
+        }
+        else if (!asked)
+        {
+            legal.MarkAskedAboutConsent();
+            legal.SetUserConsent(true);
+            AdController.Instance!.Initialize();
+        }
+    }
+
+    private void OnReviveRewarded()
+    {
+        Required(PlayerController, nameof(PlayerController)).Revive();
+        Required(UIController, nameof(UIController)).DisableReviveRoutine();
+    }
+
+    private static T Required<T>(T? value, string what) where T : class =>
+        value ?? throw new InvalidOperationException($"GameController has no {what}.");
+}

@@ -1,0 +1,248 @@
+using System.Collections;
+using Quor.Engine.Core;
+using Quor.Engine.Mathematics;
+using Quor.Engine.Routines;
+using Quor.Engine.UI;
+using Quor.Foundation;
+using Quor.Gameplay;
+using Quor.Progress;
+
+namespace Quor.Interface;
+
+/// <summary>
+/// The game scene's heads-up display and panels: level numbers, score, level progress, the tap-to-play prompt, the
+/// game-over panel (revive offer with its countdown, or the counted-up result), the win panel, the consent panel and
+/// the new-skin badge. It holds no game rules; the game controller tells it what to show.
+/// </summary>
+public sealed class UIController : Component
+{
+    public const int ReviveCountdownFrom = 5;
+    public const float ScoreCountSeconds = 1.0f;
+
+    private readonly WaitSeconds oneSecond = new(1f);
+    private int totalPlatformsCount;
+    private Routine reviveRoutine;
+    private Routine countRoutine;
+    private Action onGameStarted = null!;
+    private Action<Platform> onPlayerDestructPlatform = null!;
+
+    public PlayerController? PlayerController { get; set; }
+
+    public Text? CurrentLevelText { get; set; }
+
+    public Text? NextLevelText { get; set; }
+
+    public Image? LevelProgressImage { get; set; }
+
+    public Text? ScoreText { get; set; }
+
+    public GameObject? TapToPlayObject { get; set; }
+
+    public GameObject? GameOverPanel { get; set; }
+
+    public GameObject? DefaultGameOverPanel { get; set; }
+
+    public GameObject? ReviveGameOverPanel { get; set; }
+
+    public Text? ResultScoreText { get; set; }
+
+    public Text? BestScoreText { get; set; }
+
+    public GameObject? WinPanel { get; set; }
+
+    public Text? WinText { get; set; }
+
+    public Text? ReviveTimer { get; set; }
+
+    public GameObject? SkipReviveButton { get; set; }
+
+    /// <summary>The skins window's panel; its browsing comes with the skins window.</summary>
+    public GameObject? SkinsWindow { get; set; }
+
+    public GameObject? MainPanel { get; set; }
+
+    public GameObject? ConsentPanel { get; set; }
+
+    public PlayerHitParticle? PlayerHitParticle { get; set; }
+
+    public GameObject? NewSkinNotificationPanel { get; set; }
+
+    /// <summary>The seconds left on the revive offer as last shown; −1 when no countdown runs.</summary>
+    public int ReviveSecondsShown { get; private set; } = -1;
+
+    /// <summary>The skin whose requirements were last asked for.</summary>
+    public Skin? RequirementsShownFor { get; private set; }
+
+    public bool IsReviveOffered => ReviveGameOverPanel != null && ReviveGameOverPanel.ActiveInHierarchy;
+
+    public bool IsResultShown => DefaultGameOverPanel != null && DefaultGameOverPanel.ActiveInHierarchy;
+
+    public bool IsWinShown => WinPanel != null && WinPanel.ActiveSelf;
+
+    protected override void OnCreate()
+    {
+        onGameStarted = OnGameStarted;
+        onPlayerDestructPlatform = OnPlayerDestructPlatform;
+    }
+
+    protected override void OnEnable()
+    {
+        if (PlayerController != null)
+        {
+            PlayerController.OnGameStarted += onGameStarted;
+            PlayerController.OnPlayerDestructPlatform += onPlayerDestructPlatform;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (PlayerController != null)
+        {
+            PlayerController.OnGameStarted -= onGameStarted;
+            PlayerController.OnPlayerDestructPlatform -= onPlayerDestructPlatform;
+        }
+    }
+
+    /// <summary>Fills the HUD for a level: its 1-based number, its ring count, the running score and the level count.</summary>
+    public void Init(int levelID, int totalPlatforms, int score, int maxLevels)
+    {
+        totalPlatformsCount = totalPlatforms;
+        SetText(CurrentLevelText, NumberText.Of(levelID));
+        SetText(NextLevelText, NumberText.Of(levelID < maxLevels ? levelID + 1 : levelID));
+        SetText(ScoreText, NumberText.Of(score));
+        if (LevelProgressImage != null)
+        {
+            LevelProgressImage.FillAmount = 0f;
+        }
+    }
+
+    /// <summary>Opens the game-over panel at the death, with the revive offer or the result counting up to the run's score.</summary>
+    public void ShowGameOverPanel(bool showRevive) => ShowGameOverPanel(showRevive, declinedOffer: false);
+
+    private void ShowGameOverPanel(bool showRevive, bool declinedOffer)
+    {
+        GameOverPanel?.SetActive(true);
+        ReviveGameOverPanel?.SetActive(false);
+        DefaultGameOverPanel?.SetActive(false);
+        if (showRevive)
+        {
+            ReviveGameOverPanel?.SetActive(true);
+            StopRoutine(reviveRoutine);
+            reviveRoutine = StartRoutine(ShowRevivePanel());
+            return;
+        }
+        DefaultGameOverPanel?.SetActive(true);
+        SetText(ResultScoreText, NumberText.Of(0));
+        var progress = GameController.GetGameProgress();
+        SetText(BestScoreText, NumberText.Of(progress.MaxScore));
+        // At the death itself the score is not cleared yet; after a declined offer it is, and the controller kept it.
+        int final = declinedOffer ? GameController.Instance?.GameOverScore ?? 0 : progress.CurrentScore;
+        StopRoutine(countRoutine);
+        countRoutine = StartRoutine(FillTextSmooth(final, ScoreCountSeconds));
+    }
+
+    public void DisableGameOverPanel() => GameOverPanel?.SetActive(false);
+
+    /// <summary>Stops the revive countdown wherever it is (a revive was granted).</summary>
+    public void DisableReviveRoutine()
+    {
+        StopRoutine(reviveRoutine);
+        ReviveSecondsShown = -1;
+    }
+
+    /// <summary>The skip button: withdraws the revive offer and shows the result.</summary>
+    public void SkipRevive()
+    {
+        StopRoutine(reviveRoutine);
+        ReviveSecondsShown = -1;
+        ReviveGameOverPanel?.SetActive(false);
+        ShowGameOverPanel(false, declinedOffer: true);
+    }
+
+    public void ShowWinPanel()
+    {
+        WinPanel?.SetActive(true);
+        SetText(WinText, "Level " + NumberText.Of(GameController.GetGameProgress().CurrentLevelIndex + 1) + " cleared!");
+    }
+
+    public void CloseSkinsWindow()
+    {
+        SkinsWindow?.SetActive(false);
+        MainPanel?.SetActive(true);
+    }
+
+    public void UpdatePlayerHitParticle() => PlayerHitParticle?.FetchCurrentSkin();
+
+    public void ShowSkinRequirements(Skin skin) => RequirementsShownFor = skin;
+
+    public void SetHasUnseenSkins(bool hasUnseenSkins) => NewSkinNotificationPanel?.SetActive(hasUnseenSkins);
+
+    public void ShowConsentPanel() => ConsentPanel?.SetActive(true);
+
+    private void OnGameStarted() => TapToPlayObject?.SetActive(false);
+
+    private void OnPlayerDestructPlatform(Platform platform)
+    {
+        if (LevelProgressImage != null && totalPlatformsCount > 0)
+        {
+            LevelProgressImage.FillAmount = 1f - (platform.PlatformIndex / (float)totalPlatformsCount);
+        }
+        SetText(ScoreText, NumberText.Of(GameController.GetGameProgress().CurrentScore));
+    }
+
+    private IEnumerator ShowRevivePanel()
+    {
+        int i = ReviveCountdownFrom;
+        ShowCountdown(i);
+        yield return oneSecond;
+        while (true)
+        {
+            i--;
+            if (i < 0)
+            {
+                ReviveSecondsShown = -1;
+                ReviveGameOverPanel?.SetActive(false);
+                ShowGameOverPanel(false, declinedOffer: true);
+                yield break;
+            }
+            if (i == 3)
+            {
+                SkipReviveButton?.SetActive(true);
+            }
+            ShowCountdown(i);
+            yield return oneSecond;
+        }
+    }
+
+    private void ShowCountdown(int seconds)
+    {
+        ReviveSecondsShown = seconds;
+        SetText(ReviveTimer, NumberText.Of(seconds));
+    }
+
+    private IEnumerator FillTextSmooth(int value, float time)
+    {
+        float state = 0f;
+        SetText(ResultScoreText, NumberText.Of(0));
+        yield return null;
+        while (true)
+        {
+            state += Time.DeltaTime / time;
+            if (state >= 1f)
+            {
+                SetText(ResultScoreText, NumberText.Of(value));
+                yield break;
+            }
+            SetText(ResultScoreText, NumberText.Of((int)MathF.Round(MathUtil.LerpUnclamped(0f, value, state), MidpointRounding.ToEven)));
+            yield return null;
+        }
+    }
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text != null)
+        {
+            text.Value = value;
+        }
+    }
+}

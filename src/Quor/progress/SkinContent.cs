@@ -1,0 +1,87 @@
+using Quor.Content;
+using Quor.Engine.Rendering;
+using Quor.Gameplay;
+
+namespace Quor.Progress;
+
+/// <summary>
+/// Reads the skins, in display order: {"skins": [{"id", "unlockType", "unlockValue", "unlockedByDefault", "hitColor",
+/// "ballColor", "accentColor", "pattern"}, …]}. Ids are unique ignoring case and hold no ","; the unlock type is one of
+/// Ad, Level, Attempts, Score; colours are "#RRGGBB" or "#RRGGBBAA".
+/// </summary>
+public static class SkinContent
+{
+    public const string SkinsFile = "skins.json";
+
+    public static SkinObject[] Load(ContentFolder folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        var root = folder.Read(SkinsFile);
+        var records = root.Objects("skins", "skin {0}");
+        if (records.Length == 0)
+        {
+            throw root.Error("skins", "holds no skins; at least one is required");
+        }
+        var skins = new SkinObject[records.Length];
+        var ids = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        for (int i = 0; i < records.Length; i++)
+        {
+            var r = records[i];
+            var id = r.String("id");
+            if (id.Length == 0 || id.Contains(',') || id.Trim().Length != id.Length)
+            {
+                throw r.Error("id", "must be a non-empty name without \",\" or surrounding spaces, found \"" + id + "\"");
+            }
+            if (!ids.Add(id))
+            {
+                throw r.Error("id", "\"" + id + "\" is used by an earlier skin (ids are compared ignoring case)");
+            }
+            var unlockValue = r.Int("unlockValue", 0);
+            if (unlockValue < 0)
+            {
+                throw r.Error("unlockValue", "must be 0 or more, found " + unlockValue);
+            }
+            skins[i] = new SkinObject
+            {
+                Id = id,
+                UnlockType = ReadEnum<SkinUnlockType>(r, "unlockType", SkinUnlockType.Level),
+                UnlockValue = unlockValue,
+                UnlockedByDefault = r.Bool("unlockedByDefault", false),
+                HitColor = ReadColor(r, "hitColor", Color.White),
+                BallColor = ReadColor(r, "ballColor", Color.White),
+                AccentColor = ReadColor(r, "accentColor", Color.White),
+                Pattern = ReadEnum<SkinPattern>(r, "pattern", SkinPattern.Solid),
+            };
+        }
+        return skins;
+    }
+
+    private static T ReadEnum<T>(ContentRecord record, string field, T fallback) where T : struct, Enum
+    {
+        if (!record.Has(field))
+        {
+            return fallback;
+        }
+        var text = record.String(field);
+        // Names only: a number would slip past the named values.
+        if (text.Length == 0 || char.IsDigit(text[0]) || text[0] == '-' || !Enum.TryParse<T>(text, ignoreCase: false, out var value))
+        {
+            throw record.Error(field, "must be one of " + string.Join(", ", Enum.GetNames<T>()) + ", found \"" + text + "\"");
+        }
+        return value;
+    }
+
+    private static Color ReadColor(ContentRecord record, string field, Color fallback)
+    {
+        if (!record.Has(field))
+        {
+            return fallback;
+        }
+        var text = record.String(field);
+        if (!ColorPresetReader.TryParseHex(text, out var color))
+        {
+            throw record.Error(field, "must be a colour written \"#RRGGBB\" or \"#RRGGBBAA\", found \"" + text + "\"");
+        }
+        return color;
+    }
+}
