@@ -7,6 +7,7 @@ public sealed class AppOptions
 {
     public const string Usage = """
         usage: quor [options]
+               quor simulate (--autoplay | --script FILE) [options]   (quor simulate --help for more)
 
         Runs the game. Until the window arrives it runs headless and prints what it did.
 

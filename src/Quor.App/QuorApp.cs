@@ -13,8 +13,16 @@ namespace Quor.App;
 /// <summary>The <c>quor</c> executable: parses the command line and runs the game with the desktop backend.</summary>
 public static class QuorApp
 {
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error) =>
+        Run(args, TextReader.Null, output, error);
+
+    /// <summary>Runs the command line; <paramref name="input"/> serves <c>quor simulate --script -</c>.</summary>
+    public static int Run(IReadOnlyList<string> args, TextReader input, TextWriter output, TextWriter error)
     {
+        if (args.Count > 0 && args[0] == "simulate")
+        {
+            return Simulate(args, input, output, error);
+        }
         AppOptions options;
         try
         {
@@ -72,5 +80,26 @@ public static class QuorApp
                 logFile.Dispose();
             }
         }
+    }
+
+    private static int Simulate(IReadOnlyList<string> args, TextReader input, TextWriter output, TextWriter error)
+    {
+        SimulateOptions options;
+        try
+        {
+            options = SimulateOptions.Parse([.. args.Skip(1)]);
+        }
+        catch (UsageException e)
+        {
+            error.WriteLine($"quor simulate: {e.Message}");
+            error.WriteLine(SimulateOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(SimulateOptions.Usage);
+            return 0;
+        }
+        return SimulateCommand.Run(options, input, output, error);
     }
 }

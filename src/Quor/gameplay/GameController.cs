@@ -69,6 +69,15 @@ public sealed class GameController : Component
 
     public bool Revived => revived;
 
+    /// <summary>Raised at the end of a game over, with whether the revive was offered; the simulation trace listens.</summary>
+    public event Action<bool>? OnGameOver;
+
+    /// <summary>Raised at the end of a win, after the level index advanced.</summary>
+    public event Action? OnWin;
+
+    /// <summary>Raised when a revive gave the score back.</summary>
+    public event Action? OnRevive;
+
     /// <summary>The controller of the loaded game scene, or null.</summary>
     public static GameController? Instance => instance != null && !instance.IsDestroyed ? instance : null;
 
@@ -172,6 +181,7 @@ public sealed class GameController : Component
         p.CurrentScore = 0;
         c._repository.Save(p);
         Analytics.ProgressionEvent(ProgressionStatus.Fail, p.CurrentLevelIndex);
+        c.OnGameOver?.Invoke(offerRevive);
     }
 
     /// <summary>Second half of a revive: hides the game-over panel and gives the score back. Nothing is saved.</summary>
@@ -181,6 +191,7 @@ public sealed class GameController : Component
         Required(c.UIController, nameof(UIController)).DisableGameOverPanel();
         c.GameProgress.CurrentScore = c.GameOverScore;
         c.revived = true;
+        c.OnRevive?.Invoke();
     }
 
     /// <summary>Ends the run as won: sound, effect and panel, the analytics complete event, then the next level index
@@ -196,6 +207,7 @@ public sealed class GameController : Component
         p.CurrentLevelIndex += 1;
         p.LevelAttempts += 1;
         c._repository.Save(p);
+        c.OnWin?.Invoke();
     }
 
     /// <summary>The continue buttons: loads the game scene again behind a fade; after a win it plays the next level.</summary>

@@ -104,6 +104,10 @@ public sealed class PlayerController : Component
     /// <summary>Raised once, at the first press of the scene.</summary>
     public event Action? OnGameStarted;
 
+    /// <summary>Raised when a release leaves an obstacle under the ball on the ring below, with that ring; the
+    /// simulation trace listens.</summary>
+    public event Action<Platform>? OnObstacleWarning;
+
     public static PlayerController? Instance => instance;
 
     public bool IsGameStarted => isGameStarted;
@@ -392,6 +396,7 @@ public sealed class PlayerController : Component
             LongVibration();
             next.ScalePlatform();
             PlayBounceSound();
+            OnObstacleWarning?.Invoke(next);
         }
     }
 

@@ -1,0 +1,106 @@
+using Quor.Content;
+using Quor.Desktop.Storage;
+using Quor.Engine.Services;
+using Quor.Foundation;
+using Quor.Setup;
+using Quor.Simulation;
+using Quor.Storage;
+
+namespace Quor.App;
+
+/// <summary><c>quor simulate</c>: the game scene on a simulated clock without a window, printing its trace.</summary>
+internal static class SimulateCommand
+{
+    public static int Run(SimulateOptions o, TextReader input, TextWriter output, TextWriter error)
+    {
+        ContentFolder folder;
+        GameContent content;
+        GameSettings settings;
+        PressScript? script = null;
+        try
+        {
+            folder = ContentFolderOf(o.ContentDir);
+            content = GameContent.Load(folder);
+            // A level pack need not carry settings; the shipped ones serve then.
+            settings = File.Exists(folder.PathOf(GameSettings.FileName)) ? GameSettings.Load(folder) : GameSettings.Load(ContentFolder.Default);
+            if (o.ScriptPath != null)
+            {
+                script = ReadScript(o.ScriptPath, input);
+            }
+        }
+        catch (Exception e) when (e is ContentException or FormatException or UsageException)
+        {
+            error.WriteLine($"quor simulate: {e.Message}");
+            error.WriteLine(SimulateOptions.Usage);
+            return 2;
+        }
+
+        IPreferences preferences = o.DataDir != null ? new FilePreferences(DataFolder.Resolve(o.DataDir)) : new MemoryPreferences();
+        try
+        {
+            SimpleStorage.Preferences = preferences;
+            GameServices.Settings = settings;
+            GameServices.WebRequests = new NoNetwork();
+            GameServices.UrlOpener = new NoUrlOpener();
+            GameServices.AdSdk = new SimulatedAdNetwork(settings.AdsEnabled);
+            var simulation = new GameSimulation(content, settings, new SimulationOptions
+            {
+                Seed = o.Seed,
+                LevelNumber = o.Level,
+                Script = script,
+                Autoplay = o.Autoplay,
+                Seconds = o.Seconds,
+                Runs = o.Runs,
+                AcceptRevive = o.Revive,
+            }, output);
+            GameServices.LocalClock = new SimulatedClock(SimulatedClock.DefaultStart, () => simulation.Now);
+            var outcome = simulation.Run();
+            output.Flush();
+            if (outcome == SimulationOutcome.Stuck)
+            {
+                error.WriteLine($"quor simulate: the autoplayer found no way down within its time limit (after {simulation.FinishedRuns} finished runs)");
+                return 1;
+            }
+            return 0;
+        }
+        finally
+        {
+            SimpleStorage.CommitChanges();
+            (preferences as IDisposable)?.Dispose();
+        }
+    }
+
+    private static ContentFolder ContentFolderOf(string? dir)
+    {
+        if (dir == null)
+        {
+            return ContentFolder.Default;
+        }
+        if (!Directory.Exists(dir))
+        {
+            throw new UsageException($"--content: no folder '{dir}'");
+        }
+        return new ContentFolder(Path.GetFullPath(dir));
+    }
+
+    private static PressScript ReadScript(string path, TextReader input)
+    {
+        if (path == "-")
+        {
+            return PressScript.Parse("standard input", input);
+        }
+        try
+        {
+            using var reader = new StreamReader(path);
+            return PressScript.Parse(path, reader);
+        }
+        catch (IOException e)
+        {
+            throw new UsageException($"--script: cannot read '{path}': {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new UsageException($"--script: cannot read '{path}': {e.Message}");
+        }
+    }
+}

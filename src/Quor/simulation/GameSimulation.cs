@@ -1,0 +1,419 @@
+using System.Numerics;
+using System.Text.Json;
+using Quor.Engine.Core;
+using Quor.Engine.Hosting;
+using Quor.Engine.UI;
+using Quor.Foundation;
+using Quor.Gameplay;
+using Quor.Interface;
+using Quor.Progress;
+using Quor.Setup;
+using Quor.Storage;
+
+namespace Quor.Simulation;
+
+/// <summary>
+/// Plays the game's scenes on a manual clock without a window: presses come from a script or the autoplayer and go in
+/// through the pointer like a player's, the panels' buttons are clicked the same way, and what happens is written to a
+/// JSON-lines trace. The host sets the services (storage, ads, network) first; the same seed, content, stored
+/// progress and input give the same trace.
+/// </summary>
+public sealed class GameSimulation
+{
+    /// <summary>Pointer id of the driver's own clicks, apart from the player's presses.</summary>
+    private const int ClickPointer = 1;
+    private const double PanelClickDelay = 1.0;
+    private const double ReviveClickDelay = 0.5;
+
+    private readonly GameContent content;
+    private readonly GameSettings settings;
+    private readonly SimulationOptions options;
+    private readonly TraceWriter trace;
+    private readonly AutoPlayer autoPlayer = new();
+
+    private GameController? attached;
+    private PlayerController? player;
+    private LevelController? tower;
+    private UIController? ui;
+    private bool comboEnabled;
+    private bool comboReached;
+    private bool fingerDown;
+    private int scriptIndex;
+    private double panelSince = -1;
+    private double runStartedAt;
+    private bool stopRequested;
+
+    public GameSimulation(GameContent content, GameSettings settings, SimulationOptions options, TextWriter traceOutput)
+    {
+        this.content = content ?? throw new ArgumentNullException(nameof(content));
+        this.settings = settings ?? throw new ArgumentNullException(nameof(settings));
+        this.options = options ?? throw new ArgumentNullException(nameof(options));
+        if (options.Script == null && !options.Autoplay)
+        {
+            throw new ArgumentException("A simulation needs a press script or the autoplayer.", nameof(options));
+        }
+        trace = new TraceWriter(traceOutput);
+        Host = new HeadlessHost(options.Seed, (float)options.FrameSeconds);
+        Host.World.RethrowErrors = true;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public int Wins { get; private set; }
+
+    public int GameOvers { get; private set; }
+
+    public int Revives { get; private set; }
+
+    /// <summary>Wins plus game overs whose revive was not taken.</summary>
+    public int FinishedRuns { get; private set; }
+
+    public int RingsSmashed { get; private set; }
+
+    public TraceWriter Trace => trace;
+
+    /// <summary>Seconds of simulated time so far.</summary>
+    public double Now => World.Time.RealTime;
+
+    /// <summary>Loads the game and plays until the runs are finished, the time is up, the script has ended or a run is stuck.</summary>
+    public SimulationOutcome Run()
+    {
+        Start();
+        while (true)
+        {
+            var outcome = StepFrame();
+            if (outcome != null)
+            {
+                WriteProgress();
+                return outcome.Value;
+            }
+        }
+    }
+
+    /// <summary>Loads the loader scene; <see cref="Run"/> calls it, tests that step by hand call it first.</summary>
+    public void Start()
+    {
+        World.MakeCurrent();
+        if (options.LevelNumber is { } level)
+        {
+            SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, level - 1);
+        }
+        QuorScenes.Register(World, content, settings);
+        World.LoadSceneNow(nameof(Scenes.Init));
+    }
+
+    /// <summary>Plays one frame: the input for it, the frame, then what it changed; a stop reason or null.</summary>
+    public SimulationOutcome? StepFrame()
+    {
+        double next = Now + options.FrameSeconds;
+        if (options.Seconds is { } limit && next > limit + 1e-9)
+        {
+            return SimulationOutcome.TimeLimit;
+        }
+        FeedInput(next);
+        Host.Step();
+        Observe();
+        if (stopRequested)
+        {
+            return SimulationOutcome.RunsFinished;
+        }
+        if (options.Script is { } script && !options.Autoplay && scriptIndex >= script.Steps.Count)
+        {
+            double last = script.Steps.Count > 0 ? script.Steps[^1].Seconds : 0;
+            if (Now >= last + options.ScriptTailSeconds)
+            {
+                return SimulationOutcome.ScriptEnded;
+            }
+        }
+        if (options.Autoplay && attached != null && Now - runStartedAt > options.RunLimitSeconds)
+        {
+            return SimulationOutcome.Stuck;
+        }
+        return null;
+    }
+
+    /// <summary>Writes the final line: every field of the stored progress record.</summary>
+    public void WriteProgress()
+    {
+        var p = GameController.Instance?.GameProgress ?? new GameRepository().Load();
+        var json = trace.Begin("Progress", Now);
+        json.WriteNumber("currentLevelIndex", p.CurrentLevelIndex);
+        json.WriteNumber("maxScore", p.MaxScore);
+        json.WriteNumber("currentScore", p.CurrentScore);
+        json.WriteNumber("levelAttempts", p.LevelAttempts);
+        WriteList(json, "unlockedSkins", p.UnlockedSkins);
+        WriteList(json, "seenSkins", p.SeenSkins);
+        json.WriteString("currentSkinId", p.CurrentSkinId);
+        if (p.LastWatchedSkinAdAt is { } at)
+        {
+            json.WriteString("lastWatchedSkinAdAt", at.ToString("yyyy-MM-ddTHH:mm:ss.fffffff", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            json.WriteNull("lastWatchedSkinAdAt");
+        }
+        trace.End();
+    }
+
+    private static void WriteList(Utf8JsonWriter json, string name, List<string> items)
+    {
+        json.WriteStartArray(name);
+        foreach (var item in items)
+        {
+            json.WriteStringValue(item);
+        }
+        json.WriteEndArray();
+    }
+
+    private void FeedInput(double frameEnd)
+    {
+        if (attached == null || player == null || tower == null || ui == null)
+        {
+            return;
+        }
+        if (PanelUp())
+        {
+            ClickPanels(frameEnd);
+            ReleaseFinger();
+            return;
+        }
+        panelSince = -1;
+        if (options.Autoplay)
+        {
+            bool want = autoPlayer.WantsPress(World, player, tower, fingerDown);
+            if (want != fingerDown)
+            {
+                SetFinger(want);
+            }
+            return;
+        }
+        var steps = options.Script!.Steps;
+        while (scriptIndex < steps.Count && steps[scriptIndex].Seconds <= frameEnd + 1e-9)
+        {
+            SetFinger(steps[scriptIndex].Press);
+            scriptIndex++;
+        }
+    }
+
+    private bool PanelUp() =>
+        ui!.IsWinShown || (ui.GameOverPanel != null && ui.GameOverPanel.ActiveSelf);
+
+    private void ClickPanels(double frameEnd)
+    {
+        if (panelSince < 0)
+        {
+            panelSince = Now;
+        }
+        double waited = frameEnd - panelSince;
+        if (ui!.IsReviveOffered)
+        {
+            if (options.AcceptRevive)
+            {
+                if (waited >= ReviveClickDelay)
+                {
+                    Click(ui.ReviveGameOverPanel!.Transform.Find("ReviveButton"));
+                    panelSince = -1;
+                }
+            }
+            else if (ui.SkipReviveButton != null && ui.SkipReviveButton.ActiveInHierarchy)
+            {
+                Click(ui.SkipReviveButton.Transform);
+                panelSince = -1;
+            }
+            return;
+        }
+        if (waited < PanelClickDelay)
+        {
+            return;
+        }
+        var panel = ui.IsWinShown ? ui.WinPanel! : ui.DefaultGameOverPanel!;
+        Click(panel.Transform.Find("Continue"));
+        panelSince = double.MaxValue;
+    }
+
+    private void Click(Transform? button)
+    {
+        var rect = button?.GameObject.GetComponent<RectTransform>()
+            ?? throw new InvalidOperationException("The panel has no button to click.");
+        var r = rect.GetScreenRect();
+        var at = new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));
+        World.Pointer.Press(at, ClickPointer);
+        World.Pointer.Release(at, ClickPointer);
+    }
+
+    private void SetFinger(bool down)
+    {
+        if (down == fingerDown)
+        {
+            return;
+        }
+        fingerDown = down;
+        var screen = GameServices.Screen;
+        var at = new Vector2(screen.Width / 2f, screen.Height / 2f);
+        if (down)
+        {
+            World.Pointer.Press(at);
+        }
+        else
+        {
+            World.Pointer.Release(at);
+        }
+        trace.Event(down ? "Press" : "Release", Now + options.FrameSeconds);
+    }
+
+    private void ReleaseFinger()
+    {
+        if (fingerDown)
+        {
+            SetFinger(false);
+        }
+    }
+
+    private void Observe()
+    {
+        var controller = GameController.Instance;
+        if (controller != attached)
+        {
+            Detach();
+            if (controller != null && controller.Level != null)
+            {
+                Attach(controller);
+            }
+        }
+        if (player == null)
+        {
+            return;
+        }
+        if (player.IsComboEnabled != comboEnabled)
+        {
+            comboEnabled = player.IsComboEnabled;
+            trace.Event(comboEnabled ? "ComboBarShown" : "ComboEnded", Now);
+        }
+        if (player.IsComboReached != comboReached)
+        {
+            comboReached = player.IsComboReached;
+            if (comboReached)
+            {
+                trace.Event("ComboReached", Now);
+            }
+        }
+    }
+
+    private void Attach(GameController controller)
+    {
+        attached = controller;
+        player = controller.PlayerController;
+        tower = controller.LevelController;
+        ui = controller.UIController;
+        comboEnabled = false;
+        comboReached = false;
+        fingerDown = false;
+        panelSince = -1;
+        runStartedAt = Now;
+        controller.OnGameOver += OnGameOver;
+        controller.OnWin += OnWin;
+        controller.OnRevive += OnRevive;
+        player!.OnGameStarted += OnGameStarted;
+        player.OnPlayerDestructPlatform += OnRingSmashed;
+        player.OnObstacleWarning += OnObstacleWarning;
+        var json = trace.Begin("SceneStart", Now);
+        json.WriteNumber("level", controller.GameProgress.CurrentLevelIndex + 1);
+        json.WriteNumber("rings", controller.Level!.LevelPlatformsData.Length);
+        json.WriteString("ringType", controller.Level.LevelPlatformType?.Name ?? string.Empty);
+        json.WriteString("preset", controller.Level.LevelColorPreset?.Name ?? string.Empty);
+        json.WriteNumber("score", controller.GameProgress.CurrentScore);
+        trace.End();
+    }
+
+    private void Detach()
+    {
+        if (attached == null)
+        {
+            return;
+        }
+        attached.OnGameOver -= OnGameOver;
+        attached.OnWin -= OnWin;
+        attached.OnRevive -= OnRevive;
+        if (player != null)
+        {
+            player.OnGameStarted -= OnGameStarted;
+            player.OnPlayerDestructPlatform -= OnRingSmashed;
+            player.OnObstacleWarning -= OnObstacleWarning;
+        }
+        attached = null;
+        player = null;
+        tower = null;
+        ui = null;
+    }
+
+    private void OnGameStarted()
+    {
+        var json = trace.Begin("GameStarted", Now);
+        json.WriteNumber("level", attached!.GameProgress.CurrentLevelIndex + 1);
+        trace.End();
+    }
+
+    private void OnRingSmashed(Platform platform)
+    {
+        RingsSmashed++;
+        var json = trace.Begin("RingSmashed", Now);
+        json.WriteNumber("ring", platform.PlatformIndex);
+        json.WriteNumber("score", attached!.GameProgress.CurrentScore);
+        trace.End();
+    }
+
+    private void OnObstacleWarning(Platform platform)
+    {
+        var json = trace.Begin("ObstacleWarning", Now);
+        json.WriteNumber("ring", platform.PlatformIndex);
+        trace.End();
+    }
+
+    private void OnGameOver(bool reviveOffered)
+    {
+        GameOvers++;
+        var c = attached!;
+        var death = trace.Begin("Death", Now);
+        death.WriteNumber("ring", tower!.NextPlatform?.PlatformIndex ?? -1);
+        death.WriteNumber("score", c.GameOverScore);
+        trace.End();
+        var json = trace.Begin("GameOver", Now);
+        json.WriteNumber("score", c.GameOverScore);
+        json.WriteNumber("best", c.GameProgress.MaxScore);
+        json.WriteBoolean("reviveOffered", reviveOffered);
+        trace.End();
+        if (!(reviveOffered && options.AcceptRevive))
+        {
+            FinishRun();
+        }
+    }
+
+    private void OnRevive()
+    {
+        Revives++;
+        var json = trace.Begin("Revive", Now);
+        json.WriteNumber("score", attached!.GameProgress.CurrentScore);
+        trace.End();
+    }
+
+    private void OnWin()
+    {
+        Wins++;
+        var json = trace.Begin("Win", Now);
+        json.WriteNumber("level", attached!.GameProgress.CurrentLevelIndex);
+        json.WriteNumber("score", attached.GameProgress.CurrentScore);
+        trace.End();
+        FinishRun();
+    }
+
+    private void FinishRun()
+    {
+        FinishedRuns++;
+        if (FinishedRuns >= options.Runs)
+        {
+            stopRequested = true;
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using System.Globalization;
+
+namespace Quor.Simulation;
+
+/// <summary>
+/// Timed presses and releases for a simulated run, one per line: "&lt;seconds&gt; press" or "&lt;seconds&gt; release", seconds
+/// of simulated time since the start, not decreasing. Blank lines and lines starting with "#" are skipped.
+/// </summary>
+public sealed class PressScript
+{
+    private PressScript(IReadOnlyList<PressScriptStep> steps) => Steps = steps;
+
+    public IReadOnlyList<PressScriptStep> Steps { get; }
+
+    /// <summary>Parses the text of <paramref name="source"/> (a file name, or "-" for standard input, used in errors).</summary>
+    /// <exception cref="FormatException">A line is malformed; the message names the source and the line.</exception>
+    public static PressScript Parse(string source, TextReader reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        var steps = new List<PressScriptStep>();
+        double last = 0;
+        int number = 0;
+        while (reader.ReadLine() is { } line)
+        {
+            number++;
+            var text = line.Trim();
+            if (text.Length == 0 || text[0] == '#')
+            {
+                continue;
+            }
+            var parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length != 2)
+            {
+                throw Bad(source, number, "must be \"<seconds> press\" or \"<seconds> release\", found \"" + text + "\"");
+            }
+            if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var at) || !double.IsFinite(at) || at < 0)
+            {
+                throw Bad(source, number, "starts with \"" + parts[0] + "\", which is not a number of seconds of at least 0");
+            }
+            if (at < last)
+            {
+                throw Bad(source, number, "goes back in time: " + parts[0] + " s comes after " + last.ToString(CultureInfo.InvariantCulture) + " s");
+            }
+            bool press = parts[1] switch
+            {
+                "press" => true,
+                "release" => false,
+                _ => throw Bad(source, number, "has \"" + parts[1] + "\" where \"press\" or \"release\" belongs"),
+            };
+            steps.Add(new PressScriptStep(at, press));
+            last = at;
+        }
+        return new PressScript(steps);
+    }
+
+    public static PressScript Of(params PressScriptStep[] steps) => new([.. steps]);
+
+    private static FormatException Bad(string source, int line, string reason) =>
+        new(source + ", line " + line.ToString(CultureInfo.InvariantCulture) + ": " + reason);
+}

@@ -1,0 +1,60 @@
+using Quor.Engine.Services;
+
+namespace Quor.Simulation;
+
+/// <summary>
+/// A deterministic ad network for simulated runs: when enabled a video is always ready, and showing one raises the whole
+/// watched-to-the-end sequence at once, on the calling thread. Nothing leaves the process.
+/// </summary>
+public sealed class SimulatedAdNetwork : IAdMediationSdk
+{
+    public SimulatedAdNetwork(bool videosAvailable) => IsRewardedVideoAvailable = videosAvailable;
+
+    public event Action? RewardedVideoOpened;
+
+    public event Action? RewardedVideoClosed;
+
+    public event Action<bool>? RewardedVideoAvailabilityChanged;
+
+    public event Action? RewardedVideoStarted;
+
+    public event Action? RewardedVideoEnded;
+
+    public event Action<AdPlacement?>? RewardedVideoRewarded;
+
+    public event Action<AdError>? RewardedVideoShowFailed;
+
+    public bool IsRewardedVideoAvailable { get; }
+
+    /// <summary>Videos shown so far.</summary>
+    public int VideosShown { get; private set; }
+
+    public void Start(string appKey) => RewardedVideoAvailabilityChanged?.Invoke(IsRewardedVideoAvailable);
+
+    public void ShowRewardedVideo() => Show(null);
+
+    public void ShowRewardedVideo(string placementName) => Show(new AdPlacement(placementName));
+
+    public void OnPause(bool paused)
+    {
+    }
+
+    public void SetConsent(bool hasConsent)
+    {
+    }
+
+    private void Show(AdPlacement? placement)
+    {
+        if (!IsRewardedVideoAvailable)
+        {
+            RewardedVideoShowFailed?.Invoke(new AdError(1, "No video is ready."));
+            return;
+        }
+        VideosShown++;
+        RewardedVideoOpened?.Invoke();
+        RewardedVideoStarted?.Invoke();
+        RewardedVideoEnded?.Invoke();
+        RewardedVideoRewarded?.Invoke(placement);
+        RewardedVideoClosed?.Invoke();
+    }
+}

@@ -1,0 +1,32 @@
+namespace Quor.Simulation;
+
+/// <summary>How a simulated session plays.</summary>
+public sealed class SimulationOptions
+{
+    public ulong Seed { get; init; }
+
+    /// <summary>1-based level to start on; null keeps the stored level.</summary>
+    public int? LevelNumber { get; init; }
+
+    /// <summary>Timed presses and releases; null with <see cref="Autoplay"/> set.</summary>
+    public PressScript? Script { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>Simulated seconds after which the session stops; null for no limit.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Finished runs (wins and game overs) after which the session stops.</summary>
+    public int Runs { get; init; } = 1;
+
+    /// <summary>Whether an offered revive is taken (its video watched); otherwise it is skipped.</summary>
+    public bool AcceptRevive { get; init; }
+
+    public double FrameSeconds { get; init; } = 1.0 / 60.0;
+
+    /// <summary>A scripted session stops this long after its last step.</summary>
+    public double ScriptTailSeconds { get; init; } = 5.0;
+
+    /// <summary>An autoplayed run that lasts longer than this is stuck, and the session stops.</summary>
+    public double RunLimitSeconds { get; init; } = 900.0;
+}
