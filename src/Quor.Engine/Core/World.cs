@@ -4,6 +4,7 @@ using Quor.Engine.Physics;
 using Quor.Engine.Routines;
 using Quor.Engine.Timing;
 using Quor.Engine.Tweening;
+using Quor.Engine.UI;
 
 namespace Quor.Engine.Core;
 
@@ -28,6 +29,7 @@ public sealed class World
     private SceneLoadOperation? pendingLoad;
     private bool paused;
     private bool focused = true;
+    private int particleSystemCount;
 
     public World(IClock clock, ulong seed = 0)
     {
@@ -38,6 +40,7 @@ public sealed class World
         Routines = new RoutineRunner(this);
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld();
+        Pointer = new PointerInput(this);
         ActiveScene = CreateScene("Untitled");
         current = this;
     }
@@ -55,6 +58,9 @@ public sealed class World
 
     public PhysicsWorld Physics { get; }
 
+    /// <summary>Presses and releases from the host, sent to the interface's handlers at the start of the next tick.</summary>
+    public PointerInput Pointer { get; }
+
     /// <summary>The scene new objects are created in.</summary>
     public Scene ActiveScene { get; private set; }
 
@@ -68,6 +74,9 @@ public sealed class World
     public event Action? FrameEnded;
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Numbers particle systems in the order they first need randomness, so their seeds repeat run to run.</summary>
+    internal int NextParticleSystemIndex() => particleSystemCount++;
 
     /// <summary>Makes this the world that static access points see on this thread.</summary>
     public void MakeCurrent() => current = this;
@@ -226,6 +235,7 @@ public sealed class World
     /// Runs one frame, in this order:
     /// 1. read the clock: frame time = real time since the last tick, cut to <see cref="Time.MaximumDeltaTime"/>, times the time scale;
     /// 2. components added since the last frame join the update list, then waiting components get <see cref="Component.OnStart"/>;
+    ///    then the pointer events queued since the last tick are dispatched (<see cref="PointerInput"/>);
     /// 3. fixed steps: as many as the accumulated game time holds, each running every <see cref="Component.OnFixedStep"/>, then the
     ///    routines waiting for a fixed step;
     /// 4. <see cref="Component.OnFrame"/>; 5. routines waiting for the next frame, seconds or a condition; 6. tweens;
@@ -251,6 +261,7 @@ public sealed class World
         Time.frameTime += delta;
 
         Lifecycle.FlushAdditionsAndStarts();
+        Pointer.Dispatch();
 
         fixedAccumulator += delta;
         float step = Time.FixedDeltaTime;

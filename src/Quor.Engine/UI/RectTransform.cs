@@ -5,11 +5,65 @@ namespace Quor.Engine.UI;
 
 /// <summary>
 /// The placement of an interface element inside its parent's rectangle. Anchors are fractions of the parent's size,
-/// (0, 0) its lower-left corner and (1, 1) its upper-right one; by default the element fills its parent.
+/// (0, 0) its lower-left corner and (1, 1) its upper-right one; <see cref="OffsetMin"/> and <see cref="OffsetMax"/> move
+/// the element's lower-left and upper-right corners from the anchors' in pixels. By default the element fills its parent.
 /// </summary>
 public sealed class RectTransform : Component
 {
     public Vector2 AnchorMin { get; set; } = Vector2.Zero;
 
     public Vector2 AnchorMax { get; set; } = Vector2.One;
+
+    /// <summary>Pixels from the anchors' lower-left corner to the element's.</summary>
+    public Vector2 OffsetMin { get; set; }
+
+    /// <summary>Pixels from the anchors' upper-right corner to the element's.</summary>
+    public Vector2 OffsetMax { get; set; }
+
+    /// <summary>The point of the element, as fractions of its size, that <see cref="AnchoredPosition"/> places and
+    /// <see cref="SizeDelta"/> grows about. Changing it leaves the rectangle where it is.</summary>
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>How much larger than the anchors' rectangle the element is, in pixels; setting it keeps the pivot in place.</summary>
+    public Vector2 SizeDelta
+    {
+        get => OffsetMax - OffsetMin;
+        set
+        {
+            var position = AnchoredPosition;
+            OffsetMin = position - (value * Pivot);
+            OffsetMax = OffsetMin + value;
+        }
+    }
+
+    /// <summary>The pivot's distance in pixels from the same point of the anchors' rectangle; setting it moves the element.</summary>
+    public Vector2 AnchoredPosition
+    {
+        get => OffsetMin + (SizeDelta * Pivot);
+        set
+        {
+            var size = SizeDelta;
+            OffsetMin = value - (size * Pivot);
+            OffsetMax = OffsetMin + size;
+        }
+    }
+
+    /// <summary>
+    /// The element's rectangle on the screen, placed inside the rectangle of the nearest ancestor with a
+    /// <see cref="RectTransform"/> (an object without one passes its parent's rectangle through), up to the nearest
+    /// <see cref="Canvas"/>, whose <see cref="Canvas.PixelRect"/> is the start. Empty when there is no canvas above.
+    /// </summary>
+    public PixelRect GetScreenRect() => UILayout.ScreenRect(Transform);
+
+    public bool Contains(Vector2 screenPoint) => GetScreenRect().Contains(screenPoint);
+
+    /// <summary>This element's rectangle inside <paramref name="parent"/>.</summary>
+    public PixelRect Place(PixelRect parent)
+    {
+        float xMin = parent.X + (AnchorMin.X * parent.Width) + OffsetMin.X;
+        float yMin = parent.Y + (AnchorMin.Y * parent.Height) + OffsetMin.Y;
+        float xMax = parent.X + (AnchorMax.X * parent.Width) + OffsetMax.X;
+        float yMax = parent.Y + (AnchorMax.Y * parent.Height) + OffsetMax.Y;
+        return new PixelRect(xMin, yMin, xMax - xMin, yMax - yMin);
+    }
 }

@@ -1,0 +1,3 @@
+namespace Quor.Engine.Animation;
+
+internal sealed record AnimatorState(string Name, AnimationClip? Clip);

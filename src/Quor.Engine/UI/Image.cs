@@ -1,0 +1,22 @@
+using Quor.Engine.Mathematics;
+using Quor.Engine.Rendering;
+
+namespace Quor.Engine.UI;
+
+/// <summary>A tinted rectangle, or a picture stretched over it, possibly only partly filled.</summary>
+public sealed class Image : Graphic
+{
+    private float fillAmount = 1f;
+
+    /// <summary>The part shown, 0 to 1 (clamped), along <see cref="FillMethod"/>.</summary>
+    public float FillAmount
+    {
+        get => fillAmount;
+        set => fillAmount = MathUtil.Clamp01(value);
+    }
+
+    public ImageFillMethod FillMethod { get; set; } = ImageFillMethod.None;
+
+    /// <summary>The picture; null draws a plain rectangle of <see cref="Graphic.Color"/>.</summary>
+    public Texture2D? Texture { get; set; }
+}

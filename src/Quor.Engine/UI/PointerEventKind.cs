@@ -1,0 +1,8 @@
+namespace Quor.Engine.UI;
+
+internal enum PointerEventKind
+{
+    Down,
+    Up,
+    Click,
+}
