@@ -20,7 +20,8 @@ public sealed class GameContent
 
     public LevelContent Levels { get; }
 
-    public IReadOnlyList<SkinObject> Skins { get; }
+    /// <summary>The skins in display order; replaceable before the scenes are built (tests, custom packs).</summary>
+    public IReadOnlyList<SkinObject> Skins { get; set; }
 
     /// <summary>The audio items and the music playlist.</summary>
     public AudioToolkit Audio { get; }

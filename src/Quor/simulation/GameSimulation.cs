@@ -173,6 +173,12 @@ public sealed class GameSimulation
         {
             return;
         }
+        if (ui.ConsentPanel != null && ui.ConsentPanel.ActiveSelf)
+        {
+            // The simulated player agrees, once, as soon as the question shows.
+            Click(ui.ConsentPanel.Transform.Find("Accept"));
+            return;
+        }
         if (PanelUp())
         {
             ClickPanels(frameEnd);

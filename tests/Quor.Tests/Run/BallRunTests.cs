@@ -1,0 +1,190 @@
+using Quor.Gameplay;
+using Quor.Media;
+using Quor.Tests.Storage;
+
+namespace Quor.Tests.Run;
+
+[Collection(SimpleStorageCollection.Name)]
+public class BallRunTests
+{
+    [Fact]
+    public void A_first_press_on_an_obstacle_kills_the_ball_at_once()
+    {
+        using var run = new RunScene([RunScene.Rows(clear: 0, obstacles: 1, clearBelow: 5)]);
+        run.Press();
+        Assert.False(run.Player.IsEnabled);
+        Assert.False(run.Player.PlayerTransform!.GameObject.ActiveSelf);
+        Assert.Equal(0, run.Controller.GameOverScore);
+        Assert.Equal(1, run.Progress.LevelAttempts);
+        Assert.True(run.Ui.IsResultShown);
+    }
+
+    [Theory]
+    [InlineData(0.05f, 1, true)]   // released inside the safe time
+    [InlineData(0.05f, 6, false)]  // held past it
+    [InlineData(0f, 1, false)]     // no safe time: fatal at the test itself
+    [InlineData(-1f, 1, false)]
+    public void The_safe_time_spares_a_release_in_time_only(float safeTime, int framesHeld, bool survives)
+    {
+        using var run = new RunScene([RunScene.Rows(clear: 1, obstacles: 1, clearBelow: 3)], t => t.PlayerSafeTime = safeTime);
+        var obstacleRing = run.Tower.PlatformsQueue[1];
+        run.Press();
+        run.StepUntil(() => run.Progress.CurrentScore == 1);
+        // The next fixed step tests the obstacle ring with the finger still down.
+        run.Step(framesHeld);
+        run.Release();
+        run.Step(10);
+        Assert.Equal(survives, run.Player.IsEnabled);
+        if (survives)
+        {
+            Assert.Same(obstacleRing, run.Tower.NextPlatform);
+            Assert.Equal(1, run.Progress.CurrentScore);
+        }
+        else
+        {
+            Assert.Equal(1, run.Controller.GameOverScore);
+        }
+    }
+
+    [Theory]
+    [InlineData(5, 10, 15)]
+    [InlineData(5, 12, 18)] // twelve steps of 1/12 sum to just below 1 in single precision
+    [InlineData(5, 19, 25)]
+    [InlineData(3, 15, 18)]
+    public void Combo_bar_shows_after_the_start_rings_and_combo_mode_starts_when_it_is_full(int start, int require, int reachedAt)
+    {
+        using var run = new RunScene([RunScene.Rows(clear: 40)], t =>
+        {
+            t.ComboStartColums = start;
+            t.ComboRequireColums = require;
+        });
+        int barAt = -1, comboAt = -1;
+        run.Press();
+        run.StepUntil(() =>
+        {
+            if (barAt < 0 && run.Player.IsComboEnabled)
+            {
+                barAt = run.Progress.CurrentScore;
+            }
+            if (comboAt < 0 && run.Player.IsComboReached)
+            {
+                comboAt = run.Progress.CurrentScore;
+            }
+            return comboAt > 0;
+        });
+        Assert.Equal(start + 1, barAt);
+        Assert.Equal(reachedAt, comboAt);
+    }
+
+    [Fact]
+    public void In_combo_mode_obstacles_are_smashed_and_scored_like_other_rings()
+    {
+        using var run = new RunScene([RunScene.Rows(clear: 4, obstacles: 3, clearBelow: 10)], t =>
+        {
+            t.ComboStartColums = 2;
+            t.ComboRequireColums = 2;
+            t.ComboActiveTime = 5f;
+        });
+        run.Press();
+        run.StepUntil(() => run.Progress.CurrentScore == 8);
+        Assert.True(run.Player.IsEnabled);
+        Assert.True(run.Player.IsComboReached);
+    }
+
+    [Fact]
+    public void Releasing_drains_the_bar_and_a_new_press_counts_its_start_rings_again()
+    {
+        using var run = new RunScene([RunScene.Rows(clear: 40)], t =>
+        {
+            t.ComboStartColums = 2;
+            t.ComboRequireColums = 10;
+            t.ComboActiveTime = 1f;
+        });
+        run.Press();
+        run.StepUntil(() => run.Progress.CurrentScore == 5);
+        run.Release();
+        run.Step(5);
+        float drained = run.Player.ComboTimer;
+        Assert.InRange(drained, 0.01f, 0.3f - 0.05f);
+        run.Press();
+        run.StepUntil(() => run.Progress.CurrentScore == 7);
+        // The new press's first two rings add nothing, and the held bar does not drain.
+        Assert.Equal(drained, run.Player.ComboTimer, 3);
+        run.StepUntil(() => run.Progress.CurrentScore == 8);
+        Assert.Equal(drained + 0.1f, run.Player.ComboTimer, 3);
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    public void A_release_after_two_rings_warns_of_the_obstacle_below(int rings, bool warns)
+    {
+        using var run = new RunScene([RunScene.Rows(clear: rings, obstacles: 1, clearBelow: 3)]);
+        var media = MediaController.Instance!;
+        int warnings = 0;
+        run.Player.OnObstacleWarning += _ => warnings++;
+        run.Press();
+        run.StepUntil(() => run.Progress.CurrentScore == rings);
+        run.Release();
+        run.Step(3);
+        Assert.Equal(warns ? 1 : 0, warnings);
+        Assert.True(run.Player.IsEnabled);
+        Assert.Equal(warns, media.Toolkit!.IsPlaying(MediaController.NameOf(Sfx.PlatformBounce)));
+    }
+
+    [Fact]
+    public void Smashing_the_last_ring_wins_once_and_stops_the_drive_with_the_finger_still_down()
+    {
+        using var run = new RunScene([RunScene.Rows(clear: 6), RunScene.Rows(clear: 6)]);
+        int wins = 0;
+        run.Controller.OnWin += () => wins++;
+        run.Press();
+        run.StepUntil(() => run.Tower.PlatformsQueueCount == 0);
+        run.Step(20);
+        Assert.Equal(1, wins);
+        Assert.False(run.Player.IsEnabled);
+        Assert.False(run.Player.IsDriving);
+        Assert.Equal(6, run.Progress.CurrentScore);
+        Assert.Equal(1, run.Progress.CurrentLevelIndex);
+        Assert.True(run.Ui.IsWinShown);
+    }
+
+    [Fact]
+    public void A_press_and_release_during_a_drop_do_not_cut_it_short()
+    {
+        using var run = new RunScene([RunScene.Rows(clear: 10)], t => t.PlayerFallTime = 0.1f);
+        run.Press();
+        Assert.True(run.Player.IsDropping);
+        run.Release();
+        run.Press();
+        run.Release();
+        Assert.True(run.Player.IsDropping);
+        run.StepUntil(() => !run.Player.IsDropping);
+        run.Step(5);
+        Assert.Equal(1, run.Progress.CurrentScore);
+        Assert.False(run.Player.IsDriving);
+    }
+
+    [Fact]
+    public void The_first_press_starts_the_game_once_and_a_press_with_the_settings_open_only_closes_them()
+    {
+        using var run = new RunScene([RunScene.Rows(clear: 10)]);
+        var zone = run.World.FindFirst<MouseDownZone>()!;
+        zone.SettingsWindow!.SetState(true);
+        int started = 0;
+        run.Player.OnGameStarted += () => started++;
+        // Above the window, on the press zone.
+        run.PressAt(new System.Numerics.Vector2(540f, 1700f));
+        Assert.False(zone.SettingsWindow.IsOpened);
+        Assert.False(run.Player.IsGameStarted);
+        run.Release();
+        Assert.Equal(0, run.Progress.CurrentScore);
+        run.Press();
+        run.Release();
+        run.Step(10);
+        run.Press();
+        run.Release();
+        Assert.Equal(1, started);
+        Assert.True(run.Player.IsGameStarted);
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Quor.Ads;
+using Quor.Content;
+using Quor.Engine.Core;
+using Quor.Engine.Hosting;
+using Quor.Engine.Services;
+using Quor.Foundation;
+using Quor.Gameplay;
+using Quor.Interface;
+using Quor.Media;
+using Quor.Progress;
+using Quor.Setup;
+using Quor.Simulation;
+using Quor.Storage;
+using Quor.Tests.Ads;
+using Quor.Tests.Storage;
+
+namespace Quor.Tests.Run;
+
+/// <summary>
+/// The game's real scenes on a headless host with one fixed step per frame, over levels written for the test: rows of
+/// '0' (clear) and '1' (obstacle), bottom ring first, so whole rings are clear or deadly whatever the tower's turn.
+/// Presses go in through the pointer at the middle of the screen. Make it inside the test method.
+/// </summary>
+internal sealed class RunScene : IDisposable
+{
+    public const float Frame = 0.02f;
+
+    public RunScene(string[][]? levels = null, Action<ProjectData>? tune = null, bool videos = true, ulong seed = 1,
+        Action? seedStore = null, Action<GameContent>? edit = null, bool consentAsked = true)
+    {
+        SimpleStorage.Reset(Preferences);
+        GameServices.Reset();
+        GameServices.WebRequests = new NoNetwork();
+        GameServices.UrlOpener = new RecordingUrlOpener();
+        Ads = new SimulatedAdNetwork(videos);
+        GameServices.AdSdk = Ads;
+        GameServices.LocalClock = Clock;
+        LegalController.ResetInstance();
+        AdController.ResetInstance();
+        SingletonComponent<MediaController>.ResetInstance();
+        if (consentAsked)
+        {
+            new LegalRepository().MarkAskedAboutConsent();
+        }
+        seedStore?.Invoke();
+
+        Content = GameContent.Load(ContentFolder.Default);
+        if (levels != null)
+        {
+            Content.Levels.Database.Levels = [.. levels.Select(Level)];
+        }
+        tune?.Invoke(Content.Levels.ProjectData);
+        edit?.Invoke(Content);
+
+        Host = new HeadlessHost(seed, Frame);
+        World.RethrowErrors = true;
+        QuorScenes.Register(World, Content, GameSettings.Defaults);
+        World.LoadSceneNow(nameof(Scenes.Init));
+        WaitForScene();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public GameContent Content { get; }
+
+    public RecordingPreferences Preferences { get; } = new();
+
+    public SimulatedAdNetwork Ads { get; }
+
+    public WallClock Clock { get; } = new(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
+
+    public GameController Controller => GameController.Instance!;
+
+    public PlayerController Player => Controller.PlayerController!;
+
+    public LevelController Tower => Controller.LevelController!;
+
+    public UIController Ui => Controller.UIController!;
+
+    public GameProgress Progress => Controller.GameProgress;
+
+    /// <summary>A level of the given rows, top ring last, on the eight-part ring.</summary>
+    public static string[] Rows(int clear, int obstacles = 0, int clearBelow = 0)
+    {
+        // Bottom first: clearBelow, then obstacles, then clear rings on top.
+        var rows = new List<string>();
+        rows.AddRange(Enumerable.Repeat("00000000", clearBelow));
+        rows.AddRange(Enumerable.Repeat("11111111", obstacles));
+        rows.AddRange(Enumerable.Repeat("00000000", clear));
+        return [.. rows];
+    }
+
+    public void Press()
+    {
+        World.Pointer.Press(Middle);
+        Step();
+    }
+
+    public void PressAt(Vector2 at)
+    {
+        World.Pointer.Press(at);
+        World.Pointer.Release(at);
+        Step();
+    }
+
+    public void Release()
+    {
+        World.Pointer.Release(Middle);
+        Step();
+    }
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public int StepUntil(Func<bool> condition, int maxFrames = 5_000) => Host.StepUntil(condition, maxFrames);
+
+    /// <summary>Clicks a panel button as a player would.</summary>
+    public void Click(ButtonAction button)
+    {
+        var r = button.GetComponent<Quor.Engine.UI.RectTransform>()!.GetScreenRect();
+        var at = new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));
+        World.Pointer.Press(at, 1);
+        World.Pointer.Release(at, 1);
+        Step();
+    }
+
+    /// <summary>Clicks the continue button of the panel that is up and waits for the next scene to start.</summary>
+    public void Continue()
+    {
+        var old = Controller;
+        var panel = Ui.IsWinShown ? Ui.WinPanel! : Ui.DefaultGameOverPanel!;
+        Click(panel.Transform.Find("Continue")!.GameObject.GetComponent<ButtonAction>()!);
+        StepUntil(() => GameController.Instance != null && GameController.Instance != old && GameController.Instance.Level != null && SceneLoader.IsSwitching == false);
+    }
+
+    public void WaitForScene() =>
+        StepUntil(() => GameController.Instance?.Level != null && !SceneLoader.IsSwitching);
+
+    public void Dispose()
+    {
+        SimpleStorage.Reset();
+        GameServices.Reset();
+    }
+
+    private static Vector2 Middle => new(GameServices.Screen.Width / 2f, GameServices.Screen.Height / 2f);
+
+    private static Level Level(string[] rows) => new()
+    {
+        LevelPlatformTypeID = 0,
+        LevelPlatformsData = [.. rows.Select(r => new Level.LevelBytes([.. r.Select(c => (byte)(c - '0'))]))],
+    };
+}
