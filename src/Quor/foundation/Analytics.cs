@@ -1,11 +1,69 @@
+using System.Globalization;
+using Quor.Engine.Diagnostics;
+using Quor.Engine.Services;
+
 namespace Quor.Foundation;
 
-/// <summary>The game's calls to the analytics SDK. No SDK is wired in yet, so the calls do nothing.</summary>
+/// <summary>
+/// The game's calls to the analytics SDK, <see cref="GameServices.Analytics"/>. Every call is guarded: whatever the
+/// SDK throws is caught, logged as one warning naming the call and the exception's type (never its message, which may
+/// carry the event's data), and the game goes on as if the call had succeeded. Main thread.
+/// </summary>
 public static class Analytics
 {
-    /// <summary>Starts the SDK; called once by the start-up <see cref="Gameplay.Initialiser"/>. Failures must never
-    /// reach the caller.</summary>
+    // Level numbers 1..999 as texts, made on first use, so an event allocates nothing.
+    private static readonly string?[] LevelTexts = new string?[999];
+
+    /// <summary>Starts the SDK; called once by the start-up <see cref="Gameplay.Initialiser"/>.</summary>
     public static void Initialize()
     {
+        try
+        {
+            GameServices.Analytics.Start();
+        }
+        catch (Exception e)
+        {
+            Failed("Start", e);
+        }
     }
+
+    /// <summary>Reports that the level of index <paramref name="levelIndex"/> started, was completed or failed; the SDK
+    /// is given the level number (the index + 1) as a decimal text, "1" for the first level.</summary>
+    public static void ProgressionEvent(ProgressionStatus status, int levelIndex)
+    {
+        try
+        {
+            GameServices.Analytics.ProgressionEvent(status, LevelText(levelIndex));
+        }
+        catch (Exception e)
+        {
+            Failed("ProgressionEvent", e);
+        }
+    }
+
+    /// <summary>Reports an error event of severity <see cref="ErrorSeverity.Error"/> with <paramref name="message"/>.</summary>
+    public static void OnError(string message)
+    {
+        try
+        {
+            GameServices.Analytics.ErrorEvent(ErrorSeverity.Error, message);
+        }
+        catch (Exception e)
+        {
+            Failed("ErrorEvent", e);
+        }
+    }
+
+    /// <summary>The level number of <paramref name="levelIndex"/> as an invariant decimal text.</summary>
+    internal static string LevelText(int levelIndex)
+    {
+        if ((uint)levelIndex < (uint)LevelTexts.Length)
+        {
+            return LevelTexts[levelIndex] ??= (levelIndex + 1).ToString(CultureInfo.InvariantCulture);
+        }
+        return ((long)levelIndex + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void Failed(string call, Exception e) =>
+        Log.Warning("[Analytics] {0} failed: {1}", call, e.GetType().Name);
 }

@@ -7,7 +7,7 @@ namespace Quor.Foundation;
 /// like <see cref="Storage.SimpleStorage.Preferences"/>. Tests set doubles. Main thread only.
 /// </summary>
 /// <remarks>
-/// The settings and the screen have headless defaults. The network, the address opener and the ad SDK have none: a
+/// The settings, the screen and the analytics SDK have headless defaults. The network, the address opener and the ad SDK have none: a
 /// host that never set them gets an error naming the missing service on first use, not a silent stand-in.
 /// </remarks>
 public static class GameServices
@@ -28,6 +28,10 @@ public static class GameServices
     /// <summary>The local wall-clock time now.</summary>
     public static DateTime LocalNow() => LocalClock.GetLocalNow().DateTime;
 
+    /// <summary>The analytics SDK, reached through <see cref="Foundation.Analytics"/>; one that drops every event until the
+    /// host sets its own.</summary>
+    public static IAnalyticsSdk Analytics { get; set; } = NullAnalyticsSdk.Instance;
+
     public static IWebRequests WebRequests
     {
         get => webRequests ?? throw NotSet(nameof(WebRequests));
@@ -46,12 +50,13 @@ public static class GameServices
         set => adSdk = value;
     }
 
-    /// <summary>Back to the state at process start: default settings and screen, no services.</summary>
+    /// <summary>Back to the state at process start: default settings, screen and analytics, no other services.</summary>
     internal static void Reset()
     {
         Settings = GameSettings.Defaults;
         Screen = new HeadlessScreen();
         LocalClock = TimeProvider.System;
+        Analytics = NullAnalyticsSdk.Instance;
         webRequests = null;
         urlOpener = null;
         adSdk = null;

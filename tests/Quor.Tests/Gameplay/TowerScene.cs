@@ -1,9 +1,12 @@
+using Quor.Engine.Audio;
 using Quor.Engine.Core;
 using Quor.Engine.Hosting;
 using Quor.Engine.Rendering;
+using Quor.Engine.Services;
 using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Media;
+using Quor.Storage;
 
 namespace Quor.Tests.Gameplay;
 
@@ -24,7 +27,14 @@ internal sealed class TowerScene
         SingletonComponent<MediaController>.ResetInstance();
         host = new HeadlessHost(seed, Frame);
         World.RethrowErrors = true;
-        World.CreateObject("Media").AddComponent(new MediaController { Output = Sound });
+        // A fresh store: every switch on.
+        SimpleStorage.Preferences = new MemoryPreferences();
+        var toolkit = new AudioToolkit(Sound);
+        foreach (var sfx in Enum.GetValues<Sfx>())
+        {
+            toolkit.AddItem(new AudioItem(MediaController.NameOf(sfx), 0.5f));
+        }
+        World.CreateObject("Media").AddComponent(new MediaController { Toolkit = toolkit });
         Container = World.CreateObject("Platforms").Transform;
         Pillar = World.Instantiate(RingModels.Pillar()).Transform.Find(RingModels.PillarName)!;
         Tower = World.CreateObject("Tower").AddComponent(new LevelController

@@ -1,0 +1,28 @@
+namespace Quor.Engine.Audio;
+
+/// <summary>
+/// Where the <see cref="AudioToolkit"/> sends its voices: the sound device on the desktop, nothing headless, a recorder
+/// in tests. A voice is an id the toolkit hands out, never reused while the voice lives. The toolkit keeps all timing
+/// (delays, ends, fades, track changes) and calls <see cref="Stop"/> for every voice it started, including one that ran
+/// to its end, so a backend may free its resources there. Called on the thread that drives the toolkit.
+/// </summary>
+public interface IAudioOutput
+{
+    /// <summary>
+    /// Starts <paramref name="item"/> as <paramref name="voice"/> at <paramref name="volume"/> (0 to 1, the item's own
+    /// volume already applied), <paramref name="startSeconds"/> into the item, with <paramref name="pitch"/> as the
+    /// playback rate: 1 plays unchanged, 2 an octave higher and twice as fast.
+    /// </summary>
+    void Start(int voice, AudioItem item, float volume, float pitch, float startSeconds);
+
+    /// <summary>Ends the voice; it is never named again.</summary>
+    void Stop(int voice);
+
+    /// <summary>Sets a live voice's volume (0 to 1); called every frame of a fade.</summary>
+    void SetVolume(int voice, float volume);
+
+    /// <summary>Holds the voice where it is until <see cref="Resume"/>.</summary>
+    void Pause(int voice);
+
+    void Resume(int voice);
+}

@@ -1,0 +1,6 @@
+namespace Quor.Engine.Services;
+
+public enum ErrorSeverity
+{
+    Error,
+}
