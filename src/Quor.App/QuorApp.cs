@@ -1,6 +1,7 @@
 using System.Reflection;
 using Quor.Content;
 using Quor.Desktop.Ads;
+using Quor.Desktop.Analytics;
 using Quor.Desktop.Diagnostics;
 using Quor.Desktop.Storage;
 using Quor.Desktop.Web;
@@ -65,6 +66,7 @@ public static class QuorApp
         GameServices.WebRequests = webRequests;
         GameServices.UrlOpener = new SystemUrlOpener();
         GameServices.AdSdk = adNetwork;
+        GameServices.Analytics = new JsonLinesAnalytics(Path.Combine(folder, JsonLinesAnalytics.FileName));
         try
         {
             return HeadlessPlaceholder.Run(options, output);

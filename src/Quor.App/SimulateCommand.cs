@@ -1,4 +1,5 @@
 using Quor.Content;
+using Quor.Desktop.Analytics;
 using Quor.Desktop.Storage;
 using Quor.Engine.Services;
 using Quor.Foundation;
@@ -35,7 +36,8 @@ internal static class SimulateCommand
             return 2;
         }
 
-        IPreferences preferences = o.DataDir != null ? new FilePreferences(DataFolder.Resolve(o.DataDir)) : new MemoryPreferences();
+        string? dataFolder = o.DataDir != null ? DataFolder.Resolve(o.DataDir) : null;
+        IPreferences preferences = dataFolder != null ? new FilePreferences(dataFolder) : new MemoryPreferences();
         try
         {
             SimpleStorage.Preferences = preferences;
@@ -43,6 +45,10 @@ internal static class SimulateCommand
             GameServices.WebRequests = new NoNetwork();
             GameServices.UrlOpener = new NoUrlOpener();
             GameServices.AdSdk = new SimulatedAdNetwork(settings.AdsEnabled);
+            if (dataFolder != null)
+            {
+                GameServices.Analytics = new JsonLinesAnalytics(Path.Combine(dataFolder, JsonLinesAnalytics.FileName));
+            }
             var simulation = new GameSimulation(content, settings, new SimulationOptions
             {
                 Seed = o.Seed,

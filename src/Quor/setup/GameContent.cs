@@ -1,6 +1,7 @@
 using Quor.Content;
 using Quor.Engine.Audio;
 using Quor.Gameplay;
+using Quor.Media;
 using Quor.Progress;
 
 namespace Quor.Setup;
@@ -33,6 +34,7 @@ public sealed class GameContent
         var levels = LevelContent.Load(folder);
         var skins = SkinContent.Load(folder);
         var audio = new AudioToolkit();
+        AudioContent.Load(folder, audio);
         return new GameContent(folder, levels, skins, audio);
     }
 }

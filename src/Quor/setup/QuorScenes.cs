@@ -18,8 +18,6 @@ namespace Quor.Setup;
 /// </summary>
 public static class QuorScenes
 {
-    public const string MusicPlaylist = "Music";
-
     /// <summary>Where the ball sits on the ring: on the ring's +Z side, midway across its width.</summary>
     public static readonly Vector3 BallStart = new(0f, 0f, RingModels.PartRadius);
 
@@ -59,7 +57,7 @@ public static class QuorScenes
     private static void BuildGame(World world, GameContent content)
     {
         var tuning = content.Levels.ProjectData;
-        world.CreateObject("Media").AddComponent(new MediaController { Toolkit = content.Audio, MusicPlaylistName = MusicPlaylist });
+        world.CreateObject("Media").AddComponent(new MediaController { Toolkit = content.Audio, MusicPlaylistName = AudioContent.MusicPlaylistName });
 
         // Background behind everything.
         var background = FullScreenCanvas(world, "Background", null);
