@@ -43,7 +43,10 @@ public static class QuorScenes
             TermsOfServiceUrl = settings.TermsOfServiceUrl,
             PrivacyAndTermsUrl = settings.PrivacyAndTermsUrl,
         });
-        world.CreateObject("Ads").AddComponent(new AdController { AndroidAppKey = settings.AdAppKey });
+        // The ad front does not keep itself; like the consent front it must outlive the loader scene.
+        var ads = world.CreateObject("Ads");
+        world.KeepAcrossLoads(ads);
+        ads.AddComponent(new AdController { AndroidAppKey = settings.AdAppKey });
 
         var loader = world.CreateObject("SceneLoader");
         var canvas = FullScreenCanvas(world, "FadeCanvas", loader.Transform);
