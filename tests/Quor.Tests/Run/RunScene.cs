@@ -27,15 +27,18 @@ internal sealed class RunScene : IDisposable
     public const float Frame = 0.02f;
 
     public RunScene(string[][]? levels = null, Action<ProjectData>? tune = null, bool videos = true, ulong seed = 1,
-        Action? seedStore = null, Action<GameContent>? edit = null, bool consentAsked = true)
+        Action? seedStore = null, Action<GameContent>? edit = null, bool consentAsked = true,
+        GameSettings? settings = null, IWebRequests? web = null, Action? duringLoad = null)
     {
         SimpleStorage.Reset(Preferences);
         GameServices.Reset();
-        GameServices.WebRequests = new NoNetwork();
+        GameServices.WebRequests = web ?? new NoNetwork();
+        GameServices.Settings = settings ?? GameSettings.Defaults;
         GameServices.UrlOpener = new RecordingUrlOpener();
         Ads = new SimulatedAdNetwork(videos);
         GameServices.AdSdk = Ads;
         GameServices.LocalClock = Clock;
+        GameServices.Analytics = Analytics;
         LegalController.ResetInstance();
         AdController.ResetInstance();
         SingletonComponent<MediaController>.ResetInstance();
@@ -55,8 +58,10 @@ internal sealed class RunScene : IDisposable
 
         Host = new HeadlessHost(seed, Frame);
         World.RethrowErrors = true;
-        QuorScenes.Register(World, Content, GameSettings.Defaults);
+        QuorScenes.Register(World, Content, GameServices.Settings);
         World.LoadSceneNow(nameof(Scenes.Init));
+        Step();
+        duringLoad?.Invoke();
         WaitForScene();
     }
 
@@ -69,6 +74,8 @@ internal sealed class RunScene : IDisposable
     public RecordingPreferences Preferences { get; } = new();
 
     public SimulatedAdNetwork Ads { get; }
+
+    public AnalyticsRecorder Analytics { get; } = new();
 
     public WallClock Clock { get; } = new(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
 
