@@ -78,8 +78,9 @@ public sealed class GameController : Component
     /// <summary>Raised when a revive gave the score back.</summary>
     public event Action? OnRevive;
 
-    /// <summary>The controller of the loaded game scene, or null.</summary>
-    public static GameController? Instance => instance != null && !instance.IsDestroyed ? instance : null;
+    /// <summary>The controller of the game scene loaded in the current world, or null.</summary>
+    public static GameController? Instance =>
+        instance != null && !instance.IsDestroyed && instance.World == World.Current ? instance : null;
 
     public static Material? DefaultPlatformMaterial => instance?.DefaultMaterial;
 

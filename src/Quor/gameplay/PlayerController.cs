@@ -108,7 +108,9 @@ public sealed class PlayerController : Component
     /// simulation trace listens.</summary>
     public event Action<Platform>? OnObstacleWarning;
 
-    public static PlayerController? Instance => instance;
+    /// <summary>The ball of the game scene loaded in the current world, or null.</summary>
+    public static PlayerController? Instance =>
+        instance != null && !instance.IsDestroyed && instance.World == World.Current ? instance : null;
 
     public bool IsGameStarted => isGameStarted;
 
