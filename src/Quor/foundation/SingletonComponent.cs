@@ -38,8 +38,9 @@ public abstract class SingletonComponent<T> : Component
         }
     }
 
-    /// <summary>Whether an instance is set and not destroyed. Does not search.</summary>
-    public static bool Exists() => instance != null && !instance.IsDestroyed;
+    /// <summary>Whether an instance is set, not destroyed, and of the current world (a world left behind, as by a
+    /// finished simulation or test, holds no instance for the next). Does not search.</summary>
+    public static bool Exists() => instance != null && !instance.IsDestroyed && instance.World == World.Current;
 
     /// <summary>
     /// Makes this object's T the instance and returns true, unless another live instance is set: then it logs

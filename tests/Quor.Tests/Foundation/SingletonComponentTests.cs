@@ -37,6 +37,16 @@ public sealed class SingletonComponentTests
     private T Spawn<T>(string name) where T : Component, new() => World.CreateObject(name).AddComponent<T>();
 
     [Fact]
+    public void An_instance_left_in_another_world_is_not_served_to_the_next()
+    {
+        var old = Spawn<SceneFront>("old");
+        Assert.Same(old, SceneFront.Instance);
+        var next = new World(new ManualClock()) { RethrowErrors = true };
+        var fresh = next.CreateObject("new").AddComponent<SceneFront>();
+        Assert.Same(fresh, SceneFront.Instance);
+    }
+
+    [Fact]
     public void Instance_with_none_anywhere_warns_and_returns_null()
     {
         using var log = Log.Capture();
