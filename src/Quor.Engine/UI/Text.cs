@@ -1,16 +1,23 @@
+using System.Globalization;
+
 namespace Quor.Engine.UI;
 
 /// <summary>A line or more of text drawn in the rectangle in <see cref="Graphic.Color"/>.</summary>
 public sealed class Text : Graphic
 {
-    private string value = "";
+    private readonly char[] digits = new char[11];
+    private string? value = "";
+    private int digitCount;
 
-    /// <summary>The text shown; null reads back as empty.</summary>
+    /// <summary>The text shown; null reads back as empty. After <see cref="SetNumber"/> the text is made on first read.</summary>
     public string Value
     {
-        get => value;
+        get => value ??= new string(digits, 0, digitCount);
         set => this.value = value ?? "";
     }
+
+    /// <summary>The characters shown, without making a string: what drawing reads.</summary>
+    public ReadOnlySpan<char> Chars => value != null ? value.AsSpan() : digits.AsSpan(0, digitCount);
 
     /// <summary>Height of a line in pixels.</summary>
     public float FontSize { get; set; } = 24f;
@@ -18,4 +25,12 @@ public sealed class Text : Graphic
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
     public bool Bold { get; set; }
+
+    /// <summary>Shows <paramref name="number"/> in invariant decimal digits without allocating: counters and scores
+    /// that change every frame use this.</summary>
+    public void SetNumber(int number)
+    {
+        number.TryFormat(digits, out digitCount, default, CultureInfo.InvariantCulture);
+        value = null;
+    }
 }

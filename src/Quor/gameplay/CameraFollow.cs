@@ -37,8 +37,9 @@ public sealed class CameraFollow : Component
         {
             return;
         }
-        var goal = new Vector3(p.X, RequiredTarget().Position.Y + OffsetY, p.Z);
-        refTransform.Position = Vector3.Lerp(p, goal, MathUtil.Clamp01(Time.FixedDeltaTime * Speed));
+        // Only the height changes; interpolated as a + (b − a)·t like everything else, so every machine gets the same run.
+        float goal = RequiredTarget().Position.Y + OffsetY;
+        refTransform.Position = new Vector3(p.X, MathUtil.Lerp(p.Y, goal, MathUtil.Clamp01(Time.FixedDeltaTime * Speed)), p.Z);
     }
 
     private Transform RequiredTarget() =>

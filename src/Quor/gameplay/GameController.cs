@@ -82,11 +82,11 @@ public sealed class GameController : Component
     public static GameController? Instance =>
         instance != null && !instance.IsDestroyed && instance.World == World.Current ? instance : null;
 
-    public static Material? DefaultPlatformMaterial => instance?.DefaultMaterial;
+    public static Material? DefaultPlatformMaterial => Instance?.DefaultMaterial;
 
-    public static Material? ObstaclePlatformMaterial => instance?.ObstacleMaterial;
+    public static Material? ObstaclePlatformMaterial => Instance?.ObstacleMaterial;
 
-    public static ProjectData? ProjectData => instance?.Tuning;
+    public static ProjectData? ProjectData => Instance?.Tuning;
 
     public static GameProgress GetGameProgress() => Current.GameProgress;
 
@@ -129,6 +129,12 @@ public sealed class GameController : Component
     protected override void OnStart()
     {
         var database = Required(LevelDatabase, nameof(LevelDatabase));
+        if (GameProgress.CurrentLevelIndex < 0)
+        {
+            // Only a damaged preferences file holds this; start over from the first level rather than fail the scene.
+            Log.Warning("[GameController] Stored level index {0} is below 0; playing the first level.", GameProgress.CurrentLevelIndex);
+            GameProgress.CurrentLevelIndex = 0;
+        }
         var level = database.GetLevel(GameProgress.CurrentLevelIndex);
         if (level == null)
         {
@@ -392,6 +398,11 @@ public sealed class GameController : Component
 
     private void OnReviveRewarded()
     {
+        // The ad front keeps the last reward action; one from a scene already left must not touch the next.
+        if (IsDestroyed)
+        {
+            return;
+        }
         Required(PlayerController, nameof(PlayerController)).Revive();
         Required(UIController, nameof(UIController)).DisableReviveRoutine();
     }

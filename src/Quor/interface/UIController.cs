@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using Quor.Engine.Core;
 using Quor.Engine.Mathematics;
@@ -107,9 +108,9 @@ public sealed class UIController : Component
     public void Init(int levelID, int totalPlatforms, int score, int maxLevels)
     {
         totalPlatformsCount = totalPlatforms;
-        SetText(CurrentLevelText, NumberText.Of(levelID));
-        SetText(NextLevelText, NumberText.Of(levelID < maxLevels ? levelID + 1 : levelID));
-        SetText(ScoreText, NumberText.Of(score));
+        CurrentLevelText?.SetNumber(levelID);
+        NextLevelText?.SetNumber(levelID < maxLevels ? levelID + 1 : levelID);
+        ScoreText?.SetNumber(score);
         if (LevelProgressImage != null)
         {
             LevelProgressImage.FillAmount = 0f;
@@ -132,9 +133,9 @@ public sealed class UIController : Component
             return;
         }
         DefaultGameOverPanel?.SetActive(true);
-        SetText(ResultScoreText, NumberText.Of(0));
+        ResultScoreText?.SetNumber(0);
         var progress = GameController.GetGameProgress();
-        SetText(BestScoreText, NumberText.Of(progress.MaxScore));
+        BestScoreText?.SetNumber(progress.MaxScore);
         // At the death itself the score is not cleared yet; after a declined offer it is, and the controller kept it.
         int final = declinedOffer ? GameController.Instance?.GameOverScore ?? 0 : progress.CurrentScore;
         StopRoutine(countRoutine);
@@ -162,7 +163,7 @@ public sealed class UIController : Component
     public void ShowWinPanel()
     {
         WinPanel?.SetActive(true);
-        SetText(WinText, "Level " + NumberText.Of(GameController.GetGameProgress().CurrentLevelIndex + 1) + " cleared!");
+        SetText(WinText, "Level " + (GameController.GetGameProgress().CurrentLevelIndex + 1).ToString(CultureInfo.InvariantCulture) + " cleared!");
     }
 
     public void CloseSkinsWindow()
@@ -187,7 +188,7 @@ public sealed class UIController : Component
         {
             LevelProgressImage.FillAmount = 1f - (platform.PlatformIndex / (float)totalPlatformsCount);
         }
-        SetText(ScoreText, NumberText.Of(GameController.GetGameProgress().CurrentScore));
+        ScoreText?.SetNumber(GameController.GetGameProgress().CurrentScore);
     }
 
     private IEnumerator ShowRevivePanel()
@@ -217,23 +218,23 @@ public sealed class UIController : Component
     private void ShowCountdown(int seconds)
     {
         ReviveSecondsShown = seconds;
-        SetText(ReviveTimer, NumberText.Of(seconds));
+        ReviveTimer?.SetNumber(seconds);
     }
 
     private IEnumerator FillTextSmooth(int value, float time)
     {
         float state = 0f;
-        SetText(ResultScoreText, NumberText.Of(0));
+        ResultScoreText?.SetNumber(0);
         yield return null;
         while (true)
         {
             state += Time.DeltaTime / time;
             if (state >= 1f)
             {
-                SetText(ResultScoreText, NumberText.Of(value));
+                ResultScoreText?.SetNumber(value);
                 yield break;
             }
-            SetText(ResultScoreText, NumberText.Of((int)MathF.Round(MathUtil.LerpUnclamped(0f, value, state), MidpointRounding.ToEven)));
+            ResultScoreText?.SetNumber((int)MathF.Round(MathUtil.LerpUnclamped(0f, value, state), MidpointRounding.ToEven));
             yield return null;
         }
     }

@@ -55,8 +55,8 @@ public sealed class GameRepository
         }
         else if (progress.UnreadableKeys?.Contains(LastWatchedSkinAdAtKey) == true)
         {
-            // An empty text reads as no value, so the unparsable one is gone.
-            SimpleStorage.SaveString(LastWatchedSkinAdAtKey, string.Empty);
+            // A missing key reads as no value; dropping it also leaves nothing of the wrong type in the cache.
+            SimpleStorage.SaveString(LastWatchedSkinAdAtKey, null);
         }
         progress.UnreadableKeys = null;
     }

@@ -169,19 +169,23 @@ public static class QuorScenes
         var nextLevel = UiObject(world, "NextLevel", t, new Vector2(0.8f, 0.92f), new Vector2(0.92f, 0.97f)).AddComponent(new Text { FontSize = 28, RaycastTarget = false });
         var progress = UiObject(world, "LevelProgress", t, new Vector2(0.22f, 0.935f), new Vector2(0.78f, 0.955f)).AddComponent(new Image { FillMethod = ImageFillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false });
         var score = UiObject(world, "Score", t, new Vector2(0.3f, 0.8f), new Vector2(0.7f, 0.9f)).AddComponent(new Text { FontSize = 64, Bold = true, RaycastTarget = false });
-        var tap = UiObject(world, "TapToPlay", t, new Vector2(0.2f, 0.2f), new Vector2(0.8f, 0.28f));
-        tap.AddComponent(new Text { Value = "Hold to smash", FontSize = 34, RaycastTarget = false });
-
-        var main = UiObject(world, "MainPanel", t, new Vector2(0f, 0f), new Vector2(1f, 0.15f));
-        var badge = UiObject(world, "NewSkinBadge", main.Transform, new Vector2(0.1f, 0.6f), new Vector2(0.16f, 0.9f));
-        badge.AddComponent(new Image { Color = new Color(1f, 0.25f, 0.3f), RaycastTarget = false });
-        badge.SetActive(false);
 
         // Everything after the press zone draws above it: windows and panels take the presses meant for them, and no
         // press reaches the ball while it is dead or has won.
         var press = UiObject(world, "PressZone", t, Vector2.Zero, Vector2.One);
         press.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0f) });
         var zone = press.AddComponent(new MouseDownZone { PlayerController = player });
+
+        // The start screen goes with the first press: its prompt and the panel with the skin buttons.
+        var start = UiObject(world, "StartScreen", t, Vector2.Zero, Vector2.One);
+        var tap = UiObject(world, "TapToPlay", start.Transform, new Vector2(0.2f, 0.2f), new Vector2(0.8f, 0.28f));
+        tap.AddComponent(new Text { Value = "Hold to smash", FontSize = 34, RaycastTarget = false });
+        var main = UiObject(world, "MainPanel", start.Transform, new Vector2(0f, 0f), new Vector2(1f, 0.15f));
+        var badge = UiObject(world, "NewSkinBadge", main.Transform, new Vector2(0.1f, 0.6f), new Vector2(0.16f, 0.9f));
+        badge.AddComponent(new Image { Color = new Color(1f, 0.25f, 0.3f), RaycastTarget = false });
+        badge.SetActive(false);
+        var earn = Button(world, "EarnSkin", main.Transform, "Free skin", new Vector2(0.6f, 0.25f), new Vector2(0.9f, 0.75f));
+        main.AddComponent(new MainWindow { EarnButton = earn });
 
         var settingsPanel = UiObject(world, "SettingsWindow", t, new Vector2(0.1f, 0.3f), new Vector2(0.9f, 0.7f));
         settingsPanel.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.75f) });
@@ -233,7 +237,7 @@ public static class QuorScenes
             NextLevelText = nextLevel,
             LevelProgressImage = progress,
             ScoreText = score,
-            TapToPlayObject = tap,
+            TapToPlayObject = start,
             GameOverPanel = gameOver,
             DefaultGameOverPanel = result,
             ReviveGameOverPanel = revive,

@@ -43,6 +43,9 @@ public sealed class GameSimulation
     private double runStartedAt;
     private bool stopRequested;
 
+    // A game over whose revive the driver means to take: finished only if the result shows after all.
+    private bool reviveAwaited;
+
     public GameSimulation(GameContent content, GameSettings settings, SimulationOptions options, TextWriter traceOutput)
     {
         this.content = content ?? throw new ArgumentNullException(nameof(content));
@@ -134,10 +137,11 @@ public sealed class GameSimulation
         return null;
     }
 
-    /// <summary>Writes the final line: every field of the stored progress record.</summary>
+    /// <summary>Writes the final line: every field of the progress record as stored, so points of a run cut off by the
+    /// time limit, which a player leaving the game would lose, are not in it.</summary>
     public void WriteProgress()
     {
-        var p = GameController.Instance?.GameProgress ?? new GameRepository().Load();
+        var p = new GameRepository().Load();
         var json = trace.Begin("Progress", Now);
         json.WriteNumber("currentLevelIndex", p.CurrentLevelIndex);
         json.WriteNumber("maxScore", p.MaxScore);
@@ -292,6 +296,11 @@ public sealed class GameSimulation
         {
             return;
         }
+        if (reviveAwaited && ui!.IsResultShown)
+        {
+            reviveAwaited = false;
+            FinishRun();
+        }
         if (player.IsComboEnabled != comboEnabled)
         {
             comboEnabled = player.IsComboEnabled;
@@ -316,6 +325,7 @@ public sealed class GameSimulation
         comboEnabled = false;
         comboReached = false;
         fingerDown = false;
+        reviveAwaited = false;
         panelSince = -1;
         runStartedAt = Now;
         controller.OnGameOver += OnGameOver;
@@ -390,7 +400,11 @@ public sealed class GameSimulation
         json.WriteNumber("best", c.GameProgress.MaxScore);
         json.WriteBoolean("reviveOffered", reviveOffered);
         trace.End();
-        if (!(reviveOffered && options.AcceptRevive))
+        if (reviveOffered && options.AcceptRevive)
+        {
+            reviveAwaited = true;
+        }
+        else
         {
             FinishRun();
         }
@@ -398,6 +412,7 @@ public sealed class GameSimulation
 
     private void OnRevive()
     {
+        reviveAwaited = false;
         Revives++;
         var json = trace.Begin("Revive", Now);
         json.WriteNumber("score", attached!.GameProgress.CurrentScore);

@@ -74,8 +74,9 @@ public class EffectsTests
         host.Step();
         if (follows)
         {
-            // A tenth of the gap per 0.02 s step at speed 5.
-            Assert.Equal(cameraY + ((targetY + 2f - cameraY) * 0.1f), camera.Transform.Position.Y, 4);
+            // A tenth of the gap per 0.02 s step at speed 5, in single precision as a + (b − a)·t.
+            float step = 0.02f * 5f;
+            Assert.Equal(cameraY + ((targetY + 2f - cameraY) * step), camera.Transform.Position.Y);
             host.Step(200);
             Assert.Equal(targetY + 2f, camera.Transform.Position.Y, 2);
         }

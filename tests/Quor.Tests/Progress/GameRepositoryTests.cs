@@ -91,7 +91,7 @@ public sealed class GameRepositoryTests : IDisposable
     [InlineData("yesterday")]
     [InlineData("99999999999999999999999")]
     [InlineData("-5")]
-    public void A_skin_time_that_does_not_parse_loads_as_none_with_a_warning_and_the_next_save_clears_it(string stored)
+    public void A_skin_time_that_does_not_parse_loads_as_none_with_a_warning_and_the_next_save_drops_it(string stored)
     {
         preferences.SetString(GameRepository.LastWatchedSkinAdAtKey, stored);
         preferences.SetInt(GameRepository.LevelAttemptsKey, 3);
@@ -101,8 +101,10 @@ public sealed class GameRepositoryTests : IDisposable
         Assert.Equal(3, p.LevelAttempts);
         Assert.Contains("'quor-lastwatchedskinadat'", Assert.Single(log.Warnings));
         repository.Save(p);
-        Assert.Equal("", preferences.GetString(GameRepository.LastWatchedSkinAdAtKey, null));
+        Assert.False(preferences.HasKey(GameRepository.LastWatchedSkinAdAtKey));
+        using var again = Log.Capture();
         Assert.Null(repository.Load().LastWatchedSkinAdAt);
+        Assert.Empty(again.Warnings);
     }
 
     [Fact]

@@ -119,6 +119,7 @@ public class GameControllerRunTests
     [InlineData(5, 2)]
     [InlineData(3, 2)] // just past the end
     [InlineData(0, 0)]
+    [InlineData(-4, 0)] // a damaged file: the first level, with a warning
     public void A_stored_level_index_past_the_last_level_plays_the_last_level_and_is_stored_with_the_next_save(int stored, int played)
     {
         using var run = new RunScene(

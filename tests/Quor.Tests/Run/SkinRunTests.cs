@@ -167,4 +167,26 @@ public class SkinRunTests
         Assert.Equal(Red, hits.HitParticlePool.PooledComponents[before].StartColor);
         Assert.Equal("base", run.Preferences.Inner.GetString(GameRepository.CurrentSkinKey, null));
     }
+
+    [Fact]
+    public void The_earn_button_shows_while_a_video_skin_can_be_earned_and_its_video_grants_one()
+    {
+        using var run = Scene(tune: t => t.WatchAdForSkinDelayMins = 10);
+        var earn = run.World.FindFirst<Quor.Interface.MainWindow>()!.EarnButton!;
+        Assert.True(earn.GameObject.ActiveSelf);
+        run.Click(earn);
+        run.Step(2);
+        Assert.StartsWith("video-", run.Progress.CurrentSkinId);
+        Assert.Equal(1, run.Ads.VideosShown);
+        // The waiting time has started: the button hides, and a press where it was does nothing.
+        Assert.False(earn.GameObject.ActiveSelf);
+        Assert.False(run.Player.IsGameStarted);
+    }
+
+    [Fact]
+    public void The_earn_button_stays_hidden_without_a_video()
+    {
+        using var run = new RunScene([RunScene.Rows(clear: 10)], videos: false, edit: c => c.Skins = Skins());
+        Assert.False(run.World.FindFirst<Quor.Interface.MainWindow>()!.EarnButton!.GameObject.ActiveSelf);
+    }
 }
