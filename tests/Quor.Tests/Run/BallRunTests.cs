@@ -187,4 +187,31 @@ public class BallRunTests
         Assert.Equal(1, started);
         Assert.True(run.Player.IsGameStarted);
     }
+
+    [Fact]
+    public void Smash_vibrations_are_at_least_a_fifth_of_a_second_apart_and_need_the_switch()
+    {
+        var vibrator = new Quor.Tests.Media.RecordingVibrator();
+        Vibration.Device = vibrator;
+        try
+        {
+            using var run = new RunScene([RunScene.Rows(clear: 30)], t => t.ComboStartColums = 1000);
+            run.Press();
+            vibrator.Requests.Clear();
+            // Ten rings at one per 0.05 s while the finger is down (no bounce impacts then).
+            run.StepUntil(() => run.Progress.CurrentScore == 10);
+            Assert.Equal(["20", "20", "20"], vibrator.Requests);
+
+            run.Release();
+            MediaController.Instance!.ToggleVibration();
+            vibrator.Requests.Clear();
+            run.Press();
+            run.StepUntil(() => run.Progress.CurrentScore == 20);
+            Assert.Empty(vibrator.Requests);
+        }
+        finally
+        {
+            Vibration.Device = null;
+        }
+    }
 }
