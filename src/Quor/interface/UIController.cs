@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Collections;
+using System.Globalization;
 using Quor.Engine.Core;
 using Quor.Engine.Mathematics;
 using Quor.Engine.Routines;
