@@ -45,14 +45,14 @@ public sealed class AppOptions
                     o.Version = true;
                     break;
                 case "--data-dir":
-                    o.DataDir = Value(args, ref i, a);
+                    o.DataDir = CommandLineReader.Value(args, ref i, a);
                     if (o.DataDir.Length == 0)
                     {
                         throw new UsageException("--data-dir needs a folder path");
                     }
                     break;
                 case "--seconds":
-                    var secondsText = Value(args, ref i, a);
+                    var secondsText = CommandLineReader.Value(args, ref i, a);
                     if (!double.TryParse(secondsText, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds >= 0) || double.IsInfinity(seconds))
                     {
                         throw new UsageException($"--seconds takes a number of seconds of at least 0, not '{secondsText}'");
@@ -60,26 +60,12 @@ public sealed class AppOptions
                     o.Seconds = seconds;
                     break;
                 case "--seed":
-                    var seedText = Value(args, ref i, a);
-                    if (!ulong.TryParse(seedText, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
-                    {
-                        throw new UsageException($"--seed takes a whole number from 0 to {ulong.MaxValue}, not '{seedText}'");
-                    }
-                    o.Seed = seed;
+                    o.Seed = CommandLineReader.Seed(args, ref i, a);
                     break;
                 default:
                     throw new UsageException($"unknown option '{a}'");
             }
         }
         return o;
-    }
-
-    private static string Value(IReadOnlyList<string> args, ref int i, string flag)
-    {
-        if (i + 1 >= args.Count)
-        {
-            throw new UsageException($"{flag} needs a value");
-        }
-        return args[++i];
     }
 }

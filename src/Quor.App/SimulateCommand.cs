@@ -40,11 +40,7 @@ internal static class SimulateCommand
         IPreferences preferences = dataFolder != null ? new FilePreferences(dataFolder) : new MemoryPreferences();
         try
         {
-            SimpleStorage.Preferences = preferences;
-            GameServices.Settings = settings;
-            GameServices.WebRequests = new NoNetwork();
-            GameServices.UrlOpener = new NoUrlOpener();
-            GameServices.AdSdk = new SimulatedAdNetwork(settings.AdsEnabled);
+            SimulatedServices.Install(preferences, settings);
             if (dataFolder != null)
             {
                 GameServices.Analytics = new JsonLinesAnalytics(Path.Combine(dataFolder, JsonLinesAnalytics.FileName));

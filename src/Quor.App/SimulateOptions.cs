@@ -82,15 +82,10 @@ public sealed class SimulateOptions
                     o.Runs = PositiveInt(args, ref i, a, "a number of runs from 1");
                     break;
                 case "--seed":
-                    var seedText = Value(args, ref i, a);
-                    if (!ulong.TryParse(seedText, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
-                    {
-                        throw new UsageException($"--seed takes a whole number from 0 to {ulong.MaxValue}, not '{seedText}'");
-                    }
-                    o.Seed = seed;
+                    o.Seed = CommandLineReader.Seed(args, ref i, a);
                     break;
                 case "--seconds":
-                    var secondsText = Value(args, ref i, a);
+                    var secondsText = CommandLineReader.Value(args, ref i, a);
                     if (!double.TryParse(secondsText, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0) || double.IsInfinity(seconds))
                     {
                         throw new UsageException($"--seconds takes a number of seconds above 0, not '{secondsText}'");
@@ -113,7 +108,7 @@ public sealed class SimulateOptions
 
     private static int PositiveInt(IReadOnlyList<string> args, ref int i, string flag, string what)
     {
-        var text = Value(args, ref i, flag);
+        var text = CommandLineReader.Value(args, ref i, flag);
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value < 1)
         {
             throw new UsageException($"{flag} takes {what}, not '{text}'");
@@ -123,20 +118,11 @@ public sealed class SimulateOptions
 
     private static string NonEmpty(IReadOnlyList<string> args, ref int i, string flag, string what)
     {
-        var text = Value(args, ref i, flag);
+        var text = CommandLineReader.Value(args, ref i, flag);
         if (text.Length == 0)
         {
             throw new UsageException($"{flag} needs {what}");
         }
         return text;
-    }
-
-    private static string Value(IReadOnlyList<string> args, ref int i, string flag)
-    {
-        if (i + 1 >= args.Count)
-        {
-            throw new UsageException($"{flag} needs a value");
-        }
-        return args[++i];
     }
 }

@@ -56,7 +56,8 @@ public sealed class SimulateCommandTests : IDisposable
     public void A_scripted_session_from_standard_input_keeps_its_progress_and_analytics_in_the_data_folder()
     {
         var data = Path.Combine(folder, "data");
-        var (code, output, error) = Run("0.6 press\n0.8 release\n", "--script", "-", "--data-dir", data, "--seconds", "3", "--level", "1");
+        // Held long enough to finish the first level one way or the other, which saves the record.
+        var (code, output, error) = Run("0.6 press\n2.5 release\n", "--script", "-", "--data-dir", data, "--seconds", "4", "--level", "1");
         Assert.True(code == 0, error);
         var lines = Lines(output);
         Assert.Equal("SceneStart", lines[0].GetProperty("event").GetString());
@@ -64,7 +65,7 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Contains(lines, l => l.GetProperty("event").GetString() == "RingSmashed");
         var progress = lines[^1];
         Assert.Equal("Progress", progress.GetProperty("event").GetString());
-        Assert.True(progress.GetProperty("currentScore").GetInt32() > 0);
+        Assert.Equal(1, progress.GetProperty("levelAttempts").GetInt32());
         Assert.True(File.Exists(Path.Combine(data, "preferences.json")));
         var analytics = File.ReadAllLines(Path.Combine(data, "analytics.jsonl"));
         Assert.Contains(analytics, l => l.Contains("\"progression\":\"1\"", StringComparison.Ordinal));

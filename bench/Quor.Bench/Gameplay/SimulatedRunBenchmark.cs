@@ -54,10 +54,7 @@ public class SimulatedRunBenchmark
 
     private GameSimulation Play()
     {
-        SimpleStorage.Preferences = new MemoryPreferences();
-        GameServices.WebRequests = new NoNetwork();
-        GameServices.UrlOpener = new NoUrlOpener();
-        GameServices.AdSdk = new SimulatedAdNetwork(true);
+        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
         var simulation = new GameSimulation(content, GameSettings.Defaults, new SimulationOptions { Script = script, Seed = 5, ScriptTailSeconds = 0.5 }, TextWriter.Null);
         simulation.Run();
         return simulation;

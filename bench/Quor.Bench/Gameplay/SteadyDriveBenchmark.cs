@@ -36,10 +36,7 @@ public class SteadyDriveBenchmark
             rows[i] = new Level.LevelBytes(i % 50 == 0 ? [0, 0, 0, 0, 2, 2, 2, 2] : [0, 0, 0, 0, 0, 0, 0, 0]);
         }
         content.Levels.Database.Levels = [new Level { LevelPlatformsData = rows }];
-        SimpleStorage.Preferences = new MemoryPreferences();
-        GameServices.WebRequests = new NoNetwork();
-        GameServices.UrlOpener = new NoUrlOpener();
-        GameServices.AdSdk = new SimulatedAdNetwork(true);
+        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
         host = new HeadlessHost(seed: 1, frameSeconds: 1f / 60f);
         host.World.RethrowErrors = true;
         QuorScenes.Register(host.World, content, GameSettings.Defaults);

@@ -22,11 +22,8 @@ public sealed class SimulationTests : IDisposable
 
     private static (string Trace, GameSimulation Simulation, SimulationOutcome Outcome) Simulate(SimulationOptions options, Action<GameContent>? edit = null)
     {
-        SimpleStorage.Reset(new MemoryPreferences());
         GameServices.Reset();
-        GameServices.WebRequests = new NoNetwork();
-        GameServices.UrlOpener = new NoUrlOpener();
-        GameServices.AdSdk = new SimulatedAdNetwork(true);
+        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
         LegalController.ResetInstance();
         AdController.ResetInstance();
         SingletonComponent<MediaController>.ResetInstance();
