@@ -55,6 +55,12 @@ public static class QuorApp
             error.WriteLine($"quor: {e.Message}");
             return 1;
         }
+        if (options.DataDir != null && File.Exists(options.DataDir))
+        {
+            error.WriteLine($"quor: --data-dir: '{options.DataDir}' is a file, not a folder");
+            error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
         string folder = DataFolder.Resolve(options.DataDir);
         var logFile = LogFile.Open(folder);
         var preferences = new FilePreferences(folder);

@@ -36,15 +36,17 @@ internal static class SimulateCommand
             return 2;
         }
 
+        if (o.DataDir != null && File.Exists(o.DataDir))
+        {
+            error.WriteLine($"quor simulate: --data-dir: '{o.DataDir}' is a file, not a folder");
+            error.WriteLine(SimulateOptions.Usage);
+            return 2;
+        }
         string? dataFolder = o.DataDir != null ? DataFolder.Resolve(o.DataDir) : null;
         IPreferences preferences = dataFolder != null ? new FilePreferences(dataFolder) : new MemoryPreferences();
         try
         {
             SimulatedServices.Install(preferences, settings);
-            if (dataFolder != null)
-            {
-                GameServices.Analytics = new JsonLinesAnalytics(Path.Combine(dataFolder, JsonLinesAnalytics.FileName));
-            }
             var simulation = new GameSimulation(content, settings, new SimulationOptions
             {
                 Seed = o.Seed,
@@ -55,7 +57,13 @@ internal static class SimulateCommand
                 Runs = o.Runs,
                 AcceptRevive = o.Revive,
             }, output);
-            GameServices.LocalClock = new SimulatedClock(SimulatedClock.DefaultStart, () => simulation.Now);
+            var clock = new SimulatedClock(SimulatedClock.DefaultStart, () => simulation.Now);
+            GameServices.LocalClock = clock;
+            if (dataFolder != null)
+            {
+                // On the simulated clock too, so the same session appends the same lines.
+                GameServices.Analytics = new JsonLinesAnalytics(Path.Combine(dataFolder, JsonLinesAnalytics.FileName), clock);
+            }
             var outcome = simulation.Run();
             output.Flush();
             if (outcome == SimulationOutcome.Stuck)
@@ -90,6 +98,10 @@ internal static class SimulateCommand
         if (path == "-")
         {
             return PressScript.Parse("standard input", input);
+        }
+        if (Directory.Exists(path))
+        {
+            throw new UsageException($"--script: '{path}' is a folder, not a script file");
         }
         try
         {

@@ -93,7 +93,7 @@ public sealed class SimulateOptions
                     o.Seconds = seconds;
                     break;
                 default:
-                    throw new UsageException($"simulate: unknown option '{a}'");
+                    throw new UsageException($"unknown option '{a}'");
             }
         }
         if (!o.Help)

@@ -7,11 +7,16 @@ namespace Quor.Progress;
 /// <summary>
 /// Reads the skins, in display order: {"skins": [{"id", "unlockType", "unlockValue", "unlockedByDefault", "hitColor",
 /// "ballColor", "accentColor", "pattern"}, …]}. Ids are unique ignoring case and hold no ","; the unlock type is one of
-/// Ad, Level, Attempts, Score; colours are "#RRGGBB" or "#RRGGBBAA".
+/// Ad, Level, Attempts, Score; colours are "#RRGGBB" or "#RRGGBBAA". Required: id, unlockType, hitColor, ballColor,
+/// and unlockValue for every type but Ad; accentColor defaults to ballColor, pattern to Solid, unlockedByDefault to
+/// false. An unknown field is refused, so a misspelt one cannot quietly fall back to a default.
 /// </summary>
 public static class SkinContent
 {
     public const string SkinsFile = "skins.json";
+
+    private static readonly string[] KnownFields =
+        ["id", "unlockType", "unlockValue", "unlockedByDefault", "hitColor", "ballColor", "accentColor", "pattern"];
 
     public static SkinObject[] Load(ContentFolder folder)
     {
@@ -27,6 +32,13 @@ public static class SkinContent
         for (int i = 0; i < records.Length; i++)
         {
             var r = records[i];
+            foreach (var field in r.Element.EnumerateObject())
+            {
+                if (Array.IndexOf(KnownFields, field.Name) < 0)
+                {
+                    throw r.Error(field.Name, "is not a skin field (known: " + string.Join(", ", KnownFields) + ")");
+                }
+            }
             var id = r.String("id");
             if (id.Length == 0 || id.Contains(',') || id.Trim().Length != id.Length)
             {
@@ -36,31 +48,34 @@ public static class SkinContent
             {
                 throw r.Error("id", "\"" + id + "\" is used by an earlier skin (ids are compared ignoring case)");
             }
-            var unlockValue = r.Int("unlockValue", 0);
+            var unlockType = ReadEnum<SkinUnlockType>(r, "unlockType", null);
+            // A video skin has no threshold; every other type needs one.
+            var unlockValue = unlockType == SkinUnlockType.Ad ? r.Int("unlockValue", 0) : r.Int("unlockValue");
             if (unlockValue < 0)
             {
                 throw r.Error("unlockValue", "must be 0 or more, found " + unlockValue);
             }
+            var ballColor = ReadColor(r, "ballColor", null);
             skins[i] = new SkinObject
             {
                 Id = id,
-                UnlockType = ReadEnum<SkinUnlockType>(r, "unlockType", SkinUnlockType.Level),
+                UnlockType = unlockType,
                 UnlockValue = unlockValue,
                 UnlockedByDefault = r.Bool("unlockedByDefault", false),
-                HitColor = ReadColor(r, "hitColor", Color.White),
-                BallColor = ReadColor(r, "ballColor", Color.White),
-                AccentColor = ReadColor(r, "accentColor", Color.White),
+                HitColor = ReadColor(r, "hitColor", null),
+                BallColor = ballColor,
+                AccentColor = ReadColor(r, "accentColor", ballColor),
                 Pattern = ReadEnum<SkinPattern>(r, "pattern", SkinPattern.Solid),
             };
         }
         return skins;
     }
 
-    private static T ReadEnum<T>(ContentRecord record, string field, T fallback) where T : struct, Enum
+    private static T ReadEnum<T>(ContentRecord record, string field, T? fallback) where T : struct, Enum
     {
-        if (!record.Has(field))
+        if (!record.Has(field) && fallback is { } value0)
         {
-            return fallback;
+            return value0;
         }
         var text = record.String(field);
         // Names only: a number would slip past the named values.
@@ -71,11 +86,11 @@ public static class SkinContent
         return value;
     }
 
-    private static Color ReadColor(ContentRecord record, string field, Color fallback)
+    private static Color ReadColor(ContentRecord record, string field, Color? fallback)
     {
-        if (!record.Has(field))
+        if (!record.Has(field) && fallback is { } value0)
         {
-            return fallback;
+            return value0;
         }
         var text = record.String(field);
         if (!ColorPresetReader.TryParseHex(text, out var color))

@@ -173,6 +173,17 @@ public sealed class GameSimulation
 
     private void FeedInput(double frameEnd)
     {
+        if (!options.Autoplay)
+        {
+            // Script lines go in at their times whatever is on screen: a press onto a panel or the fade does what a
+            // player's would there, nothing.
+            var steps = options.Script!.Steps;
+            while (scriptIndex < steps.Count && steps[scriptIndex].Seconds <= frameEnd + 1e-9)
+            {
+                SetFinger(steps[scriptIndex].Press);
+                scriptIndex++;
+            }
+        }
         if (attached == null || player == null || tower == null || ui == null)
         {
             return;
@@ -186,7 +197,10 @@ public sealed class GameSimulation
         if (PanelUp())
         {
             ClickPanels(frameEnd);
-            ReleaseFinger();
+            if (options.Autoplay)
+            {
+                ReleaseFinger();
+            }
             return;
         }
         panelSince = -1;
@@ -197,13 +211,6 @@ public sealed class GameSimulation
             {
                 SetFinger(want);
             }
-            return;
-        }
-        var steps = options.Script!.Steps;
-        while (scriptIndex < steps.Count && steps[scriptIndex].Seconds <= frameEnd + 1e-9)
-        {
-            SetFinger(steps[scriptIndex].Press);
-            scriptIndex++;
         }
     }
 
@@ -324,7 +331,11 @@ public sealed class GameSimulation
         ui = controller.UIController;
         comboEnabled = false;
         comboReached = false;
-        fingerDown = false;
+        if (options.Autoplay)
+        {
+            // The autoplayer let go for the panel; a script's finger stays as its lines left it.
+            fingerDown = false;
+        }
         reviveAwaited = false;
         panelSince = -1;
         runStartedAt = Now;

@@ -4,10 +4,15 @@ namespace Quor.Simulation;
 
 /// <summary>
 /// Timed presses and releases for a simulated run, one per line: "&lt;seconds&gt; press" or "&lt;seconds&gt; release", seconds
-/// of simulated time since the start, not decreasing. Blank lines and lines starting with "#" are skipped.
+/// of simulated time since the start, not decreasing, at most <see cref="MaxSeconds"/>. Blank lines and lines starting
+/// with "#" are skipped.
 /// </summary>
 public sealed class PressScript
 {
+    /// <summary>The latest time a line may name: a session of an hour of simulated time is already a long one, and a
+    /// mistyped time must not keep the simulation busy for days.</summary>
+    public const double MaxSeconds = 3600;
+
     private PressScript(IReadOnlyList<PressScriptStep> steps) => Steps = steps;
 
     public IReadOnlyList<PressScriptStep> Steps { get; }
@@ -36,6 +41,10 @@ public sealed class PressScript
             if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var at) || !double.IsFinite(at) || at < 0)
             {
                 throw Bad(source, number, "starts with \"" + parts[0] + "\", which is not a number of seconds of at least 0");
+            }
+            if (at > MaxSeconds)
+            {
+                throw Bad(source, number, "names " + parts[0] + " s, later than the " + MaxSeconds.ToString(CultureInfo.InvariantCulture) + " s a script may run");
             }
             if (at < last)
             {

@@ -8,7 +8,9 @@ namespace Quor.Simulation;
 /// </summary>
 public sealed class SimulatedAdNetwork : IAdMediationSdk
 {
-    public SimulatedAdNetwork(bool videosAvailable) => IsRewardedVideoAvailable = videosAvailable;
+    private readonly bool available;
+
+    public SimulatedAdNetwork(bool videosAvailable) => available = videosAvailable;
 
     public event Action? RewardedVideoOpened;
 
@@ -24,12 +26,22 @@ public sealed class SimulatedAdNetwork : IAdMediationSdk
 
     public event Action<AdError>? RewardedVideoShowFailed;
 
-    public bool IsRewardedVideoAvailable { get; }
+    public bool IsRewardedVideoAvailable
+    {
+        get
+        {
+            AvailabilityQueries++;
+            return available;
+        }
+    }
+
+    /// <summary>How often the game asked whether a video is ready.</summary>
+    public int AvailabilityQueries { get; private set; }
 
     /// <summary>Videos shown so far.</summary>
     public int VideosShown { get; private set; }
 
-    public void Start(string appKey) => RewardedVideoAvailabilityChanged?.Invoke(IsRewardedVideoAvailable);
+    public void Start(string appKey) => RewardedVideoAvailabilityChanged?.Invoke(available);
 
     public void ShowRewardedVideo() => Show(null);
 
@@ -45,7 +57,7 @@ public sealed class SimulatedAdNetwork : IAdMediationSdk
 
     private void Show(AdPlacement? placement)
     {
-        if (!IsRewardedVideoAvailable)
+        if (!available)
         {
             RewardedVideoShowFailed?.Invoke(new AdError(1, "No video is ready."));
             return;

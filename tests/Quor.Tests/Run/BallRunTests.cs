@@ -32,6 +32,11 @@ public class BallRunTests
         run.StepUntil(() => run.Progress.CurrentScore == 1);
         // The next fixed step tests the obstacle ring with the finger still down.
         run.Step(framesHeld);
+        if (safeTime <= 0f)
+        {
+            // Fatal at the test itself, not a step later.
+            Assert.False(run.Player.IsEnabled);
+        }
         run.Release();
         run.Step(10);
         Assert.Equal(survives, run.Player.IsEnabled);
@@ -137,7 +142,9 @@ public class BallRunTests
     {
         using var run = new RunScene([RunScene.Rows(clear: 6), RunScene.Rows(clear: 6)]);
         int wins = 0;
+        var downs = new List<bool>();
         run.Controller.OnWin += () => wins++;
+        run.Player.OnPlayerDown += downs.Add;
         run.Press();
         run.StepUntil(() => run.Tower.PlatformsQueueCount == 0);
         run.Step(20);
@@ -147,6 +154,10 @@ public class BallRunTests
         Assert.Equal(6, run.Progress.CurrentScore);
         Assert.Equal(1, run.Progress.CurrentLevelIndex);
         Assert.True(run.Ui.IsWinShown);
+        Assert.Equal("Level 1 cleared!", run.Ui.WinText!.Value);
+        Assert.Equal([true, false], downs);
+        Assert.True(MediaController.Instance!.Toolkit!.IsPlaying(MediaController.NameOf(Sfx.GameWin)));
+        Assert.True(run.Controller.WinParticle!.IsAlive());
     }
 
     [Fact]
@@ -213,5 +224,77 @@ public class BallRunTests
         {
             Vibration.Device = null;
         }
+    }
+
+    [Fact]
+    public void Combo_mode_drains_under_a_held_finger_warns_near_its_end_and_the_count_starts_again()
+    {
+        using var run = new RunScene([RunScene.Rows(clear: 120)], t =>
+        {
+            t.ComboStartColums = 2;
+            t.ComboRequireColums = 2;
+            t.ComboActiveTime = 0.5f;
+        });
+        run.Press();
+        run.StepUntil(() => run.Player.IsComboReached);
+        bool warned = false;
+        int frames = run.StepUntil(() =>
+        {
+            warned |= run.Player.ComboWarningObject!.ActiveSelf;
+            return !run.Player.IsComboReached;
+        });
+        Assert.True(warned);
+        Assert.InRange(frames, 24, 26); // half a second at 0.02 s a frame, finger down throughout
+        Assert.False(run.Player.ComboWarningObject!.ActiveSelf);
+        Assert.False(run.Player.IsComboEnabled);
+        // The rings of this press count from zero again: the bar needs three more before it shows.
+        int endScore = run.Progress.CurrentScore;
+        run.StepUntil(() => run.Player.IsComboEnabled);
+        Assert.Equal(endScore + 3, run.Progress.CurrentScore);
+    }
+
+    [Fact]
+    public void A_second_press_while_a_drop_is_in_flight_leaves_one_drive_routine()
+    {
+        using var run = new RunScene([RunScene.Rows(clear: 20)], t =>
+        {
+            t.PlayerFallTime = 0.1f;
+            t.ComboStartColums = 1000;
+        });
+        int baseline = run.World.Routines.RunningCount;
+        run.Press();
+        Assert.Equal(baseline + 1, run.World.Routines.RunningCount);
+        run.Release();
+        run.Press();
+        Assert.True(run.Player.IsDropping);
+        Assert.Equal(baseline + 1, run.World.Routines.RunningCount);
+        run.Step(30);
+        Assert.Equal(baseline + 1, run.World.Routines.RunningCount);
+    }
+
+    [Fact]
+    public void A_release_during_the_second_drop_warns_when_that_drop_lands()
+    {
+        using var run = new RunScene([RunScene.Rows(clear: 2, obstacles: 1, clearBelow: 3)], t => t.PlayerFallTime = 0.1f);
+        int warnings = 0;
+        run.Player.OnObstacleWarning += _ => warnings++;
+        run.Press();
+        run.StepUntil(() => run.Progress.CurrentScore == 1 && run.Player.IsDropping);
+        run.Release(); // one ring smashed so far: the release itself gives nothing
+        Assert.Equal(0, warnings);
+        run.StepUntil(() => run.Progress.CurrentScore == 2);
+        Assert.Equal(1, warnings);
+    }
+
+    [Fact]
+    public void Dying_after_two_rings_gives_no_release_warning()
+    {
+        using var run = new RunScene([RunScene.Rows(clear: 2, obstacles: 2, clearBelow: 3)]);
+        int warnings = 0;
+        run.Player.OnObstacleWarning += _ => warnings++;
+        run.Press();
+        run.StepUntil(() => !run.Player.IsEnabled);
+        Assert.Equal(2, run.Controller.GameOverScore);
+        Assert.Equal(0, warnings);
     }
 }

@@ -24,13 +24,23 @@ public class GameControllerRunTests
     public void The_revive_is_offered_from_the_threshold_when_a_video_is_ready(int score, bool videos, bool offered)
     {
         using var run = new RunScene([RunScene.Rows(clear: score, obstacles: 1, clearBelow: 3)], NoCombo, videos: videos);
+        int queries = run.Ads.AvailabilityQueries;
         DieAfter(run, score);
+        Assert.Equal(score >= 20 ? queries + 1 : queries, run.Ads.AvailabilityQueries);
         Assert.Equal(offered, run.Ui.IsReviveOffered);
         Assert.Equal(!offered, run.Ui.IsResultShown);
         Assert.Equal(0, run.Progress.CurrentScore);
         Assert.Equal(score, run.Progress.MaxScore);
         Assert.Equal(1, run.Progress.LevelAttempts);
         Assert.Equal(["Start", "Start 1", "Fail 1"], run.Analytics.Calls);
+        if (!offered)
+        {
+            // The result counts up to the run's score, beside the best score raised before the panel showed.
+            run.Step(60);
+            string text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(text, run.Ui.ResultScoreText!.Value);
+            Assert.Equal(text, run.Ui.BestScoreText!.Value);
+        }
     }
 
     [Fact]
@@ -81,8 +91,13 @@ public class GameControllerRunTests
     {
         using var run = new RunScene([RunScene.Rows(clear: 30), RunScene.Rows(clear: 25), RunScene.Rows(clear: 10)], NoCombo);
         Assert.Equal("1", run.Ui.CurrentLevelText!.Value);
+        int Saves() => run.Preferences.Calls.Count(c => c.StartsWith("SetInt " + GameRepository.CurrentLevelIndexKey, StringComparison.Ordinal));
+        int saves = Saves();
         run.Press();
         run.StepUntil(() => run.Ui.IsWinShown);
+        Assert.Equal(saves + 1, Saves());
+        Assert.Equal(1, run.Preferences.Inner.GetInt(GameRepository.CurrentLevelIndexKey, -1));
+        Assert.Equal(30, run.Preferences.Inner.GetInt(GameRepository.CurrentScoreKey, -1));
         run.Release();
         run.Step(60);
         run.Continue();
@@ -135,7 +150,7 @@ public class GameControllerRunTests
     }
 
     [Fact]
-    public void The_record_is_saved_after_the_skins_load_at_a_game_over_and_at_a_win_only()
+    public void The_record_is_saved_after_the_skins_load_and_at_a_game_over_but_not_while_scoring_or_at_a_revive()
     {
         using var run = new RunScene([RunScene.Rows(clear: 22, obstacles: 1, clearBelow: 4)], NoCombo);
         int Saves() => run.Preferences.Calls.Count(c => c.StartsWith("SetInt " + GameRepository.CurrentScoreKey, StringComparison.Ordinal));
