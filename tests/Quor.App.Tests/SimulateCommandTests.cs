@@ -29,10 +29,11 @@ public sealed class SimulateCommandTests : IDisposable
     [InlineData("--runs takes a number of runs from 1, not 'x'", "--autoplay", "--runs", "x")]
     [InlineData("--seconds takes a number of seconds above 0, not '0'", "--autoplay", "--seconds", "0")]
     [InlineData("--seed needs a value", "--autoplay", "--seed")]
-    [InlineData("simulate: unknown option '--fast'", "--autoplay", "--fast")]
+    [InlineData("unknown option '--fast'", "--autoplay", "--fast")]
     [InlineData("--content: no folder 'no-such-folder-here'", "--autoplay", "--content", "no-such-folder-here")]
     [InlineData("--script: cannot read 'no-such-script.txt'", "--script", "no-such-script.txt")]
     [InlineData("standard input, line 1: has \"hold\"", "--script", "-")]
+    [InlineData("--script: '.' is a folder, not a script file", "--script", ".")]
     public void Bad_flags_and_files_exit_with_code_2_and_say_why(string reason, params string[] args)
     {
         var (code, output, error) = Run("1 hold\n", args);
@@ -93,5 +94,25 @@ public sealed class SimulateCommandTests : IDisposable
         {
             File.Copy(file, file.Replace(from, to, StringComparison.Ordinal), overwrite: true);
         }
+    }
+
+    [Theory]
+    [InlineData("1e300 press\n", "standard input, line 1: names 1e300 s, later than the 3600 s a script may run")]
+    [InlineData("10 press\n3600.5 release\n", "standard input, line 2: names 3600.5 s")]
+    public void A_script_time_past_an_hour_is_refused_rather_than_simulated(string script, string reason)
+    {
+        var (code, _, error) = Run(script, "--script", "-");
+        Assert.Equal(2, code);
+        Assert.StartsWith("quor simulate: " + reason, error);
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_refused()
+    {
+        var file = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(file, "");
+        var (code, _, error) = Run("", "--autoplay", "--data-dir", file);
+        Assert.Equal(2, code);
+        Assert.StartsWith($"quor simulate: --data-dir: '{file}' is a file, not a folder", error);
     }
 }

@@ -98,7 +98,7 @@ public class SkinRunTests
     [Theory]
     [InlineData(0L, false)]
     [InlineData(1L, true)]
-    [InlineData(-TimeSpan.TicksPerMinute * 11, false)] // the clock went back
+    [InlineData(-TimeSpan.TicksPerMinute * 30, false)] // the clock went back past the grant
     public void A_video_skin_can_be_earned_only_strictly_after_the_waiting_time(long ticksPastDelay, bool can)
     {
         using var run = Scene(tune: t => t.WatchAdForSkinDelayMins = 10);
@@ -188,5 +188,18 @@ public class SkinRunTests
     {
         using var run = new RunScene([RunScene.Rows(clear: 10)], videos: false, edit: c => c.Skins = Skins());
         Assert.False(run.World.FindFirst<Quor.Interface.MainWindow>()!.EarnButton!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_granted_video_skin_is_drawn_from_the_seeded_random_source()
+    {
+        var granted = new HashSet<string>();
+        for (ulong seed = 1; seed <= 6; seed++)
+        {
+            using var run = new RunScene([RunScene.Rows(clear: 10)], seed: seed, edit: c => c.Skins = Skins());
+            GameController.UnlockRandomSkin();
+            granted.Add(run.Progress.CurrentSkinId);
+        }
+        Assert.Equal(["video-a", "video-b"], granted.Order());
     }
 }

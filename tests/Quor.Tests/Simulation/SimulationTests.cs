@@ -20,10 +20,11 @@ public sealed class SimulationTests : IDisposable
         GameServices.Reset();
     }
 
-    private static (string Trace, GameSimulation Simulation, SimulationOutcome Outcome) Simulate(SimulationOptions options, Action<GameContent>? edit = null)
+    private static (string Trace, GameSimulation Simulation, SimulationOutcome Outcome) Simulate(SimulationOptions options, Action<GameContent>? edit = null, Action? seedStore = null)
     {
         GameServices.Reset();
         SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
+        seedStore?.Invoke();
         LegalController.ResetInstance();
         AdController.ResetInstance();
         SingletonComponent<MediaController>.ResetInstance();
@@ -114,5 +115,53 @@ public sealed class SimulationTests : IDisposable
     {
         var e = Assert.Throws<FormatException>(() => PressScript.Parse("moves.txt", new StringReader(text)));
         Assert.StartsWith("moves.txt, " + reason, e.Message);
+    }
+
+    private static void SixRings(GameContent c, string obstacleRow = "00000000")
+    {
+        c.Levels.Database.Levels = [new Quor.Gameplay.Level
+        {
+            LevelPlatformsData = [.. new[] { "00000000", obstacleRow, "00000000", "00000000", "00000000", "00000000" }
+                .Select(r => new Quor.Gameplay.Level.LevelBytes([.. r.Select(ch => (byte)(ch - '0'))]))],
+        }];
+        c.Levels.Database.LevelColorPresets = [new Quor.Gameplay.LevelColorPreset { Name = "Test" }];
+    }
+
+    [Fact]
+    public void A_short_run_prints_exactly_this_trace()
+    {
+        var (trace, _, _) = Simulate(new SimulationOptions { Script = PressScript.Of(new PressScriptStep(1.0, true)), Seed = 1 }, c => SixRings(c));
+        Assert.Equal(
+            """
+            {"event":"SceneStart","t":0.517,"level":1,"rings":6,"ringType":"Eight","preset":"Test","score":0}
+            {"event":"Press","t":1}
+            {"event":"GameStarted","t":1,"level":1}
+            {"event":"RingSmashed","t":1.033,"ring":5,"score":1}
+            {"event":"RingSmashed","t":1.083,"ring":4,"score":2}
+            {"event":"RingSmashed","t":1.133,"ring":3,"score":3}
+            {"event":"RingSmashed","t":1.183,"ring":2,"score":4}
+            {"event":"ComboBarShown","t":1.183}
+            {"event":"RingSmashed","t":1.233,"ring":1,"score":5}
+            {"event":"RingSmashed","t":1.283,"ring":0,"score":6}
+            {"event":"Win","t":1.283,"level":1,"score":6}
+            {"event":"Progress","t":1.283,"currentLevelIndex":1,"maxScore":0,"currentScore":6,"levelAttempts":1,"unlockedSkins":["classic"],"seenSkins":[],"currentSkinId":"classic","lastWatchedSkinAdAt":null}
+
+            """.Replace("\r\n", "\n", StringComparison.Ordinal),
+            trace);
+    }
+
+    [Fact]
+    public void A_session_cut_off_mid_run_ends_with_the_record_as_stored_and_a_game_over_shows_the_stored_best()
+    {
+        var (cut, _, outcome) = Simulate(new SimulationOptions { Script = PressScript.Of(new(1.0, true), new(1.1, false)), Seconds = 3 }, c => SixRings(c));
+        Assert.Equal(SimulationOutcome.TimeLimit, outcome);
+        var lines = Lines(cut);
+        Assert.Contains(lines, l => l.GetProperty("event").GetString() == "RingSmashed");
+        Assert.Equal(0, lines[^1].GetProperty("currentScore").GetInt32());
+
+        var (over, _, _) = Simulate(new SimulationOptions { Script = PressScript.Of(new PressScriptStep(1.0, true)) }, c => SixRings(c, "11111111"),
+            () => SimpleStorage.SaveInt(Quor.Progress.GameRepository.MaxScoreKey, 50));
+        var gameOver = Lines(over).Single(l => l.GetProperty("event").GetString() == "GameOver");
+        Assert.Equal((4, 50), (gameOver.GetProperty("score").GetInt32(), gameOver.GetProperty("best").GetInt32()));
     }
 }
