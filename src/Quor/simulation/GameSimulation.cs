@@ -434,6 +434,7 @@ public sealed class GameSimulation
     {
         Wins++;
         var json = trace.Begin("Win", Now);
+        // The index has just advanced, so it is now the number of the level won.
         json.WriteNumber("level", attached!.GameProgress.CurrentLevelIndex);
         json.WriteNumber("score", attached.GameProgress.CurrentScore);
         trace.End();
