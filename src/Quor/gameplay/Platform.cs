@@ -173,4 +173,25 @@ public sealed class Platform : Component
     private void Deactivate() => GameObject.SetActive(false);
 
     private void ScaleBack() => World.Tweens.LocalScale(Transform, Vector3.One, PulseSeconds);
+
+    /// <summary>
+    /// Whether a part tagged <see cref="ObstacleTag"/> overlaps the sphere at <paramref name="point"/>; with
+    /// <paramref name="within"/>, only parts under that ring count. <paramref name="hits"/> is the caller's reused
+    /// buffer, cleared again afterwards so it holds on to no collider.
+    /// </summary>
+    public static bool IsObstacleAt(World world, Vector3 point, float radius, Collider[] hits, Transform? within = null)
+    {
+        int count = world.Physics.OverlapSphereNonAlloc(point, radius, hits);
+        bool found = false;
+        for (int i = 0; i < count; i++)
+        {
+            var obj = hits[i].GameObject;
+            if (!found && obj.CompareTag(ObstacleTag) && (within == null || obj.Transform.IsChildOf(within)))
+            {
+                found = true;
+            }
+            hits[i] = null!;
+        }
+        return found;
+    }
 }

@@ -407,17 +407,7 @@ public sealed class PlayerController : Component
     {
         var ball = Required(PlayerTransform, nameof(PlayerTransform)).Position;
         var point = new Vector3(ball.X, platform.Transform.Position.Y, ball.Z);
-        int count = World.Physics.OverlapSphereNonAlloc(point, GroundProbeRadius, groundHits);
-        bool hit = false;
-        for (int i = 0; i < count; i++)
-        {
-            if (!hit && groundHits[i].GameObject.CompareTag(Platform.ObstacleTag))
-            {
-                hit = true;
-            }
-            groundHits[i] = null!;
-        }
-        return hit;
+        return Platform.IsObstacleAt(World, point, GroundProbeRadius, groundHits);
     }
 
     private void Death(Platform fatal)

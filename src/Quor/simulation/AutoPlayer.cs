@@ -54,17 +54,6 @@ public sealed class AutoPlayer
     {
         var ball = player.PlayerTransform!.Position;
         var point = new Vector3(ball.X, ring.Transform.Position.Y, ball.Z);
-        int count = world.Physics.OverlapSphereNonAlloc(point, radius, hits);
-        bool found = false;
-        for (int i = 0; i < count; i++)
-        {
-            var obj = hits[i].GameObject;
-            if (!found && obj.CompareTag(Platform.ObstacleTag) && obj.Transform.IsChildOf(ring.Transform))
-            {
-                found = true;
-            }
-            hits[i] = null!;
-        }
-        return found;
+        return Platform.IsObstacleAt(world, point, radius, hits, ring.Transform);
     }
 }
