@@ -1,19 +1,25 @@
-using System.Globalization;
-
 namespace Quor.App;
 
 /// <summary>The parsed command line of <c>quor</c>.</summary>
 public sealed class AppOptions
 {
+    public const int MinSize = 180;
+    public const int MaxSize = 8192;
+
     public const string Usage = """
         usage: quor [options]
                quor simulate (--autoplay | --script FILE) [options]   (quor simulate --help for more)
+               quor screenshot --out FILE [options]                   (quor screenshot --help for more)
 
-        Runs the game. Until the window arrives it runs headless and prints what it did.
+        Opens the game in a window.
 
         options:
-          --data-dir DIR   keep preferences and logs in DIR instead of the user's data folder
-          --seconds T      stop after T seconds of game time (default 3)
+          --data-dir DIR   keep preferences, logs and screenshots in DIR instead of the user's data folder
+          --width W        width of the window in pixels (default 540)
+          --height H       height of the window in pixels (default 960)
+          --fullscreen     start full screen (F11 or Alt+Enter switches)
+          --no-vsync       draw as fast as possible instead of at the display's rate
+          --seconds T      close after T seconds of game time (default: when the window is closed)
           --seed S         seed of the game's random source (default: from the clock)
           --help           show this text
           --version        show the version
@@ -21,7 +27,15 @@ public sealed class AppOptions
 
     public string? DataDir { get; private set; }
 
-    public double Seconds { get; private set; } = 3;
+    public int Width { get; private set; } = Desktop.Window.WindowOptions.DefaultWidth;
+
+    public int Height { get; private set; } = Desktop.Window.WindowOptions.DefaultHeight;
+
+    public bool Fullscreen { get; private set; }
+
+    public bool VSync { get; private set; } = true;
+
+    public double? Seconds { get; private set; }
 
     public ulong? Seed { get; private set; }
 
@@ -51,13 +65,20 @@ public sealed class AppOptions
                         throw new UsageException("--data-dir needs a folder path");
                     }
                     break;
+                case "--width":
+                    o.Width = CommandLineReader.Int(args, ref i, a, MinSize, MaxSize, "a number of pixels");
+                    break;
+                case "--height":
+                    o.Height = CommandLineReader.Int(args, ref i, a, MinSize, MaxSize, "a number of pixels");
+                    break;
+                case "--fullscreen":
+                    o.Fullscreen = true;
+                    break;
+                case "--no-vsync":
+                    o.VSync = false;
+                    break;
                 case "--seconds":
-                    var secondsText = CommandLineReader.Value(args, ref i, a);
-                    if (!double.TryParse(secondsText, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds >= 0) || double.IsInfinity(seconds))
-                    {
-                        throw new UsageException($"--seconds takes a number of seconds of at least 0, not '{secondsText}'");
-                    }
-                    o.Seconds = seconds;
+                    o.Seconds = CommandLineReader.Seconds(args, ref i, a, 0);
                     break;
                 case "--seed":
                     o.Seed = CommandLineReader.Seed(args, ref i, a);

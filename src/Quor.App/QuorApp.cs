@@ -5,6 +5,7 @@ using Quor.Desktop.Analytics;
 using Quor.Desktop.Diagnostics;
 using Quor.Desktop.Storage;
 using Quor.Desktop.Web;
+using Quor.Desktop.Window;
 using Quor.Engine.Diagnostics;
 using Quor.Foundation;
 using Quor.Storage;
@@ -23,6 +24,10 @@ public static class QuorApp
         if (args.Count > 0 && args[0] == "simulate")
         {
             return Simulate(args, input, output, error);
+        }
+        if (args.Count > 0 && args[0] == "screenshot")
+        {
+            return Screenshot(args, output, error);
         }
         AppOptions options;
         try
@@ -75,7 +80,7 @@ public static class QuorApp
         GameServices.Analytics = new JsonLinesAnalytics(Path.Combine(folder, JsonLinesAnalytics.FileName));
         try
         {
-            return HeadlessPlaceholder.Run(options, output);
+            return Play(options, settings, folder, error);
         }
         finally
         {
@@ -88,6 +93,53 @@ public static class QuorApp
                 logFile.Dispose();
             }
         }
+    }
+
+    private static int Play(AppOptions options, GameSettings settings, string folder, TextWriter error)
+    {
+        ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
+        var window = new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, VSync = options.VSync };
+        var host = new DesktopHostOptions { ScreenshotFolder = folder };
+        WindowSession session;
+        try
+        {
+            session = WindowSession.Open(window, ContentFolder.Default, settings, seed, host);
+        }
+        catch (Exception e) when (e is WindowException or ContentException)
+        {
+            error.WriteLine($"quor: {e.Message}");
+            return 1;
+        }
+        using (session)
+        {
+            Log.Info("Game started with seed {0}", seed);
+            var world = session.World;
+            double? seconds = options.Seconds;
+            session.Host.Run(seconds is { } limit ? () => world.Time.RealTime >= limit : null);
+            Log.Info("Window closed after {0} frames", session.Host.Frames);
+        }
+        return 0;
+    }
+
+    private static int Screenshot(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        ScreenshotOptions options;
+        try
+        {
+            options = ScreenshotOptions.Parse([.. args.Skip(1)]);
+        }
+        catch (UsageException e)
+        {
+            error.WriteLine($"quor screenshot: {e.Message}");
+            error.WriteLine(ScreenshotOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(ScreenshotOptions.Usage);
+            return 0;
+        }
+        return ScreenshotCommand.Run(options, output, error);
     }
 
     private static int Simulate(IReadOnlyList<string> args, TextReader input, TextWriter output, TextWriter error)

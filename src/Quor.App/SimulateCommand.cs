@@ -80,7 +80,7 @@ internal static class SimulateCommand
         }
     }
 
-    private static ContentFolder ContentFolderOf(string? dir)
+    internal static ContentFolder ContentFolderOf(string? dir)
     {
         if (dir == null)
         {

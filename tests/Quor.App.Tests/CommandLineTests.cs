@@ -34,10 +34,11 @@ public class CommandLineTests
         try
         {
             Assert.Equal(0, Run("--data-dir", folder, "--seconds", "0.1", "--seed", "5").Code);
-            var (code, output, _) = Run("--data-dir", folder, "--seconds", "0.1", "--seed", "5");
-            Assert.Equal(0, code);
-            Assert.Contains("Seed 5", output);
-            Assert.Contains("Headless run of 6 frames with seed 5", File.ReadAllText(Path.Combine(folder, "quor.log")));
+            var (code, _, error) = Run("--data-dir", folder, "--seconds", "0.1", "--seed", "5");
+            Assert.True(code == 0, error);
+            var log = File.ReadAllText(Path.Combine(folder, "quor.log"));
+            Assert.Contains("Game started with seed 5", log);
+            Assert.Contains("Window closed after", log);
             Assert.True(File.Exists(Path.Combine(folder, "quor.previous.log")));
         }
         finally

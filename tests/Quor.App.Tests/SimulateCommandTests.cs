@@ -58,7 +58,7 @@ public sealed class SimulateCommandTests : IDisposable
     {
         var data = Path.Combine(folder, "data");
         // Held long enough to finish the first level one way or the other, which saves the record.
-        var (code, output, error) = Run("0.6 press\n2.5 release\n", "--script", "-", "--data-dir", data, "--seconds", "4", "--level", "1");
+        var (code, output, error) = Run("1.1 press\n2.5 release\n", "--script", "-", "--data-dir", data, "--seconds", "4", "--level", "1");
         Assert.True(code == 0, error);
         var lines = Lines(output);
         Assert.Equal("SceneStart", lines[0].GetProperty("event").GetString());

@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Quor.Engine.Animation;
 
 /// <summary>
-/// A named motion of <see cref="Length"/> seconds: a local-position curve and events at times. Keys are blended with a
-/// smooth step (a Hermite curve with flat tangents), so the motion eases in and out of every key; before the first key
-/// and after the last the curve holds their values. A clip without keys does not move its target.
+/// A named motion of <see cref="Length"/> seconds: local-position and local-scale curves and events at times. By default
+/// keys are blended with a smooth step (a Hermite curve with flat tangents), so the motion eases in and out of every key;
+/// a key may ask for another <see cref="KeyEase"/>. Before the first key and after the last the curves hold their values.
+/// A clip without keys does not move its target; one whose keys were all added without a scale leaves the target's scale alone.
 /// </summary>
 public sealed class AnimationClip
 {
@@ -33,14 +34,28 @@ public sealed class AnimationClip
 
     public bool HasKeys => keys.Count > 0;
 
+    /// <summary>Whether a key was added with a scale, so that playing the clip sets the target's scale (a clip that
+    /// should put the scale back says so with a unit-scale key).</summary>
+    public bool HasScaleKeys { get; private set; }
+
     public int EventCount => events.Count;
 
     internal List<AnimationEvent> Events => events;
 
     /// <summary>Adds a key at <paramref name="time"/> seconds (0 to <see cref="Length"/>); a key at the time of another replaces it.</summary>
-    public void AddKey(float time, Vector3 localPosition)
+    public void AddKey(float time, Vector3 localPosition) => AddKeyCore(time, localPosition, Vector3.One, KeyEase.Smooth, scales: false);
+
+    /// <summary>Adds a key at <paramref name="time"/> seconds that reaches <paramref name="localPosition"/> and
+    /// <paramref name="localScale"/> from the key before as <paramref name="ease"/> says; a key at the time of another
+    /// replaces it.</summary>
+    public void AddKey(float time, Vector3 localPosition, Vector3 localScale, KeyEase ease = KeyEase.Smooth) =>
+        AddKeyCore(time, localPosition, localScale, ease, scales: true);
+
+    private void AddKeyCore(float time, Vector3 localPosition, Vector3 localScale, KeyEase ease, bool scales)
     {
         CheckTime(time, "key");
+        HasScaleKeys |= scales;
+        var key = new AnimationKey(time, localPosition, localScale, ease);
         int i = 0;
         while (i < keys.Count && keys[i].Time < time)
         {
@@ -48,11 +63,11 @@ public sealed class AnimationClip
         }
         if (i < keys.Count && keys[i].Time == time)
         {
-            keys[i] = new AnimationKey(time, localPosition);
+            keys[i] = key;
         }
         else
         {
-            keys.Insert(i, new AnimationKey(time, localPosition));
+            keys.Insert(i, key);
         }
     }
 
@@ -76,13 +91,25 @@ public sealed class AnimationClip
     /// <summary>The curve's local position at <paramref name="time"/> seconds into the clip (not wrapped).</summary>
     public Vector3 Sample(float time)
     {
+        Sample(time, out var position, out _);
+        return position;
+    }
+
+    /// <summary>The local position and scale at <paramref name="time"/> seconds into the clip (not wrapped); the unit
+    /// scale and no offset when the clip has no keys.</summary>
+    public void Sample(float time, out Vector3 localPosition, out Vector3 localScale)
+    {
         if (keys.Count == 0)
         {
-            return Vector3.Zero;
+            localPosition = Vector3.Zero;
+            localScale = Vector3.One;
+            return;
         }
         if (time <= keys[0].Time)
         {
-            return keys[0].LocalPosition;
+            localPosition = keys[0].LocalPosition;
+            localScale = keys[0].LocalScale;
+            return;
         }
         for (int i = 1; i < keys.Count; i++)
         {
@@ -90,12 +117,23 @@ public sealed class AnimationClip
             if (time < b.Time)
             {
                 var a = keys[i - 1];
-                float s = (time - a.Time) / (b.Time - a.Time);
-                return Vector3.Lerp(a.LocalPosition, b.LocalPosition, s * s * (3f - (2f * s)));
+                float f = Ease(b.Ease, (time - a.Time) / (b.Time - a.Time));
+                localPosition = Vector3.Lerp(a.LocalPosition, b.LocalPosition, f);
+                localScale = Vector3.Lerp(a.LocalScale, b.LocalScale, f);
+                return;
             }
         }
-        return keys[^1].LocalPosition;
+        localPosition = keys[^1].LocalPosition;
+        localScale = keys[^1].LocalScale;
     }
+
+    private static float Ease(KeyEase ease, float s) => ease switch
+    {
+        KeyEase.Linear => s,
+        KeyEase.Accelerate => s * s,
+        KeyEase.Decelerate => 1f - ((1f - s) * (1f - s)),
+        _ => s * s * (3f - (2f * s)),
+    };
 
     private void CheckTime(float time, string what)
     {

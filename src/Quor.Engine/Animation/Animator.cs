@@ -130,7 +130,12 @@ public sealed class Animator : Component
         var moved = Target;
         if (clip.HasKeys && moved != null)
         {
-            moved.LocalPosition = clip.Sample(ClipTime(clip, time));
+            clip.Sample(ClipTime(clip, time), out var position, out var scale);
+            moved.LocalPosition = position;
+            if (clip.HasScaleKeys)
+            {
+                moved.LocalScale = scale;
+            }
         }
         bool entered = justEntered;
         justEntered = false;

@@ -42,6 +42,10 @@ public sealed class GameObject
 
     public int ComponentCount => components.Count;
 
+    /// <summary>The component at <paramref name="index"/> (0 to <see cref="ComponentCount"/> − 1), in the order added:
+    /// for walkers that must not allocate.</summary>
+    public Component GetComponentAt(int index) => components[index];
+
     public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>Sets the own active flag. Components below that change activity are enabled or disabled at once.</summary>

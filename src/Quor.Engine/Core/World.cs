@@ -21,6 +21,7 @@ public sealed class World
     private readonly Dictionary<string, Action<World>> sceneBuilders = new(StringComparer.Ordinal);
     private readonly List<Scene> loadedScenes = [];
     private readonly List<GameObject> scratchRoots = [];
+    private readonly List<Canvas> canvases = [];
     private double lastNow;
     private double startNow;
     private double fixedAccumulator;
@@ -74,6 +75,13 @@ public sealed class World
     public event Action? FrameEnded;
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The enabled canvases on active objects, in the order they were enabled: what the backend draws.</summary>
+    public IReadOnlyList<Canvas> ActiveCanvases => canvases;
+
+    internal void AddCanvas(Canvas canvas) => canvases.Add(canvas);
+
+    internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
 
     /// <summary>Numbers particle systems in the order they first need randomness, so their seeds repeat run to run.</summary>
     internal int NextParticleSystemIndex() => particleSystemCount++;

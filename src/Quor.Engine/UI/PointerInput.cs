@@ -33,20 +33,21 @@ public sealed class PointerInput
     public void Release(Vector2 screenPosition, int pointerId = 0) => queue.Add(new QueuedPointerEvent(false, screenPosition, pointerId));
 
     /// <summary>
-    /// The topmost graphic under <paramref name="screenPoint"/>: the last in drawing order (loaded scenes in order, roots in
-    /// order, depth first) that is a <see cref="Graphic.RaycastTarget"/>, enabled on an active object below an enabled
+    /// The topmost graphic under <paramref name="screenPoint"/>: the last in drawing order (canvases by
+    /// <see cref="Canvas.SortingOrder"/>, then loaded scenes in order, roots in order, depth first) that is a <see cref="Graphic.RaycastTarget"/>, enabled on an active object below an enabled
     /// <see cref="Canvas"/>, whose rectangle holds the point and that no non-blocking <see cref="CanvasGroup"/> hides.
     /// </summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
         Graphic? best = null;
+        int bestOrder = 0;
         var scenes = world.LoadedScenes;
         for (int s = 0; s < scenes.Count; s++)
         {
             var scene = scenes[s];
             for (int r = 0; r < scene.RootCount; r++)
             {
-                Walk(scene.GetRoot(r).Transform, default, false, screenPoint, ref best);
+                Walk(scene.GetRoot(r).Transform, default, false, 1f, 0, screenPoint, ref best, ref bestOrder);
             }
         }
         return best;
@@ -186,7 +187,7 @@ public sealed class PointerInput
         return null;
     }
 
-    private static void Walk(Transform t, PixelRect parentRect, bool underCanvas, Vector2 point, ref Graphic? best)
+    private static void Walk(Transform t, PixelRect parentRect, bool underCanvas, float scale, int order, Vector2 point, ref Graphic? best, ref int bestOrder)
     {
         var obj = t.GameObject;
         if (!obj.ActiveInHierarchy)
@@ -203,6 +204,11 @@ public sealed class PointerInput
                 return;
             }
             rect = canvas.PixelRect;
+            if (!underCanvas)
+            {
+                scale = canvas.ScaleFactor;
+                order = canvas.SortingOrder;
+            }
             underCanvas = true;
         }
         else if (underCanvas)
@@ -210,7 +216,7 @@ public sealed class PointerInput
             var own = obj.GetComponent<RectTransform>();
             if (own != null)
             {
-                rect = own.Place(parentRect);
+                rect = own.Place(parentRect, scale);
             }
         }
         for (int i = 0; i < list.Count; i++)
@@ -224,15 +230,16 @@ public sealed class PointerInput
         {
             for (int i = 0; i < list.Count; i++)
             {
-                if (list[i] is Graphic g && g.RaycastTarget && g.IsActiveAndEnabled)
+                if (list[i] is Graphic g && g.RaycastTarget && g.IsActiveAndEnabled && (best == null || order >= bestOrder))
                 {
                     best = g;
+                    bestOrder = order;
                 }
             }
         }
         for (int i = 0; i < t.ChildCount; i++)
         {
-            Walk(t.GetChild(i), rect, underCanvas, point, ref best);
+            Walk(t.GetChild(i), rect, underCanvas, scale, order, point, ref best, ref bestOrder);
         }
     }
 }

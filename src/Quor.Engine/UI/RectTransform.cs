@@ -51,19 +51,21 @@ public sealed class RectTransform : Component
     /// <summary>
     /// The element's rectangle on the screen, placed inside the rectangle of the nearest ancestor with a
     /// <see cref="RectTransform"/> (an object without one passes its parent's rectangle through), up to the nearest
-    /// <see cref="Canvas"/>, whose <see cref="Canvas.PixelRect"/> is the start. Empty when there is no canvas above.
+    /// <see cref="Canvas"/>, whose <see cref="Canvas.PixelRect"/> is the start and whose <see cref="Canvas.ScaleFactor"/>
+    /// turns the offsets into screen pixels. Empty when there is no canvas above.
     /// </summary>
     public PixelRect GetScreenRect() => UILayout.ScreenRect(Transform);
 
     public bool Contains(Vector2 screenPoint) => GetScreenRect().Contains(screenPoint);
 
-    /// <summary>This element's rectangle inside <paramref name="parent"/>.</summary>
-    public PixelRect Place(PixelRect parent)
+    /// <summary>This element's rectangle inside <paramref name="parent"/>, its offsets in reference pixels turned into
+    /// screen pixels by <paramref name="scale"/> (the canvas's <see cref="Canvas.ScaleFactor"/>).</summary>
+    public PixelRect Place(PixelRect parent, float scale = 1f)
     {
-        float xMin = parent.X + (AnchorMin.X * parent.Width) + OffsetMin.X;
-        float yMin = parent.Y + (AnchorMin.Y * parent.Height) + OffsetMin.Y;
-        float xMax = parent.X + (AnchorMax.X * parent.Width) + OffsetMax.X;
-        float yMax = parent.Y + (AnchorMax.Y * parent.Height) + OffsetMax.Y;
+        float xMin = parent.X + (AnchorMin.X * parent.Width) + (OffsetMin.X * scale);
+        float yMin = parent.Y + (AnchorMin.Y * parent.Height) + (OffsetMin.Y * scale);
+        float xMax = parent.X + (AnchorMax.X * parent.Width) + (OffsetMax.X * scale);
+        float yMax = parent.Y + (AnchorMax.Y * parent.Height) + (OffsetMax.Y * scale);
         return new PixelRect(xMin, yMin, xMax - xMin, yMax - yMin);
     }
 }

@@ -8,22 +8,27 @@ internal static class UILayout
     public static PixelRect ScreenRect(Transform t) => TryScreenRect(t, out var rect) ? rect : default;
 
     /// <summary>The rectangle of <paramref name="t"/>'s object; false when no <see cref="Canvas"/> lies above.</summary>
-    public static bool TryScreenRect(Transform t, out PixelRect rect)
+    public static bool TryScreenRect(Transform t, out PixelRect rect) => TryScreenRect(t, out rect, out _);
+
+    /// <summary>As <see cref="TryScreenRect(Transform, out PixelRect)"/>, with the scale factor of the canvas above.</summary>
+    public static bool TryScreenRect(Transform t, out PixelRect rect, out float scale)
     {
         var obj = t.GameObject;
         var canvas = obj.GetComponent<Canvas>();
         if (canvas != null)
         {
             rect = canvas.PixelRect;
+            scale = canvas.ScaleFactor;
             return true;
         }
-        if (t.Parent == null || !TryScreenRect(t.Parent, out var parent))
+        if (t.Parent == null || !TryScreenRect(t.Parent, out var parent, out scale))
         {
             rect = default;
+            scale = 1f;
             return false;
         }
         var own = obj.GetComponent<RectTransform>();
-        rect = own != null ? own.Place(parent) : parent;
+        rect = own != null ? own.Place(parent, scale) : parent;
         return true;
     }
 

@@ -21,6 +21,14 @@ public static class QuorScenes
     /// <summary>Where the ball sits on the ring: on the ring's +Z side, midway across its width.</summary>
     public static readonly Vector3 BallStart = new(0f, 0f, RingModels.PartRadius);
 
+    /// <summary>The background draws behind the tower, the scene fade over everything.</summary>
+    public const int BackgroundSortingOrder = -100;
+
+    public const int FadeSortingOrder = 100;
+
+    /// <summary>When, into the ball's bounce, it touches the ring.</summary>
+    public const float ImpactSeconds = 0.25f;
+
     public static readonly Material DefaultPlatformMaterial = new("platform", Color.White, 0.45f);
     public static readonly Material ObstaclePlatformMaterial = new("obstacle", new Color(0.13f, 0.13f, 0.16f), 0.7f);
 
@@ -50,6 +58,7 @@ public static class QuorScenes
 
         var loader = world.CreateObject("SceneLoader");
         var canvas = FullScreenCanvas(world, "FadeCanvas", loader.Transform);
+        canvas.GetComponent<Canvas>()!.SortingOrder = FadeSortingOrder;
         var fade = world.CreateObject("FadePanel", canvas.Transform);
         fade.AddComponent(new RectTransform());
         var panel = fade.AddComponent(new Image { Color = new Color(0.05f, 0.05f, 0.08f, 0f), RaycastTarget = false });
@@ -64,6 +73,7 @@ public static class QuorScenes
 
         // Background behind everything.
         var background = FullScreenCanvas(world, "Background", null);
+        background.GetComponent<Canvas>()!.SortingOrder = BackgroundSortingOrder;
         background.AddComponent(new RectTransform());
         var backgroundImage = background.AddComponent(new RawImage { RaycastTarget = false });
         var gradient = background.AddComponent(new GradientBackground { BackgroundImage = backgroundImage });
@@ -275,15 +285,21 @@ public static class QuorScenes
 
     private static AnimatorController BounceController(out BounceImpact impact)
     {
-        // Starts at the top of the bounce, meets the ring a quarter second in, and rises again.
+        // Starts at the top of the bounce and falls as a thrown ball does, faster and faster, stretching a little; meets
+        // the ring a quarter second in, squashes flat with its bottom kept on the ring, springs back slightly tall and
+        // rises, slowing to the top.
+        const float squash = 0.78f;
         var bounce = new AnimationClip("Bounce", 0.5f, loop: true);
-        bounce.AddKey(0f, new Vector3(0f, 0.9f, 0f));
-        bounce.AddKey(0.25f, Vector3.Zero);
-        bounce.AddKey(0.5f, new Vector3(0f, 0.9f, 0f));
+        bounce.AddKey(0f, new Vector3(0f, 0.9f, 0f), Vector3.One);
+        bounce.AddKey(0.2f, new Vector3(0f, 0.324f, 0f), new Vector3(0.95f, 1.06f, 0.95f), KeyEase.Accelerate);
+        bounce.AddKey(ImpactSeconds, Vector3.Zero, Vector3.One, KeyEase.Linear);
+        bounce.AddKey(0.28f, new Vector3(0f, -(1f - squash) * BallModels.Radius, 0f), new Vector3(1.22f, squash, 1.22f), KeyEase.Decelerate);
+        bounce.AddKey(0.31f, new Vector3(0f, 0.02f, 0f), new Vector3(0.94f, 1.08f, 0.94f));
+        bounce.AddKey(0.5f, new Vector3(0f, 0.9f, 0f), Vector3.One, KeyEase.Decelerate);
         impact = new BounceImpact();
-        bounce.AddEvent(0.25f, impact.Fire);
+        bounce.AddEvent(ImpactSeconds, impact.Fire);
         var down = new AnimationClip("Down", 0.1f, loop: false);
-        down.AddKey(0f, Vector3.Zero);
+        down.AddKey(0f, Vector3.Zero, Vector3.One);
         var controller = new AnimatorController();
         controller.AddBool(PlayerController.DownParameter);
         controller.AddState("Bounce", bounce);

@@ -206,7 +206,8 @@ public sealed class GameSimulation
         panelSince = -1;
         if (options.Autoplay)
         {
-            bool want = autoPlayer.WantsPress(World, player, tower, fingerDown);
+            // The scene fade takes every press; a player waits for the picture.
+            bool want = !SceneLoader.IsSwitching && autoPlayer.WantsPress(World, player, tower, fingerDown);
             if (want != fingerDown)
             {
                 SetFinger(want);

@@ -9,11 +9,32 @@ public class RectTransformTests
 {
     private readonly TestWorld f = new();
 
+    // Laid out for its own size, so offsets are screen pixels.
     private GameObject Canvas(float width = 400f, float height = 800f)
     {
         var obj = f.Create("canvas");
-        obj.AddComponent(new Canvas { PixelRect = new PixelRect(10f, 20f, width, height) });
+        obj.AddComponent(new Canvas { PixelRect = new PixelRect(10f, 20f, width, height), ReferenceResolution = new Vector2(width, height) });
         return obj;
+    }
+
+    [Fact]
+    public void Offsets_are_reference_pixels_that_scale_with_the_smaller_ratio_of_the_screen_to_the_reference()
+    {
+        // A 1080 x 1920 layout on a 540 x 1200 window: half size, whatever the taller shape.
+        var canvas = f.Create("canvas");
+        canvas.AddComponent(new Canvas { PixelRect = new PixelRect(0f, 0f, 540f, 1200f) });
+        var rt = f.Create("box", canvas.Transform).AddComponent(new RectTransform
+        {
+            AnchorMin = new Vector2(0.5f, 0.5f),
+            AnchorMax = new Vector2(0.5f, 0.5f),
+            OffsetMin = new Vector2(-100f, -40f),
+            OffsetMax = new Vector2(100f, 40f),
+        });
+        Assert.Equal(new PixelRect(220f, 580f, 100f, 40f), rt.GetScreenRect());
+        // Presses find it where it is drawn.
+        var image = rt.GameObject.AddComponent(new Image());
+        Assert.Same(image, f.World.Pointer.Raycast(new Vector2(319f, 600f)));
+        Assert.Null(f.World.Pointer.Raycast(new Vector2(321f, 600f)));
     }
 
     [Theory]

@@ -58,7 +58,7 @@ public sealed class SimulationTests : IDisposable
     {
         var script = PressScript.Parse("test", new StringReader("""
             # hold, let go, hold again
-            1.0 press
+            1.1 press
             1.4 release
             2.0 press
             6.0 release
@@ -79,7 +79,7 @@ public sealed class SimulationTests : IDisposable
     {
         // Seven clear rings over an obstacle ring: the first press reaches combo mode in four rings and lets go, the
         // second smashes the other three and lets go over the obstacle (a warning), the third and fourth die on it.
-        var script = PressScript.Of(new(1.0, true), new(1.2, false), new(2.0, true), new(2.14, false), new(3.0, true), new(3.1, false), new(5.0, true));
+        var script = PressScript.Of(new(1.1, true), new(1.3, false), new(2.1, true), new(2.24, false), new(3.1, true), new(3.2, false), new(5.1, true));
         var (trace, simulation, _) = Simulate(new SimulationOptions { Script = script, AcceptRevive = true, Seconds = 8 }, c =>
         {
             var rows = Enumerable.Repeat("00000000", 3).Append("11111111").Concat(Enumerable.Repeat("00000000", 7));
@@ -130,21 +130,21 @@ public sealed class SimulationTests : IDisposable
     [Fact]
     public void A_short_run_prints_exactly_this_trace()
     {
-        var (trace, _, _) = Simulate(new SimulationOptions { Script = PressScript.Of(new PressScriptStep(1.0, true)), Seed = 1 }, c => SixRings(c));
+        var (trace, _, _) = Simulate(new SimulationOptions { Script = PressScript.Of(new PressScriptStep(1.1, true)), Seed = 1 }, c => SixRings(c));
         Assert.Equal(
             """
             {"event":"SceneStart","t":0.517,"level":1,"rings":6,"ringType":"Eight","preset":"Test","score":0}
-            {"event":"Press","t":1}
-            {"event":"GameStarted","t":1,"level":1}
-            {"event":"RingSmashed","t":1.033,"ring":5,"score":1}
-            {"event":"RingSmashed","t":1.083,"ring":4,"score":2}
-            {"event":"RingSmashed","t":1.133,"ring":3,"score":3}
-            {"event":"RingSmashed","t":1.183,"ring":2,"score":4}
-            {"event":"ComboBarShown","t":1.183}
-            {"event":"RingSmashed","t":1.233,"ring":1,"score":5}
-            {"event":"RingSmashed","t":1.283,"ring":0,"score":6}
-            {"event":"Win","t":1.283,"level":1,"score":6}
-            {"event":"Progress","t":1.283,"currentLevelIndex":1,"maxScore":0,"currentScore":6,"levelAttempts":1,"unlockedSkins":["classic"],"seenSkins":[],"currentSkinId":"classic","lastWatchedSkinAdAt":null}
+            {"event":"Press","t":1.1}
+            {"event":"GameStarted","t":1.1,"level":1}
+            {"event":"RingSmashed","t":1.133,"ring":5,"score":1}
+            {"event":"RingSmashed","t":1.183,"ring":4,"score":2}
+            {"event":"RingSmashed","t":1.233,"ring":3,"score":3}
+            {"event":"RingSmashed","t":1.283,"ring":2,"score":4}
+            {"event":"ComboBarShown","t":1.283}
+            {"event":"RingSmashed","t":1.333,"ring":1,"score":5}
+            {"event":"RingSmashed","t":1.383,"ring":0,"score":6}
+            {"event":"Win","t":1.383,"level":1,"score":6}
+            {"event":"Progress","t":1.383,"currentLevelIndex":1,"maxScore":0,"currentScore":6,"levelAttempts":1,"unlockedSkins":["classic"],"seenSkins":[],"currentSkinId":"classic","lastWatchedSkinAdAt":null}
 
             """.Replace("\r\n", "\n", StringComparison.Ordinal),
             trace);
@@ -153,13 +153,13 @@ public sealed class SimulationTests : IDisposable
     [Fact]
     public void A_session_cut_off_mid_run_ends_with_the_record_as_stored_and_a_game_over_shows_the_stored_best()
     {
-        var (cut, _, outcome) = Simulate(new SimulationOptions { Script = PressScript.Of(new(1.0, true), new(1.1, false)), Seconds = 3 }, c => SixRings(c));
+        var (cut, _, outcome) = Simulate(new SimulationOptions { Script = PressScript.Of(new(1.1, true), new(1.2, false)), Seconds = 3 }, c => SixRings(c));
         Assert.Equal(SimulationOutcome.TimeLimit, outcome);
         var lines = Lines(cut);
         Assert.Contains(lines, l => l.GetProperty("event").GetString() == "RingSmashed");
         Assert.Equal(0, lines[^1].GetProperty("currentScore").GetInt32());
 
-        var (over, _, _) = Simulate(new SimulationOptions { Script = PressScript.Of(new PressScriptStep(1.0, true)) }, c => SixRings(c, "11111111"),
+        var (over, _, _) = Simulate(new SimulationOptions { Script = PressScript.Of(new PressScriptStep(1.1, true)) }, c => SixRings(c, "11111111"),
             () => SimpleStorage.SaveInt(Quor.Progress.GameRepository.MaxScoreKey, 50));
         var gameOver = Lines(over).Single(l => l.GetProperty("event").GetString() == "GameOver");
         Assert.Equal((4, 50), (gameOver.GetProperty("score").GetInt32(), gameOver.GetProperty("best").GetInt32()));

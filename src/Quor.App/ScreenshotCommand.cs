@@ -1,0 +1,64 @@
+using Quor.Ads;
+using Quor.Content;
+using Quor.Desktop.Window;
+using Quor.Engine.Services;
+using Quor.Foundation;
+using Quor.Progress;
+using Quor.Simulation;
+using Quor.Storage;
+
+namespace Quor.App;
+
+/// <summary><c>quor screenshot</c>: the game scene of a level, after a time without input, drawn into a PNG file.</summary>
+internal static class ScreenshotCommand
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    public static int Run(ScreenshotOptions o, TextWriter output, TextWriter error)
+    {
+        ContentFolder folder;
+        GameSettings settings;
+        try
+        {
+            folder = SimulateCommand.ContentFolderOf(o.ContentDir);
+            settings = File.Exists(folder.PathOf(GameSettings.FileName)) ? GameSettings.Load(folder) : GameSettings.Load(ContentFolder.Default);
+        }
+        catch (Exception e) when (e is ContentException or UsageException)
+        {
+            error.WriteLine($"quor screenshot: {e.Message}");
+            return 2;
+        }
+        // A fresh player in memory who has answered the consent question, on the level asked for.
+        var preferences = new MemoryPreferences();
+        SimulatedServices.Install(preferences, settings);
+        SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
+        SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, o.Level - 1);
+        var window = new WindowOptions { Width = o.Width, Height = o.Height, Hidden = true, VSync = false, Resizable = false };
+        WindowSession session;
+        try
+        {
+            session = WindowSession.Open(window, folder, settings, o.Seed, new DesktopHostOptions { FixedFrameSeconds = FrameSeconds });
+        }
+        catch (Exception e) when (e is WindowException or ContentException)
+        {
+            error.WriteLine($"quor screenshot: {e.Message}");
+            return e is ContentException ? 2 : 1;
+        }
+        using (session)
+        {
+            int frames = (int)Math.Ceiling((o.After / FrameSeconds) - 1e-9);
+            session.Step(frames);
+            try
+            {
+                session.Host.RenderToFile(o.Out!, o.Width, o.Height);
+            }
+            catch (IOException e)
+            {
+                error.WriteLine($"quor screenshot: {e.Message}");
+                return 1;
+            }
+        }
+        output.WriteLine($"quor screenshot: level {o.Level} after {o.After:0.###} s written to {o.Out}");
+        return 0;
+    }
+}

@@ -1,0 +1,87 @@
+using Quor.Content;
+using Quor.Desktop.Input;
+using Quor.Desktop.Interface;
+using Quor.Desktop.Window;
+using Quor.Engine.Core;
+using Quor.Engine.Diagnostics;
+using Quor.Engine.Timing;
+using Quor.Foundation;
+using Quor.Setup;
+
+namespace Quor.App;
+
+/// <summary>
+/// The game in a window: the window, the content, the world with the game's scenes, the renderers and the frame loop,
+/// opened in that order and closed in reverse. The game's services (storage, network, ads) are set by the caller first.
+/// </summary>
+internal sealed class WindowSession : IDisposable
+{
+    private readonly List<IDisposable> owned = [];
+
+    private WindowSession(GameWindow window) => Window = window;
+
+    public GameWindow Window { get; }
+
+    public World World { get; private set; } = null!;
+
+    public DesktopHost Host { get; private set; } = null!;
+
+    public ManualClock Clock { get; private set; } = null!;
+
+    /// <summary>Advances the game <paramref name="frames"/> fixed frames without input or drawing.</summary>
+    public void Step(int frames)
+    {
+        double seconds = Host.FixedFrameSeconds;
+        for (int i = 0; i < frames; i++)
+        {
+            Clock.Advance(seconds);
+            World.Tick();
+        }
+    }
+
+    /// <summary>Opens the window and loads the game's first scene; throws <see cref="WindowException"/> without a
+    /// display and <see cref="ContentException"/> for broken content.</summary>
+    public static WindowSession Open(WindowOptions window, ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice? input = null)
+    {
+        var session = new WindowSession(GameWindow.Open(window));
+        try
+        {
+            session.Start(contentFolder, settings, seed, hostOptions, input ?? new RaylibInputDevice());
+            return session;
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+    }
+
+    private void Start(ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice input)
+    {
+        owned.Add(Window);
+        GameServices.Screen = new WindowScreen(Window);
+        var content = GameContent.Load(contentFolder);
+        var clock = new ManualClock();
+        Clock = clock;
+        World = new World(clock, seed);
+        World.MakeCurrent();
+        QuorScenes.Register(World, content, settings);
+        var fonts = FontSet.Load();
+        owned.Add(fonts);
+        Log.Info("Texts use {0}", fonts.Source ?? "the built-in font");
+        var ui = new UiRenderer(fonts);
+        IScenePass? scene = null;
+        Host = new DesktopHost(Window, World, clock, scene, ui, input, hostOptions);
+        owned.Add(Host);
+        World.LoadSceneNow(nameof(Scenes.Init));
+    }
+
+    public void Dispose()
+    {
+        for (int i = owned.Count - 1; i >= 0; i--)
+        {
+            owned[i].Dispose();
+        }
+        owned.Clear();
+    }
+}

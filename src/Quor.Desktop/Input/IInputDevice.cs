@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Quor.Desktop.Input;
+
+/// <summary>What the window's input devices report this frame. Positions are logical window coordinates with the origin
+/// at the top left, as the window library gives them.</summary>
+public interface IInputDevice
+{
+    bool IsLeftButtonDown { get; }
+
+    Vector2 PointerPosition { get; }
+
+    bool IsKeyDown(InputKey key);
+
+    /// <summary>The key went down since the last frame.</summary>
+    bool WasKeyPressed(InputKey key);
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Quor.Engine.Core;
+
+namespace Quor.Desktop.Input;
+
+/// <summary>
+/// Turns the devices' state into the world's pointer events once a frame: the left button is a finger where the mouse is;
+/// Space or Enter held is a finger in the middle of the screen (Enter with Alt held is the full-screen shortcut, not a
+/// press). Positions go to the world with the origin at the bottom left.
+/// </summary>
+public sealed class PointerBridge
+{
+    public const int MousePointer = 0;
+    public const int KeyboardPointer = 2;
+
+    private bool mouseDown;
+    private bool keyDown;
+    private Vector2 mouseAt;
+
+    public bool IsMouseDown => mouseDown;
+
+    public bool IsKeyboardDown => keyDown;
+
+    /// <summary>Sends what changed since the last frame, on a screen of <paramref name="width"/> by
+    /// <paramref name="height"/> pixels.</summary>
+    public void Update(IInputDevice device, World world, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        ArgumentNullException.ThrowIfNull(world);
+        bool mouse = device.IsLeftButtonDown;
+        if (mouse != mouseDown)
+        {
+            var p = device.PointerPosition;
+            mouseAt = new Vector2(p.X, height - p.Y);
+            if (mouse)
+            {
+                world.Pointer.Press(mouseAt, MousePointer);
+            }
+            else
+            {
+                world.Pointer.Release(mouseAt, MousePointer);
+            }
+            mouseDown = mouse;
+        }
+        bool alt = device.IsKeyDown(InputKey.LeftAlt) || device.IsKeyDown(InputKey.RightAlt);
+        bool key = device.IsKeyDown(InputKey.Space) || (device.IsKeyDown(InputKey.Enter) && !alt);
+        if (key != keyDown)
+        {
+            var centre = new Vector2(width / 2f, height / 2f);
+            if (key)
+            {
+                world.Pointer.Press(centre, KeyboardPointer);
+            }
+            else
+            {
+                world.Pointer.Release(centre, KeyboardPointer);
+            }
+            keyDown = key;
+        }
+    }
+
+    /// <summary>Lets go of everything held, as when the window loses focus and its key and button releases may never come.</summary>
+    public void ReleaseAll(World world, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (mouseDown)
+        {
+            world.Pointer.Release(mouseAt, MousePointer);
+            mouseDown = false;
+        }
+        if (keyDown)
+        {
+            world.Pointer.Release(new Vector2(width / 2f, height / 2f), KeyboardPointer);
+            keyDown = false;
+        }
+    }
+}

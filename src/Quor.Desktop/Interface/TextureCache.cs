@@ -1,0 +1,78 @@
+using Raylib_cs;
+using EngineTexture = Quor.Engine.Rendering.Texture2D;
+
+namespace Quor.Desktop.Interface;
+
+/// <summary>The GPU copies of the engine's textures, made on first use and uploaded again when a texture's pixels were
+/// applied anew. Needs an open window.</summary>
+public sealed class TextureCache : IDisposable
+{
+    private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private byte[] staging = [];
+
+    public int Count => entries.Count;
+
+    /// <summary>The GPU texture for <paramref name="texture"/>, up to date with its last <c>Apply</c>.</summary>
+    public Texture2D Get(EngineTexture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (entries.TryGetValue(texture, out var entry))
+        {
+            if (entry.Version != texture.Version)
+            {
+                Upload(texture, entry.Gpu);
+                entries[texture] = new Entry(entry.Gpu, texture.Version);
+            }
+            return entry.Gpu;
+        }
+        var image = Raylib.GenImageColor(texture.Width, texture.Height, Color.White);
+        var gpu = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(gpu, texture.FilterMode == Engine.Rendering.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(gpu, texture.WrapMode == Engine.Rendering.TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+        Upload(texture, gpu);
+        entries[texture] = new Entry(gpu, texture.Version);
+        return gpu;
+    }
+
+    // The engine's row 0 is the bottom; the library's images start at the top.
+    private unsafe void Upload(EngineTexture texture, Texture2D gpu)
+    {
+        int w = texture.Width;
+        int h = texture.Height;
+        int size = w * h * 4;
+        if (staging.Length < size)
+        {
+            staging = new byte[size];
+        }
+        var pixels = texture.Pixels;
+        for (int y = 0; y < h; y++)
+        {
+            int row = (h - 1 - y) * w * 4;
+            for (int x = 0; x < w; x++)
+            {
+                var c = pixels[(y * w) + x];
+                int i = row + (x * 4);
+                staging[i] = UiColors.Byte(c.R);
+                staging[i + 1] = UiColors.Byte(c.G);
+                staging[i + 2] = UiColors.Byte(c.B);
+                staging[i + 3] = UiColors.Byte(c.A);
+            }
+        }
+        fixed (byte* p = staging)
+        {
+            Raylib.UpdateTexture(gpu, p);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values)
+        {
+            Raylib.UnloadTexture(entry.Gpu);
+        }
+        entries.Clear();
+    }
+
+    private readonly record struct Entry(Texture2D Gpu, int Version);
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Quor.Engine.Core;
+using Quor.Engine.UI;
+using Raylib_cs;
+using Image = Quor.Engine.UI.Image;
+using Transform = Quor.Engine.Core.Transform;
+
+namespace Quor.Desktop.Interface;
+
+/// <summary>
+/// Draws the world's canvases: tinted and partly filled images, pictures and texts, in canvas sorting order and then
+/// hierarchy order (children over parents), with canvas groups fading their branches. Needs an open window; allocates
+/// nothing per frame once every texture has been seen.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private readonly List<Canvas> sorted = new(8);
+    private readonly TextureCache textures = new();
+    private readonly FontSet fonts;
+    private int screenHeight;
+
+    public UiRenderer(FontSet fonts) => this.fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
+
+    /// <summary>Graphics drawn by the last pass.</summary>
+    public int GraphicsDrawn { get; private set; }
+
+    public void Draw(World world, int width, int height, UiLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        screenHeight = height;
+        GraphicsDrawn = 0;
+        Sort(world.ActiveCanvases, layer);
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            var canvas = sorted[i];
+            Walk(canvas.Transform, canvas.PixelRect, canvas.ScaleFactor, 1f, isCanvas: true);
+        }
+        sorted.Clear();
+    }
+
+    private void Sort(IReadOnlyList<Canvas> canvases, UiLayer layer)
+    {
+        sorted.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            bool behind = c.SortingOrder < 0;
+            if (behind == (layer == UiLayer.Behind) && !c.IsNested)
+            {
+                sorted.Add(c);
+            }
+        }
+        // Insertion sort: stable, so equal orders keep the order the canvases came in.
+        for (int i = 1; i < sorted.Count; i++)
+        {
+            var c = sorted[i];
+            int j = i - 1;
+            while (j >= 0 && sorted[j].SortingOrder > c.SortingOrder)
+            {
+                sorted[j + 1] = sorted[j];
+                j--;
+            }
+            sorted[j + 1] = c;
+        }
+    }
+
+    private void Walk(Transform t, PixelRect parentRect, float scale, float alpha, bool isCanvas)
+    {
+        var obj = t.GameObject;
+        if (!obj.ActiveSelf)
+        {
+            return;
+        }
+        int count = obj.ComponentCount;
+        var rect = parentRect;
+        if (!isCanvas)
+        {
+            var own = obj.GetComponent<RectTransform>();
+            if (own != null)
+            {
+                rect = own.Place(parentRect, scale);
+            }
+        }
+        for (int i = 0; i < count; i++)
+        {
+            if (obj.GetComponentAt(i) is CanvasGroup group && group.Enabled && !group.IsDestroyed)
+            {
+                alpha *= group.Alpha;
+            }
+        }
+        if (alpha <= 0f)
+        {
+            return;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            if (obj.GetComponentAt(i) is Graphic g && g.Enabled && !g.IsDestroyed)
+            {
+                DrawGraphic(g, rect, scale, alpha);
+            }
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            // A canvas inside this one places itself like any element.
+            Walk(child, rect, scale, alpha, isCanvas: false);
+        }
+    }
+
+    private void DrawGraphic(Graphic g, PixelRect rect, float scale, float alpha)
+    {
+        var color = UiColors.ToLibrary(g.Color, alpha);
+        if (color.A == 0 || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+        float top = screenHeight - rect.YMax;
+        var box = new Rectangle(rect.X, top, rect.Width, rect.Height);
+        switch (g)
+        {
+            case Text text:
+                var font = text.Bold ? fonts.Bold : fonts.Regular;
+                TextLayout.Draw(font, text.Chars, text.FontSize * scale, box.X, box.Y, box.Width, box.Height, text.Alignment, color);
+                break;
+            case RawImage raw when raw.Texture != null:
+                DrawTexture(textures.Get(raw.Texture), box, color);
+                break;
+            case RawImage:
+                Raylib.DrawRectangleRec(box, color);
+                break;
+            case Image image:
+                DrawImage(image, box, color);
+                break;
+            default:
+                return;
+        }
+        GraphicsDrawn++;
+    }
+
+    private void DrawImage(Image image, Rectangle box, Color color)
+    {
+        float fill = image.FillAmount;
+        switch (image.FillMethod)
+        {
+            case ImageFillMethod.Horizontal:
+                box.Width *= fill;
+                break;
+            case ImageFillMethod.Vertical:
+                box.Y += box.Height * (1f - fill);
+                box.Height *= fill;
+                break;
+            case ImageFillMethod.Radial360:
+                var centre = new Vector2(box.X + (box.Width / 2f), box.Y + (box.Height / 2f));
+                float radius = MathF.Min(box.Width, box.Height) / 2f;
+                // The library's angles run clockwise on screen from +x; the sweep starts at the top.
+                Raylib.DrawCircleSector(centre, radius, -90f, -90f + (360f * fill), 48, color);
+                return;
+        }
+        if (box.Width <= 0f || box.Height <= 0f)
+        {
+            return;
+        }
+        if (image.Texture != null)
+        {
+            DrawTexture(textures.Get(image.Texture), box, color);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(box, color);
+        }
+    }
+
+    private static void DrawTexture(Texture2D texture, Rectangle box, Color tint) =>
+        Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, texture.Height), box, Vector2.Zero, 0f, tint);
+
+    public void Dispose() => textures.Dispose();
+}

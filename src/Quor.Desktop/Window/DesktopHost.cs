@@ -1,0 +1,227 @@
+using System.Globalization;
+using Quor.Desktop.Input;
+using Quor.Desktop.Interface;
+using Quor.Engine.Core;
+using Quor.Engine.Diagnostics;
+using Quor.Engine.Rendering;
+using Quor.Engine.Timing;
+using Quor.Engine.UI;
+using Raylib_cs;
+
+namespace Quor.Desktop.Window;
+
+/// <summary>
+/// The window's frame loop over a world: each frame reads the keys and the pointer, advances the world's clock and
+/// ticks it, then clears to the main camera's colour and draws the canvases behind the scene, the 3D scene and the
+/// canvases over it. Focus loss and minimising reach the components as focus and pause notifications.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly GameWindow window;
+    private readonly World world;
+    private readonly ManualClock clock;
+    private readonly IScenePass? scene;
+    private readonly UiRenderer ui;
+    private readonly IInputDevice input;
+    private readonly PointerBridge pointer = new();
+    private readonly DesktopHostOptions options;
+    private readonly System.Diagnostics.Stopwatch realTime = System.Diagnostics.Stopwatch.StartNew();
+    private double lastFrameAt;
+    private int fittedWidth = -1;
+    private int fittedHeight = -1;
+    private int fittedCanvases = -1;
+    private bool screenshotRequested;
+
+    public DesktopHost(GameWindow window, World world, ManualClock clock, IScenePass? scene, UiRenderer ui, IInputDevice input, DesktopHostOptions? options = null)
+    {
+        this.window = window ?? throw new ArgumentNullException(nameof(window));
+        this.world = world ?? throw new ArgumentNullException(nameof(world));
+        this.clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        this.scene = scene;
+        this.ui = ui ?? throw new ArgumentNullException(nameof(ui));
+        this.input = input ?? throw new ArgumentNullException(nameof(input));
+        this.options = options ?? new DesktopHostOptions();
+    }
+
+    public long Frames { get; private set; }
+
+    /// <summary>The length of a frame when frames are fixed (<see cref="DesktopHostOptions.FixedFrameSeconds"/>), else
+    /// that of a frame at 60 a second.</summary>
+    public double FixedFrameSeconds => options.FixedFrameSeconds > 0 ? options.FixedFrameSeconds : 1.0 / 60.0;
+
+    public World World => world;
+
+    public GameWindow Window => window;
+
+    /// <summary>The picture F12 saved last; null before.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    /// <summary>Runs frames until the window is closed, <see cref="DesktopHostOptions.MaxFrames"/> are done or
+    /// <paramref name="stop"/> says so (checked before each frame).</summary>
+    public void Run(Func<bool>? stop = null)
+    {
+        while (!window.CloseRequested && (options.MaxFrames == 0 || Frames < options.MaxFrames) && (stop == null || !stop()))
+        {
+            RunFrame();
+        }
+    }
+
+    /// <summary>One frame: input, the world's tick, drawing and the swap.</summary>
+    public void RunFrame()
+    {
+        UpdateFocus();
+        if (window.IsMinimized)
+        {
+            // Like an app sent to the background: nothing moves and nothing is drawn until the window is back.
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(0.05);
+            lastFrameAt = realTime.Elapsed.TotalSeconds;
+            return;
+        }
+        HandleKeys();
+        int width = window.Width;
+        int height = window.Height;
+        pointer.Update(input, world, width, height);
+        clock.Advance(NextStep());
+        world.Tick();
+        FitCanvases(width, height);
+        Raylib.BeginDrawing();
+        DrawFrame(width, height);
+        if (screenshotRequested)
+        {
+            screenshotRequested = false;
+            SaveScreenshot();
+        }
+        Raylib.EndDrawing();
+        Frames++;
+    }
+
+    /// <summary>Draws the world as it stands into the current target of <paramref name="width"/> by
+    /// <paramref name="height"/> pixels, without ticking it: the frame's picture, also for pictures drawn off screen.</summary>
+    public void DrawFrame(int width, int height)
+    {
+        var camera = Camera.Main;
+        Raylib.ClearBackground(camera != null ? UiColors.ToLibrary(camera.BackgroundColor) : Raylib_cs.Color.Black);
+        ui.Draw(world, width, height, UiLayer.Behind);
+        scene?.Draw(world, width, height);
+        ui.Draw(world, width, height, UiLayer.Front);
+    }
+
+    /// <summary>Renders the world as it stands to a picture of <paramref name="width"/> by <paramref name="height"/>
+    /// pixels and saves it as PNG; the canvases are laid out for that size while it is drawn.</summary>
+    public void RenderToFile(string path, int width, int height)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var target = Raylib.LoadRenderTexture(width, height);
+        try
+        {
+            Canvas.FitAll(world, width, height);
+            Raylib.BeginTextureMode(target);
+            DrawFrame(width, height);
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            // Render targets are stored bottom row first.
+            Raylib.ImageFlipVertical(ref image);
+            bool saved = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (!saved)
+            {
+                throw new IOException($"The picture could not be written to '{path}'.");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+            fittedWidth = -1;
+        }
+    }
+
+    private double NextStep()
+    {
+        double now = realTime.Elapsed.TotalSeconds;
+        double step = options.FixedFrameSeconds > 0 ? options.FixedFrameSeconds : Math.Min(now - lastFrameAt, options.MaxFrameSeconds);
+        lastFrameAt = now;
+        return Math.Max(step, 0.0);
+    }
+
+    private void UpdateFocus()
+    {
+        bool minimized = window.IsMinimized;
+        bool focused = window.IsFocused && !minimized;
+        if (focused != world.IsFocused)
+        {
+            if (!focused)
+            {
+                pointer.ReleaseAll(world, window.Width, window.Height);
+            }
+            world.SetFocused(focused);
+        }
+        if (minimized != world.IsPaused)
+        {
+            world.SetPaused(minimized);
+        }
+    }
+
+    private void HandleKeys()
+    {
+        bool alt = input.IsKeyDown(InputKey.LeftAlt) || input.IsKeyDown(InputKey.RightAlt);
+        if (input.WasKeyPressed(InputKey.F11) || (alt && input.WasKeyPressed(InputKey.Enter)))
+        {
+            window.ToggleFullscreen();
+        }
+        if (input.WasKeyPressed(InputKey.Escape))
+        {
+            CancelInput.Send(world);
+        }
+        if (input.WasKeyPressed(InputKey.F12) && options.ScreenshotFolder != null)
+        {
+            screenshotRequested = true;
+        }
+    }
+
+    private void FitCanvases(int width, int height)
+    {
+        int canvases = world.ActiveCanvases.Count;
+        if (width == fittedWidth && height == fittedHeight && canvases == fittedCanvases)
+        {
+            return;
+        }
+        Canvas.FitAll(world, width, height);
+        fittedWidth = width;
+        fittedHeight = height;
+        fittedCanvases = canvases;
+    }
+
+    private void SaveScreenshot()
+    {
+        var folder = options.ScreenshotFolder!;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            string path = Path.Combine(folder, $"quor-{stamp}.png");
+            for (int n = 2; File.Exists(path); n++)
+            {
+                path = Path.Combine(folder, $"quor-{stamp}-{n}.png");
+            }
+            var image = Raylib.LoadImageFromScreen();
+            bool saved = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (saved)
+            {
+                LastScreenshot = path;
+                Log.Info("Screenshot saved to {0}", path);
+            }
+            else
+            {
+                Log.Warning("The screenshot could not be written to {0}", path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The screenshot could not be saved in {0}: {1}", folder, e.Message);
+        }
+    }
+
+    public void Dispose() => ui.Dispose();
+}

@@ -1,0 +1,19 @@
+namespace Quor.Desktop.Window;
+
+/// <summary>How the window's frame loop runs.</summary>
+public sealed record DesktopHostOptions
+{
+    /// <summary>Seconds each frame advances the game: 0 follows the real time between frames; above 0 gives the same
+    /// steps on every machine (screenshots, tests, benchmarks).</summary>
+    public double FixedFrameSeconds { get; init; }
+
+    /// <summary>The most a frame advances the game after a stall (a dragged window, a breakpoint), so the ball never
+    /// jumps through rings.</summary>
+    public double MaxFrameSeconds { get; init; } = 0.1;
+
+    /// <summary>Where F12 saves its pictures; null turns the key off.</summary>
+    public string? ScreenshotFolder { get; init; }
+
+    /// <summary>Stop after this many frames; 0 runs until the window is closed.</summary>
+    public long MaxFrames { get; init; }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Quor.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Quor.Desktop.Window;
+
+/// <summary>
+/// The one native window of the process and its drawing context. Sizes and positions are in the window's logical
+/// pixels, which the library scales to the display's real pixels on a high-density screen (so drawing stays sharp).
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private static bool open;
+    private int windowedWidth;
+    private int windowedHeight;
+    private bool disposed;
+
+    private GameWindow(WindowOptions options)
+    {
+        Options = options;
+        windowedWidth = options.Width;
+        windowedHeight = options.Height;
+    }
+
+    public WindowOptions Options { get; }
+
+    /// <summary>Width of what is drawn, in logical pixels.</summary>
+    public int Width => Math.Max(1, Raylib.GetScreenWidth());
+
+    public int Height => Math.Max(1, Raylib.GetScreenHeight());
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    public bool IsFocused => Raylib.IsWindowFocused();
+
+    public bool IsMinimized => Raylib.IsWindowMinimized();
+
+    /// <summary>The player asked to close the window (its close button or the system's shortcut).</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Opens the window; throws <see cref="WindowException"/> when there is no display to open it on.</summary>
+    public static GameWindow Open(WindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (open)
+        {
+            throw new InvalidOperationException("The game's window is already open; a process has one.");
+        }
+        if (!(options.Width > 0 && options.Height > 0))
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), $"A window of {options.Width}x{options.Height} pixels cannot open.");
+        }
+        // The library's own chatter goes nowhere; its warnings and errors reach the console.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        if (options.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        if (options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new WindowException("The game's window could not open: no display was found (is DISPLAY or WAYLAND_DISPLAY set?).");
+        }
+        open = true;
+        // Escape belongs to the game (it closes windows), not to the library's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        var icon = WindowIcon.Create();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+        var window = new GameWindow(options);
+        if (options.Fullscreen)
+        {
+            window.ToggleFullscreen();
+        }
+        Log.Info("Window open at {0}x{1} pixels", window.Width, window.Height);
+        return window;
+    }
+
+    /// <summary>Borderless full screen on the window's monitor and back to the size it had.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+        {
+            windowedWidth = Raylib.GetScreenWidth();
+            windowedHeight = Raylib.GetScreenHeight();
+            Raylib.ToggleBorderlessWindowed();
+        }
+        else
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowSize(windowedWidth, windowedHeight);
+        }
+    }
+
+    /// <summary>Sets the window's logical size (tests, the screenshot command).</summary>
+    public void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        Raylib.CloseWindow();
+        open = false;
+    }
+}

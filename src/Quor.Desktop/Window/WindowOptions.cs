@@ -1,0 +1,25 @@
+namespace Quor.Desktop.Window;
+
+/// <summary>How the game's window opens.</summary>
+public sealed record WindowOptions
+{
+    /// <summary>Portrait, like the phone screens the layout is made for, and small enough for most desktops.</summary>
+    public const int DefaultWidth = 540;
+
+    public const int DefaultHeight = 960;
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public string Title { get; init; } = "Quor";
+
+    public bool VSync { get; init; } = true;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Opens without showing the window: screenshots and tests that draw off screen.</summary>
+    public bool Hidden { get; init; }
+
+    public bool Resizable { get; init; } = true;
+}
