@@ -30,8 +30,9 @@ public sealed class PointerBridge
         bool mouse = device.IsLeftButtonDown;
         if (mouse != mouseDown)
         {
+            // The device names the pixel under the cursor; the world gets its centre, so the top row is on screen.
             var p = device.PointerPosition;
-            mouseAt = new Vector2(p.X, height - p.Y);
+            mouseAt = new Vector2(p.X + 0.5f, height - p.Y - 0.5f);
             if (mouse)
             {
                 world.Pointer.Press(mouseAt, MousePointer);

@@ -187,4 +187,43 @@ public class AnimatorTests
         Assert.Throws<ArgumentOutOfRangeException>(() => clip.AddEvent(-0.1f, () => { }));
         Assert.Throws<ArgumentOutOfRangeException>(() => new AnimationClip("Empty", 0f, loop: true));
     }
+
+    [Theory]
+    // Ease of the second key; position at a quarter of the way between the keys.
+    [InlineData(KeyEase.Linear, 0.25f)]
+    [InlineData(KeyEase.Accelerate, 0.0625f)]
+    [InlineData(KeyEase.Decelerate, 0.4375f)]
+    [InlineData(KeyEase.Smooth, 0.15625f)]
+    public void Keys_ease_in_as_asked(KeyEase ease, float expected)
+    {
+        var clip = new AnimationClip("Fall", 1f, loop: false);
+        clip.AddKey(0f, Vector3.Zero);
+        clip.AddKey(1f, Vector3.UnitY, Vector3.One, ease);
+        Assert.Equal(expected, clip.Sample(0.25f).Y, 5);
+    }
+
+    [Fact]
+    public void A_clip_with_scale_keys_sets_the_scale_and_one_without_leaves_it_alone()
+    {
+        var squash = new AnimationClip("Squash", 1f, loop: false);
+        squash.AddKey(0f, Vector3.Zero, Vector3.One);
+        squash.AddKey(1f, Vector3.Zero, new Vector3(1.2f, 0.8f, 1.2f), KeyEase.Linear);
+        var still = new AnimationClip("Still", 1f, loop: false);
+        still.AddKey(0f, Vector3.Zero);
+        var controller = new AnimatorController();
+        controller.AddBool("Still");
+        controller.AddState("Squash", squash);
+        controller.AddState("Still", still);
+        controller.AddTransition("Squash", "Still", "Still", true);
+        var animator = f.Create("ball").AddComponent(new Animator { Controller = controller });
+
+        f.Step(0.05, frames: 10);
+        Assert.Equal(0.9f, animator.Transform.LocalScale.Y, 5);
+        Assert.Equal(1.1f, animator.Transform.LocalScale.X, 5);
+        animator.SetBool("Still", true);
+        f.Step(0.1, frames: 2);
+        Assert.Equal("Still", animator.CurrentStateName);
+        Assert.Equal(0.9f, animator.Transform.LocalScale.Y, 5);
+        Assert.False(still.HasScaleKeys);
+    }
 }

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Quor.Desktop.Input;
+using Quor.Engine.Core;
+using Quor.Engine.Hosting;
+using Quor.Engine.UI;
+
+namespace Quor.Desktop.Tests.Input;
+
+public class PointerBridgeTests
+{
+    private const int W = 540;
+    private const int H = 960;
+
+    private readonly HeadlessHost host = new(1);
+    private readonly ScriptedInput device = new();
+    private readonly PointerBridge bridge = new();
+    private readonly Recorder recorder;
+
+    public PointerBridgeTests()
+    {
+        host.World.RethrowErrors = true;
+        var canvas = host.World.CreateObject("canvas");
+        canvas.AddComponent(new Canvas { PixelRect = new PixelRect(0f, 0f, W, H) });
+        var zone = host.World.CreateObject("zone", canvas.Transform);
+        zone.AddComponent(new RectTransform());
+        zone.AddComponent(new Image());
+        recorder = zone.AddComponent(new Recorder());
+        host.Step();
+    }
+
+    private void Frame()
+    {
+        bridge.Update(device, host.World, W, H);
+        host.Step();
+        device.NextFrame();
+    }
+
+    [Fact]
+    public void The_left_button_is_a_finger_at_the_centre_of_the_pixel_under_the_mouse_with_the_origin_moved_to_the_bottom()
+    {
+        device.PointerPosition = new Vector2(100f, 160f);
+        device.IsLeftButtonDown = true;
+        Frame();
+        Frame();
+        device.PointerPosition = new Vector2(300f, 900f);
+        device.IsLeftButtonDown = false;
+        Frame();
+
+        Assert.Equal(["down 0 (100.5, 799.5)", "up 0 (300.5, 59.5)"], recorder.Events);
+    }
+
+    [Theory]
+    [InlineData(InputKey.Space)]
+    [InlineData(InputKey.Enter)]
+    public void Space_or_Enter_held_is_a_finger_in_the_middle_of_the_screen(InputKey key)
+    {
+        device.Hold(key);
+        Frame();
+        Frame();
+        device.Let(key);
+        Frame();
+
+        Assert.Equal([$"down {PointerBridge.KeyboardPointer} (270, 480)", $"up {PointerBridge.KeyboardPointer} (270, 480)"], recorder.Events);
+    }
+
+    [Fact]
+    public void Alt_with_Enter_is_the_full_screen_shortcut_not_a_press_and_losing_focus_lets_go()
+    {
+        device.Hold(InputKey.LeftAlt);
+        device.Hold(InputKey.Enter);
+        Frame();
+        Assert.Empty(recorder.Events);
+
+        device.Let(InputKey.LeftAlt);
+        device.Let(InputKey.Enter);
+        device.Hold(InputKey.Space);
+        // The top-left pixel is on screen.
+        device.PointerPosition = Vector2.Zero;
+        device.IsLeftButtonDown = true;
+        Frame();
+        bridge.ReleaseAll(host.World, W, H);
+        host.Step();
+
+        Assert.True(recorder.Events.Count == 4, string.Join("; ", recorder.Events));
+        Assert.Equal(2, recorder.Events.Count(e => e.StartsWith("up", StringComparison.Ordinal)));
+        Assert.False(bridge.IsMouseDown || bridge.IsKeyboardDown);
+    }
+
+    private sealed class Recorder : Component, IPointerDownHandler, IPointerUpHandler
+    {
+        public List<string> Events { get; } = [];
+
+        public void OnPointerDown(PointerEventData eventData) => Events.Add(Describe("down", eventData));
+
+        public void OnPointerUp(PointerEventData eventData) => Events.Add(Describe("up", eventData));
+
+        private static string Describe(string what, PointerEventData e) =>
+            FormattableString.Invariant($"{what} {e.PointerId} ({e.Position.X}, {e.Position.Y})");
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Quor.Desktop.Interface;
+using Quor.Engine.Core;
+using Quor.Engine.Hosting;
+using Quor.Engine.UI;
+using EngineColor = Quor.Engine.Rendering.Color;
+using EngineTexture = Quor.Engine.Rendering.Texture2D;
+using Image = Quor.Engine.UI.Image;
+using LibColor = Raylib_cs.Color;
+
+namespace Quor.Desktop.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class UiRendererTests : IClassFixture<WindowFixture>
+{
+    private const int W = 200;
+    private const int H = 400;
+
+    private readonly WindowFixture window;
+    private readonly HeadlessHost host = new(1);
+
+    public UiRendererTests(WindowFixture window)
+    {
+        this.window = window;
+        host.World.RethrowErrors = true;
+    }
+
+    private World World => host.World;
+
+    private GameObject Canvas(int order = 0)
+    {
+        var obj = World.CreateObject("canvas");
+        obj.AddComponent(new Canvas { PixelRect = new PixelRect(0f, 0f, W, H), ReferenceResolution = new Vector2(W, H), SortingOrder = order });
+        return obj;
+    }
+
+    private static GameObject Element(GameObject parent, Vector2 min, Vector2 max)
+    {
+        var obj = parent.World.CreateObject("element", parent.Transform);
+        obj.AddComponent(new RectTransform { AnchorMin = min, AnchorMax = max });
+        return obj;
+    }
+
+    private Picture Draw(UiLayer layer = UiLayer.Front) =>
+        WindowFixture.Capture(W, H, () => window.Ui.Draw(World, W, H, layer));
+
+    [Fact]
+    public void Images_draw_in_their_rectangles_with_the_origin_at_the_bottom_and_children_over_parents()
+    {
+        var canvas = Canvas();
+        // The lower half red, and a green box in its left half.
+        var red = Element(canvas, Vector2.Zero, new Vector2(1f, 0.5f));
+        red.AddComponent(new Image { Color = new EngineColor(1f, 0f, 0f) });
+        Element(red, Vector2.Zero, new Vector2(0.5f, 1f)).AddComponent(new Image { Color = new EngineColor(0f, 1f, 0f) });
+
+        var p = Draw();
+
+        Assert.True(p.IsNear(10, 10, new LibColor(0, 0, 0, 255)), "the upper half stays clear");
+        Assert.True(p.IsNear(150, 390, new LibColor(255, 0, 0, 255)), "the lower right is the parent's red");
+        Assert.True(p.IsNear(50, 390, new LibColor(0, 255, 0, 255)), "the child draws over its parent");
+    }
+
+    [Fact]
+    public void Fill_amounts_canvas_groups_and_inactive_objects_change_what_shows()
+    {
+        var canvas = Canvas();
+        Element(canvas, new Vector2(0f, 0.9f), Vector2.One).AddComponent(new Image
+        {
+            Color = EngineColor.White,
+            FillMethod = ImageFillMethod.Horizontal,
+            FillAmount = 0.25f,
+        });
+        var faded = Element(canvas, Vector2.Zero, new Vector2(1f, 0.1f));
+        faded.AddComponent(new CanvasGroup { Alpha = 0.5f });
+        faded.AddComponent(new Image { Color = EngineColor.White });
+        var hidden = Element(canvas, new Vector2(0f, 0.4f), new Vector2(1f, 0.6f));
+        hidden.AddComponent(new Image { Color = EngineColor.White });
+        hidden.SetActive(false);
+
+        var p = Draw();
+
+        Assert.True(p.IsNear(20, 20, new LibColor(255, 255, 255, 255)), "the filled quarter");
+        Assert.True(p.IsNear(100, 20, new LibColor(0, 0, 0, 255)), "beyond the fill");
+        Assert.True(p.IsNear(100, 390, new LibColor(128, 128, 128, 255), 4), "half faded over black");
+        Assert.True(p.IsNear(100, 200, new LibColor(0, 0, 0, 255)), "an inactive image draws nothing");
+    }
+
+    [Fact]
+    public void A_nine_pixel_gradient_is_smooth_with_row_0_at_the_bottom_and_draws_only_in_the_layer_behind()
+    {
+        var canvas = Canvas(order: -1);
+        var texture = new EngineTexture(1, 9) { WrapMode = Engine.Rendering.TextureWrapMode.Clamp };
+        for (int k = 0; k < 9; k++)
+        {
+            texture.SetPixel(0, k, EngineColor.LerpUnclamped(new EngineColor(0f, 0f, 1f), new EngineColor(1f, 0f, 0f), k / 8f));
+        }
+        texture.Apply();
+        canvas.AddComponent(new RawImage { Texture = texture });
+
+        var behind = Draw(UiLayer.Behind);
+        var front = Draw(UiLayer.Front);
+
+        Assert.True(behind.IsNear(100, H - 1, new LibColor(0, 0, 255, 255), 4), "blue at the bottom");
+        Assert.True(behind.IsNear(100, 0, new LibColor(255, 0, 0, 255), 4), "red at the top");
+        // Bilinear: the middle is the halfway blend, and neighbouring rows differ by little.
+        Assert.True(behind.IsNear(100, H / 2, new LibColor(128, 0, 128, 255), 6), behind.At(100, H / 2).ToString());
+        for (int y = 1; y < H; y++)
+        {
+            Assert.InRange(Math.Abs(behind.At(100, y).R - behind.At(100, y - 1).R), 0, 4);
+        }
+        Assert.True(front.IsNear(100, H / 2, new LibColor(0, 0, 0, 255)), "the front layer leaves it out");
+
+        // New pixels reach the screen once applied.
+        texture.SetPixel(0, 8, new EngineColor(0f, 1f, 0f));
+        texture.Apply();
+        Assert.True(Draw(UiLayer.Behind).IsNear(100, 0, new LibColor(0, 255, 0, 255), 4));
+    }
+
+    [Fact]
+    public void Texts_draw_inside_their_rectangle_wrapped_and_aligned_and_scale_with_the_canvas()
+    {
+        var canvas = Canvas();
+        var box = Element(canvas, new Vector2(0f, 0.5f), Vector2.One);
+        var text = box.AddComponent(new Text { Value = "Hold to smash the rings all the way down", FontSize = 30, Color = EngineColor.White });
+
+        var p = Draw();
+
+        var (top, bottom, left, right) = Ink(p);
+        Assert.True(bottom < H / 2, "nothing below the rectangle");
+        Assert.True(left >= 0 && right < W);
+        Assert.True(bottom - top > 60, $"wrapped onto more than one line ({top}..{bottom})");
+        Assert.True(Math.Abs((left + right) / 2 - (W / 2)) < 12, $"centred ({left}..{right})");
+
+        // The same layout on a canvas twice the reference size draws twice as large.
+        canvas.GetComponent<Canvas>()!.ReferenceResolution = new Vector2(W / 2f, H / 2f);
+        text.Value = "Hold";
+        int small = Width(Draw(), out _);
+        canvas.GetComponent<Canvas>()!.ReferenceResolution = new Vector2(W, H);
+        int normal = Width(Draw(), out _);
+        Assert.InRange(small / (double)normal, 1.8, 2.2);
+    }
+
+    private static int Width(Picture p, out int height)
+    {
+        var (top, bottom, left, right) = Ink(p);
+        height = bottom - top;
+        return right - left;
+    }
+
+    private static (int Top, int Bottom, int Left, int Right) Ink(Picture p)
+    {
+        int top = int.MaxValue, bottom = -1, left = int.MaxValue, right = -1;
+        for (int y = 0; y < p.Height; y++)
+        {
+            for (int x = 0; x < p.Width; x++)
+            {
+                if (p.At(x, y).R > 100)
+                {
+                    top = Math.Min(top, y);
+                    bottom = Math.Max(bottom, y);
+                    left = Math.Min(left, x);
+                    right = Math.Max(right, x);
+                }
+            }
+        }
+        Assert.True(bottom >= 0, "the text drew nothing");
+        return (top, bottom, left, right);
+    }
+}
