@@ -1,0 +1,50 @@
+using System.Runtime.InteropServices;
+
+namespace Quor.App.Tests.Window;
+
+/// <summary>
+/// Presses through the display server itself (its test extension), so that a press travels the whole way a player's
+/// does: server, window library, the window's input devices, the pointer bridge and the world.
+/// </summary>
+internal sealed partial class FakeX11Input : IDisposable
+{
+    private readonly IntPtr display;
+
+    public FakeX11Input()
+    {
+        display = XOpenDisplay(IntPtr.Zero);
+        if (display == IntPtr.Zero)
+        {
+            throw new InvalidOperationException("No X display to send presses to (is DISPLAY set?).");
+        }
+    }
+
+    public void MoveTo(int x, int y)
+    {
+        XTestFakeMotionEvent(display, -1, x, y, 0);
+        XFlush(display);
+    }
+
+    public void Button(bool down)
+    {
+        XTestFakeButtonEvent(display, 1, down ? 1 : 0, 0);
+        XFlush(display);
+    }
+
+    public void Dispose() => XCloseDisplay(display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFlush(IntPtr display);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);
+}
