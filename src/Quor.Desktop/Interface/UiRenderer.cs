@@ -120,7 +120,14 @@ public sealed class UiRenderer : IDisposable
         {
             case Text text:
                 var font = text.Bold ? fonts.Bold : fonts.Regular;
-                TextLayout.Draw(font, text.Chars, text.FontSize * scale, box.X, box.Y, box.Width, box.Height, text.Alignment, color);
+                float size = text.FontSize * scale;
+                var shadow = UiColors.ToLibrary(text.ShadowColor, alpha);
+                if (shadow.A > 0)
+                {
+                    float drop = MathF.Max(1f, size * 0.06f);
+                    TextLayout.Draw(font, text.Chars, size, box.X, box.Y + drop, box.Width, box.Height, text.Alignment, shadow);
+                }
+                TextLayout.Draw(font, text.Chars, size, box.X, box.Y, box.Width, box.Height, text.Alignment, color);
                 break;
             case RawImage raw when raw.Texture != null:
                 DrawTexture(textures.Get(raw.Texture), box, color);
@@ -129,7 +136,7 @@ public sealed class UiRenderer : IDisposable
                 Raylib.DrawRectangleRec(box, color);
                 break;
             case Image image:
-                DrawImage(image, box, color);
+                DrawImage(image, box, color, scale);
                 break;
             default:
                 return;
@@ -137,7 +144,7 @@ public sealed class UiRenderer : IDisposable
         GraphicsDrawn++;
     }
 
-    private void DrawImage(Image image, Rectangle box, Color color)
+    private void DrawImage(Image image, Rectangle box, Color color, float scale)
     {
         float fill = image.FillAmount;
         switch (image.FillMethod)
@@ -163,6 +170,11 @@ public sealed class UiRenderer : IDisposable
         if (image.Texture != null)
         {
             DrawTexture(textures.Get(image.Texture), box, color);
+        }
+        else if (image.CornerRadius > 0f)
+        {
+            float radius = MathF.Min(image.CornerRadius * scale, MathF.Min(box.Width, box.Height) / 2f);
+            Raylib.DrawRectangleRounded(box, radius * 2f / MathF.Min(box.Width, box.Height), 8, color);
         }
         else
         {

@@ -17,6 +17,9 @@ public sealed class Image : Graphic
 
     public ImageFillMethod FillMethod { get; set; } = ImageFillMethod.None;
 
+    /// <summary>Radius of rounded corners in reference pixels; 0 for square ones. Pictures are always square.</summary>
+    public float CornerRadius { get; set; }
+
     /// <summary>The picture; null draws a plain rectangle of <see cref="Graphic.Color"/>.</summary>
     public Texture2D? Texture { get; set; }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quor.Engine.Rendering;
 
 namespace Quor.Engine.UI;
 
@@ -25,6 +26,9 @@ public sealed class Text : Graphic
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
     public bool Bold { get; set; }
+
+    /// <summary>A soft copy drawn just below the text, so that light text reads on a light background; clear for none.</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
 
     /// <summary>Shows <paramref name="number"/> in invariant decimal digits without allocating: counters and scores
     /// that change every frame use this.</summary>

@@ -21,6 +21,9 @@ public static class QuorScenes
     /// <summary>Where the ball sits on the ring: on the ring's +Z side, midway across its width.</summary>
     public static readonly Vector3 BallStart = new(0f, 0f, RingModels.PartRadius);
 
+    /// <summary>Under the light texts over the sky, so they read on its palest colours.</summary>
+    private static readonly Color TextShadow = new(0f, 0f, 0f, 0.3f);
+
     /// <summary>The background draws behind the tower, the scene fade over everything.</summary>
     public const int BackgroundSortingOrder = -100;
 
@@ -93,7 +96,7 @@ public static class QuorScenes
         var combo = UiObject(world, "Combo", hud.Transform, new Vector2(0.3f, 0.86f), new Vector2(0.7f, 0.88f));
         var comboBar = combo.AddComponent(new Image { FillMethod = ImageFillMethod.Horizontal, RaycastTarget = false });
         var comboWarning = UiObject(world, "ComboWarning", combo.Transform, new Vector2(0f, -1.5f), new Vector2(1f, -0.2f));
-        comboWarning.AddComponent(new Text { Value = "Combo ending!", FontSize = 22, RaycastTarget = false });
+        comboWarning.AddComponent(new Text { Value = "Combo ending!", FontSize = 30, Bold = true, ShadowColor = TextShadow, RaycastTarget = false });
         combo.SetActive(false);
         comboWarning.SetActive(false);
 
@@ -175,10 +178,11 @@ public static class QuorScenes
     private static UIController BuildHud(World world, GameObject hud, PlayerController player, PlayerHitParticle hits, out HudButtons buttons)
     {
         var t = hud.Transform;
-        var currentLevel = UiObject(world, "CurrentLevel", t, new Vector2(0.08f, 0.92f), new Vector2(0.2f, 0.97f)).AddComponent(new Text { FontSize = 28, RaycastTarget = false });
-        var nextLevel = UiObject(world, "NextLevel", t, new Vector2(0.8f, 0.92f), new Vector2(0.92f, 0.97f)).AddComponent(new Text { FontSize = 28, RaycastTarget = false });
+        var currentLevel = UiObject(world, "CurrentLevel", t, new Vector2(0.06f, 0.92f), new Vector2(0.2f, 0.97f)).AddComponent(new Text { ShadowColor = TextShadow, FontSize = 44, Bold = true, RaycastTarget = false });
+        var nextLevel = UiObject(world, "NextLevel", t, new Vector2(0.8f, 0.92f), new Vector2(0.94f, 0.97f)).AddComponent(new Text { ShadowColor = TextShadow, FontSize = 44, Bold = true, RaycastTarget = false });
+        UiObject(world, "LevelProgressTrack", t, new Vector2(0.22f, 0.935f), new Vector2(0.78f, 0.955f)).AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.18f), CornerRadius = 20f, RaycastTarget = false });
         var progress = UiObject(world, "LevelProgress", t, new Vector2(0.22f, 0.935f), new Vector2(0.78f, 0.955f)).AddComponent(new Image { FillMethod = ImageFillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false });
-        var score = UiObject(world, "Score", t, new Vector2(0.3f, 0.8f), new Vector2(0.7f, 0.9f)).AddComponent(new Text { FontSize = 64, Bold = true, RaycastTarget = false });
+        var score = UiObject(world, "Score", t, new Vector2(0.3f, 0.8f), new Vector2(0.7f, 0.9f)).AddComponent(new Text { ShadowColor = TextShadow, FontSize = 64, Bold = true, RaycastTarget = false });
 
         // Everything after the press zone draws above it: windows and panels take the presses meant for them, and no
         // press reaches the ball while it is dead or has won.
@@ -189,16 +193,16 @@ public static class QuorScenes
         // The start screen goes with the first press: its prompt and the panel with the skin buttons.
         var start = UiObject(world, "StartScreen", t, Vector2.Zero, Vector2.One);
         var tap = UiObject(world, "TapToPlay", start.Transform, new Vector2(0.2f, 0.2f), new Vector2(0.8f, 0.28f));
-        tap.AddComponent(new Text { Value = "Hold to smash", FontSize = 34, RaycastTarget = false });
+        tap.AddComponent(new Text { Value = "Hold to smash", FontSize = 40, Bold = true, ShadowColor = TextShadow, RaycastTarget = false });
         var main = UiObject(world, "MainPanel", start.Transform, new Vector2(0f, 0f), new Vector2(1f, 0.15f));
         var badge = UiObject(world, "NewSkinBadge", main.Transform, new Vector2(0.1f, 0.6f), new Vector2(0.16f, 0.9f));
-        badge.AddComponent(new Image { Color = new Color(1f, 0.25f, 0.3f), RaycastTarget = false });
+        badge.AddComponent(new Image { Color = new Color(1f, 0.25f, 0.3f), CornerRadius = 60f, RaycastTarget = false });
         badge.SetActive(false);
         var earn = Button(world, "EarnSkin", main.Transform, "Free skin", new Vector2(0.6f, 0.25f), new Vector2(0.9f, 0.75f));
         main.AddComponent(new MainWindow { EarnButton = earn });
 
         var settingsPanel = UiObject(world, "SettingsWindow", t, new Vector2(0.1f, 0.3f), new Vector2(0.9f, 0.7f));
-        settingsPanel.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.75f) });
+        settingsPanel.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.75f), CornerRadius = 40f });
         settingsPanel.SetActive(false);
         zone.SettingsWindow = hud.AddComponent(new SettingsWindow { Window = settingsPanel });
 
@@ -208,11 +212,11 @@ public static class QuorScenes
         var gameOver = UiObject(world, "GameOverPanel", t, Vector2.Zero, Vector2.One);
         gameOver.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f) });
         var result = UiObject(world, "Result", gameOver.Transform, Vector2.Zero, Vector2.One);
-        var resultScore = UiObject(world, "ResultScore", result.Transform, new Vector2(0.2f, 0.55f), new Vector2(0.8f, 0.7f)).AddComponent(new Text { FontSize = 72, Bold = true, RaycastTarget = false });
-        var best = UiObject(world, "BestScore", result.Transform, new Vector2(0.2f, 0.48f), new Vector2(0.8f, 0.54f)).AddComponent(new Text { FontSize = 30, RaycastTarget = false });
+        var resultScore = UiObject(world, "ResultScore", result.Transform, new Vector2(0.2f, 0.55f), new Vector2(0.8f, 0.7f)).AddComponent(new Text { ShadowColor = TextShadow, FontSize = 72, Bold = true, RaycastTarget = false });
+        var best = UiObject(world, "BestScore", result.Transform, new Vector2(0.2f, 0.48f), new Vector2(0.8f, 0.54f)).AddComponent(new Text { ShadowColor = TextShadow, FontSize = 30, RaycastTarget = false });
         var resultContinue = Button(world, "Continue", result.Transform, "Try again", new Vector2(0.25f, 0.2f), new Vector2(0.75f, 0.3f));
         var revive = UiObject(world, "Revive", gameOver.Transform, Vector2.Zero, Vector2.One);
-        var reviveTimer = UiObject(world, "ReviveTimer", revive.Transform, new Vector2(0.35f, 0.5f), new Vector2(0.65f, 0.65f)).AddComponent(new Text { FontSize = 96, Bold = true, RaycastTarget = false });
+        var reviveTimer = UiObject(world, "ReviveTimer", revive.Transform, new Vector2(0.35f, 0.5f), new Vector2(0.65f, 0.65f)).AddComponent(new Text { ShadowColor = TextShadow, FontSize = 96, Bold = true, RaycastTarget = false });
         var reviveButton = Button(world, "ReviveButton", revive.Transform, "Watch a video to go on", new Vector2(0.15f, 0.3f), new Vector2(0.85f, 0.42f));
         var skip = Button(world, "Skip", revive.Transform, "No thanks", new Vector2(0.3f, 0.15f), new Vector2(0.7f, 0.23f));
         skip.GameObject.SetActive(false);
@@ -222,7 +226,7 @@ public static class QuorScenes
 
         var winPanel = UiObject(world, "WinPanel", t, Vector2.Zero, Vector2.One);
         winPanel.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.35f) });
-        var winText = UiObject(world, "WinText", winPanel.Transform, new Vector2(0.1f, 0.55f), new Vector2(0.9f, 0.68f)).AddComponent(new Text { FontSize = 56, Bold = true, RaycastTarget = false });
+        var winText = UiObject(world, "WinText", winPanel.Transform, new Vector2(0.1f, 0.55f), new Vector2(0.9f, 0.68f)).AddComponent(new Text { ShadowColor = TextShadow, FontSize = 56, Bold = true, RaycastTarget = false });
         var winContinue = Button(world, "Continue", winPanel.Transform, "Next level", new Vector2(0.25f, 0.2f), new Vector2(0.75f, 0.3f));
         winPanel.SetActive(false);
 
@@ -342,7 +346,7 @@ public static class QuorScenes
     private static ButtonAction Button(World world, string name, Transform parent, string label, Vector2 anchorMin, Vector2 anchorMax)
     {
         var obj = UiObject(world, name, parent, anchorMin, anchorMax);
-        obj.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0.92f) });
+        obj.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0.92f), CornerRadius = 48f });
         var text = UiObject(world, "Label", obj.Transform, Vector2.Zero, Vector2.One);
         text.AddComponent(new Text { Value = label, FontSize = 30, Color = new Color(0.1f, 0.1f, 0.12f), RaycastTarget = false });
         return obj.AddComponent(new ButtonAction());
