@@ -1,0 +1,59 @@
+using Quor.Desktop.Tests.Window;
+
+namespace Quor.App.Tests.Window;
+
+[Collection(AppCollection.Name)]
+public sealed class ScreenshotCommandTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "quor-shot-" + Guid.NewGuid().ToString("N"));
+
+    public ScreenshotCommandTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = QuorApp.Run(["screenshot", .. args], output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void It_writes_a_picture_of_the_size_asked_for_and_the_same_one_each_time()
+    {
+        var first = Path.Combine(folder, "first.png");
+        var second = Path.Combine(folder, "second.png");
+        var (code, output, error) = Run("--out", first, "--level", "4", "--seed", "3", "--width", "270", "--height", "480", "--after", "0.8");
+        Assert.True(code == 0, error);
+        Assert.Contains("first.png", output);
+        Assert.Equal(0, Run("--out", second, "--level", "4", "--seed", "3", "--width", "270", "--height", "480", "--after", "0.8").Code);
+
+        var picture = Picture.Load(first);
+        Assert.Equal((270, 480), (picture.Width, picture.Height));
+        Assert.Equal(File.ReadAllBytes(first), File.ReadAllBytes(second));
+    }
+
+    [Theory]
+    [InlineData("--out names the PNG file to write")]
+    [InlineData("--out: 'shot.jpg' must end in .png", "--out", "shot.jpg")]
+    [InlineData("--level takes a level number from 1 to 100000, not '0'", "--out", "a.png", "--level", "0")]
+    [InlineData("--width takes a number of pixels from 16 to 8192, not 'wide'", "--out", "a.png", "--width", "wide")]
+    [InlineData("--after takes a number of seconds of at least 0, not '-2'", "--out", "a.png", "--after", "-2")]
+    [InlineData("unknown option '--fast'", "--out", "a.png", "--fast")]
+    public void Bad_flags_exit_with_code_2_and_say_why(string reason, params string[] args)
+    {
+        var (code, output, error) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        Assert.StartsWith($"quor screenshot: {reason}", error);
+    }
+
+    [Fact]
+    public void A_folder_that_does_not_exist_is_refused_before_a_window_opens()
+    {
+        var (code, _, error) = Run("--out", Path.Combine(folder, "missing", "a.png"));
+        Assert.Equal(2, code);
+        Assert.Contains("does not exist", error);
+    }
+}
