@@ -27,13 +27,14 @@ public sealed class GameContent
     /// <summary>The audio items and the music playlist.</summary>
     public AudioToolkit Audio { get; }
 
-    /// <summary>Reads every content file; the first fault stops the load with an error naming the file, item and field.</summary>
-    public static GameContent Load(ContentFolder folder)
+    /// <summary>Reads every content file; the first fault stops the load with an error naming the file, item and field.
+    /// The audio toolkit plays through <paramref name="output"/>: the sound device's, or none (silent).</summary>
+    public static GameContent Load(ContentFolder folder, IAudioOutput? output = null)
     {
         ArgumentNullException.ThrowIfNull(folder);
         var levels = LevelContent.Load(folder);
         var skins = SkinContent.Load(folder);
-        var audio = new AudioToolkit();
+        var audio = new AudioToolkit(output);
         AudioContent.Load(folder, audio);
         return new GameContent(folder, levels, skins, audio);
     }

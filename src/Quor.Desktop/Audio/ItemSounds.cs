@@ -1,0 +1,73 @@
+using Quor.Engine.Audio.Synthesis;
+using Quor.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Quor.Desktop.Audio;
+
+/// <summary>The loaded sounds of one item: its whole clip, and copies cut at the start offsets asked for.</summary>
+internal sealed class ItemSounds(PcmClip clip)
+{
+    private readonly Dictionary<int, SoundSource?> byOffset = [];
+    private SoundSource? whole;
+    private bool loadedWhole;
+
+    /// <summary>The sound starting <paramref name="offset"/> samples into the clip, loaded the first time (a cut copy
+    /// ramps in over <paramref name="ramp"/> samples); none when the library refused it (warned once).</summary>
+    public SoundSource? At(int offset, int ramp)
+    {
+        if (offset == 0)
+        {
+            if (!loadedWhole)
+            {
+                whole = Load(0, 0);
+                loadedWhole = true;
+            }
+            return whole;
+        }
+        if (!byOffset.TryGetValue(offset, out var source))
+        {
+            source = Load(offset, ramp);
+            byOffset.Add(offset, source);
+        }
+        return source;
+    }
+
+    public void Unload()
+    {
+        whole?.Unload();
+        foreach (var source in byOffset.Values)
+        {
+            source?.Unload();
+        }
+        whole = null;
+        byOffset.Clear();
+    }
+
+    private unsafe SoundSource? Load(int offset, int ramp)
+    {
+        var frames = clip.SampleCount - offset;
+        if (frames <= 0)
+        {
+            return null;
+        }
+        var pcm = new short[frames];
+        clip.ToPcm16(pcm, offset);
+        for (int i = 0; i < Math.Min(ramp, frames); i++)
+        {
+            pcm[i] = (short)(pcm[i] * i / ramp);
+        }
+        Sound sound;
+        fixed (short* data = pcm)
+        {
+            // The library converts the samples into its own buffer; ours is free again when this returns.
+            var wave = new Wave { SampleCount = (uint)frames, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+            sound = Raylib.LoadSoundFromWave(wave);
+        }
+        if (!Raylib.IsSoundValid(sound))
+        {
+            Log.Warning("[RaylibAudioOutput] A sound of {0} samples could not be loaded", frames);
+            return null;
+        }
+        return new SoundSource(sound);
+    }
+}

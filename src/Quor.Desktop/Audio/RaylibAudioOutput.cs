@@ -1,0 +1,218 @@
+using Quor.Engine.Audio;
+using Quor.Engine.Audio.Synthesis;
+using Quor.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Quor.Desktop.Audio;
+
+/// <summary>
+/// Plays the toolkit's voices on the sound device through the window library. Each item's clip is loaded once as a
+/// sound when it is first played; every voice plays an alias of it (its own volume, rate and pause over the shared
+/// samples), and a stopped voice's alias goes back to a pool, so steady play allocates nothing. A start offset plays a
+/// copy of the clip cut at that offset, kept for later starts there.
+/// </summary>
+/// <remarks>
+/// A voice whose clip is not made yet (music still being made at start-up) waits and starts from its beginning as soon
+/// as the clip is there, checked at every call and in <see cref="Update"/>; the toolkit still ends it at its planned
+/// time. Every call belongs on the thread that drives the toolkit, the window's main thread.
+/// </remarks>
+public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
+{
+    public const string NoDeviceWarning = "No sound device: the game runs silently";
+
+    // A start inside a clip ramps in over this long, so it does not begin with a click.
+    private const double OffsetRampSeconds = 0.005;
+
+    private readonly Func<AudioItem, PcmClip?> clips;
+    private readonly Dictionary<string, ItemSounds> items = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, Voice> voices = [];
+    private readonly List<Waiting> waiting = [];
+    private bool disposed;
+
+    private RaylibAudioOutput(Func<AudioItem, PcmClip?> clips) => this.clips = clips;
+
+    /// <summary>Sound aliases made so far, playing or pooled; stays flat in steady play.</summary>
+    public int AliasCount { get; private set; }
+
+    /// <summary>
+    /// Opens the default sound device and returns an output playing the clips <paramref name="clips"/> gives for each
+    /// item (none: not made yet, the voice waits). Without a device (or without the native library) it logs one
+    /// warning, <see cref="NoDeviceWarning"/>, and returns <see cref="NullAudioOutput.Instance"/>: the game runs
+    /// silently. Dispose the result when it is <see cref="IDisposable"/> to close the device.
+    /// </summary>
+    public static IAudioOutput Open(Func<AudioItem, PcmClip?> clips)
+    {
+        ArgumentNullException.ThrowIfNull(clips);
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                return new RaylibAudioOutput(clips);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            // No native library for this machine: as good as no device.
+        }
+        Log.Warning(NoDeviceWarning);
+        return NullAudioOutput.Instance;
+    }
+
+    /// <summary>Starts voices whose clips were made since the last call. Call once a frame on the main thread; costs
+    /// nothing when no voice waits.</summary>
+    public void Update()
+    {
+        if (waiting.Count == 0 || disposed)
+        {
+            return;
+        }
+        for (int i = waiting.Count - 1; i >= 0; i--)
+        {
+            var w = waiting[i];
+            var clip = clips(w.Item);
+            if (clip == null)
+            {
+                continue;
+            }
+            waiting.RemoveAt(i);
+            Play(w.Id, w.Item, clip, w.Volume, w.Pitch, w.StartSeconds);
+            if (w.Paused && voices.TryGetValue(w.Id, out var started))
+            {
+                Raylib.PauseSound(started.Alias);
+            }
+        }
+    }
+
+    public void Start(int voice, AudioItem item, float volume, float pitch, float startSeconds)
+    {
+        Update();
+        if (disposed)
+        {
+            return;
+        }
+        var clip = clips(item);
+        if (clip == null)
+        {
+            waiting.Add(new Waiting(voice, item, volume, pitch, startSeconds, false));
+            return;
+        }
+        Play(voice, item, clip, volume, pitch, startSeconds);
+    }
+
+    public void Stop(int voice)
+    {
+        Update();
+        if (voices.Remove(voice, out var v))
+        {
+            Raylib.StopSound(v.Alias);
+            v.Source.Pool.Push(v.Alias);
+            return;
+        }
+        var w = FindWaiting(voice);
+        if (w >= 0)
+        {
+            waiting.RemoveAt(w);
+        }
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        Update();
+        if (voices.TryGetValue(voice, out var v))
+        {
+            Raylib.SetSoundVolume(v.Alias, volume);
+        }
+        else if (FindWaiting(voice) is var w and >= 0)
+        {
+            waiting[w] = waiting[w] with { Volume = volume };
+        }
+    }
+
+    public void Pause(int voice) => SetPaused(voice, true);
+
+    public void Resume(int voice) => SetPaused(voice, false);
+
+    /// <summary>Stops every voice, frees every sound and closes the device.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        foreach (var v in voices.Values)
+        {
+            Raylib.StopSound(v.Alias);
+            v.Source.Pool.Push(v.Alias);
+        }
+        voices.Clear();
+        waiting.Clear();
+        foreach (var sounds in items.Values)
+        {
+            sounds.Unload();
+        }
+        items.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    private void SetPaused(int voice, bool paused)
+    {
+        Update();
+        if (voices.TryGetValue(voice, out var v))
+        {
+            if (paused)
+            {
+                Raylib.PauseSound(v.Alias);
+            }
+            else
+            {
+                Raylib.ResumeSound(v.Alias);
+            }
+        }
+        else if (FindWaiting(voice) is var w and >= 0)
+        {
+            waiting[w] = waiting[w] with { Paused = paused };
+        }
+    }
+
+    private void Play(int voice, AudioItem item, PcmClip clip, float volume, float pitch, float startSeconds)
+    {
+        if (!items.TryGetValue(item.Name, out var sounds))
+        {
+            sounds = new ItemSounds(clip);
+            items.Add(item.Name, sounds);
+        }
+        var offset = Math.Clamp((int)(Math.Max(0f, startSeconds) * (double)clip.SampleRate), 0, clip.SampleCount);
+        var source = sounds.At(offset, PcmClip.SampleCountOf(clip.SampleRate, OffsetRampSeconds));
+        if (source == null)
+        {
+            return;
+        }
+        if (!source.Pool.TryPop(out var alias))
+        {
+            alias = Raylib.LoadSoundAlias(source.Sound);
+            AliasCount++;
+        }
+        Raylib.SetSoundVolume(alias, volume);
+        Raylib.SetSoundPitch(alias, pitch);
+        Raylib.PlaySound(alias);
+        voices[voice] = new Voice(source, alias);
+    }
+
+    private int FindWaiting(int voice)
+    {
+        for (int i = 0; i < waiting.Count; i++)
+        {
+            if (waiting[i].Id == voice)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private readonly record struct Voice(SoundSource Source, Sound Alias);
+
+    private readonly record struct Waiting(int Id, AudioItem Item, float Volume, float Pitch, float StartSeconds, bool Paused);
+}

@@ -1,0 +1,21 @@
+using Raylib_cs;
+
+namespace Quor.Desktop.Audio;
+
+/// <summary>One loaded sound (a clip, or a clip cut at an offset) and the pool of idle aliases that play it.</summary>
+internal sealed class SoundSource(Sound sound)
+{
+    public Sound Sound { get; } = sound;
+
+    public Stack<Sound> Pool { get; } = new();
+
+    /// <summary>Frees the pooled aliases, then the sound; every alias must be back in the pool.</summary>
+    public void Unload()
+    {
+        while (Pool.TryPop(out var alias))
+        {
+            Raylib.UnloadSoundAlias(alias);
+        }
+        Raylib.UnloadSound(Sound);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using Quor.Content;
+using Quor.Engine.Audio;
+using Quor.Engine.Audio.Synthesis;
+using Quor.Engine.Diagnostics;
+
+namespace Quor.Media;
+
+/// <summary>
+/// The sounds of every item of audio.json, made by our own recipes and found by item name. <see cref="Create"/> reads
+/// the file and returns; a worker thread then makes the effects (some milliseconds) and the music tracks (a few
+/// tenths of a second), in file order, and <see cref="TryGet(AudioItem)"/> answers none for an item until it is made.
+/// </summary>
+/// <remarks><see cref="TryGet(AudioItem)"/> is safe on any thread while the worker runs and allocates nothing.</remarks>
+public sealed class SoundBank
+{
+    private readonly SoundRecipe[] recipes;
+    private readonly Dictionary<string, int> index = new(StringComparer.Ordinal);
+    private readonly PcmClip?[] clips;
+
+    private SoundBank(SoundRecipe[] recipes)
+    {
+        this.recipes = recipes;
+        clips = new PcmClip?[recipes.Length];
+        Names = Array.ConvertAll(recipes, r => r.Name);
+        for (int i = 0; i < recipes.Length; i++)
+        {
+            index.Add(recipes[i].Name, i);
+        }
+        Completion = Task.CompletedTask;
+    }
+
+    /// <summary>Finishes when every clip is made (at once for a bank made by <see cref="CreateNow"/>).</summary>
+    public Task Completion { get; private set; }
+
+    public bool IsComplete => Completion.IsCompleted;
+
+    /// <summary>Wall time spent making the effects, in milliseconds.</summary>
+    public double EffectMilliseconds { get; private set; }
+
+    /// <summary>Wall time spent making the music, in milliseconds; 0 until it is made.</summary>
+    public double MusicMilliseconds { get; private set; }
+
+    /// <summary>The names of the items, in file order.</summary>
+    public IReadOnlyList<string> Names { get; }
+
+    /// <summary>
+    /// Reads and checks audio.json of <paramref name="folder"/> and starts a worker thread that makes every clip; a
+    /// fault in the file is a <see cref="ContentException"/> naming the file, the item and the field, thrown here. The
+    /// game's start calls this once, then hands <see cref="TryGet(AudioItem)"/> to the sound device's output.
+    /// </summary>
+    public static SoundBank Create(ContentFolder folder)
+    {
+        var bank = Read(folder);
+        bank.Completion = Task.Factory.StartNew(bank.MakeAll, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        return bank;
+    }
+
+    /// <summary>As <see cref="Create"/>, but makes the music too before returning (tests, benchmarks, tools).</summary>
+    public static SoundBank CreateNow(ContentFolder folder) => CreateNow(folder.Read(AudioContent.FileName));
+
+    internal static SoundBank CreateNow(ContentRecord root)
+    {
+        var bank = new SoundBank(SoundRecipes.Read(root));
+        bank.EffectMilliseconds = bank.Make(music: false);
+        bank.MusicMilliseconds = bank.Make(music: true);
+        return bank;
+    }
+
+    /// <summary>The clip of the item named <paramref name="name"/>: none for a name not in the file, or music not made
+    /// yet.</summary>
+    public PcmClip? TryGet(string name) => index.TryGetValue(name, out var i) ? Volatile.Read(ref clips[i]) : null;
+
+    /// <summary>The clip of <paramref name="item"/> by its name; fits the sound device's output.</summary>
+    public PcmClip? TryGet(AudioItem item) => TryGet(item.Name);
+
+    private static SoundBank Read(ContentFolder folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        return new SoundBank(SoundRecipes.Read(folder.Read(AudioContent.FileName)));
+    }
+
+    private void MakeAll()
+    {
+        try
+        {
+            EffectMilliseconds = Make(music: false);
+            MusicMilliseconds = Make(music: true);
+            Log.Info("[SoundBank] Sound effects made in {0} ms, music in {1} ms", Math.Round(EffectMilliseconds), Math.Round(MusicMilliseconds));
+        }
+        catch (Exception e)
+        {
+            // A recipe that fails leaves its items silent; the game plays on.
+            Log.Warning("[SoundBank] Sounds could not be made: {0}", e.Message);
+        }
+    }
+
+    private double Make(bool music)
+    {
+        var started = Stopwatch.GetTimestamp();
+        for (int i = 0; i < recipes.Length; i++)
+        {
+            if (recipes[i].IsMusic == music)
+            {
+                Volatile.Write(ref clips[i], recipes[i].Make());
+            }
+        }
+        return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+}
