@@ -1,4 +1,5 @@
 using Quor.Content;
+using Quor.Desktop.Audio;
 using Quor.Desktop.Input;
 using Quor.Desktop.Interface;
 using Quor.Desktop.Window;
@@ -6,6 +7,7 @@ using Quor.Engine.Core;
 using Quor.Engine.Diagnostics;
 using Quor.Engine.Timing;
 using Quor.Foundation;
+using Quor.Media;
 using Quor.Setup;
 
 namespace Quor.App;
@@ -60,7 +62,14 @@ internal sealed class WindowSession : IDisposable
     {
         owned.Add(Window);
         GameServices.Screen = new WindowScreen(Window);
-        var content = GameContent.Load(contentFolder);
+        // Sounds are made on a worker while the rest starts; the device plays each once it is ready.
+        var bank = SoundBank.Create(contentFolder);
+        var audio = RaylibAudioOutput.Open(bank.TryGet);
+        if (audio is IDisposable device)
+        {
+            owned.Add(device);
+        }
+        var content = GameContent.Load(contentFolder, audio);
         var clock = new ManualClock();
         Clock = clock;
         World = new World(clock, seed);
@@ -71,7 +80,7 @@ internal sealed class WindowSession : IDisposable
         Log.Info("Texts use {0}", fonts.Source ?? "the built-in font");
         var ui = new UiRenderer(fonts);
         IScenePass? scene = null;
-        Host = new DesktopHost(Window, World, clock, scene, ui, input, hostOptions);
+        Host = new DesktopHost(Window, World, clock, scene, ui, input, hostOptions) { Audio = audio as RaylibAudioOutput };
         owned.Add(Host);
         World.LoadSceneNow(nameof(Scenes.Init));
     }

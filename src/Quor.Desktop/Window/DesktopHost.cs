@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quor.Desktop.Audio;
 using Quor.Desktop.Input;
 using Quor.Desktop.Interface;
 using Quor.Engine.Core;
@@ -45,6 +46,9 @@ public sealed class DesktopHost : IDisposable
 
     public long Frames { get; private set; }
 
+    /// <summary>The sound device, fed once a frame; null when the game is silent.</summary>
+    public RaylibAudioOutput? Audio { get; init; }
+
     /// <summary>The length of a frame when frames are fixed (<see cref="DesktopHostOptions.FixedFrameSeconds"/>), else
     /// that of a frame at 60 a second.</summary>
     public double FixedFrameSeconds => options.FixedFrameSeconds > 0 ? options.FixedFrameSeconds : 1.0 / 60.0;
@@ -84,6 +88,7 @@ public sealed class DesktopHost : IDisposable
         pointer.Update(input, world, width, height);
         clock.Advance(NextStep());
         world.Tick();
+        Audio?.Update();
         FitCanvases(width, height);
         Raylib.BeginDrawing();
         DrawFrame(width, height);
