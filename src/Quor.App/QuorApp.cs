@@ -116,7 +116,7 @@ public static class QuorApp
             var world = session.World;
             double? seconds = options.Seconds;
             session.Host.Run(seconds is { } limit ? () => world.Time.RealTime >= limit : null);
-            Log.Info("Window closed after {0} frames", session.Host.Frames);
+            Log.Info("Window closed after {0} frames; peak memory {1}", session.Host.Frames, PeakMemory.Describe());
         }
         return 0;
     }

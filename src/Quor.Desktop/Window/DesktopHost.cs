@@ -57,6 +57,9 @@ public sealed class DesktopHost : IDisposable
 
     public GameWindow Window => window;
 
+    /// <summary>How long after the process started the first frame reached the screen.</summary>
+    public TimeSpan FirstFrameAfter { get; private set; }
+
     /// <summary>The picture F12 saved last; null before.</summary>
     public string? LastScreenshot { get; private set; }
 
@@ -98,6 +101,11 @@ public sealed class DesktopHost : IDisposable
             SaveScreenshot();
         }
         Raylib.EndDrawing();
+        if (Frames == 0)
+        {
+            FirstFrameAfter = SinceProcessStart();
+            Log.Info("First frame drawn {0:0} ms after the process started", FirstFrameAfter.TotalMilliseconds);
+        }
         Frames++;
     }
 
@@ -139,6 +147,12 @@ public sealed class DesktopHost : IDisposable
             Raylib.UnloadRenderTexture(target);
             fittedWidth = -1;
         }
+    }
+
+    private static TimeSpan SinceProcessStart()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return DateTime.Now - process.StartTime;
     }
 
     private double NextStep()
