@@ -51,6 +51,7 @@ for (int i = 0; i < options.Warmup; i++)
 }
 
 long drawCalls = 0;
+RendererAllocations.Measured = 0;
 var clock = new Stopwatch();
 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 clock.Start();
@@ -75,6 +76,7 @@ Console.WriteLine(Json.Line(
     ("triangles", stats.Triangles),
     ("particles", stats.Particles),
     ("allocatedBytesPerFrame", (double)allocated / options.Frames),
+    ("rendererAllocatedBytesPerFrame", (double)RendererAllocations.Measured / options.Frames),
     ("peakWorkingSetKb", PeakMemory.Kilobytes())));
 renderer.Dispose();
 Raylib.CloseWindow();
@@ -88,6 +90,8 @@ static void Frame(Quor.Engine.Hosting.HeadlessHost host, World world, Camera cam
     }
     Raylib.BeginDrawing();
     Raylib.ClearBackground(Screenshot.ToRaylib(camera.BackgroundColor));
+    long before = GC.GetAllocatedBytesForCurrentThread();
     renderer.Draw(world, options.Width, options.Height);
+    RendererAllocations.Measured += GC.GetAllocatedBytesForCurrentThread() - before;
     Raylib.EndDrawing();
 }
