@@ -1,0 +1,50 @@
+using System.Globalization;
+
+namespace Quor.WindowBench;
+
+/// <summary>The harness's command line: <c>[--frames N] [--warmup N] [--size WxH] [--level N] [--turn] [--screenshot FILE]</c>.</summary>
+internal sealed record BenchOptions(int Frames, int Warmup, int Width, int Height, int Level, bool Turn, string? Screenshot)
+{
+    public const string Usage = "usage: Quor.WindowBench [--frames N] [--warmup N] [--size WxH] [--level N] [--turn] [--screenshot FILE.png]";
+
+    /// <exception cref="ArgumentException">A flag is unknown, lacks its value or has a bad one.</exception>
+    public static BenchOptions Parse(string[] args)
+    {
+        var o = new BenchOptions(600, 60, 540, 960, 60, false, null);
+        for (int i = 0; i < args.Length; i++)
+        {
+            string flag = args[i];
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{flag} needs a value.");
+            o = flag switch
+            {
+                "--frames" => o with { Frames = Positive(flag, Value()) },
+                "--warmup" => o with { Warmup = Positive(flag, Value(), allowZero: true) },
+                "--size" => WithSize(o, flag, Value()),
+                "--level" => o with { Level = Positive(flag, Value()) },
+                "--turn" => o with { Turn = true },
+                "--screenshot" => o with { Screenshot = Value() },
+                _ => throw new ArgumentException($"unknown flag {flag}."),
+            };
+        }
+        return o;
+    }
+
+    private static BenchOptions WithSize(BenchOptions o, string flag, string value)
+    {
+        var parts = value.Split('x');
+        if (parts.Length != 2)
+        {
+            throw new ArgumentException($"{flag}: \"{value}\" is not WIDTHxHEIGHT.");
+        }
+        return o with { Width = Positive(flag, parts[0]), Height = Positive(flag, parts[1]) };
+    }
+
+    private static int Positive(string flag, string value, bool allowZero = false)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || (n == 0 && !allowZero))
+        {
+            throw new ArgumentException($"{flag}: \"{value}\" is not a {(allowZero ? "whole number" : "positive whole number")}.");
+        }
+        return n;
+    }
+}
