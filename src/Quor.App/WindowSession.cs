@@ -2,6 +2,7 @@ using Quor.Content;
 using Quor.Desktop.Audio;
 using Quor.Desktop.Input;
 using Quor.Desktop.Interface;
+using Quor.Desktop.Rendering;
 using Quor.Desktop.Window;
 using Quor.Engine.Core;
 using Quor.Engine.Diagnostics;
@@ -79,7 +80,8 @@ internal sealed class WindowSession : IDisposable
         owned.Add(fonts);
         Log.Info("Texts use {0}", fonts.Source ?? "the built-in font");
         var ui = new UiRenderer(fonts);
-        IScenePass? scene = null;
+        var scene = new SceneRenderer();
+        owned.Add(scene);
         Host = new DesktopHost(Window, World, clock, scene, ui, input, hostOptions) { Audio = audio as RaylibAudioOutput };
         owned.Add(Host);
         World.LoadSceneNow(nameof(Scenes.Init));

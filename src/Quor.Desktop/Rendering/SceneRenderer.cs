@@ -1,3 +1,4 @@
+using Quor.Desktop.Window;
 using Quor.Engine.Core;
 using Raylib_cs;
 
@@ -9,7 +10,7 @@ namespace Quor.Desktop.Rendering;
 /// particle in one more draw. Needs the window's GL context from construction to <see cref="Dispose"/>; engine meshes
 /// are uploaded the first time they are drawn and freed on <see cref="Dispose"/>.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+public sealed class SceneRenderer : IScenePass
 {
     private readonly MeshShader meshShader;
     private readonly ParticleBatch particles;

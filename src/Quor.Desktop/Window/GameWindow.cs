@@ -50,6 +50,11 @@ public sealed class GameWindow : IDisposable
         {
             throw new ArgumentOutOfRangeException(nameof(options), $"A window of {options.Width}x{options.Height} pixels cannot open.");
         }
+        // The library ends the whole process when it finds no display, so look for one first.
+        if (OperatingSystem.IsLinux() && !HasDisplay())
+        {
+            throw new WindowException("The game's window could not open: no display was found (DISPLAY and WAYLAND_DISPLAY name none; under a terminal without one, try xvfb-run -a).");
+        }
         // The library's own chatter goes nowhere; its warnings and errors reach the console.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
@@ -85,6 +90,27 @@ public sealed class GameWindow : IDisposable
         }
         Log.Info("Window open at {0}x{1} pixels", window.Width, window.Height);
         return window;
+    }
+
+    /// <summary>Whether a display server seems to be there: Wayland's variable, or an X display whose local socket exists
+    /// (a remote X display cannot be checked and counts as there).</summary>
+    internal static bool HasDisplay()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            return true;
+        }
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return false;
+        }
+        if (!display.StartsWith(':'))
+        {
+            return true;
+        }
+        var number = display[1..].Split('.')[0];
+        return File.Exists("/tmp/.X11-unix/X" + number);
     }
 
     /// <summary>Borderless full screen on the window's monitor and back to the size it had.</summary>

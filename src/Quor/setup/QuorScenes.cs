@@ -108,8 +108,8 @@ public static class QuorScenes
         BallModels.Build(world, skins.Transform, content.Skins);
         var animator = ball.AddComponent(new Animator { Controller = BounceController(out var impact), Target = model.Transform });
         var trail = Effect(world, "Trail", ball.Transform, loop: true, burst: 0, rate: 40f, lifetime: 0.35f, speed: 0.2f, size: 0.18f, color: new Color(1f, 1f, 1f, 0.6f));
-        var comboEffect = Effect(world, "ComboEffect", ball.Transform, loop: true, burst: 0, rate: 60f, lifetime: 0.4f, speed: 1.5f, size: 0.14f, color: new Color(1f, 0.35f, 0.1f));
-        comboEffect.PlayOnEnable = false;
+        // The flame burns only in combo mode, when the ball starts it.
+        var comboEffect = Effect(world, "ComboEffect", ball.Transform, loop: true, burst: 0, rate: 60f, lifetime: 0.4f, speed: 1.5f, size: 0.14f, color: new Color(1f, 0.35f, 0.1f), playOnEnable: false);
         var burst = Effect(world, "Destruction", playerRoot.Transform, loop: false, burst: 30, rate: 0f, lifetime: 0.8f, speed: 3f, size: 0.16f, color: Color.White);
         burst.GameObject.AddComponent(new ParticleDisabler());
         burst.GameObject.SetActive(false);
@@ -142,13 +142,12 @@ public static class QuorScenes
         // Camera.
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";
-        cameraObject.Transform.Position = new Vector3(0f, 0f, 7.5f);
+        cameraObject.Transform.Position = new Vector3(0f, 0f, 10f);
         cameraObject.Transform.LocalEulerAngles = new Vector3(22f, 180f, 0f);
-        var camera = cameraObject.AddComponent(new Camera { FieldOfView = 50f });
-        var follow = cameraObject.AddComponent(new CameraFollow { Target = ball.Transform, OffsetY = 2.6f, Speed = 5f, MinYPosition = 3f });
+        var camera = cameraObject.AddComponent(new Camera { FieldOfView = 55f });
+        var follow = cameraObject.AddComponent(new CameraFollow { Target = ball.Transform, OffsetY = 3.6f, Speed = 5f, MinYPosition = 3f });
 
-        var win = Effect(world, "WinConfetti", cameraObject.Transform, loop: false, burst: 80, rate: 0f, lifetime: 1.6f, speed: 4f, size: 0.12f, color: new Color(1f, 0.9f, 0.3f));
-        win.PlayOnEnable = false;
+        var win = Effect(world, "WinConfetti", cameraObject.Transform, loop: false, burst: 80, rate: 0f, lifetime: 1.6f, speed: 4f, size: 0.12f, color: new Color(1f, 0.9f, 0.3f), playOnEnable: false);
         win.GravityModifier = 0.6f;
         win.Transform.LocalPosition = new Vector3(0f, -1f, 3f);
 
@@ -278,6 +277,8 @@ public static class QuorScenes
         obj.AddComponent(new ParticleSystem
         {
             PlayOnEnable = false,
+            // Kept in the ring's space, so the stain turns with the tower it is parented to.
+            WorldSpace = false,
             Burst = 1,
             StartSpeed = 0f,
             StartLifetime = 60f,
@@ -313,11 +314,13 @@ public static class QuorScenes
         return controller;
     }
 
-    private static ParticleSystem Effect(World world, string name, Transform parent, bool loop, int burst, float rate, float lifetime, float speed, float size, Color color)
+    private static ParticleSystem Effect(World world, string name, Transform parent, bool loop, int burst, float rate, float lifetime, float speed, float size, Color color, bool playOnEnable = true)
     {
         var obj = world.CreateObject(name, parent);
+        // Set before the component is added: adding it enables it, and an effect that plays on enable starts there.
         return obj.AddComponent(new ParticleSystem
         {
+            PlayOnEnable = playOnEnable,
             Loop = loop,
             Burst = burst,
             RateOverTime = rate,

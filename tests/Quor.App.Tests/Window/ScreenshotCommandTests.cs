@@ -1,4 +1,4 @@
-using Quor.Desktop.Tests.Window;
+using Quor.Desktop.Tests;
 
 namespace Quor.App.Tests.Window;
 

@@ -35,6 +35,13 @@ public sealed class TowerRenderTests(WindowFixture window) : IClassFixture<Windo
         Array.Fill(rows, "000000000000");
         rows[^1] = "101010101010";
         var host = GameWorld.Load(1, rows);
+        // Only the rings are looked at: the splash stains left by the bounces turn with the ring and would lie on it.
+        var effects = new List<ParticleSystem>();
+        host.World.FindAll(effects);
+        foreach (var effect in effects)
+        {
+            effect.GameObject.SetActive(false);
+        }
         var picture = Take(host.World);
         var camera = Camera.Main!;
         var tower = GameController.Instance!.LevelController!;
@@ -45,7 +52,7 @@ public sealed class TowerRenderTests(WindowFixture window) : IClassFixture<Windo
         for (int p = 0; p < top.PlatformParts.Length; p++)
         {
             var part = top.PlatformParts[p];
-            // The middle of the part's top face, on the camera's side of the tower and away from the ball and its trail.
+            // The middle of the part's top face, on the camera's side of the tower and away from the ball.
             var point = part.TransformPoint(new Vector3(0f, RingModels.Thickness / 2f, 0f));
             var at = ScreenPoint.Of(camera, point, Width, Height);
             if (point.Z < 0f || MathF.Abs(at.X - ball.X) < 60f)

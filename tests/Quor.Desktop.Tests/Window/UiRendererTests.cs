@@ -6,7 +6,6 @@ using Quor.Engine.UI;
 using EngineColor = Quor.Engine.Rendering.Color;
 using EngineTexture = Quor.Engine.Rendering.Texture2D;
 using Image = Quor.Engine.UI.Image;
-using LibColor = Raylib_cs.Color;
 
 namespace Quor.Desktop.Tests.Window;
 
@@ -42,7 +41,7 @@ public sealed class UiRendererTests : IClassFixture<WindowFixture>
     }
 
     private Picture Draw(UiLayer layer = UiLayer.Front) =>
-        WindowFixture.Capture(W, H, () => window.Ui.Draw(World, W, H, layer));
+        Picture.Capture(W, H, Raylib_cs.Color.Black, () => window.Ui.Draw(World, W, H, layer));
 
     [Fact]
     public void Images_draw_in_their_rectangles_with_the_origin_at_the_bottom_and_children_over_parents()
@@ -55,9 +54,9 @@ public sealed class UiRendererTests : IClassFixture<WindowFixture>
 
         var p = Draw();
 
-        Assert.True(p.IsNear(10, 10, new LibColor(0, 0, 0, 255)), "the upper half stays clear");
-        Assert.True(p.IsNear(150, 390, new LibColor(255, 0, 0, 255)), "the lower right is the parent's red");
-        Assert.True(p.IsNear(50, 390, new LibColor(0, 255, 0, 255)), "the child draws over its parent");
+        Assert.True(p.IsNear(10, 10, new Vector3(0f, 0f, 0f)), "the upper half stays clear");
+        Assert.True(p.IsNear(150, 390, new Vector3(1f, 0f, 0f)), "the lower right is the parent's red");
+        Assert.True(p.IsNear(50, 390, new Vector3(0f, 1f, 0f)), "the child draws over its parent");
     }
 
     [Fact]
@@ -79,10 +78,10 @@ public sealed class UiRendererTests : IClassFixture<WindowFixture>
 
         var p = Draw();
 
-        Assert.True(p.IsNear(20, 20, new LibColor(255, 255, 255, 255)), "the filled quarter");
-        Assert.True(p.IsNear(100, 20, new LibColor(0, 0, 0, 255)), "beyond the fill");
-        Assert.True(p.IsNear(100, 390, new LibColor(128, 128, 128, 255), 4), "half faded over black");
-        Assert.True(p.IsNear(100, 200, new LibColor(0, 0, 0, 255)), "an inactive image draws nothing");
+        Assert.True(p.IsNear(20, 20, new Vector3(1f, 1f, 1f)), "the filled quarter");
+        Assert.True(p.IsNear(100, 20, new Vector3(0f, 0f, 0f)), "beyond the fill");
+        Assert.True(p.IsNear(100, 390, new Vector3(0.502f, 0.502f, 0.502f), 0.016f), "half faded over black");
+        Assert.True(p.IsNear(100, 200, new Vector3(0f, 0f, 0f)), "an inactive image draws nothing");
     }
 
     [Fact]
@@ -100,20 +99,20 @@ public sealed class UiRendererTests : IClassFixture<WindowFixture>
         var behind = Draw(UiLayer.Behind);
         var front = Draw(UiLayer.Front);
 
-        Assert.True(behind.IsNear(100, H - 1, new LibColor(0, 0, 255, 255), 4), "blue at the bottom");
-        Assert.True(behind.IsNear(100, 0, new LibColor(255, 0, 0, 255), 4), "red at the top");
+        Assert.True(behind.IsNear(100, H - 1, new Vector3(0f, 0f, 1f), 0.016f), "blue at the bottom");
+        Assert.True(behind.IsNear(100, 0, new Vector3(1f, 0f, 0f), 0.016f), "red at the top");
         // Bilinear: the middle is the halfway blend, and neighbouring rows differ by little.
-        Assert.True(behind.IsNear(100, H / 2, new LibColor(128, 0, 128, 255), 6), behind.At(100, H / 2).ToString());
+        Assert.True(behind.IsNear(100, H / 2, new Vector3(0.502f, 0f, 0.502f), 0.024f), behind.At(100, H / 2).ToString());
         for (int y = 1; y < H; y++)
         {
-            Assert.InRange(Math.Abs(behind.At(100, y).R - behind.At(100, y - 1).R), 0, 4);
+            Assert.InRange(Math.Abs(behind.At(100, y).X - behind.At(100, y - 1).X), 0f, 0.016f);
         }
-        Assert.True(front.IsNear(100, H / 2, new LibColor(0, 0, 0, 255)), "the front layer leaves it out");
+        Assert.True(front.IsNear(100, H / 2, new Vector3(0f, 0f, 0f)), "the front layer leaves it out");
 
         // New pixels reach the screen once applied.
         texture.SetPixel(0, 8, new EngineColor(0f, 1f, 0f));
         texture.Apply();
-        Assert.True(Draw(UiLayer.Behind).IsNear(100, 0, new LibColor(0, 255, 0, 255), 4));
+        Assert.True(Draw(UiLayer.Behind).IsNear(100, 0, new Vector3(0f, 1f, 0f), 0.016f));
     }
 
     [Fact]
@@ -154,7 +153,7 @@ public sealed class UiRendererTests : IClassFixture<WindowFixture>
         {
             for (int x = 0; x < p.Width; x++)
             {
-                if (p.At(x, y).R > 100)
+                if (p.At(x, y).X > 0.4f)
                 {
                     top = Math.Min(top, y);
                     bottom = Math.Max(bottom, y);

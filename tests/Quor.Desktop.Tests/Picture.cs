@@ -3,10 +3,10 @@ using Quor.Desktop.Rendering;
 using Quor.Engine.Core;
 using Raylib_cs;
 
-namespace Quor.Desktop.Tests.Rendering;
+namespace Quor.Desktop.Tests;
 
 /// <summary>One frame of a world drawn off screen and read back: RGB from 0 to 1, (0, 0) the top-left pixel.</summary>
-internal sealed class Picture
+public sealed class Picture
 {
     private readonly Vector3[] pixels;
 
@@ -23,30 +23,29 @@ internal sealed class Picture
 
     /// <summary>Clears to <paramref name="background"/>, draws the scene, then runs <paramref name="after"/> (2D drawing
     /// over it, as the HUD would) and reads the target back.</summary>
-    public static Picture Take(SceneRenderer renderer, World world, int width, int height, Color background, Action? after = null)
+    public static Picture Take(SceneRenderer renderer, World world, int width, int height, Color background, Action? after = null) =>
+        Capture(width, height, background, () =>
+        {
+            renderer.Draw(world, width, height);
+            after?.Invoke();
+        });
+
+    /// <summary>Clears to <paramref name="background"/>, runs <paramref name="draw"/> into an off-screen target and
+    /// reads it back.</summary>
+    public static Picture Capture(int width, int height, Color background, Action draw)
     {
         var target = Raylib.LoadRenderTexture(width, height);
         try
         {
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(background);
-            renderer.Draw(world, width, height);
-            after?.Invoke();
+            draw();
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(target.Texture);
             try
             {
-                var pixels = new Vector3[width * height];
-                for (int y = 0; y < height; y++)
-                {
-                    for (int x = 0; x < width; x++)
-                    {
-                        // Targets read back bottom row first.
-                        var c = Raylib.GetImageColor(image, x, height - 1 - y);
-                        pixels[(y * width) + x] = new Vector3(c.R, c.G, c.B) / 255f;
-                    }
-                }
-                return new Picture(width, height, pixels);
+                // Targets read back bottom row first.
+                return Of(image, flipped: true);
             }
             finally
             {
@@ -57,6 +56,48 @@ internal sealed class Picture
         {
             Raylib.UnloadRenderTexture(target);
         }
+    }
+
+    /// <summary>Reads a PNG file; needs no window.</summary>
+    public static Picture Load(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0)
+        {
+            throw new IOException($"'{path}' is not a picture.");
+        }
+        try
+        {
+            return Of(image, flipped: false);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static Picture Of(Image image, bool flipped)
+    {
+        int width = image.Width;
+        int height = image.Height;
+        var pixels = new Vector3[width * height];
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                var c = Raylib.GetImageColor(image, x, flipped ? height - 1 - y : y);
+                pixels[(y * width) + x] = new Vector3(c.R, c.G, c.B) / 255f;
+            }
+        }
+        return new Picture(width, height, pixels);
+    }
+
+    /// <summary>Whether the pixel at (<paramref name="x"/>, <paramref name="y"/>) is within <paramref name="tolerance"/>
+    /// of <paramref name="expected"/> in every channel.</summary>
+    public bool IsNear(int x, int y, Vector3 expected, float tolerance = 0.015f)
+    {
+        var d = Vector3.Abs(At(x, y) - expected);
+        return d.X <= tolerance && d.Y <= tolerance && d.Z <= tolerance;
     }
 
     public Vector3 At(int x, int y) => pixels[(Math.Clamp(y, 0, Height - 1) * Width) + Math.Clamp(x, 0, Width - 1)];
