@@ -21,6 +21,7 @@ public sealed class AppOptions
           --no-vsync       draw as fast as possible instead of at the display's rate
           --seconds T      close after T seconds of game time (default: when the window is closed)
           --seed S         seed of the game's random source (default: from the clock)
+          --trace FILE     write what happens in the game to FILE, one JSON object per line (as quor simulate prints)
           --help           show this text
           --version        show the version
         """;
@@ -38,6 +39,8 @@ public sealed class AppOptions
     public double? Seconds { get; private set; }
 
     public ulong? Seed { get; private set; }
+
+    public string? TracePath { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -82,6 +85,14 @@ public sealed class AppOptions
                     break;
                 case "--seed":
                     o.Seed = CommandLineReader.Seed(args, ref i, a);
+                    break;
+                case "--trace":
+                    o.TracePath = CommandLineReader.Value(args, ref i, a);
+                    var traceFolder = Path.GetDirectoryName(Path.GetFullPath(o.TracePath));
+                    if (o.TracePath.Length == 0 || Directory.Exists(o.TracePath) || (traceFolder != null && !Directory.Exists(traceFolder)))
+                    {
+                        throw new UsageException($"--trace needs a file in a folder that exists, not '{o.TracePath}'");
+                    }
                     break;
                 default:
                     throw new UsageException($"unknown option '{a}'");

@@ -100,10 +100,24 @@ public static class QuorApp
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         var window = new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, VSync = options.VSync };
         var host = new DesktopHostOptions { ScreenshotFolder = folder };
+        StreamWriter? trace = null;
+        if (options.TracePath != null)
+        {
+            try
+            {
+                trace = new StreamWriter(options.TracePath, append: false) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"quor: --trace: '{options.TracePath}' cannot be written: {e.Message}");
+                return 2;
+            }
+        }
+        using var traceFile = trace;
         WindowSession session;
         try
         {
-            session = WindowSession.Open(window, ContentFolder.Default, settings, seed, host);
+            session = WindowSession.Open(window, ContentFolder.Default, settings, seed, host, trace: trace);
         }
         catch (Exception e) when (e is WindowException or ContentException)
         {

@@ -10,6 +10,7 @@ using Quor.Engine.Timing;
 using Quor.Foundation;
 using Quor.Media;
 using Quor.Setup;
+using Quor.Simulation;
 
 namespace Quor.App;
 
@@ -31,6 +32,9 @@ internal sealed class WindowSession : IDisposable
 
     public ManualClock Clock { get; private set; } = null!;
 
+    /// <summary>The game's events as trace lines, when asked for.</summary>
+    public GameTrace? Trace { get; private set; }
+
     /// <summary>Advances the game <paramref name="frames"/> fixed frames without input or drawing.</summary>
     public void Step(int frames)
     {
@@ -44,12 +48,18 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>Opens the window and loads the game's first scene; throws <see cref="WindowException"/> without a
     /// display and <see cref="ContentException"/> for broken content.</summary>
-    public static WindowSession Open(WindowOptions window, ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice? input = null)
+    /// <param name="trace">Where the game's events go as trace lines, as <c>quor simulate</c> writes them; null for none.</param>
+    public static WindowSession Open(WindowOptions window, ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice? input = null, TextWriter? trace = null)
     {
         var session = new WindowSession(GameWindow.Open(window));
         try
         {
             session.Start(contentFolder, settings, seed, hostOptions, input ?? new RaylibInputDevice());
+            if (trace != null)
+            {
+                session.Trace = new GameTrace(new TraceWriter(trace), session.World);
+                session.Host.Ticked += session.Trace.Observe;
+            }
             return session;
         }
         catch
@@ -89,6 +99,12 @@ internal sealed class WindowSession : IDisposable
 
     public void Dispose()
     {
+        // The trace ends with the progress as stored, like a simulation's.
+        if (Trace != null)
+        {
+            Trace.WriteProgress();
+            Trace = null;
+        }
         for (int i = owned.Count - 1; i >= 0; i--)
         {
             owned[i].Dispose();

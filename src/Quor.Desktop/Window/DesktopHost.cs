@@ -57,6 +57,9 @@ public sealed class DesktopHost : IDisposable
 
     public GameWindow Window => window;
 
+    /// <summary>Raised after every tick of the world, before drawing: observers that follow the game frame by frame.</summary>
+    public event Action? Ticked;
+
     /// <summary>How long after the process started the first frame reached the screen.</summary>
     public TimeSpan FirstFrameAfter { get; private set; }
 
@@ -91,6 +94,7 @@ public sealed class DesktopHost : IDisposable
         pointer.Update(input, world, width, height);
         clock.Advance(NextStep());
         world.Tick();
+        Ticked?.Invoke();
         Audio?.Update();
         FitCanvases(width, height);
         Raylib.BeginDrawing();

@@ -1,10 +1,8 @@
 using System.Numerics;
-using System.Text.Json;
 using Quor.Engine.Core;
 using Quor.Engine.Hosting;
 using Quor.Engine.UI;
 using Quor.Foundation;
-using Quor.Gameplay;
 using Quor.Interface;
 using Quor.Progress;
 using Quor.Setup;
@@ -29,14 +27,9 @@ public sealed class GameSimulation
     private readonly GameSettings settings;
     private readonly SimulationOptions options;
     private readonly TraceWriter trace;
+    private readonly GameTrace game;
     private readonly AutoPlayer autoPlayer = new();
 
-    private GameController? attached;
-    private PlayerController? player;
-    private LevelController? tower;
-    private UIController? ui;
-    private bool comboEnabled;
-    private bool comboReached;
     private bool fingerDown;
     private int scriptIndex;
     private double panelSince = -1;
@@ -58,22 +51,27 @@ public sealed class GameSimulation
         trace = new TraceWriter(traceOutput);
         Host = new HeadlessHost(options.Seed, (float)options.FrameSeconds);
         Host.World.RethrowErrors = true;
+        game = new GameTrace(trace, Host.World);
+        game.Attached += OnAttached;
+        game.GameOverSeen += OnGameOver;
+        game.WinSeen += FinishRun;
+        game.ReviveSeen += OnRevive;
     }
 
     public HeadlessHost Host { get; }
 
     public World World => Host.World;
 
-    public int Wins { get; private set; }
+    public int Wins => game.Wins;
 
-    public int GameOvers { get; private set; }
+    public int GameOvers => game.GameOvers;
 
-    public int Revives { get; private set; }
+    public int Revives => game.Revives;
 
     /// <summary>Wins plus game overs whose revive was not taken.</summary>
     public int FinishedRuns { get; private set; }
 
-    public int RingsSmashed { get; private set; }
+    public int RingsSmashed => game.RingsSmashed;
 
     public TraceWriter Trace => trace;
 
@@ -130,46 +128,15 @@ public sealed class GameSimulation
                 return SimulationOutcome.ScriptEnded;
             }
         }
-        if (options.Autoplay && attached != null && Now - runStartedAt > options.RunLimitSeconds)
+        if (options.Autoplay && game.Controller != null && Now - runStartedAt > options.RunLimitSeconds)
         {
             return SimulationOutcome.Stuck;
         }
         return null;
     }
 
-    /// <summary>Writes the final line: every field of the progress record as stored, so points of a run cut off by the
-    /// time limit, which a player leaving the game would lose, are not in it.</summary>
-    public void WriteProgress()
-    {
-        var p = new GameRepository().Load();
-        var json = trace.Begin("Progress", Now);
-        json.WriteNumber("currentLevelIndex", p.CurrentLevelIndex);
-        json.WriteNumber("maxScore", p.MaxScore);
-        json.WriteNumber("currentScore", p.CurrentScore);
-        json.WriteNumber("levelAttempts", p.LevelAttempts);
-        WriteList(json, "unlockedSkins", p.UnlockedSkins);
-        WriteList(json, "seenSkins", p.SeenSkins);
-        json.WriteString("currentSkinId", p.CurrentSkinId);
-        if (p.LastWatchedSkinAdAt is { } at)
-        {
-            json.WriteString("lastWatchedSkinAdAt", at.ToString("yyyy-MM-ddTHH:mm:ss.fffffff", System.Globalization.CultureInfo.InvariantCulture));
-        }
-        else
-        {
-            json.WriteNull("lastWatchedSkinAdAt");
-        }
-        trace.End();
-    }
-
-    private static void WriteList(Utf8JsonWriter json, string name, List<string> items)
-    {
-        json.WriteStartArray(name);
-        foreach (var item in items)
-        {
-            json.WriteStringValue(item);
-        }
-        json.WriteEndArray();
-    }
+    /// <summary>Writes the final line: the progress record as stored.</summary>
+    public void WriteProgress() => game.WriteProgress();
 
     private void FeedInput(double frameEnd)
     {
@@ -184,7 +151,7 @@ public sealed class GameSimulation
                 scriptIndex++;
             }
         }
-        if (attached == null || player == null || tower == null || ui == null)
+        if (game.Controller is null || game.Player is not { } player || game.Tower is not { } tower || game.Ui is not { } ui)
         {
             return;
         }
@@ -194,9 +161,9 @@ public sealed class GameSimulation
             Click(ui.ConsentPanel.Transform.Find("Accept"));
             return;
         }
-        if (PanelUp())
+        if (PanelUp(ui))
         {
-            ClickPanels(frameEnd);
+            ClickPanels(ui, frameEnd);
             if (options.Autoplay)
             {
                 ReleaseFinger();
@@ -215,17 +182,17 @@ public sealed class GameSimulation
         }
     }
 
-    private bool PanelUp() =>
-        ui!.IsWinShown || (ui.GameOverPanel != null && ui.GameOverPanel.ActiveSelf);
+    private static bool PanelUp(UIController ui) =>
+        ui.IsWinShown || (ui.GameOverPanel != null && ui.GameOverPanel.ActiveSelf);
 
-    private void ClickPanels(double frameEnd)
+    private void ClickPanels(UIController ui, double frameEnd)
     {
         if (panelSince < 0)
         {
             panelSince = Now;
         }
         double waited = frameEnd - panelSince;
-        if (ui!.IsReviveOffered)
+        if (ui.IsReviveOffered)
         {
             if (options.AcceptRevive)
             {
@@ -291,47 +258,16 @@ public sealed class GameSimulation
 
     private void Observe()
     {
-        var controller = GameController.Instance;
-        if (controller != attached)
-        {
-            Detach();
-            if (controller != null && controller.Level != null)
-            {
-                Attach(controller);
-            }
-        }
-        if (player == null)
-        {
-            return;
-        }
-        if (reviveAwaited && ui!.IsResultShown)
+        game.Observe();
+        if (reviveAwaited && game.Ui is { IsResultShown: true })
         {
             reviveAwaited = false;
             FinishRun();
         }
-        if (player.IsComboEnabled != comboEnabled)
-        {
-            comboEnabled = player.IsComboEnabled;
-            trace.Event(comboEnabled ? "ComboBarShown" : "ComboEnded", Now);
-        }
-        if (player.IsComboReached != comboReached)
-        {
-            comboReached = player.IsComboReached;
-            if (comboReached)
-            {
-                trace.Event("ComboReached", Now);
-            }
-        }
     }
 
-    private void Attach(GameController controller)
+    private void OnAttached()
     {
-        attached = controller;
-        player = controller.PlayerController;
-        tower = controller.LevelController;
-        ui = controller.UIController;
-        comboEnabled = false;
-        comboReached = false;
         if (options.Autoplay)
         {
             // The autoplayer let go for the panel; a script's finger stays as its lines left it.
@@ -340,78 +276,10 @@ public sealed class GameSimulation
         reviveAwaited = false;
         panelSince = -1;
         runStartedAt = Now;
-        controller.OnGameOver += OnGameOver;
-        controller.OnWin += OnWin;
-        controller.OnRevive += OnRevive;
-        player!.OnGameStarted += OnGameStarted;
-        player.OnPlayerDestructPlatform += OnRingSmashed;
-        player.OnObstacleWarning += OnObstacleWarning;
-        var json = trace.Begin("SceneStart", Now);
-        json.WriteNumber("level", controller.GameProgress.CurrentLevelIndex + 1);
-        json.WriteNumber("rings", controller.Level!.LevelPlatformsData.Length);
-        json.WriteString("ringType", controller.Level.LevelPlatformType?.Name ?? string.Empty);
-        json.WriteString("preset", controller.Level.LevelColorPreset?.Name ?? string.Empty);
-        json.WriteNumber("score", controller.GameProgress.CurrentScore);
-        trace.End();
-    }
-
-    private void Detach()
-    {
-        if (attached == null)
-        {
-            return;
-        }
-        attached.OnGameOver -= OnGameOver;
-        attached.OnWin -= OnWin;
-        attached.OnRevive -= OnRevive;
-        if (player != null)
-        {
-            player.OnGameStarted -= OnGameStarted;
-            player.OnPlayerDestructPlatform -= OnRingSmashed;
-            player.OnObstacleWarning -= OnObstacleWarning;
-        }
-        attached = null;
-        player = null;
-        tower = null;
-        ui = null;
-    }
-
-    private void OnGameStarted()
-    {
-        var json = trace.Begin("GameStarted", Now);
-        json.WriteNumber("level", attached!.GameProgress.CurrentLevelIndex + 1);
-        trace.End();
-    }
-
-    private void OnRingSmashed(Platform platform)
-    {
-        RingsSmashed++;
-        var json = trace.Begin("RingSmashed", Now);
-        json.WriteNumber("ring", platform.PlatformIndex);
-        json.WriteNumber("score", attached!.GameProgress.CurrentScore);
-        trace.End();
-    }
-
-    private void OnObstacleWarning(Platform platform)
-    {
-        var json = trace.Begin("ObstacleWarning", Now);
-        json.WriteNumber("ring", platform.PlatformIndex);
-        trace.End();
     }
 
     private void OnGameOver(bool reviveOffered)
     {
-        GameOvers++;
-        var c = attached!;
-        var death = trace.Begin("Death", Now);
-        death.WriteNumber("ring", tower!.NextPlatform?.PlatformIndex ?? -1);
-        death.WriteNumber("score", c.GameOverScore);
-        trace.End();
-        var json = trace.Begin("GameOver", Now);
-        json.WriteNumber("score", c.GameOverScore);
-        json.WriteNumber("best", c.GameProgress.MaxScore);
-        json.WriteBoolean("reviveOffered", reviveOffered);
-        trace.End();
         if (reviveOffered && options.AcceptRevive)
         {
             reviveAwaited = true;
@@ -422,25 +290,7 @@ public sealed class GameSimulation
         }
     }
 
-    private void OnRevive()
-    {
-        reviveAwaited = false;
-        Revives++;
-        var json = trace.Begin("Revive", Now);
-        json.WriteNumber("score", attached!.GameProgress.CurrentScore);
-        trace.End();
-    }
-
-    private void OnWin()
-    {
-        Wins++;
-        var json = trace.Begin("Win", Now);
-        // The index has just advanced, so it is now the number of the level won.
-        json.WriteNumber("level", attached!.GameProgress.CurrentLevelIndex);
-        json.WriteNumber("score", attached.GameProgress.CurrentScore);
-        trace.End();
-        FinishRun();
-    }
+    private void OnRevive() => reviveAwaited = false;
 
     private void FinishRun()
     {

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Quor.Ads;
 using Quor.Content;
 using Quor.Desktop.Window;
@@ -15,7 +16,7 @@ namespace Quor.App.Tests.Window;
 [Collection(AppCollection.Name)]
 public sealed class WindowGameTests
 {
-    private static WindowSession Open(int width = 540, int height = 960)
+    private static WindowSession Open(int width = 540, int height = 960, TextWriter? trace = null)
     {
         SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
         SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
@@ -24,7 +25,8 @@ public sealed class WindowGameTests
             ContentFolder.Default,
             GameSettings.Defaults,
             seed: 1,
-            new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0 });
+            new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0 },
+            trace: trace);
     }
 
     private static void RunUntil(WindowSession session, Func<bool> condition, int maxFrames = 600)
@@ -39,7 +41,8 @@ public sealed class WindowGameTests
     [Fact]
     public void A_press_through_the_display_server_smashes_rings_and_letting_go_stops()
     {
-        using var session = Open();
+        var trace = new StringWriter();
+        using var session = Open(trace: trace);
         using var x11 = new FakeX11Input();
         RunUntil(session, () => GameController.Instance?.Level != null && !SceneLoader.IsSwitching);
         var controller = GameController.Instance!;
@@ -59,6 +62,12 @@ public sealed class WindowGameTests
         }
 
         Assert.Equal(score, controller.GameProgress.CurrentScore);
+        var smashed = trace.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => JsonDocument.Parse(line).RootElement)
+            .Where(e => e.GetProperty("event").GetString() == "RingSmashed")
+            .Select(e => e.GetProperty("score").GetInt32())
+            .ToArray();
+        Assert.Equal(Enumerable.Range(1, score), smashed);
     }
 
     [Fact]
