@@ -1,14 +1,20 @@
+using System.Numerics;
 using System.Text.Json;
 using Quor.Ads;
 using Quor.Content;
+using Quor.Desktop.Tests;
 using Quor.Desktop.Window;
+using Quor.Engine.Rendering;
 using Quor.Engine.Services;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
+using Quor.Setup;
 using Quor.Simulation;
 using Quor.Storage;
 using Raylib_cs;
+using EngineColor = Quor.Engine.Rendering.Color;
+using Material = Quor.Engine.Rendering.Material;
 
 namespace Quor.App.Tests.Window;
 
@@ -71,10 +77,10 @@ public sealed class WindowGameTests
     }
 
     [Fact]
-    public void Resizing_the_window_lays_the_interface_out_for_the_new_size()
+    public void Resizing_the_window_lays_the_interface_out_for_the_new_size_and_keeps_the_picture_in_proportion()
     {
         using var session = Open();
-        RunUntil(session, () => GameController.Instance?.Level != null);
+        RunUntil(session, () => GameController.Instance?.Level != null && !SceneLoader.IsSwitching);
         session.Window.Resize(960, 540);
         RunUntil(session, () => session.Window.Width == 960, 120);
         session.Host.RunFrame();
@@ -87,5 +93,123 @@ public sealed class WindowGameTests
             }
         }
         Assert.Equal(540f / 1920f, session.World.ActiveCanvases[0].ScaleFactor, 5);
+
+        // The picture keeps its proportions: the ball, unsquashed for the moment, is as wide as it is high.
+        var model = PlayerController.Instance!.PlayerTransform!.Find("Model")!;
+        model.LocalScale = System.Numerics.Vector3.One;
+        var ball = BallPixels(session, 960, 540);
+        Assert.InRange(ball.Width / (double)ball.Height, 0.93, 1.07);
+    }
+
+    private static (int Width, int Height) BallPixels(WindowSession session, int width, int height)
+    {
+        var renderers = new List<MeshRenderer>();
+        session.World.FindAll(renderers);
+        var ball = PlayerController.Instance!.PlayerTransform!;
+        var with = Render(session, width, height);
+        var hidden = renderers.Where(r => r.Transform.IsChildOf(ball) && r.IsActiveAndEnabled).ToList();
+        hidden.ForEach(r => r.Enabled = false);
+        var without = Render(session, width, height);
+        hidden.ForEach(r => r.Enabled = true);
+        int left = width, right = -1, top = height, bottom = -1;
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                if (Vector3.Distance(with.At(x, y), without.At(x, y)) > 0.1f)
+                {
+                    (left, right, top, bottom) = (Math.Min(left, x), Math.Max(right, x), Math.Min(top, y), Math.Max(bottom, y));
+                }
+            }
+        }
+        Assert.True(right > left, "the ball is not on the picture");
+        return (right - left + 1, bottom - top + 1);
+    }
+
+    [Fact]
+    public void A_levels_start_shows_the_sky_gradient_the_ring_colours_and_the_dark_obstacles_where_they_are_drawn()
+    {
+        using var session = Open();
+        RunUntil(session, () => GameController.Instance?.Level != null && !SceneLoader.IsSwitching);
+        var preset = GameController.Instance!.Level!.LevelColorPreset!;
+        var picture = Render(session);
+
+        // The sky: the preset's first colour along the bottom edge, its second along the top.
+        Assert.True(Near(picture.At(3, picture.Height - 2), preset.CameraStartColor), $"bottom {picture.At(3, picture.Height - 2)} is not {preset.CameraStartColor}");
+        Assert.True(Near(picture.At(3, 1), preset.CameraEndColor), $"top {picture.At(3, 1)} is not {preset.CameraEndColor}");
+
+        // Where the obstacle parts are drawn (the pixels that change when they are hidden) the picture is dark.
+        var obstacles = Drawn(session, picture, QuorScenes.ObstaclePlatformMaterial);
+        Assert.True(obstacles.Count > 100, $"only {obstacles.Count} obstacle pixels");
+        var darkness = obstacles.Select(Picture.Luminance).Order().ToArray();
+        Assert.True(darkness[darkness.Length / 2] < 0.3f, $"median obstacle luminance {darkness[darkness.Length / 2]}");
+
+        // Where the other parts are drawn the picture has the hue of the preset's ring colours, shaded.
+        var rings = Drawn(session, picture, QuorScenes.DefaultPlatformMaterial);
+        Assert.True(rings.Count > 1000, $"only {rings.Count} ring pixels");
+        int inHue = rings.Count(p => HueOfRings(p, preset));
+        Assert.True(inHue > rings.Count * 0.9, $"{inHue} of {rings.Count} ring pixels have the rings' hue");
+    }
+
+    private static Picture Render(WindowSession session, int width = 540, int height = 960)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "quor-frame-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            session.Host.RenderToFile(path, width, height);
+            return Picture.Load(path);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    /// <summary>The colours, in <paramref name="picture"/>, of the pixels that change when every part with
+    /// <paramref name="material"/> is hidden.</summary>
+    private static List<Vector3> Drawn(WindowSession session, Picture picture, Material material)
+    {
+        var renderers = new List<MeshRenderer>();
+        session.World.FindAll(renderers);
+        var hidden = renderers.Where(r => r.Material == material && r.GameObject.ActiveInHierarchy).ToList();
+        foreach (var r in hidden)
+        {
+            r.Enabled = false;
+        }
+        var without = Render(session);
+        foreach (var r in hidden)
+        {
+            r.Enabled = true;
+        }
+        var drawn = new List<Vector3>();
+        for (int y = 0; y < picture.Height; y++)
+        {
+            for (int x = 0; x < picture.Width; x++)
+            {
+                if (Vector3.Distance(picture.At(x, y), without.At(x, y)) > 0.1f)
+                {
+                    drawn.Add(picture.At(x, y));
+                }
+            }
+        }
+        return drawn;
+    }
+
+    private static bool Near(Vector3 pixel, EngineColor expected) =>
+        Vector3.Distance(pixel, new Vector3(expected.R, expected.G, expected.B)) < 0.03f;
+
+    // The rings blend from one preset colour to the other down the tower; light changes brightness, not hue.
+    private static bool HueOfRings(Vector3 pixel, LevelColorPreset preset)
+    {
+        var p = Vector3.Normalize(pixel + new Vector3(1e-4f));
+        for (int i = 0; i <= 20; i++)
+        {
+            var c = EngineColor.LerpUnclamped(preset.StartColor, preset.EndColor, i / 20f);
+            if (Vector3.Dot(p, Vector3.Normalize(new Vector3(c.R, c.G, c.B) + new Vector3(1e-4f))) > 0.985f)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 }
