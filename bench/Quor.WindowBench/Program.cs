@@ -5,8 +5,9 @@ using Quor.WindowBench;
 using Raylib_cs;
 using Camera = Quor.Engine.Rendering.Camera;
 
-// Renders the game's full tower with the scene renderer, vsync off, and prints one JSON line: the average frame time, the
-// time from process start to the first drawn frame, draw calls per frame, bytes allocated per frame and peak memory.
+// Renders the game's full tower with the scene renderer (or, with --game, runs the game's own window loop on it), vsync
+// off, and prints one JSON line: the average frame time, the time from process start to the first drawn frame, draw calls
+// per frame, bytes allocated per frame and peak memory.
 BenchOptions options;
 try
 {
@@ -17,6 +18,11 @@ catch (ArgumentException e)
     Console.Error.WriteLine("Quor.WindowBench: " + e.Message);
     Console.Error.WriteLine(BenchOptions.Usage);
     return 2;
+}
+
+if (options.Game)
+{
+    return GameWindowRun.Run(options);
 }
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -32,6 +32,9 @@ internal sealed class WindowSession : IDisposable
 
     public ManualClock Clock { get; private set; } = null!;
 
+    /// <summary>The 3D pass, for its figures.</summary>
+    public SceneRenderer Scene { get; private set; } = null!;
+
     /// <summary>The game's events as trace lines, when asked for.</summary>
     public GameTrace? Trace { get; private set; }
 
@@ -91,6 +94,7 @@ internal sealed class WindowSession : IDisposable
         Log.Info("Texts use {0}", fonts.Source ?? "the built-in font");
         var ui = new UiRenderer(fonts);
         var scene = new SceneRenderer();
+        Scene = scene;
         owned.Add(scene);
         Host = new DesktopHost(Window, World, clock, scene, ui, input, hostOptions) { Audio = audio as RaylibAudioOutput };
         owned.Add(Host);

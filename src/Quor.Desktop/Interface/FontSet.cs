@@ -48,11 +48,15 @@ public sealed class FontSet : IDisposable
 
     private static bool TryLoad(string path, out Font font)
     {
-        // Latin-1: the game's texts and the accented letters of names.
-        var codepoints = new int[224];
-        for (int i = 0; i < codepoints.Length; i++)
+        // The printable part of Latin-1: the game's texts and the accented letters of names.
+        var codepoints = new int[95 + 96];
+        for (int i = 0; i < 95; i++)
         {
             codepoints[i] = 32 + i;
+        }
+        for (int i = 0; i < 96; i++)
+        {
+            codepoints[95 + i] = 160 + i;
         }
         font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)

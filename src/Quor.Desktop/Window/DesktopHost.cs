@@ -60,7 +60,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Raised after every tick of the world, before drawing: observers that follow the game frame by frame.</summary>
     public event Action? Ticked;
 
-    /// <summary>How long after the process started the first frame reached the screen.</summary>
+    /// <summary>How long after the process started the game's first frame reached the screen (the window's own first
+    /// frame, shown while loading, is <see cref="GameWindow.FirstFrameAfter"/>).</summary>
     public TimeSpan FirstFrameAfter { get; private set; }
 
     /// <summary>The picture F12 saved last; null before.</summary>
@@ -107,8 +108,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
         if (Frames == 0)
         {
-            FirstFrameAfter = SinceProcessStart();
-            Log.Info("First frame drawn {0:0} ms after the process started", FirstFrameAfter.TotalMilliseconds);
+            FirstFrameAfter = GameWindow.SinceProcessStart();
+            Log.Info("The window showed its first frame {0:0} ms and the game its first {1:0} ms after the process started", window.FirstFrameAfter.TotalMilliseconds, FirstFrameAfter.TotalMilliseconds);
         }
         Frames++;
     }
@@ -151,12 +152,6 @@ public sealed class DesktopHost : IDisposable
             Raylib.UnloadRenderTexture(target);
             fittedWidth = -1;
         }
-    }
-
-    private static TimeSpan SinceProcessStart()
-    {
-        using var process = System.Diagnostics.Process.GetCurrentProcess();
-        return DateTime.Now - process.StartTime;
     }
 
     private double NextStep()

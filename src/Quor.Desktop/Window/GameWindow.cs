@@ -24,6 +24,9 @@ public sealed class GameWindow : IDisposable
 
     public WindowOptions Options { get; }
 
+    /// <summary>How long after the process started the window showed its first frame.</summary>
+    public TimeSpan FirstFrameAfter { get; private set; }
+
     /// <summary>Width of what is drawn, in logical pixels.</summary>
     public int Width => Math.Max(1, Raylib.GetScreenWidth());
 
@@ -57,7 +60,11 @@ public sealed class GameWindow : IDisposable
         }
         // The library's own chatter goes nowhere; its warnings and errors reach the console.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.HighDpiWindow;
+        if (options.Antialiasing)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
         if (options.Resizable)
         {
             flags |= ConfigFlags.ResizableWindow;
@@ -88,8 +95,20 @@ public sealed class GameWindow : IDisposable
         {
             window.ToggleFullscreen();
         }
+        // Something to look at at once, instead of whatever the display had there, while the game loads.
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Interface.UiColors.ToLibrary(options.LoadingColor));
+        Raylib.EndDrawing();
+        window.FirstFrameAfter = SinceProcessStart();
         Log.Info("Window open at {0}x{1} pixels", window.Width, window.Height);
         return window;
+    }
+
+    /// <summary>Time since the process started, by the system's record of its start.</summary>
+    public static TimeSpan SinceProcessStart()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return DateTime.Now - process.StartTime;
     }
 
     /// <summary>Whether a display server seems to be there: Wayland's variable, or an X display whose local socket exists

@@ -22,4 +22,10 @@ public sealed record WindowOptions
     public bool Hidden { get; init; }
 
     public bool Resizable { get; init; } = true;
+
+    /// <summary>Smooths edges with four samples a pixel: cheap on a graphics card, costly on a software renderer.</summary>
+    public bool Antialiasing { get; init; } = true;
+
+    /// <summary>The colour of the first frame, shown the moment the window opens while the game loads.</summary>
+    public Quor.Engine.Rendering.Color LoadingColor { get; init; } = new(0.05f, 0.05f, 0.08f);
 }

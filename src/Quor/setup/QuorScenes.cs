@@ -29,6 +29,9 @@ public static class QuorScenes
 
     public const int FadeSortingOrder = 100;
 
+    /// <summary>How long a splash stain lasts at most.</summary>
+    public const float SplashSeconds = 6f;
+
     /// <summary>When, into the ball's bounce, it touches the ring.</summary>
     public const float ImpactSeconds = 0.25f;
 
@@ -270,7 +273,9 @@ public static class QuorScenes
         return ui;
     }
 
-    /// <summary>One splash: a stain of the skin's colour that stays on its ring until the ball smashes a ring.</summary>
+    /// <summary>One splash: a stain of the skin's colour that stays on its ring until the ball smashes a ring, or fades
+    /// out after a few seconds of bouncing in place. Switched off then, it goes back to the pool, so a ball left
+    /// bouncing reuses a handful of splashes instead of making one per bounce for as long as it bounces.</summary>
     private static readonly Template SplashTemplate = new("HitSplash", world =>
     {
         var obj = world.CreateObject("HitSplash");
@@ -281,10 +286,11 @@ public static class QuorScenes
             WorldSpace = false,
             Burst = 1,
             StartSpeed = 0f,
-            StartLifetime = 60f,
+            StartLifetime = SplashSeconds,
             StartSize = 0.42f,
             Duration = 0.1f,
         });
+        obj.AddComponent(new ParticleDisabler());
         return obj;
     });
 

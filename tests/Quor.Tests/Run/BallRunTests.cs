@@ -1,3 +1,4 @@
+using Quor.Engine.Rendering;
 using Quor.Gameplay;
 using Quor.Media;
 using Quor.Tests.Storage;
@@ -261,15 +262,22 @@ public class BallRunTests
             t.PlayerFallTime = 0.1f;
             t.ComboStartColums = 1000;
         });
-        int baseline = run.World.Routines.RunningCount;
+        // Effects that switch themselves off run a check routine each while they show; they come and go with the splashes.
+        int Routines()
+        {
+            var checks = new List<Quor.Gameplay.ParticleDisabler>();
+            run.World.FindAll(checks);
+            return run.World.Routines.RunningCount - checks.Count(c => c.IsActiveAndEnabled);
+        }
+        int baseline = Routines();
         run.Press();
-        Assert.Equal(baseline + 1, run.World.Routines.RunningCount);
+        Assert.Equal(baseline + 1, Routines());
         run.Release();
         run.Press();
         Assert.True(run.Player.IsDropping);
-        Assert.Equal(baseline + 1, run.World.Routines.RunningCount);
+        Assert.Equal(baseline + 1, Routines());
         run.Step(30);
-        Assert.Equal(baseline + 1, run.World.Routines.RunningCount);
+        Assert.Equal(baseline + 1, Routines());
     }
 
     [Fact]
@@ -296,5 +304,18 @@ public class BallRunTests
         run.StepUntil(() => !run.Player.IsEnabled);
         Assert.Equal(2, run.Controller.GameOverScore);
         Assert.Equal(0, warnings);
+    }
+
+    [Fact]
+    public void A_ball_left_bouncing_reuses_a_few_splashes_instead_of_making_one_per_bounce()
+    {
+        using var run = new RunScene([RunScene.Rows(clear: 20)]);
+        // A minute at two bounces a second, no ring smashed.
+        run.Step(3000);
+        var splashes = new List<ParticleSystem>();
+        run.World.FindAll(splashes);
+        int made = splashes.Count(p => p.GameObject.Name.StartsWith("HitSplash", StringComparison.Ordinal));
+        Assert.InRange(made, 5, (int)(Quor.Setup.QuorScenes.SplashSeconds * 2) + 6);
+        Assert.Contains(splashes, p => p.GameObject.Name.StartsWith("HitSplash", StringComparison.Ordinal) && p.GameObject.ActiveInHierarchy);
     }
 }

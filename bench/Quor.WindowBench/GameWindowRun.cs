@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using Quor.Ads;
+using Quor.App;
+using Quor.Content;
+using Quor.Desktop.Window;
+using Quor.Engine.Services;
+using Quor.Foundation;
+using Quor.Progress;
+using Quor.Simulation;
+using Quor.Storage;
+
+namespace Quor.WindowBench;
+
+/// <summary>The game itself in its window, as a player starts it but on a fresh progress at the level asked for: every
+/// frame reads input, ticks the game, draws the sky, the tower and the interface and swaps. Vsync off.</summary>
+internal static class GameWindowRun
+{
+    public static int Run(BenchOptions options)
+    {
+        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
+        SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
+        SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, options.Level - 1);
+        using var session = WindowSession.Open(
+            // Without multisampling, which the bare program does not do either: the same pixels for both.
+            new WindowOptions { Width = options.Width, Height = options.Height, VSync = false, Antialiasing = options.Antialiasing },
+            ContentFolder.Default,
+            GameSettings.Defaults,
+            seed: 1,
+            new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0 });
+        var host = session.Host;
+        host.RunFrame();
+        double startupMs = session.Window.FirstFrameAfter.TotalMilliseconds;
+        double gameStartupMs = host.FirstFrameAfter.TotalMilliseconds;
+        // Past the scene fade, then the measured frames with the ball bouncing on the full tower.
+        for (int i = 0; i < Math.Max(options.Warmup, 90); i++)
+        {
+            host.RunFrame();
+        }
+        long drawCalls = 0;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < options.Frames; i++)
+        {
+            host.RunFrame();
+            drawCalls += session.Scene.Stats.DrawCalls;
+        }
+        clock.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var stats = session.Scene.Stats;
+        Console.WriteLine(Json.Line(
+            ("program", "game-window"),
+            ("width", options.Width),
+            ("height", options.Height),
+            ("level", options.Level),
+            ("frames", options.Frames),
+            ("avgFrameMs", clock.Elapsed.TotalMilliseconds / options.Frames),
+            ("antialiasing", options.Antialiasing ? "on" : "off"),
+            ("startupMs", startupMs),
+            ("firstGameFrameMs", gameStartupMs),
+            ("drawCallsPerFrame", (double)drawCalls / options.Frames),
+            ("instances", stats.Instances),
+            ("triangles", stats.Triangles),
+            ("particles", stats.Particles),
+            ("allocatedBytesPerFrame", (double)allocated / options.Frames),
+            ("peakWorkingSetKb", PeakMemory.Kilobytes())));
+        return 0;
+    }
+}
