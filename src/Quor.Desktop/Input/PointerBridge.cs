@@ -15,6 +15,7 @@ public sealed class PointerBridge
 
     private bool mouseDown;
     private bool keyDown;
+    private bool enterIsShortcut;
     private Vector2 mouseAt;
 
     public bool IsMouseDown => mouseDown;
@@ -44,7 +45,17 @@ public sealed class PointerBridge
             mouseDown = mouse;
         }
         bool alt = device.IsKeyDown(InputKey.LeftAlt) || device.IsKeyDown(InputKey.RightAlt);
-        bool key = device.IsKeyDown(InputKey.Space) || (device.IsKeyDown(InputKey.Enter) && !alt);
+        bool enter = device.IsKeyDown(InputKey.Enter);
+        // An Enter that went down with Alt is the shortcut until it comes up, even if Alt is let go first.
+        if (!enter)
+        {
+            enterIsShortcut = false;
+        }
+        else if (alt && device.WasKeyPressed(InputKey.Enter))
+        {
+            enterIsShortcut = true;
+        }
+        bool key = device.IsKeyDown(InputKey.Space) || (enter && !enterIsShortcut);
         if (key != keyDown)
         {
             var centre = new Vector2(width / 2f, height / 2f);

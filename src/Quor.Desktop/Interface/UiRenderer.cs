@@ -14,6 +14,9 @@ namespace Quor.Desktop.Interface;
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
+    private static readonly Func<int, bool> IsBehind = static order => order < 0;
+    private static readonly Func<int, bool> IsFront = static order => order >= 0;
+
     private readonly List<Canvas> sorted = new(8);
     private readonly TextureCache textures = new();
     private readonly FontSet fonts;
@@ -29,39 +32,13 @@ public sealed class UiRenderer : IDisposable
         ArgumentNullException.ThrowIfNull(world);
         screenHeight = height;
         GraphicsDrawn = 0;
-        Sort(world.ActiveCanvases, layer);
+        CanvasOrder.Sort(world.ActiveCanvases, sorted, layer == UiLayer.Behind ? IsBehind : IsFront);
         for (int i = 0; i < sorted.Count; i++)
         {
             var canvas = sorted[i];
             Walk(canvas.Transform, canvas.PixelRect, canvas.ScaleFactor, 1f, isCanvas: true);
         }
         sorted.Clear();
-    }
-
-    private void Sort(IReadOnlyList<Canvas> canvases, UiLayer layer)
-    {
-        sorted.Clear();
-        for (int i = 0; i < canvases.Count; i++)
-        {
-            var c = canvases[i];
-            bool behind = c.SortingOrder < 0;
-            if (behind == (layer == UiLayer.Behind) && !c.IsNested)
-            {
-                sorted.Add(c);
-            }
-        }
-        // Insertion sort: stable, so equal orders keep the order the canvases came in.
-        for (int i = 1; i < sorted.Count; i++)
-        {
-            var c = sorted[i];
-            int j = i - 1;
-            while (j >= 0 && sorted[j].SortingOrder > c.SortingOrder)
-            {
-                sorted[j + 1] = sorted[j];
-                j--;
-            }
-            sorted[j + 1] = c;
-        }
     }
 
     private void Walk(Transform t, PixelRect parentRect, float scale, float alpha, bool isCanvas)

@@ -28,9 +28,6 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopHostOptions options;
     private readonly System.Diagnostics.Stopwatch realTime = System.Diagnostics.Stopwatch.StartNew();
     private double lastFrameAt;
-    private int fittedWidth = -1;
-    private int fittedHeight = -1;
-    private int fittedCanvases = -1;
     private bool screenshotRequested;
 
     public DesktopHost(GameWindow window, World world, ManualClock clock, IScenePass? scene, UiRenderer ui, IInputDevice input, DesktopHostOptions? options = null)
@@ -99,7 +96,9 @@ public sealed class DesktopHost : IDisposable
         Audio?.Update();
         FitCanvases(width, height);
         Raylib.BeginDrawing();
-        DrawFrame(width, height);
+        // On a scaled display the drawing surface has more pixels than the window's logical size: the interface is laid
+        // out in logical pixels (the library scales it), the 3D pass fills the surface's real pixels.
+        DrawFrame(width, height, Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
         if (screenshotRequested)
         {
             screenshotRequested = false;
@@ -114,14 +113,17 @@ public sealed class DesktopHost : IDisposable
         Frames++;
     }
 
-    /// <summary>Draws the world as it stands into the current target of <paramref name="width"/> by
-    /// <paramref name="height"/> pixels, without ticking it: the frame's picture, also for pictures drawn off screen.</summary>
-    public void DrawFrame(int width, int height)
+    /// <summary>Draws the world as it stands into the current target, without ticking it: the interface laid out on
+    /// <paramref name="width"/> by <paramref name="height"/> pixels, the 3D scene over a surface of
+    /// <paramref name="surfaceWidth"/> by <paramref name="surfaceHeight"/> real pixels (the same for a picture drawn off
+    /// screen; more on a scaled display).</summary>
+    public void DrawFrame(int width, int height, int surfaceWidth, int surfaceHeight)
     {
         var camera = Camera.Main;
         Raylib.ClearBackground(camera != null ? UiColors.ToLibrary(camera.BackgroundColor) : Raylib_cs.Color.Black);
         ui.Draw(world, width, height, UiLayer.Behind);
-        scene?.Draw(world, width, height);
+        // The pass leaves the viewport on the whole surface, where the interface over it draws too.
+        scene?.Draw(world, surfaceWidth, surfaceHeight);
         ui.Draw(world, width, height, UiLayer.Front);
     }
 
@@ -135,7 +137,7 @@ public sealed class DesktopHost : IDisposable
         {
             Canvas.FitAll(world, width, height);
             Raylib.BeginTextureMode(target);
-            DrawFrame(width, height);
+            DrawFrame(width, height, width, height);
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(target.Texture);
             // Render targets are stored bottom row first.
@@ -150,7 +152,6 @@ public sealed class DesktopHost : IDisposable
         finally
         {
             Raylib.UnloadRenderTexture(target);
-            fittedWidth = -1;
         }
     }
 
@@ -197,18 +198,8 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private void FitCanvases(int width, int height)
-    {
-        int canvases = world.ActiveCanvases.Count;
-        if (width == fittedWidth && height == fittedHeight && canvases == fittedCanvases)
-        {
-            return;
-        }
-        Canvas.FitAll(world, width, height);
-        fittedWidth = width;
-        fittedHeight = height;
-        fittedCanvases = canvases;
-    }
+    // Every frame: a scene switch may swap canvases one for one, and fitting a fitted canvas costs next to nothing.
+    private void FitCanvases(int width, int height) => Canvas.FitAll(world, width, height);
 
     private void SaveScreenshot()
     {

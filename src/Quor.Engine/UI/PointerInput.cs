@@ -22,6 +22,7 @@ public sealed class PointerInput
     private readonly List<QueuedPointerEvent> queue = new(16);
     private readonly List<PointerPress> presses = new(4);
     private readonly PointerEventData data = new();
+    private readonly List<Canvas> sorted = new(8);
 
     internal PointerInput(World world) => this.world = world;
 
@@ -33,23 +34,21 @@ public sealed class PointerInput
     public void Release(Vector2 screenPosition, int pointerId = 0) => queue.Add(new QueuedPointerEvent(false, screenPosition, pointerId));
 
     /// <summary>
-    /// The topmost graphic under <paramref name="screenPoint"/>: the last in drawing order (canvases by
-    /// <see cref="Canvas.SortingOrder"/>, then loaded scenes in order, roots in order, depth first) that is a <see cref="Graphic.RaycastTarget"/>, enabled on an active object below an enabled
-    /// <see cref="Canvas"/>, whose rectangle holds the point and that no non-blocking <see cref="CanvasGroup"/> hides.
+    /// The topmost graphic under <paramref name="screenPoint"/>: the last in drawing order (outer canvases by
+    /// <see cref="Canvas.SortingOrder"/>, equal orders in the order they were enabled, then depth first inside each) that
+    /// is a <see cref="Graphic.RaycastTarget"/>, enabled on an active object, whose rectangle holds the point and that no
+    /// non-blocking <see cref="CanvasGroup"/> hides. A canvas inside another places itself like any element.
     /// </summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
         Graphic? best = null;
-        int bestOrder = 0;
-        var scenes = world.LoadedScenes;
-        for (int s = 0; s < scenes.Count; s++)
+        CanvasOrder.Sort(world.ActiveCanvases, sorted);
+        for (int i = 0; i < sorted.Count; i++)
         {
-            var scene = scenes[s];
-            for (int r = 0; r < scene.RootCount; r++)
-            {
-                Walk(scene.GetRoot(r).Transform, default, false, 1f, 0, screenPoint, ref best, ref bestOrder);
-            }
+            var canvas = sorted[i];
+            Walk(canvas.Transform, canvas.PixelRect, isCanvas: true, canvas.ScaleFactor, screenPoint, ref best);
         }
+        sorted.Clear();
         return best;
     }
 
@@ -187,31 +186,16 @@ public sealed class PointerInput
         return null;
     }
 
-    private static void Walk(Transform t, PixelRect parentRect, bool underCanvas, float scale, int order, Vector2 point, ref Graphic? best, ref int bestOrder)
+    private static void Walk(Transform t, PixelRect parentRect, bool isCanvas, float scale, Vector2 point, ref Graphic? best)
     {
         var obj = t.GameObject;
-        if (!obj.ActiveInHierarchy)
+        if (!obj.ActiveSelf)
         {
             return;
         }
         var list = obj.ComponentList;
         var rect = parentRect;
-        var canvas = obj.GetComponent<Canvas>();
-        if (canvas != null)
-        {
-            if (!canvas.Enabled)
-            {
-                return;
-            }
-            rect = canvas.PixelRect;
-            if (!underCanvas)
-            {
-                scale = canvas.ScaleFactor;
-                order = canvas.SortingOrder;
-            }
-            underCanvas = true;
-        }
-        else if (underCanvas)
+        if (!isCanvas)
         {
             var own = obj.GetComponent<RectTransform>();
             if (own != null)
@@ -226,20 +210,19 @@ public sealed class PointerInput
                 return;
             }
         }
-        if (underCanvas && rect.Contains(point))
+        if (rect.Contains(point))
         {
             for (int i = 0; i < list.Count; i++)
             {
-                if (list[i] is Graphic g && g.RaycastTarget && g.IsActiveAndEnabled && (best == null || order >= bestOrder))
+                if (list[i] is Graphic g && g.RaycastTarget && g.IsActiveAndEnabled)
                 {
                     best = g;
-                    bestOrder = order;
                 }
             }
         }
         for (int i = 0; i < t.ChildCount; i++)
         {
-            Walk(t.GetChild(i), rect, underCanvas, scale, order, point, ref best, ref bestOrder);
+            Walk(t.GetChild(i), rect, isCanvas: false, scale, point, ref best);
         }
     }
 }

@@ -63,27 +63,46 @@ public class PointerBridgeTests
         Assert.Equal([$"down {PointerBridge.KeyboardPointer} (270, 480)", $"up {PointerBridge.KeyboardPointer} (270, 480)"], recorder.Events);
     }
 
-    [Fact]
-    public void Alt_with_Enter_is_the_full_screen_shortcut_not_a_press_and_losing_focus_lets_go()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Alt_with_Enter_is_the_full_screen_shortcut_and_never_a_press_whichever_key_is_let_go_first(bool altFirst)
     {
         device.Hold(InputKey.LeftAlt);
         device.Hold(InputKey.Enter);
         Frame();
+        device.Let(altFirst ? InputKey.LeftAlt : InputKey.Enter);
+        Frame();
+        Frame();
+        device.Let(altFirst ? InputKey.Enter : InputKey.LeftAlt);
+        Frame();
         Assert.Empty(recorder.Events);
 
-        device.Let(InputKey.LeftAlt);
-        device.Let(InputKey.Enter);
+        // A later Enter alone is a finger again.
+        device.Hold(InputKey.Enter);
+        Frame();
+        Assert.Equal([$"down {PointerBridge.KeyboardPointer} (270, 480)"], recorder.Events);
+    }
+
+    [Fact]
+    public void Losing_focus_lets_go_of_the_mouse_and_the_keys_where_they_were()
+    {
         device.Hold(InputKey.Space);
-        // The top-left pixel is on screen.
         device.PointerPosition = Vector2.Zero;
         device.IsLeftButtonDown = true;
         Frame();
         bridge.ReleaseAll(host.World, W, H);
         host.Step();
 
-        Assert.True(recorder.Events.Count == 4, string.Join("; ", recorder.Events));
-        Assert.Equal(2, recorder.Events.Count(e => e.StartsWith("up", StringComparison.Ordinal)));
+        Assert.Equal(
+            [$"down {PointerBridge.MousePointer} (0.5, 959.5)", $"down {PointerBridge.KeyboardPointer} (270, 480)",
+             $"up {PointerBridge.MousePointer} (0.5, 959.5)", $"up {PointerBridge.KeyboardPointer} (270, 480)"],
+            recorder.Events);
         Assert.False(bridge.IsMouseDown || bridge.IsKeyboardDown);
+
+        // Still held when the focus is back: pressed again.
+        Frame();
+        Assert.Equal(6, recorder.Events.Count);
     }
 
     private sealed class Recorder : Component, IPointerDownHandler, IPointerUpHandler
