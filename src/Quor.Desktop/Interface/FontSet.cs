@@ -15,16 +15,16 @@ public sealed class FontSet : IDisposable
 
     private FontSet(Font regular, bool ownsRegular, Font bold, bool ownsBold, string? source)
     {
-        Regular = regular;
-        Bold = bold;
+        Regular = new FontFace(regular);
+        Bold = ownsBold ? new FontFace(bold) : Regular;
         this.ownsRegular = ownsRegular;
         this.ownsBold = ownsBold;
         Source = source;
     }
 
-    public Font Regular { get; }
+    public FontFace Regular { get; }
 
-    public Font Bold { get; }
+    public FontFace Bold { get; }
 
     /// <summary>The regular face's file; null for the built-in font.</summary>
     public string? Source { get; }
@@ -75,11 +75,11 @@ public sealed class FontSet : IDisposable
     {
         if (ownsBold)
         {
-            Raylib.UnloadFont(Bold);
+            Raylib.UnloadFont(Bold.Font);
         }
         if (ownsRegular)
         {
-            Raylib.UnloadFont(Regular);
+            Raylib.UnloadFont(Regular.Font);
         }
     }
 }

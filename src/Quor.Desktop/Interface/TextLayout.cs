@@ -4,50 +4,43 @@ using Raylib_cs;
 namespace Quor.Desktop.Interface;
 
 /// <summary>Lays a text out in lines that fit a width, breaking at spaces (a word longer than the width is broken where
-/// it must) and at line feeds, and draws it glyph by glyph. Allocates nothing.</summary>
+/// it must) and at line feeds, and draws it glyph by glyph. Spaces at the ends of lines take no room; carriage returns
+/// are ignored. Allocates nothing.</summary>
 public static class TextLayout
 {
     public const float LineSpacing = 1.15f;
 
-    /// <summary>Advance of one character at <paramref name="size"/> pixels.</summary>
-    public static unsafe float Advance(Font font, char c, float size)
-    {
-        int index = Raylib.GetGlyphIndex(font, c);
-        var glyph = font.Glyphs[index];
-        float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
-        return advance * size / font.BaseSize;
-    }
-
-    /// <summary>The line starting at <paramref name="start"/>: its end (exclusive, trailing spaces left out), where the
-    /// next line starts, and its width.</summary>
-    public static void NextLine(Font font, ReadOnlySpan<char> text, int start, float size, float maxWidth, out int end, out int next, out float width)
+    /// <summary>The line starting at <paramref name="start"/>: its end (exclusive, spaces at its end left out), where
+    /// the next line starts, and its width.</summary>
+    public static void NextLine(FontFace font, ReadOnlySpan<char> text, int start, float size, float maxWidth, out int end, out int next, out float width)
     {
         float x = 0f;
         int lastBreak = -1;
-        float widthAtBreak = 0f;
         int i = start;
         while (i < text.Length)
         {
             char c = text[i];
             if (c == '\n')
             {
-                end = i;
                 next = i + 1;
-                width = x;
-                return;
+                break;
             }
-            float a = Advance(font, c, size);
+            if (c == '\r')
+            {
+                i++;
+                continue;
+            }
+            float a = font.Advance(c, size);
             if (c == ' ')
             {
                 lastBreak = i;
-                widthAtBreak = x;
             }
-            else if (x + a > maxWidth && i > start)
+            else if (x + a > maxWidth && HasInk(text, start, i))
             {
-                if (lastBreak > start)
+                if (lastBreak >= 0 && HasInk(text, start, lastBreak))
                 {
-                    end = lastBreak;
-                    width = widthAtBreak;
+                    end = TrimEnd(text, start, lastBreak);
+                    width = Width(font, text, start, end, size);
                     next = lastBreak + 1;
                     while (next < text.Length && text[next] == ' ')
                     {
@@ -63,17 +56,19 @@ public static class TextLayout
             x += a;
             i++;
         }
-        end = text.Length;
-        next = text.Length;
-        width = x;
-        while (end > start && text[end - 1] == ' ')
+        if (i >= text.Length)
         {
-            end--;
-            width -= Advance(font, ' ', size);
+            next = text.Length;
         }
+        else
+        {
+            next = i + 1;
+        }
+        end = TrimEnd(text, start, i);
+        width = Width(font, text, start, end, size);
     }
 
-    public static int CountLines(Font font, ReadOnlySpan<char> text, float size, float maxWidth)
+    public static int CountLines(FontFace font, ReadOnlySpan<char> text, float size, float maxWidth)
     {
         if (text.IsEmpty)
         {
@@ -96,7 +91,7 @@ public static class TextLayout
 
     /// <summary>Draws <paramref name="text"/> in the rectangle whose top-left corner is (<paramref name="left"/>,
     /// <paramref name="top"/>) in window pixels, aligned as <paramref name="alignment"/> says.</summary>
-    public static void Draw(Font font, ReadOnlySpan<char> text, float size, float left, float top, float width, float height, Engine.UI.TextAnchor alignment, Color color)
+    public static void Draw(FontFace font, ReadOnlySpan<char> text, float size, float left, float top, float width, float height, Engine.UI.TextAnchor alignment, Color color)
     {
         if (text.IsEmpty || size <= 0f)
         {
@@ -126,14 +121,52 @@ public static class TextLayout
             for (int i = start; i < end; i++)
             {
                 char c = text[i];
+                if (c == '\r')
+                {
+                    continue;
+                }
                 if (c != ' ')
                 {
-                    Raylib.DrawTextCodepoint(font, c, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
+                    Raylib.DrawTextCodepoint(font.Font, c, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
                 }
-                x += Advance(font, c, size);
+                x += font.Advance(c, size);
             }
             y += lineHeight;
             start = next;
         }
+    }
+
+    private static bool HasInk(ReadOnlySpan<char> text, int start, int end)
+    {
+        for (int i = start; i < end; i++)
+        {
+            if (text[i] is not (' ' or '\r'))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static int TrimEnd(ReadOnlySpan<char> text, int start, int end)
+    {
+        while (end > start && text[end - 1] is ' ' or '\r')
+        {
+            end--;
+        }
+        return end;
+    }
+
+    private static float Width(FontFace font, ReadOnlySpan<char> text, int start, int end, float size)
+    {
+        float w = 0f;
+        for (int i = start; i < end; i++)
+        {
+            if (text[i] != '\r')
+            {
+                w += font.Advance(text[i], size);
+            }
+        }
+        return w;
     }
 }

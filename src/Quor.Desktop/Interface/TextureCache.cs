@@ -7,8 +7,13 @@ namespace Quor.Desktop.Interface;
 /// applied anew. Needs an open window.</summary>
 public sealed class TextureCache : IDisposable
 {
+    /// <summary>Frames a texture may go undrawn before its GPU copy is freed: each game scene paints a new sky.</summary>
+    public const int UnusedFrames = 120;
+
     private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineTexture> stale = [];
     private byte[] staging = [];
+    private long frame;
 
     public int Count => entries.Count;
 
@@ -21,8 +26,8 @@ public sealed class TextureCache : IDisposable
             if (entry.Version != texture.Version)
             {
                 Upload(texture, entry.Gpu);
-                entries[texture] = new Entry(entry.Gpu, texture.Version);
             }
+            entries[texture] = new Entry(entry.Gpu, texture.Version, frame);
             return entry.Gpu;
         }
         var image = Raylib.GenImageColor(texture.Width, texture.Height, Color.White);
@@ -31,8 +36,31 @@ public sealed class TextureCache : IDisposable
         Raylib.SetTextureFilter(gpu, texture.FilterMode == Engine.Rendering.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, texture.WrapMode == Engine.Rendering.TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
         Upload(texture, gpu);
-        entries[texture] = new Entry(gpu, texture.Version);
+        entries[texture] = new Entry(gpu, texture.Version, frame);
         return gpu;
+    }
+
+    /// <summary>Ends a frame; now and then frees the copies of textures not drawn for <see cref="UnusedFrames"/> frames.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 60 != 0)
+        {
+            return;
+        }
+        foreach (var pair in entries)
+        {
+            if (frame - pair.Value.LastUsed > UnusedFrames)
+            {
+                stale.Add(pair.Key);
+            }
+        }
+        foreach (var texture in stale)
+        {
+            Raylib.UnloadTexture(entries[texture].Gpu);
+            entries.Remove(texture);
+        }
+        stale.Clear();
     }
 
     // The engine's row 0 is the bottom; the library's images start at the top.
@@ -74,5 +102,5 @@ public sealed class TextureCache : IDisposable
         entries.Clear();
     }
 
-    private readonly record struct Entry(Texture2D Gpu, int Version);
+    private readonly record struct Entry(Texture2D Gpu, int Version, long LastUsed);
 }

@@ -24,6 +24,12 @@ public sealed class UiRenderer : IDisposable
 
     public UiRenderer(FontSet fonts) => this.fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
 
+    /// <summary>Textures with a copy on the GPU.</summary>
+    public int TextureCount => textures.Count;
+
+    /// <summary>Ends a frame of passes: textures no longer drawn are let go after a while.</summary>
+    public void EndFrame() => textures.EndFrame();
+
     /// <summary>Graphics drawn by the last pass.</summary>
     public int GraphicsDrawn { get; private set; }
 

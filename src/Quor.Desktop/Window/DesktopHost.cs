@@ -125,6 +125,7 @@ public sealed class DesktopHost : IDisposable
         // The pass leaves the viewport on the whole surface, where the interface over it draws too.
         scene?.Draw(world, surfaceWidth, surfaceHeight);
         ui.Draw(world, width, height, UiLayer.Front);
+        ui.EndFrame();
     }
 
     /// <summary>Renders the world as it stands to a picture of <paramref name="width"/> by <paramref name="height"/>

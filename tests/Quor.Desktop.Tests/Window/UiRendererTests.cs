@@ -116,6 +116,26 @@ public sealed class UiRendererTests : IClassFixture<WindowFixture>
     }
 
     [Fact]
+    public void A_texture_no_longer_drawn_is_let_go_from_the_gpu_and_comes_back_when_drawn_again()
+    {
+        var canvas = Canvas();
+        var image = canvas.AddComponent(new RawImage { Texture = new EngineTexture(1, 9) });
+        Draw();
+        Assert.True(window.Ui.TextureCount >= 1);
+        image.Enabled = false;
+        for (int i = 0; i < 2 * TextureCache.UnusedFrames; i++)
+        {
+            window.Ui.EndFrame();
+        }
+        // Nothing else is drawn meanwhile, so every copy has gone.
+        Assert.Equal(0, window.Ui.TextureCount);
+
+        image.Enabled = true;
+        Draw();
+        Assert.Equal(1, window.Ui.TextureCount);
+    }
+
+    [Fact]
     public void Texts_draw_inside_their_rectangle_wrapped_and_aligned_and_scale_with_the_canvas()
     {
         var canvas = Canvas();
