@@ -37,7 +37,7 @@ internal static class ScreenshotCommand
         WindowSession session;
         try
         {
-            session = WindowSession.Open(window, folder, settings, o.Seed, new DesktopHostOptions { FixedFrameSeconds = FrameSeconds });
+            session = WindowSession.Open(window, folder, settings, o.Seed, new DesktopHostOptions { FixedFrameSeconds = FrameSeconds }, silent: true);
         }
         catch (Exception e) when (e is WindowException or ContentException)
         {

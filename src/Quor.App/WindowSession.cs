@@ -4,6 +4,7 @@ using Quor.Desktop.Input;
 using Quor.Desktop.Interface;
 using Quor.Desktop.Rendering;
 using Quor.Desktop.Window;
+using Quor.Engine.Audio;
 using Quor.Engine.Core;
 using Quor.Engine.Diagnostics;
 using Quor.Engine.Timing;
@@ -52,12 +53,13 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Opens the window and loads the game's first scene; throws <see cref="WindowException"/> without a
     /// display and <see cref="ContentException"/> for broken content.</summary>
     /// <param name="trace">Where the game's events go as trace lines, as <c>quor simulate</c> writes them; null for none.</param>
-    public static WindowSession Open(WindowOptions window, ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice? input = null, TextWriter? trace = null)
+    /// <param name="silent">Plays no sound and makes none: pictures drawn off screen.</param>
+    public static WindowSession Open(WindowOptions window, ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice? input = null, TextWriter? trace = null, bool silent = false)
     {
         var session = new WindowSession(GameWindow.Open(window));
         try
         {
-            session.Start(contentFolder, settings, seed, hostOptions, input ?? new RaylibInputDevice());
+            session.Start(contentFolder, settings, seed, hostOptions, input ?? new RaylibInputDevice(), silent);
             if (trace != null)
             {
                 session.Trace = new GameTrace(new TraceWriter(trace), session.World);
@@ -72,16 +74,20 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
-    private void Start(ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice input)
+    private void Start(ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice input, bool silent)
     {
         owned.Add(Window);
         GameServices.Screen = new WindowScreen(Window);
         // Sounds are made on a worker while the rest starts; the device plays each once it is ready.
-        var bank = SoundBank.Create(contentFolder);
-        var audio = RaylibAudioOutput.Open(bank.TryGet);
-        if (audio is IDisposable device)
+        IAudioOutput audio = NullAudioOutput.Instance;
+        if (!silent)
         {
-            owned.Add(device);
+            var bank = SoundBank.Create(contentFolder);
+            audio = RaylibAudioOutput.Open(bank.TryGet);
+            if (audio is IDisposable device)
+            {
+                owned.Add(device);
+            }
         }
         var content = GameContent.Load(contentFolder, audio);
         var clock = new ManualClock();
@@ -93,7 +99,15 @@ internal sealed class WindowSession : IDisposable
         owned.Add(fonts);
         Log.Info("Texts use {0}", fonts.Source ?? "the built-in font");
         var ui = new UiRenderer(fonts);
-        var scene = new SceneRenderer();
+        SceneRenderer scene;
+        try
+        {
+            scene = new SceneRenderer();
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new WindowException("The graphics driver cannot draw the game: " + e.Message);
+        }
         Scene = scene;
         owned.Add(scene);
         Host = new DesktopHost(Window, World, clock, scene, ui, input, hostOptions) { Audio = audio as RaylibAudioOutput };

@@ -3,83 +3,105 @@ using Quor.Engine.Diagnostics;
 
 namespace Quor.Desktop.Interface;
 
-/// <summary>Finds a TrueType font of the system at run time: first in the usual font folders, then by asking fontconfig.
-/// The game ships no font of its own.</summary>
+/// <summary>Finds a TrueType font of the system at run time: the system's own choice of sans-serif face (asked of
+/// fontconfig where there is one), else the best sans face in the usual font folders. The game ships no font.</summary>
 public static class SystemFont
 {
-    // Plain, well-spaced sans faces, most wanted first, as file names across the usual systems.
-    private static readonly string[] RegularNames =
-    [
-        "DejaVuSans.ttf", "NotoSans-Regular.ttf", "LiberationSans-Regular.ttf", "OpenSans-Regular.ttf",
-        "Ubuntu-R.ttf", "segoeui.ttf", "arial.ttf", "Arial.ttf",
-    ];
+    private static readonly TimeSpan AskTimeout = TimeSpan.FromSeconds(2);
 
-    private static readonly string[] BoldNames =
-    [
-        "DejaVuSans-Bold.ttf", "NotoSans-Bold.ttf", "LiberationSans-Bold.ttf", "OpenSans-Bold.ttf",
-        "Ubuntu-B.ttf", "segoeuib.ttf", "arialbd.ttf", "Arial Bold.ttf",
-    ];
-
-    /// <summary>The folders searched, with their subfolders, before fontconfig is asked.</summary>
+    /// <summary>The folders searched, with their subfolders, when fontconfig does not answer.</summary>
     public static IReadOnlyList<string> Folders { get; } = BuildFolders();
 
     /// <summary>A regular (or, with <paramref name="bold"/>, bold) sans font file; null when the system has none.</summary>
-    public static string? Find(bool bold) => FindIn(Folders, bold) ?? AskFontconfig(bold);
+    public static string? Find(bool bold) => AskFontconfig(bold) ?? FindIn(Folders, bold);
 
-    /// <summary>The first wanted font file under <paramref name="folders"/>, searched one wanted name at a time.</summary>
+    /// <summary>
+    /// The best sans face under <paramref name="folders"/> (three levels deep): a .ttf file whose name says "Sans" (or,
+    /// failing that, any .ttf) and, for <paramref name="bold"/>, "Bold"; faces that are also italic, mono, condensed,
+    /// light or otherwise special rank below plain ones, shorter names above longer ones, then by name.
+    /// </summary>
     public static string? FindIn(IReadOnlyList<string> folders, bool bold)
     {
         ArgumentNullException.ThrowIfNull(folders);
-        var names = bold ? BoldNames : RegularNames;
-        foreach (var name in names)
+        string? best = null;
+        int bestRank = int.MaxValue;
+        foreach (var folder in folders)
         {
-            foreach (var folder in folders)
+            foreach (var file in Files(folder, depth: 3))
             {
-                var found = Search(folder, name, depth: 3);
-                if (found != null)
+                int rank = Rank(Path.GetFileNameWithoutExtension(file), bold);
+                if (rank < bestRank || (rank == bestRank && string.CompareOrdinal(Path.GetFileName(file), Path.GetFileName(best)) < 0))
                 {
-                    return found;
+                    best = file;
+                    bestRank = rank;
                 }
             }
         }
-        return null;
+        return best;
     }
 
-    private static string? Search(string folder, string name, int depth)
+    // Lower is better; int.MaxValue is unusable.
+    private static int Rank(string name, bool bold)
     {
+        bool isBold = Has(name, "Bold") && !Has(name, "SemiBold") && !Has(name, "ExtraBold");
+        if (isBold != bold)
+        {
+            return int.MaxValue;
+        }
+        int rank = name.Length;
+        if (!Has(name, "Sans") || Has(name, "Serif"))
+        {
+            rank += 1000;
+        }
+        foreach (var special in (string[])["Italic", "Oblique", "Mono", "Condensed", "Narrow", "Light", "Thin", "Black", "Display", "Symbol", "Emoji"])
+        {
+            if (Has(name, special))
+            {
+                rank += 100;
+            }
+        }
+        return rank;
+    }
+
+    private static bool Has(string name, string part) => name.Contains(part, StringComparison.OrdinalIgnoreCase);
+
+    private static IEnumerable<string> Files(string folder, int depth)
+    {
+        string[] files;
+        string[] subfolders;
         try
         {
             if (!Directory.Exists(folder))
             {
-                return null;
+                yield break;
             }
-            var direct = Path.Combine(folder, name);
-            if (File.Exists(direct))
-            {
-                return direct;
-            }
-            if (depth == 0)
-            {
-                return null;
-            }
-            foreach (var sub in Directory.EnumerateDirectories(folder))
-            {
-                var found = Search(sub, name, depth - 1);
-                if (found != null)
-                {
-                    return found;
-                }
-            }
+            files = Directory.GetFiles(folder, "*.ttf");
+            subfolders = depth > 0 ? Directory.GetDirectories(folder) : [];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // An unreadable folder only means the font is elsewhere.
+            yield break;
         }
-        return null;
+        foreach (var file in files)
+        {
+            yield return file;
+        }
+        foreach (var sub in subfolders)
+        {
+            foreach (var file in Files(sub, depth - 1))
+            {
+                yield return file;
+            }
+        }
     }
 
     private static string? AskFontconfig(bool bold)
     {
+        if (OperatingSystem.IsWindows())
+        {
+            return null;
+        }
         try
         {
             var info = new ProcessStartInfo("fc-match")
@@ -95,13 +117,17 @@ public static class SystemFont
             {
                 return null;
             }
-            var file = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(2000))
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(AskTimeout) || !output.Wait(AskTimeout))
             {
                 process.Kill();
+                Log.Info("fontconfig did not answer in time");
                 return null;
             }
-            // Only faces the window library reads; fontconfig may answer with a bitmap or collection file.
+            errors.Wait(AskTimeout);
+            var file = output.Result.Trim();
+            // Only faces the window library reads; the answer may be a bitmap or collection file.
             return process.ExitCode == 0 && file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(file) ? file : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
@@ -127,7 +153,6 @@ public static class SystemFont
         }
         else
         {
-            list.Add("/usr/share/fonts/truetype");
             list.Add("/usr/share/fonts");
             list.Add("/usr/local/share/fonts");
             list.Add(Path.Combine(home, ".local", "share", "fonts"));

@@ -28,7 +28,15 @@ public sealed class SceneRenderer : IScenePass
             throw new InvalidOperationException("The scene renderer needs an open window: call InitWindow first.");
         }
         meshShader = new MeshShader();
-        particles = new ParticleBatch();
+        try
+        {
+            particles = new ParticleBatch();
+        }
+        catch
+        {
+            meshShader.Dispose();
+            throw;
+        }
     }
 
     /// <summary>What the last <see cref="Draw"/> did.</summary>

@@ -56,7 +56,7 @@ public sealed class GameWindow : IDisposable
         // The library ends the whole process when it finds no display, so look for one first.
         if (OperatingSystem.IsLinux() && !HasDisplay())
         {
-            throw new WindowException("The game's window could not open: no display was found (DISPLAY and WAYLAND_DISPLAY name none; under a terminal without one, try xvfb-run -a).");
+            throw new WindowException("The game's window could not open: no display was found (DISPLAY and WAYLAND_DISPLAY name none).");
         }
         // The library's own chatter goes nowhere; its warnings and errors reach the console.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -81,7 +81,7 @@ public sealed class GameWindow : IDisposable
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
-            throw new WindowException("The game's window could not open: no display was found (is DISPLAY or WAYLAND_DISPLAY set?).");
+            throw new WindowException("The game's window could not open: the display or its graphics driver refused a window with an OpenGL 3.3 context.");
         }
         open = true;
         // Escape belongs to the game (it closes windows), not to the library's quit shortcut.
@@ -128,8 +128,28 @@ public sealed class GameWindow : IDisposable
         {
             return true;
         }
-        var number = display[1..].Split('.')[0];
-        return File.Exists("/tmp/.X11-unix/X" + number);
+        // The server listens on a socket file, or only on the abstract socket of the same name.
+        var socket = "/tmp/.X11-unix/X" + display[1..].Split('.')[0];
+        if (File.Exists(socket))
+        {
+            return true;
+        }
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/net/unix"))
+            {
+                if (line.EndsWith(" @" + socket, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unknown: let the library try.
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Borderless full screen on the window's monitor and back to the size it had.</summary>

@@ -82,17 +82,9 @@ public sealed class SoundBank
 
     private void MakeAll()
     {
-        try
-        {
-            EffectMilliseconds = Make(music: false);
-            MusicMilliseconds = Make(music: true);
-            Log.Info("[SoundBank] Sound effects made in {0} ms, music in {1} ms", Math.Round(EffectMilliseconds), Math.Round(MusicMilliseconds));
-        }
-        catch (Exception e)
-        {
-            // A recipe that fails leaves its items silent; the game plays on.
-            Log.Warning("[SoundBank] Sounds could not be made: {0}", e.Message);
-        }
+        EffectMilliseconds = Make(music: false);
+        MusicMilliseconds = Make(music: true);
+        Log.Info("[SoundBank] Sound effects made in {0} ms, music in {1} ms", Math.Round(EffectMilliseconds), Math.Round(MusicMilliseconds));
     }
 
     private double Make(bool music)
@@ -100,9 +92,18 @@ public sealed class SoundBank
         var started = Stopwatch.GetTimestamp();
         for (int i = 0; i < recipes.Length; i++)
         {
-            if (recipes[i].IsMusic == music)
+            if (recipes[i].IsMusic != music)
+            {
+                continue;
+            }
+            try
             {
                 Volatile.Write(ref clips[i], recipes[i].Make());
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException or IndexOutOfRangeException)
+            {
+                // A recipe that fails leaves its own item silent; the others are made and the game plays on.
+                Log.Warning("[SoundBank] The sound \"{0}\" could not be made: {1}", recipes[i].Name, e.Message);
             }
         }
         return Stopwatch.GetElapsedTime(started).TotalMilliseconds;

@@ -19,20 +19,27 @@ public sealed class SystemFontTests : IDisposable
     }
 
     [Fact]
-    public void The_most_wanted_face_is_found_in_subfolders_and_bold_asks_for_the_bold_face()
+    public void The_plainest_sans_face_is_found_in_subfolders_and_bold_asks_for_the_bold_one()
     {
-        Put("misc/arial.ttf");
-        var dejavu = Put("truetype/dejavu/DejaVuSans.ttf");
-        var bold = Put("truetype/dejavu/DejaVuSans-Bold.ttf");
+        Put("misc/Roundish.ttf");
+        Put("a/b/QuorSansMono.ttf");
+        Put("a/b/QuorSans-Oblique.ttf");
+        Put("a/b/QuorSerif.ttf");
+        var plain = Put("a/b/QuorSans.ttf");
+        var bold = Put("a/b/QuorSans-Bold.ttf");
+        Put("a/b/QuorSans-BoldOblique.ttf");
 
-        Assert.Equal(dejavu, SystemFont.FindIn([Path.Combine(root, "missing"), root], bold: false));
+        Assert.Equal(plain, SystemFont.FindIn([Path.Combine(root, "missing"), root], bold: false));
         Assert.Equal(bold, SystemFont.FindIn([root], bold: true));
     }
 
     [Fact]
-    public void Folders_without_a_wanted_face_find_nothing()
+    public void Without_a_sans_face_any_face_serves_and_without_any_nothing_is_found()
     {
-        Put("fonts/Unknown.ttf");
+        var other = Put("fonts/Roundish.ttf");
+        Put("fonts/readme.txt");
+        Assert.Equal(other, SystemFont.FindIn([root], bold: false));
+        File.Delete(other);
         Assert.Null(SystemFont.FindIn([root, Path.Combine(root, "missing")], bold: false));
     }
 }
