@@ -12,16 +12,26 @@ namespace Quor.Desktop.Audio;
 /// copy of the clip cut at that offset, kept for later starts there.
 /// </summary>
 /// <remarks>
-/// A voice whose clip is not made yet (music still being made at start-up) waits and starts from its beginning as soon
-/// as the clip is there, checked at every call and in <see cref="Update"/>; the toolkit still ends it at its planned
-/// time. Every call belongs on the thread that drives the toolkit, the window's main thread.
+/// A voice whose clip is not made yet (music still being made at start-up) waits, checked at every call and in
+/// <see cref="Update"/>. When the clip comes, a sound effect that has waited past <see cref="LateEffectSeconds"/> is
+/// dropped (it would no longer match its moment) and anything longer starts as far in as the time waited, so it still
+/// ends when the toolkit ends it. Every call belongs on the thread that drives the toolkit, the window's main thread.
 /// </remarks>
 public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     public const string NoDeviceWarning = "No sound device: the game runs silently";
 
+    /// <summary>How late an effect may still start; a later one is dropped.</summary>
+    public const double LateEffectSeconds = 0.05;
+
+    // Items this short are effects, tied to a moment; longer ones (music) are joined where they have got to.
+    private const float EffectSeconds = 2f;
+
     // A start inside a clip ramps in over this long, so it does not begin with a click.
     private const double OffsetRampSeconds = 0.005;
+
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    private bool devicePaused;
 
     private readonly Func<AudioItem, PcmClip?> clips;
     private readonly Dictionary<string, ItemSounds> items = new(StringComparer.Ordinal);
@@ -76,10 +86,15 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
                 continue;
             }
             waiting.RemoveAt(i);
-            Play(w.Id, w.Item, clip, w.Volume, w.Pitch, w.StartSeconds);
-            if (w.Paused && voices.TryGetValue(w.Id, out var started))
+            if (!LateStart(w.Item.LengthSeconds, w.StartSeconds, w.Pitch, clock.Elapsed.TotalSeconds - w.RequestedAt, out float start))
+            {
+                continue;
+            }
+            Play(w.Id, w.Item, clip, w.Volume, w.Pitch, start);
+            if ((w.Paused || devicePaused) && voices.TryGetValue(w.Id, out var started))
             {
                 Raylib.PauseSound(started.Alias);
+                voices[w.Id] = started with { Paused = w.Paused };
             }
         }
     }
@@ -94,7 +109,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         var clip = clips(item);
         if (clip == null)
         {
-            waiting.Add(new Waiting(voice, item, volume, pitch, startSeconds, false));
+            waiting.Add(new Waiting(voice, item, volume, pitch, startSeconds, false, clock.Elapsed.TotalSeconds));
             return;
         }
         Play(voice, item, clip, volume, pitch, startSeconds);
@@ -126,6 +141,37 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         else if (FindWaiting(voice) is var w and >= 0)
         {
             waiting[w] = waiting[w] with { Volume = volume };
+        }
+    }
+
+    /// <summary>Holds every voice where it is, as when the game stops while its window is minimised; the toolkit's own
+    /// pauses are kept apart and stay as they were after <see cref="ResumeAll"/>.</summary>
+    public void PauseAll()
+    {
+        if (devicePaused || disposed)
+        {
+            return;
+        }
+        devicePaused = true;
+        foreach (var v in voices.Values)
+        {
+            Raylib.PauseSound(v.Alias);
+        }
+    }
+
+    public void ResumeAll()
+    {
+        if (!devicePaused || disposed)
+        {
+            return;
+        }
+        devicePaused = false;
+        foreach (var v in voices.Values)
+        {
+            if (!v.Paused)
+            {
+                Raylib.ResumeSound(v.Alias);
+            }
         }
     }
 
@@ -161,11 +207,12 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         Update();
         if (voices.TryGetValue(voice, out var v))
         {
+            voices[voice] = v with { Paused = paused };
             if (paused)
             {
                 Raylib.PauseSound(v.Alias);
             }
-            else
+            else if (!devicePaused)
             {
                 Raylib.ResumeSound(v.Alias);
             }
@@ -197,7 +244,28 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.SetSoundVolume(alias, volume);
         Raylib.SetSoundPitch(alias, pitch);
         Raylib.PlaySound(alias);
-        voices[voice] = new Voice(source, alias);
+        if (devicePaused)
+        {
+            Raylib.PauseSound(alias);
+        }
+        voices[voice] = new Voice(source, alias, false);
+    }
+
+    /// <summary>Where a voice that waited <paramref name="late"/> seconds for its clip starts; false when it is dropped:
+    /// an effect too late for its moment, or anything whose time is already over.</summary>
+    internal static bool LateStart(float lengthSeconds, float startSeconds, float pitch, double late, out float start)
+    {
+        start = startSeconds;
+        if (late <= LateEffectSeconds)
+        {
+            return true;
+        }
+        if (lengthSeconds < EffectSeconds)
+        {
+            return false;
+        }
+        start = startSeconds + (float)(late * (pitch > 0f ? pitch : 1f));
+        return start < lengthSeconds;
     }
 
     private int FindWaiting(int voice)
@@ -212,7 +280,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         return -1;
     }
 
-    private readonly record struct Voice(SoundSource Source, Sound Alias);
+    private readonly record struct Voice(SoundSource Source, Sound Alias, bool Paused);
 
-    private readonly record struct Waiting(int Id, AudioItem Item, float Volume, float Pitch, float StartSeconds, bool Paused);
+    private readonly record struct Waiting(int Id, AudioItem Item, float Volume, float Pitch, float StartSeconds, bool Paused, double RequestedAt);
 }

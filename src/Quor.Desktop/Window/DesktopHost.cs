@@ -179,6 +179,15 @@ public sealed class DesktopHost : IDisposable
         if (minimized != world.IsPaused)
         {
             world.SetPaused(minimized);
+            // The game's clock stops while minimised; the device must too, or the music runs out under it.
+            if (minimized)
+            {
+                Audio?.PauseAll();
+            }
+            else
+            {
+                Audio?.ResumeAll();
+            }
         }
     }
 

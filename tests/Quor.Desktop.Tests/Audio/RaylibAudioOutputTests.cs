@@ -41,4 +41,20 @@ public sealed class RaylibAudioOutputTests
         Assert.Same(NullAudioOutput.Instance, output);
         Assert.Equal([RaylibAudioOutput.NoDeviceWarning], log.Warnings);
     }
+
+    [Theory]
+    // Item length, start, pitch, seconds waited for the clip; whether it plays and from where.
+    [InlineData(0.3f, 0f, 1f, 0.01, true, 0f)] // in time: as asked
+    [InlineData(0.3f, 0f, 1.5f, 0.2, false, 0f)] // an effect too late for its bounce is dropped
+    [InlineData(48f, 0f, 1f, 0.75, true, 0.75f)] // music joins where it has got to
+    [InlineData(48f, 10f, 2f, 1.0, true, 12f)] // at the rate it plays
+    [InlineData(48f, 47.5f, 1f, 1.0, false, 0f)] // or not at all when its time is over
+    public void A_voice_that_waited_for_its_clip_keeps_to_the_toolkits_time(float length, float startAt, float pitch, double late, bool plays, float from)
+    {
+        Assert.Equal(plays, RaylibAudioOutput.LateStart(length, startAt, pitch, late, out float start));
+        if (plays)
+        {
+            Assert.Equal(from, start, 4);
+        }
+    }
 }
