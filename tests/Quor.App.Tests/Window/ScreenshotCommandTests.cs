@@ -31,6 +31,9 @@ public sealed class ScreenshotCommandTests : IDisposable
 
         var picture = Picture.Load(first);
         Assert.Equal((270, 480), (picture.Width, picture.Height));
+        // The sky runs between two colours, and the tower stands in the middle of it.
+        Assert.True(System.Numerics.Vector3.Distance(picture.At(2, 1), picture.At(2, 478)) > 0.03f, "the sky is one colour");
+        Assert.True(System.Numerics.Vector3.Distance(picture.At(135, 300), picture.At(2, 300)) > 0.1f, "no tower in the middle");
         Assert.Equal(File.ReadAllBytes(first), File.ReadAllBytes(second));
     }
 
