@@ -19,6 +19,7 @@ public sealed class AppOptions
           --height H       height of the window in pixels (default 960)
           --fullscreen     start full screen (F11 or Alt+Enter switches)
           --no-vsync       draw as fast as possible instead of at the display's rate
+          --no-antialias   no multisampling (for software renderers, where it is costly)
           --seconds T      close after T seconds of game time (default: when the window is closed)
           --seed S         seed of the game's random source (default: from the clock)
           --trace FILE     write what happens in the game to FILE, one JSON object per line (as quor simulate prints)
@@ -35,6 +36,8 @@ public sealed class AppOptions
     public bool Fullscreen { get; private set; }
 
     public bool VSync { get; private set; } = true;
+
+    public bool Antialiasing { get; private set; } = true;
 
     public double? Seconds { get; private set; }
 
@@ -79,6 +82,9 @@ public sealed class AppOptions
                     break;
                 case "--no-vsync":
                     o.VSync = false;
+                    break;
+                case "--no-antialias":
+                    o.Antialiasing = false;
                     break;
                 case "--seconds":
                     o.Seconds = CommandLineReader.Seconds(args, ref i, a, 0);

@@ -98,7 +98,7 @@ public static class QuorApp
     private static int Play(AppOptions options, GameSettings settings, string folder, TextWriter error)
     {
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
-        var window = new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, VSync = options.VSync };
+        var window = new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, VSync = options.VSync, Antialiasing = options.Antialiasing };
         var host = new DesktopHostOptions { ScreenshotFolder = folder };
         StreamWriter? trace = null;
         if (options.TracePath != null)

@@ -357,7 +357,7 @@ public static class QuorScenes
         var obj = UiObject(world, name, parent, anchorMin, anchorMax);
         obj.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0.92f), CornerRadius = 48f });
         var text = UiObject(world, "Label", obj.Transform, Vector2.Zero, Vector2.One);
-        text.AddComponent(new Text { Value = label, FontSize = 30, Color = new Color(0.1f, 0.1f, 0.12f), RaycastTarget = false });
+        text.AddComponent(new Text { Value = label, FontSize = 40, Bold = true, Color = new Color(0.16f, 0.16f, 0.2f), RaycastTarget = false });
         return obj.AddComponent(new ButtonAction());
     }
 
