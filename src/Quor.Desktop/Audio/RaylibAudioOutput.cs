@@ -41,7 +41,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private RaylibAudioOutput(Func<AudioItem, PcmClip?> clips) => this.clips = clips;
 
-    /// <summary>Sound aliases made so far, playing or pooled; stays flat in steady play.</summary>
+    /// <summary>Sound aliases made so far, playing or pooled; stays flat while the same effects play again and again.</summary>
     public int AliasCount { get; private set; }
 
     /// <summary>
@@ -122,6 +122,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             Raylib.StopSound(v.Alias);
             v.Source.Pool.Push(v.Alias);
+            ReleaseIfLong(v.Item);
             return;
         }
         var w = FindWaiting(voice);
@@ -202,6 +203,25 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.CloseAudioDevice();
     }
 
+    // The device keeps its own copy of each loaded sound, some seventeen megabytes for a track of music: a long item
+    // no voice plays any more is let go (the playlist plays one track at a time) and loaded again when next played.
+    private void ReleaseIfLong(AudioItem item)
+    {
+        if (item.LengthSeconds < EffectSeconds || !items.TryGetValue(item.Name, out var sounds))
+        {
+            return;
+        }
+        foreach (var other in voices.Values)
+        {
+            if (ReferenceEquals(other.Item, item))
+            {
+                return;
+            }
+        }
+        sounds.Unload();
+        items.Remove(item.Name);
+    }
+
     private void SetPaused(int voice, bool paused)
     {
         Update();
@@ -248,7 +268,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             Raylib.PauseSound(alias);
         }
-        voices[voice] = new Voice(source, alias, false);
+        voices[voice] = new Voice(item, source, alias, false);
     }
 
     /// <summary>Where a voice that waited <paramref name="late"/> seconds for its clip starts; false when it is dropped:
@@ -280,7 +300,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         return -1;
     }
 
-    private readonly record struct Voice(SoundSource Source, Sound Alias, bool Paused);
+    private readonly record struct Voice(AudioItem Item, SoundSource Source, Sound Alias, bool Paused);
 
     private readonly record struct Waiting(int Id, AudioItem Item, float Volume, float Pitch, float StartSeconds, bool Paused, double RequestedAt);
 }

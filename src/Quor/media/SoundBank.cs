@@ -99,6 +99,12 @@ public sealed class SoundBank
             try
             {
                 Volatile.Write(ref clips[i], recipes[i].Make());
+                if (music)
+                {
+                    // A track leaves megabytes of large working arrays behind; gathered now, they never pile up into
+                    // the game's peak memory.
+                    GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+                }
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException or IndexOutOfRangeException)
             {

@@ -38,8 +38,28 @@ public static class Mix
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(delaySamples, 1);
         var n = samples.Length;
-        var dry = samples.ToArray();
-        var line = new float[n];
+        // Whole tracks are echoed: the two working buffers are borrowed, not left to the collector as large garbage.
+        var pool = System.Buffers.ArrayPool<float>.Shared;
+        var dryBuffer = pool.Rent(n);
+        var lineBuffer = pool.Rent(n);
+        try
+        {
+            var dry = dryBuffer.AsSpan(0, n);
+            var line = lineBuffer.AsSpan(0, n);
+            samples.CopyTo(dry);
+            line.Clear();
+            EchoInto(samples, dry, line, delaySamples, feedback, wet, loop);
+        }
+        finally
+        {
+            pool.Return(dryBuffer);
+            pool.Return(lineBuffer);
+        }
+    }
+
+    private static void EchoInto(Span<float> samples, ReadOnlySpan<float> dry, Span<float> line, int delaySamples, float feedback, float wet, bool loop)
+    {
+        var n = samples.Length;
         // Looped, a first pass fills the tail that wraps round; the second pass starts from it (what is left of the
         // first pass's own start-up fades as feedback to the power of the number of echoes in the buffer).
         int passes = loop ? 2 : 1;
