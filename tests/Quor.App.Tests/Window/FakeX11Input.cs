@@ -31,7 +31,19 @@ internal sealed partial class FakeX11Input : IDisposable
         XFlush(display);
     }
 
+    /// <summary>Takes the keyboard focus away from every window, as switching to another program would, or gives it back
+    /// to whichever window is under the pointer.</summary>
+    public void Focus(bool underPointer)
+    {
+        // None or PointerRoot; RevertToPointerRoot, CurrentTime.
+        XSetInputFocus(display, underPointer ? 1 : 0, 1, 0);
+        XFlush(display);
+    }
+
     public void Dispose() => XCloseDisplay(display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSetInputFocus(IntPtr display, IntPtr window, int revertTo, ulong time);
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);

@@ -77,6 +77,39 @@ public sealed class WindowGameTests
     }
 
     [Fact]
+    public void Losing_the_focus_tells_the_components_and_lets_go_of_the_press()
+    {
+        using var session = Open();
+        using var x11 = new FakeX11Input();
+        RunUntil(session, () => GameController.Instance?.Level != null && !SceneLoader.IsSwitching);
+        var seen = session.World.CreateObject("FocusProbe").AddComponent(new FocusProbe());
+        var at = Raylib.GetWindowPosition();
+        x11.MoveTo((int)at.X + 270, (int)at.Y + 600);
+        x11.Focus(underPointer: true);
+        RunUntil(session, () => session.World.IsFocused, 120);
+        x11.Button(down: true);
+        var player = PlayerController.Instance!;
+        RunUntil(session, () => player.IsMouseDown, 60);
+
+        x11.Focus(underPointer: false);
+        RunUntil(session, () => !session.World.IsFocused, 120);
+        Assert.False(player.IsMouseDown);
+        Assert.Contains(false, seen.Focus);
+        x11.Button(down: false);
+
+        x11.Focus(underPointer: true);
+        RunUntil(session, () => session.World.IsFocused, 120);
+        Assert.True(seen.Focus[^1]);
+    }
+
+    private sealed class FocusProbe : Quor.Engine.Core.Component
+    {
+        public List<bool> Focus { get; } = [];
+
+        protected override void OnFocus(bool focused) => Focus.Add(focused);
+    }
+
+    [Fact]
     public void Resizing_the_window_lays_the_interface_out_for_the_new_size_and_keeps_the_picture_in_proportion()
     {
         using var session = Open();
