@@ -19,20 +19,8 @@ internal static class TowerWorld
     {
         SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
         SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, levelNumber - 1);
-        var content = GameContent.Load(ContentFolder.Default);
-        var host = new HeadlessHost(seed, 1f / 60f);
-        host.World.RethrowErrors = true;
-        host.World.MakeCurrent();
-        QuorScenes.Register(host.World, content, GameSettings.Defaults);
-        host.World.LoadSceneNow(nameof(Scenes.Init));
-        host.StepUntil(() => GameController.Instance?.Level != null && !SceneLoader.IsSwitching);
-        var consent = GameController.Instance!.UIController!.ConsentPanel!;
-        if (consent.ActiveSelf)
-        {
-            consent.GetComponent<ConsentWindow>()!.OnAnswer(true);
-        }
         // Let the camera settle on the ball and the first bounces leave their splashes.
-        host.Step(90);
+        var host = StandingScene.Load(GameContent.Load(ContentFolder.Default), GameSettings.Defaults, seed);
         return host;
     }
 }

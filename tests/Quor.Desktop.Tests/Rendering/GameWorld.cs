@@ -38,18 +38,7 @@ internal static class GameWorld
             }
             content.Levels.Database.Levels = [new Level { LevelPlatformTypeID = 2, LevelPlatformsData = data }];
         }
-        var host = new HeadlessHost(seed: 3, frameSeconds: 1f / 60f);
-        host.World.RethrowErrors = true;
-        host.World.MakeCurrent();
-        QuorScenes.Register(host.World, content, GameSettings.Defaults);
-        host.World.LoadSceneNow(nameof(Scenes.Init));
-        host.StepUntil(() => GameController.Instance?.Level != null && !SceneLoader.IsSwitching);
-        var consent = GameController.Instance!.UIController!.ConsentPanel!;
-        if (consent.ActiveSelf)
-        {
-            consent.GetComponent<ConsentWindow>()!.OnAnswer(true);
-        }
-        host.Step(90);
+        var host = StandingScene.Load(content, GameSettings.Defaults, seed: 3);
         return host;
     }
 }
