@@ -31,8 +31,9 @@ internal static class GameWindowRun
         host.RunFrame();
         double startupMs = session.Window.FirstFrameAfter.TotalMilliseconds;
         double gameStartupMs = host.FirstFrameAfter.TotalMilliseconds;
-        // Past the scene fade, then the measured frames with the ball bouncing on the full tower.
-        for (int i = 0; i < Math.Max(options.Warmup, 90); i++)
+        // Past the scene fade and the first ten seconds, in which the splash pool grows to what a bouncing ball keeps
+        // in use; then the measured frames with the ball bouncing on the full tower.
+        for (int i = 0; i < Math.Max(options.Warmup, 600); i++)
         {
             host.RunFrame();
         }
