@@ -78,6 +78,8 @@ internal sealed class WindowSession : IDisposable
     {
         owned.Add(Window);
         GameServices.Screen = new WindowScreen(Window);
+        // The faces are found and rasterised on a worker while the content loads.
+        var pendingFonts = FontSet.Begin();
         // Sounds are made on a worker while the rest starts; the device plays each once it is ready.
         IAudioOutput audio = NullAudioOutput.Instance;
         if (!silent)
@@ -95,7 +97,7 @@ internal sealed class WindowSession : IDisposable
         World = new World(clock, seed);
         World.MakeCurrent();
         QuorScenes.Register(World, content, settings);
-        var fonts = FontSet.Load();
+        var fonts = pendingFonts.Finish();
         owned.Add(fonts);
         Log.Info("Texts use {0}", fonts.Source ?? "the built-in font");
         var ui = new UiRenderer(fonts);

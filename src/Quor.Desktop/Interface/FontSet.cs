@@ -4,11 +4,15 @@ using Raylib_cs;
 namespace Quor.Desktop.Interface;
 
 /// <summary>The faces texts are drawn with: a system font, its bold face when there is one, else the library's built-in
-/// font. Needs an open window.</summary>
+/// font. Finding and rasterising the faces takes a good part of start-up, so <see cref="Begin"/> does that on a worker
+/// while the game loads and <see cref="PendingFonts.Finish"/> puts them on the GPU; both ends need the window open.</summary>
 public sealed class FontSet : IDisposable
 {
     // Rasterised large and smoothed with mipmaps, so one atlas serves every size on screen.
     private const int AtlasSize = 96;
+
+    // Room around each glyph in the atlas, so neighbours do not bleed into each other when smoothed.
+    private const int GlyphPadding = 4;
 
     private readonly bool ownsRegular;
     private readonly bool ownsBold;
@@ -29,25 +33,46 @@ public sealed class FontSet : IDisposable
     /// <summary>The regular face's file; null for the built-in font.</summary>
     public string? Source { get; }
 
-    public static FontSet Load()
+    /// <summary>Finds and loads the faces at once.</summary>
+    public static FontSet Load() => Begin().Finish();
+
+    /// <summary>Starts finding and rasterising the faces on a worker.</summary>
+    public static PendingFonts Begin() => new(Task.Run(static () => (Rasterise(bold: false), Rasterise(bold: true))));
+
+    private static FontSet Complete(Rasterised? regular, Rasterised? bold)
     {
-        var regularPath = SystemFont.Find(bold: false);
-        if (regularPath == null || !TryLoad(regularPath, out var regular))
+        if (regular == null || !TryUpload(regular, out var regularFont))
         {
             Log.Warning("No system TrueType font found; texts use the built-in font");
+            bold?.Free();
             var builtIn = Raylib.GetFontDefault();
             return new FontSet(builtIn, false, builtIn, false, null);
         }
-        var boldPath = SystemFont.Find(bold: true);
-        if (boldPath != null && TryLoad(boldPath, out var bold))
+        if (bold != null && TryUpload(bold, out var boldFont))
         {
-            return new FontSet(regular, true, bold, true, regularPath);
+            return new FontSet(regularFont, true, boldFont, true, regular.Path);
         }
-        return new FontSet(regular, true, regular, false, regularPath);
+        return new FontSet(regularFont, true, regularFont, false, regular.Path);
     }
 
-    private static bool TryLoad(string path, out Font font)
+    // On the worker: only the CPU side of the library, which touches no GL state.
+    private static unsafe Rasterised? Rasterise(bool bold)
     {
+        var path = SystemFont.Find(bold);
+        if (path == null)
+        {
+            return null;
+        }
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The font '{0}' could not be read: {1}", path, e.Message);
+            return null;
+        }
         // The printable part of Latin-1: the game's texts and the accented letters of names.
         var codepoints = new int[95 + 96];
         for (int i = 0; i < 95; i++)
@@ -58,13 +83,41 @@ public sealed class FontSet : IDisposable
         {
             codepoints[95 + i] = 160 + i;
         }
-        font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* wanted = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(file, data.Length, AtlasSize, wanted, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null)
         {
             Log.Warning("The font '{0}' could not be read", path);
+            return null;
+        }
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        return new Rasterised(path, (IntPtr)glyphs, (IntPtr)recs, codepoints.Length, atlas);
+    }
+
+    private static unsafe bool TryUpload(Rasterised r, out Font font)
+    {
+        var texture = Raylib.LoadTextureFromImage(r.Atlas);
+        Raylib.UnloadImage(r.Atlas);
+        font = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = r.Count,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = (Rectangle*)r.Recs,
+            Glyphs = (GlyphInfo*)r.Glyphs,
+        };
+        if (!Raylib.IsFontValid(font))
+        {
+            Log.Warning("The font '{0}' could not be loaded", r.Path);
+            Raylib.UnloadFont(font);
             return false;
         }
-        var texture = font.Texture;
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         font.Texture = texture;
@@ -80,6 +133,43 @@ public sealed class FontSet : IDisposable
         if (ownsRegular)
         {
             Raylib.UnloadFont(Regular.Font);
+        }
+    }
+
+    /// <summary>Faces being found and rasterised on a worker.</summary>
+    public sealed class PendingFonts
+    {
+        private readonly Task<(Rasterised? Regular, Rasterised? Bold)> work;
+
+        internal PendingFonts(Task<(Rasterised? Regular, Rasterised? Bold)> work) => this.work = work;
+
+        /// <summary>Waits for the worker and puts the faces on the GPU; main thread, window open.</summary>
+        public FontSet Finish()
+        {
+            var (regular, bold) = work.GetAwaiter().GetResult();
+            return Complete(regular, bold);
+        }
+    }
+
+    /// <summary>A face's glyphs and atlas picture, made by the library's native code and not yet on the GPU.</summary>
+    internal sealed unsafe class Rasterised(string path, IntPtr glyphs, IntPtr recs, int count, Image atlas)
+    {
+        public string Path { get; } = path;
+
+        public IntPtr Glyphs { get; } = glyphs;
+
+        public IntPtr Recs { get; } = recs;
+
+        public int Count { get; } = count;
+
+        public Image Atlas { get; } = atlas;
+
+        /// <summary>Frees what was made when it will not be used.</summary>
+        public void Free()
+        {
+            Raylib.UnloadImage(Atlas);
+            Raylib.UnloadFontData((GlyphInfo*)Glyphs, Count);
+            Raylib.MemFree((void*)Recs);
         }
     }
 }
