@@ -318,4 +318,40 @@ public class BallRunTests
         Assert.InRange(made, 5, (int)(Quor.Setup.QuorScenes.SplashSeconds * 2) + 6);
         Assert.Contains(splashes, p => p.GameObject.Name.StartsWith("HitSplash", StringComparison.Ordinal) && p.GameObject.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void The_bounce_touches_the_ring_at_its_impact_then_squashes_flat_and_springs_back_round_at_the_top()
+    {
+        using var run = new RunScene([RunScene.Rows(clear: 20)]);
+        var model = run.Player.PlayerTransform!.Find("Model")!;
+        var splashes = new List<ParticleSystem>();
+        int Shown()
+        {
+            splashes.Clear();
+            run.World.FindAll(splashes);
+            return splashes.Count(p => p.GameObject.Name.StartsWith("HitSplash", StringComparison.Ordinal) && p.GameObject.ActiveInHierarchy);
+        }
+
+        // The frame a splash appears is a frame the ball's bottom is on the ring.
+        float Bottom() => model.LocalPosition.Y - (BallModels.Radius * model.LocalScale.Y);
+        int before = Shown();
+        run.StepUntil(() => Shown() > before, 100);
+        Assert.InRange(Bottom(), -BallModels.Radius - 0.01f, -BallModels.Radius + 0.03f);
+
+        // Over the next two frames it squashes, keeping its bottom on the ring.
+        float flattest = 1f, widest = 1f;
+        for (int i = 0; i < 2; i++)
+        {
+            run.Step();
+            flattest = MathF.Min(flattest, model.LocalScale.Y);
+            widest = MathF.Max(widest, model.LocalScale.X);
+            Assert.InRange(Bottom(), -BallModels.Radius - 0.01f, -BallModels.Radius + 0.03f);
+        }
+        Assert.True(flattest < 0.85f && widest > 1.15f, $"squash {flattest}, {widest}");
+
+        // A quarter bounce after the impact it is at the top, round again.
+        run.Step(10);
+        Assert.InRange(model.LocalScale.Y, 0.98f, 1.02f);
+        Assert.True(model.LocalPosition.Y > 0.8f);
+    }
 }
