@@ -3,7 +3,7 @@ namespace Quor.App;
 /// <summary>The parsed command line of <c>quor</c>.</summary>
 public sealed class AppOptions
 {
-    public const int MinSize = 180;
+    public const int MinSize = Desktop.Window.GameWindow.MinSize;
     public const int MaxSize = 8192;
 
     public const string Usage = """
@@ -94,8 +94,12 @@ public sealed class AppOptions
                     break;
                 case "--trace":
                     o.TracePath = CommandLineReader.Value(args, ref i, a);
+                    if (o.TracePath.Length == 0)
+                    {
+                        throw new UsageException("--trace needs a file path");
+                    }
                     var traceFolder = Path.GetDirectoryName(Path.GetFullPath(o.TracePath));
-                    if (o.TracePath.Length == 0 || Directory.Exists(o.TracePath) || (traceFolder != null && !Directory.Exists(traceFolder)))
+                    if (Directory.Exists(o.TracePath) || (traceFolder != null && !Directory.Exists(traceFolder)))
                     {
                         throw new UsageException($"--trace needs a file in a folder that exists, not '{o.TracePath}'");
                     }

@@ -63,6 +63,7 @@ internal sealed class WindowSession : IDisposable
             if (trace != null)
             {
                 session.Trace = new GameTrace(new TraceWriter(trace), session.World);
+                session.Host.FingerChanged += session.Trace.Finger;
                 session.Host.Ticked += session.Trace.Observe;
             }
             return session;
@@ -84,11 +85,13 @@ internal sealed class WindowSession : IDisposable
         IAudioOutput audio = NullAudioOutput.Instance;
         if (!silent)
         {
-            var bank = SoundBank.Create(contentFolder);
+            // The recipes are checked in any case; the sounds are made only when there is a device to play them.
+            var bank = SoundBank.Open(contentFolder);
             audio = RaylibAudioOutput.Open(bank.TryGet);
-            if (audio is IDisposable device)
+            if (audio is RaylibAudioOutput device)
             {
                 owned.Add(device);
+                bank.StartMaking();
             }
         }
         var content = GameContent.Load(contentFolder, audio);

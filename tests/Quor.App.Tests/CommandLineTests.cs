@@ -19,6 +19,7 @@ public class CommandLineTests
     [InlineData("--seed takes a whole number from 0 to 18446744073709551615, not '-3'", "--seed", "-3")]
     [InlineData("--data-dir needs a folder path", "--data-dir", "")]
     [InlineData("--trace needs a file in a folder that exists, not '/no/such/folder/trace.jsonl'", "--trace", "/no/such/folder/trace.jsonl")]
+    [InlineData("--trace needs a file path", "--trace", "")]
     [InlineData("--width takes a number of pixels from 180 to 8192, not '100'", "--width", "100")]
     public void Bad_flags_exit_with_code_2_and_say_why(string reason, params string[] args)
     {

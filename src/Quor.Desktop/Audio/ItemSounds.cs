@@ -50,22 +50,31 @@ internal sealed class ItemSounds(PcmClip clip)
         {
             return null;
         }
-        var pcm = new short[frames];
-        clip.ToPcm16(pcm, offset);
-        for (int i = 0; i < Math.Min(ramp, frames); i++)
-        {
-            pcm[i] = (short)(pcm[i] * i / ramp);
-        }
+        // A track of music is a couple of megabytes of samples, loaded again whenever it plays: the buffer is borrowed.
+        var buffer = System.Buffers.ArrayPool<short>.Shared.Rent(frames);
         Sound sound;
-        fixed (short* data = pcm)
+        try
         {
-            // The library converts the samples into its own buffer; ours is free again when this returns.
-            var wave = new Wave { SampleCount = (uint)frames, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
-            sound = Raylib.LoadSoundFromWave(wave);
+            var pcm = buffer.AsSpan(0, frames);
+            clip.ToPcm16(pcm, offset);
+            for (int i = 0; i < Math.Min(ramp, frames); i++)
+            {
+                pcm[i] = (short)(pcm[i] * i / ramp);
+            }
+            fixed (short* data = pcm)
+            {
+                // The library converts the samples into its own buffer; ours is free again when this returns.
+                var wave = new Wave { SampleCount = (uint)frames, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+                sound = Raylib.LoadSoundFromWave(wave);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<short>.Shared.Return(buffer);
         }
         if (!Raylib.IsSoundValid(sound))
         {
-            Log.Warning("[RaylibAudioOutput] A sound of {0} samples could not be loaded", frames);
+            Log.Warning("[Sound] A sound of {0} samples could not be loaded", frames);
             return null;
         }
         return new SoundSource(sound);

@@ -22,6 +22,9 @@ public sealed class PointerBridge
 
     public bool IsKeyboardDown => keyDown;
 
+    /// <summary>Whether some finger is on the screen: the button or a key.</summary>
+    public bool IsDown => mouseDown || keyDown;
+
     /// <summary>Sends what changed since the last frame, on a screen of <paramref name="width"/> by
     /// <paramref name="height"/> pixels.</summary>
     public void Update(IInputDevice device, World world, int width, int height)

@@ -29,6 +29,7 @@ public sealed class DesktopHost : IDisposable
     private readonly System.Diagnostics.Stopwatch realTime = System.Diagnostics.Stopwatch.StartNew();
     private double lastFrameAt;
     private bool screenshotRequested;
+    private string? capturePath;
 
     public DesktopHost(GameWindow window, World world, ManualClock clock, IScenePass? scene, UiRenderer ui, IInputDevice input, DesktopHostOptions? options = null)
     {
@@ -56,6 +57,10 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Raised after every tick of the world, before drawing: observers that follow the game frame by frame.</summary>
     public event Action? Ticked;
+
+    /// <summary>Raised when the first finger goes down (true) or the last comes up (false), before the tick that
+    /// hands it to the world, with the world time that tick will have.</summary>
+    public event Action<bool, double>? FingerChanged;
 
     /// <summary>How long after the process started the game's first frame reached the screen (the window's own first
     /// frame, shown while loading, is <see cref="GameWindow.FirstFrameAfter"/>).</summary>
@@ -89,8 +94,14 @@ public sealed class DesktopHost : IDisposable
         HandleKeys();
         int width = window.Width;
         int height = window.Height;
+        bool wasDown = pointer.IsDown;
         pointer.Update(input, world, width, height);
-        clock.Advance(NextStep());
+        double step = NextStep();
+        if (pointer.IsDown != wasDown)
+        {
+            FingerChanged?.Invoke(pointer.IsDown, world.Time.RealTime + step);
+        }
+        clock.Advance(step);
         world.Tick();
         Ticked?.Invoke();
         Audio?.Update();
@@ -99,6 +110,11 @@ public sealed class DesktopHost : IDisposable
         // On a scaled display the drawing surface has more pixels than the window's logical size: the interface is laid
         // out in logical pixels (the library scales it), the 3D pass fills the surface's real pixels.
         DrawFrame(width, height, Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+        if (capturePath != null)
+        {
+            Capture(capturePath);
+            capturePath = null;
+        }
         if (screenshotRequested)
         {
             screenshotRequested = false;
@@ -154,6 +170,23 @@ public sealed class DesktopHost : IDisposable
         {
             Raylib.UnloadRenderTexture(target);
         }
+    }
+
+    /// <summary>Saves the next frame the window shows, as drawn, to <paramref name="path"/> (PNG).</summary>
+    public void CaptureNextFrame(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        capturePath = path;
+    }
+
+    // What is on the drawing surface, the last canvases included: they wait in the library's batch until flushed.
+    private static bool Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        return saved;
     }
 
     private double NextStep()
@@ -223,10 +256,7 @@ public sealed class DesktopHost : IDisposable
             {
                 path = Path.Combine(folder, $"quor-{stamp}-{n}.png");
             }
-            var image = Raylib.LoadImageFromScreen();
-            bool saved = Raylib.ExportImage(image, path);
-            Raylib.UnloadImage(image);
-            if (saved)
+            if (Capture(path))
             {
                 LastScreenshot = path;
                 Log.Info("Screenshot saved to {0}", path);

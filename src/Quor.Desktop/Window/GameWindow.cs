@@ -10,6 +10,9 @@ namespace Quor.Desktop.Window;
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
+    /// <summary>The smallest width and height the window may be given or dragged to.</summary>
+    public const int MinSize = 180;
+
     private static bool open;
     private int windowedWidth;
     private int windowedHeight;
@@ -86,7 +89,7 @@ public sealed class GameWindow : IDisposable
         open = true;
         // Escape belongs to the game (it closes windows), not to the library's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(MinSize, MinSize);
         var icon = WindowIcon.Create();
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);

@@ -17,6 +17,7 @@ public sealed class SoundBank
     private readonly SoundRecipe[] recipes;
     private readonly Dictionary<string, int> index = new(StringComparer.Ordinal);
     private readonly PcmClip?[] clips;
+    private bool started;
 
     private SoundBank(SoundRecipe[] recipes)
     {
@@ -51,9 +52,24 @@ public sealed class SoundBank
     /// </summary>
     public static SoundBank Create(ContentFolder folder)
     {
-        var bank = Read(folder);
-        bank.Completion = Task.Factory.StartNew(bank.MakeAll, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var bank = Open(folder);
+        bank.StartMaking();
         return bank;
+    }
+
+    /// <summary>Reads and checks the recipes of <paramref name="folder"/> (a fault is a <see cref="ContentException"/>)
+    /// without making any sound: <see cref="StartMaking"/> does that, once there is a device to play them.</summary>
+    public static SoundBank Open(ContentFolder folder) => Read(folder);
+
+    /// <summary>Starts making the sounds on a worker, effects first; once only.</summary>
+    public void StartMaking()
+    {
+        if (started)
+        {
+            return;
+        }
+        started = true;
+        Completion = Task.Factory.StartNew(MakeAll, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>As <see cref="Create"/>, but makes the music too before returning (tests, benchmarks, tools).</summary>

@@ -245,7 +245,7 @@ public sealed class GameSimulation
         {
             World.Pointer.Release(at);
         }
-        trace.Event(down ? "Press" : "Release", Now + options.FrameSeconds);
+        game.Finger(down, Now + options.FrameSeconds);
     }
 
     private void ReleaseFinger()

@@ -57,6 +57,9 @@ public sealed class GameTrace
     /// <summary>Seconds on the world's clock, which the lines are stamped with.</summary>
     public double Now => world.Time.RealTime;
 
+    /// <summary>Writes a press or a release of the player's finger at <paramref name="seconds"/>.</summary>
+    public void Finger(bool down, double seconds) => trace.Event(down ? "Press" : "Release", seconds);
+
     /// <summary>Follows the current game controller and writes the combo's changes since the last frame.</summary>
     public void Observe()
     {

@@ -35,6 +35,11 @@ public sealed class ScreenshotCommandTests : IDisposable
         Assert.True(System.Numerics.Vector3.Distance(picture.At(2, 1), picture.At(2, 478)) > 0.03f, "the sky is one colour");
         Assert.True(System.Numerics.Vector3.Distance(picture.At(135, 300), picture.At(2, 300)) > 0.1f, "no tower in the middle");
         Assert.Equal(File.ReadAllBytes(first), File.ReadAllBytes(second));
+
+        // Another level is another picture.
+        var other = Path.Combine(folder, "other.png");
+        Assert.Equal(0, Run("--out", other, "--level", "5", "--seed", "3", "--width", "270", "--height", "480", "--after", "0.8").Code);
+        Assert.NotEqual(File.ReadAllBytes(first), File.ReadAllBytes(other));
     }
 
     [Theory]

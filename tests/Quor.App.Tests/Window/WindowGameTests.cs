@@ -26,8 +26,9 @@ public sealed class WindowGameTests
     {
         SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
         SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
+        // Without multisampling, so that the window's frames and pictures drawn off screen come out alike.
         return WindowSession.Open(
-            new WindowOptions { Width = width, Height = height, VSync = false },
+            new WindowOptions { Width = width, Height = height, VSync = false, Antialiasing = false },
             ContentFolder.Default,
             GameSettings.Defaults,
             seed: 1,
@@ -68,8 +69,14 @@ public sealed class WindowGameTests
         }
 
         Assert.Equal(score, controller.GameProgress.CurrentScore);
-        var smashed = trace.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+        var events = trace.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(line => JsonDocument.Parse(line).RootElement)
+            .ToArray();
+        var names = events.Select(e => e.GetProperty("event").GetString()).ToList();
+        // The press opens the game, as in a simulated session's trace, and the release is written too.
+        Assert.Equal(names.IndexOf("Press") + 1, names.IndexOf("GameStarted"));
+        Assert.Contains("Release", names);
+        var smashed = events
             .Where(e => e.GetProperty("event").GetString() == "RingSmashed")
             .Select(e => e.GetProperty("score").GetInt32())
             .ToArray();
@@ -127,7 +134,34 @@ public sealed class WindowGameTests
         }
         Assert.Equal(540f / 1920f, session.World.ActiveCanvases[0].ScaleFactor, 5);
 
-        // The picture keeps its proportions: the ball, unsquashed for the moment, is as wide as it is high.
+        // The window's own frame at the new size is the picture drawn off screen at that size...
+        var live = Path.Combine(Path.GetTempPath(), "quor-live-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            session.Host.CaptureNextFrame(live);
+            session.Host.RunFrame();
+            var shown = Picture.Load(live);
+            var drawn = Render(session, 960, 540);
+            Assert.Equal((960, 540), (shown.Width, shown.Height));
+            int differ = 0;
+            for (int y = 0; y < 540; y += 4)
+            {
+                for (int x = 0; x < 960; x += 4)
+                {
+                    if (Vector3.Distance(shown.At(x, y), drawn.At(x, y)) > 0.05f)
+                    {
+                        differ++;
+                    }
+                }
+            }
+            Assert.True(differ < 100, $"{differ} sampled pixels differ between the window and the picture");
+        }
+        finally
+        {
+            File.Delete(live);
+        }
+
+        // ...which keeps its proportions: the ball, unsquashed for the moment, is as wide as it is high.
         var model = PlayerController.Instance!.PlayerTransform!.Find("Model")!;
         model.LocalScale = System.Numerics.Vector3.One;
         var ball = BallPixels(session, 960, 540);

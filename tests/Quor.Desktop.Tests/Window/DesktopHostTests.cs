@@ -60,9 +60,14 @@ public sealed class DesktopHostTests(WindowFixture window) : IClassFixture<Windo
     }
 
     [Fact]
-    public void F12_saves_the_frame_as_a_picture_in_the_data_folder()
+    public void F12_saves_the_frame_as_a_picture_in_the_data_folder_with_the_interface_over_it()
     {
-        var (host, _) = Host();
+        var (host, world) = Host();
+        var hud = world.CreateObject("hud");
+        hud.AddComponent(new Canvas { SortingOrder = 1 });
+        var marker = world.CreateObject("marker", hud.Transform);
+        marker.AddComponent(new RectTransform { AnchorMin = new System.Numerics.Vector2(0.25f, 0.25f), AnchorMax = new System.Numerics.Vector2(0.75f, 0.75f) });
+        marker.AddComponent(new Image { Color = new Quor.Engine.Rendering.Color(1f, 0f, 1f) });
         Frame(host);
         input.Hold(InputKey.F12);
         Frame(host);
@@ -71,6 +76,7 @@ public sealed class DesktopHostTests(WindowFixture window) : IClassFixture<Windo
         Assert.Equal(folder, Path.GetDirectoryName(host.LastScreenshot));
         var picture = Picture.Load(host.LastScreenshot!);
         Assert.Equal((window.Window.Width, window.Window.Height), (picture.Width, picture.Height));
+        Assert.True(picture.IsNear(picture.Width / 2, picture.Height / 2, new System.Numerics.Vector3(1f, 0f, 1f)), $"the interface is missing: {picture.At(picture.Width / 2, picture.Height / 2)}");
     }
 
     [Fact]
