@@ -3,6 +3,9 @@ namespace Quor.App.Tests;
 [Collection(AppCollection.Name)]
 public class CommandLineTests
 {
+    // Their windows open and close in one process: see GraphicsLibraries.
+    static CommandLineTests() => Quor.Desktop.Tests.GraphicsLibraries.Pin();
+
     private static (int Code, string Out, string Err) Run(params string[] args)
     {
         var output = new StringWriter();

@@ -11,6 +11,7 @@ public sealed class WindowFixture : IDisposable
 {
     public WindowFixture()
     {
+        GraphicsLibraries.Pin();
         Window = GameWindow.Open(new WindowOptions { Width = 64, Height = 64, Hidden = true, VSync = false, Resizable = false, Title = "Quor tests" });
         Renderer = new SceneRenderer();
         Fonts = FontSet.Load();

@@ -5,6 +5,9 @@ namespace Quor.App.Tests.Window;
 [Collection(AppCollection.Name)]
 public sealed class ScreenshotCommandTests : IDisposable
 {
+    // Their windows open and close in one process: see GraphicsLibraries.
+    static ScreenshotCommandTests() => Quor.Desktop.Tests.GraphicsLibraries.Pin();
+
     private readonly string folder = Path.Combine(Path.GetTempPath(), "quor-shot-" + Guid.NewGuid().ToString("N"));
 
     public ScreenshotCommandTests() => Directory.CreateDirectory(folder);

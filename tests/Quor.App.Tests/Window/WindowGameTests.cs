@@ -22,6 +22,9 @@ namespace Quor.App.Tests.Window;
 [Collection(AppCollection.Name)]
 public sealed class WindowGameTests
 {
+    // Their windows open and close in one process: see GraphicsLibraries.
+    static WindowGameTests() => Quor.Desktop.Tests.GraphicsLibraries.Pin();
+
     private static WindowSession Open(int width = 540, int height = 960, TextWriter? trace = null)
     {
         SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
