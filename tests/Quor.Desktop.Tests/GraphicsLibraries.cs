@@ -5,8 +5,8 @@ namespace Quor.Desktop.Tests;
 /// <summary>
 /// Tests open and close many windows in one process, which the game never does. Closing the last window unloads the
 /// system's OpenGL libraries and opening the next loads them again, at other addresses, and now and then the window
-/// library then calls into the old ones and the process dies. Holding the libraries loaded for the whole test run keeps
-/// them where they are.
+/// library then calls into the old ones and the process dies, or the new window fails. So the libraries stay loaded
+/// for the whole test run, and one native window is kept and taken over by each test's window.
 /// </summary>
 public static class GraphicsLibraries
 {
@@ -17,6 +17,7 @@ public static class GraphicsLibraries
     {
         lock (Gate)
         {
+            Quor.Desktop.Window.GameWindow.KeepNativeWindow = true;
             if (pinned || !OperatingSystem.IsLinux())
             {
                 return;

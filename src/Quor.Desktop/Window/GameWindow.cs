@@ -10,10 +10,18 @@ namespace Quor.Desktop.Window;
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
+    /// <summary>
+    /// Whether disposing the window only hides the native window, for the next <see cref="Open"/> to take over. The game
+    /// opens one window per process; tests open many, and some drivers fail now and then to make a native window again
+    /// in a process that has closed one.
+    /// </summary>
+    public static bool KeepNativeWindow { get; set; }
+
     /// <summary>The smallest width and height the window may be given or dragged to.</summary>
     public const int MinSize = 180;
 
     private static bool open;
+    private static bool nativeKept;
     private int windowedWidth;
     private int windowedHeight;
     private bool disposed;
@@ -80,11 +88,18 @@ public sealed class GameWindow : IDisposable
         {
             flags |= ConfigFlags.HiddenWindow;
         }
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady())
+        if (nativeKept)
         {
-            throw new WindowException("The game's window could not open: the display or its graphics driver refused a window with an OpenGL 3.3 context.");
+            TakeOver(options);
+        }
+        else
+        {
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            if (!Raylib.IsWindowReady())
+            {
+                throw new WindowException("The game's window could not open: the display or its graphics driver refused a window with an OpenGL 3.3 context.");
+            }
         }
         open = true;
         // Escape belongs to the game (it closes windows), not to the library's quit shortcut.
@@ -181,7 +196,41 @@ public sealed class GameWindow : IDisposable
             return;
         }
         disposed = true;
-        Raylib.CloseWindow();
         open = false;
+        if (KeepNativeWindow)
+        {
+            if (IsFullscreen)
+            {
+                ToggleFullscreen();
+            }
+            Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+            nativeKept = true;
+            return;
+        }
+        Raylib.CloseWindow();
+    }
+
+    // A kept native window becomes the new one: its context and the library's state go on, its size, title and
+    // visibility are set anew (multisampling stays as the window was made).
+    private static void TakeOver(WindowOptions options)
+    {
+        Raylib.SetWindowTitle(options.Title);
+        Raylib.SetWindowSize(options.Width, options.Height);
+        SetState(ConfigFlags.ResizableWindow, options.Resizable);
+        SetState(ConfigFlags.VSyncHint, options.VSync);
+        SetState(ConfigFlags.HiddenWindow, options.Hidden);
+        Raylib.PollInputEvents();
+    }
+
+    private static void SetState(ConfigFlags flag, bool on)
+    {
+        if (on)
+        {
+            Raylib.SetWindowState(flag);
+        }
+        else
+        {
+            Raylib.ClearWindowState(flag);
+        }
     }
 }
