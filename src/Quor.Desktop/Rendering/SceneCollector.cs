@@ -20,7 +20,6 @@ internal sealed class SceneCollector
     private readonly Stack<InstanceBatch> spare = new();
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<ParticleSystem> systems = [];
-    private readonly List<Camera> cameras = [];
     private ParticleBatch? particles;
     private Frustum frustum;
 
@@ -31,24 +30,6 @@ internal sealed class SceneCollector
     public int Culled { get; private set; }
 
     /// <summary>The first enabled camera, in hierarchy order, on an active object tagged "MainCamera"; null when none.</summary>
-    public Camera? FindMainCamera(World world)
-    {
-        var scenes = world.LoadedScenes;
-        for (int s = 0; s < scenes.Count; s++)
-        {
-            var scene = scenes[s];
-            for (int r = 0; r < scene.RootCount; r++)
-            {
-                var found = FindMainCamera(scene.GetRoot(r).Transform);
-                if (found != null)
-                {
-                    return found;
-                }
-            }
-        }
-        return null;
-    }
-
     public void Collect(World world, in Frustum view, ParticleBatch particleBatch)
     {
         frustum = view;
@@ -150,39 +131,6 @@ internal sealed class SceneCollector
             batch.Key = default;
             spare.Push(batch);
         }
-    }
-
-    private Camera? FindMainCamera(Transform t)
-    {
-        var obj = t.GameObject;
-        if (!obj.ActiveInHierarchy)
-        {
-            return null;
-        }
-        if (obj.CompareTag(Camera.MainCameraTag))
-        {
-            cameras.Clear();
-            obj.GetComponents(cameras);
-            for (int i = 0; i < cameras.Count; i++)
-            {
-                if (cameras[i].IsActiveAndEnabled)
-                {
-                    var camera = cameras[i];
-                    cameras.Clear();
-                    return camera;
-                }
-            }
-            cameras.Clear();
-        }
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            var found = FindMainCamera(t.GetChild(i));
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
     }
 
     private static float Row(float x, float y, float z) => (x * x) + (y * y) + (z * z);

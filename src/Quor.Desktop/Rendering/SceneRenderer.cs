@@ -62,7 +62,7 @@ public sealed class SceneRenderer : IScenePass
             Stats = default;
             return;
         }
-        var camera = collector.FindMainCamera(world);
+        var camera = Quor.Engine.Rendering.Camera.MainOf(world);
         if (camera == null)
         {
             Stats = default;

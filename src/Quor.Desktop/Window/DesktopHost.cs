@@ -135,7 +135,7 @@ public sealed class DesktopHost : IDisposable
     /// screen; more on a scaled display).</summary>
     public void DrawFrame(int width, int height, int surfaceWidth, int surfaceHeight)
     {
-        var camera = Camera.Main;
+        var camera = Camera.MainOf(world);
         Raylib.ClearBackground(camera != null ? UiColors.ToLibrary(camera.BackgroundColor) : Raylib_cs.Color.Black);
         ui.Draw(world, width, height, UiLayer.Behind);
         // The pass leaves the viewport on the whole surface, where the interface over it draws too.

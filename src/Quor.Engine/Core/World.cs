@@ -1,6 +1,7 @@
 using Quor.Engine.Diagnostics;
 using Quor.Engine.Mathematics;
 using Quor.Engine.Physics;
+using Quor.Engine.Rendering;
 using Quor.Engine.Routines;
 using Quor.Engine.Timing;
 using Quor.Engine.Tweening;
@@ -22,6 +23,7 @@ public sealed class World
     private readonly List<Scene> loadedScenes = [];
     private readonly List<GameObject> scratchRoots = [];
     private readonly List<Canvas> canvases = [];
+    private readonly List<Camera> cameras = [];
     private double lastNow;
     private double startNow;
     private double fixedAccumulator;
@@ -82,6 +84,13 @@ public sealed class World
     internal void AddCanvas(Canvas canvas) => canvases.Add(canvas);
 
     internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
+
+    /// <summary>The enabled cameras on active objects, in the order they were enabled.</summary>
+    public IReadOnlyList<Camera> ActiveCameras => cameras;
+
+    internal void AddCamera(Camera camera) => cameras.Add(camera);
+
+    internal void RemoveCamera(Camera camera) => cameras.Remove(camera);
 
     /// <summary>Numbers particle systems in the order they first need randomness, so their seeds repeat run to run.</summary>
     internal int NextParticleSystemIndex() => particleSystemCount++;

@@ -16,32 +16,24 @@ public sealed class Camera : Component
     private float nearClip = 0.3f;
     private float farClip = 1000f;
 
-    /// <summary>The first enabled camera, in hierarchy order, on an active object tagged "MainCamera" in
-    /// <see cref="World.Current"/>; null when there is none. Searches the scenes on each call: keep the result.</summary>
-    public static Camera? Main
+    /// <summary>The main camera of <see cref="World.Current"/> (see <see cref="MainOf"/>); null without a world.</summary>
+    public static Camera? Main => World.Current is { } world ? MainOf(world) : null;
+
+    /// <summary>The first enabled camera on an active object tagged "MainCamera" in <paramref name="world"/>, in the
+    /// order the cameras were enabled; null when there is none. Looks only at the world's cameras, so a frame may ask
+    /// for it freely.</summary>
+    public static Camera? MainOf(World world)
     {
-        get
+        ArgumentNullException.ThrowIfNull(world);
+        var cameras = world.ActiveCameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
-            var world = World.Current;
-            if (world == null)
+            if (cameras[i].GameObject.CompareTag(MainCameraTag))
             {
-                return null;
+                return cameras[i];
             }
-            var scenes = world.LoadedScenes;
-            for (int s = 0; s < scenes.Count; s++)
-            {
-                var scene = scenes[s];
-                for (int r = 0; r < scene.RootCount; r++)
-                {
-                    var found = FindMain(scene.GetRoot(r).Transform);
-                    if (found != null)
-                    {
-                        return found;
-                    }
-                }
-            }
-            return null;
         }
+        return null;
     }
 
     public bool Orthographic { get; set; }
@@ -81,34 +73,9 @@ public sealed class Camera : Component
 
     public Color BackgroundColor { get; set; } = new(0.2f, 0.2f, 0.2f, 1f);
 
-    private static Camera? FindMain(Transform t)
-    {
-        var obj = t.GameObject;
-        if (!obj.ActiveInHierarchy)
-        {
-            return null;
-        }
-        if (obj.CompareTag(MainCameraTag))
-        {
-            var list = obj.ComponentList;
-            for (int i = 0; i < list.Count; i++)
-            {
-                if (list[i] is Camera camera && camera.IsActiveAndEnabled)
-                {
-                    return camera;
-                }
-            }
-        }
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            var found = FindMain(t.GetChild(i));
-            if (found != null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    protected internal override void OnEnable() => World.AddCamera(this);
+
+    protected internal override void OnDisable() => World.RemoveCamera(this);
 
     private static float Positive(float value)
     {
