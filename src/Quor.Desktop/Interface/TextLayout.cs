@@ -98,16 +98,15 @@ public static class TextLayout
             return;
         }
         float lineHeight = size * LineSpacing;
-        int lines = CountLines(font, text, size, width);
-        float block = (lines * lineHeight) - (lineHeight - size);
         int row = (int)alignment / 3;
         int column = (int)alignment % 3;
-        float y = row switch
+        // Only a block placed from the middle or the bottom needs its height, which takes a layout pass of its own.
+        float y = top;
+        if (row > 0)
         {
-            0 => top,
-            1 => top + ((height - block) / 2f),
-            _ => top + height - block,
-        };
+            float block = (CountLines(font, text, size, width) * lineHeight) - (lineHeight - size);
+            y = row == 1 ? top + ((height - block) / 2f) : top + height - block;
+        }
         int start = 0;
         while (start < text.Length)
         {

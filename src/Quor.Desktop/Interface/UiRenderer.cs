@@ -30,14 +30,10 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Ends a frame of passes: textures no longer drawn are let go after a while.</summary>
     public void EndFrame() => textures.EndFrame();
 
-    /// <summary>Graphics drawn by the last pass.</summary>
-    public int GraphicsDrawn { get; private set; }
-
     public void Draw(World world, int width, int height, UiLayer layer)
     {
         ArgumentNullException.ThrowIfNull(world);
         screenHeight = height;
-        GraphicsDrawn = 0;
         CanvasOrder.Sort(world.ActiveCanvases, sorted, layer == UiLayer.Behind ? IsBehind : IsFront);
         for (int i = 0; i < sorted.Count; i++)
         {
@@ -121,10 +117,7 @@ public sealed class UiRenderer : IDisposable
             case Image image:
                 DrawImage(image, box, color, scale);
                 break;
-            default:
-                return;
         }
-        GraphicsDrawn++;
     }
 
     private void DrawImage(Image image, Rectangle box, Color color, float scale)
