@@ -1,0 +1,192 @@
+using System.Numerics;
+using Quor.Engine.Animation;
+using Quor.Engine.Core;
+using Quor.Engine.Rendering;
+using Quor.Engine.UI;
+using Quor.Gameplay;
+using Quor.Media;
+using static Quor.Setup.UiFactory;
+
+namespace Quor.Setup;
+
+/// <summary>The game scene: media, background, tower, ball with its effects, camera, the HUD and the game controller,
+/// with the values a scene editor would hold.</summary>
+internal static class GameSceneBuilder
+{
+    public static void Build(World world, GameContent content)
+    {
+        var tuning = content.Levels.ProjectData;
+        world.CreateObject("Media").AddComponent(new MediaController { Toolkit = content.Audio, MusicPlaylistName = AudioContent.MusicPlaylistName });
+
+        // Background behind everything.
+        var background = FullScreenCanvas(world, "Background", null);
+        background.GetComponent<Canvas>()!.SortingOrder = QuorScenes.BackgroundSortingOrder;
+        background.AddComponent(new RectTransform());
+        var backgroundImage = background.AddComponent(new RawImage { RaycastTarget = false });
+        var gradient = background.AddComponent(new GradientBackground { BackgroundImage = backgroundImage });
+
+        // Tower.
+        var container = world.CreateObject("Platforms").Transform;
+        var pillar = world.Instantiate(RingModels.Pillar()).Transform.Find(RingModels.PillarName)!;
+        var tower = world.CreateObject("Tower").AddComponent(new LevelController
+        {
+            ProjectData = tuning,
+            PlatformsContainer = container,
+            PillarTransform = pillar,
+        });
+
+        // Ball.
+        var hud = FullScreenCanvas(world, "HUD", null);
+        var combo = UiObject(world, "Combo", hud.Transform, new Vector2(0.3f, 0.86f), new Vector2(0.7f, 0.88f));
+        var comboBar = combo.AddComponent(new Image { FillMethod = ImageFillMethod.Horizontal, RaycastTarget = false });
+        var comboWarning = UiObject(world, "ComboWarning", combo.Transform, new Vector2(0f, -1.5f), new Vector2(1f, -0.2f));
+        comboWarning.AddComponent(new Text { Value = "Combo ending!", FontSize = 30, Bold = true, ShadowColor = TextShadow, RaycastTarget = false });
+        combo.SetActive(false);
+        comboWarning.SetActive(false);
+
+        var playerRoot = world.CreateObject("Player");
+        var ball = world.CreateObject("Ball", playerRoot.Transform);
+        ball.Transform.Position = QuorScenes.BallStart;
+        var model = world.CreateObject("Model", ball.Transform);
+        var skins = world.CreateObject("Skins", model.Transform);
+        BallModels.Build(world, skins.Transform, content.Skins);
+        var animator = ball.AddComponent(new Animator { Controller = BounceController(out var impact), Target = model.Transform });
+        var trail = Effect(world, "Trail", ball.Transform, loop: true, burst: 0, rate: 40f, lifetime: 0.35f, speed: 0.2f, size: 0.18f, color: new Color(1f, 1f, 1f, 0.6f));
+        // The flame burns only in combo mode, when the ball starts it.
+        var comboEffect = Effect(world, "ComboEffect", ball.Transform, loop: true, burst: 0, rate: 60f, lifetime: 0.4f, speed: 1.5f, size: 0.14f, color: new Color(1f, 0.35f, 0.1f), playOnEnable: false);
+        var burst = Effect(world, "Destruction", playerRoot.Transform, loop: false, burst: 30, rate: 0f, lifetime: 0.8f, speed: 3f, size: 0.16f, color: Color.White);
+        burst.GameObject.AddComponent(new ParticleDisabler());
+        burst.GameObject.SetActive(false);
+
+        var player = playerRoot.AddComponent(new PlayerController
+        {
+            PlayerTransform = ball.Transform,
+            PlayerAnimator = animator,
+            PlayerTrailParticleSystem = trail,
+            ProjectData = tuning,
+            LevelController = tower,
+            ComboObject = combo,
+            ComboFillbarImage = comboBar,
+            ComboWarningObject = comboWarning,
+            ComboParticleSystem = comboEffect,
+            SkinContainerTransform = skins.Transform,
+            DestructionParticleSystem = burst.GameObject,
+        });
+
+        var hits = playerRoot.AddComponent(new PlayerHitParticle
+        {
+            PlayerController = player,
+            LevelController = tower,
+            PlayerPosition = ball.Transform,
+            ParticleOffset = new Vector3(0f, -BallModels.Radius - 0.04f, 0f),
+            HitParticleTemplate = SplashTemplate,
+        });
+        impact.Target = hits;
+
+        // Camera.
+        var cameraObject = world.CreateObject("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        cameraObject.Transform.Position = new Vector3(0f, 0f, 10f);
+        cameraObject.Transform.LocalEulerAngles = new Vector3(22f, 180f, 0f);
+        var camera = cameraObject.AddComponent(new Camera { FieldOfView = 55f });
+        var follow = cameraObject.AddComponent(new CameraFollow { Target = ball.Transform, OffsetY = 3.6f, Speed = 5f, MinYPosition = 3f });
+
+        var win = Effect(world, "WinConfetti", cameraObject.Transform, loop: false, burst: 80, rate: 0f, lifetime: 1.6f, speed: 4f, size: 0.12f, color: new Color(1f, 0.9f, 0.3f), playOnEnable: false);
+        win.GravityModifier = 0.6f;
+        win.Transform.LocalPosition = new Vector3(0f, -1f, 3f);
+
+        var ui = HudBuilder.Build(world, hud, player, hits, out var buttons);
+
+        var controller = world.CreateObject("GameController").AddComponent(new GameController
+        {
+            PlayerController = player,
+            LevelController = tower,
+            CameraFollow = follow,
+            GradientBackground = gradient,
+            UIController = ui,
+            Tuning = tuning,
+            SkinAssets = content.Skins,
+            LevelDatabase = content.Levels.Database,
+            DefaultMaterial = QuorScenes.DefaultPlatformMaterial,
+            ObstacleMaterial = QuorScenes.ObstaclePlatformMaterial,
+            WinParticle = win,
+            MainCamera = camera,
+        });
+        buttons.ResultContinue.OnClick = controller.ReplayLevelButton;
+        buttons.WinContinue.OnClick = controller.ReplayLevelButton;
+        buttons.Revive.OnClick = controller.ReviveAdsButton;
+        buttons.Skip.OnClick = ui.SkipRevive;
+    }
+
+    /// <summary>One splash: a stain of the skin's colour that stays on its ring until the ball smashes a ring, or fades
+    /// out after a few seconds of bouncing in place. Switched off then, it goes back to the pool, so a ball left
+    /// bouncing reuses a handful of splashes instead of making one per bounce for as long as it bounces.</summary>
+    private static readonly Template SplashTemplate = new("HitSplash", world =>
+    {
+        var obj = world.CreateObject("HitSplash");
+        obj.AddComponent(new ParticleSystem
+        {
+            PlayOnEnable = false,
+            // Kept in the ring's space, so the stain turns with the tower it is parented to.
+            WorldSpace = false,
+            Burst = 1,
+            StartSpeed = 0f,
+            StartLifetime = QuorScenes.SplashSeconds,
+            StartSize = 0.42f,
+            Duration = 0.1f,
+        });
+        obj.AddComponent(new ParticleDisabler());
+        return obj;
+    });
+
+    private static AnimatorController BounceController(out BounceImpact impact)
+    {
+        // Starts at the top of the bounce and falls as a thrown ball does, faster and faster, stretching a little; meets
+        // the ring a quarter second in, squashes flat with its bottom kept on the ring, springs back slightly tall and
+        // rises, slowing to the top.
+        const float squash = 0.78f;
+        var bounce = new AnimationClip("Bounce", 0.5f, loop: true);
+        bounce.AddKey(0f, new Vector3(0f, 0.9f, 0f), Vector3.One);
+        bounce.AddKey(0.2f, new Vector3(0f, 0.324f, 0f), new Vector3(0.95f, 1.06f, 0.95f), KeyEase.Accelerate);
+        bounce.AddKey(QuorScenes.ImpactSeconds, Vector3.Zero, Vector3.One, KeyEase.Linear);
+        bounce.AddKey(0.28f, new Vector3(0f, -(1f - squash) * BallModels.Radius, 0f), new Vector3(1.22f, squash, 1.22f), KeyEase.Decelerate);
+        bounce.AddKey(0.31f, new Vector3(0f, 0.02f, 0f), new Vector3(0.94f, 1.08f, 0.94f));
+        bounce.AddKey(0.5f, new Vector3(0f, 0.9f, 0f), Vector3.One, KeyEase.Decelerate);
+        impact = new BounceImpact();
+        bounce.AddEvent(QuorScenes.ImpactSeconds, impact.Fire);
+        var down = new AnimationClip("Down", 0.1f, loop: false);
+        down.AddKey(0f, Vector3.Zero, Vector3.One);
+        var controller = new AnimatorController();
+        controller.AddBool(PlayerController.DownParameter);
+        controller.AddState("Bounce", bounce);
+        controller.AddState("Down", down);
+        controller.AddTransition("Bounce", "Down", PlayerController.DownParameter, true);
+        controller.AddTransition("Down", "Bounce", PlayerController.DownParameter, false);
+        return controller;
+    }
+
+    private static ParticleSystem Effect(World world, string name, Transform parent, bool loop, int burst, float rate, float lifetime, float speed, float size, Color color, bool playOnEnable = true)
+    {
+        var obj = world.CreateObject(name, parent);
+        // Set before the component is added: adding it enables it, and an effect that plays on enable starts there.
+        return obj.AddComponent(new ParticleSystem
+        {
+            PlayOnEnable = playOnEnable,
+            Loop = loop,
+            Burst = burst,
+            RateOverTime = rate,
+            StartLifetime = lifetime,
+            StartSpeed = speed,
+            StartSize = size,
+            StartColor = color,
+        });
+    }
+
+    /// <summary>The bounce clip's impact event, pointed at the hit effect once it exists.</summary>
+    private sealed class BounceImpact
+    {
+        public PlayerHitParticle? Target { get; set; }
+
+        public void Fire() => Target?.OnHit();
+    }
+}
