@@ -2,12 +2,19 @@ using System.Text;
 using Quor.App;
 
 // Buffered: a simulated session prints thousands of trace lines.
-using var output = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false), 1 << 16) { AutoFlush = false };
+var output = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false), 1 << 16) { AutoFlush = false };
+int code = QuorApp.Run(args, Console.In, output, Console.Error);
 try
 {
-    return QuorApp.Run(args, Console.In, output, Console.Error);
+    output.Dispose();
 }
-finally
+catch (IOException e)
 {
-    output.Flush();
+    // A full disk or a closed pipe behind standard output; a command that saw it first has said so already.
+    if (code == 0)
+    {
+        Console.Error.WriteLine($"quor: cannot write to standard output: {e.Message}");
+        code = 1;
+    }
 }
+return code;

@@ -67,6 +67,13 @@ public static class QuorApp
             return 2;
         }
         string folder = DataFolder.Resolve(options.DataDir);
+        // Before the log: a second game must not even rotate the first one's log file.
+        if (!TryHoldFolder(folder, "quor", error, out var folderLock))
+        {
+            return 1;
+        }
+        using var heldFolder = folderLock;
+        using var signals = new ShutdownSignals();
         var logFile = LogFile.Open(folder);
         var preferences = new FilePreferences(folder);
         SimpleStorage.Preferences = preferences;
@@ -80,7 +87,7 @@ public static class QuorApp
         GameServices.Analytics = new JsonLinesAnalytics(Path.Combine(folder, JsonLinesAnalytics.FileName));
         try
         {
-            return Play(options, settings, folder, error);
+            return Play(options, settings, folder, preferences, signals, error);
         }
         finally
         {
@@ -95,7 +102,29 @@ public static class QuorApp
         }
     }
 
-    private static int Play(AppOptions options, GameSettings settings, string folder, TextWriter error)
+    /// <summary>Takes the data folder for this process; false, having said why, when another process holds it.</summary>
+    internal static bool TryHoldFolder(string folder, string command, TextWriter error, out DataFolderLock? folderLock)
+    {
+        try
+        {
+            folderLock = DataFolderLock.TryAcquire(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be written keeps nothing another process could spoil; the preferences and the log
+            // say so in their own warnings.
+            folderLock = null;
+            return true;
+        }
+        if (folderLock == null)
+        {
+            error.WriteLine($"{command}: the data folder {folder} is in use by another Quor process; close it first, or give another folder with --data-dir");
+            return false;
+        }
+        return true;
+    }
+
+    private static int Play(AppOptions options, GameSettings settings, string folder, FilePreferences preferences, ShutdownSignals signals, TextWriter error)
     {
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         var window = new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, VSync = options.VSync, Antialiasing = options.Antialiasing };
@@ -129,7 +158,17 @@ public static class QuorApp
             Log.Info("Game started with seed {0}", seed);
             var world = session.World;
             double? seconds = options.Seconds;
+            signals.OnStop(session.Host.RequestClose);
+            GameWindow.OnDisplayLost(() =>
+            {
+                Log.Warning("The display went away; the game saves its preferences and ends (exit code 1)");
+                preferences.Save();
+            });
             session.Host.Run(seconds is { } limit ? () => world.Time.RealTime >= limit : null);
+            if (signals.Received is { } signal)
+            {
+                Log.Info("Closing on {0}", signal);
+            }
             Log.Info("Window closed after {0} frames; peak memory {1}", session.Host.Frames, PeakMemory.Describe());
         }
         return 0;

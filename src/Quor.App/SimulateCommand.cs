@@ -29,7 +29,13 @@ internal static class SimulateCommand
                 script = ReadScript(o.ScriptPath, input);
             }
         }
-        catch (Exception e) when (e is ContentException or FormatException or UsageException)
+        catch (Exception e) when (e is ContentException or FormatException)
+        {
+            // A fault in a file is one line naming it; the flags were fine.
+            error.WriteLine($"quor simulate: {e.Message}");
+            return 2;
+        }
+        catch (UsageException e)
         {
             error.WriteLine($"quor simulate: {e.Message}");
             error.WriteLine(SimulateOptions.Usage);
@@ -43,6 +49,12 @@ internal static class SimulateCommand
             return 2;
         }
         string? dataFolder = o.DataDir != null ? DataFolder.Resolve(o.DataDir) : null;
+        DataFolderLock? folderLock = null;
+        if (dataFolder != null && !QuorApp.TryHoldFolder(dataFolder, "quor simulate", error, out folderLock))
+        {
+            return 1;
+        }
+        using var heldFolder = folderLock;
         IPreferences preferences = dataFolder != null ? new FilePreferences(dataFolder) : new MemoryPreferences();
         try
         {
@@ -64,8 +76,18 @@ internal static class SimulateCommand
                 // On the simulated clock too, so the same session appends the same lines.
                 GameServices.Analytics = new JsonLinesAnalytics(Path.Combine(dataFolder, JsonLinesAnalytics.FileName), clock);
             }
-            var outcome = simulation.Run();
-            output.Flush();
+            SimulationOutcome outcome;
+            try
+            {
+                outcome = simulation.Run();
+                output.Flush();
+            }
+            catch (IOException e)
+            {
+                // A full disk or a reader that went away: the trace is cut short, the progress is still kept.
+                error.WriteLine($"quor simulate: cannot write the trace to the output: {e.Message}");
+                return 1;
+            }
             if (outcome == SimulationOutcome.Stuck)
             {
                 error.WriteLine($"quor simulate: the autoplayer found no way down within its time limit (after {simulation.FinishedRuns} finished runs)");

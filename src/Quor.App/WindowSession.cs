@@ -81,20 +81,19 @@ internal sealed class WindowSession : IDisposable
         GameServices.Screen = new WindowScreen(Window);
         // The faces are found and rasterised on a worker while the content loads.
         var pendingFonts = FontSet.Begin();
-        // Sounds are made on a worker while the rest starts; the device plays each once it is ready.
-        IAudioOutput audio = NullAudioOutput.Instance;
-        if (!silent)
+        // Sounds are made on a worker while the rest starts; the device plays each once it is ready. The recipes are
+        // checked in any case; the sounds are made only when there is a device to play them.
+        IAudioDevice? device = null;
+        var content = GameContent.Load(contentFolder, sounds =>
         {
-            // The recipes are checked in any case; the sounds are made only when there is a device to play them.
-            var bank = SoundBank.Open(contentFolder);
-            audio = RaylibAudioOutput.Open(bank.TryGet);
-            if (audio is RaylibAudioOutput device)
+            device = silent ? null : RaylibAudioOutput.Open(sounds.TryGet);
+            if (device != null)
             {
                 owned.Add(device);
-                bank.StartMaking();
+                sounds.StartMaking();
             }
-        }
-        var content = GameContent.Load(contentFolder, audio);
+            return device;
+        });
         var clock = new ManualClock();
         Clock = clock;
         World = new World(clock, seed);
@@ -115,7 +114,7 @@ internal sealed class WindowSession : IDisposable
         }
         Scene = scene;
         owned.Add(scene);
-        Host = new DesktopHost(Window, World, clock, scene, ui, input, hostOptions) { Audio = audio as RaylibAudioOutput };
+        Host = new DesktopHost(Window, World, clock, scene, ui, input, hostOptions) { Audio = device };
         owned.Add(Host);
         World.LoadSceneNow(nameof(Scenes.Init));
     }

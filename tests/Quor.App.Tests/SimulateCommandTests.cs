@@ -32,7 +32,6 @@ public sealed class SimulateCommandTests : IDisposable
     [InlineData("unknown option '--fast'", "--autoplay", "--fast")]
     [InlineData("--content: no folder 'no-such-folder-here'", "--autoplay", "--content", "no-such-folder-here")]
     [InlineData("--script: cannot read 'no-such-script.txt'", "--script", "no-such-script.txt")]
-    [InlineData("standard input, line 1: has \"hold\"", "--script", "-")]
     [InlineData("--script: '.' is a folder, not a script file", "--script", ".")]
     public void Bad_flags_and_files_exit_with_code_2_and_say_why(string reason, params string[] args)
     {

@@ -1,3 +1,4 @@
+using Quor.Desktop.Diagnostics;
 using Quor.Engine.Audio;
 using Quor.Engine.Audio.Synthesis;
 using Quor.Engine.Diagnostics;
@@ -17,7 +18,7 @@ namespace Quor.Desktop.Audio;
 /// dropped (it would no longer match its moment) and anything longer starts as far in as the time waited, so it still
 /// ends when the toolkit ends it. Every call belongs on the thread that drives the toolkit, the window's main thread.
 /// </remarks>
-public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
+public sealed class RaylibAudioOutput : IAudioDevice
 {
     public const string NoDeviceWarning = "No sound device: the game runs silently";
 
@@ -47,15 +48,20 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>
     /// Opens the default sound device and returns an output playing the clips <paramref name="clips"/> gives for each
     /// item (none: not made yet, the voice waits). Without a device (or without the native library) it logs one
-    /// warning, <see cref="NoDeviceWarning"/>, and returns <see cref="NullAudioOutput.Instance"/>: the game runs
-    /// silently. Dispose the result when it is <see cref="IDisposable"/> to close the device.
+    /// warning, <see cref="NoDeviceWarning"/>, and returns null: the game runs silently. Dispose the device to close it.
     /// </summary>
-    public static IAudioOutput Open(Func<AudioItem, PcmClip?> clips)
+    public static IAudioDevice? Open(Func<AudioItem, PcmClip?> clips)
     {
         ArgumentNullException.ThrowIfNull(clips);
         try
         {
-            Raylib.InitAudioDevice();
+            // Without a sound card the sound system's libraries print dozens of lines of their own; they belong in
+            // the log, not the player's terminal.
+            var native = NativeOutput.Capture(Raylib.InitAudioDevice);
+            foreach (var line in native.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                Log.Debug("[Audio] " + line);
+            }
             if (Raylib.IsAudioDeviceReady())
             {
                 return new RaylibAudioOutput(clips);
@@ -66,7 +72,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             // No native library for this machine: as good as no device.
         }
         Log.Warning(NoDeviceWarning);
-        return NullAudioOutput.Instance;
+        return null;
     }
 
     /// <summary>Starts voices whose clips were made since the last call. Call once a frame on the main thread; costs

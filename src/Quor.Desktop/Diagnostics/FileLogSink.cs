@@ -23,7 +23,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
-        var tag = level == LogLevel.Warning ? "WARN" : "INFO";
+        var tag = level switch
+        {
+            LogLevel.Warning => "WARN",
+            LogLevel.Debug => "DEBUG",
+            _ => "INFO",
+        };
         lock (gate)
         {
             writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {tag} {message}");

@@ -25,7 +25,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
 
     private readonly MemoryPreferences values = new();
     private readonly Lock writeGate = new();
-    private readonly Timer? timer;
+    private readonly ITimer? timer;
     private readonly TimeSpan writeBehindDelay;
     private long changeCount;
     private long writtenCount;
@@ -37,16 +37,18 @@ public sealed class FilePreferences : IPreferences, IDisposable
 
     /// <summary>Loads the file in <paramref name="folder"/> now; the folder is created on the first write.</summary>
     /// <param name="writeBehindDelay">Delay from a change to its write; <see cref="Timeout.InfiniteTimeSpan"/> writes only on Save and Dispose.</param>
-    public FilePreferences(string folder, string fileName = DefaultFileName, TimeSpan? writeBehindDelay = null)
+    /// <param name="time">The clock of the write-behind timer; the system's by default.</param>
+    public FilePreferences(string folder, string fileName = DefaultFileName, TimeSpan? writeBehindDelay = null, TimeProvider? time = null)
     {
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, fileName);
-        TempPath = FilePath + ".tmp";
         this.writeBehindDelay = writeBehindDelay ?? DefaultWriteBehindDelay;
         blocked = !PreferencesFileLoader.Load(FilePath, values);
+        RemoveLeftovers(Folder, fileName);
         if (this.writeBehindDelay != Timeout.InfiniteTimeSpan)
         {
-            timer = new Timer(static state => ((FilePreferences)state!).OnTimer(), this, Timeout.Infinite, Timeout.Infinite);
+            timer = (time ?? TimeProvider.System).CreateTimer(
+                static state => ((FilePreferences)state!).OnTimer(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         }
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
     }
@@ -54,8 +56,6 @@ public sealed class FilePreferences : IPreferences, IDisposable
     public string Folder { get; }
 
     public string FilePath { get; }
-
-    internal string TempPath { get; }
 
     public int GetInt(string key, int defaultValue) => values.GetInt(key, defaultValue);
 
@@ -145,13 +145,12 @@ public sealed class FilePreferences : IPreferences, IDisposable
             catch (Exception e)
             {
                 // Runs on the timer thread too, where an escaping exception would end the process.
-                TryDelete(TempPath);
                 if (!warnedUnwritable)
                 {
                     warnedUnwritable = true;
                     Log.Warning(
-                        "Preferences folder {0} is not writable ({1}); settings are kept in memory and may be lost when the game closes.",
-                        Folder, e.Message);
+                        "Preferences file {0} could not be written ({1}); settings are kept in memory and may be lost when the game closes.",
+                        FilePath, e.Message);
                 }
             }
         }
@@ -160,12 +159,43 @@ public sealed class FilePreferences : IPreferences, IDisposable
     private void WriteFile(byte[] bytes)
     {
         Directory.CreateDirectory(Folder);
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        // A name of its own for each write: two writers on one folder must never write into one temporary file.
+        var temp = FilePath + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, FilePath, overwrite: true);
         }
-        File.Move(TempPath, FilePath, overwrite: true);
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    // Temporary files of writes cut off before their rename (a kill, a crash). One process holds a data folder
+    // (DataFolderLock), so none of them belongs to a live writer.
+    private static void RemoveLeftovers(string folder, string fileName)
+    {
+        try
+        {
+            if (!Directory.Exists(folder))
+            {
+                return;
+            }
+            foreach (var leftover in Directory.EnumerateFiles(folder, fileName + ".*tmp"))
+            {
+                TryDelete(leftover);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only tidying: a folder we cannot list is reported by the first write.
+        }
     }
 
     private static void TryDelete(string path)

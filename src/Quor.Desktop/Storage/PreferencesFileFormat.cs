@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Unicode;
 using Quor.Engine.Services;
 
 namespace Quor.Desktop.Storage;
@@ -30,6 +31,7 @@ internal static class PreferencesFileFormat
     private const string IntType = "int";
     private const string FloatType = "float";
     private const string StringType = "string";
+    private const string LoneSurrogate = "holds an escaped lone surrogate, which is no text";
 
     /// <summary>The file's bytes for these slots (sorted in place).</summary>
     public static byte[] Write(KeyValuePair<string, PreferenceValue>[] slots)
@@ -75,6 +77,15 @@ internal static class PreferencesFileFormat
     /// </summary>
     public static PreferencesFileContent Read(ReadOnlyMemory<byte> bytes)
     {
+        // An editor may have saved the file with a byte-order mark; it is no part of the JSON.
+        if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            bytes = bytes[3..];
+        }
+        if (!Utf8.IsValid(bytes.Span))
+        {
+            throw new InvalidDataException("the file is not valid UTF-8 text");
+        }
         using var document = JsonDocument.Parse(bytes);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
@@ -82,7 +93,7 @@ internal static class PreferencesFileFormat
             throw new InvalidDataException("the top level is not a JSON object");
         }
         if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String
-            || format.GetString() != FormatName)
+            || !format.ValueEquals(FormatName))
         {
             throw new InvalidDataException($"field \"format\" is missing or is not \"{FormatName}\"");
         }
@@ -105,18 +116,23 @@ internal static class PreferencesFileFormat
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var entry in entries.EnumerateObject())
         {
-            if (!seen.Add(entry.Name))
+            if (!TryGetText(entry, out var key))
             {
-                skipped.Add(new SkippedPreference(entry.Name, "entry", "the key appears again; the first one is kept"));
+                skipped.Add(new SkippedPreference("(a key that is no text)", "key", LoneSurrogate));
+                continue;
+            }
+            if (!seen.Add(key))
+            {
+                skipped.Add(new SkippedPreference(key, "entry", "the key appears again; the first one is kept"));
                 continue;
             }
             if (TryReadEntry(entry.Value, out var slot, out var field, out var reason))
             {
-                read.Add(new KeyValuePair<string, PreferenceValue>(entry.Name, slot));
+                read.Add(new KeyValuePair<string, PreferenceValue>(key, slot));
             }
             else
             {
-                skipped.Add(new SkippedPreference(entry.Name, field, reason));
+                skipped.Add(new SkippedPreference(key, field, reason));
             }
         }
         return new PreferencesFileContent(read, skipped);
@@ -138,7 +154,11 @@ internal static class PreferencesFileFormat
             reason = "missing or not a text";
             return false;
         }
-        var typeName = type.GetString();
+        if (!TryGetText(type, out var typeName))
+        {
+            reason = LoneSurrogate;
+            return false;
+        }
         field = "value";
         var hasValue = entry.TryGetProperty("value", out var value);
         switch (typeName)
@@ -155,9 +175,12 @@ internal static class PreferencesFileFormat
             case FloatType:
                 reason = "not a float";
                 return false;
-            case StringType when hasValue && value.ValueKind == JsonValueKind.String:
-                slot = PreferenceValue.OfString(value.GetString()!);
+            case StringType when hasValue && value.ValueKind == JsonValueKind.String && TryGetText(value, out var text):
+                slot = PreferenceValue.OfString(text);
                 return true;
+            case StringType when hasValue && value.ValueKind == JsonValueKind.String:
+                reason = LoneSurrogate;
+                return false;
             case StringType:
                 reason = "not a text";
                 return false;
@@ -165,6 +188,35 @@ internal static class PreferencesFileFormat
                 field = "type";
                 reason = $"unknown type \"{typeName}\"";
                 return false;
+        }
+    }
+
+    // Valid JSON may still escape half of a surrogate pair ("\ud800"), which is no text; reading it throws.
+    private static bool TryGetText(JsonElement value, out string text)
+    {
+        try
+        {
+            text = value.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
+    private static bool TryGetText(JsonProperty property, out string name)
+    {
+        try
+        {
+            name = property.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = "";
+            return false;
         }
     }
 

@@ -11,24 +11,36 @@ namespace Quor.Desktop.Storage;
 /// </summary>
 internal static class PreferencesFileLoader
 {
+    /// <summary>The largest file read: the game's own files hold a few hundred bytes.</summary>
+    public const int MaxBytes = BoundedFile.DefaultMaxBytes;
+
     /// <summary>
     /// Fills <paramref name="values"/> from the file. A missing file is a first launch. Returns false when the file
     /// must not be overwritten this session, because what it holds could neither be read nor kept aside.
     /// </summary>
     /// <remarks>
     /// A temporary file left by a write cut off before its rename is not read: the file itself is whole, and the
-    /// next write replaces the leftover.
+    /// next start of <see cref="FilePreferences"/> removes the leftover.
     /// </remarks>
     public static bool Load(string filePath, MemoryPreferences values)
     {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(filePath);
+            bytes = BoundedFile.ReadAllBytes(filePath, MaxBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return true;
+        }
+        catch (NotARegularFileException e)
+        {
+            // Renaming moves only the name: a pipe or a device stays what it is, and the game gets a file of its own.
+            return MoveAside(filePath, "it is " + e.Kind + ", not a regular file");
+        }
+        catch (FileTooLargeException e)
+        {
+            return MoveAside(filePath, "it is larger than " + e.Limit + ", far more than the game ever writes");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -30,6 +30,7 @@ public sealed class DesktopHost : IDisposable
     private double lastFrameAt;
     private bool screenshotRequested;
     private string? capturePath;
+    private volatile bool closeRequested;
 
     public DesktopHost(GameWindow window, World world, ManualClock clock, IScenePass? scene, UiRenderer ui, IInputDevice input, DesktopHostOptions? options = null)
     {
@@ -45,7 +46,7 @@ public sealed class DesktopHost : IDisposable
     public long Frames { get; private set; }
 
     /// <summary>The sound device, fed once a frame; null when the game is silent.</summary>
-    public RaylibAudioOutput? Audio { get; init; }
+    public IAudioDevice? Audio { get; init; }
 
     /// <summary>The length of a frame when frames are fixed (<see cref="DesktopHostOptions.FixedFrameSeconds"/>), else
     /// that of a frame at 60 a second.</summary>
@@ -69,11 +70,15 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The picture F12 saved last; null before.</summary>
     public string? LastScreenshot { get; private set; }
 
+    /// <summary>Ends <see cref="Run"/> before its next frame, as the window's close button does. Safe on any thread
+    /// (a signal handler's).</summary>
+    public void RequestClose() => closeRequested = true;
+
     /// <summary>Runs frames until the window is closed, <see cref="DesktopHostOptions.MaxFrames"/> are done or
     /// <paramref name="stop"/> says so (checked before each frame).</summary>
     public void Run(Func<bool>? stop = null)
     {
-        while (!window.CloseRequested && (options.MaxFrames == 0 || Frames < options.MaxFrames) && (stop == null || !stop()))
+        while (!closeRequested && !window.CloseRequested && (options.MaxFrames == 0 || Frames < options.MaxFrames) && (stop == null || !stop()))
         {
             RunFrame();
         }

@@ -64,10 +64,10 @@ public sealed class GameWindow : IDisposable
         {
             throw new ArgumentOutOfRangeException(nameof(options), $"A window of {options.Width}x{options.Height} pixels cannot open.");
         }
-        // The library ends the whole process when it finds no display, so look for one first.
-        if (OperatingSystem.IsLinux() && !HasDisplay())
+        // The library crashes when it finds no display it can reach, so look for one first.
+        if (OperatingSystem.IsLinux() && X11Display.WhyUnreachable(Environment.GetEnvironmentVariable("DISPLAY")) is { } reason)
         {
-            throw new WindowException("The game's window could not open: no display was found (DISPLAY and WAYLAND_DISPLAY name none).");
+            throw new WindowException("The game's window could not open: " + reason + ".");
         }
         // The library's own chatter goes nowhere; its warnings and errors reach the console.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -129,45 +129,17 @@ public sealed class GameWindow : IDisposable
         return DateTime.Now - process.StartTime;
     }
 
-    /// <summary>Whether a display server seems to be there: Wayland's variable, or an X display whose local socket exists
-    /// (a remote X display cannot be checked and counts as there).</summary>
-    internal static bool HasDisplay()
+    /// <summary>
+    /// Runs <paramref name="onLost"/> when the display goes away while the window is open (its server stopped, the
+    /// session ended), just before the window library ends the process with exit code 1: the last chance to save.
+    /// </summary>
+    public static void OnDisplayLost(Action onLost)
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        ArgumentNullException.ThrowIfNull(onLost);
+        if (OperatingSystem.IsLinux())
         {
-            return true;
+            X11Display.OnConnectionLost(onLost);
         }
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
-        {
-            return false;
-        }
-        if (!display.StartsWith(':'))
-        {
-            return true;
-        }
-        // The server listens on a socket file, or only on the abstract socket of the same name.
-        var socket = "/tmp/.X11-unix/X" + display[1..].Split('.')[0];
-        if (File.Exists(socket))
-        {
-            return true;
-        }
-        try
-        {
-            foreach (var line in File.ReadLines("/proc/net/unix"))
-            {
-                if (line.EndsWith(" @" + socket, StringComparison.Ordinal))
-                {
-                    return true;
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Unknown: let the library try.
-            return true;
-        }
-        return false;
     }
 
     /// <summary>Borderless full screen on the window's monitor and back to the size it had.</summary>

@@ -64,6 +64,8 @@ public static class Log
 
     public static void Warning(string format, params object?[] args) => Write(LogLevel.Warning, Format(format, args));
 
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+
     public static void Write(LogLevel level, string message)
     {
         CurrentCapture.Value?.Add(level, message);

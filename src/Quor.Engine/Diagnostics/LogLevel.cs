@@ -1,8 +1,9 @@
 namespace Quor.Engine.Diagnostics;
 
-/// <summary>The two levels the game writes at.</summary>
+/// <summary>The levels the game writes at; debug lines (native libraries' chatter) go to the log file only.</summary>
 public enum LogLevel
 {
     Information,
     Warning,
+    Debug,
 }

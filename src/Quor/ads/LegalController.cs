@@ -124,7 +124,8 @@ public class LegalController : PersistentSingletonComponent<LegalController>
         var host = GameServices.Settings.RegionCheckHost;
         if (host.Length == 0)
         {
-            Log.Warning(CheckErrorPrefix + "no region check host is set in " + GameSettings.FileName);
+            // The shipped default, not a fault: the check has nothing to ask, and consent is asked as after a failure.
+            Log.Info("No region check service is set in " + GameSettings.FileName + "; the consent question will be asked");
             StoreLocation(UserLocation.Unknown);
             yield break;
         }

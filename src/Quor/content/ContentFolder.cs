@@ -1,3 +1,5 @@
+using Quor.Engine.Services;
+
 namespace Quor.Content;
 
 /// <summary>
@@ -20,14 +22,23 @@ public sealed class ContentFolder
     public string PathOf(string relativeFile) =>
         Path.Combine(Root, relativeFile.Replace('/', Path.DirectorySeparatorChar));
 
-    /// <summary>Reads and parses one JSON file; a missing file or malformed text is a <see cref="ContentException"/>.</summary>
+    /// <summary>Reads and parses one JSON file of at most <see cref="BoundedFile.DefaultMaxBytes"/>; a missing, special
+    /// or oversized file, or malformed text, is a <see cref="ContentException"/>.</summary>
     public ContentRecord Read(string relativeFile)
     {
         var path = PathOf(relativeFile);
         byte[] bytes;
         try
         {
-            bytes = System.IO.File.ReadAllBytes(path);
+            bytes = BoundedFile.ReadAllBytes(path);
+        }
+        catch (NotARegularFileException e)
+        {
+            throw new ContentException(relativeFile, null, null, "is " + e.Kind + ", not a regular file", e);
+        }
+        catch (FileTooLargeException e)
+        {
+            throw new ContentException(relativeFile, null, null, "is larger than " + e.Limit + ", the most a content file may hold", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Quor.Content;
 
@@ -26,13 +27,20 @@ public readonly struct ContentRecord
     /// <summary>The JSON value itself, for loaders that need more than the typed reads.</summary>
     public JsonElement Element => element;
 
-    /// <summary>Parses a whole file, whose root must be an object.</summary>
+    /// <summary>
+    /// Parses a whole file, whose root must be an object: UTF-8 (a byte-order mark is allowed), comments and trailing
+    /// commas allowed, no key twice in one object, and every text made of whole characters.
+    /// </summary>
     public static ContentRecord Parse(string file, ReadOnlySpan<byte> utf8)
     {
         // Editors on some systems start UTF-8 files with a byte-order mark; it is no part of the JSON.
         if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
         {
             utf8 = utf8[3..];
+        }
+        if (!Utf8.IsValid(utf8))
+        {
+            throw new ContentException(file, null, null, "is not valid UTF-8 " + WhereBadByte(utf8));
         }
         JsonDocument document;
         try
@@ -41,6 +49,7 @@ public readonly struct ContentRecord
             {
                 CommentHandling = JsonCommentHandling.Skip,
                 AllowTrailingCommas = true,
+                AllowDuplicateProperties = false,
             });
         }
         catch (JsonException e)
@@ -52,7 +61,21 @@ public readonly struct ContentRecord
         {
             throw new ContentException(file, null, null, "must hold a JSON object, found " + KindName(document.RootElement));
         }
+        CheckTexts(file, document.RootElement, null);
         return new ContentRecord(file, null, document.RootElement);
+    }
+
+    /// <summary>Refuses any field of this record not in <paramref name="known"/>, so a misspelt field cannot quietly
+    /// fall back to a default.</summary>
+    public void OnlyFields(params string[] known)
+    {
+        foreach (var field in element.EnumerateObject())
+        {
+            if (System.Array.IndexOf(known, field.Name) < 0)
+            {
+                throw Error(field.Name, "is not a known field here (known: " + string.Join(", ", known) + ")");
+            }
+        }
     }
 
     public bool Has(string field) => element.TryGetProperty(field, out _);
@@ -76,7 +99,7 @@ public readonly struct ContentRecord
     public float Float(string field)
     {
         var value = Get(field);
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var d) || !double.IsFinite(d))
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var d) || !float.IsFinite((float)d))
         {
             throw Error(field, "must be a number, found " + Describe(value));
         }
@@ -163,6 +186,68 @@ public readonly struct ContentRecord
             throw Error(field, "must be a whole number, found " + Describe(value));
         }
         return i;
+    }
+
+    // An escaped lone surrogate ("\ud800") is valid JSON but no character: refused here, so no reader meets it later.
+    private static void CheckTexts(string file, JsonElement value, string? path)
+    {
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.String:
+                if (!IsWholeText(value))
+                {
+                    throw new ContentException(file, null, path, "holds an escaped lone surrogate, which is no character");
+                }
+                break;
+            case JsonValueKind.Array:
+                var i = 0;
+                foreach (var item in value.EnumerateArray())
+                {
+                    CheckTexts(file, item, (path ?? "") + "[" + i.ToString(CultureInfo.InvariantCulture) + "]");
+                    i++;
+                }
+                break;
+            case JsonValueKind.Object:
+                foreach (var property in value.EnumerateObject())
+                {
+                    string name;
+                    try
+                    {
+                        name = property.Name;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        throw new ContentException(file, null, path, "has a field name with an escaped lone surrogate, which is no character");
+                    }
+                    CheckTexts(file, property.Value, path == null ? name : path + "." + name);
+                }
+                break;
+        }
+    }
+
+    private static bool IsWholeText(JsonElement value)
+    {
+        try
+        {
+            value.GetString();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static string WhereBadByte(ReadOnlySpan<byte> utf8)
+    {
+        var chars = new char[utf8.Length];
+        Utf8.ToUtf16(utf8, chars, out int good, out _, replaceInvalidSequences: false);
+        int line = 1;
+        foreach (var b in utf8[..good])
+        {
+            line += b == (byte)'\n' ? 1 : 0;
+        }
+        return string.Format(CultureInfo.InvariantCulture, "(byte {0}, line {1})", good + 1, line);
     }
 
     private static string Describe(JsonElement value) => value.ValueKind switch

@@ -11,6 +11,7 @@ internal static class ColorPresetReader
     public static LevelColorPreset[] Read(ContentFolder folder, string file)
     {
         var root = folder.Read(file);
+        root.OnlyFields("levelColorPresets");
         var records = root.Objects("levelColorPresets", "preset {0}");
         if (records.Length == 0)
         {
@@ -20,6 +21,7 @@ internal static class ColorPresetReader
         for (int i = 0; i < records.Length; i++)
         {
             var r = records[i];
+            r.OnlyFields("name", "startColor", "endColor", "cameraStartColor", "cameraEndColor");
             presets[i] = new LevelColorPreset
             {
                 Name = r.String("name", string.Empty),

@@ -184,7 +184,7 @@ public sealed class GameController : Component
         bool offerRevive = p.CurrentScore >= c.Tuning.MinReviveScore && !c.revived && AdController.Instance!.IsRewardedVideoReady();
         Required(c.UIController, nameof(UIController)).ShowGameOverPanel(offerRevive);
         c.GameOverScore = p.CurrentScore;
-        p.LevelAttempts += 1;
+        p.LevelAttempts = Counter.Next(p.LevelAttempts);
         p.CurrentScore = 0;
         c._repository.Save(p);
         Analytics.ProgressionEvent(ProgressionStatus.Fail, p.CurrentLevelIndex);
@@ -211,8 +211,8 @@ public sealed class GameController : Component
         c.WinParticle?.Play();
         Required(c.UIController, nameof(UIController)).ShowWinPanel();
         Analytics.ProgressionEvent(ProgressionStatus.Complete, p.CurrentLevelIndex);
-        p.CurrentLevelIndex += 1;
-        p.LevelAttempts += 1;
+        p.CurrentLevelIndex = Counter.Next(p.CurrentLevelIndex);
+        p.LevelAttempts = Counter.Next(p.LevelAttempts);
         c._repository.Save(p);
         c.OnWin?.Invoke();
     }

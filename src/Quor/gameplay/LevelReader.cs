@@ -37,6 +37,7 @@ internal static class LevelReader
     {
         var file = LevelContent.LevelFile(index);
         var level = new ContentRecord(file, ItemName(index), folder.Read(file).Element);
+        level.OnlyFields("levelPlatformTypeID", "levelPlatformsData");
         int typeId = level.Int("levelPlatformTypeID");
         if ((uint)typeId >= (uint)types.Length)
         {
@@ -71,7 +72,6 @@ internal static class LevelReader
                 "\"{0}\" has {1} digits, but the ring type \"{2}\" has {3} parts", text, text.Length, typeName, parts));
         }
         var bytes = new byte[text.Length];
-        bool normal = false;
         for (int p = 0; p < text.Length; p++)
         {
             char c = text[p];
@@ -81,14 +81,8 @@ internal static class LevelReader
                     "\"{0}\" has '{1}' for part {2}; each part is a digit 0 to 9", text, c, p));
             }
             bytes[p] = (byte)(c - '0');
-            normal |= c == '0';
         }
-        // Stricter than the records need: a ring of obstacles only could be passed in combo mode alone, which no
-        // level author wants, so it is taken for a typing slip.
-        if (!normal)
-        {
-            throw level.Error(field, "\"" + text + "\" has no normal part (0); every ring needs one to pass");
-        }
+        // A ring of obstacles only is allowed: combo mode smashes it.
         return bytes;
     }
 

@@ -341,7 +341,8 @@ public sealed class PlayerController : Component
             media.VibrateShort();
             vibrationTime = now;
         }
-        GameController.GetGameProgress().CurrentScore += 1;
+        var progress = GameController.GetGameProgress();
+        progress.CurrentScore = Counter.Next(progress.CurrentScore);
         destructInARow += 1;
         var tower = Required(LevelController, nameof(LevelController));
         tower.DestructPlatform(platform);

@@ -9,6 +9,7 @@ internal static class RingTypeReader
     public static LevelPlatformType[] Read(ContentFolder folder, string file)
     {
         var root = folder.Read(file);
+        root.OnlyFields("levelPlatformTypes");
         var records = root.Objects("levelPlatformTypes", "ring type {0}");
         if (records.Length == 0)
         {
@@ -18,6 +19,7 @@ internal static class RingTypeReader
         for (int i = 0; i < records.Length; i++)
         {
             var r = records[i];
+            r.OnlyFields("name", "elementsAmount", "model");
             var model = r.String("model");
             if (!RingModels.TryGetPartCount(model, out int parts))
             {

@@ -5,9 +5,16 @@ namespace Quor.Gameplay;
 /// <summary>Reads the tuning record: one object holding every field of <see cref="ProjectData"/> by its camelCase name.</summary>
 internal static class TuningReader
 {
+    private static readonly string[] Fields =
+    [
+        "isOrthographicCamera", "comboStartColums", "comboRequireColums", "comboActiveTime", "platformsRotationSpeed",
+        "playerFallTime", "playerSafeTime", "minReviveScore", "watchAdForSkinDelayMins",
+    ];
+
     public static ProjectData Read(ContentFolder folder, string file)
     {
         var r = folder.Read(file);
+        r.OnlyFields(Fields);
         return new ProjectData
         {
             IsOrthographicCamera = r.Bool("isOrthographicCamera"),
@@ -16,7 +23,8 @@ internal static class TuningReader
             ComboActiveTime = Positive(r, "comboActiveTime"),
             PlatformsRotationSpeed = r.Float("platformsRotationSpeed"),
             PlayerFallTime = Positive(r, "playerFallTime"),
-            PlayerSafeTime = NotNegative(r, "playerSafeTime"),
+            // 0 or less is allowed: every obstacle is fatal at once.
+            PlayerSafeTime = r.Float("playerSafeTime"),
             MinReviveScore = AtLeast(r, "minReviveScore", 0),
             WatchAdForSkinDelayMins = AtLeast(r, "watchAdForSkinDelayMins", 0),
         };
@@ -32,11 +40,5 @@ internal static class TuningReader
     {
         float value = r.Float(field);
         return value > 0f ? value : throw r.Error(field, "must be more than 0 seconds");
-    }
-
-    private static float NotNegative(ContentRecord r, string field)
-    {
-        float value = r.Float(field);
-        return value >= 0f ? value : throw r.Error(field, "must be 0 seconds or more");
     }
 }

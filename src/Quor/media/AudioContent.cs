@@ -25,11 +25,19 @@ public static class AudioContent
     public static void Load(ContentFolder folder, AudioToolkit toolkit) => Read(folder.Read(FileName), toolkit);
 
     /// <summary>Checks the whole file first, so a fault adds nothing to <paramref name="toolkit"/>.</summary>
-    public static void Read(ContentRecord root, AudioToolkit toolkit)
+    public static void Read(ContentRecord root, AudioToolkit toolkit) => Check(root).AddTo(toolkit);
+
+    /// <summary>Checks the items and playlists of the file's root without adding them anywhere yet.</summary>
+    public static AudioCatalog Check(ContentRecord root)
+    {
+        root.OnlyFields("items", "playlists");
+        var items = ReadItems(root);
+        return new AudioCatalog(root, items, ReadPlaylists(root, items));
+    }
+
+    internal static void Add(ContentRecord root, Dictionary<string, AudioItem> items, List<Playlist> playlists, AudioToolkit toolkit)
     {
         ArgumentNullException.ThrowIfNull(toolkit);
-        var items = ReadItems(root);
-        var playlists = ReadPlaylists(root, items);
         foreach (var item in items.Values)
         {
             if (toolkit.TryGetItem(item.Name, out _))

@@ -59,7 +59,18 @@ public sealed class SoundBank
 
     /// <summary>Reads and checks the recipes of <paramref name="folder"/> (a fault is a <see cref="ContentException"/>)
     /// without making any sound: <see cref="StartMaking"/> does that, once there is a device to play them.</summary>
-    public static SoundBank Open(ContentFolder folder) => Read(folder);
+    public static SoundBank Open(ContentFolder folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        return Open(AudioContent.Check(folder.Read(AudioContent.FileName)));
+    }
+
+    /// <summary>As <see cref="Open(ContentFolder)"/>, for a file already read and checked.</summary>
+    public static SoundBank Open(AudioCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        return new SoundBank(SoundRecipes.Read(catalog.Root));
+    }
 
     /// <summary>Starts making the sounds on a worker, effects first; once only.</summary>
     public void StartMaking()
@@ -77,7 +88,7 @@ public sealed class SoundBank
 
     internal static SoundBank CreateNow(ContentRecord root)
     {
-        var bank = new SoundBank(SoundRecipes.Read(root));
+        var bank = Open(AudioContent.Check(root));
         bank.EffectMilliseconds = bank.Make(music: false);
         bank.MusicMilliseconds = bank.Make(music: true);
         return bank;
@@ -89,12 +100,6 @@ public sealed class SoundBank
 
     /// <summary>The clip of <paramref name="item"/> by its name; fits the sound device's output.</summary>
     public PcmClip? TryGet(AudioItem item) => TryGet(item.Name);
-
-    private static SoundBank Read(ContentFolder folder)
-    {
-        ArgumentNullException.ThrowIfNull(folder);
-        return new SoundBank(SoundRecipes.Read(folder.Read(AudioContent.FileName)));
-    }
 
     private void MakeAll()
     {

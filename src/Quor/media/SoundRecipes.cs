@@ -24,10 +24,9 @@ internal static class SoundRecipes
         ["music"] = ["tempo", "beatsPerBar", "chords", "melody"],
     };
 
+    /// <summary>The recipe of every item of a file whose items <see cref="AudioContent.Check"/> has passed.</summary>
     public static SoundRecipe[] Read(ContentRecord root)
     {
-        // The same checks as the toolkit's reader, so an item is never made from a length the game refuses.
-        AudioContent.Read(root, new AudioToolkit());
         var records = root.Objects("items", "audio item {0}");
         var recipes = new SoundRecipe[records.Length];
         for (int i = 0; i < records.Length; i++)

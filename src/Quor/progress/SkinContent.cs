@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Quor.Content;
 using Quor.Engine.Rendering;
 using Quor.Gameplay;
@@ -40,9 +41,9 @@ public static class SkinContent
                 }
             }
             var id = r.String("id");
-            if (id.Length == 0 || id.Contains(',') || id.Trim().Length != id.Length)
+            if (id.Length == 0 || id.Contains(',') || id.Trim().Length != id.Length || HasControl(id))
             {
-                throw r.Error("id", "must be a non-empty name without \",\" or surrounding spaces, found \"" + id + "\"");
+                throw r.Error("id", "must be a non-empty name without \",\", control characters or surrounding spaces, found " + JsonSerializer.Serialize(id));
             }
             if (!ids.Add(id))
             {
@@ -69,6 +70,19 @@ public static class SkinContent
             };
         }
         return skins;
+    }
+
+    // A NUL or a line break in an id would end up in the stored list and in log lines.
+    private static bool HasControl(string id)
+    {
+        foreach (var c in id)
+        {
+            if (char.IsControl(c))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static T ReadEnum<T>(ContentRecord record, string field, T? fallback) where T : struct, Enum

@@ -9,12 +9,13 @@ namespace Quor.Setup;
 /// <summary>Everything the scenes read from a content folder, loaded and checked once at start-up.</summary>
 public sealed class GameContent
 {
-    private GameContent(ContentFolder folder, LevelContent levels, SkinObject[] skins, AudioToolkit audio)
+    private GameContent(ContentFolder folder, LevelContent levels, SkinObject[] skins, AudioToolkit audio, SoundBank sounds)
     {
         Folder = folder;
         Levels = levels;
         Skins = skins;
         Audio = audio;
+        Sounds = sounds;
     }
 
     public ContentFolder Folder { get; }
@@ -27,15 +28,25 @@ public sealed class GameContent
     /// <summary>The audio items and the music playlist.</summary>
     public AudioToolkit Audio { get; }
 
+    /// <summary>How each audio item sounds, checked but not made: a host with a sound device makes them.</summary>
+    public SoundBank Sounds { get; }
+
     /// <summary>Reads every content file; the first fault stops the load with an error naming the file, item and field.
     /// The audio toolkit plays through <paramref name="output"/>: the sound device's, or none (silent).</summary>
-    public static GameContent Load(ContentFolder folder, IAudioOutput? output = null)
+    public static GameContent Load(ContentFolder folder, IAudioOutput? output = null) => Load(folder, _ => output);
+
+    /// <summary>As <see cref="Load(ContentFolder, IAudioOutput?)"/>, with the toolkit's output opened once the sound
+    /// recipes are read and checked, so the output can play them.</summary>
+    public static GameContent Load(ContentFolder folder, Func<SoundBank, IAudioOutput?> openOutput)
     {
         ArgumentNullException.ThrowIfNull(folder);
+        ArgumentNullException.ThrowIfNull(openOutput);
         var levels = LevelContent.Load(folder);
         var skins = SkinContent.Load(folder);
-        var audio = new AudioToolkit(output);
-        AudioContent.Load(folder, audio);
-        return new GameContent(folder, levels, skins, audio);
+        var catalog = AudioContent.Check(folder.Read(AudioContent.FileName));
+        var sounds = SoundBank.Open(catalog);
+        var audio = new AudioToolkit(openOutput(sounds));
+        catalog.AddTo(audio);
+        return new GameContent(folder, levels, skins, audio, sounds);
     }
 }

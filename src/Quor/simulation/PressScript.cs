@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Quor.Simulation;
 
@@ -13,6 +14,10 @@ public sealed class PressScript
     /// mistyped time must not keep the simulation busy for days.</summary>
     public const double MaxSeconds = 3600;
 
+    /// <summary>The longest line read, in characters: a file with no line breaks (a device, a binary file) is refused
+    /// before it fills the memory.</summary>
+    public const int MaxLineLength = 4096;
+
     private PressScript(IReadOnlyList<PressScriptStep> steps) => Steps = steps;
 
     public IReadOnlyList<PressScriptStep> Steps { get; }
@@ -25,7 +30,9 @@ public sealed class PressScript
         var steps = new List<PressScriptStep>();
         double last = 0;
         int number = 0;
-        while (reader.ReadLine() is { } line)
+        var buffer = new StringBuilder();
+        bool tooLong;
+        while (ReadLine(reader, buffer, out tooLong) is { } line)
         {
             number++;
             var text = line.Trim();
@@ -59,7 +66,42 @@ public sealed class PressScript
             steps.Add(new PressScriptStep(at, press));
             last = at;
         }
+        if (tooLong)
+        {
+            throw Bad(source, number + 1, "is longer than " + MaxLineLength.ToString(CultureInfo.InvariantCulture) + " characters");
+        }
         return new PressScript(steps);
+    }
+
+    // TextReader.ReadLine has no limit: a stream without line breaks would be read whole into one text.
+    private static string? ReadLine(TextReader reader, StringBuilder line, out bool tooLong)
+    {
+        line.Clear();
+        tooLong = false;
+        int c = reader.Read();
+        if (c < 0)
+        {
+            return null;
+        }
+        while (c >= 0 && c != '\n')
+        {
+            if (c == '\r')
+            {
+                if (reader.Peek() == '\n')
+                {
+                    reader.Read();
+                }
+                break;
+            }
+            if (line.Length == MaxLineLength)
+            {
+                tooLong = true;
+                return null;
+            }
+            line.Append((char)c);
+            c = reader.Read();
+        }
+        return line.ToString();
     }
 
     public static PressScript Of(params PressScriptStep[] steps) => new([.. steps]);

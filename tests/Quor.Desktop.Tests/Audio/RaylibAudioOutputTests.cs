@@ -38,7 +38,7 @@ public sealed class RaylibAudioOutputTests
             }
             return;
         }
-        Assert.Same(NullAudioOutput.Instance, output);
+        Assert.Null(output);
         Assert.Equal([RaylibAudioOutput.NoDeviceWarning], log.Warnings);
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Microsoft.Extensions.Time.Testing;
 using Quor.Desktop.Storage;
 using Quor.Engine.Diagnostics;
 using Quor.Engine.Services;
@@ -94,19 +95,24 @@ public sealed class FilePreferencesTests
     }
 
     [Fact]
-    public void AWriteReachesTheDiskWithoutSave()
+    public void AWriteReachesTheDiskWithoutSaveOneDelayAfterTheChange()
     {
         using var folder = new TempFolder();
-        using var preferences = new FilePreferences(folder.Path);
+        var time = new FakeTimeProvider();
+        using var preferences = new FilePreferences(folder.Path, time: time);
 
         preferences.SetInt("quor-currentlevelindex", 3);
+        time.Advance(FilePreferences.DefaultWriteBehindDelay - TimeSpan.FromMilliseconds(1));
+        Assert.Null(ReadIntFromDisk(folder.PreferencesFile, "quor-currentlevelindex"));
 
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (ReadIntFromDisk(folder.PreferencesFile, "quor-currentlevelindex") != 3)
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the change never reached the file");
-            Thread.Sleep(20);
-        }
+        time.Advance(TimeSpan.FromMilliseconds(1));
+        Assert.Equal(3, ReadIntFromDisk(folder.PreferencesFile, "quor-currentlevelindex"));
+
+        // A change during the wait goes out with the same write; a later one arms the timer again.
+        preferences.SetInt("quor-currentlevelindex", 4);
+        preferences.SetInt("quor-maxscore", 9);
+        time.Advance(FilePreferences.DefaultWriteBehindDelay);
+        Assert.Equal((4, 9), (ReadIntFromDisk(folder.PreferencesFile, "quor-currentlevelindex"), ReadIntFromDisk(folder.PreferencesFile, "quor-maxscore")));
     }
 
     [Fact]

@@ -66,8 +66,9 @@ public sealed class LegalControllerTests
         var legal = scene.AddLegal();
         scene.Step(3);
 
-        Assert.Equal(["Error when checking users location, error: no region check host is set in settings.json"], log.Warnings);
-        Assert.Equal(["User EEA: Unknown"], log.Infos);
+        // The shipped default says so once, quietly: a failed check of a configured host is the warning.
+        Assert.Empty(log.Warnings);
+        Assert.Equal(["No region check service is set in settings.json; the consent question will be asked", "User EEA: Unknown"], log.Infos);
         Assert.Empty(scene.Web.Requests);
         Assert.Equal(1, scene.Preferences.Inner.GetInt(LegalRepository.IsConsentRequiredKey, -1));
         Assert.False(legal.IsCheckingRegion);

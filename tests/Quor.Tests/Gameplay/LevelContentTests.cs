@@ -94,8 +94,11 @@ public sealed class LevelContentTests : IDisposable
         "levels/level-002.json, level 2 (index 1), field \"levelPlatformsData[1]\": \"000000000\" has 9 digits, but the ring type \"Eight\" has 8 parts")]
     [InlineData(Level2, "{ \"levelPlatformTypeID\": 0, \"levelPlatformsData\": [\"0001x000\"] }",
         "levels/level-002.json, level 2 (index 1), field \"levelPlatformsData[0]\": \"0001x000\" has 'x' for part 4; each part is a digit 0 to 9")]
-    [InlineData(Level2, "{ \"levelPlatformTypeID\": 0, \"levelPlatformsData\": [\"0\", \"0\", \"11121111\"] }",
-        "levels/level-002.json, level 2 (index 1), field \"levelPlatformsData[2]\": \"11121111\" has no normal part (0)")]
+    [InlineData(Level2, "{ \"levelPlatformTypeID\": 0, \"levelPlatformsData\": [\"0\"], \"levelPlatformsDta\": [] }",
+        "levels/level-002.json, level 2 (index 1), field \"levelPlatformsDta\": is not a known field here")]
+    [InlineData("ring-types.json", "{ \"levelPlatformTypes\": [ { \"name\": \"Eight\", \"elementsAmount\": 8, \"model\": \"ring-8\", \"parts\": 8 } ] }",
+        "ring-types.json, ring type 0, field \"parts\": is not a known field here")]
+    [InlineData("color-presets.json", "{ \"levelColorPresets\": [], \"presets\": [] }", "color-presets.json, field \"presets\": is not a known field here")]
     [InlineData(Level2, "{ \"levelPlatformTypeID\": 0, \"levelPlatformsData\": [0] }",
         "levels/level-002.json, level 2 (index 1), field \"levelPlatformsData[0]\": must be a text of digits")]
     [InlineData("color-presets.json", "{ \"levelColorPresets\": [] }", "color-presets.json, field \"levelColorPresets\": holds no presets")]
@@ -129,6 +132,32 @@ public sealed class LevelContentTests : IDisposable
 
         var e = Assert.Throws<ContentException>(Load);
         Assert.StartsWith(expected, e.Message);
+    }
+
+    [Fact]
+    public void A_ring_of_obstacles_only_and_a_safe_time_below_zero_are_played_as_they_say()
+    {
+        // Combo mode smashes the one ring; a safe time of 0 or less makes every obstacle fatal at once.
+        Write(Level2, """{ "levelPlatformTypeID": 0, "levelPlatformsData": ["0", "11111111"] }""");
+        Write("tuning.json", Valid["tuning.json"].Replace("\"playerSafeTime\": 0", "\"playerSafeTime\": -1", StringComparison.Ordinal));
+
+        var content = Load();
+
+        Assert.Equal([1, 1, 1, 1, 1, 1, 1, 1], content.Database.Levels[1].LevelPlatformsData[1].Data);
+        Assert.Equal(-1f, content.ProjectData.PlayerSafeTime);
+    }
+
+    [Theory]
+    [InlineData("\"platformsRotationSpeed\": 1e39", "platformsRotationSpeed", "must be a number, found 1e39")]
+    [InlineData("\"playerFallTime\": 0.04, \"playerFalltime\": 1", "playerFalltime", "is not a known field here")]
+    public void A_tuning_value_the_run_cannot_use_is_refused_by_name(string replacement, string field, string reason)
+    {
+        var key = replacement[..replacement.IndexOf(':', StringComparison.Ordinal)];
+        var text = Valid["tuning.json"];
+        var start = text.IndexOf(key, StringComparison.Ordinal);
+        var end = text.IndexOfAny([',', ' ', '}'], text.IndexOf(':', start) + 2);
+        Write("tuning.json", text[..start] + replacement + text[end..]);
+        Assert.StartsWith("tuning.json, field \"" + field + "\": " + reason, Assert.Throws<ContentException>(Load).Message, StringComparison.Ordinal);
     }
 
     [Fact]

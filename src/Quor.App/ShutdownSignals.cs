@@ -1,0 +1,87 @@
+using System.Runtime.InteropServices;
+
+namespace Quor.App;
+
+/// <summary>
+/// Turns the system's requests to stop (SIGTERM, Ctrl+C's SIGINT, a closed terminal's SIGHUP; on Windows the console's
+/// close, Ctrl+C and shutdown events) into a close of the window, so the game ends as when the player closes it:
+/// the preferences written, the closing log line, exit code 0.
+/// </summary>
+/// <remarks>
+/// Windows ends a process soon after its console-close handler returns, so there the handler waits (a few seconds
+/// at most) until <see cref="Dispose"/> says everything is written. That path is not tested on this project's machines.
+/// </remarks>
+internal sealed class ShutdownSignals : IDisposable
+{
+    private static readonly TimeSpan WindowsGrace = TimeSpan.FromSeconds(4);
+
+    private readonly PosixSignalRegistration[] registrations;
+    private readonly ManualResetEventSlim finished = new();
+    private readonly Lock gate = new();
+    private Action? close;
+    private string? received;
+
+    public ShutdownSignals()
+    {
+        registrations =
+        [
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal),
+        ];
+    }
+
+    /// <summary>The signal that asked the game to stop, as "SIGTERM"; null while none has.</summary>
+    public string? Received
+    {
+        get
+        {
+            lock (gate)
+            {
+                return received;
+            }
+        }
+    }
+
+    /// <summary>What a signal runs (the frame loop's close request); runs at once when one already came.</summary>
+    public void OnStop(Action requestClose)
+    {
+        bool already;
+        lock (gate)
+        {
+            close = requestClose;
+            already = received != null;
+        }
+        if (already)
+        {
+            requestClose();
+        }
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        // Handled here: the default would end the process before the preferences are written.
+        context.Cancel = true;
+        Action? requestClose;
+        lock (gate)
+        {
+            received ??= context.Signal.ToString();
+            requestClose = close;
+        }
+        requestClose?.Invoke();
+        if (OperatingSystem.IsWindows())
+        {
+            finished.Wait(WindowsGrace);
+        }
+    }
+
+    /// <summary>Stops listening; the game has written what it keeps.</summary>
+    public void Dispose()
+    {
+        foreach (var registration in registrations)
+        {
+            registration.Dispose();
+        }
+        finished.Set();
+    }
+}

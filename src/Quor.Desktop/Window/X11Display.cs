@@ -1,0 +1,82 @@
+using System.Runtime.InteropServices;
+
+namespace Quor.Desktop.Window;
+
+/// <summary>
+/// The X display the window library draws on under Linux (directly, or through XWayland). The library crashes when it
+/// cannot reach one, and when the connection is lost later the X client library ends the process from inside a frame;
+/// this looks before the window opens, and hooks that ending so the game can save and say why first.
+/// </summary>
+internal static class X11Display
+{
+    private const string LibraryName = "libX11.so.6";
+
+    // Kept for the life of the process: the X library holds the pointer made from it.
+    private static IOErrorHandler? handler;
+    private static Action? lost;
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int IOErrorHandler(IntPtr display);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr OpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string? name);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int CloseDisplay(IntPtr display);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr SetIOErrorHandler(IntPtr handler);
+
+    /// <summary>Why no window can open on the display named by DISPLAY, or null when one answers.</summary>
+    public static string? WhyUnreachable(string? display)
+    {
+        if (string.IsNullOrEmpty(display))
+        {
+            return "no display was found (DISPLAY names none" + (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? ")"
+                : "; under Wayland the window needs XWayland, which sets it)");
+        }
+        if (!NativeLibrary.TryLoad(LibraryName, out var library))
+        {
+            return "the X client library (" + LibraryName + ") is not installed";
+        }
+        var open = Marshal.GetDelegateForFunctionPointer<OpenDisplay>(NativeLibrary.GetExport(library, "XOpenDisplay"));
+        var close = Marshal.GetDelegateForFunctionPointer<CloseDisplay>(NativeLibrary.GetExport(library, "XCloseDisplay"));
+        var connection = open(display);
+        if (connection == IntPtr.Zero)
+        {
+            return "the display \"" + display + "\" cannot be reached";
+        }
+        close(connection);
+        return null;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="onLost"/> when the connection to the display breaks, on the thread that met it, just before
+    /// the X library ends the process with exit code 1. Only the last action set runs.
+    /// </summary>
+    public static void OnConnectionLost(Action onLost)
+    {
+        lost = onLost;
+        if (handler != null || !NativeLibrary.TryLoad(LibraryName, out var library)
+            || !NativeLibrary.TryGetExport(library, "XSetIOErrorHandler", out var set))
+        {
+            return;
+        }
+        handler = ConnectionLost;
+        Marshal.GetDelegateForFunctionPointer<SetIOErrorHandler>(set)(Marshal.GetFunctionPointerForDelegate(handler));
+    }
+
+    private static int ConnectionLost(IntPtr display)
+    {
+        try
+        {
+            lost?.Invoke();
+        }
+        catch (Exception)
+        {
+            // The process ends next whatever happens; nothing may unwind into the X library.
+        }
+        return 0;
+    }
+}
