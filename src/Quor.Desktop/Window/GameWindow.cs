@@ -88,17 +88,27 @@ public sealed class GameWindow : IDisposable
         {
             flags |= ConfigFlags.HiddenWindow;
         }
-        if (nativeKept)
+        try
         {
-            TakeOver(options);
-        }
-        else
-        {
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
-            if (!Raylib.IsWindowReady())
+            if (nativeKept)
             {
-                throw new WindowException("The game's window could not open: the display or its graphics driver refused a window with an OpenGL 3.3 context.");
+                TakeOver(options);
+            }
+            else
+            {
+                Raylib.SetConfigFlags(flags);
+                Raylib.InitWindow(options.Width, options.Height, options.Title);
+                if (!Raylib.IsWindowReady())
+                {
+                    throw new WindowException("The game's window could not open: the display or its graphics driver refused a window with an OpenGL 3.3 context.");
+                }
+            }
+        }
+        finally
+        {
+            if (OperatingSystem.IsLinux())
+            {
+                X11Display.EndProbe();
             }
         }
         open = true;

@@ -14,6 +14,7 @@ internal static class X11Display
     // Kept for the life of the process: the X library holds the pointer made from it.
     private static IOErrorHandler? handler;
     private static Action? lost;
+    private static IntPtr probe;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int IOErrorHandler(IntPtr display);
@@ -27,9 +28,14 @@ internal static class X11Display
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr SetIOErrorHandler(IntPtr handler);
 
-    /// <summary>Why no window can open on the display named by DISPLAY, or null when one answers.</summary>
+    /// <summary>
+    /// Why no window can open on the display named by DISPLAY, or null when one answers. The connection that asked
+    /// stays open until <see cref="EndProbe"/>: a display server with no other client resets when its last one leaves,
+    /// and would refuse the window library's own connection while it does.
+    /// </summary>
     public static string? WhyUnreachable(string? display)
     {
+        EndProbe();
         if (string.IsNullOrEmpty(display))
         {
             return "no display was found (DISPLAY names none" + (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
@@ -41,14 +47,24 @@ internal static class X11Display
             return "the X client library (" + LibraryName + ") is not installed";
         }
         var open = Marshal.GetDelegateForFunctionPointer<OpenDisplay>(NativeLibrary.GetExport(library, "XOpenDisplay"));
-        var close = Marshal.GetDelegateForFunctionPointer<CloseDisplay>(NativeLibrary.GetExport(library, "XCloseDisplay"));
         var connection = open(display);
         if (connection == IntPtr.Zero)
         {
             return "the display \"" + display + "\" cannot be reached";
         }
-        close(connection);
+        probe = connection;
         return null;
+    }
+
+    /// <summary>Closes the connection <see cref="WhyUnreachable"/> kept, once the window has its own.</summary>
+    public static void EndProbe()
+    {
+        if (probe == IntPtr.Zero || !NativeLibrary.TryLoad(LibraryName, out var library))
+        {
+            return;
+        }
+        Marshal.GetDelegateForFunctionPointer<CloseDisplay>(NativeLibrary.GetExport(library, "XCloseDisplay"))(probe);
+        probe = IntPtr.Zero;
     }
 
     /// <summary>

@@ -10,9 +10,10 @@ internal sealed partial class FakeX11Input : IDisposable
 {
     private readonly IntPtr display;
 
-    public FakeX11Input()
+    /// <param name="name">The display, as ":70"; DISPLAY's by default.</param>
+    public FakeX11Input(string? name = null)
     {
-        display = XOpenDisplay(IntPtr.Zero);
+        display = XOpenDisplay(name);
         if (display == IntPtr.Zero)
         {
             throw new InvalidOperationException("No X display to send presses to (is DISPLAY set?).");
@@ -40,13 +41,22 @@ internal sealed partial class FakeX11Input : IDisposable
         XFlush(display);
     }
 
+    /// <summary>The size of the display's first screen, in pixels.</summary>
+    public (int Width, int Height) ScreenSize => (XDisplayWidth(display, 0), XDisplayHeight(display, 0));
+
     public void Dispose() => XCloseDisplay(display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XSetInputFocus(IntPtr display, IntPtr window, int revertTo, ulong time);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);

@@ -1,0 +1,199 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+
+namespace Quor.App.Tests;
+
+/// <summary>
+/// Content folders and scripts a careless or hostile hand made, on real files through <c>quor simulate</c>: each is
+/// a normal run or exit code 2 with one line naming the file, the item and the field, never a stack trace or a hang.
+/// </summary>
+[Collection(AppCollection.Name)]
+public sealed class HostileInputTests : IDisposable
+{
+    private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+
+    private readonly string folder = Directory.CreateTempSubdirectory("quor-hostile-").FullName;
+
+    public HostileInputTests()
+    {
+        foreach (var dir in Directory.GetDirectories(Shipped, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(dir.Replace(Shipped, Content, StringComparison.Ordinal));
+        }
+        foreach (var file in Directory.GetFiles(Shipped, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, file.Replace(Shipped, Content, StringComparison.Ordinal));
+        }
+    }
+
+    private string Content => Path.Combine(folder, "content");
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static (int Code, string Out, string Err) Simulate(string input, params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        // On a worker with a time limit: before these faults were mended, some of them hung.
+        var run = Task.Run(() => QuorApp.Run(["simulate", .. args], new StringReader(input), output, error));
+        Assert.True(run.Wait(TimeSpan.FromSeconds(60)), "the simulation did not end");
+        return (run.Result, output.ToString(), error.ToString());
+    }
+
+    // Replaces the first `find` in a shipped file; "<FF>" in the replacement is the raw byte 0xFF.
+    private void Change(string file, string find, string replace)
+    {
+        var path = Path.Combine(Content, file);
+        var text = File.ReadAllText(path);
+        var at = text.IndexOf(find, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"{file} no longer holds {find}");
+        var changed = text[..at] + replace + text[(at + find.Length)..];
+        var parts = changed.Split("<FF>");
+        using var stream = File.Create(path);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            stream.Write(Encoding.UTF8.GetBytes(parts[i]));
+            if (i < parts.Length - 1)
+            {
+                stream.WriteByte(0xFF);
+            }
+        }
+    }
+
+    // File, text found, its replacement, and the one line the command prints.
+    [Theory]
+    [InlineData("levels/level-001.json", "\"levelPlatformsData\": [", "\"levelPlatformsData\": [\"\\ud800\", ",
+        "levels/level-001.json, field \"levelPlatformsData[0]\": holds an escaped lone surrogate")]
+    [InlineData("settings.json", "\"adAppKey\": \"", "\"adAppKey\": \"<FF>",
+        "settings.json: is not valid UTF-8 (byte ")]
+    [InlineData("color-presets.json", "\"name\": \"", "\"name\": \"\\udfff",
+        "color-presets.json, field \"levelColorPresets[0].name\": holds an escaped lone surrogate")]
+    [InlineData("levels/level-001.json", "\"levelPlatformTypeID\": 0,", "\"levelPlatformTypeID\": 0, \"speed\": 2,",
+        "levels/level-001.json, level 1 (index 0), field \"speed\": is not a known field here")]
+    [InlineData("tuning.json", "\"minReviveScore\"", "\"minRevivescore\": 5, \"minReviveScore\"",
+        "tuning.json, field \"minRevivescore\": is not a known field here")]
+    [InlineData("tuning.json", "\"platformsRotationSpeed\": 60", "\"platformsRotationSpeed\": 1e39",
+        "tuning.json, field \"platformsRotationSpeed\": must be a number, found 1e39")]
+    [InlineData("ring-types.json", "\"model\": \"ring-8\"", "\"model\": \"ring-8\", \"modle\": \"ring-10\"",
+        "ring-types.json, ring type 0, field \"modle\": is not a known field here")]
+    [InlineData("color-presets.json", "\"levelColorPresets\":", "\"levelColourPresets\": [], \"levelColorPresets\":",
+        "color-presets.json, field \"levelColourPresets\": is not a known field here")]
+    [InlineData("audio.json", "\"playlists\":", "\"playlist\": [], \"playlists\":",
+        "audio.json, field \"playlist\": is not a known field here")]
+    [InlineData("settings.json", "\"adsEnabled\": true,", "\"adsEnabled\": true, \"adsEnabled\": false,",
+        "settings.json: is not valid JSON (Duplicate property 'adsEnabled'")]
+    [InlineData("skins.json", "\"id\": \"classic\"", "\"id\": \"clas\\u0000sic\"",
+        "skins.json, skin 0, field \"id\": must be a non-empty name without \",\", control characters")]
+    [InlineData("skins.json", "\"id\": \"classic\"", "\"id\": \"clas\\nsic\"",
+        "skins.json, skin 0, field \"id\": must be a non-empty name without \",\", control characters")]
+    [InlineData("audio.json", "\"tempo\": 80", "\"tempo\": 0",
+        "audio.json, audio item 5, field \"tempo\": is 0; a tempo lies from 30 to 240")]
+    [InlineData("audio.json", "\"recipe\": \"hit\"", "\"recipe\": \"thud\"",
+        "audio.json, audio item 4, field \"recipe\": is \"thud\"")]
+    [InlineData("audio.json", "\"note\": \"E2\"", "\"note\": \"H9\"",
+        "audio.json, audio item 4, field \"note\": is \"H9\", which is no note name")]
+    public void A_bad_content_file_is_one_line_naming_file_item_and_field_and_exit_code_2(string file, string find, string replace, string expected)
+    {
+        Change(file, find, replace);
+
+        var (code, output, error) = Simulate("", "--autoplay", "--content", Content, "--seconds", "1");
+
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("quor simulate: " + expected, line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("named pipe", "tuning.json: is a named pipe, not a regular file")]
+    [InlineData("link to a device", "tuning.json: is a character device, not a regular file")]
+    [InlineData("too large", "tuning.json: is larger than 16 MiB, the most a content file may hold")]
+    public void A_content_file_that_is_no_regular_file_or_too_large_is_refused_unread(string kind, string expected)
+    {
+        var path = Path.Combine(Content, "tuning.json");
+        File.Delete(path);
+        switch (kind)
+        {
+            case "named pipe":
+                using (var mkfifo = Process.Start("mkfifo", path))
+                {
+                    mkfifo.WaitForExit();
+                }
+                break;
+            case "link to a device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                File.WriteAllText(path, "{" + new string(' ', 17 * 1024 * 1024) + "}");
+                break;
+        }
+
+        var (code, _, error) = Simulate("", "--autoplay", "--content", Content, "--seconds", "1");
+
+        Assert.Equal(2, code);
+        Assert.Equal("quor simulate: " + expected, error.TrimEnd('\n'));
+    }
+
+    [Theory]
+    [InlineData("levels/level-001.json", "\"levelPlatformsData\": [", "\"levelPlatformsData\": [\"11111111\", ")]
+    [InlineData("tuning.json", "\"playerSafeTime\": 0.05", "\"playerSafeTime\": -1")]
+    [InlineData("tuning.json", "", "\uFEFF")]
+    public void Content_the_game_can_play_is_played(string file, string find, string replace)
+    {
+        Change(file, find, replace);
+
+        var (code, output, error) = Simulate("", "--autoplay", "--content", Content, "--seconds", "5");
+
+        Assert.True(code == 0, error);
+        Assert.Contains("\"event\":\"Progress\"", output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("long line", "script.txt, line 1: is longer than 4096 characters")]
+    [InlineData("device", "/dev/zero, line 1: is longer than 4096 characters")]
+    [InlineData("bad word", "script.txt, line 2: has \"hold\" where \"press\" or \"release\" belongs")]
+    public void A_bad_script_is_one_line_naming_it_and_exit_code_2(string kind, string expected)
+    {
+        var script = Path.Combine(folder, "script.txt");
+        switch (kind)
+        {
+            case "long line":
+                File.WriteAllText(script, "1 press" + new string(' ', 5000) + "\n");
+                break;
+            case "bad word":
+                File.WriteAllText(script, "# a comment\n1 hold\n");
+                break;
+            default:
+                script = "/dev/zero";
+                break;
+        }
+
+        var (code, _, error) = Simulate("", "--script", script);
+
+        Assert.Equal(2, code);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.EndsWith(expected, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Stored_counters_at_the_largest_integer_stay_there_instead_of_wrapping()
+    {
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "preferences.json"), """
+            {"format":"quor-preferences","version":1,"entries":{
+              "quor-currentscore":{"type":"int","value":2147483647},
+              "quor-levelattempts":{"type":"int","value":2147483647},
+              "quor-maxscore":{"type":"int","value":2147483647}}}
+            """);
+
+        var (code, output, error) = Simulate("", "--autoplay", "--data-dir", data, "--runs", "2");
+
+        Assert.True(code == 0, error);
+        var progress = JsonDocument.Parse(output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]).RootElement;
+        Assert.Equal(int.MaxValue, progress.GetProperty("levelAttempts").GetInt32());
+        Assert.Equal(int.MaxValue, progress.GetProperty("maxScore").GetInt32());
+        Assert.True(progress.GetProperty("currentScore").GetInt32() >= 0);
+    }
+}
