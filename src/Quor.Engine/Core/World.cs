@@ -64,6 +64,13 @@ public sealed class World
 
     public IReadOnlyList<Scene> LoadedScenes => scenes.Loaded;
 
+    /// <summary>Raised when a loaded scene has been built and became the active scene, before its components start.</summary>
+    public event Action<Scene>? ActiveSceneChanged
+    {
+        add => scenes.ActiveSceneChanged += value;
+        remove => scenes.ActiveSceneChanged -= value;
+    }
+
 
     /// <summary>When true, an exception thrown by a component hook or routine is thrown on out of <see cref="Tick"/>
     /// (tests); when false it is logged as a warning and the frame goes on (the game).</summary>
