@@ -28,7 +28,7 @@ public class SceneTests
         var keeper = t.Create("keeper").AddComponent<Marker>();
         t.World.KeepAcrossLoads(keeper.GameObject);
         var activated = new List<string>();
-        t.World.ActiveSceneChanged += scene => activated.Add(scene.Name + " with " + (t.World.FindFirst<Marker>() != null ? "its objects" : "nothing"));
+        t.World.ActiveSceneChanged += scene => activated.Add(scene.Name + " with " + (scene.RootCount > 0 ? "its objects" : "nothing"));
 
         var op = t.World.LoadScene("Two");
         Assert.False(one.IsDestroyed);
