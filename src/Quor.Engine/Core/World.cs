@@ -175,20 +175,26 @@ public sealed class World
         Lifecycle.Notify(value, static (x, v) => x.OnPause(v), "OnPause");
     }
 
-    /// <summary>Tells active components the app gained or lost focus.</summary>
+    /// <summary>Tells active components the app gained or lost focus. The first report always reaches them, so a host
+    /// reports the focus it starts with; later ones only when it changes.</summary>
     public void SetFocused(bool value)
     {
-        if (focused == value)
+        if (FocusReported && focused == value)
         {
             return;
         }
+        FocusReported = true;
         focused = value;
         Lifecycle.Notify(value, static (x, v) => x.OnFocus(v), "OnFocus");
     }
 
     public bool IsPaused => paused;
 
+    /// <summary>True while no host has said whether the app has the focus, or while it has.</summary>
     public bool IsFocused => focused;
+
+    /// <summary>Whether a host has reported the focus yet (<see cref="SetFocused"/>).</summary>
+    public bool FocusReported { get; private set; }
 
     /// <summary>
     /// Runs one frame, in this order:

@@ -1,5 +1,6 @@
 using Quor.Content;
 using Quor.Engine.Audio;
+using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Media;
 using Quor.Progress;
@@ -9,8 +10,9 @@ namespace Quor.Setup;
 /// <summary>Everything the scenes read from a content folder, loaded and checked once at start-up.</summary>
 public sealed class GameContent
 {
-    private GameContent(ContentFolder folder, LevelContent levels, SkinObject[] skins, AudioToolkit audio)
+    private GameContent(ContentFolder folder, LevelContent levels, SkinObject[] skins, AudioToolkit audio, ShareSettings share)
     {
+        Share = share;
         Folder = folder;
         Levels = levels;
         Skins = skins;
@@ -27,6 +29,9 @@ public sealed class GameContent
     /// <summary>The audio items and the music playlist.</summary>
     public AudioToolkit Audio { get; }
 
+    /// <summary>Whether sharing is offered and what it sends; replaceable before the scenes are built.</summary>
+    public ShareSettings Share { get; set; }
+
     /// <summary>Reads every content file; the first fault stops the load with an error naming the file, item and field.
     /// The audio toolkit plays through <paramref name="output"/>: the sound device's, or none (silent).</summary>
     public static GameContent Load(ContentFolder folder, IAudioOutput? output = null)
@@ -36,6 +41,7 @@ public sealed class GameContent
         var skins = SkinContent.Load(folder);
         var audio = new AudioToolkit(output);
         AudioContent.Load(folder, audio);
-        return new GameContent(folder, levels, skins, audio);
+        var share = ShareSettings.Load(folder);
+        return new GameContent(folder, levels, skins, audio, share);
     }
 }

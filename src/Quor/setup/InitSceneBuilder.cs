@@ -27,6 +27,10 @@ internal static class InitSceneBuilder
         world.KeepAcrossLoads(ads);
         ads.AddComponent(new AdController { AndroidAppKey = settings.AdAppKey });
 
+        var share = world.CreateObject("Share");
+        world.KeepAcrossLoads(share);
+        share.AddComponent(new ShareController { Settings = content.Share, Notice = ShareNoticeBuilder.Build(world, share.Transform) });
+
         var loader = world.CreateObject("SceneLoader");
         var canvas = FullScreenCanvas(world, "FadeCanvas", loader.Transform);
         canvas.GetComponent<Canvas>()!.SortingOrder = QuorScenes.FadeSortingOrder;

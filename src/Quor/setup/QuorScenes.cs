@@ -21,6 +21,9 @@ public static class QuorScenes
 
     public const int FadeSortingOrder = 100;
 
+    /// <summary>Notices from the system show over the game, under the fade.</summary>
+    public const int NoticeSortingOrder = 90;
+
     /// <summary>How long a splash stain lasts at most.</summary>
     public const float SplashSeconds = 6f;
 

@@ -21,6 +21,7 @@ internal static class StartScreenBuilder
         badge.SetActive(false);
         var earn = Button(world, "EarnSkin", main.Transform, "Free skin", new Vector2(0.6f, 0.25f), new Vector2(0.9f, 0.75f));
         main.AddComponent(new MainWindow { EarnButton = earn });
+        ShareButtonBuilder.Build(world, start.Transform);
         return new StartScreen(start, main, badge);
     }
 }
