@@ -41,7 +41,8 @@ public sealed class GameContent
         var skins = SkinContent.Load(folder);
         var audio = new AudioToolkit(output);
         AudioContent.Load(folder, audio);
-        var share = ShareSettings.Load(folder);
+        // A level pack or a fixture may leave sharing out; the shipped settings serve then, as for settings.json.
+        var share = System.IO.File.Exists(folder.PathOf(ShareSettings.FileName)) ? ShareSettings.Load(folder) : ShareSettings.Load(ContentFolder.Default);
         return new GameContent(folder, levels, skins, audio, share);
     }
 }
