@@ -205,7 +205,7 @@ public sealed class World
     ///    routines waiting for a fixed step;
     /// 4. <see cref="Component.OnFrame"/>; 5. routines waiting for the next frame, seconds or a condition; 6. tweens;
     /// 7. <see cref="Component.OnLateFrame"/>; 8. routines waiting for the end of the frame; 9. <see cref="FrameEnded"/>;
-    /// 10. destructions requested during the frame, then a requested scene load.
+    /// 10. destructions requested during the frame, then a requested scene load (built, then <see cref="ActiveSceneChanged"/>).
     /// </summary>
     public void Tick()
     {
