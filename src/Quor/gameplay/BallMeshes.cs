@@ -42,7 +42,7 @@ internal static class BallMeshes
             SkinModel.Stripes => Sphere(name, 16, 24, 0.6f, 0.6f, static (_, s, _, _) => s / 3 % 2 == 0),
             SkinModel.Halves => Sphere(name, 16, 24, 0.6f, 0.6f, static (r, _, _, _) => r < 8),
             SkinModel.Checker => Sphere(name, 16, 24, 0.5f, 0.5f, static (r, s, _, _) => ((s / 3) + (r / 4)) % 2 == 0),
-            SkinModel.Glossy => Sphere(name, 24, 32, 1f, 1f, static (r, _, _, _) => r < 3),
+            SkinModel.Glossy => Sphere(name, 24, 32, 1f, 1f, static (r, _, _, _) => r < 4),
             // Two arms, each turning three quarters of a revolution from the top to the bottom: the segments themselves
             // twist, so the arms' edges run smooth instead of stepping from quad to quad.
             SkinModel.Swirl => Sphere(name, 32, 48, 0.7f, 0.7f, static (_, s, _, _) => s / 12 % 2 == 0, twist: 0.75f),
