@@ -22,7 +22,8 @@ public sealed class WindowSkinIconTests
         SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
         SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
         Skin skin;
-        using (var session = WindowSession.Open(new WindowOptions { Width = 270, Height = 480, Hidden = true, VSync = false },
+        // The window's settings as the other window tests have them: the native window is shared and keeps its multisampling.
+        using (var session = WindowSession.Open(new WindowOptions { Width = 540, Height = 960, VSync = false, Antialiasing = false },
             ContentFolder.Default, GameSettings.Defaults, seed: 1, new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0 }))
         {
             for (int i = 0; i < 600 && (GameController.Instance?.Level == null || SceneLoader.IsSwitching); i++)
