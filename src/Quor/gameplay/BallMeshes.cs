@@ -74,14 +74,7 @@ internal static class BallMeshes
     // Round spots at the corners of an icosahedron, lying just over the ball so they never fight it for depth.
     private static BallPart[] Dots(string name)
     {
-        var ball = new MeshBuilder();
-        for (int r = 0; r < 16; r++)
-        {
-            for (int s = 0; s < 24; s++)
-            {
-                SphereQuad(ball, 16, 24, r, s, R);
-            }
-        }
+        var ball = PlainSphere();
         var spots = new MeshBuilder();
         const int Rim = 16;
         const float SpotAngle = 0.3f;
@@ -143,14 +136,7 @@ internal static class BallMeshes
 
     private static BallPart[] Ringed(string name)
     {
-        var ball = new MeshBuilder();
-        for (int r = 0; r < 16; r++)
-        {
-            for (int s = 0; s < 24; s++)
-            {
-                SphereQuad(ball, 16, 24, r, s, R);
-            }
-        }
+        var ball = PlainSphere();
         var ring = new MeshBuilder();
         var tilt = Quaternion.CreateFromYawPitchRoll(0f, 0.18f, -0.38f);
         const int Steps = 48;
@@ -161,17 +147,18 @@ internal static class BallMeshes
             float a1 = 2f * MathF.PI * (i + 1) / Steps;
             var d0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0));
             var d1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1));
-            Face(d0 * RingInner, d0 * RingOuter, d1 * RingOuter, d1 * RingInner, top, Vector3.UnitY, Vector3.UnitY);
-            Face(d0 * RingInner, d0 * RingOuter, d1 * RingOuter, d1 * RingInner, -top, -Vector3.UnitY, -Vector3.UnitY);
+            Face(d0, d1, top);
+            Face(d0, d1, -top);
             Wall(d0, d1, RingOuter, 1f);
             Wall(d0, d1, RingInner, -1f);
         }
         return Parts(name, ball, 0.6f, ring, 0.85f);
 
-        void Face(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float y, Vector3 n0, Vector3 n1)
+        void Face(Vector3 d0, Vector3 d1, float y)
         {
             var up = new Vector3(0f, y, 0f);
-            ring.Quad(V(a + up, n0), V(b + up, n0), V(c + up, n1), V(d + up, n1));
+            var n = y > 0f ? Vector3.UnitY : -Vector3.UnitY;
+            ring.Quad(V((d0 * RingInner) + up, n), V((d0 * RingOuter) + up, n), V((d1 * RingOuter) + up, n), V((d1 * RingInner) + up, n));
         }
 
         void Wall(Vector3 d0, Vector3 d1, float radius, float outward)
@@ -182,6 +169,19 @@ internal static class BallMeshes
         }
 
         int V(Vector3 position, Vector3 normal) => ring.Vertex(Vector3.Transform(position, tilt), Vector3.Transform(normal, tilt));
+    }
+
+    private static MeshBuilder PlainSphere()
+    {
+        var ball = new MeshBuilder();
+        for (int r = 0; r < 16; r++)
+        {
+            for (int s = 0; s < 24; s++)
+            {
+                SphereQuad(ball, 16, 24, r, s, R);
+            }
+        }
+        return ball;
     }
 
     private static void SphereQuad(MeshBuilder target, int rings, int segments, int r, int s, float radius, float twist = 0f)
@@ -230,6 +230,3 @@ internal static class BallMeshes
         (4, 9, 5), (2, 4, 11), (6, 2, 10), (8, 6, 7), (9, 8, 1),
     ];
 }
-
-/// <summary>One mesh of a ball model, drawn in the skin's ball colour or its accent colour.</summary>
-internal readonly record struct BallPart(Mesh Mesh, bool Accent, float Glossiness);
