@@ -72,6 +72,7 @@ public sealed class SkinContentTests : IDisposable
     [InlineData("{ " + Base + " }, { \"id\": \"BASE\", \"unlockType\": \"Ad\", \"hitColor\": \"#FFFFFF\", \"ballColor\": \"#FFFFFF\" }", "skin 1 \"BASE\", field \"id\": \"BASE\" is used by an earlier skin")]
     [InlineData("{ \"id\": \"a,b\", \"unlockType\": \"Ad\", \"hitColor\": \"#FFFFFF\", \"ballColor\": \"#FFFFFF\" }", "skin 0, field \"id\": must be a non-empty name")]
     [InlineData("{ \"id\": \"x\", \"unlockType\": \"3\", \"unlockValue\": 1, \"hitColor\": \"#FFFFFF\", \"ballColor\": \"#FFFFFF\" }", "skin 0 \"x\", field \"unlockType\": must be one of Ad, Level, Attempts, Score")]
+    [InlineData("{ \"id\": \"x\", \"unlockType\": \"Level, Ad\", \"unlockValue\": 1, \"hitColor\": \"#FFFFFF\", \"ballColor\": \"#FFFFFF\" }", "skin 0 \"x\", field \"unlockType\": must be one of")]
     [InlineData("{ \"id\": \"x\", \"unlockType\": \"Level\", \"unlockValue\": -1, \"hitColor\": \"#FFFFFF\", \"ballColor\": \"#FFFFFF\" }", "skin 0 \"x\", field \"unlockValue\": must be 0 or more")]
     [InlineData("{ \"id\": \"x\", \"unlockType\": \"Ad\", \"hitColor\": \"red\", \"ballColor\": \"#FFFFFF\" }", "skin 0 \"x\", field \"hitColor\": must be a colour")]
     [InlineData("", "field \"skins\": holds no skins")]
