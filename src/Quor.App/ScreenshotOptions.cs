@@ -17,6 +17,7 @@ public sealed class ScreenshotOptions
           --width W        width of the picture in pixels (default 540)
           --height H       height of the picture in pixels (default 960)
           --content DIR    read levels, skins and tuning from DIR (same layout as the shipped content/)
+          --settings       open the settings window over the start screen for the picture
           --help           show this text
         """;
 
@@ -33,6 +34,9 @@ public sealed class ScreenshotOptions
     public int Height { get; private set; } = Desktop.Window.WindowOptions.DefaultHeight;
 
     public string? ContentDir { get; private set; }
+
+    /// <summary>Whether the settings window is open in the picture.</summary>
+    public bool Settings { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -72,6 +76,9 @@ public sealed class ScreenshotOptions
                     break;
                 case "--content":
                     o.ContentDir = CommandLineReader.Value(args, ref i, a);
+                    break;
+                case "--settings":
+                    o.Settings = true;
                     break;
                 default:
                     throw new UsageException($"unknown option '{a}'");

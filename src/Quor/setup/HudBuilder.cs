@@ -21,8 +21,8 @@ internal static class HudBuilder
     public static UIController Build(World world, GameObject hud, PlayerController player, PlayerHitParticle hits, Localizer texts, out HudButtons buttons)
     {
         var t = hud.Transform;
-        var currentLevel = SkyText(UiObject(world, "CurrentLevel", t, new Vector2(0.06f, 0.92f), new Vector2(0.2f, 0.97f)), 44f);
-        var nextLevel = SkyText(UiObject(world, "NextLevel", t, new Vector2(0.8f, 0.92f), new Vector2(0.94f, 0.97f)), 44f);
+        var currentLevel = SkyText(UiObject(world, "CurrentLevel", t, new Vector2(0.06f, 0.92f), new Vector2(0.2f, 0.97f)), 56f);
+        var nextLevel = SkyText(UiObject(world, "NextLevel", t, new Vector2(0.8f, 0.92f), new Vector2(0.94f, 0.97f)), 56f);
         UiObject(world, "LevelProgressTrack", t, new Vector2(0.22f, 0.935f), new Vector2(0.78f, 0.955f)).AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.25f), CornerRadius = 20f, RaycastTarget = false });
         var progress = UiObject(world, "LevelProgress", t, new Vector2(0.22f, 0.935f), new Vector2(0.78f, 0.955f)).AddComponent(new Image { FillMethod = ImageFillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false });
         var score = SkyText(UiObject(world, "Score", t, new Vector2(0.3f, ScoreBottom), new Vector2(0.7f, ScoreTop)), 72f);

@@ -22,7 +22,7 @@ internal static class PanelsBuilder
         Card(world, r, new UiSlot(0.5f, 0.56f, 820f, 700f));
         Label(UiObject(world, "Title", r, new UiSlot(0.5f, 0.705f, 760f, 90f)), texts, Terms.GameOver, 60f, Color.White);
         var resultScore = UiObject(world, "ResultScore", r, new UiSlot(0.5f, 0.6f, 760f, 160f)).AddComponent(new Text { FontSize = 130, Bold = true, RaycastTarget = false });
-        Label(UiObject(world, "BestLabel", r, new UiSlot(0.5f, 0.49f, 760f, 56f)), texts, Terms.BestScore, 38f, new Color(0.85f, 0.87f, 0.92f), bold: false);
+        Label(UiObject(world, "BestLabel", r, new UiSlot(0.5f, 0.49f, 760f, 56f)), texts, Terms.BestScore, 38f, new Color(0.85f, 0.87f, 0.92f));
         var best = UiObject(world, "BestScore", r, new UiSlot(0.5f, 0.45f, 760f, 70f)).AddComponent(new Text { FontSize = 56, Bold = true, Color = AccentColor, RaycastTarget = false });
         var resultContinue = Button(world, "Continue", r, texts, Terms.TryAgain, new UiSlot(0.5f, 0.3f, 620f, 140f), AccentColor, 46f);
 

@@ -87,7 +87,7 @@ public static class UiFactory
         var obj = UiObject(world, name, parent, slot);
         // The hit area: clear, so only the label and its bar show.
         var image = obj.AddComponent(new Image { Color = Color.Clear });
-        Label(UiObject(world, "Label", obj.Transform, Vector2.Zero, Vector2.One), texts, term, 34f, new Color(0.62f, 0.82f, 1f), bold: false);
+        Label(UiObject(world, "Label", obj.Transform, Vector2.Zero, Vector2.One), texts, term, 34f, new Color(0.62f, 0.82f, 1f));
         UiObject(world, "Underline", obj.Transform, new Vector2(0.2f, 0.12f), new Vector2(0.8f, 0.15f))
             .AddComponent(new Image { Color = new Color(0.62f, 0.82f, 1f, 0.7f), RaycastTarget = false });
         return obj.AddComponent(new UXButton { Graphic = image, NormalColor = Color.Clear });
