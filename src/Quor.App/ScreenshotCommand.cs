@@ -39,7 +39,7 @@ internal static class ScreenshotCommand
         WindowSession session;
         try
         {
-            session = WindowSession.Open(window, folder, settings, o.Seed, new DesktopHostOptions { FixedFrameSeconds = FrameSeconds }, silent: true);
+            session = WindowSession.Open(window, folder, settings, o.Seed, new DesktopHostOptions { FixedFrameSeconds = FrameSeconds }, silent: true, language: o.Language);
         }
         catch (Exception e) when (e is WindowException or ContentException)
         {

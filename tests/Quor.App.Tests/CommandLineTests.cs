@@ -24,6 +24,8 @@ public class CommandLineTests
     [InlineData("--trace needs a file in a folder that exists, not '/no/such/folder/trace.jsonl'", "--trace", "/no/such/folder/trace.jsonl")]
     [InlineData("--trace needs a file path", "--trace", "")]
     [InlineData("--width takes a number of pixels from 180 to 8192, not '100'", "--width", "100")]
+    // An @ argument is not a file of more arguments.
+    [InlineData("unknown option '@args.txt'", "@args.txt")]
     public void Bad_flags_exit_with_code_2_and_say_why(string reason, params string[] args)
     {
         var (code, output, error) = Run(args);
