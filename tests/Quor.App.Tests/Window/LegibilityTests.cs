@@ -4,6 +4,7 @@ using Quor.Ads;
 using Quor.Content;
 using Quor.Desktop.Tests;
 using Quor.Desktop.Window;
+using Quor.Engine.Core;
 using Quor.Engine.Services;
 using Quor.Engine.UI;
 using Quor.Foundation;
@@ -44,25 +45,23 @@ public sealed partial class LegibilityTests : IDisposable
         return PresetName().Match(output.ToString()).Groups[1].Value;
     }
 
-    /// <summary>The texts shown, as they are laid out at the pictures' size: rectangle (y down, as in a picture) and colour.</summary>
-    private static List<(string Name, Rect Box, Vector3 Color)> Texts(bool settings)
+    private static WindowSession Session(ulong seed)
     {
         SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
         SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
-        using var session = WindowSession.Open(
+        var session = WindowSession.Open(
             new WindowOptions { Width = Width, Height = Height, Hidden = true, VSync = false, Resizable = false },
-            ContentFolder.Default, GameSettings.Defaults, seed: 1, new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0 }, silent: true);
+            ContentFolder.Default, GameSettings.Defaults, seed, new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0 }, silent: true, language: "en");
         session.Step(90);
-        var window = session.World.FindFirst<SettingsWindow>()!;
-        if (settings)
-        {
-            window.SetState(true);
-            session.Step(1);
-        }
-        var root = settings ? window.Panel!.Transform : GameController.Instance!.UIController!.Transform;
-        var texts = new List<(string, Rect, Vector3)>();
+        return session;
+    }
+
+    /// <summary>The texts shown, as they are laid out at the pictures' size: rectangle (y down, as in a picture) and colour.</summary>
+    private static List<(string Name, Rect Box, Vector3 Color)> TextsUnder(Transform root)
+    {
         var found = new List<Text>();
         root.GameObject.GetComponentsInChildren(found);
+        var texts = new List<(string, Rect, Vector3)>();
         foreach (var text in found)
         {
             if (!text.GameObject.ActiveInHierarchy || text.Chars.Trim().IsEmpty)
@@ -75,6 +74,30 @@ public sealed partial class LegibilityTests : IDisposable
         return texts;
     }
 
+    private static List<(string Name, Rect Box, Vector3 Color)> Texts(bool settings)
+    {
+        using var session = Session(1);
+        var window = session.World.FindFirst<SettingsWindow>()!;
+        if (settings)
+        {
+            window.SetState(true);
+            session.Step(1);
+        }
+        return TextsUnder(settings ? window.Panel!.Transform : GameController.Instance!.UIController!.Transform);
+    }
+
+    private static void Measure(Picture picture, List<(string Name, Rect Box, Vector3 Color)> texts, string where, List<string> faults)
+    {
+        foreach (var (name, box, color) in texts)
+        {
+            double ratio = Contrast(picture, box, color, out string why);
+            if (ratio < MinContrast)
+            {
+                faults.Add($"{where}: {name} {ratio:0.00}:1 {why}");
+            }
+        }
+    }
+
     [Fact]
     public void Every_text_of_the_start_screen_and_the_settings_reads_on_every_colour_set()
     {
@@ -84,6 +107,7 @@ public sealed partial class LegibilityTests : IDisposable
         Assert.True(startTexts.Count >= 6 && settingsTexts.Count >= 7, "too few texts found");
 
         var seen = new HashSet<string>();
+        var seeds = new List<ulong>();
         var faults = new List<string>();
         for (ulong seed = 1; seen.Count < presets.Count && seed < 200; seed++)
         {
@@ -93,22 +117,50 @@ public sealed partial class LegibilityTests : IDisposable
             {
                 continue;
             }
+            seeds.Add(seed);
             foreach (var (settings, texts) in new[] { (false, startTexts), (true, settingsTexts) })
             {
                 var path = Path.Combine(folder, $"{seed}-{settings}.png");
                 Shoot(path, seed, settings);
-                var picture = Picture.Load(path);
-                foreach (var (name, box, color) in texts)
-                {
-                    double ratio = Contrast(picture, box, color, out string why);
-                    if (ratio < MinContrast)
-                    {
-                        faults.Add($"{preset}{(settings ? ", settings" : "")}: {name} {ratio:0.00}:1 {why}");
-                    }
-                }
+                Measure(Picture.Load(path), texts, preset + (settings ? ", settings" : ""), faults);
             }
         }
         Assert.Equal(presets.Count, seen.Count);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+
+        // The panels, drawn as the screenshot command draws, on the same colour sets.
+        foreach (var seed in seeds)
+        {
+            using var session = Session(seed);
+            var ui = GameController.Instance!.UIController!;
+            var preset = GameController.Instance.Level!.LevelColorPreset!.Name;
+            var panels = new (string Name, Action Show, Transform Root)[]
+            {
+                ("result", () => ui.ShowGameOverPanel(false), ui.DefaultGameOverPanel!.Transform),
+                ("revive", () => ui.ShowGameOverPanel(true), ui.ReviveGameOverPanel!.Transform),
+                ("win", () =>
+                {
+                    ui.DisableGameOverPanel();
+                    ui.ShowWinPanel();
+                }, ui.WinPanel!.Transform),
+                ("consent", () =>
+                {
+                    ui.WinPanel!.SetActive(false);
+                    ui.ShowConsentPanel();
+                }, ui.ConsentPanel!.Transform),
+            };
+            foreach (var (name, show, root) in panels)
+            {
+                show();
+                // Past the score's count-up and, on the offer, to the skip button.
+                session.Step(name == "revive" ? 130 : 70);
+                var path = Path.Combine(folder, $"{seed}-{name}.png");
+                session.Host.RenderToFile(path, Width, Height);
+                var texts = TextsUnder(root);
+                Assert.True(texts.Count >= 2, $"{name}: too few texts found");
+                Measure(Picture.Load(path), texts, preset + ", " + name, faults);
+            }
+        }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
