@@ -5,7 +5,7 @@ namespace Quor.Interface;
 
 /// <summary>
 /// The switches' pictures, painted by pixel: white shapes on a clear ground, to be tinted. Each pixel is covered by
-/// four by four samples, so edges are smooth. Made once and shared; main thread only.
+/// four by four samples, so edges are smooth. Made once and shared.
 /// </summary>
 public static class IconPainter
 {
@@ -19,15 +19,16 @@ public static class IconPainter
     private static Texture2D? soundOff;
     private static Texture2D? vibration;
 
-    public static Texture2D MusicOn => musicOn ??= Paint(p => Note(p));
+    // Scenes may be built on more than one thread (tests); each picture is published once.
+    public static Texture2D MusicOn => LazyInitializer.EnsureInitialized(ref musicOn, static () => Paint(Note));
 
-    public static Texture2D MusicOff => musicOff ??= Paint(p => Crossed(p, Note));
+    public static Texture2D MusicOff => LazyInitializer.EnsureInitialized(ref musicOff, static () => Paint(static p => Crossed(p, Note)));
 
-    public static Texture2D SoundOn => soundOn ??= Paint(p => Speaker(p) || Waves(p));
+    public static Texture2D SoundOn => LazyInitializer.EnsureInitialized(ref soundOn, static () => Paint(static p => Speaker(p) || Waves(p)));
 
-    public static Texture2D SoundOff => soundOff ??= Paint(p => Speaker(p) || Cross(p));
+    public static Texture2D SoundOff => LazyInitializer.EnsureInitialized(ref soundOff, static () => Paint(static p => Speaker(p) || Cross(p)));
 
-    public static Texture2D Vibration => vibration ??= Paint(Phone);
+    public static Texture2D Vibration => LazyInitializer.EnsureInitialized(ref vibration, static () => Paint(Phone));
 
     /// <summary>A picture of <see cref="Size"/> pixels a side whose pixels are white, as opaque as the share of their
     /// samples that <paramref name="inside"/> takes in; the shapes are drawn on a 0-to-1 square, y up.</summary>
