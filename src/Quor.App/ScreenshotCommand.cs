@@ -3,6 +3,8 @@ using Quor.Content;
 using Quor.Desktop.Window;
 using Quor.Engine.Services;
 using Quor.Foundation;
+using Quor.Gameplay;
+using Quor.Interface;
 using Quor.Progress;
 using Quor.Simulation;
 using Quor.Storage;
@@ -46,17 +48,25 @@ internal static class ScreenshotCommand
         WindowSession session;
         try
         {
-            session = WindowSession.Open(window, folder, settings, o.Seed, new DesktopHostOptions { FixedFrameSeconds = FrameSeconds }, silent: true);
+            session = WindowSession.Open(window, folder, settings, o.Seed, new DesktopHostOptions { FixedFrameSeconds = FrameSeconds }, silent: true, language: o.Language);
         }
         catch (Exception e) when (e is WindowException or ContentException)
         {
             error.WriteLine($"quor screenshot: {e.Message}");
             return e is ContentException ? 2 : 1;
         }
+        string preset;
         using (session)
         {
             int frames = (int)Math.Ceiling((o.After / FrameSeconds) - 1e-9);
             session.Step(frames);
+            preset = GameController.Instance?.Level?.LevelColorPreset?.Name ?? "";
+            if (o.Settings)
+            {
+                // Opened as the settings button would; one frame starts the switches.
+                session.World.FindFirst<SettingsWindow>()?.SetState(true);
+                session.Step(1);
+            }
             try
             {
                 session.Host.RenderToFile(o.Out!, o.Width, o.Height);
@@ -67,7 +77,8 @@ internal static class ScreenshotCommand
                 return 1;
             }
         }
-        output.WriteLine($"quor screenshot: level {o.Level} after {o.After:0.###} s written to {o.Out}");
+        var shown = o.Settings ? " with the settings open" : "";
+        output.WriteLine($"quor screenshot: level {o.Level} in the colours \"{preset}\" after {o.After:0.###} s{shown} written to {o.Out}");
         return 0;
     }
 

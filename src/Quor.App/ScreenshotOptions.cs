@@ -30,6 +30,10 @@ public sealed class ScreenshotOptions
     private static readonly Option<string?> SkinOption = CommandLineReader.Text(
         "--skin", "ID", "the skin the ball wears, by its id in skins.json (default: the first skin)");
 
+    private static readonly Option<bool> SettingsOption = CommandLineReader.Flag("--settings", "open the settings window over the start screen for the picture");
+
+    private static readonly Option<string?> LanguageOption = App.LanguageOption.Create();
+
     private static readonly Option<bool> HelpOption = CommandLineReader.Flag("--help", "show this text", "-h");
 
     private static readonly CommandLineReader Reader = new(
@@ -39,7 +43,7 @@ public sealed class ScreenshotOptions
         Draws the game scene of a level, as it stands after a time without input, into a PNG picture. Opens a
         hidden window for the drawing; needs a display (a virtual one will do). Touches no stored progress.
         """,
-        ("options", [OutOption, LevelOption, SeedOption, AfterOption, WidthOption, HeightOption, ContentOption, SkinOption, HelpOption]));
+        ("options", [OutOption, LevelOption, SeedOption, AfterOption, WidthOption, HeightOption, ContentOption, SkinOption, SettingsOption, LanguageOption, HelpOption]));
 
     /// <summary>What <c>quor screenshot --help</c> prints.</summary>
     public static string Usage => Reader.Usage;
@@ -60,6 +64,11 @@ public sealed class ScreenshotOptions
 
     /// <summary>The id of the skin worn; null for the first skin.</summary>
     public string? Skin { get; private init; }
+    /// <summary>Whether the settings window is open in the picture.</summary>
+    public bool Settings { get; private init; }
+
+    /// <summary>The language of the texts; null for the system's.</summary>
+    public string? Language { get; private init; }
 
     public bool Help { get; private init; }
 
@@ -77,6 +86,8 @@ public sealed class ScreenshotOptions
             Height = r.GetValue(HeightOption) ?? Desktop.Window.WindowOptions.DefaultHeight,
             ContentDir = r.GetValue(ContentOption),
             Skin = r.GetValue(SkinOption),
+            Settings = r.GetValue(SettingsOption),
+            Language = r.GetValue(LanguageOption),
             Help = r.GetValue(HelpOption),
         };
         if (o.Help)

@@ -57,12 +57,13 @@ internal sealed class WindowSession : IDisposable
     /// display and <see cref="ContentException"/> for broken content.</summary>
     /// <param name="trace">Where the game's events go as trace lines, as <c>quor simulate</c> writes them; null for none.</param>
     /// <param name="silent">Plays no sound and makes none: pictures drawn off screen.</param>
-    public static WindowSession Open(WindowOptions window, ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice? input = null, TextWriter? trace = null, bool silent = false)
+    /// <param name="language">The language of the texts; null for the system's.</param>
+    public static WindowSession Open(WindowOptions window, ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice? input = null, TextWriter? trace = null, bool silent = false, string? language = null)
     {
         var session = new WindowSession(GameWindow.Open(window));
         try
         {
-            session.Start(contentFolder, settings, seed, hostOptions, input ?? new RaylibInputDevice(), silent);
+            session.Start(contentFolder, settings, seed, hostOptions, input ?? new RaylibInputDevice(), silent, language);
             if (trace != null)
             {
                 session.Trace = new GameTrace(new TraceWriter(trace), session.World);
@@ -78,7 +79,7 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
-    private void Start(ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice input, bool silent)
+    private void Start(ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice input, bool silent, string? language)
     {
         owned.Add(Window);
         GameServices.Screen = new WindowScreen(Window);
@@ -98,7 +99,7 @@ internal sealed class WindowSession : IDisposable
                 bank.StartMaking();
             }
         }
-        var content = GameContent.Load(contentFolder, audio);
+        var content = GameContent.Load(contentFolder, audio, language);
         var clock = new ManualClock();
         Clock = clock;
         World = new World(clock, seed);

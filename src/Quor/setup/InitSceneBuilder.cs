@@ -29,7 +29,7 @@ internal static class InitSceneBuilder
 
         var share = world.CreateObject("Share");
         world.KeepAcrossLoads(share);
-        share.AddComponent(new ShareController { Settings = content.Share, Notice = ShareNoticeBuilder.Build(world, share.Transform) });
+        share.AddComponent(new ShareController { Settings = content.Share, Notice = ShareNoticeBuilder.Build(world, share.Transform, content.Texts) });
 
         var loader = world.CreateObject("SceneLoader");
         var canvas = FullScreenCanvas(world, "FadeCanvas", loader.Transform);

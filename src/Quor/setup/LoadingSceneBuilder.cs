@@ -20,7 +20,7 @@ internal static class LoadingSceneBuilder
         canvas.AddComponent(new RectTransform());
         canvas.AddComponent(new Image { Color = Sky, RaycastTarget = false });
         var title = UiObject(world, "Title", canvas.Transform, new Vector2(0.1f, 0.55f), new Vector2(0.9f, 0.65f));
-        title.AddComponent(new Text { Value = "QUOR", FontSize = 120, Bold = true, ShadowColor = TextShadow, RaycastTarget = false });
+        SkyText(title, 120f).Value = "QUOR";
         var track = UiObject(world, "LoadingTrack", canvas.Transform, new Vector2(0.2f, 0.42f), new Vector2(0.8f, 0.44f));
         track.AddComponent(new Image { Color = Track, CornerRadius = 20f, RaycastTarget = false });
         var bar = UiObject(world, "LoadingBar", track.Transform, Vector2.Zero, Vector2.One);

@@ -1,21 +1,18 @@
-using System.Numerics;
 using Quor.Engine.Core;
 using Quor.Interface;
+using Quor.Localization;
 using static Quor.Setup.UiFactory;
 
 namespace Quor.Setup;
 
-/// <summary>The start screen's share button, at its top right under the next level's number.</summary>
+/// <summary>The start screen's share button, in the slot the start screen keeps for it.</summary>
 internal static class ShareButtonBuilder
 {
-    public static readonly Vector2 AnchorMin = new(0.74f, 0.835f);
-    public static readonly Vector2 AnchorMax = new(0.95f, 0.895f);
-
-    public static ShareButton Build(World world, Transform parent)
+    public static ShareButton Build(World world, Transform mainPanel, Localizer texts)
     {
-        var button = Button(world, "Share", parent, "Share", AnchorMin, AnchorMax);
+        var button = Button(world, "Share", mainPanel, texts, Terms.Share, StartScreenBuilder.ShareButtonSlot, fontSize: 38f);
         var share = button.GameObject.AddComponent(new ShareButton());
-        button.OnClick = share.ShareDefaultMessage;
+        button.onClick.AddListener(share.ShareDefaultMessage);
         return share;
     }
 }

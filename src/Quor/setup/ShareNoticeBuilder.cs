@@ -3,6 +3,7 @@ using Quor.Engine.Core;
 using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Interface;
+using Quor.Localization;
 using static Quor.Setup.UiFactory;
 
 namespace Quor.Setup;
@@ -10,9 +11,7 @@ namespace Quor.Setup;
 /// <summary>The notice that the share message is on the clipboard: a dark card over every scene, under the fade.</summary>
 internal static class ShareNoticeBuilder
 {
-    public const string Message = "Copied to the clipboard";
-
-    public static ShareNotice Build(World world, Transform parent)
+    public static ShareNotice Build(World world, Transform parent, Localizer texts)
     {
         var canvas = FullScreenCanvas(world, "ShareNoticeCanvas", parent);
         canvas.GetComponent<Canvas>()!.SortingOrder = QuorScenes.NoticeSortingOrder;
@@ -20,7 +19,7 @@ internal static class ShareNoticeBuilder
         card.AddComponent(new Image { Color = new Color(0.08f, 0.08f, 0.1f, 0.88f), CornerRadius = 40f, RaycastTarget = false });
         card.AddComponent(new CanvasGroup { Interactable = false, BlocksRaycasts = false });
         var text = UiObject(world, "Text", card.Transform, Vector2.Zero, Vector2.One);
-        text.AddComponent(new Text { Value = Message, FontSize = 38, Bold = true, Color = Color.White, RaycastTarget = false });
+        Label(text, texts, Terms.CopiedToClipboard, 38f, Color.White);
         return card.AddComponent(new ShareNotice());
     }
 }

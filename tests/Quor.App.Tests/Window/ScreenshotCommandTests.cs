@@ -81,6 +81,7 @@ public sealed class ScreenshotCommandTests : IDisposable
     [InlineData("--width takes a number of pixels from 16 to 8192, not 'wide'", "--out", "a.png", "--width", "wide")]
     [InlineData("--after takes a number of seconds of at least 0, not '-2'", "--out", "a.png", "--after", "-2")]
     [InlineData("unknown option '--fast'", "--out", "a.png", "--fast")]
+    [InlineData("--language takes one of de, en, fr, not 'xx'", "--out", "a.png", "--language", "xx")]
     public void Bad_flags_exit_with_code_2_and_say_why(string reason, params string[] args)
     {
         var (code, output, error) = Run(args);

@@ -77,7 +77,7 @@ public class ShareControllerTests
     public void The_start_screen_button_shares_when_clicked()
     {
         using var run = Start();
-        run.Click(run.World.FindFirst<ShareButton>()!.GetComponent<ButtonAction>()!);
+        run.Click(run.World.FindFirst<ShareButton>()!.GetComponent<UXButton>()!);
         Assert.Single(sheet.Shared);
         Assert.False(run.Player.IsGameStarted, "the press on the button started the run");
     }
