@@ -116,6 +116,9 @@ internal static class GameSceneBuilder
         buttons.WinContinue.OnClick = controller.ReplayLevelButton;
         buttons.Revive.OnClick = controller.ReviveAdsButton;
         buttons.Skip.OnClick = ui.SkipRevive;
+
+        // Last, so it is the topmost thing that takes the player's "back".
+        VideoBuilder.Build(world);
     }
 
     /// <summary>One splash: a stain of the skin's colour that stays on its ring until the ball smashes a ring, or fades

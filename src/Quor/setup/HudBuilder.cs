@@ -28,13 +28,16 @@ internal static class HudBuilder
         var zone = press.AddComponent(new MouseDownZone { PlayerController = player });
 
         var start = StartScreenBuilder.Build(world, t);
-        zone.SettingsWindow = SettingsBuilder.Build(world, hud);
+        var settings = SettingsBuilder.Build(world, hud);
+        zone.SettingsWindow = settings;
 
         var skinsPanel = UiObject(world, "SkinsWindow", t, new Vector2(0.05f, 0.1f), new Vector2(0.95f, 0.9f));
+        var closeSkins = skinsPanel.AddComponent(new CancelAction());
         skinsPanel.SetActive(false);
 
         var panels = PanelsBuilder.Build(world, t);
         var consent = ConsentBuilder.Build(world, t);
+        start.Screen.AddComponent(new SettingsShortcut { SettingsWindow = settings, ConsentPanel = consent });
 
         var ui = hud.AddComponent(new UIController
         {
@@ -59,6 +62,7 @@ internal static class HudBuilder
             PlayerHitParticle = hits,
             NewSkinNotificationPanel = start.Badge,
         });
+        closeSkins.Action = ui.CloseSkinsWindow;
         buttons = new HudButtons(panels.ResultContinue, panels.WinContinue, panels.ReviveButton, panels.Skip);
         return ui;
     }

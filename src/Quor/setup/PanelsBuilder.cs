@@ -22,6 +22,7 @@ internal static class PanelsBuilder
         var reviveTimer = UiObject(world, "ReviveTimer", revive.Transform, new Vector2(0.35f, 0.5f), new Vector2(0.65f, 0.65f)).AddComponent(new Text { ShadowColor = TextShadow, FontSize = 96, Bold = true, RaycastTarget = false });
         var reviveButton = Button(world, "ReviveButton", revive.Transform, "Watch a video to go on", new Vector2(0.15f, 0.3f), new Vector2(0.85f, 0.42f));
         var skip = Button(world, "Skip", revive.Transform, "No thanks", new Vector2(0.3f, 0.15f), new Vector2(0.7f, 0.23f));
+        skip.GameObject.AddComponent(new DeclineButton());
         skip.GameObject.SetActive(false);
         result.SetActive(false);
         revive.SetActive(false);
