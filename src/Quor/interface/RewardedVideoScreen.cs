@@ -192,8 +192,9 @@ public sealed class RewardedVideoScreen : Component, ICancelHandler
         {
             // Bounces twice a second, on the top ring.
             float height = MathF.Abs(MathF.Sin(t * MathF.PI * 2f)) * 0.3f;
-            Ball.AnchorMin = new Vector2(0.45f, 0.52f + height);
-            Ball.AnchorMax = new Vector2(0.55f, 0.6f + height);
+            var at = new Vector2(0.5f, 0.56f + height);
+            Ball.AnchorMin = at;
+            Ball.AnchorMax = at;
         }
         for (int i = 0; i < Rings.Length; i++)
         {

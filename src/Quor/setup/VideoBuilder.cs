@@ -41,7 +41,10 @@ internal static class VideoBuilder
             ring.AddComponent(new Image { Color = RingColors[i], CornerRadius = 24f, RaycastTarget = false });
             rings[i] = ring.GetComponent<RectTransform>()!;
         }
-        var ball = UiObject(world, "Ball", picture.Transform, new Vector2(0.45f, 0.52f), new Vector2(0.55f, 0.6f));
+        // A point anchor with a size of its own, so the ball stays round whatever the picture's shape.
+        var ball = UiObject(world, "Ball", picture.Transform, new Vector2(0.5f, 0.56f), new Vector2(0.5f, 0.56f));
+        ball.GetComponent<RectTransform>()!.OffsetMin = new Vector2(-45f, -45f);
+        ball.GetComponent<RectTransform>()!.OffsetMax = new Vector2(45f, 45f);
         ball.AddComponent(new Image { Color = Color.White, CornerRadius = 200f, RaycastTarget = false });
 
         UiObject(world, "ProgressTrack", overlay.Transform, new Vector2(0.1f, 0.2f), new Vector2(0.9f, 0.22f))
