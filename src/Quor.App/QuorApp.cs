@@ -100,7 +100,7 @@ public static class QuorApp
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         // The window comes back as it was left, unless the command line asks for a size or full screen.
         var remembered = WindowStateFile.Load(folder);
-        bool sizeAsked = options.Width != WindowOptions.DefaultWidth || options.Height != WindowOptions.DefaultHeight;
+        bool sizeAsked = options.SizeGiven;
         var window = new WindowOptions
         {
             Width = sizeAsked || remembered == null ? options.Width : remembered.Width,
@@ -140,7 +140,7 @@ public static class QuorApp
         {
             Log.Info("Game started with seed {0}", seed);
             var world = session.World;
-            session.Host.OverlayShown = remembered?.OverlayShown ?? false;
+            session.Host.OverlayShown = options.Fps || (remembered?.OverlayShown ?? false);
             double? seconds = options.Seconds;
             session.Host.Run(seconds is { } limit ? () => world.Time.RealTime >= limit : null);
             WindowStateFile.Save(folder, session.Window.State(session.Host.OverlayShown));
