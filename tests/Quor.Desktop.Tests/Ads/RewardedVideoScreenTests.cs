@@ -2,12 +2,14 @@ using System.Collections;
 using Quor.Ads;
 using Quor.Desktop.Ads;
 using Quor.Desktop.Tests.Web;
+using Quor.Engine.Audio;
 using Quor.Engine.Core;
 using Quor.Engine.Hosting;
 using Quor.Engine.Routines;
 using Quor.Engine.Services;
 using Quor.Foundation;
 using Quor.Interface;
+using Quor.Media;
 using Quor.Storage;
 
 namespace Quor.Desktop.Tests.Ads;
@@ -23,6 +25,7 @@ public sealed class RewardedVideoScreenTests : IDisposable
     private readonly RewardedVideoScreen screen;
     private readonly GameObject overlay;
     private readonly Countdown countdown;
+    private readonly AudioToolkit toolkit = new();
 
     public RewardedVideoScreenTests()
     {
@@ -32,7 +35,12 @@ public sealed class RewardedVideoScreenTests : IDisposable
         GameServices.AdSdk = network;
         LegalController.ResetInstance();
         AdController.ResetInstance();
+        SingletonComponent<MediaController>.ResetInstance();
+        toolkit.AddItem(new AudioItem(MediaController.NameOf(Sfx.PlayerHit), 10f));
+        toolkit.AddItem(new AudioItem("Track", 60f));
+        toolkit.AddPlaylist(new Playlist("Music", ["Track"]));
         host.World.RethrowErrors = true;
+        host.World.CreateObject("Media").AddComponent(new MediaController { Toolkit = toolkit, MusicPlaylistName = "Music" });
         new LegalRepository().MarkAskedAboutConsent();
         host.World.CreateObject("Legal").AddComponent<LegalController>();
         ads = host.World.CreateObject("Ads").AddComponent(new AdController());
@@ -52,13 +60,18 @@ public sealed class RewardedVideoScreenTests : IDisposable
     }
 
     [Fact]
-    public void Game_time_stands_still_while_the_video_plays_and_goes_on_after_the_reward_and_the_close()
+    public void Game_time_and_the_sound_stand_still_while_the_video_plays_and_go_on_after_the_reward_and_the_close()
     {
         var ran = new List<string>();
+        MediaController.Instance!.PlaySound(Sfx.PlayerHit);
+        host.Step();
+        Assert.True(toolkit.IsPlaying(MediaController.NameOf(Sfx.PlayerHit)));
         ads.ShowRewardedVideo(() => ran.Add($"rewarded, held {screen.IsHolding}"), () => ran.Add($"closed, held {screen.IsHolding}"));
         host.Step();
         Assert.True(screen.IsHolding);
         Assert.True(overlay.ActiveSelf);
+        Assert.True(toolkit.IsMusicPaused);
+        Assert.False(toolkit.IsPlaying(MediaController.NameOf(Sfx.PlayerHit)));
         int ticks = countdown.Ticks;
 
         // Frames go on for a long while in game terms; the video has its own clock.
@@ -71,6 +84,7 @@ public sealed class RewardedVideoScreenTests : IDisposable
         Assert.Equal(["rewarded, held True", "closed, held True"], ran);
         Assert.False(overlay.ActiveSelf);
         Assert.Equal(1f, host.World.Time.TimeScale);
+        Assert.False(toolkit.IsMusicPaused);
         host.Step(0.1, 20);
         Assert.True(countdown.Ticks > ticks);
     }
