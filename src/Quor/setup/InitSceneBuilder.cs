@@ -26,11 +26,7 @@ internal static class InitSceneBuilder
         world.KeepAcrossLoads(ads);
         ads.AddComponent(new AdController { AndroidAppKey = settings.AdAppKey });
 
-        // The frame-time overlays follow every frame from the start; the host draws them while they are shown.
-        var diagnostics = world.CreateObject("Diagnostics");
-        world.KeepAcrossLoads(diagnostics);
-        diagnostics.AddComponent(new Fps());
-        diagnostics.AddComponent(new FPSCounter());
+        OverlaysBuilder.Build(world);
 
         var loader = world.CreateObject("SceneLoader");
         var canvas = FullScreenCanvas(world, "FadeCanvas", loader.Transform);
