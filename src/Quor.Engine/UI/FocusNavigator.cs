@@ -102,6 +102,9 @@ public sealed class FocusNavigator
         return true;
     }
 
+    /// <summary>Whether a press at <paramref name="screenPoint"/> would land on an element that can take the focus.</summary>
+    public bool IsSubmitAt(Vector2 screenPoint) => FindSubmit(world.Pointer.Raycast(screenPoint)?.GameObject) != null;
+
     /// <summary>The focused element's rectangle on the screen, origin at the bottom left; false when none is focused.</summary>
     public bool TryGetRect(out PixelRect rect)
     {

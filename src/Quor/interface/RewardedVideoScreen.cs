@@ -3,6 +3,7 @@ using Quor.Ads;
 using Quor.Engine.Core;
 using Quor.Engine.Services;
 using Quor.Engine.UI;
+using Quor.Localization;
 using Quor.Media;
 
 namespace Quor.Interface;
@@ -38,7 +39,10 @@ public sealed class RewardedVideoScreen : Component, ICancelHandler
 
     public Text? SecondsLeftText { get; set; }
 
-    public ButtonAction? CloseButton { get; set; }
+    public UXButton? CloseButton { get; set; }
+
+    /// <summary>Where the seconds-left line comes from; none shows the bare number.</summary>
+    public Localizer? Texts { get; set; }
 
     /// <summary>The picture's moving parts: a bouncing ball and three sliding rings.</summary>
     public RectTransform? Ball { get; set; }
@@ -64,10 +68,7 @@ public sealed class RewardedVideoScreen : Component, ICancelHandler
     protected override void OnCreate()
     {
         onClosedHandled = OnClosedHandled;
-        if (CloseButton != null)
-        {
-            CloseButton.OnClick = CloseVideo;
-        }
+        CloseButton?.onClick.AddListener(CloseVideo);
         Overlay?.SetActive(false);
     }
 
@@ -149,7 +150,8 @@ public sealed class RewardedVideoScreen : Component, ICancelHandler
             secondsLeft = new string[longest + 1];
             for (int s = 0; s <= longest; s++)
             {
-                secondsLeft[s] = InterfaceTexts.RewardIn(s);
+                string n = s.ToString(System.Globalization.CultureInfo.CurrentCulture);
+                secondsLeft[s] = Texts != null ? Texts.Get(Terms.RewardIn, Terms.ValueParameter, n) : n;
             }
         }
         shownSeconds = -1;

@@ -5,6 +5,7 @@ using Quor.Engine.Services;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Interface;
+using Quor.Localization;
 using static Quor.Setup.UiFactory;
 
 namespace Quor.Setup;
@@ -20,7 +21,7 @@ internal static class VideoBuilder
     private static readonly Color Sky = new(0.36f, 0.62f, 0.9f);
     private static readonly Color[] RingColors = [new(1f, 0.55f, 0.3f), new(0.98f, 0.8f, 0.3f), new(0.45f, 0.85f, 0.55f)];
 
-    public static RewardedVideoScreen Build(World world)
+    public static RewardedVideoScreen Build(World world, Localizer texts)
     {
         var root = FullScreenCanvas(world, "Video", null);
         root.GetComponent<Canvas>()!.SortingOrder = VideoSortingOrder;
@@ -29,8 +30,7 @@ internal static class VideoBuilder
         // The backdrop takes every press that misses the close control.
         var overlay = UiObject(world, "Overlay", root.Transform, Vector2.Zero, Vector2.One);
         overlay.AddComponent(new Image { Color = Night });
-        UiObject(world, "Title", overlay.Transform, new Vector2(0.1f, 0.8f), new Vector2(0.9f, 0.86f))
-            .AddComponent(new Text { Value = InterfaceTexts.VideoTitle, FontSize = 48, Bold = true, RaycastTarget = false });
+        Label(UiObject(world, "Title", overlay.Transform, new Vector2(0.1f, 0.8f), new Vector2(0.9f, 0.86f)), texts, Terms.RewardedVideo, 48f, Color.White);
 
         var picture = UiObject(world, "Picture", overlay.Transform, new Vector2(0.08f, 0.3f), new Vector2(0.92f, 0.76f));
         picture.AddComponent(new Image { Color = Sky, CornerRadius = 36f, RaycastTarget = false });
@@ -53,7 +53,7 @@ internal static class VideoBuilder
             .AddComponent(new Image { Color = Color.White, FillMethod = ImageFillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false });
         var left = UiObject(world, "SecondsLeft", overlay.Transform, new Vector2(0.1f, 0.13f), new Vector2(0.9f, 0.19f))
             .AddComponent(new Text { FontSize = 36, RaycastTarget = false });
-        var close = Button(world, "Close", overlay.Transform, InterfaceTexts.VideoClose, new Vector2(0.66f, 0.89f), new Vector2(0.94f, 0.95f));
+        var close = Button(world, "Close", overlay.Transform, texts, Terms.Close, new UiSlot(0.8f, 0.92f, 300f, 110f));
 
         return root.AddComponent(new RewardedVideoScreen
         {
@@ -62,6 +62,7 @@ internal static class VideoBuilder
             ProgressFill = fill,
             SecondsLeftText = left,
             CloseButton = close,
+            Texts = texts,
             Ball = ball.GetComponent<RectTransform>(),
             Rings = rings,
         });

@@ -87,17 +87,15 @@ public sealed class WindowHabitsTests
         RunUntil(session, () => GameController.Instance?.UIController?.ConsentPanel?.ActiveSelf == true && !SceneLoader.IsSwitching);
         FocusWindow(session, x11);
 
-        // Space with no focus shown presses the middle of the window, which is the panel's backdrop: nothing is answered.
+        // Space with no focus shown would press the answer in the middle of the window: it shows the focus instead.
         Tap(session, x11, Space);
         Assert.False(LegalController.Instance!.HasAskedAboutConsent);
-
-        Tap(session, x11, Tab);
         Assert.Equal("Accept", session.World.Focus.Focused?.Name);
         Tap(session, x11, Tab);
         Assert.Equal("Decline", session.World.Focus.Focused?.Name);
         Tap(session, x11, Return);
+        RunUntil(session, () => LegalController.Instance!.HasAskedAboutConsent, 60);
 
-        Assert.True(LegalController.Instance!.HasAskedAboutConsent);
         Assert.False(LegalController.Instance.HasConsent);
         Assert.False(GameController.Instance!.UIController!.ConsentPanel!.ActiveSelf);
         Assert.False(session.World.Focus.IsShown);

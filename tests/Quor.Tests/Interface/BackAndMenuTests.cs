@@ -24,7 +24,8 @@ public sealed class BackAndMenuTests
         run.Step(100);
         Assert.True(run.Ui.SkipReviveButton!.ActiveSelf);
         Assert.True(CancelInput.Send(run.World));
-        run.Step();
+        // The button's click comes when its release has played.
+        run.Step(20);
         Assert.False(run.Ui.IsReviveOffered);
         Assert.True(run.Ui.IsResultShown);
         // The result panel has nothing to decline.
@@ -65,11 +66,11 @@ public sealed class BackAndMenuTests
     public void Back_closes_the_skins_window_through_the_hud_which_shows_the_main_panel_again()
     {
         using var run = new RunScene([RunScene.Rows(clear: 30)], NoCombo);
-        run.Ui.SkinsWindow!.SetActive(true);
+        run.Ui.SkinsWindow!.SetState(true);
         run.Ui.MainPanel!.SetActive(false);
 
         Assert.True(CancelInput.Send(run.World));
-        Assert.False(run.Ui.SkinsWindow.ActiveSelf);
+        Assert.False(run.Ui.SkinsWindow.IsOpened);
         Assert.True(run.Ui.MainPanel.ActiveSelf);
     }
 }
