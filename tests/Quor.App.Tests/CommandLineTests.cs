@@ -65,9 +65,15 @@ public class CommandLineTests
             var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "window.json"))).RootElement;
             Assert.Equal((600, 960, false, true), (saved.GetProperty("width").GetInt32(), saved.GetProperty("height").GetInt32(), saved.GetProperty("fullscreen").GetBoolean(), saved.GetProperty("overlay").GetBoolean()));
 
+            // Placed somewhere else meanwhile, as the player would drag it.
+            var file = Path.Combine(folder, "window.json");
+            File.WriteAllText(file, File.ReadAllText(file).Replace($"\"x\": {saved.GetProperty("x").GetInt32()}", "\"x\": 31", StringComparison.Ordinal).Replace($"\"y\": {saved.GetProperty("y").GetInt32()}", "\"y\": 42", StringComparison.Ordinal));
+
             var (code, _, error) = Run("--data-dir", folder, "--seconds", "0.1");
             Assert.True(code == 0, error);
             Assert.Contains("Window open at 600x960 pixels", File.ReadAllText(Path.Combine(folder, "quor.log")));
+            var again = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)).RootElement;
+            Assert.Equal((31, 42), (again.GetProperty("x").GetInt32(), again.GetProperty("y").GetInt32()));
         }
         finally
         {
