@@ -21,6 +21,7 @@ public sealed class World
     private readonly IClock clock;
     private readonly SceneManager scenes;
     private readonly List<Canvas> canvases = [];
+    private readonly List<OverlayComponent> overlays = [];
     private readonly List<Camera> cameras = [];
     private double lastNow;
     private double startNow;
@@ -39,6 +40,7 @@ public sealed class World
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld();
         Pointer = new PointerInput(this);
+        Focus = new FocusNavigator(this);
         scenes = new SceneManager(this);
         current = this;
     }
@@ -58,6 +60,9 @@ public sealed class World
 
     /// <summary>Presses and releases from the host, sent to the interface's handlers at the start of the next tick.</summary>
     public PointerInput Pointer { get; }
+
+    /// <summary>The keyboard and gamepad focus among the interface's buttons, moved and submitted by the host.</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>The scene new objects are created in.</summary>
     public Scene ActiveScene => scenes.Active;
@@ -87,6 +92,13 @@ public sealed class World
     internal void AddCanvas(Canvas canvas) => canvases.Add(canvas);
 
     internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
+
+    /// <summary>Enabled overlays on active objects, in the order they were enabled: what the host's overlay pass draws.</summary>
+    public IReadOnlyList<OverlayComponent> ActiveOverlays => overlays;
+
+    internal void AddOverlay(OverlayComponent overlay) => overlays.Add(overlay);
+
+    internal void RemoveOverlay(OverlayComponent overlay) => overlays.Remove(overlay);
 
     /// <summary>The enabled cameras on active objects, in the order they were enabled.</summary>
     public IReadOnlyList<Camera> ActiveCameras => cameras;

@@ -31,6 +31,8 @@ internal static class InitSceneBuilder
         world.KeepAcrossLoads(share);
         share.AddComponent(new ShareController { Settings = content.Share, Notice = ShareNoticeBuilder.Build(world, share.Transform, content.Texts) });
 
+        OverlaysBuilder.Build(world);
+
         var loader = world.CreateObject("SceneLoader");
         var canvas = FullScreenCanvas(world, "FadeCanvas", loader.Transform);
         canvas.GetComponent<Canvas>()!.SortingOrder = QuorScenes.FadeSortingOrder;
