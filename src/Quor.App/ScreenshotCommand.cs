@@ -24,6 +24,10 @@ internal static class ScreenshotCommand
         {
             folder = SimulateCommand.ContentFolderOf(o.ContentDir);
             settings = File.Exists(folder.PathOf(GameSettings.FileName)) ? GameSettings.Load(folder) : GameSettings.Load(ContentFolder.Default);
+            if (o.Skin != null)
+            {
+                CheckSkin(folder, o.Skin);
+            }
         }
         catch (Exception e) when (e is ContentException or UsageException)
         {
@@ -35,6 +39,11 @@ internal static class ScreenshotCommand
         SimulatedServices.Install(preferences, settings);
         SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
         SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, o.Level - 1);
+        if (o.Skin != null)
+        {
+            // Worn as a stored choice, locked or not: the game dresses the ball in whatever the record names.
+            SimpleStorage.SaveString(GameRepository.CurrentSkinKey, o.Skin);
+        }
         var window = new WindowOptions { Width = o.Width, Height = o.Height, Hidden = true, VSync = false, Resizable = false };
         WindowSession session;
         try
@@ -71,5 +80,19 @@ internal static class ScreenshotCommand
         var shown = o.Settings ? " with the settings open" : "";
         output.WriteLine($"quor screenshot: level {o.Level} in the colours \"{preset}\" after {o.After:0.###} s{shown} written to {o.Out}");
         return 0;
+    }
+
+    // The record matches ids exactly, so a skin named in another case would leave the ball without one.
+    private static void CheckSkin(ContentFolder folder, string id)
+    {
+        var skins = SkinContent.Load(folder);
+        foreach (var skin in skins)
+        {
+            if (string.Equals(skin.Id, id, StringComparison.Ordinal))
+            {
+                return;
+            }
+        }
+        throw new UsageException($"--skin: no skin '{id}' in {SkinContent.SkinsFile} (skins: {string.Join(", ", skins.Select(s => s.Id))})");
     }
 }

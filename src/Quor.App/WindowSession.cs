@@ -10,6 +10,7 @@ using Quor.Engine.Diagnostics;
 using Quor.Engine.Timing;
 using Quor.Foundation;
 using Quor.Media;
+using Quor.Progress;
 using Quor.Setup;
 using Quor.Simulation;
 
@@ -22,6 +23,7 @@ namespace Quor.App;
 internal sealed class WindowSession : IDisposable
 {
     private readonly List<IDisposable> owned = [];
+    private ModelSkinIcons? icons;
 
     private WindowSession(GameWindow window) => Window = window;
 
@@ -116,6 +118,10 @@ internal sealed class WindowSession : IDisposable
         }
         Scene = scene;
         owned.Add(scene);
+        var offscreen = new OffscreenRenderer(scene);
+        owned.Add(offscreen);
+        icons = new ModelSkinIcons(offscreen);
+        GameServices.SkinIcons = icons;
         Host = new DesktopHost(Window, World, clock, scene, ui, input, hostOptions) { Audio = audio as RaylibAudioOutput };
         owned.Add(Host);
         World.LoadSceneNow(nameof(Scenes.Init));
@@ -128,6 +134,11 @@ internal sealed class WindowSession : IDisposable
         {
             Trace.WriteProgress();
             Trace = null;
+        }
+        // Icons asked for after the window is gone are drawn by pixel again.
+        if (icons != null && ReferenceEquals(GameServices.SkinIcons, icons))
+        {
+            GameServices.SkinIcons = FlatSkinIcons.Instance;
         }
         for (int i = owned.Count - 1; i >= 0; i--)
         {
