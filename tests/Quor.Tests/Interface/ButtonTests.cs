@@ -20,11 +20,14 @@ public sealed class ButtonTests
     {
         var (scene, clicks) = Tweened();
         scene.Press(ButtonScene.OnButton);
+        // A quarter of the 0.04 s in: out-quad on the way down, 1 − 0.1 × (1 − 0.75²).
+        Assert.Equal(0.95625f, scene.Scale, 4);
         scene.Step(4);
         Assert.Equal(BaseButton.PressedScale, scene.Scale, 3);
 
         scene.Release(ButtonScene.OnButton);
-        // 0.04 s of growing back first: the click waits for its end.
+        // In-quad on the way back, 0.9 + 0.1 × 0.25²; the click waits for the end.
+        Assert.Equal(0.90625f, scene.Scale, 4);
         Assert.Equal(0, clicks());
         Assert.True(scene.Button.IsClickPending);
         scene.Step(3);
