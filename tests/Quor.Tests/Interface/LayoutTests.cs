@@ -79,6 +79,8 @@ public sealed class LayoutTests : IDisposable
                 Assert.False(Overlap(r, parts[j].Rect), $"{parts[i].Name} overlaps {parts[j].Name} at {width} x {height}");
             }
         }
+        // The scene speaks the language it was loaded in.
+        Assert.Equal("Einstellungen", hud.Find(main + "Settings/Label")!.GameObject.GetComponent<Text>()!.Value);
         // The badge sits on the skins button's corner.
         var badge = RectOf(hud, main + "Skins/NewSkinBadge");
         Assert.True(Overlap(badge, parts[1].Rect));
