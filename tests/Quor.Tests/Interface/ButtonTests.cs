@@ -123,11 +123,13 @@ public sealed class ButtonTests
         animator = scene.Button.GameObject.AddComponent(new Animator { Controller = controller });
         scene.Button.Animator = animator;
 
-        scene.World.Pointer.Press(ButtonScene.OnButton);
-        scene.World.Pointer.Release(ButtonScene.OnButton);
-        scene.Step();
+        scene.Press(ButtonScene.OnButton);
+        Assert.True(animator.GetBool("PointerDown"));
+        Assert.False(animator.GetBool("PointerUp"));
+        scene.Release(ButtonScene.OnButton);
+        Assert.True(animator.GetBool("PointerUp"));
         Assert.Equal(1f, scene.Scale);
-        // 0.075 s: seven frames of 0.01 s are not enough, nine are.
+        // 0.075 s after the release: seven frames of 0.01 s are not enough, nine are.
         scene.Step(6);
         Assert.Equal(0, clicks);
         scene.Step(2);
