@@ -1,3 +1,5 @@
+using System.CommandLine;
+
 namespace Quor.App;
 
 /// <summary>The parsed command line of <c>quor</c>.</summary>
@@ -6,108 +8,110 @@ public sealed class AppOptions
     public const int MinSize = Desktop.Window.GameWindow.MinSize;
     public const int MaxSize = 8192;
 
-    public const string Usage = """
+    private static readonly Option<string?> DataDirOption = CommandLineReader.Text(
+        "--data-dir", "DIR", "keep preferences, logs and screenshots in DIR instead of the user's data folder", "--data-dir needs a folder path");
+
+    private static readonly Option<int?> WidthOption = CommandLineReader.Pixels(
+        "--width", "W", $"width of the window in pixels (default {Desktop.Window.WindowOptions.DefaultWidth})", MinSize, MaxSize);
+
+    private static readonly Option<int?> HeightOption = CommandLineReader.Pixels(
+        "--height", "H", $"height of the window in pixels (default {Desktop.Window.WindowOptions.DefaultHeight})", MinSize, MaxSize);
+
+    private static readonly Option<bool> FullscreenOption = CommandLineReader.Flag("--fullscreen", "start full screen (F11 or Alt+Enter switches)");
+
+    private static readonly Option<bool> NoVSyncOption = CommandLineReader.Flag("--no-vsync", "draw as fast as possible instead of at the display's rate");
+
+    private static readonly Option<bool> NoAntialiasOption = CommandLineReader.Flag("--no-antialias", "no multisampling (for software renderers, where it is costly)");
+
+    private static readonly Option<bool> FpsOption = CommandLineReader.Flag("--fps", "start with the frame-time overlays shown (F3 switches)");
+
+    private static readonly Option<double?> SecondsOption = CommandLineReader.Seconds(
+        "--seconds", "T", "close after T seconds of game time (default: when the window is closed)", s => s >= 0, "a number of seconds of at least 0");
+
+    private static readonly Option<ulong?> SeedOption = CommandLineReader.Seed("seed of the game's random source (default: from the clock)");
+
+    private static readonly Option<string?> TraceOption = TracePathOption();
+
+    private static readonly Option<string?> LanguageOption = App.LanguageOption.Create();
+
+    private static readonly Option<bool> HelpOption = CommandLineReader.Flag("--help", "show this text", "-h");
+
+    private static readonly Option<bool> VersionOption = CommandLineReader.Flag("--version", "show the version");
+
+    private static readonly CommandLineReader Reader = new(
+        "quor",
+        """
         usage: quor [options]
                quor simulate (--autoplay | --script FILE) [options]   (quor simulate --help for more)
                quor screenshot --out FILE [options]                   (quor screenshot --help for more)
+        """,
+        "Opens the game in a window.",
+        ("options", [DataDirOption, WidthOption, HeightOption, FullscreenOption, NoVSyncOption, NoAntialiasOption, FpsOption, SecondsOption, SeedOption, TraceOption, LanguageOption, HelpOption, VersionOption]));
 
-        Opens the game in a window.
+    /// <summary>What <c>quor --help</c> prints.</summary>
+    public static string Usage => Reader.Usage;
 
-        options:
-          --data-dir DIR   keep preferences, logs and screenshots in DIR instead of the user's data folder
-          --width W        width of the window in pixels (default 540)
-          --height H       height of the window in pixels (default 960)
-          --fullscreen     start full screen (F11 or Alt+Enter switches)
-          --no-vsync       draw as fast as possible instead of at the display's rate
-          --no-antialias   no multisampling (for software renderers, where it is costly)
-          --seconds T      close after T seconds of game time (default: when the window is closed)
-          --seed S         seed of the game's random source (default: from the clock)
-          --trace FILE     write what happens in the game to FILE, one JSON object per line (as quor simulate prints)
-          --help           show this text
-          --version        show the version
-        """;
+    public string? DataDir { get; private init; }
 
-    public string? DataDir { get; private set; }
+    public int Width { get; private init; } = Desktop.Window.WindowOptions.DefaultWidth;
 
-    public int Width { get; private set; } = Desktop.Window.WindowOptions.DefaultWidth;
+    public int Height { get; private init; } = Desktop.Window.WindowOptions.DefaultHeight;
 
-    public int Height { get; private set; } = Desktop.Window.WindowOptions.DefaultHeight;
+    public bool Fullscreen { get; private init; }
 
-    public bool Fullscreen { get; private set; }
+    /// <summary>Whether --width or --height was given, so the window's remembered size gives way.</summary>
+    public bool SizeGiven { get; private init; }
 
-    public bool VSync { get; private set; } = true;
+    /// <summary>Start with the frame-time overlays shown.</summary>
+    public bool Fps { get; private init; }
 
-    public bool Antialiasing { get; private set; } = true;
+    public bool VSync { get; private init; } = true;
 
-    public double? Seconds { get; private set; }
+    public bool Antialiasing { get; private init; } = true;
 
-    public ulong? Seed { get; private set; }
+    public double? Seconds { get; private init; }
 
-    public string? TracePath { get; private set; }
+    public ulong? Seed { get; private init; }
 
-    public bool Help { get; private set; }
+    public string? TracePath { get; private init; }
 
-    public bool Version { get; private set; }
+    /// <summary>The language of the texts; null for the system's.</summary>
+    public string? Language { get; private init; }
+
+    public bool Help { get; private init; }
+
+    public bool Version { get; private init; }
 
     /// <summary>Parses the arguments; throws <see cref="UsageException"/> naming the bad flag.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
-        var o = new AppOptions();
-        for (int i = 0; i < args.Count; i++)
+        var r = Reader.Parse(args);
+        return new AppOptions
         {
-            string a = args[i];
-            switch (a)
-            {
-                case "--help" or "-h":
-                    o.Help = true;
-                    break;
-                case "--version":
-                    o.Version = true;
-                    break;
-                case "--data-dir":
-                    o.DataDir = CommandLineReader.Value(args, ref i, a);
-                    if (o.DataDir.Length == 0)
-                    {
-                        throw new UsageException("--data-dir needs a folder path");
-                    }
-                    break;
-                case "--width":
-                    o.Width = CommandLineReader.Int(args, ref i, a, MinSize, MaxSize, "a number of pixels");
-                    break;
-                case "--height":
-                    o.Height = CommandLineReader.Int(args, ref i, a, MinSize, MaxSize, "a number of pixels");
-                    break;
-                case "--fullscreen":
-                    o.Fullscreen = true;
-                    break;
-                case "--no-vsync":
-                    o.VSync = false;
-                    break;
-                case "--no-antialias":
-                    o.Antialiasing = false;
-                    break;
-                case "--seconds":
-                    o.Seconds = CommandLineReader.Seconds(args, ref i, a, 0);
-                    break;
-                case "--seed":
-                    o.Seed = CommandLineReader.Seed(args, ref i, a);
-                    break;
-                case "--trace":
-                    o.TracePath = CommandLineReader.Value(args, ref i, a);
-                    if (o.TracePath.Length == 0)
-                    {
-                        throw new UsageException("--trace needs a file path");
-                    }
-                    var traceFolder = Path.GetDirectoryName(Path.GetFullPath(o.TracePath));
-                    if (Directory.Exists(o.TracePath) || (traceFolder != null && !Directory.Exists(traceFolder)))
-                    {
-                        throw new UsageException($"--trace needs a file in a folder that exists, not '{o.TracePath}'");
-                    }
-                    break;
-                default:
-                    throw new UsageException($"unknown option '{a}'");
-            }
-        }
-        return o;
+            DataDir = r.GetValue(DataDirOption),
+            Width = r.GetValue(WidthOption) ?? Desktop.Window.WindowOptions.DefaultWidth,
+            Height = r.GetValue(HeightOption) ?? Desktop.Window.WindowOptions.DefaultHeight,
+            Fullscreen = r.GetValue(FullscreenOption),
+            SizeGiven = r.GetValue(WidthOption) != null || r.GetValue(HeightOption) != null,
+            Fps = r.GetValue(FpsOption),
+            VSync = !r.GetValue(NoVSyncOption),
+            Antialiasing = !r.GetValue(NoAntialiasOption),
+            Seconds = r.GetValue(SecondsOption),
+            Seed = r.GetValue(SeedOption),
+            TracePath = r.GetValue(TraceOption),
+            Language = r.GetValue(LanguageOption),
+            Help = r.GetValue(HelpOption),
+            Version = r.GetValue(VersionOption),
+        };
     }
+
+    private static Option<string?> TracePathOption() => CommandLineReader.Text(
+        "--trace", "FILE", "write what happens in the game to FILE, one JSON object per line (as quor simulate prints)", "--trace needs a file path",
+        path =>
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            return Directory.Exists(path) || (folder != null && !Directory.Exists(folder))
+                ? $"--trace needs a file in a folder that exists, not '{path}'"
+                : null;
+        });
 }

@@ -127,7 +127,19 @@ public static class QuorApp
     private static int Play(AppOptions options, GameSettings settings, string folder, FilePreferences preferences, ShutdownSignals signals, TextWriter error)
     {
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
-        var window = new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, VSync = options.VSync, Antialiasing = options.Antialiasing };
+        // The window comes back as it was left, unless the command line asks for a size or full screen.
+        var remembered = WindowStateFile.Load(folder);
+        bool sizeAsked = options.SizeGiven;
+        var window = new WindowOptions
+        {
+            Width = sizeAsked || remembered == null ? options.Width : remembered.Width,
+            Height = sizeAsked || remembered == null ? options.Height : remembered.Height,
+            X = remembered?.X,
+            Y = remembered?.Y,
+            Fullscreen = options.Fullscreen || (remembered?.Fullscreen ?? false),
+            VSync = options.VSync,
+            Antialiasing = options.Antialiasing,
+        };
         var host = new DesktopHostOptions { ScreenshotFolder = folder };
         StreamWriter? trace = null;
         if (options.TracePath != null)
@@ -146,7 +158,7 @@ public static class QuorApp
         WindowSession session;
         try
         {
-            session = WindowSession.Open(window, ContentFolder.Default, settings, seed, host, trace: trace);
+            session = WindowSession.Open(window, ContentFolder.Default, settings, seed, host, trace: trace, language: options.Language);
         }
         catch (Exception e) when (e is WindowException or ContentException)
         {
@@ -157,6 +169,7 @@ public static class QuorApp
         {
             Log.Info("Game started with seed {0}", seed);
             var world = session.World;
+            session.Host.OverlayShown = options.Fps || (remembered?.OverlayShown ?? false);
             double? seconds = options.Seconds;
             signals.OnStop(session.Host.RequestClose);
             GameWindow.OnDisplayLost(() =>
@@ -169,6 +182,7 @@ public static class QuorApp
             {
                 Log.Info("Closing on {0}", signal);
             }
+            WindowStateFile.Save(folder, session.Window.State(session.Host.OverlayShown));
             Log.Info("Window closed after {0} frames; peak memory {1}", session.Host.Frames, PeakMemory.Describe());
         }
         return 0;

@@ -1,85 +1,102 @@
+using System.CommandLine;
+
 namespace Quor.App;
 
 /// <summary>The parsed command line of <c>quor screenshot</c>.</summary>
 public sealed class ScreenshotOptions
 {
-    public const string Usage = """
-        usage: quor screenshot --out FILE [options]
+    private const double MaxAfter = 3600;
 
+    private static readonly Option<string?> OutOption = CommandLineReader.Text("--out", "FILE", "the PNG file to write");
+
+    private static readonly Option<int?> LevelOption = CommandLineReader.Int(
+        "--level", "N", "the level shown (1-based, default 1)", 1, 100_000, text => $"--level takes a level number from 1 to 100000, not '{text}'");
+
+    private static readonly Option<ulong?> SeedOption = CommandLineReader.Seed("seed of the game's random source (default 1)");
+
+    private static readonly Option<double?> AfterOption = CommandLineReader.Seconds(
+        "--after", "T", "seconds of game time before the picture is taken (default 1.5: the scene has faded in)", s => s >= 0,
+        "a number of seconds of at least 0");
+
+    private static readonly Option<int?> WidthOption = CommandLineReader.Pixels(
+        "--width", "W", $"width of the picture in pixels (default {Desktop.Window.WindowOptions.DefaultWidth})", 16, AppOptions.MaxSize);
+
+    private static readonly Option<int?> HeightOption = CommandLineReader.Pixels(
+        "--height", "H", $"height of the picture in pixels (default {Desktop.Window.WindowOptions.DefaultHeight})", 16, AppOptions.MaxSize);
+
+    private static readonly Option<string?> ContentOption = CommandLineReader.Text(
+        "--content", "DIR", "read levels, skins and tuning from DIR (same layout as the shipped content/)");
+
+    private static readonly Option<string?> SkinOption = CommandLineReader.Text(
+        "--skin", "ID", "the skin the ball wears, by its id in skins.json (default: the first skin)");
+
+    private static readonly Option<bool> SettingsOption = CommandLineReader.Flag("--settings", "open the settings window over the start screen for the picture");
+
+    private static readonly Option<string?> LanguageOption = App.LanguageOption.Create();
+
+    private static readonly Option<bool> HelpOption = CommandLineReader.Flag("--help", "show this text", "-h");
+
+    private static readonly CommandLineReader Reader = new(
+        "screenshot",
+        "usage: quor screenshot --out FILE [options]",
+        """
         Draws the game scene of a level, as it stands after a time without input, into a PNG picture. Opens a
         hidden window for the drawing; needs a display (a virtual one will do). Touches no stored progress.
+        """,
+        ("options", [OutOption, LevelOption, SeedOption, AfterOption, WidthOption, HeightOption, ContentOption, SkinOption, SettingsOption, LanguageOption, HelpOption]));
 
-        options:
-          --out FILE       the PNG file to write
-          --level N        the level shown (1-based, default 1)
-          --seed S         seed of the game's random source (default 1)
-          --after T        seconds of game time before the picture is taken (default 1.5: the scene has faded in)
-          --width W        width of the picture in pixels (default 540)
-          --height H       height of the picture in pixels (default 960)
-          --content DIR    read levels, skins and tuning from DIR (same layout as the shipped content/)
-          --help           show this text
-        """;
+    /// <summary>What <c>quor screenshot --help</c> prints.</summary>
+    public static string Usage => Reader.Usage;
 
-    public string? Out { get; private set; }
+    public string? Out { get; private init; }
 
-    public int Level { get; private set; } = 1;
+    public int Level { get; private init; } = 1;
 
-    public ulong Seed { get; private set; } = 1;
+    public ulong Seed { get; private init; } = 1;
 
-    public double After { get; private set; } = 1.5;
+    public double After { get; private init; } = 1.5;
 
-    public int Width { get; private set; } = Desktop.Window.WindowOptions.DefaultWidth;
+    public int Width { get; private init; } = Desktop.Window.WindowOptions.DefaultWidth;
 
-    public int Height { get; private set; } = Desktop.Window.WindowOptions.DefaultHeight;
+    public int Height { get; private init; } = Desktop.Window.WindowOptions.DefaultHeight;
 
-    public string? ContentDir { get; private set; }
+    public string? ContentDir { get; private init; }
 
-    public bool Help { get; private set; }
+    /// <summary>The id of the skin worn; null for the first skin.</summary>
+    public string? Skin { get; private init; }
+    /// <summary>Whether the settings window is open in the picture.</summary>
+    public bool Settings { get; private init; }
+
+    /// <summary>The language of the texts; null for the system's.</summary>
+    public string? Language { get; private init; }
+
+    public bool Help { get; private init; }
 
     /// <summary>Parses the arguments after "screenshot"; throws <see cref="UsageException"/> naming the bad flag.</summary>
     public static ScreenshotOptions Parse(IReadOnlyList<string> args)
     {
-        var o = new ScreenshotOptions();
-        for (int i = 0; i < args.Count; i++)
+        var r = Reader.Parse(args);
+        var o = new ScreenshotOptions
         {
-            string a = args[i];
-            switch (a)
-            {
-                case "--help" or "-h":
-                    o.Help = true;
-                    break;
-                case "--out":
-                    o.Out = CommandLineReader.Value(args, ref i, a);
-                    break;
-                case "--level":
-                    o.Level = CommandLineReader.Int(args, ref i, a, 1, 100_000, "a level number");
-                    break;
-                case "--seed":
-                    o.Seed = CommandLineReader.Seed(args, ref i, a);
-                    break;
-                case "--after":
-                    o.After = CommandLineReader.Seconds(args, ref i, a, 0);
-                    if (o.After > 3600)
-                    {
-                        throw new UsageException("--after takes at most 3600 seconds");
-                    }
-                    break;
-                case "--width":
-                    o.Width = CommandLineReader.Int(args, ref i, a, 16, AppOptions.MaxSize, "a number of pixels");
-                    break;
-                case "--height":
-                    o.Height = CommandLineReader.Int(args, ref i, a, 16, AppOptions.MaxSize, "a number of pixels");
-                    break;
-                case "--content":
-                    o.ContentDir = CommandLineReader.Value(args, ref i, a);
-                    break;
-                default:
-                    throw new UsageException($"unknown option '{a}'");
-            }
-        }
+            Out = r.GetValue(OutOption),
+            Level = r.GetValue(LevelOption) ?? 1,
+            Seed = r.GetValue(SeedOption) ?? 1,
+            After = r.GetValue(AfterOption) ?? 1.5,
+            Width = r.GetValue(WidthOption) ?? Desktop.Window.WindowOptions.DefaultWidth,
+            Height = r.GetValue(HeightOption) ?? Desktop.Window.WindowOptions.DefaultHeight,
+            ContentDir = r.GetValue(ContentOption),
+            Skin = r.GetValue(SkinOption),
+            Settings = r.GetValue(SettingsOption),
+            Language = r.GetValue(LanguageOption),
+            Help = r.GetValue(HelpOption),
+        };
         if (o.Help)
         {
             return o;
+        }
+        if (o.After > MaxAfter)
+        {
+            throw new UsageException($"--after takes at most {MaxAfter} seconds");
         }
         if (string.IsNullOrEmpty(o.Out))
         {

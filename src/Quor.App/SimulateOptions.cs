@@ -1,128 +1,95 @@
-using System.Globalization;
+using System.CommandLine;
 
 namespace Quor.App;
 
 /// <summary>The parsed command line of <c>quor simulate</c>.</summary>
 public sealed class SimulateOptions
 {
-    public const string Usage = """
-        usage: quor simulate (--autoplay | --script FILE) [options]
+    private static readonly Option<bool> AutoplayOption = CommandLineReader.Flag("--autoplay", "a player that presses while the part under the ball is clear");
 
+    private static readonly Option<string?> ScriptOption = CommandLineReader.Text(
+        "--script", "FILE", "lines \"<seconds> press\" and \"<seconds> release\"; FILE \"-\" reads standard input",
+        "--script needs a file path, or - for standard input");
+
+    private static readonly Option<int?> LevelOption = CommandLineReader.Int(
+        "--level", "N", "start on level N (1-based); it is stored as the player's level", 1, int.MaxValue,
+        text => $"--level takes a level number from 1, not '{text}'");
+
+    private static readonly Option<ulong?> SeedOption = CommandLineReader.Seed("seed of the game's random source (default 1)");
+
+    private static readonly Option<string?> ContentOption = CommandLineReader.Text(
+        "--content", "DIR", "read levels, skins and tuning from DIR (same layout as the shipped content/)", "--content needs a folder path");
+
+    private static readonly Option<string?> DataDirOption = CommandLineReader.Text(
+        "--data-dir", "DIR", "keep preferences in DIR and append analytics there; without it progress starts fresh\nand is kept in memory only",
+        "--data-dir needs a folder path");
+
+    private static readonly Option<double?> SecondsOption = CommandLineReader.Seconds(
+        "--seconds", "T", "stop after T simulated seconds", s => s > 0, "a number of seconds above 0");
+
+    private static readonly Option<int?> RunsOption = CommandLineReader.Int(
+        "--runs", "K", "play K finished runs in a row through the continue buttons (default 1)", 1, int.MaxValue,
+        text => $"--runs takes a number of runs from 1, not '{text}'");
+
+    private static readonly Option<bool> ReviveOption = CommandLineReader.Flag("--revive", "take every revive offered (a simulated video); otherwise skip it");
+
+    private static readonly Option<bool> HelpOption = CommandLineReader.Flag("--help", "show this text", "-h");
+
+    private static readonly CommandLineReader Reader = new(
+        "simulate",
+        "usage: quor simulate (--autoplay | --script FILE) [options]",
+        """
         Plays the game scene headless on a simulated clock and prints one JSON object per line: what happened and
         when (t, in simulated seconds), ending with the stored progress record. The same seed, content, stored
         progress and input print the same trace.
+        """,
+        ("input (one of)", [AutoplayOption, ScriptOption]),
+        ("options", [LevelOption, SeedOption, ContentOption, DataDirOption, SecondsOption, RunsOption, ReviveOption, HelpOption]));
 
-        input (one of):
-          --autoplay       a player that presses while the part under the ball is clear
-          --script FILE    lines "<seconds> press" and "<seconds> release"; FILE "-" reads standard input
+    /// <summary>What <c>quor simulate --help</c> prints.</summary>
+    public static string Usage => Reader.Usage;
 
-        options:
-          --level N        start on level N (1-based); it is stored as the player's level
-          --seed S         seed of the game's random source (default 1)
-          --content DIR    read levels, skins and tuning from DIR (same layout as the shipped content/)
-          --data-dir DIR   keep preferences in DIR and append analytics there; without it progress starts fresh
-                           and is kept in memory only
-          --seconds T      stop after T simulated seconds
-          --runs K         play K finished runs in a row through the continue buttons (default 1)
-          --revive         take every revive offered (a simulated video); otherwise skip it
-          --help           show this text
-        """;
+    public bool Autoplay { get; private init; }
 
-    public bool Autoplay { get; private set; }
+    public string? ScriptPath { get; private init; }
 
-    public string? ScriptPath { get; private set; }
+    public int? Level { get; private init; }
 
-    public int? Level { get; private set; }
+    public ulong Seed { get; private init; } = 1;
 
-    public ulong Seed { get; private set; } = 1;
+    public string? ContentDir { get; private init; }
 
-    public string? ContentDir { get; private set; }
+    public string? DataDir { get; private init; }
 
-    public string? DataDir { get; private set; }
+    public double? Seconds { get; private init; }
 
-    public double? Seconds { get; private set; }
+    public int Runs { get; private init; } = 1;
 
-    public int Runs { get; private set; } = 1;
+    public bool Revive { get; private init; }
 
-    public bool Revive { get; private set; }
-
-    public bool Help { get; private set; }
+    public bool Help { get; private init; }
 
     /// <summary>Parses the arguments after "simulate"; throws <see cref="UsageException"/> naming the bad flag.</summary>
     public static SimulateOptions Parse(IReadOnlyList<string> args)
     {
-        var o = new SimulateOptions();
-        for (int i = 0; i < args.Count; i++)
+        var r = Reader.Parse(args);
+        var o = new SimulateOptions
         {
-            string a = args[i];
-            switch (a)
-            {
-                case "--help" or "-h":
-                    o.Help = true;
-                    break;
-                case "--autoplay":
-                    o.Autoplay = true;
-                    break;
-                case "--revive":
-                    o.Revive = true;
-                    break;
-                case "--script":
-                    o.ScriptPath = NonEmpty(args, ref i, a, "a file path, or - for standard input");
-                    break;
-                case "--content":
-                    o.ContentDir = NonEmpty(args, ref i, a, "a folder path");
-                    break;
-                case "--data-dir":
-                    o.DataDir = NonEmpty(args, ref i, a, "a folder path");
-                    break;
-                case "--level":
-                    o.Level = PositiveInt(args, ref i, a, "a level number from 1");
-                    break;
-                case "--runs":
-                    o.Runs = PositiveInt(args, ref i, a, "a number of runs from 1");
-                    break;
-                case "--seed":
-                    o.Seed = CommandLineReader.Seed(args, ref i, a);
-                    break;
-                case "--seconds":
-                    var secondsText = CommandLineReader.Value(args, ref i, a);
-                    if (!double.TryParse(secondsText, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0) || double.IsInfinity(seconds))
-                    {
-                        throw new UsageException($"--seconds takes a number of seconds above 0, not '{secondsText}'");
-                    }
-                    o.Seconds = seconds;
-                    break;
-                default:
-                    throw new UsageException($"unknown option '{a}'");
-            }
-        }
-        if (!o.Help)
+            Autoplay = r.GetValue(AutoplayOption),
+            ScriptPath = r.GetValue(ScriptOption),
+            Level = r.GetValue(LevelOption),
+            Seed = r.GetValue(SeedOption) ?? 1,
+            ContentDir = r.GetValue(ContentOption),
+            DataDir = r.GetValue(DataDirOption),
+            Seconds = r.GetValue(SecondsOption),
+            Runs = r.GetValue(RunsOption) ?? 1,
+            Revive = r.GetValue(ReviveOption),
+            Help = r.GetValue(HelpOption),
+        };
+        if (!o.Help && o.Autoplay == (o.ScriptPath != null))
         {
-            if (o.Autoplay == (o.ScriptPath != null))
-            {
-                throw new UsageException("simulate needs exactly one of --autoplay and --script FILE");
-            }
+            throw new UsageException("simulate needs exactly one of --autoplay and --script FILE");
         }
         return o;
-    }
-
-    private static int PositiveInt(IReadOnlyList<string> args, ref int i, string flag, string what)
-    {
-        var text = CommandLineReader.Value(args, ref i, flag);
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value < 1)
-        {
-            throw new UsageException($"{flag} takes {what}, not '{text}'");
-        }
-        return value;
-    }
-
-    private static string NonEmpty(IReadOnlyList<string> args, ref int i, string flag, string what)
-    {
-        var text = CommandLineReader.Value(args, ref i, flag);
-        if (text.Length == 0)
-        {
-            throw new UsageException($"{flag} needs {what}");
-        }
-        return text;
     }
 }

@@ -24,6 +24,8 @@ public class CommandLineTests
     [InlineData("--trace needs a file in a folder that exists, not '/no/such/folder/trace.jsonl'", "--trace", "/no/such/folder/trace.jsonl")]
     [InlineData("--trace needs a file path", "--trace", "")]
     [InlineData("--width takes a number of pixels from 180 to 8192, not '100'", "--width", "100")]
+    // An @ argument is not a file of more arguments.
+    [InlineData("unknown option '@args.txt'", "@args.txt")]
     public void Bad_flags_exit_with_code_2_and_say_why(string reason, params string[] args)
     {
         var (code, output, error) = Run(args);
@@ -46,6 +48,32 @@ public class CommandLineTests
             Assert.Contains("Game started with seed 5", log);
             Assert.Contains("Window closed after", log);
             Assert.True(File.Exists(Path.Combine(folder, "quor.previous.log")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_window_comes_back_as_it_was_left_with_the_overlays_that_fps_showed()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "quor-app-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(0, Run("--data-dir", folder, "--seconds", "0.1", "--width", "600", "--fps").Code);
+            var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "window.json"))).RootElement;
+            Assert.Equal((600, 960, false, true), (saved.GetProperty("width").GetInt32(), saved.GetProperty("height").GetInt32(), saved.GetProperty("fullscreen").GetBoolean(), saved.GetProperty("overlay").GetBoolean()));
+
+            // Placed somewhere else meanwhile, as the player would drag it.
+            var file = Path.Combine(folder, "window.json");
+            File.WriteAllText(file, File.ReadAllText(file).Replace($"\"x\": {saved.GetProperty("x").GetInt32()}", "\"x\": 31", StringComparison.Ordinal).Replace($"\"y\": {saved.GetProperty("y").GetInt32()}", "\"y\": 42", StringComparison.Ordinal));
+
+            var (code, _, error) = Run("--data-dir", folder, "--seconds", "0.1");
+            Assert.True(code == 0, error);
+            Assert.Contains("Window open at 600x960 pixels", File.ReadAllText(Path.Combine(folder, "quor.log")));
+            var again = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)).RootElement;
+            Assert.Equal((31, 42), (again.GetProperty("x").GetInt32(), again.GetProperty("y").GetInt32()));
         }
         finally
         {

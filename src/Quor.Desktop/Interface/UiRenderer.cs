@@ -19,10 +19,18 @@ public sealed class UiRenderer : IDisposable
 
     private readonly List<Canvas> sorted = new(8);
     private readonly TextureCache textures = new();
+    private static readonly Color FocusOuter = new(18, 18, 30, 255);
+    private static readonly Color FocusInner = new(255, 214, 40, 255);
+
     private readonly FontSet fonts;
+    private readonly OverlayPainter overlay;
     private int screenHeight;
 
-    public UiRenderer(FontSet fonts) => this.fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
+    public UiRenderer(FontSet fonts)
+    {
+        this.fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
+        overlay = new OverlayPainter(fonts);
+    }
 
     /// <summary>Textures with a copy on the GPU.</summary>
     public int TextureCount => textures.Count;
@@ -43,6 +51,52 @@ public sealed class UiRenderer : IDisposable
         sorted.Clear();
     }
 
+    /// <summary>Rings the button the keyboard focus rests on, if it shows: a dark ring round a bright one, seen on any
+    /// colour. <paramref name="height"/> is the screen's, to turn the interface's bottom-left origin over.</summary>
+    public void DrawFocus(World world, int height)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (!world.Focus.TryGetRect(out var rect))
+        {
+            return;
+        }
+        float scale = world.Focus.Scale;
+        float pad = MathF.Max(3f, 10f * scale);
+        float thick = MathF.Max(2f, 6f * scale);
+        var box = new Rectangle(rect.X - pad, height - rect.YMax - pad, rect.Width + (2f * pad), rect.Height + (2f * pad));
+        float shortSide = MathF.Min(box.Width, box.Height);
+        if (shortSide <= 0f)
+        {
+            return;
+        }
+        float roundness = MathF.Min(1f, 2f * ((48f * scale) + pad) / shortSide);
+        Raylib.DrawRectangleRoundedLinesEx(box, roundness, 12, thick * 1.8f, FocusOuter);
+        Raylib.DrawRectangleRoundedLinesEx(box, roundness, 12, thick, FocusInner);
+    }
+
+    /// <summary>Runs the overlay pass: every active <see cref="OverlayComponent"/> draws its labels. One that fails is
+    /// switched off with a warning, so the game goes on without it.</summary>
+    public void DrawOverlays(World world, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        overlay.Begin(width, height);
+        var list = world.ActiveOverlays;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var o = list[i];
+            try
+            {
+                o.OnOverlay(overlay);
+            }
+            catch (Exception e)
+            {
+                Engine.Diagnostics.Log.Warning("The overlay {0} failed and is switched off: {1}", o.GetType().Name, e.Message);
+                o.Enabled = false;
+                i--;
+            }
+        }
+    }
+
     private void Walk(Transform t, PixelRect parentRect, float scale, float alpha, bool isCanvas)
     {
         var obj = t.GameObject;
@@ -58,6 +112,13 @@ public sealed class UiRenderer : IDisposable
             if (own != null)
             {
                 rect = own.Place(parentRect, scale);
+            }
+            // A scaled element (a pressed button) shrinks about its pivot, with everything on it.
+            var s = t.LocalScale;
+            if (own != null && (s.X != 1f || s.Y != 1f))
+            {
+                rect = Scaled(rect, own.Pivot, s.X, s.Y);
+                scale *= MathF.Min(s.X, s.Y);
             }
         }
         for (int i = 0; i < count; i++)
@@ -106,6 +167,11 @@ public sealed class UiRenderer : IDisposable
                     float drop = MathF.Max(1f, size * 0.06f);
                     TextLayout.Draw(font, text.Chars, size, box.X, box.Y + drop, box.Width, box.Height, text.Alignment, shadow);
                 }
+                var outline = UiColors.ToLibrary(text.OutlineColor, alpha);
+                if (outline.A > 0)
+                {
+                    DrawOutline(font, text, size, box, outline);
+                }
                 TextLayout.Draw(font, text.Chars, size, box.X, box.Y, box.Width, box.Height, text.Alignment, color);
                 break;
             case RawImage raw when raw.Texture != null:
@@ -118,6 +184,26 @@ public sealed class UiRenderer : IDisposable
                 DrawImage(image, box, color, scale);
                 break;
         }
+    }
+
+    // Eight copies round the glyphs, far enough out that the rim is a few pixels wide at every size.
+    private static void DrawOutline(FontFace font, Text text, float size, Rectangle box, Color color)
+    {
+        float w = MathF.Max(2f, size * 0.08f);
+        float d = w * 0.7071f;
+        for (int i = 0; i < 8; i++)
+        {
+            float dx = i switch { 0 => w, 1 => -w, 2 or 3 => 0f, 4 or 6 => d, _ => -d };
+            float dy = i switch { 2 => w, 3 => -w, 0 or 1 => 0f, 4 or 5 => d, _ => -d };
+            TextLayout.Draw(font, text.Chars, size, box.X + dx, box.Y + dy, box.Width, box.Height, text.Alignment, color);
+        }
+    }
+
+    private static PixelRect Scaled(PixelRect r, Vector2 pivot, float sx, float sy)
+    {
+        float px = r.X + (r.Width * pivot.X);
+        float py = r.Y + (r.Height * pivot.Y);
+        return new PixelRect(px - ((px - r.X) * sx), py - ((py - r.Y) * sy), r.Width * sx, r.Height * sy);
     }
 
     private void DrawImage(Image image, Rectangle box, Color color, float scale)

@@ -1,4 +1,5 @@
 using Quor.Engine.Services;
+using Quor.Progress;
 
 namespace Quor.Foundation;
 
@@ -7,7 +8,7 @@ namespace Quor.Foundation;
 /// like <see cref="Storage.SimpleStorage.Preferences"/>. Tests set doubles. Main thread only.
 /// </summary>
 /// <remarks>
-/// The settings, the screen and the analytics SDK have headless defaults. The network, the address opener and the ad SDK have none: a
+/// The settings, the screen, the analytics SDK and the skin icons have headless defaults. The network, the address opener, the ad SDK and the share sheet have none: a
 /// host that never set them gets an error naming the missing service on first use, not a silent stand-in.
 /// </remarks>
 public static class GameServices
@@ -15,6 +16,7 @@ public static class GameServices
     private static IWebRequests? webRequests;
     private static IUrlOpener? urlOpener;
     private static IAdMediationSdk? adSdk;
+    private static IShareSheet? shareSheet;
 
     /// <summary>The settings file's values; <see cref="GameSettings.Defaults"/> until the host loads the file.</summary>
     public static GameSettings Settings { get; set; } = GameSettings.Defaults;
@@ -31,6 +33,9 @@ public static class GameServices
     /// <summary>The analytics SDK, reached through <see cref="Foundation.Analytics"/>; one that drops every event until the
     /// host sets its own.</summary>
     public static IAnalyticsSdk Analytics { get; set; } = NullAnalyticsSdk.Instance;
+
+    /// <summary>Draws the skins' icons; a flat stand-in by pixel until the host sets one that draws the models.</summary>
+    public static ISkinIconRenderer SkinIcons { get; set; } = FlatSkinIcons.Instance;
 
     public static IWebRequests WebRequests
     {
@@ -50,16 +55,25 @@ public static class GameServices
         set => adSdk = value;
     }
 
-    /// <summary>Back to the state at process start: default settings, screen and analytics, no other services.</summary>
+    /// <summary>Where <see cref="ShareController"/> sends the share message.</summary>
+    public static IShareSheet ShareSheet
+    {
+        get => shareSheet ?? throw NotSet(nameof(ShareSheet));
+        set => shareSheet = value;
+    }
+
+    /// <summary>Back to the state at process start: default settings, screen, analytics and skin icons, no other services.</summary>
     internal static void Reset()
     {
         Settings = GameSettings.Defaults;
         Screen = new HeadlessScreen();
         LocalClock = TimeProvider.System;
         Analytics = NullAnalyticsSdk.Instance;
+        SkinIcons = FlatSkinIcons.Instance;
         webRequests = null;
         urlOpener = null;
         adSdk = null;
+        shareSheet = null;
     }
 
     private static InvalidOperationException NotSet(string service) =>

@@ -1,6 +1,8 @@
 using Quor.Content;
 using Quor.Engine.Audio;
+using Quor.Foundation;
 using Quor.Gameplay;
+using Quor.Localization;
 using Quor.Media;
 using Quor.Progress;
 
@@ -9,8 +11,10 @@ namespace Quor.Setup;
 /// <summary>Everything the scenes read from a content folder, loaded and checked once at start-up.</summary>
 public sealed class GameContent
 {
-    private GameContent(ContentFolder folder, LevelContent levels, SkinObject[] skins, AudioToolkit audio, SoundBank sounds)
+    private GameContent(ContentFolder folder, LevelContent levels, SkinObject[] skins, AudioToolkit audio, SoundBank sounds, Localizer texts, ShareSettings share)
     {
+        Texts = texts;
+        Share = share;
         Folder = folder;
         Levels = levels;
         Skins = skins;
@@ -31,13 +35,21 @@ public sealed class GameContent
     /// <summary>How each audio item sounds, checked but not made: a host with a sound device makes them.</summary>
     public SoundBank Sounds { get; }
 
-    /// <summary>Reads every content file; the first fault stops the load with an error naming the file, item and field.
-    /// The audio toolkit plays through <paramref name="output"/>: the sound device's, or none (silent).</summary>
-    public static GameContent Load(ContentFolder folder, IAudioOutput? output = null) => Load(folder, _ => output);
+    /// <summary>The texts the player sees, in the language chosen at the load.</summary>
+    public Localizer Texts { get; }
 
-    /// <summary>As <see cref="Load(ContentFolder, IAudioOutput?)"/>, with the toolkit's output opened once the sound
-    /// recipes are read and checked, so the output can play them.</summary>
-    public static GameContent Load(ContentFolder folder, Func<SoundBank, IAudioOutput?> openOutput)
+    /// <summary>Whether sharing is offered and what it sends; replaceable before the scenes are built.</summary>
+    public ShareSettings Share { get; set; }
+
+    /// <summary>Reads every content file; the first fault stops the load with an error naming the file, item and field.
+    /// The audio toolkit plays through <paramref name="output"/>: the sound device's, or none (silent). The texts are in
+    /// <paramref name="language"/>, or the system's language when it is null, or English when there is no such table.</summary>
+    public static GameContent Load(ContentFolder folder, IAudioOutput? output = null, string? language = null) =>
+        Load(folder, _ => output, language);
+
+    /// <summary>As <see cref="Load(ContentFolder, IAudioOutput?, string?)"/>, with the toolkit's output opened once the
+    /// sound recipes are read and checked, so the output can play them.</summary>
+    public static GameContent Load(ContentFolder folder, Func<SoundBank, IAudioOutput?> openOutput, string? language = null)
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(openOutput);
@@ -47,6 +59,9 @@ public sealed class GameContent
         var sounds = SoundBank.Open(catalog);
         var audio = new AudioToolkit(openOutput(sounds));
         catalog.AddTo(audio);
-        return new GameContent(folder, levels, skins, audio, sounds);
+        var texts = Localizer.Load(folder, language);
+        // A level pack or a fixture may leave sharing out; the shipped settings serve then, as for settings.json.
+        var share = System.IO.File.Exists(folder.PathOf(ShareSettings.FileName)) ? ShareSettings.Load(folder) : ShareSettings.Load(ContentFolder.Default);
+        return new GameContent(folder, levels, skins, audio, sounds, texts, share);
     }
 }
