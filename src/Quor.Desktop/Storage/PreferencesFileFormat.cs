@@ -93,7 +93,7 @@ internal static class PreferencesFileFormat
             throw new InvalidDataException("the top level is not a JSON object");
         }
         if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String
-            || !format.ValueEquals(FormatName))
+            || !TryGetText(format, out var formatName) || formatName != FormatName)
         {
             throw new InvalidDataException($"field \"format\" is missing or is not \"{FormatName}\"");
         }
@@ -245,13 +245,18 @@ internal static class PreferencesFileFormat
         {
             return value.TryGetSingle(out result);
         }
-        result = value.ValueKind == JsonValueKind.String ? value.GetString() switch
+        result = 0f;
+        if (value.ValueKind != JsonValueKind.String || !TryGetText(value, out var text))
+        {
+            return false;
+        }
+        result = text switch
         {
             "NaN" => float.NaN,
             "Infinity" => float.PositiveInfinity,
             "-Infinity" => float.NegativeInfinity,
             _ => 0f,
-        } : 0f;
+        };
         // Zero is never written as a text, so a zero here means the text was not one of the three.
         return result != 0f;
     }

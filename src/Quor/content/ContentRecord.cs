@@ -57,6 +57,11 @@ public readonly struct ContentRecord
             var line = e.LineNumber is { } l ? " at line " + (l + 1).ToString(CultureInfo.InvariantCulture) : "";
             throw new ContentException(file, null, null, "is not valid JSON" + line + " (" + e.Message + ")", e);
         }
+        catch (InvalidOperationException e)
+        {
+            // The search for a repeated key reads every key, and a key may escape a lone surrogate.
+            throw new ContentException(file, null, null, "has a field name with an escaped lone surrogate, which is no character", e);
+        }
         if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
             throw new ContentException(file, null, null, "must hold a JSON object, found " + KindName(document.RootElement));

@@ -54,8 +54,10 @@ public sealed class ShutdownTests : IDisposable
         {
             Assert.True(tries < 40, "no press started the game: " + ReadShared(trace) + LogText());
             x11.Button(down: false);
+            // A few frames up, so the next press is one.
+            Thread.Sleep(150);
             x11.Button(down: true);
-            Thread.Sleep(250);
+            Thread.Sleep(350);
         }
         quor.WaitUntil(() => ReadShared(trace) is var t && (t.Contains("\"GameOver\"", StringComparison.Ordinal) || t.Contains("\"Win\"", StringComparison.Ordinal)), "the end of a run");
         x11.Button(down: false);
