@@ -14,7 +14,8 @@ namespace Quor.Desktop.Analytics;
 /// </summary>
 /// <remarks>
 /// The file is opened for each event and closed again, so nothing is held between events and every line is complete
-/// on disk when the call returns. A file that cannot be written loses that event and logs one warning; the next
+/// on disk when the call returns; each line is written in one call. One process writes a data folder's file at a time
+/// (the folder's lock). A file that cannot be written loses that event and logs one warning; the next
 /// warning comes only after a write has succeeded again. Never throws. Safe to call from any thread.
 /// </remarks>
 public sealed class JsonLinesAnalytics : IAnalyticsSdk
@@ -86,7 +87,8 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk
                 {
                     Directory.CreateDirectory(folder);
                 }
-                using (var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+                // Unbuffered, so the whole line goes to the file in one write and never in pieces between others.
+                using (var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0))
                 {
                     file.Write(buffer.WrittenSpan);
                 }
