@@ -19,6 +19,8 @@ public sealed class GameController : Component
 {
     public const int PLATFORMS_ON_START = 20;
 
+    // One per thread, as World.Current is: worlds ticked side by side (tests) each see their own.
+    [ThreadStatic]
     private static GameController? instance;
 
     private readonly GameRepository _repository = new();

@@ -34,6 +34,8 @@ public sealed class PlayerController : Component
 
     private const float GroundProbeRadius = 0.1f;
 
+    // One per thread, as World.Current is: worlds ticked side by side (tests) each see their own.
+    [ThreadStatic]
     private static PlayerController? instance;
 
     // A probe meets at most the parts of one ring around one point; generous so none is ever cut off.

@@ -18,7 +18,7 @@ public sealed class RewardedVideoFlowTests : IDisposable
     public RewardedVideoFlowTests()
     {
         network = new DesktopAdNetwork(new DesktopAdNetworkOptions(true, TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(5)), time);
-        SimpleStorage.Preferences = new MemoryPreferences();
+        SimpleStorage.Reset();
         GameServices.Reset();
         GameServices.AdSdk = network;
         LegalController.ResetInstance();
@@ -28,7 +28,7 @@ public sealed class RewardedVideoFlowTests : IDisposable
     public void Dispose()
     {
         network.Dispose();
-        SimpleStorage.Preferences = new MemoryPreferences();
+        SimpleStorage.Reset();
         GameServices.Reset();
     }
 

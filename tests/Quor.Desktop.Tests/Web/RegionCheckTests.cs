@@ -22,7 +22,7 @@ public sealed class RegionCheckTests : IDisposable
     public RegionCheckTests()
     {
         web = new HttpWebRequests(time, useSystemProxy: false);
-        SimpleStorage.Preferences = preferences;
+        SimpleStorage.Reset(preferences);
         GameServices.Reset();
         GameServices.WebRequests = web;
     }
@@ -45,7 +45,7 @@ public sealed class RegionCheckTests : IDisposable
     public void Dispose()
     {
         web.Dispose();
-        SimpleStorage.Preferences = new MemoryPreferences();
+        SimpleStorage.Reset();
         GameServices.Reset();
     }
 
@@ -101,7 +101,7 @@ public sealed class RegionCheckTests : IDisposable
 
         legal.MarkAskedAboutConsent();
         host.World.DestroyImmediate(legal.GameObject);
-        SimpleStorage.Preferences = preferences;
+        SimpleStorage.Reset(preferences);
         var restarted = Start(out var again);
         restarted.Step(5);
         Thread.Sleep(20);

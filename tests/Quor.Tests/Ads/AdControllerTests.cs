@@ -4,7 +4,6 @@ using Quor.Tests.Storage;
 
 namespace Quor.Tests.Ads;
 
-[Collection(SimpleStorageCollection.Name)]
 public sealed class AdControllerTests
 {
     private const string Prefix = "Ad event callback: ";

@@ -5,9 +5,10 @@ using Quor.Tests.Storage;
 
 namespace Quor.Tests.Foundation;
 
-[Collection(SimpleStorageCollection.Name)]
 public sealed class AnalyticsTests : IDisposable
 {
+    public AnalyticsTests() => GameServices.Reset();
+
     public void Dispose() => GameServices.Reset();
 
     [Theory]

@@ -4,7 +4,6 @@ using Quor.Tests.Storage;
 
 namespace Quor.Tests.Run;
 
-[Collection(SimpleStorageCollection.Name)]
 public class GameControllerRunTests
 {
     private static void NoCombo(Quor.Gameplay.ProjectData t) => t.ComboStartColums = 1000;

@@ -7,7 +7,6 @@ using Quor.Tests.Storage;
 
 namespace Quor.Tests.Run;
 
-[Collection(SimpleStorageCollection.Name)]
 public class SkinRunTests
 {
     private static readonly Color Red = new(1f, 0f, 0f);

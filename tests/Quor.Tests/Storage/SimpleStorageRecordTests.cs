@@ -4,7 +4,6 @@ using Quor.Storage;
 
 namespace Quor.Tests.Storage;
 
-[Collection(SimpleStorageCollection.Name)]
 public sealed class SimpleStorageRecordTests : IDisposable
 {
     private readonly MemoryPreferences preferences = new();
