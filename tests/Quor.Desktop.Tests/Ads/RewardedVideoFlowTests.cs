@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Quor.Ads;
 using Quor.Desktop.Ads;
 using Quor.Desktop.Tests.Web;
@@ -9,10 +10,9 @@ using Quor.Storage;
 namespace Quor.Desktop.Tests.Ads;
 
 /// <summary>The ad front over the desktop network: callbacks from worker threads, actions on the frame loop.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class RewardedVideoFlowTests : IDisposable
 {
-    private readonly ManualTimeProvider time = new();
+    private readonly FakeTimeProvider time = new();
     private readonly DesktopAdNetwork network;
 
     public RewardedVideoFlowTests()
