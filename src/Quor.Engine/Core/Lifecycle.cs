@@ -222,7 +222,7 @@ internal sealed class Lifecycle
         }
         DisableSubtree(obj);
         DestroySubtree(obj);
-        world.Detach(obj.Transform);
+        SceneHierarchy.Detach(obj.Transform);
     }
 
     private void DisableSubtree(GameObject obj)

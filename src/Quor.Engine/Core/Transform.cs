@@ -184,7 +184,7 @@ public sealed class Transform
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
-        GameObject.World.Reparent(this, parent);
+        SceneHierarchy.Reparent(GameObject.World, this, parent);
         if (worldPositionStays)
         {
             if (parent == null)

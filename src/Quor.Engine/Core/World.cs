@@ -19,17 +19,12 @@ public sealed class World
     private static World? current;
 
     private readonly IClock clock;
-    private readonly Dictionary<string, Action<World>> sceneBuilders = new(StringComparer.Ordinal);
-    private readonly List<Scene> loadedScenes = [];
-    private readonly List<GameObject> scratchRoots = [];
+    private readonly SceneManager scenes;
     private readonly List<Canvas> canvases = [];
     private readonly List<Camera> cameras = [];
     private double lastNow;
     private double startNow;
     private double fixedAccumulator;
-    private int nextSceneHandle = 1;
-    private Scene? persistentScene;
-    private SceneLoadOperation? pendingLoad;
     private bool paused;
     private bool focused = true;
     private int particleSystemCount;
@@ -44,7 +39,7 @@ public sealed class World
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld();
         Pointer = new PointerInput(this);
-        ActiveScene = CreateScene("Untitled");
+        scenes = new SceneManager(this);
         current = this;
     }
 
@@ -65,9 +60,10 @@ public sealed class World
     public PointerInput Pointer { get; }
 
     /// <summary>The scene new objects are created in.</summary>
-    public Scene ActiveScene { get; private set; }
+    public Scene ActiveScene => scenes.Active;
 
-    public IReadOnlyList<Scene> LoadedScenes => loadedScenes;
+    public IReadOnlyList<Scene> LoadedScenes => scenes.Loaded;
+
 
     /// <summary>When true, an exception thrown by a component hook or routine is thrown on out of <see cref="Tick"/>
     /// (tests); when false it is logged as a warning and the frame goes on (the game).</summary>
@@ -132,27 +128,12 @@ public sealed class World
     public void DestroyImmediate(GameObject obj) => Lifecycle.DestroyNow(obj);
 
     /// <summary>Marks the root of <paramref name="obj"/> to survive scene loads.</summary>
-    public void KeepAcrossLoads(GameObject obj)
-    {
-        var root = obj.Transform.Root.GameObject;
-        if (root.IsDestroyed)
-        {
-            return;
-        }
-        persistentScene ??= CreateScene("KeepAcrossLoads", makeLoaded: true);
-        if (root.Scene == persistentScene)
-        {
-            return;
-        }
-        root.Scene?.Roots.Remove(root);
-        persistentScene.Roots.Add(root);
-        SetSceneOfSubtree(root, persistentScene);
-    }
+    public void KeepAcrossLoads(GameObject obj) => scenes.KeepAcrossLoads(obj);
 
     /// <summary>Registers the builder of a scene; loading the scene runs it to create its objects.</summary>
-    public void RegisterScene(string name, Action<World> build) => sceneBuilders[name] = build;
+    public void RegisterScene(string name, Action<World> build) => scenes.Register(name, build);
 
-    public bool HasScene(string name) => sceneBuilders.ContainsKey(name);
+    public bool HasScene(string name) => scenes.Has(name);
 
     /// <summary>Replaces every loaded scene (except objects kept across loads) by a fresh build of <paramref name="name"/> at the end of this frame.</summary>
     public SceneLoadOperation LoadScene(string name)
@@ -165,62 +146,16 @@ public sealed class World
 
     /// <summary>Starts a background load: its progress reaches 0.9 and waits there until activation is allowed; then the
     /// scene replaces the loaded ones at the end of a frame and the operation is done.</summary>
-    public SceneLoadOperation LoadSceneAsync(string name)
-    {
-        if (!sceneBuilders.ContainsKey(name))
-        {
-            throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
-        }
-        var op = new SceneLoadOperation(name);
-        pendingLoad = op;
-        return op;
-    }
+    public SceneLoadOperation LoadSceneAsync(string name) => scenes.LoadAsync(name);
 
     /// <summary>Loads a scene now, outside the frame loop: the host's first scene.</summary>
-    public void LoadSceneNow(string name)
-    {
-        if (!sceneBuilders.TryGetValue(name, out var build))
-        {
-            throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
-        }
-        ReplaceScenes(name, build);
-    }
+    public void LoadSceneNow(string name) => scenes.LoadNow(name);
 
     /// <summary>The first component of type T on an active object of the loaded scenes, searched in load and creation order.</summary>
-    public T? FindFirst<T>() where T : class
-    {
-        foreach (var scene in loadedScenes)
-        {
-            foreach (var root in scene.Roots)
-            {
-                if (root.IsDestroyed)
-                {
-                    continue;
-                }
-                var found = root.GetComponentInChildren<T>(includeInactive: false);
-                if (found != null)
-                {
-                    return found;
-                }
-            }
-        }
-        return null;
-    }
+    public T? FindFirst<T>() where T : class => scenes.FindFirst<T>();
 
     /// <summary>Every T on active objects of the loaded scenes, appended to <paramref name="results"/>.</summary>
-    public void FindAll<T>(List<T> results) where T : class
-    {
-        foreach (var scene in loadedScenes)
-        {
-            foreach (var root in scene.Roots)
-            {
-                if (!root.IsDestroyed)
-                {
-                    root.GetComponentsInChildren(results, includeInactive: false);
-                }
-            }
-        }
-    }
+    public void FindAll<T>(List<T> results) where T : class => scenes.FindAll(results);
 
     /// <summary>Tells active components the app was paused or resumed.</summary>
     public void SetPaused(bool value)
@@ -311,7 +246,7 @@ public sealed class World
         {
             Lifecycle.FlushDestroys();
         }
-        ProcessPendingLoad();
+        scenes.ProcessPendingLoad();
         Routines.Compact();
     }
 
@@ -352,120 +287,6 @@ public sealed class World
             {
                 Report(e, c, phase == Phase.FixedStep ? "OnFixedStep" : phase == Phase.Frame ? "OnFrame" : "OnLateFrame");
             }
-        }
-    }
-
-    private void ProcessPendingLoad()
-    {
-        var op = pendingLoad;
-        if (op == null)
-        {
-            return;
-        }
-        if (!op.Immediate && op.Progress < 0.9f)
-        {
-            // Building by code is instant; a background load still takes one frame to reach its holding point.
-            op.Progress = 0.9f;
-            return;
-        }
-        if (!op.AllowSceneActivation)
-        {
-            return;
-        }
-        pendingLoad = null;
-        ReplaceScenes(op.SceneName, sceneBuilders[op.SceneName]);
-        op.Progress = 1f;
-        op.IsDone = true;
-    }
-
-    private void ReplaceScenes(string name, Action<World> build)
-    {
-        for (int i = loadedScenes.Count - 1; i >= 0; i--)
-        {
-            var scene = loadedScenes[i];
-            if (scene == persistentScene)
-            {
-                continue;
-            }
-            scratchRoots.Clear();
-            scratchRoots.AddRange(scene.Roots);
-            foreach (var root in scratchRoots)
-            {
-                Lifecycle.DestroyNow(root);
-            }
-            scene.IsLoaded = false;
-            loadedScenes.RemoveAt(i);
-        }
-        Lifecycle.FlushDestroys();
-        Routines.Compact();
-        Physics.Compact();
-        var fresh = CreateScene(name);
-        ActiveScene = fresh;
-        build(this);
-    }
-
-    private Scene CreateScene(string name, bool makeLoaded = true)
-    {
-        var scene = new Scene(name, nextSceneHandle++);
-        if (makeLoaded)
-        {
-            loadedScenes.Add(scene);
-        }
-        return scene;
-    }
-
-    internal void Reparent(Transform child, Transform? parent)
-    {
-        var obj = child.GameObject;
-        var old = child.Parent;
-        if (old != null)
-        {
-            old.Children.Remove(child);
-        }
-        else
-        {
-            obj.Scene?.Roots.Remove(obj);
-        }
-        child.SetParentField(parent);
-        if (parent != null)
-        {
-            parent.Children.Add(child);
-            if (obj.Scene != parent.GameObject.Scene)
-            {
-                SetSceneOfSubtree(obj, parent.GameObject.Scene);
-            }
-        }
-        else
-        {
-            var scene = obj.Scene ?? ActiveScene;
-            scene.Roots.Add(obj);
-            SetSceneOfSubtree(obj, scene);
-        }
-        Lifecycle.RefreshActivity(obj);
-    }
-
-    internal void Detach(Transform t)
-    {
-        var obj = t.GameObject;
-        if (t.Parent != null)
-        {
-            t.Parent.Children.Remove(t);
-            t.SetParentField(null);
-        }
-        else
-        {
-            obj.Scene?.Roots.Remove(obj);
-        }
-        SetSceneOfSubtree(obj, null);
-    }
-
-    private static void SetSceneOfSubtree(GameObject obj, Scene? scene)
-    {
-        obj.Scene = scene;
-        var t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            SetSceneOfSubtree(t.GetChild(i).GameObject, scene);
         }
     }
 
