@@ -108,7 +108,7 @@ public class SkinRunTests
     }
 
     [Fact]
-    public void Opening_the_skins_window_marks_every_unlocked_skin_seen_and_clears_the_badge()
+    public void Marking_the_skins_seen_records_every_unlocked_skin_saves_them_and_clears_the_badge()
     {
         using var run = Scene(() => SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, 3));
         Assert.True(run.Ui.NewSkinNotificationPanel!.ActiveSelf);
