@@ -11,26 +11,26 @@ internal static class RingMeshes
     private const float MaxStepDegrees = 6f;
     private const int PillarSegments = 32;
 
-    private static readonly Dictionary<int, Mesh> parts = [];
-    private static readonly Lazy<Mesh> pillar = new(BuildPillar);
+    private static readonly Dictionary<int, Mesh> PartMeshes = [];
+    private static readonly Lazy<Mesh> PillarMesh = new(BuildPillar);
 
     /// <summary>One part of a ring of <paramref name="partCount"/> parts, in the part's own frame: centred on angle 0
     /// (local +Z), with its object at <see cref="RingModels.PartRadius"/> from the ring's axis.</summary>
     public static Mesh Part(int partCount)
     {
-        lock (parts)
+        lock (PartMeshes)
         {
-            if (!parts.TryGetValue(partCount, out var mesh))
+            if (!PartMeshes.TryGetValue(partCount, out var mesh))
             {
                 mesh = BuildPart(partCount);
-                parts.Add(partCount, mesh);
+                PartMeshes.Add(partCount, mesh);
             }
             return mesh;
         }
     }
 
     /// <summary>A cylinder of radius <see cref="RingModels.PillarRadius"/> from y = −1 to 0.</summary>
-    public static Mesh Pillar => pillar.Value;
+    public static Mesh Pillar => PillarMesh.Value;
 
     private static Mesh BuildPart(int partCount)
     {
