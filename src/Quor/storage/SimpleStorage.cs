@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Quor.Engine.Services;
 
 namespace Quor.Storage;
@@ -24,8 +26,10 @@ public static class SimpleStorage
     private static readonly object BoxedTrue = true;
     private static readonly object BoxedFalse = false;
 
-    // Records keep their data in public fields.
-    private static readonly JsonSerializerOptions RecordJson = new() { IncludeFields = true };
+    private const string ReflectionReason = "Reads the record's type by reflection; pass its source-generated JsonTypeInfo instead.";
+
+    // Records keep their data in public fields. Made on first use, by the overloads that read types by reflection.
+    private static JsonSerializerOptions? recordJson;
 
     private static readonly Store ProcessStore = new(new MemoryPreferences());
 
@@ -218,13 +222,24 @@ public static class SimpleStorage
     }
 
     /// <summary>Caches the record object itself and stores its JSON text.</summary>
+    /// <remarks>Reads <typeparamref name="T"/>'s fields by reflection; a trimmed build passes the record's
+    /// source-generated metadata to the other overload instead.</remarks>
+    [RequiresUnreferencedCode(ReflectionReason)]
+    [RequiresDynamicCode(ReflectionReason)]
     public static void Save<T>(T? record, string key)
+        where T : class =>
+        Save(record, key, RecordTypeInfo<T>());
+
+    /// <summary>Caches the record object itself and stores its JSON text, as described by <paramref name="typeInfo"/>
+    /// (made with public fields included, as records keep their data).</summary>
+    public static void Save<T>(T? record, string key, JsonTypeInfo<T> typeInfo)
         where T : class
     {
+        ArgumentNullException.ThrowIfNull(typeInfo);
         var store = Current;
         lock (store.Locker)
         {
-            var json = JsonSerializer.Serialize(record, RecordJson);
+            var json = JsonSerializer.Serialize(record!, typeInfo);
             AddToCacheIfNotExists(store, key, record);
             store.Preferences.SetString(key, json);
         }
@@ -234,9 +249,17 @@ public static class SimpleStorage
     /// The cached record, else the record parsed from the stored JSON (null when nothing is stored), which is not
     /// cached. Unreadable JSON throws <see cref="JsonException"/>.
     /// </summary>
+    [RequiresUnreferencedCode(ReflectionReason)]
+    [RequiresDynamicCode(ReflectionReason)]
     public static T? Get<T>(string key)
+        where T : class =>
+        Get(key, RecordTypeInfo<T>());
+
+    /// <summary>As <see cref="Get{T}(string)"/>, parsing with <paramref name="typeInfo"/>.</summary>
+    public static T? Get<T>(string key, JsonTypeInfo<T> typeInfo)
         where T : class
     {
+        ArgumentNullException.ThrowIfNull(typeInfo);
         var store = Current;
         lock (store.Locker)
         {
@@ -245,11 +268,11 @@ public static class SimpleStorage
                 return (T)cached;
             }
             var text = store.Preferences.GetString(key, string.Empty);
-            return string.IsNullOrEmpty(text) ? null : JsonSerializer.Deserialize<T>(text, RecordJson);
+            return string.IsNullOrEmpty(text) ? null : JsonSerializer.Deserialize(text, typeInfo);
         }
     }
 
-    /// <summary>The cached value, or null; never reads the store.Preferences.</summary>
+    /// <summary>The cached value, or null; never reads the preferences.</summary>
     public static object? GetFromCache(string key)
     {
         var store = Current;
@@ -286,6 +309,19 @@ public static class SimpleStorage
             return;
         }
         store.Cache[key] = value;
+    }
+
+    [RequiresUnreferencedCode(ReflectionReason)]
+    [RequiresDynamicCode(ReflectionReason)]
+    private static JsonTypeInfo<T> RecordTypeInfo<T>()
+    {
+        var options = Volatile.Read(ref recordJson);
+        if (options == null)
+        {
+            options = new JsonSerializerOptions { IncludeFields = true, TypeInfoResolver = new DefaultJsonTypeInfoResolver() };
+            options = Interlocked.CompareExchange(ref recordJson, options, null) ?? options;
+        }
+        return (JsonTypeInfo<T>)options.GetTypeInfo(typeof(T));
     }
 
     private sealed class Store(IPreferences preferences)

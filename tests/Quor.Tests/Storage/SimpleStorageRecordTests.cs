@@ -31,6 +31,21 @@ public sealed class SimpleStorageRecordTests : IDisposable
     }
 
     [Fact]
+    public void SourceGeneratedMetadataStoresTheSameTextAndReadsItBack()
+    {
+        var record = new SampleRecord { Level = 3, Name = "Bo", Skins = ["ball"] };
+        SimpleStorage.Save(record, "by-reflection");
+        SimpleStorage.Save(record, "generated", SampleRecordJson.Default.SampleRecord);
+
+        Assert.Equal(preferences.GetString("by-reflection", null), preferences.GetString("generated", null));
+        SimpleStorage.Reset(preferences);
+        var parsed = SimpleStorage.Get("generated", SampleRecordJson.Default.SampleRecord);
+        Assert.NotNull(parsed);
+        Assert.Equal((3, "Bo"), (parsed.Level, parsed.Name));
+        Assert.Equal(["ball"], parsed.Skins);
+    }
+
+    [Fact]
     public void MissingRecordIsNullAndUnreadableJsonRaisesWithoutCaching()
     {
         Assert.Null(SimpleStorage.Get<SampleRecord>("quor-record"));
