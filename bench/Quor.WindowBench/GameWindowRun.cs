@@ -31,6 +31,15 @@ internal static class GameWindowRun
         host.RunFrame();
         double startupMs = session.Window.FirstFrameAfter.TotalMilliseconds;
         double gameStartupMs = host.FirstFrameAfter.TotalMilliseconds;
+        if (options.Settings)
+        {
+            // The measured frames draw the settings window over the start screen as well.
+            for (int i = 0; i < 120 && session.World.FindFirst<Quor.Interface.SettingsWindow>() == null; i++)
+            {
+                host.RunFrame();
+            }
+            session.World.FindFirst<Quor.Interface.SettingsWindow>()!.SetState(true);
+        }
         // Past the scene fade and the first ten seconds, in which the splash pool grows to what a bouncing ball keeps
         // in use; then the measured frames with the ball bouncing on the full tower.
         for (int i = 0; i < Math.Max(options.Warmup, 600); i++)
@@ -53,6 +62,7 @@ internal static class GameWindowRun
             ("width", options.Width),
             ("height", options.Height),
             ("level", options.Level),
+            ("settings", options.Settings ? "open" : "closed"),
             ("frames", options.Frames),
             ("avgFrameMs", clock.Elapsed.TotalMilliseconds / options.Frames),
             ("antialiasing", options.Antialiasing ? "on" : "off"),

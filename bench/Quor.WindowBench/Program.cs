@@ -7,7 +7,7 @@ using Camera = Quor.Engine.Rendering.Camera;
 
 // Renders the game's full tower with the scene renderer (or, with --game, runs the game's own window loop on it), vsync
 // off, and prints one JSON line: the average frame time, the time from process start to the first drawn frame, draw calls
-// per frame, bytes allocated per frame and peak memory.
+// per frame, bytes allocated per frame and peak memory. With --icons it measures the skins' icons instead (SkinIconsRun).
 BenchOptions options;
 try
 {
@@ -33,6 +33,13 @@ if (!Raylib.IsWindowReady())
     return 1;
 }
 Raylib.SetTargetFPS(0);
+
+if (options.Icons)
+{
+    int result = SkinIconsRun.Run(options);
+    Raylib.CloseWindow();
+    return result;
+}
 
 var host = TowerWorld.Load(options.Level, seed: 1);
 var world = host.World;

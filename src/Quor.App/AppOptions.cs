@@ -30,6 +30,8 @@ public sealed class AppOptions
 
     private static readonly Option<string?> TraceOption = TracePathOption();
 
+    private static readonly Option<string?> LanguageOption = App.LanguageOption.Create();
+
     private static readonly Option<bool> HelpOption = CommandLineReader.Flag("--help", "show this text", "-h");
 
     private static readonly Option<bool> VersionOption = CommandLineReader.Flag("--version", "show the version");
@@ -42,7 +44,7 @@ public sealed class AppOptions
                quor screenshot --out FILE [options]                   (quor screenshot --help for more)
         """,
         "Opens the game in a window.",
-        ("options", [DataDirOption, WidthOption, HeightOption, FullscreenOption, NoVSyncOption, NoAntialiasOption, SecondsOption, SeedOption, TraceOption, HelpOption, VersionOption]));
+        ("options", [DataDirOption, WidthOption, HeightOption, FullscreenOption, NoVSyncOption, NoAntialiasOption, SecondsOption, SeedOption, TraceOption, LanguageOption, HelpOption, VersionOption]));
 
     /// <summary>What <c>quor --help</c> prints.</summary>
     public static string Usage => Reader.Usage;
@@ -65,6 +67,9 @@ public sealed class AppOptions
 
     public string? TracePath { get; private init; }
 
+    /// <summary>The language of the texts; null for the system's.</summary>
+    public string? Language { get; private init; }
+
     public bool Help { get; private init; }
 
     public bool Version { get; private init; }
@@ -84,6 +89,7 @@ public sealed class AppOptions
             Seconds = r.GetValue(SecondsOption),
             Seed = r.GetValue(SeedOption),
             TracePath = r.GetValue(TraceOption),
+            Language = r.GetValue(LanguageOption),
             Help = r.GetValue(HelpOption),
             Version = r.GetValue(VersionOption),
         };

@@ -117,7 +117,7 @@ public static class QuorApp
         WindowSession session;
         try
         {
-            session = WindowSession.Open(window, ContentFolder.Default, settings, seed, host, trace: trace);
+            session = WindowSession.Open(window, ContentFolder.Default, settings, seed, host, trace: trace, language: options.Language);
         }
         catch (Exception e) when (e is WindowException or ContentException)
         {

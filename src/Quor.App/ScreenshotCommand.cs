@@ -3,6 +3,8 @@ using Quor.Content;
 using Quor.Desktop.Window;
 using Quor.Engine.Services;
 using Quor.Foundation;
+using Quor.Gameplay;
+using Quor.Interface;
 using Quor.Progress;
 using Quor.Simulation;
 using Quor.Storage;
@@ -22,6 +24,10 @@ internal static class ScreenshotCommand
         {
             folder = SimulateCommand.ContentFolderOf(o.ContentDir);
             settings = File.Exists(folder.PathOf(GameSettings.FileName)) ? GameSettings.Load(folder) : GameSettings.Load(ContentFolder.Default);
+            if (o.Skin != null)
+            {
+                CheckSkin(folder, o.Skin);
+            }
         }
         catch (Exception e) when (e is ContentException or UsageException)
         {
@@ -33,21 +39,34 @@ internal static class ScreenshotCommand
         SimulatedServices.Install(preferences, settings);
         SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
         SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, o.Level - 1);
+        if (o.Skin != null)
+        {
+            // Worn as a stored choice, locked or not: the game dresses the ball in whatever the record names.
+            SimpleStorage.SaveString(GameRepository.CurrentSkinKey, o.Skin);
+        }
         var window = new WindowOptions { Width = o.Width, Height = o.Height, Hidden = true, VSync = false, Resizable = false };
         WindowSession session;
         try
         {
-            session = WindowSession.Open(window, folder, settings, o.Seed, new DesktopHostOptions { FixedFrameSeconds = FrameSeconds }, silent: true);
+            session = WindowSession.Open(window, folder, settings, o.Seed, new DesktopHostOptions { FixedFrameSeconds = FrameSeconds }, silent: true, language: o.Language);
         }
         catch (Exception e) when (e is WindowException or ContentException)
         {
             error.WriteLine($"quor screenshot: {e.Message}");
             return e is ContentException ? 2 : 1;
         }
+        string preset;
         using (session)
         {
             int frames = (int)Math.Ceiling((o.After / FrameSeconds) - 1e-9);
             session.Step(frames);
+            preset = GameController.Instance?.Level?.LevelColorPreset?.Name ?? "";
+            if (o.Settings)
+            {
+                // Opened as the settings button would; one frame starts the switches.
+                session.World.FindFirst<SettingsWindow>()?.SetState(true);
+                session.Step(1);
+            }
             try
             {
                 session.Host.RenderToFile(o.Out!, o.Width, o.Height);
@@ -58,7 +77,22 @@ internal static class ScreenshotCommand
                 return 1;
             }
         }
-        output.WriteLine($"quor screenshot: level {o.Level} after {o.After:0.###} s written to {o.Out}");
+        var shown = o.Settings ? " with the settings open" : "";
+        output.WriteLine($"quor screenshot: level {o.Level} in the colours \"{preset}\" after {o.After:0.###} s{shown} written to {o.Out}");
         return 0;
+    }
+
+    // The record matches ids exactly, so a skin named in another case would leave the ball without one.
+    private static void CheckSkin(ContentFolder folder, string id)
+    {
+        var skins = SkinContent.Load(folder);
+        foreach (var skin in skins)
+        {
+            if (string.Equals(skin.Id, id, StringComparison.Ordinal))
+            {
+                return;
+            }
+        }
+        throw new UsageException($"--skin: no skin '{id}' in {SkinContent.SkinsFile} (skins: {string.Join(", ", skins.Select(s => s.Id))})");
     }
 }

@@ -27,6 +27,13 @@ public sealed class ScreenshotOptions
     private static readonly Option<string?> ContentOption = CommandLineReader.Text(
         "--content", "DIR", "read levels, skins and tuning from DIR (same layout as the shipped content/)");
 
+    private static readonly Option<string?> SkinOption = CommandLineReader.Text(
+        "--skin", "ID", "the skin the ball wears, by its id in skins.json (default: the first skin)");
+
+    private static readonly Option<bool> SettingsOption = CommandLineReader.Flag("--settings", "open the settings window over the start screen for the picture");
+
+    private static readonly Option<string?> LanguageOption = App.LanguageOption.Create();
+
     private static readonly Option<bool> HelpOption = CommandLineReader.Flag("--help", "show this text", "-h");
 
     private static readonly CommandLineReader Reader = new(
@@ -36,7 +43,7 @@ public sealed class ScreenshotOptions
         Draws the game scene of a level, as it stands after a time without input, into a PNG picture. Opens a
         hidden window for the drawing; needs a display (a virtual one will do). Touches no stored progress.
         """,
-        ("options", [OutOption, LevelOption, SeedOption, AfterOption, WidthOption, HeightOption, ContentOption, HelpOption]));
+        ("options", [OutOption, LevelOption, SeedOption, AfterOption, WidthOption, HeightOption, ContentOption, SkinOption, SettingsOption, LanguageOption, HelpOption]));
 
     /// <summary>What <c>quor screenshot --help</c> prints.</summary>
     public static string Usage => Reader.Usage;
@@ -55,6 +62,14 @@ public sealed class ScreenshotOptions
 
     public string? ContentDir { get; private init; }
 
+    /// <summary>The id of the skin worn; null for the first skin.</summary>
+    public string? Skin { get; private init; }
+    /// <summary>Whether the settings window is open in the picture.</summary>
+    public bool Settings { get; private init; }
+
+    /// <summary>The language of the texts; null for the system's.</summary>
+    public string? Language { get; private init; }
+
     public bool Help { get; private init; }
 
     /// <summary>Parses the arguments after "screenshot"; throws <see cref="UsageException"/> naming the bad flag.</summary>
@@ -70,6 +85,9 @@ public sealed class ScreenshotOptions
             Width = r.GetValue(WidthOption) ?? Desktop.Window.WindowOptions.DefaultWidth,
             Height = r.GetValue(HeightOption) ?? Desktop.Window.WindowOptions.DefaultHeight,
             ContentDir = r.GetValue(ContentOption),
+            Skin = r.GetValue(SkinOption),
+            Settings = r.GetValue(SettingsOption),
+            Language = r.GetValue(LanguageOption),
             Help = r.GetValue(HelpOption),
         };
         if (o.Help)

@@ -10,6 +10,7 @@ using Quor.Engine.Diagnostics;
 using Quor.Engine.Timing;
 using Quor.Foundation;
 using Quor.Media;
+using Quor.Progress;
 using Quor.Setup;
 using Quor.Simulation;
 
@@ -22,6 +23,7 @@ namespace Quor.App;
 internal sealed class WindowSession : IDisposable
 {
     private readonly List<IDisposable> owned = [];
+    private ModelSkinIcons? icons;
 
     private WindowSession(GameWindow window) => Window = window;
 
@@ -54,12 +56,13 @@ internal sealed class WindowSession : IDisposable
     /// display and <see cref="ContentException"/> for broken content.</summary>
     /// <param name="trace">Where the game's events go as trace lines, as <c>quor simulate</c> writes them; null for none.</param>
     /// <param name="silent">Plays no sound and makes none: pictures drawn off screen.</param>
-    public static WindowSession Open(WindowOptions window, ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice? input = null, TextWriter? trace = null, bool silent = false)
+    /// <param name="language">The language of the texts; null for the system's.</param>
+    public static WindowSession Open(WindowOptions window, ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice? input = null, TextWriter? trace = null, bool silent = false, string? language = null)
     {
         var session = new WindowSession(GameWindow.Open(window));
         try
         {
-            session.Start(contentFolder, settings, seed, hostOptions, input ?? new RaylibInputDevice(), silent);
+            session.Start(contentFolder, settings, seed, hostOptions, input ?? new RaylibInputDevice(), silent, language);
             if (trace != null)
             {
                 session.Trace = new GameTrace(new TraceWriter(trace), session.World);
@@ -75,7 +78,7 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
-    private void Start(ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice input, bool silent)
+    private void Start(ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice input, bool silent, string? language)
     {
         owned.Add(Window);
         GameServices.Screen = new WindowScreen(Window);
@@ -94,7 +97,7 @@ internal sealed class WindowSession : IDisposable
                 bank.StartMaking();
             }
         }
-        var content = GameContent.Load(contentFolder, audio);
+        var content = GameContent.Load(contentFolder, audio, language);
         var clock = new ManualClock();
         Clock = clock;
         World = new World(clock, seed);
@@ -115,6 +118,10 @@ internal sealed class WindowSession : IDisposable
         }
         Scene = scene;
         owned.Add(scene);
+        var offscreen = new OffscreenRenderer(scene);
+        owned.Add(offscreen);
+        icons = new ModelSkinIcons(offscreen);
+        GameServices.SkinIcons = icons;
         Host = new DesktopHost(Window, World, clock, scene, ui, input, hostOptions) { Audio = audio as RaylibAudioOutput };
         owned.Add(Host);
         World.LoadSceneNow(nameof(Scenes.Init));
@@ -127,6 +134,11 @@ internal sealed class WindowSession : IDisposable
         {
             Trace.WriteProgress();
             Trace = null;
+        }
+        // Icons asked for after the window is gone are drawn by pixel again.
+        if (icons != null && ReferenceEquals(GameServices.SkinIcons, icons))
+        {
+            GameServices.SkinIcons = FlatSkinIcons.Instance;
         }
         for (int i = owned.Count - 1; i >= 0; i--)
         {

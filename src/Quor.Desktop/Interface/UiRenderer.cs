@@ -59,6 +59,13 @@ public sealed class UiRenderer : IDisposable
             {
                 rect = own.Place(parentRect, scale);
             }
+            // A scaled element (a pressed button) shrinks about its pivot, with everything on it.
+            var s = t.LocalScale;
+            if (own != null && (s.X != 1f || s.Y != 1f))
+            {
+                rect = Scaled(rect, own.Pivot, s.X, s.Y);
+                scale *= MathF.Min(s.X, s.Y);
+            }
         }
         for (int i = 0; i < count; i++)
         {
@@ -106,6 +113,11 @@ public sealed class UiRenderer : IDisposable
                     float drop = MathF.Max(1f, size * 0.06f);
                     TextLayout.Draw(font, text.Chars, size, box.X, box.Y + drop, box.Width, box.Height, text.Alignment, shadow);
                 }
+                var outline = UiColors.ToLibrary(text.OutlineColor, alpha);
+                if (outline.A > 0)
+                {
+                    DrawOutline(font, text, size, box, outline);
+                }
                 TextLayout.Draw(font, text.Chars, size, box.X, box.Y, box.Width, box.Height, text.Alignment, color);
                 break;
             case RawImage raw when raw.Texture != null:
@@ -118,6 +130,26 @@ public sealed class UiRenderer : IDisposable
                 DrawImage(image, box, color, scale);
                 break;
         }
+    }
+
+    // Eight copies round the glyphs, far enough out that the rim is a few pixels wide at every size.
+    private static void DrawOutline(FontFace font, Text text, float size, Rectangle box, Color color)
+    {
+        float w = MathF.Max(2f, size * 0.08f);
+        float d = w * 0.7071f;
+        for (int i = 0; i < 8; i++)
+        {
+            float dx = i switch { 0 => w, 1 => -w, 2 or 3 => 0f, 4 or 6 => d, _ => -d };
+            float dy = i switch { 2 => w, 3 => -w, 0 or 1 => 0f, 4 or 5 => d, _ => -d };
+            TextLayout.Draw(font, text.Chars, size, box.X + dx, box.Y + dy, box.Width, box.Height, text.Alignment, color);
+        }
+    }
+
+    private static PixelRect Scaled(PixelRect r, Vector2 pivot, float sx, float sy)
+    {
+        float px = r.X + (r.Width * pivot.X);
+        float py = r.Y + (r.Height * pivot.Y);
+        return new PixelRect(px - ((px - r.X) * sx), py - ((py - r.Y) * sy), r.Width * sx, r.Height * sy);
     }
 
     private void DrawImage(Image image, Rectangle box, Color color, float scale)

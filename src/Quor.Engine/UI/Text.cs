@@ -30,6 +30,9 @@ public sealed class Text : Graphic
     /// <summary>A soft copy drawn just below the text, so that light text reads on a light background; clear for none.</summary>
     public Color ShadowColor { get; set; } = Color.Clear;
 
+    /// <summary>A rim drawn round every glyph, so the text reads on whatever lies behind it; clear for none.</summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+
     /// <summary>Shows <paramref name="number"/> in invariant decimal digits without allocating: counters and scores
     /// that change every frame use this.</summary>
     public void SetNumber(int number)

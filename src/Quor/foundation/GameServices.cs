@@ -1,4 +1,5 @@
 using Quor.Engine.Services;
+using Quor.Progress;
 
 namespace Quor.Foundation;
 
@@ -7,7 +8,7 @@ namespace Quor.Foundation;
 /// like <see cref="Storage.SimpleStorage.Preferences"/>. Tests set doubles. Main thread only.
 /// </summary>
 /// <remarks>
-/// The settings, the screen and the analytics SDK have headless defaults. The network, the address opener and the ad SDK have none: a
+/// The settings, the screen, the analytics SDK and the skin icons have headless defaults. The network, the address opener and the ad SDK have none: a
 /// host that never set them gets an error naming the missing service on first use, not a silent stand-in.
 /// </remarks>
 public static class GameServices
@@ -51,6 +52,13 @@ public static class GameServices
         set => Current.Analytics = value;
     }
 
+    /// <summary>Draws the skins' icons; a flat stand-in by pixel until the host sets one that draws the models.</summary>
+    public static ISkinIconRenderer SkinIcons
+    {
+        get => Current.SkinIcons;
+        set => Current.SkinIcons = value;
+    }
+
     public static IWebRequests WebRequests
     {
         get => Current.WebRequests ?? throw NotSet(nameof(WebRequests));
@@ -70,8 +78,8 @@ public static class GameServices
     }
 
     /// <summary>
-    /// Back to the state at process start (default settings, screen and analytics, no other services) for the calling
-    /// flow alone: the process-wide services and other tests' sets are left as they are.
+    /// Back to the state at process start (default settings, screen, analytics and skin icons, no other services) for
+    /// the calling flow alone: the process-wide services and other tests' sets are left as they are.
     /// </summary>
     internal static void Reset() => IsolatedServices.Value = new Services();
 
@@ -87,6 +95,8 @@ public static class GameServices
         public TimeProvider LocalClock { get; set; } = TimeProvider.System;
 
         public IAnalyticsSdk Analytics { get; set; } = NullAnalyticsSdk.Instance;
+
+        public ISkinIconRenderer SkinIcons { get; set; } = FlatSkinIcons.Instance;
 
         public IWebRequests? WebRequests { get; set; }
 

@@ -10,6 +10,8 @@ internal sealed class MeshBuilder
     private readonly List<Vector3> normals = [];
     private readonly List<int> triangles = [];
 
+    public bool IsEmpty => triangles.Count == 0;
+
     public int Vertex(Vector3 position, Vector3 normal)
     {
         vertices.Add(position);

@@ -4,7 +4,7 @@ using Quor.Engine.Core;
 namespace Quor.Interface;
 
 /// <summary>The question about personalised ads, shown by the HUD when the game controller asks for it; the answer is
-/// stored, handed to the ad SDK and starts the ad front, and the window closes for good.</summary>
+/// stored, handed to the ad SDK and starts the ad front, and the window closes for good. Its links leave it open.</summary>
 public sealed class ConsentWindow : Component
 {
     /// <summary>The two answer buttons.</summary>

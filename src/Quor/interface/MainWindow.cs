@@ -10,14 +10,14 @@ public sealed class MainWindow : Component
 {
     private Action onSkinRewarded = null!;
 
-    public ButtonAction? EarnButton { get; set; }
+    public UXButton? EarnButton { get; set; }
 
     protected override void OnCreate()
     {
         onSkinRewarded = OnSkinRewarded;
         if (EarnButton != null)
         {
-            EarnButton.OnClick = OnEarnSkin;
+            EarnButton.onClick.AddListener(OnEarnSkin);
         }
     }
 

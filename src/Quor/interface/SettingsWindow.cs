@@ -1,18 +1,35 @@
+using Quor.Ads;
 using Quor.Engine.Core;
 using Quor.Engine.UI;
 
 namespace Quor.Interface;
 
-/// <summary>The settings window: opened from the start screen, closed by its close button or by a press on the
-/// play zone before the game starts, or by the player's "back". Its switches join it with the interface work.</summary>
+/// <summary>The settings window: opened and closed by the start screen's settings button, closed by its close button,
+/// by a press on the play zone before the game starts, or by the player's "back". It starts closed in every scene.</summary>
 public sealed class SettingsWindow : Component, ICancelHandler
 {
     /// <summary>The window's panel, shown while it is open.</summary>
-    public GameObject? Window { get; set; }
+    public GameObject? Panel { get; set; }
 
-    public bool IsOpened => Window != null && Window.ActiveSelf;
+    public bool IsOpened { get; private set; }
 
-    public void SetState(bool opened) => Window?.SetActive(opened);
+    protected override void OnCreate()
+    {
+        IsOpened = false;
+        Panel?.SetActive(false);
+    }
+
+    /// <summary>The settings button: opens a closed window and closes an open one.</summary>
+    public void ToggleState() => SetState(!IsOpened);
+
+    public void SetState(bool state)
+    {
+        IsOpened = state;
+        Panel?.SetActive(state);
+    }
+
+    /// <summary>The window's privacy-policy link.</summary>
+    public void OnPrivacyPolicy() => LegalController.Instance!.OpenPrivacyPolicy();
 
     public bool OnCancel()
     {

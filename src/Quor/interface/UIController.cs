@@ -6,6 +6,7 @@ using Quor.Engine.Routines;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
+using Quor.Localization;
 using Quor.Progress;
 
 namespace Quor.Interface;
@@ -53,12 +54,14 @@ public sealed class UIController : Component
 
     public Text? WinText { get; set; }
 
+    /// <summary>Gives the win text its parameter "value", the number of the level won.</summary>
+    public LocalizedText? LevelLocalizationParamsManager { get; set; }
+
     public Text? ReviveTimer { get; set; }
 
     public GameObject? SkipReviveButton { get; set; }
 
-    /// <summary>The skins window's panel; its browsing comes with the skins window.</summary>
-    public GameObject? SkinsWindow { get; set; }
+    public SkinsWindow? SkinsWindow { get; set; }
 
     public GameObject? MainPanel { get; set; }
 
@@ -70,9 +73,6 @@ public sealed class UIController : Component
 
     /// <summary>The seconds left on the revive offer as last shown; −1 when no countdown runs.</summary>
     public int ReviveSecondsShown { get; private set; } = -1;
-
-    /// <summary>The skin whose requirements were last asked for.</summary>
-    public Skin? RequirementsShownFor { get; private set; }
 
     public bool IsReviveOffered => ReviveGameOverPanel != null && ReviveGameOverPanel.ActiveInHierarchy;
 
@@ -163,18 +163,20 @@ public sealed class UIController : Component
     public void ShowWinPanel()
     {
         WinPanel?.SetActive(true);
-        SetText(WinText, "Level " + (GameController.GetGameProgress().CurrentLevelIndex + 1).ToString(CultureInfo.InvariantCulture) + " cleared!");
+        var level = (GameController.GetGameProgress().CurrentLevelIndex + 1).ToString(CultureInfo.InvariantCulture);
+        LevelLocalizationParamsManager?.SetParameterValue(Terms.ValueParameter, level);
     }
 
+    /// <summary>Closes the skins window (a skin was chosen) and shows the start screen's panel again.</summary>
     public void CloseSkinsWindow()
     {
-        SkinsWindow?.SetActive(false);
+        SkinsWindow?.SetState(false);
         MainPanel?.SetActive(true);
     }
 
     public void UpdatePlayerHitParticle() => PlayerHitParticle?.FetchCurrentSkin();
 
-    public void ShowSkinRequirements(Skin skin) => RequirementsShownFor = skin;
+    public void ShowSkinRequirements(Skin skin) => SkinsWindow?.ShowSkinRequirements(skin);
 
     public void SetHasUnseenSkins(bool hasUnseenSkins) => NewSkinNotificationPanel?.SetActive(hasUnseenSkins);
 
@@ -236,14 +238,6 @@ public sealed class UIController : Component
             }
             ResultScoreText?.SetNumber((int)MathF.Round(MathUtil.LerpUnclamped(0f, value, state), MidpointRounding.ToEven));
             yield return null;
-        }
-    }
-
-    private static void SetText(Text? text, string value)
-    {
-        if (text != null)
-        {
-            text.Value = value;
         }
     }
 }

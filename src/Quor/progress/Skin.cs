@@ -20,7 +20,8 @@ public sealed class Skin
 
     public string Id => skinObject.Id;
 
-    public Texture2D? Icon => skinObject.Icon;
+    /// <summary>Drawn on first use and kept (see <see cref="SkinObject.Icon"/>).</summary>
+    public Texture2D Icon => skinObject.Icon;
 
     public SkinUnlockType UnlockType => skinObject.UnlockType;
 

@@ -6,17 +6,19 @@ namespace Quor.Progress;
 
 /// <summary>
 /// Reads the skins, in display order: {"skins": [{"id", "unlockType", "unlockValue", "unlockedByDefault", "hitColor",
-/// "ballColor", "accentColor", "pattern"}, …]}. Ids are unique ignoring case and hold no ","; the unlock type is one of
-/// Ad, Level, Attempts, Score; colours are "#RRGGBB" or "#RRGGBBAA". Required: id, unlockType, hitColor, ballColor,
-/// and unlockValue for every type but Ad; accentColor defaults to ballColor, pattern to Solid, unlockedByDefault to
-/// false. An unknown field is refused, so a misspelt one cannot quietly fall back to a default.
+/// "ballColor", "accentColor", "model"}, …]}. Ids are unique ignoring case and hold no ","; the unlock type is one of
+/// Ad, Level, Attempts, Score; the model one of <see cref="SkinModel"/>'s names; colours are "#RRGGBB" or "#RRGGBBAA".
+/// Required: id, unlockType, hitColor, ballColor, and unlockValue for every type but Ad; accentColor defaults to
+/// ballColor, model to Solid, unlockedByDefault to false. Older files call the model "pattern", which is read the same
+/// way. An unknown field is refused, so a misspelt one cannot quietly fall back to a default. Errors after the id name
+/// the skin by its index and id.
 /// </summary>
 public static class SkinContent
 {
     public const string SkinsFile = "skins.json";
 
     private static readonly string[] KnownFields =
-        ["id", "unlockType", "unlockValue", "unlockedByDefault", "hitColor", "ballColor", "accentColor", "pattern"];
+        ["id", "unlockType", "unlockValue", "unlockedByDefault", "hitColor", "ballColor", "accentColor", "model", "pattern"];
 
     public static SkinObject[] Load(ContentFolder folder)
     {
@@ -44,6 +46,7 @@ public static class SkinContent
             {
                 throw r.Error("id", "must be a non-empty name without \",\" or surrounding spaces, found \"" + id + "\"");
             }
+            r = new ContentRecord(r.File, r.Item + " \"" + id + "\"", r.Element);
             if (!ids.Add(id))
             {
                 throw r.Error("id", "\"" + id + "\" is used by an earlier skin (ids are compared ignoring case)");
@@ -65,10 +68,19 @@ public static class SkinContent
                 HitColor = ReadColor(r, "hitColor", null),
                 BallColor = ballColor,
                 AccentColor = ReadColor(r, "accentColor", ballColor),
-                Pattern = ReadEnum<SkinPattern>(r, "pattern", SkinPattern.Solid),
+                Model = ReadModel(r),
             };
         }
         return skins;
+    }
+
+    private static SkinModel ReadModel(ContentRecord record)
+    {
+        if (record.Has("model") && record.Has("pattern"))
+        {
+            throw record.Error("pattern", "is the older name of \"model\": give only one of them");
+        }
+        return ReadEnum(record, record.Has("pattern") ? "pattern" : "model", (SkinModel?)SkinModel.Solid);
     }
 
     private static T ReadEnum<T>(ContentRecord record, string field, T? fallback) where T : struct, Enum
@@ -78,12 +90,13 @@ public static class SkinContent
             return value0;
         }
         var text = record.String(field);
-        // Names only: a number would slip past the named values.
-        if (text.Length == 0 || char.IsDigit(text[0]) || text[0] == '-' || !Enum.TryParse<T>(text, ignoreCase: false, out var value))
+        // One exact name: the runtime's parser would also take numbers, spaces and lists like "Solid, Band".
+        var names = Enum.GetNames<T>();
+        if (Array.IndexOf(names, text) < 0)
         {
-            throw record.Error(field, "must be one of " + string.Join(", ", Enum.GetNames<T>()) + ", found \"" + text + "\"");
+            throw record.Error(field, "must be one of " + string.Join(", ", names) + ", found \"" + text + "\"");
         }
-        return value;
+        return Enum.Parse<T>(text);
     }
 
     private static Color ReadColor(ContentRecord record, string field, Color? fallback)

@@ -3,27 +3,29 @@ using Quor.Engine.Core;
 using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Interface;
+using Quor.Localization;
 using static Quor.Setup.UiFactory;
 
 namespace Quor.Setup;
 
-/// <summary>The consent question, hidden until the game controller asks for it.</summary>
+/// <summary>The consent question on a card, with its two answers and the three legal links, hidden until the game
+/// controller asks for it.</summary>
 internal static class ConsentBuilder
 {
-    public static GameObject Build(World world, Transform hud)
+    public static GameObject Build(World world, Transform hud, Localizer texts)
     {
         var consent = UiObject(world, "ConsentPanel", hud, Vector2.Zero, Vector2.One);
-        consent.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.8f) });
-        var consentWindow = consent.AddComponent(new ConsentWindow());
-        UiObject(world, "Question", consent.Transform, new Vector2(0.1f, 0.55f), new Vector2(0.9f, 0.75f)).AddComponent(new Text
-        {
-            Value = "Can we show you ads that fit your interests? You can change this later in the settings.",
-            FontSize = 30,
-            RaycastTarget = false,
-        });
-        Button(world, "Accept", consent.Transform, "Yes, personalise", new Vector2(0.15f, 0.38f), new Vector2(0.85f, 0.48f)).OnClick = () => consentWindow.OnAnswer(true);
-        Button(world, "Decline", consent.Transform, "No, thanks", new Vector2(0.15f, 0.26f), new Vector2(0.85f, 0.35f)).OnClick = () => consentWindow.OnAnswer(false);
-        Button(world, "PrivacyAndTerms", consent.Transform, "Privacy and terms", new Vector2(0.25f, 0.12f), new Vector2(0.75f, 0.18f)).OnClick = consentWindow.OnPrivacyAndTerms;
+        consent.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.6f) });
+        var window = consent.AddComponent(new ConsentWindow());
+        var t = consent.Transform;
+        UiObject(world, "Card", t, new UiSlot(0.5f, 0.5f, 960f, 1240f)).AddComponent(new Image { Color = CardColor, CornerRadius = 48f });
+        var question = Label(UiObject(world, "Question", t, new UiSlot(0.5f, 0.7f, 840f, 380f)), texts, Terms.ConsentQuestion, 42f, Color.White);
+        question.Alignment = TextAnchor.MiddleCenter;
+        Button(world, "Accept", t, texts, Terms.ConsentYes, new UiSlot(0.5f, 0.5f, 760f, 130f), AccentColor).onClick.AddListener(() => window.OnAnswer(true));
+        Button(world, "Decline", t, texts, Terms.ConsentNo, new UiSlot(0.5f, 0.42f, 760f, 120f)).onClick.AddListener(() => window.OnAnswer(false));
+        Link(world, "PrivacyPolicy", t, texts, Terms.PrivacyPolicy, new UiSlot(0.5f, 0.335f, 700f, 76f)).onClick.AddListener(window.OnPrivacyPolicy);
+        Link(world, "TermsOfUse", t, texts, Terms.TermsOfUse, new UiSlot(0.5f, 0.29f, 700f, 76f)).onClick.AddListener(window.OnTermsOfUse);
+        Link(world, "PrivacyAndTerms", t, texts, Terms.PrivacyAndTerms, new UiSlot(0.5f, 0.245f, 700f, 76f)).onClick.AddListener(window.OnPrivacyAndTerms);
         consent.SetActive(false);
         return consent;
     }

@@ -1,6 +1,7 @@
 using Quor.Content;
 using Quor.Engine.Audio;
 using Quor.Gameplay;
+using Quor.Localization;
 using Quor.Media;
 using Quor.Progress;
 
@@ -9,8 +10,9 @@ namespace Quor.Setup;
 /// <summary>Everything the scenes read from a content folder, loaded and checked once at start-up.</summary>
 public sealed class GameContent
 {
-    private GameContent(ContentFolder folder, LevelContent levels, SkinObject[] skins, AudioToolkit audio)
+    private GameContent(ContentFolder folder, LevelContent levels, SkinObject[] skins, AudioToolkit audio, Localizer texts)
     {
+        Texts = texts;
         Folder = folder;
         Levels = levels;
         Skins = skins;
@@ -27,15 +29,20 @@ public sealed class GameContent
     /// <summary>The audio items and the music playlist.</summary>
     public AudioToolkit Audio { get; }
 
+    /// <summary>The texts the player sees, in the language chosen at the load.</summary>
+    public Localizer Texts { get; }
+
     /// <summary>Reads every content file; the first fault stops the load with an error naming the file, item and field.
-    /// The audio toolkit plays through <paramref name="output"/>: the sound device's, or none (silent).</summary>
-    public static GameContent Load(ContentFolder folder, IAudioOutput? output = null)
+    /// The audio toolkit plays through <paramref name="output"/>: the sound device's, or none (silent). The texts are in
+    /// <paramref name="language"/>, or the system's language when it is null, or English when there is no such table.</summary>
+    public static GameContent Load(ContentFolder folder, IAudioOutput? output = null, string? language = null)
     {
         ArgumentNullException.ThrowIfNull(folder);
         var levels = LevelContent.Load(folder);
         var skins = SkinContent.Load(folder);
         var audio = new AudioToolkit(output);
         AudioContent.Load(folder, audio);
-        return new GameContent(folder, levels, skins, audio);
+        var texts = Localizer.Load(folder, language);
+        return new GameContent(folder, levels, skins, audio, texts);
     }
 }

@@ -4,6 +4,7 @@ using Quor.Engine.Core;
 using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Gameplay;
+using Quor.Localization;
 using Quor.Media;
 using static Quor.Setup.UiFactory;
 
@@ -37,10 +38,11 @@ internal static class GameSceneBuilder
 
         // Ball.
         var hud = FullScreenCanvas(world, "HUD", null);
-        var combo = UiObject(world, "Combo", hud.Transform, new Vector2(0.3f, 0.86f), new Vector2(0.7f, 0.88f));
+        // Below the score's band, so the bar never covers its digits.
+        var combo = UiObject(world, "Combo", hud.Transform, new Vector2(0.3f, HudBuilder.ScoreBottom - 0.025f), new Vector2(0.7f, HudBuilder.ScoreBottom - 0.01f));
         var comboBar = combo.AddComponent(new Image { FillMethod = ImageFillMethod.Horizontal, RaycastTarget = false });
-        var comboWarning = UiObject(world, "ComboWarning", combo.Transform, new Vector2(0f, -1.5f), new Vector2(1f, -0.2f));
-        comboWarning.AddComponent(new Text { Value = "Combo ending!", FontSize = 30, Bold = true, ShadowColor = TextShadow, RaycastTarget = false });
+        var comboWarning = UiObject(world, "ComboWarning", combo.Transform, new Vector2(0f, -2.6f), new Vector2(1f, -0.3f));
+        Label(comboWarning, content.Texts, Terms.ComboEnding, 34f, Color.White, outline: TextOutline);
         combo.SetActive(false);
         comboWarning.SetActive(false);
 
@@ -95,7 +97,7 @@ internal static class GameSceneBuilder
         win.GravityModifier = 0.6f;
         win.Transform.LocalPosition = new Vector3(0f, -1f, 3f);
 
-        var ui = HudBuilder.Build(world, hud, player, hits, out var buttons);
+        var ui = HudBuilder.Build(world, hud, player, hits, content.Texts, out var buttons);
 
         var controller = world.CreateObject("GameController").AddComponent(new GameController
         {
@@ -112,10 +114,10 @@ internal static class GameSceneBuilder
             WinParticle = win,
             MainCamera = camera,
         });
-        buttons.ResultContinue.OnClick = controller.ReplayLevelButton;
-        buttons.WinContinue.OnClick = controller.ReplayLevelButton;
-        buttons.Revive.OnClick = controller.ReviveAdsButton;
-        buttons.Skip.OnClick = ui.SkipRevive;
+        buttons.ResultContinue.onClick.AddListener(controller.ReplayLevelButton);
+        buttons.WinContinue.onClick.AddListener(controller.ReplayLevelButton);
+        buttons.Revive.onClick.AddListener(controller.ReviveAdsButton);
+        buttons.Skip.onClick.AddListener(ui.SkipRevive);
     }
 
     /// <summary>One splash: a stain of the skin's colour that stays on its ring until the ball smashes a ring, or fades

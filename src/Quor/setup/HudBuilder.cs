@@ -4,6 +4,8 @@ using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Gameplay;
 using Quor.Interface;
+using Quor.Localization;
+using Quor.Progress;
 using static Quor.Setup.UiFactory;
 
 namespace Quor.Setup;
@@ -12,14 +14,18 @@ namespace Quor.Setup;
 /// drawing order, the start screen, the windows and the panels.</summary>
 internal static class HudBuilder
 {
-    public static UIController Build(World world, GameObject hud, PlayerController player, PlayerHitParticle hits, out HudButtons buttons)
+    /// <summary>The score's band of the screen, as fractions of its height; the combo bar sits below it.</summary>
+    public const float ScoreBottom = 0.82f;
+    public const float ScoreTop = 0.9f;
+
+    public static UIController Build(World world, GameObject hud, PlayerController player, PlayerHitParticle hits, Localizer texts, out HudButtons buttons)
     {
         var t = hud.Transform;
-        var currentLevel = UiObject(world, "CurrentLevel", t, new Vector2(0.06f, 0.92f), new Vector2(0.2f, 0.97f)).AddComponent(new Text { ShadowColor = TextShadow, FontSize = 44, Bold = true, RaycastTarget = false });
-        var nextLevel = UiObject(world, "NextLevel", t, new Vector2(0.8f, 0.92f), new Vector2(0.94f, 0.97f)).AddComponent(new Text { ShadowColor = TextShadow, FontSize = 44, Bold = true, RaycastTarget = false });
-        UiObject(world, "LevelProgressTrack", t, new Vector2(0.22f, 0.935f), new Vector2(0.78f, 0.955f)).AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.18f), CornerRadius = 20f, RaycastTarget = false });
+        var currentLevel = SkyText(UiObject(world, "CurrentLevel", t, new Vector2(0.06f, 0.92f), new Vector2(0.2f, 0.97f)), 56f);
+        var nextLevel = SkyText(UiObject(world, "NextLevel", t, new Vector2(0.8f, 0.92f), new Vector2(0.94f, 0.97f)), 56f);
+        UiObject(world, "LevelProgressTrack", t, new Vector2(0.22f, 0.935f), new Vector2(0.78f, 0.955f)).AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.25f), CornerRadius = 20f, RaycastTarget = false });
         var progress = UiObject(world, "LevelProgress", t, new Vector2(0.22f, 0.935f), new Vector2(0.78f, 0.955f)).AddComponent(new Image { FillMethod = ImageFillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false });
-        var score = UiObject(world, "Score", t, new Vector2(0.3f, 0.8f), new Vector2(0.7f, 0.9f)).AddComponent(new Text { ShadowColor = TextShadow, FontSize = 64, Bold = true, RaycastTarget = false });
+        var score = SkyText(UiObject(world, "Score", t, new Vector2(0.3f, ScoreBottom), new Vector2(0.7f, ScoreTop)), 72f);
 
         // Everything after the press zone draws above it: windows and panels take the presses meant for them, and no
         // press reaches the ball while it is dead or has won.
@@ -27,14 +33,20 @@ internal static class HudBuilder
         press.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0f) });
         var zone = press.AddComponent(new MouseDownZone { PlayerController = player });
 
-        var start = StartScreenBuilder.Build(world, t);
-        zone.SettingsWindow = SettingsBuilder.Build(world, hud);
+        var start = StartScreenBuilder.Build(world, t, texts);
+        var settings = SettingsBuilder.Build(world, t, texts);
+        zone.SettingsWindow = settings;
+        start.SettingsButton.onClick.AddListener(settings.ToggleState);
 
-        var skinsPanel = UiObject(world, "SkinsWindow", t, new Vector2(0.05f, 0.1f), new Vector2(0.95f, 0.9f));
-        skinsPanel.SetActive(false);
+        var skinsWindow = SkinsWindowBuilder.Build(world, t, texts, out var closeSkins);
+        start.SkinsButton.onClick.AddListener(() =>
+        {
+            skinsWindow.SetState(true);
+            start.MainPanel.SetActive(false);
+        });
 
-        var panels = PanelsBuilder.Build(world, t);
-        var consent = ConsentBuilder.Build(world, t);
+        var panels = PanelsBuilder.Build(world, t, texts);
+        var consent = ConsentBuilder.Build(world, t, texts);
 
         var ui = hud.AddComponent(new UIController
         {
@@ -51,18 +63,20 @@ internal static class HudBuilder
             BestScoreText = panels.BestScore,
             WinPanel = panels.Win,
             WinText = panels.WinText,
+            LevelLocalizationParamsManager = panels.WinLocalize,
             ReviveTimer = panels.ReviveTimer,
             SkipReviveButton = panels.Skip.GameObject,
-            SkinsWindow = skinsPanel,
+            SkinsWindow = skinsWindow,
             MainPanel = start.MainPanel,
             ConsentPanel = consent,
             PlayerHitParticle = hits,
             NewSkinNotificationPanel = start.Badge,
         });
+        closeSkins.onClick.AddListener(ui.CloseSkinsWindow);
         buttons = new HudButtons(panels.ResultContinue, panels.WinContinue, panels.ReviveButton, panels.Skip);
         return ui;
     }
 }
 
 /// <summary>The panel buttons whose actions belong to the game controller, wired once it exists.</summary>
-internal readonly record struct HudButtons(ButtonAction ResultContinue, ButtonAction WinContinue, ButtonAction Revive, ButtonAction Skip);
+internal readonly record struct HudButtons(UXButton ResultContinue, UXButton WinContinue, UXButton Revive, UXButton Skip);

@@ -3,25 +3,35 @@ using Quor.Engine.Core;
 using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Interface;
+using Quor.Localization;
 using static Quor.Setup.UiFactory;
 
 namespace Quor.Setup;
 
-/// <summary>The panels at a run's end: game over (the revive offer or the result) and the win.</summary>
+/// <summary>The panels at a run's end: game over (the revive offer or the result) and the win. Their texts sit on
+/// cards, their buttons below them.</summary>
 internal static class PanelsBuilder
 {
-    public static Panels Build(World world, Transform hud)
+    public static Panels Build(World world, Transform hud, Localizer texts)
     {
         var gameOver = UiObject(world, "GameOverPanel", hud, Vector2.Zero, Vector2.One);
         gameOver.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f) });
+
         var result = UiObject(world, "Result", gameOver.Transform, Vector2.Zero, Vector2.One);
-        var resultScore = UiObject(world, "ResultScore", result.Transform, new Vector2(0.2f, 0.55f), new Vector2(0.8f, 0.7f)).AddComponent(new Text { ShadowColor = TextShadow, FontSize = 72, Bold = true, RaycastTarget = false });
-        var best = UiObject(world, "BestScore", result.Transform, new Vector2(0.2f, 0.48f), new Vector2(0.8f, 0.54f)).AddComponent(new Text { ShadowColor = TextShadow, FontSize = 30, RaycastTarget = false });
-        var resultContinue = Button(world, "Continue", result.Transform, "Try again", new Vector2(0.25f, 0.2f), new Vector2(0.75f, 0.3f));
+        var r = result.Transform;
+        Card(world, r, new UiSlot(0.5f, 0.56f, 820f, 700f));
+        Label(UiObject(world, "Title", r, new UiSlot(0.5f, 0.705f, 760f, 90f)), texts, Terms.GameOver, 60f, Color.White);
+        var resultScore = UiObject(world, "ResultScore", r, new UiSlot(0.5f, 0.6f, 760f, 160f)).AddComponent(new Text { FontSize = 130, Bold = true, RaycastTarget = false });
+        Label(UiObject(world, "BestLabel", r, new UiSlot(0.5f, 0.49f, 760f, 56f)), texts, Terms.BestScore, 38f, new Color(0.85f, 0.87f, 0.92f));
+        var best = UiObject(world, "BestScore", r, new UiSlot(0.5f, 0.45f, 760f, 70f)).AddComponent(new Text { FontSize = 56, Bold = true, Color = AccentColor, RaycastTarget = false });
+        var resultContinue = Button(world, "Continue", r, texts, Terms.TryAgain, new UiSlot(0.5f, 0.3f, 620f, 140f), AccentColor, 46f);
+
         var revive = UiObject(world, "Revive", gameOver.Transform, Vector2.Zero, Vector2.One);
-        var reviveTimer = UiObject(world, "ReviveTimer", revive.Transform, new Vector2(0.35f, 0.5f), new Vector2(0.65f, 0.65f)).AddComponent(new Text { ShadowColor = TextShadow, FontSize = 96, Bold = true, RaycastTarget = false });
-        var reviveButton = Button(world, "ReviveButton", revive.Transform, "Watch a video to go on", new Vector2(0.15f, 0.3f), new Vector2(0.85f, 0.42f));
-        var skip = Button(world, "Skip", revive.Transform, "No thanks", new Vector2(0.3f, 0.15f), new Vector2(0.7f, 0.23f));
+        var v = revive.Transform;
+        Card(world, v, new UiSlot(0.5f, 0.6f, 520f, 380f));
+        var reviveTimer = UiObject(world, "ReviveTimer", v, new UiSlot(0.5f, 0.6f, 480f, 300f)).AddComponent(new Text { FontSize = 200, Bold = true, RaycastTarget = false });
+        var reviveButton = Button(world, "ReviveButton", v, texts, Terms.WatchVideoToGoOn, new UiSlot(0.5f, 0.42f, 860f, 150f), AccentColor, 44f);
+        var skip = Button(world, "Skip", v, texts, Terms.NoThanks, new UiSlot(0.5f, 0.32f, 520f, 110f));
         skip.GameObject.SetActive(false);
         result.SetActive(false);
         revive.SetActive(false);
@@ -29,12 +39,18 @@ internal static class PanelsBuilder
 
         var winPanel = UiObject(world, "WinPanel", hud, Vector2.Zero, Vector2.One);
         winPanel.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.35f) });
-        var winText = UiObject(world, "WinText", winPanel.Transform, new Vector2(0.1f, 0.55f), new Vector2(0.9f, 0.68f)).AddComponent(new Text { ShadowColor = TextShadow, FontSize = 56, Bold = true, RaycastTarget = false });
-        var winContinue = Button(world, "Continue", winPanel.Transform, "Next level", new Vector2(0.25f, 0.2f), new Vector2(0.75f, 0.3f));
+        Card(world, winPanel.Transform, new UiSlot(0.5f, 0.6f, 920f, 240f));
+        var winObject = UiObject(world, "WinText", winPanel.Transform, new UiSlot(0.5f, 0.6f, 880f, 200f));
+        var winText = Label(winObject, texts, Terms.LevelCleared, 66f, Color.White);
+        var winLocalize = winObject.GetComponent<LocalizedText>()!;
+        var winContinue = Button(world, "Continue", winPanel.Transform, texts, Terms.NextLevel, new UiSlot(0.5f, 0.3f, 620f, 140f), AccentColor, 46f);
         winPanel.SetActive(false);
 
-        return new Panels(gameOver, result, revive, resultScore, best, resultContinue, reviveTimer, reviveButton, skip, winPanel, winText, winContinue);
+        return new Panels(gameOver, result, revive, resultScore, best, resultContinue, reviveTimer, reviveButton, skip, winPanel, winText, winLocalize, winContinue);
     }
+
+    private static void Card(World world, Transform parent, UiSlot slot) =>
+        UiObject(world, "Card", parent, slot).AddComponent(new Image { Color = CardColor, CornerRadius = 48f, RaycastTarget = false });
 }
 
 internal readonly record struct Panels(
@@ -43,10 +59,11 @@ internal readonly record struct Panels(
     GameObject Revive,
     Text ResultScore,
     Text BestScore,
-    ButtonAction ResultContinue,
+    UXButton ResultContinue,
     Text ReviveTimer,
-    ButtonAction ReviveButton,
-    ButtonAction Skip,
+    UXButton ReviveButton,
+    UXButton Skip,
     GameObject Win,
     Text WinText,
-    ButtonAction WinContinue);
+    LocalizedText WinLocalize,
+    UXButton WinContinue);

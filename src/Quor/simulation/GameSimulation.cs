@@ -222,6 +222,11 @@ public sealed class GameSimulation
     {
         var rect = button?.GameObject.GetComponent<RectTransform>()
             ?? throw new InvalidOperationException("The panel has no button to click.");
+        // A player does not tap again while the button is still springing back from the last tap.
+        if (button.GameObject.GetComponent<BaseButton>() is { IsClickPending: true })
+        {
+            return;
+        }
         var r = rect.GetScreenRect();
         var at = new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));
         World.Pointer.Press(at, ClickPointer);

@@ -45,13 +45,43 @@ public sealed class ScreenshotCommandTests : IDisposable
         Assert.NotEqual(File.ReadAllBytes(first), File.ReadAllBytes(other));
     }
 
+    [Fact]
+    public void The_ball_wears_the_skin_asked_for()
+    {
+        var plain = Path.Combine(folder, "plain.png");
+        var red = Path.Combine(folder, "red.png");
+        string[] shot = ["--level", "3", "--width", "270", "--height", "480"];
+        Assert.Equal(0, Run(["--out", plain, .. shot]).Code);
+        var (code, _, error) = Run(["--out", red, "--skin", "champion", .. shot]);
+        Assert.True(code == 0, error);
+        // The red ball with its yellow ring stands on the top ring, in the upper middle of the picture.
+        Assert.Equal(0, Reds(Picture.Load(plain)));
+        Assert.True(Reds(Picture.Load(red)) > 100, "no red ball on the top ring");
+
+        static int Reds(Picture picture)
+        {
+            int n = 0;
+            for (int y = 160; y < 240; y++)
+            {
+                for (int x = 90; x < 180; x++)
+                {
+                    var c = picture.At(x, y);
+                    n += c.X > c.Y + 0.4f && c.X > c.Z + 0.4f ? 1 : 0;
+                }
+            }
+            return n;
+        }
+    }
+
     [Theory]
+    [InlineData("--skin: no skin 'Gold' in skins.json (skins: classic, tangerine", "--out", "a.png", "--skin", "Gold")]
     [InlineData("--out names the PNG file to write")]
     [InlineData("--out: 'shot.jpg' must end in .png", "--out", "shot.jpg")]
     [InlineData("--level takes a level number from 1 to 100000, not '0'", "--out", "a.png", "--level", "0")]
     [InlineData("--width takes a number of pixels from 16 to 8192, not 'wide'", "--out", "a.png", "--width", "wide")]
     [InlineData("--after takes a number of seconds of at least 0, not '-2'", "--out", "a.png", "--after", "-2")]
     [InlineData("unknown option '--fast'", "--out", "a.png", "--fast")]
+    [InlineData("--language takes one of de, en, fr, not 'xx'", "--out", "a.png", "--language", "xx")]
     public void Bad_flags_exit_with_code_2_and_say_why(string reason, params string[] args)
     {
         var (code, output, error) = Run(args);

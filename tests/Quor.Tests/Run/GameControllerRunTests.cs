@@ -48,7 +48,7 @@ public class GameControllerRunTests
         using var run = new RunScene([RunScene.Rows(clear: 25, obstacles: 1, clearBelow: 3)], NoCombo);
         DieAfter(run, 25);
         Assert.True(run.Ui.IsReviveOffered);
-        run.Click(run.Ui.ReviveGameOverPanel!.Transform.Find("ReviveButton")!.GameObject.GetComponent<Quor.Interface.ButtonAction>()!);
+        run.Click(run.Ui.ReviveGameOverPanel!.Transform.Find("ReviveButton")!.GameObject.GetComponent<Quor.Interface.BaseButton>()!);
         run.Step(2);
         Assert.True(run.Controller.Revived);
         Assert.True(run.Player.IsEnabled);
@@ -169,7 +169,7 @@ public class GameControllerRunTests
         run.StepUntil(() => !run.Player.IsEnabled);
         Assert.Equal(2, Saves());
         Assert.True(run.Ui.IsReviveOffered);
-        run.Click(run.Ui.ReviveGameOverPanel!.Transform.Find("ReviveButton")!.GameObject.GetComponent<Quor.Interface.ButtonAction>()!);
+        run.Click(run.Ui.ReviveGameOverPanel!.Transform.Find("ReviveButton")!.GameObject.GetComponent<Quor.Interface.BaseButton>()!);
         run.Step(2);
         Assert.Equal(22, run.Progress.CurrentScore);
         Assert.Equal(2, Saves()); // a revive saves nothing
@@ -195,7 +195,7 @@ public class GameControllerRunTests
             // No region service: the consent stays required, so the window asks.
             Assert.True(asked.Ui.ConsentPanel!.ActiveSelf);
             Assert.Null(asked.Ads.Consent);
-            asked.Click(asked.Ui.ConsentPanel.Transform.Find("Decline")!.GameObject.GetComponent<Quor.Interface.ButtonAction>()!);
+            asked.Click(asked.Ui.ConsentPanel.Transform.Find("Decline")!.GameObject.GetComponent<Quor.Interface.BaseButton>()!);
             Assert.False(asked.Ui.ConsentPanel.ActiveSelf);
             var legal = Quor.Ads.LegalController.Instance!;
             Assert.True(legal.HasAskedAboutConsent);

@@ -49,7 +49,7 @@ internal sealed class RunScene : IDisposable
         }
         seedStore?.Invoke();
 
-        Content = GameContent.Load(ContentFolder.Default);
+        Content = GameContent.Load(ContentFolder.Default, language: "en");
         if (levels != null)
         {
             Content.Levels.Database.Levels = [.. levels.Select(Level)];
@@ -126,13 +126,15 @@ internal sealed class RunScene : IDisposable
     public int StepUntil(Func<bool> condition, int maxFrames = 5_000) => Host.StepUntil(condition, maxFrames);
 
     /// <summary>Clicks a panel button as a player would.</summary>
-    public void Click(ButtonAction button)
+    public void Click(BaseButton button)
     {
         var r = button.GetComponent<Quor.Engine.UI.RectTransform>()!.GetScreenRect();
         var at = new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));
         World.Pointer.Press(at, 1);
         World.Pointer.Release(at, 1);
         Step();
+        // The click lands when the button has sprung back.
+        StepUntil(() => !button.IsClickPending, 30);
     }
 
     /// <summary>Clicks the continue button of the panel that is up and waits for the next scene to start.</summary>
@@ -140,7 +142,7 @@ internal sealed class RunScene : IDisposable
     {
         var old = Controller;
         var panel = Ui.IsWinShown ? Ui.WinPanel! : Ui.DefaultGameOverPanel!;
-        Click(panel.Transform.Find("Continue")!.GameObject.GetComponent<ButtonAction>()!);
+        Click(panel.Transform.Find("Continue")!.GameObject.GetComponent<BaseButton>()!);
         StepUntil(() => GameController.Instance != null && GameController.Instance != old && GameController.Instance.Level != null && SceneLoader.IsSwitching == false);
     }
 

@@ -128,13 +128,15 @@ public class SkinRunTests
         hits.OnHit();
         var first = hits.HitParticlePool.PooledComponents[before];
         Assert.Equal(Red, first.StartColor);
-        run.Ui.SkinsWindow!.SetActive(true);
+        run.Ui.SkinsWindow!.SetState(true);
         run.Ui.MainPanel!.SetActive(false);
 
         GameController.SelectSkin(run.Controller.Skins.Single(s => s.Id == "runs5")); // locked
-        Assert.True(run.Ui.SkinsWindow.ActiveSelf);
+        Assert.True(run.Ui.SkinsWindow.IsOpened);
+        GameController.ShowSkinRequirements(run.Controller.Skins.Single(s => s.Id == "runs5"));
+        Assert.Same(run.Controller.Skins.Single(s => s.Id == "runs5"), run.Ui.SkinsWindow.RequirementsShownFor);
         GameController.SelectSkin(run.Controller.Skins.Single(s => s.Id == "Level3"));
-        Assert.False(run.Ui.SkinsWindow.ActiveSelf);
+        Assert.False(run.Ui.SkinsWindow.IsOpened);
         Assert.True(run.Ui.MainPanel.ActiveSelf);
         Assert.Equal("Level3", Worn(run));
         Assert.Equal("base", run.Preferences.Inner.GetString(GameRepository.CurrentSkinKey, null));

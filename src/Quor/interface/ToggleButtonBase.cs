@@ -1,0 +1,53 @@
+using Quor.Engine.Core;
+using Quor.Engine.Rendering;
+using Quor.Engine.UI;
+using Quor.Media;
+
+namespace Quor.Interface;
+
+/// <summary>
+/// A switch of the media front: shows the stored setting when it starts and after each flip, as a picture (when it
+/// has one for each state) and a tint. It does not follow changes made elsewhere.
+/// </summary>
+public abstract class ToggleButtonBase : Component
+{
+    /// <summary>The switch's picture.</summary>
+    public Image? Graphic { get; set; }
+
+    /// <summary>The tint while the setting is on.</summary>
+    public Color ActiveColor { get; set; } = Color.White;
+
+    /// <summary>The tint while the setting is off.</summary>
+    public Color DisableColor { get; set; } = Color.White;
+
+    /// <summary>Whether the picture now shows the setting as on.</summary>
+    public bool ShowsOn { get; private set; }
+
+    protected Texture2D? OnIcon { get; set; }
+
+    protected Texture2D? OffIcon { get; set; }
+
+    protected override void OnStart() => Show(null);
+
+    /// <summary>The switch's button: flips the setting and shows the new state.</summary>
+    public void SwitchState() => Show(Flip(MediaController.Instance!));
+
+    protected abstract bool Read(MediaController media);
+
+    protected abstract bool Flip(MediaController media);
+
+    private void Show(bool? state)
+    {
+        bool on = state ?? Read(MediaController.Instance!);
+        ShowsOn = on;
+        if (Graphic == null)
+        {
+            return;
+        }
+        if (OnIcon != null || OffIcon != null)
+        {
+            Graphic.Texture = on ? OnIcon : OffIcon;
+        }
+        Graphic.Color = on ? ActiveColor : DisableColor;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Quor.Interface;
+
+/// <summary>A <see cref="BaseButton"/> that runs its <see cref="onClick"/> list when clicked.</summary>
+public class UXButton : BaseButton
+{
+    private Action invoke = null!;
+
+    public ButtonEvent onClick { get; } = new();
+
+    protected override void OnCreate()
+    {
+        invoke = onClick.Invoke;
+        base.OnCreate();
+    }
+
+    public override void OnClick(Action? callback) => base.OnClick(callback ?? invoke);
+}

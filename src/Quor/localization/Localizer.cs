@@ -1,0 +1,81 @@
+using Quor.Content;
+using Quor.Engine.Diagnostics;
+
+namespace Quor.Localization;
+
+/// <summary>
+/// The texts of one language, with English behind them: a term the chosen table lacks shows its English text (one
+/// warning per such term when the tables are read); a term no table has shows itself (one warning the first time).
+/// Main thread only.
+/// </summary>
+public sealed class Localizer
+{
+    public const string FallbackLanguage = "en";
+
+    private readonly LocalizationTable english;
+    private readonly LocalizationTable? chosen;
+    private readonly HashSet<string> warnedUnknown = new(StringComparer.Ordinal);
+
+    public Localizer(LocalizationTable english, LocalizationTable? chosen = null)
+    {
+        this.english = english ?? throw new ArgumentNullException(nameof(english));
+        this.chosen = chosen is { } c && c.Language != english.Language ? c : null;
+        if (this.chosen == null)
+        {
+            return;
+        }
+        foreach (var term in english.TermNames)
+        {
+            if (!this.chosen.TryGet(term, out _))
+            {
+                Log.Warning("[Localization] The term \"{0}\" has no text in {1}; the English text serves.", term, this.chosen.File);
+            }
+        }
+    }
+
+    /// <summary>The language the texts are in.</summary>
+    public string Language => chosen?.Language ?? english.Language;
+
+    /// <summary>
+    /// Reads English and the table of <paramref name="language"/> (null: the system's language). A language without a
+    /// table gets English; a folder without an English table uses the shipped tables. A malformed table stops the load with a <see cref="ContentException"/>.
+    /// </summary>
+    public static Localizer Load(ContentFolder folder, string? language = null)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        // A content folder without tables of its own (a level pack) speaks with the shipped ones.
+        if (!File.Exists(folder.PathOf(LocalizationTable.FileOf(FallbackLanguage))))
+        {
+            folder = ContentFolder.Default;
+        }
+        var english = LocalizationTable.Load(folder, FallbackLanguage);
+        language ??= SystemLanguage.Detect();
+        if (language == null || language == FallbackLanguage || !Array.Exists(LocalizationTable.Available(folder), l => l == language))
+        {
+            return new Localizer(english);
+        }
+        return new Localizer(english, LocalizationTable.Load(folder, language));
+    }
+
+    /// <summary>The text of <paramref name="term"/>, its parameters as written.</summary>
+    public string Get(string term)
+    {
+        ArgumentNullException.ThrowIfNull(term);
+        if (chosen != null && chosen.TryGet(term, out var text))
+        {
+            return text;
+        }
+        if (english.TryGet(term, out text))
+        {
+            return text;
+        }
+        if (warnedUnknown.Add(term))
+        {
+            Log.Warning("[Localization] No table has the term \"{0}\".", term);
+        }
+        return term;
+    }
+
+    /// <summary>The text of <paramref name="term"/> with its parameter <paramref name="parameter"/> set to <paramref name="value"/>.</summary>
+    public string Get(string term, string parameter, string value) => TextTemplate.Fill(Get(term), parameter, value);
+}

@@ -1,0 +1,43 @@
+namespace Quor.Localization;
+
+/// <summary>The terms of the texts the player sees; every shipped table has a text for each.</summary>
+public static class Terms
+{
+    public const string HoldToSmash = "HoldToSmash";
+    public const string FreeSkin = "FreeSkin";
+    public const string Skins = "Skins";
+    public const string Share = "Share";
+    public const string Settings = "Settings";
+    public const string ComboEnding = "ComboEnding";
+    public const string GameOver = "GameOver";
+    public const string BestScore = "BestScore";
+    public const string TryAgain = "TryAgain";
+    public const string WatchVideoToGoOn = "WatchVideoToGoOn";
+    public const string NoThanks = "NoThanks";
+    public const string LevelCleared = "LevelCleared";
+    public const string NextLevel = "NextLevel";
+    public const string ConsentQuestion = "ConsentQuestion";
+    public const string ConsentYes = "ConsentYes";
+    public const string ConsentNo = "ConsentNo";
+    public const string PrivacyPolicy = "PrivacyPolicy";
+    public const string TermsOfUse = "TermsOfUse";
+    public const string PrivacyAndTerms = "PrivacyAndTerms";
+    public const string Music = "Music";
+    public const string Sound = "Sound";
+    public const string Vibration = "Vibration";
+    public const string ConsentOn = "ConsentOn";
+    public const string ConsentOff = "ConsentOff";
+    public const string Close = "Close";
+
+    // What a locked skin asks for, and the player's own value beside it.
+    public const string PlayTimes = "PlayTimes";
+    public const string ReachScore = "ReachScore";
+    public const string ReachLevel = "ReachLevel";
+    public const string WatchAd = "WatchAd";
+    public const string YouPlayed = "YouPlayed";
+    public const string YourScore = "YourScore";
+    public const string YourLevel = "YourLevel";
+
+    /// <summary>The one parameter the texts take.</summary>
+    public const string ValueParameter = "value";
+}

@@ -1,0 +1,86 @@
+using Quor.Ads;
+using Quor.Content;
+using Quor.Engine.Core;
+using Quor.Engine.Services;
+using Quor.Engine.UI;
+using Quor.Foundation;
+using Quor.Gameplay;
+using Quor.Media;
+using Quor.Setup;
+using Quor.Simulation;
+using Quor.Storage;
+using Quor.Tests.Storage;
+
+namespace Quor.Tests.Interface;
+
+public sealed class LayoutTests : IDisposable
+{
+    public void Dispose()
+    {
+        SimpleStorage.Reset();
+        GameServices.Reset();
+    }
+
+    private static World Standing(int width, int height)
+    {
+        SimpleStorage.Reset();
+        GameServices.Reset();
+        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
+        GameServices.Screen = new HeadlessScreen(width, height);
+        SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
+        LegalController.ResetInstance();
+        AdController.ResetInstance();
+        SingletonComponent<MediaController>.ResetInstance();
+        var content = GameContent.Load(ContentFolder.Default, language: "de");
+        return StandingScene.Load(content, GameSettings.Defaults, seed: 1, settleFrames: 1).World;
+    }
+
+    private static PixelRect RectOf(Transform hud, string path) => hud.Find(path)!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+
+    private static bool Overlap(PixelRect a, PixelRect b) =>
+        a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    [InlineData(360, 640)]
+    public void The_start_screen_and_the_score_keep_apart_on_every_window_shape(int width, int height)
+    {
+        var world = Standing(width, height);
+        var hud = GameController.Instance!.UIController!.Transform;
+        const string main = "StartScreen/Column/MainPanel/";
+        var share = hud.Find("StartScreen/Column/MainPanel")!;
+        var slot = world.CreateObject("ShareSlot", share).AddComponent(new RectTransform
+        {
+            AnchorMin = StartScreenBuilder.ShareButtonSlot.Anchor,
+            AnchorMax = StartScreenBuilder.ShareButtonSlot.Anchor,
+            SizeDelta = StartScreenBuilder.ShareButtonSlot.Size,
+        });
+        var parts = new (string Name, PixelRect Rect)[]
+        {
+            ("tap to play", RectOf(hud, "StartScreen/Column/TapToPlay")),
+            ("skins", RectOf(hud, main + "Skins")),
+            ("free skin", RectOf(hud, main + "EarnSkin")),
+            ("settings", RectOf(hud, main + "Settings")),
+            ("share", slot.GetScreenRect()),
+            ("score", RectOf(hud, "Score")),
+            ("combo bar", RectOf(hud, "Combo")),
+            ("combo warning", RectOf(hud, "Combo/ComboWarning")),
+            ("level bar", RectOf(hud, "LevelProgressTrack")),
+        };
+        var screen = new PixelRect(0, 0, width, height);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var r = parts[i].Rect;
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= screen.XMax && r.YMax <= screen.YMax, parts[i].Name + " leaves the screen");
+            for (int j = i + 1; j < parts.Length; j++)
+            {
+                Assert.False(Overlap(r, parts[j].Rect), $"{parts[i].Name} overlaps {parts[j].Name} at {width} x {height}");
+            }
+        }
+        // The badge sits on the skins button's corner.
+        var badge = RectOf(hud, main + "Skins/NewSkinBadge");
+        Assert.True(Overlap(badge, parts[1].Rect));
+    }
+}

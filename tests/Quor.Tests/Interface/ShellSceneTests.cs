@@ -1,0 +1,57 @@
+using Quor.Engine.Core;
+using Quor.Engine.UI;
+using Quor.Interface;
+using Quor.Media;
+using Quor.Storage;
+using Quor.Tests.Ads;
+using Quor.Tests.Run;
+using Quor.Tests.Storage;
+
+namespace Quor.Tests.Interface;
+
+/// <summary>The start screen's windows in the game scene, clicked through the pointer as a player would.</summary>
+public sealed class ShellSceneTests
+{
+    private static BaseButton ButtonAt(Transform hud, string path) => hud.Find(path)!.GameObject.GetComponent<BaseButton>()!;
+
+    [Fact]
+    public void The_settings_button_opens_the_window_whose_switches_and_link_work_and_close_closes_it()
+    {
+        using var run = new RunScene([RunScene.Rows(clear: 10)]);
+        var hud = run.Ui.Transform;
+        var settings = run.World.FindFirst<SettingsWindow>()!;
+        Assert.False(settings.IsOpened);
+
+        run.Click(ButtonAt(hud, "StartScreen/Column/MainPanel/Settings"));
+        Assert.True(settings.IsOpened);
+        run.Click(ButtonAt(hud, "Settings/SettingsWindow/Card/Sound"));
+        run.Click(ButtonAt(hud, "Settings/SettingsWindow/Card/Vibration"));
+        Assert.False(SimpleStorage.GetBool(MediaRepository.SoundKey, true));
+        Assert.False(SimpleStorage.GetBool(MediaRepository.VibrationKey, true));
+        Assert.True(SimpleStorage.GetBool(MediaRepository.MusicKey, true));
+        run.Click(ButtonAt(hud, "Settings/SettingsWindow/Card/PrivacyPolicy"));
+        Assert.Equal(["https://quor.game/privacy"], ((RecordingUrlOpener)Quor.Foundation.GameServices.UrlOpener).Opened);
+
+        run.Click(ButtonAt(hud, "Settings/SettingsWindow/Card/Close"));
+        Assert.False(settings.IsOpened);
+        Assert.False(run.Player.IsGameStarted);
+        // The settings button toggles: twice is closed again.
+        run.Click(ButtonAt(hud, "StartScreen/Column/MainPanel/Settings"));
+        Assert.True(CancelInput.Send(run.World));
+        Assert.False(settings.IsOpened);
+    }
+
+    [Fact]
+    public void The_skins_button_swaps_the_start_panel_for_the_skins_window_and_its_close_brings_it_back()
+    {
+        using var run = new RunScene([RunScene.Rows(clear: 10)]);
+        var hud = run.Ui.Transform;
+        run.Click(ButtonAt(hud, "StartScreen/Column/MainPanel/Skins"));
+        Assert.True(run.Ui.SkinsWindow!.IsOpened);
+        Assert.False(run.Ui.MainPanel!.ActiveSelf);
+        run.Click(ButtonAt(hud, "Skins/SkinsWindow/Card/Close"));
+        Assert.False(run.Ui.SkinsWindow.IsOpened);
+        Assert.True(run.Ui.MainPanel.ActiveSelf);
+        Assert.False(run.Player.IsGameStarted);
+    }
+}

@@ -1,0 +1,82 @@
+using System.Text;
+using Quor.Content;
+using Quor.Engine.Diagnostics;
+using Quor.Localization;
+
+namespace Quor.Tests.Localization;
+
+public sealed class LocalizationTests
+{
+    private static LocalizationTable Table(string language, string terms) =>
+        LocalizationTable.Read(language, ContentRecord.Parse(LocalizationTable.FileOf(language), Encoding.UTF8.GetBytes("{\"name\": \"x\", \"terms\": {" + terms + "}}")));
+
+    [Fact]
+    public void A_term_missing_in_one_language_shows_its_English_text_after_one_warning_naming_it()
+    {
+        var english = Table("en", "\"Hello\": \"Hello\", \"Won\": \"Level {value} cleared!\"");
+        var german = Table("de", "\"Won\": \"Level {value} geschafft!\"");
+        using var log = Log.Capture();
+        var texts = new Localizer(english, german);
+        Assert.Equal("de", texts.Language);
+        Assert.Equal("Hello", texts.Get("Hello"));
+        Assert.Equal("Hello", texts.Get("Hello"));
+        Assert.Equal("Level 5 geschafft!", texts.Get("Won", Terms.ValueParameter, "5"));
+        var warning = Assert.Single(log.Warnings);
+        Assert.Contains("\"Hello\"", warning);
+        Assert.Contains("localization/de.json", warning);
+    }
+
+    [Theory]
+    [InlineData("\"Won\": \"Level {value cleared\"", "never closed")]
+    [InlineData("\"Won\": \"Level value} cleared\"", "no \\\"{\\\"")]
+    [InlineData("\"Won\": \"Level {the value} cleared\"", "not a plain word")]
+    [InlineData("\"Won\": 5", "must be a text")]
+    public void A_malformed_table_stops_the_load_naming_the_file_and_the_term(string terms, string reason)
+    {
+        var e = Assert.Throws<ContentException>(() => Table("fr", terms));
+        Assert.StartsWith("localization/fr.json, term \"Won\": ", e.Message);
+        Assert.Contains(reason.Replace("\\\"", "\"", StringComparison.Ordinal), e.Message);
+    }
+
+    [Theory]
+    [InlineData("Level {value}!", "Level 12!")]
+    [InlineData("{value}", "12")]
+    [InlineData("{{value}} is {value}", "{value} is 12")]
+    [InlineData("No parameter", "No parameter")]
+    [InlineData("{other} {value}", "{other} 12")]
+    public void Parameters_are_filled_by_name(string text, string shown)
+    {
+        Assert.Null(TextTemplate.Check(text));
+        Assert.Equal(shown, TextTemplate.Fill(text, Terms.ValueParameter, "12"));
+    }
+
+    [Theory]
+    [InlineData(null, null, "de_DE.UTF-8", "de")]
+    [InlineData(null, "fr_CA.UTF-8", "de_DE.UTF-8", "fr")]
+    [InlineData("it:en", "C.UTF-8", "de_DE.UTF-8", "it")]
+    [InlineData(null, "C", "POSIX", null)]
+    [InlineData(null, null, "en-GB", "en")]
+    [InlineData(null, null, null, null)]
+    public void The_system_language_comes_from_the_locale_variables(string? language, string? all, string? lang, string? expected)
+    {
+        var vars = new Dictionary<string, string?> { ["LANGUAGE"] = language, ["LC_ALL"] = all, ["LANG"] = lang };
+        Assert.Equal(expected, SystemLanguage.Detect(v => vars.GetValueOrDefault(v)));
+    }
+
+    [Fact]
+    public void Every_shipped_table_has_every_term_the_game_uses_and_an_unknown_language_speaks_English()
+    {
+        var folder = ContentFolder.Default;
+        var languages = LocalizationTable.Available(folder);
+        Assert.Contains("en", languages);
+        Assert.True(languages.Length >= 3);
+        var used = typeof(Terms).GetFields().Where(f => f.IsLiteral && f.Name != nameof(Terms.ValueParameter)).Select(f => (string)f.GetRawConstantValue()!).ToArray();
+        foreach (var language in languages)
+        {
+            var table = LocalizationTable.Load(folder, language);
+            Assert.All(used, term => Assert.True(table.TryGet(term, out _), language + " lacks " + term));
+        }
+        Assert.Equal("en", Localizer.Load(folder, "xx").Language);
+        Assert.Equal("fr", Localizer.Load(folder, "fr").Language);
+    }
+}
