@@ -77,6 +77,13 @@ public static class GameServices
         set => Current.AdSdk = value;
     }
 
+    /// <summary>Where <see cref="ShareController"/> sends the share message.</summary>
+    public static IShareSheet ShareSheet
+    {
+        get => Current.ShareSheet ?? throw NotSet(nameof(ShareSheet));
+        set => Current.ShareSheet = value;
+    }
+
     /// <summary>
     /// Back to the state at process start (default settings, screen, analytics and skin icons, no other services) for
     /// the calling flow alone: the process-wide services and other tests' sets are left as they are.
@@ -103,5 +110,7 @@ public static class GameServices
         public IUrlOpener? UrlOpener { get; set; }
 
         public IAdMediationSdk? AdSdk { get; set; }
+
+        public IShareSheet? ShareSheet { get; set; }
     }
 }
