@@ -216,7 +216,8 @@ public sealed class DesktopHost : IDisposable
     {
         bool minimized = window.IsMinimized;
         bool focused = window.IsFocused && !minimized;
-        if (focused != world.IsFocused)
+        // The first frame reports the focus even when unchanged: a virtual display may never send a focus event.
+        if (focused != world.IsFocused || !world.FocusReported)
         {
             if (!focused)
             {

@@ -69,6 +69,13 @@ public sealed class World
 
     public IReadOnlyList<Scene> LoadedScenes => scenes.Loaded;
 
+    /// <summary>Raised when a loaded scene has been built and became the active scene, before its components start.</summary>
+    public event Action<Scene>? ActiveSceneChanged
+    {
+        add => scenes.ActiveSceneChanged += value;
+        remove => scenes.ActiveSceneChanged -= value;
+    }
+
 
     /// <summary>When true, an exception thrown by a component hook or routine is thrown on out of <see cref="Tick"/>
     /// (tests); when false it is logged as a warning and the frame goes on (the game).</summary>
@@ -180,20 +187,26 @@ public sealed class World
         Lifecycle.Notify(value, static (x, v) => x.OnPause(v), "OnPause");
     }
 
-    /// <summary>Tells active components the app gained or lost focus.</summary>
+    /// <summary>Tells active components the app gained or lost focus. The first report always reaches them, so a host
+    /// reports the focus it starts with; later ones only when it changes.</summary>
     public void SetFocused(bool value)
     {
-        if (focused == value)
+        if (FocusReported && focused == value)
         {
             return;
         }
+        FocusReported = true;
         focused = value;
         Lifecycle.Notify(value, static (x, v) => x.OnFocus(v), "OnFocus");
     }
 
     public bool IsPaused => paused;
 
+    /// <summary>True while no host has said whether the app has the focus, or while it has.</summary>
     public bool IsFocused => focused;
+
+    /// <summary>Whether a host has reported the focus yet (<see cref="SetFocused"/>).</summary>
+    public bool FocusReported { get; private set; }
 
     /// <summary>
     /// Runs one frame, in this order:
@@ -204,7 +217,7 @@ public sealed class World
     ///    routines waiting for a fixed step;
     /// 4. <see cref="Component.OnFrame"/>; 5. routines waiting for the next frame, seconds or a condition; 6. tweens;
     /// 7. <see cref="Component.OnLateFrame"/>; 8. routines waiting for the end of the frame; 9. <see cref="FrameEnded"/>;
-    /// 10. destructions requested during the frame, then a requested scene load.
+    /// 10. destructions requested during the frame, then a requested scene load (built, then <see cref="ActiveSceneChanged"/>).
     /// </summary>
     public void Tick()
     {

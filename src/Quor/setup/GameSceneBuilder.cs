@@ -29,6 +29,7 @@ internal static class GameSceneBuilder
         // Tower.
         var container = world.CreateObject("Platforms").Transform;
         var pillar = world.Instantiate(RingModels.Pillar()).Transform.Find(RingModels.PillarName)!;
+        TowerBase.Build(world);
         var tower = world.CreateObject("Tower").AddComponent(new LevelController
         {
             ProjectData = tuning,
