@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net.Http.Headers;
+using Quor.Engine.Diagnostics;
 using Quor.Engine.Services;
 
 namespace Quor.Desktop.Web;
@@ -74,9 +75,15 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         {
             request.Fail(WebRequestResult.NetworkError, "the request was aborted");
         }
+        catch (Exception e) when (e is HttpRequestException or IOException)
+        {
+            request.Fail(WebRequestResult.NetworkError, e.Message);
+        }
         catch (Exception e)
         {
-            // Whatever went wrong, the request must end: the frame loop is waiting for it to be done.
+            // Not a network fault but a fault of ours or of the address given: the request must still end, since the
+            // frame loop is waiting for it, and the log keeps the whole exception.
+            Log.Warning("The request to {0} failed unexpectedly: {1}", request.Url, e);
             request.Fail(WebRequestResult.NetworkError, e.Message);
         }
     }

@@ -147,7 +147,9 @@ public class AdController : PersistentSingletonComponent<AdController>
 
     /// <summary>
     /// Handles every queued event in arrival order, holding the lock for the whole drain. A handler that throws logs
-    /// "Could not handle ad event {0}: {1}" and its event is dropped; the events behind it are still handled.
+    /// "Could not handle ad event {0}: {1}" followed by the whole exception, and its event is dropped; the events behind
+    /// it are still handled. With <see cref="World.RethrowErrors"/> (tests) the exception is thrown on instead, its
+    /// event dropped all the same.
     /// </summary>
     protected virtual void HandleQueuedAdEvents()
     {
@@ -162,15 +164,16 @@ public class AdController : PersistentSingletonComponent<AdController>
                 while (handled < _adEventQueue.Count)
                 {
                     var adEvent = _adEventQueue[handled];
+                    // Counted before it runs, so an event whose handler throws is dropped even when the fault goes on.
+                    handled++;
                     try
                     {
                         HandleAdEvent(adEvent);
                     }
-                    catch (Exception e)
+                    catch (Exception e) when (!World.RethrowErrors)
                     {
-                        Log.Warning("Could not handle ad event {0}: {1}", adEvent.Type, e.Message);
+                        Log.Warning("Could not handle ad event {0}: {1}\n{2}", adEvent.Type, e.Message, e);
                     }
-                    handled++;
                 }
             }
             finally

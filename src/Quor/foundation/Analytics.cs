@@ -6,8 +6,8 @@ namespace Quor.Foundation;
 
 /// <summary>
 /// The game's calls to the analytics SDK, <see cref="GameServices.Analytics"/>. Every call is guarded: whatever the
-/// SDK throws is caught, logged as one warning naming the call and the exception's type (never its message, which may
-/// carry the event's data), and the game goes on as if the call had succeeded. Main thread.
+/// SDK throws is caught, logged as one warning naming the call, with the whole exception, and the game goes on as if the
+/// call had succeeded. Main thread.
 /// </summary>
 public static class Analytics
 {
@@ -65,5 +65,5 @@ public static class Analytics
     }
 
     private static void Failed(string call, Exception e) =>
-        Log.Warning("[Analytics] {0} failed: {1}", call, e.GetType().Name);
+        Log.Warning("[Analytics] {0} failed: {1}", call, e);
 }

@@ -119,5 +119,5 @@ public sealed class GameSettings
         return value;
     }
 
-    private static string Quote(string text) => JsonSerializer.Serialize(text);
+    private static string Quote(string text) => JsonSerializer.Serialize(text, TextJsonContext.Default.String);
 }

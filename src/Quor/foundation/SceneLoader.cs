@@ -30,8 +30,11 @@ public sealed class SceneLoader : Component
 
     private static readonly string[] SceneNames = [nameof(Scenes.Init), nameof(Scenes.Game), nameof(Scenes.Loading)];
 
+    // One per thread, as World.Current is: worlds ticked side by side (tests) each see their own.
+    [ThreadStatic]
     private static SceneLoader? instance;
-    private static Scenes currentScene = Scenes.Init;
+    [ThreadStatic]
+    private static Scenes currentScene;
 
     private readonly List<SceneEvent> sceneOpenEvents = [];
     private readonly List<SceneEvent> sceneLeaveEvents = [];

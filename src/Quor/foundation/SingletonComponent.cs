@@ -15,6 +15,8 @@ namespace Quor.Foundation;
 public abstract class SingletonComponent<T> : Component
     where T : SingletonComponent<T>
 {
+    // One per thread, as World.Current is: worlds ticked side by side (tests) each see their own.
+    [ThreadStatic]
     private static T? instance;
 
     /// <summary>

@@ -19,6 +19,8 @@ public sealed class GameController : Component
 {
     public const int PLATFORMS_ON_START = 20;
 
+    // One per thread, as World.Current is: worlds ticked side by side (tests) each see their own.
+    [ThreadStatic]
     private static GameController? instance;
 
     private readonly GameRepository _repository = new();
@@ -54,9 +56,12 @@ public sealed class GameController : Component
     /// <summary>The progress record, loaded when the controller is created.</summary>
     public GameProgress GameProgress { get; private set; } = new();
 
-    public List<Skin> Skins { get; private set; } = [];
+    /// <summary>The skins under the progress record, built when the controller is created.</summary>
+    public SkinCollection? SkinCollection { get; private set; }
 
-    public Skin? CurrentSkin { get; private set; }
+    public IReadOnlyList<Skin> Skins => SkinCollection?.All ?? [];
+
+    public Skin? CurrentSkin => SkinCollection?.Current;
 
     /// <summary>The run score at the last game over; a revive restores it.</summary>
     public int GameOverScore { get; private set; }
@@ -96,19 +101,13 @@ public sealed class GameController : Component
     public static Skin? GetCurrentSkin()
     {
         var controller = Current;
-        var id = controller.GameProgress.CurrentSkinId;
-        foreach (var skin in controller.Skins)
-        {
-            if (string.Equals(skin.Id, id, StringComparison.Ordinal))
-            {
-                return skin;
-            }
-        }
-        return null;
+        return controller.SkinSet.Find(controller.GameProgress.CurrentSkinId);
     }
 
     private static GameController Current =>
         Instance ?? throw new InvalidOperationException("No game scene is loaded: GameController has no instance.");
+
+    private SkinCollection SkinSet => Required(SkinCollection, "skins loaded");
 
     protected override void OnCreate()
     {
@@ -234,8 +233,7 @@ public sealed class GameController : Component
         var c = Current;
         var ui = Required(c.UIController, nameof(UIController));
         ui.CloseSkinsWindow();
-        c.GameProgress.CurrentSkinId = skin.Id;
-        c.CurrentSkin = skin;
+        c.SkinSet.Wear(skin, c.GameProgress);
         Required(c.PlayerController, nameof(PlayerController)).SelectSkin(skin);
         ui.UpdatePlayerHitParticle();
     }
@@ -254,27 +252,12 @@ public sealed class GameController : Component
     public static void UnlockRandomSkin()
     {
         var c = Current;
-        var candidates = new List<Skin>();
-        foreach (var skin in c.Skins)
-        {
-            if (!skin.Unlocked && skin.UnlockType == SkinUnlockType.Ad)
-            {
-                candidates.Add(skin);
-            }
-        }
-        if (candidates.Count == 0)
+        var p = c.GameProgress;
+        var granted = c.SkinSet.GrantRandomVideoSkin(c.World.Random, p);
+        if (granted == null)
         {
             return;
         }
-        var granted = candidates[c.World.Random.Range(0, candidates.Count)];
-        var p = c.GameProgress;
-        granted.Unlocked = true;
-        if (!p.UnlockedSkins.Contains(granted.Id))
-        {
-            p.UnlockedSkins.Add(granted.Id);
-            p.SeenSkins.Add(granted.Id);
-        }
-        granted.UpdateSeen(p);
         p.LastWatchedSkinAdAt = GameServices.LocalNow();
         SelectSkin(granted);
         c._repository.Save(p);
@@ -284,16 +267,8 @@ public sealed class GameController : Component
     public static void MarkSkinsAsSeen()
     {
         var c = Current;
-        var p = c.GameProgress;
-        foreach (var skin in c.Skins)
-        {
-            if (skin.Unlocked && !p.SeenSkins.Contains(skin.Id))
-            {
-                p.SeenSkins.Add(skin.Id);
-                skin.UpdateSeen(p);
-            }
-        }
-        c._repository.Save(p);
+        c.SkinSet.MarkAllSeen(c.GameProgress);
+        c._repository.Save(c.GameProgress);
         c.NotifyAboutUnseenSkins();
     }
 
@@ -306,16 +281,7 @@ public sealed class GameController : Component
         {
             return false;
         }
-        bool anyLocked = false;
-        foreach (var skin in c.Skins)
-        {
-            if (!skin.Unlocked && skin.UnlockType == SkinUnlockType.Ad)
-            {
-                anyLocked = true;
-                break;
-            }
-        }
-        if (!anyLocked)
+        if (!c.SkinSet.HasLockedVideoSkin)
         {
             return false;
         }
@@ -324,59 +290,15 @@ public sealed class GameController : Component
     }
 
     /// <summary>Tells the HUD whether any skin is new.</summary>
-    public void NotifyAboutUnseenSkins()
-    {
-        bool unseen = false;
-        foreach (var skin in Skins)
-        {
-            if (!skin.IsSeen)
-            {
-                unseen = true;
-                break;
-            }
-        }
-        Required(UIController, nameof(UIController)).SetHasUnseenSkins(unseen);
-    }
+    public void NotifyAboutUnseenSkins() =>
+        Required(UIController, nameof(UIController)).SetHasUnseenSkins(SkinSet.HasUnseen);
 
     /// <summary>Builds the run-time skins from the assets and the progress, dresses the ball and saves.</summary>
     public void LoadSkins()
     {
-        if (SkinAssets.Count == 0)
-        {
-            throw new InvalidOperationException("GameController has no skins; at least one is required.");
-        }
-        var p = GameProgress;
-        var skins = new List<Skin>(SkinAssets.Count);
-        CurrentSkin = null;
-        foreach (var asset in SkinAssets)
-        {
-            var skin = new Skin(asset);
-            skins.Add(skin);
-            if (p.CurrentSkinId.Length > 0 && p.CurrentSkinId == skin.Id)
-            {
-                CurrentSkin = skin;
-            }
-            skin.UpdateUnlock(p);
-            skin.UpdateSeen(p);
-            if (skin.Unlocked && !p.UnlockedSkins.Contains(skin.Id))
-            {
-                p.UnlockedSkins.Add(skin.Id);
-            }
-        }
-        Skins = skins;
-        if (p.CurrentSkinId.Length > 0 && CurrentSkin == null)
-        {
-            // A stored id the skin list no longer has would leave the ball bare: start over as on a first launch.
-            Log.Warning("[GameController] Stored skin '{0}' is not among the skins; wearing '{1}'.", p.CurrentSkinId, skins[0].Id);
-            p.CurrentSkinId = string.Empty;
-        }
-        if (p.CurrentSkinId.Length == 0)
-        {
-            p.CurrentSkinId = skins[0].Id;
-            CurrentSkin = skins[0];
-        }
-        Required(PlayerController, nameof(PlayerController)).SelectSkin(CurrentSkin!);
-        _repository.Save(p);
+        SkinCollection = SkinCollection.Load(SkinAssets, GameProgress);
+        Required(PlayerController, nameof(PlayerController)).SelectSkin(SkinCollection.Current);
+        _repository.Save(GameProgress);
     }
 
     private void SettleConsent(UIController ui)

@@ -34,19 +34,14 @@ public sealed class PlayerController : Component
 
     private const float GroundProbeRadius = 0.1f;
 
+    // One per thread, as World.Current is: worlds ticked side by side (tests) each see their own.
+    [ThreadStatic]
     private static PlayerController? instance;
 
     // A probe meets at most the parts of one ring around one point; generous so none is ever cut off.
     private readonly Collider[] groundHits = new Collider[16];
 
-    private int comboStartColums = 5;
-    private int comboRequireColums = 10;
-    private float comboActiveTime = 1.0f;
-    private float comboTimePerDestruct;
-    private bool isComboEnabled;
-    private float comboTimer;
-    private bool isComboReached;
-    private int destructInARow;
+    private ComboMeter combo = new();
     private int downParameterHash;
     private Routine jumpRoutine;
     private TweenHandle movementTween;
@@ -118,17 +113,20 @@ public sealed class PlayerController : Component
 
     public bool IsMouseDown => mouseDown;
 
-    public bool IsComboEnabled => isComboEnabled;
+    /// <summary>The combo rule; its tuning is copied from <see cref="ProjectData"/> when the ball is created.</summary>
+    public ComboMeter Combo => combo;
 
-    public bool IsComboReached => isComboReached;
+    public bool IsComboEnabled => combo.IsEnabled;
 
-    public float ComboTimer => comboTimer;
+    public bool IsComboReached => combo.IsReached;
 
-    public int DestructInARow => destructInARow;
+    public float ComboTimer => combo.Timer;
 
-    public int ComboStartColums => comboStartColums;
+    public int DestructInARow => combo.DestructInARow;
 
-    public int ComboRequireColums => comboRequireColums;
+    public int ComboStartColums => combo.StartColums;
+
+    public int ComboRequireColums => combo.RequireColums;
 
     /// <summary>Whether a drive routine is running.</summary>
     public bool IsDriving => jumpRoutine.IsRunning;
@@ -140,10 +138,7 @@ public sealed class PlayerController : Component
     {
         instance = this;
         downParameterHash = Animator.StringToHash(DownParameter);
-        comboStartColums = ProjectData.ComboStartColums;
-        comboRequireColums = ProjectData.ComboRequireColums;
-        comboActiveTime = ProjectData.ComboActiveTime;
-        comboTimePerDestruct = 1.0f / comboRequireColums;
+        combo = new ComboMeter(ProjectData.ComboStartColums, ProjectData.ComboRequireColums, ProjectData.ComboActiveTime);
         fallWait = WaitForFixedStep.Instance;
         onDropComplete = OnDropComplete;
     }
@@ -195,7 +190,7 @@ public sealed class PlayerController : Component
     /// flight still lands.</summary>
     public void MouseUp()
     {
-        if (isEnabled && destructInARow >= 2)
+        if (isEnabled && combo.DestructInARow >= 2)
         {
             WarnIfObstacleBelow();
         }
@@ -233,45 +228,31 @@ public sealed class PlayerController : Component
 
     protected override void OnFrame()
     {
-        if (!isEnabled || !isComboEnabled)
+        if (!isEnabled || !combo.IsEnabled)
         {
             return;
         }
-        float dt = Time.DeltaTime;
-        if (mouseDown)
+        var change = combo.Drain(Time.DeltaTime, mouseDown);
+        if ((change & ComboChange.Warning) != 0)
         {
-            if (isComboReached)
-            {
-                comboTimer -= dt / comboActiveTime;
-                if (comboTimer <= 0.2f)
-                {
-                    ComboWarningObject?.SetActive(true);
-                }
-            }
-        }
-        else
-        {
-            comboTimer -= dt / comboActiveTime;
+            ComboWarningObject?.SetActive(true);
         }
         if (ComboFillbarImage != null)
         {
-            ComboFillbarImage.FillAmount = comboTimer;
+            ComboFillbarImage.FillAmount = combo.Timer;
         }
-        if (comboTimer <= 0f)
+        if ((change & ComboChange.Ended) != 0)
         {
             PlayerTrailParticleSystem?.Play();
             ComboParticleSystem?.Stop();
-            isComboReached = false;
-            isComboEnabled = false;
             ComboObject?.SetActive(false);
             ComboWarningObject?.SetActive(false);
-            destructInARow = 0;
         }
     }
 
     private IEnumerator JumpRoutine()
     {
-        destructInARow = 0;
+        combo.StartPress();
         jump = true;
         var tower = Required(LevelController, nameof(LevelController));
         while (jump)
@@ -291,9 +272,9 @@ public sealed class PlayerController : Component
                 yield break;
             }
             bool isObstacleHitted = CheckPlatformGround(tempPlatform);
-            if (isObstacleHitted && !isComboReached)
+            if (isObstacleHitted && !combo.IsReached)
             {
-                if (destructInARow <= 0)
+                if (combo.DestructInARow <= 0)
                 {
                     Death(tempPlatform);
                     yield break;
@@ -343,7 +324,7 @@ public sealed class PlayerController : Component
         }
         var progress = GameController.GetGameProgress();
         progress.CurrentScore = Counter.Next(progress.CurrentScore);
-        destructInARow += 1;
+        combo.CountSmash();
         var tower = Required(LevelController, nameof(LevelController));
         tower.DestructPlatform(platform);
         OnPlayerDestructPlatform?.Invoke(platform);
@@ -360,32 +341,27 @@ public sealed class PlayerController : Component
             return;
         }
 
-        if (!isComboReached && destructInARow > comboStartColums)
+        var change = combo.Fill();
+        if ((change & ComboChange.BarShown) != 0)
         {
-            if (!isComboEnabled)
+            ComboObject?.SetActive(true);
+            if (ComboFillbarImage != null)
             {
-                ComboObject?.SetActive(true);
-                if (ComboFillbarImage != null)
-                {
-                    ComboFillbarImage.Color = Color.White;
-                }
-                isComboEnabled = true;
+                ComboFillbarImage.Color = Color.White;
             }
-            comboTimer += comboTimePerDestruct;
-            if (comboTimer >= 1.0f)
+        }
+        if ((change & ComboChange.Reached) != 0)
+        {
+            PlayerTrailParticleSystem?.Stop();
+            ComboParticleSystem?.Play();
+            if (ComboFillbarImage != null)
             {
-                PlayerTrailParticleSystem?.Stop();
-                ComboParticleSystem?.Play();
-                isComboReached = true;
-                if (ComboFillbarImage != null)
-                {
-                    ComboFillbarImage.Color = new Color(1f, 0f, 0f, 1f);
-                    ComboFillbarImage.FillAmount = 1f;
-                }
+                ComboFillbarImage.Color = new Color(1f, 0f, 0f, 1f);
+                ComboFillbarImage.FillAmount = 1f;
             }
         }
 
-        if (destructInARow >= 2 && !mouseDown)
+        if (combo.DestructInARow >= 2 && !mouseDown)
         {
             WarnIfObstacleBelow();
         }

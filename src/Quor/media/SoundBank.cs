@@ -127,7 +127,7 @@ public sealed class SoundBank
                     GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
                 }
             }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException or IndexOutOfRangeException)
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException)
             {
                 // A recipe that fails leaves its own item silent; the others are made and the game plays on.
                 Log.Warning("[SoundBank] The sound \"{0}\" could not be made: {1}", recipes[i].Name, e.Message);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quor.Engine.Services;
 
 namespace Quor.Media;
@@ -8,8 +9,30 @@ namespace Quor.Media;
 /// </summary>
 public static class Vibration
 {
+    private static IVibrator? processDevice;
+
+    // A test's own vibrator, seen by its call flow, so tests can run side by side.
+    private static readonly AsyncLocal<StrongBox<IVibrator?>?> IsolatedDevice = new();
+
     /// <summary>The vibrator; none on the desktop. A host on a device with one, or a test, sets it.</summary>
-    public static IVibrator? Device { get; set; }
+    public static IVibrator? Device
+    {
+        get => IsolatedDevice.Value is { } own ? own.Value : processDevice;
+        set
+        {
+            if (IsolatedDevice.Value is { } own)
+            {
+                own.Value = value;
+            }
+            else
+            {
+                processDevice = value;
+            }
+        }
+    }
+
+    /// <summary>No vibrator, for the calling flow alone; the process-wide one is left as it is.</summary>
+    internal static void Reset() => IsolatedDevice.Value = new StrongBox<IVibrator?>();
 
     /// <summary>Vibrates for <paramref name="milliseconds"/>.</summary>
     public static void Vibrate(long milliseconds) => Device?.Vibrate(milliseconds);

@@ -41,6 +41,9 @@ public sealed class SimulatedAdNetwork : IAdMediationSdk
     /// <summary>Videos shown so far.</summary>
     public int VideosShown { get; private set; }
 
+    /// <summary>The last consent answer the game handed over, or null before any.</summary>
+    public bool? Consent { get; private set; }
+
     public void Start(string appKey) => RewardedVideoAvailabilityChanged?.Invoke(available);
 
     public void ShowRewardedVideo() => Show(null);
@@ -51,9 +54,7 @@ public sealed class SimulatedAdNetwork : IAdMediationSdk
     {
     }
 
-    public void SetConsent(bool hasConsent)
-    {
-    }
+    public void SetConsent(bool hasConsent) => Consent = hasConsent;
 
     private void Show(AdPlacement? placement)
     {

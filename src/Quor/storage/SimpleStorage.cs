@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Quor.Engine.Services;
 
 namespace Quor.Storage;
@@ -20,19 +22,26 @@ namespace Quor.Storage;
 /// </remarks>
 public static class SimpleStorage
 {
-    /// <summary>Key (exact, case-sensitive) to value; an entry has the type of the operation that last put it.</summary>
-    internal static readonly Dictionary<string, object> Cache = new(StringComparer.Ordinal);
-
-    internal static readonly Lock Locker = new();
-
     // Shared boxes so caching a boolean allocates nothing.
     private static readonly object BoxedTrue = true;
     private static readonly object BoxedFalse = false;
 
-    // Records keep their data in public fields.
-    private static readonly JsonSerializerOptions RecordJson = new() { IncludeFields = true };
+    private const string ReflectionReason = "Reads the record's type by reflection; pass its source-generated JsonTypeInfo instead.";
 
-    private static IPreferences preferences = new MemoryPreferences();
+    // Records keep their data in public fields. Made on first use, by the overloads that read types by reflection.
+    private static JsonSerializerOptions? recordJson;
+
+    private static readonly Store ProcessStore = new(new MemoryPreferences());
+
+    // A test's own store, seen by its call flow and the tasks it starts, so tests can run side by side.
+    private static readonly AsyncLocal<Store?> IsolatedStore = new();
+
+    /// <summary>Key (exact, case-sensitive) to value; an entry has the type of the operation that last put it.</summary>
+    internal static Dictionary<string, object> Cache => Current.Cache;
+
+    internal static Lock Locker => Current.Locker;
+
+    private static Store Current => IsolatedStore.Value ?? ProcessStore;
 
     /// <summary>
     /// The backend, set once by the host at start-up, before the first read; until then an in-memory one.
@@ -42,46 +51,51 @@ public static class SimpleStorage
     {
         get
         {
-            lock (Locker)
+            var store = Current;
+            lock (store.Locker)
             {
-                return preferences;
+                return store.Preferences;
             }
         }
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            lock (Locker)
+            var store = Current;
+            lock (store.Locker)
             {
-                Volatile.Write(ref preferences, value);
-                Cache.Clear();
+                Volatile.Write(ref store.Preferences, value);
+                store.Cache.Clear();
             }
         }
     }
 
     public static void SaveBool(string key, bool value)
     {
-        lock (Locker)
+        var store = Current;
+        lock (store.Locker)
         {
-            AddToCacheIfNotExists(key, value ? BoxedTrue : BoxedFalse);
-            preferences.SetInt(key, value ? 1 : 0);
+            AddToCacheIfNotExists(store, key, value ? BoxedTrue : BoxedFalse);
+            store.Preferences.SetInt(key, value ? 1 : 0);
         }
     }
 
     public static void SaveInt(string key, int value)
     {
-        lock (Locker)
+        var store = Current;
+        lock (store.Locker)
         {
-            AddToCacheIfNotExists(key, value);
-            preferences.SetInt(key, value);
+            AddToCacheIfNotExists(store, key, value);
+            store.Preferences.SetInt(key, value);
         }
     }
 
     public static void SaveFloat(string key, float value)
     {
-        lock (Locker)
+        var store = Current;
+        lock (store.Locker)
         {
-            AddToCacheIfNotExists(key, value);
-            preferences.SetFloat(key, value);
+            AddToCacheIfNotExists(store, key, value);
+            store.Preferences.SetFloat(key, value);
         }
     }
 
@@ -91,38 +105,41 @@ public static class SimpleStorage
     /// </summary>
     public static void SaveString(string key, string? value)
     {
-        lock (Locker)
+        var store = Current;
+        lock (store.Locker)
         {
             if (value == null)
             {
-                Cache.Remove(key);
+                store.Cache.Remove(key);
             }
-            AddToCacheIfNotExists(key, value);
-            preferences.SetString(key, value);
+            AddToCacheIfNotExists(store, key, value);
+            store.Preferences.SetString(key, value);
         }
     }
 
     /// <summary>Stores a local date-time as the decimal digits of its tick count.</summary>
     public static void SaveDateTime(string key, DateTime value)
     {
-        lock (Locker)
+        var store = Current;
+        lock (store.Locker)
         {
-            AddToCacheIfNotExists(key, value);
-            preferences.SetString(key, value.Ticks.ToString(CultureInfo.InvariantCulture));
+            AddToCacheIfNotExists(store, key, value);
+            store.Preferences.SetString(key, value.Ticks.ToString(CultureInfo.InvariantCulture));
         }
     }
 
     /// <summary>On a miss reads the integer slot (default 1 or 0); true exactly when it holds 1.</summary>
     public static bool GetBool(string key, bool defaultValue)
     {
-        lock (Locker)
+        var store = Current;
+        lock (store.Locker)
         {
-            if (Cache.TryGetValue(key, out var cached))
+            if (store.Cache.TryGetValue(key, out var cached))
             {
                 return (bool)cached;
             }
-            var value = preferences.GetInt(key, defaultValue ? 1 : 0) == 1;
-            AddToCacheIfNotExists(key, value ? BoxedTrue : BoxedFalse);
+            var value = store.Preferences.GetInt(key, defaultValue ? 1 : 0) == 1;
+            AddToCacheIfNotExists(store, key, value ? BoxedTrue : BoxedFalse);
             return value;
         }
     }
@@ -131,28 +148,30 @@ public static class SimpleStorage
 
     public static int GetInt(string key, int defaultValue)
     {
-        lock (Locker)
+        var store = Current;
+        lock (store.Locker)
         {
-            if (Cache.TryGetValue(key, out var cached))
+            if (store.Cache.TryGetValue(key, out var cached))
             {
                 return (int)cached;
             }
-            var value = preferences.GetInt(key, defaultValue);
-            AddToCacheIfNotExists(key, value);
+            var value = store.Preferences.GetInt(key, defaultValue);
+            AddToCacheIfNotExists(store, key, value);
             return value;
         }
     }
 
     public static float GetFloat(string key, float defaultValue)
     {
-        lock (Locker)
+        var store = Current;
+        lock (store.Locker)
         {
-            if (Cache.TryGetValue(key, out var cached))
+            if (store.Cache.TryGetValue(key, out var cached))
             {
                 return (float)cached;
             }
-            var value = preferences.GetFloat(key, defaultValue);
-            AddToCacheIfNotExists(key, value);
+            var value = store.Preferences.GetFloat(key, defaultValue);
+            AddToCacheIfNotExists(store, key, value);
             return value;
         }
     }
@@ -163,14 +182,15 @@ public static class SimpleStorage
     /// <summary>The text, or the default for a missing key; a null result is returned without caching it.</summary>
     public static string? GetString(string key, string? defaultValue)
     {
-        lock (Locker)
+        var store = Current;
+        lock (store.Locker)
         {
-            if (Cache.TryGetValue(key, out var cached))
+            if (store.Cache.TryGetValue(key, out var cached))
             {
                 return (string)cached;
             }
-            var value = preferences.GetString(key, defaultValue);
-            AddToCacheIfNotExists(key, value);
+            var value = store.Preferences.GetString(key, defaultValue);
+            AddToCacheIfNotExists(store, key, value);
             return value;
         }
     }
@@ -183,32 +203,45 @@ public static class SimpleStorage
     /// </summary>
     public static DateTime? GetDateTime(string key)
     {
-        lock (Locker)
+        var store = Current;
+        lock (store.Locker)
         {
-            if (Cache.TryGetValue(key, out var cached))
+            if (store.Cache.TryGetValue(key, out var cached))
             {
                 return (DateTime)cached;
             }
-            var text = preferences.GetString(key, string.Empty);
+            var text = store.Preferences.GetString(key, string.Empty);
             if (string.IsNullOrEmpty(text))
             {
                 return null;
             }
             var value = new DateTime(long.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
-            AddToCacheIfNotExists(key, value);
+            AddToCacheIfNotExists(store, key, value);
             return value;
         }
     }
 
     /// <summary>Caches the record object itself and stores its JSON text.</summary>
+    /// <remarks>Reads <typeparamref name="T"/>'s fields by reflection; a trimmed build passes the record's
+    /// source-generated metadata to the other overload instead.</remarks>
+    [RequiresUnreferencedCode(ReflectionReason)]
+    [RequiresDynamicCode(ReflectionReason)]
     public static void Save<T>(T? record, string key)
+        where T : class =>
+        Save(record, key, RecordTypeInfo<T>());
+
+    /// <summary>Caches the record object itself and stores its JSON text, as described by <paramref name="typeInfo"/>
+    /// (made with public fields included, as records keep their data).</summary>
+    public static void Save<T>(T? record, string key, JsonTypeInfo<T> typeInfo)
         where T : class
     {
-        lock (Locker)
+        ArgumentNullException.ThrowIfNull(typeInfo);
+        var store = Current;
+        lock (store.Locker)
         {
-            var json = JsonSerializer.Serialize(record, RecordJson);
-            AddToCacheIfNotExists(key, record);
-            preferences.SetString(key, json);
+            var json = JsonSerializer.Serialize(record!, typeInfo);
+            AddToCacheIfNotExists(store, key, record);
+            store.Preferences.SetString(key, json);
         }
     }
 
@@ -216,51 +249,85 @@ public static class SimpleStorage
     /// The cached record, else the record parsed from the stored JSON (null when nothing is stored), which is not
     /// cached. Unreadable JSON throws <see cref="JsonException"/>.
     /// </summary>
+    [RequiresUnreferencedCode(ReflectionReason)]
+    [RequiresDynamicCode(ReflectionReason)]
     public static T? Get<T>(string key)
+        where T : class =>
+        Get(key, RecordTypeInfo<T>());
+
+    /// <summary>As <see cref="Get{T}(string)"/>, parsing with <paramref name="typeInfo"/>.</summary>
+    public static T? Get<T>(string key, JsonTypeInfo<T> typeInfo)
         where T : class
     {
-        lock (Locker)
+        ArgumentNullException.ThrowIfNull(typeInfo);
+        var store = Current;
+        lock (store.Locker)
         {
-            if (Cache.TryGetValue(key, out var cached))
+            if (store.Cache.TryGetValue(key, out var cached))
             {
                 return (T)cached;
             }
-            var text = preferences.GetString(key, string.Empty);
-            return string.IsNullOrEmpty(text) ? null : JsonSerializer.Deserialize<T>(text, RecordJson);
+            var text = store.Preferences.GetString(key, string.Empty);
+            return string.IsNullOrEmpty(text) ? null : JsonSerializer.Deserialize(text, typeInfo);
         }
     }
 
     /// <summary>The cached value, or null; never reads the preferences.</summary>
     public static object? GetFromCache(string key)
     {
-        lock (Locker)
+        var store = Current;
+        lock (store.Locker)
         {
-            return Cache.GetValueOrDefault(key);
+            return store.Cache.GetValueOrDefault(key);
         }
     }
 
     /// <summary>Puts a value into the cache only; a null value is ignored.</summary>
     public static void AddToCache(string key, object? value)
     {
-        lock (Locker)
+        var store = Current;
+        lock (store.Locker)
         {
-            AddToCacheIfNotExists(key, value);
+            AddToCacheIfNotExists(store, key, value);
         }
     }
 
     /// <summary>Asks the backend to write its preferences to storage now. Takes no lock.</summary>
-    public static void CommitChanges() => Volatile.Read(ref preferences).Save();
+    public static void CommitChanges() => Volatile.Read(ref Current.Preferences).Save();
 
-    /// <summary>Fresh in-memory backend (or the one given) and an empty cache, as at process start.</summary>
-    internal static void Reset(IPreferences? backend = null) => Preferences = backend ?? new MemoryPreferences();
+    /// <summary>
+    /// A fresh in-memory backend (or the one given) and an empty cache, as at process start, for the calling flow
+    /// alone: the process-wide store and other tests' stores are left as they are.
+    /// </summary>
+    internal static void Reset(IPreferences? backend = null) => IsolatedStore.Value = new Store(backend ?? new MemoryPreferences());
 
     // The one cache put; the caller holds the lock. Despite the name it replaces an existing entry of any type.
-    private static void AddToCacheIfNotExists(string? key, object? value)
+    private static void AddToCacheIfNotExists(Store store, string? key, object? value)
     {
         if (key is null || value is null)
         {
             return;
         }
-        Cache[key] = value;
+        store.Cache[key] = value;
+    }
+
+    [RequiresUnreferencedCode(ReflectionReason)]
+    [RequiresDynamicCode(ReflectionReason)]
+    private static JsonTypeInfo<T> RecordTypeInfo<T>()
+    {
+        var options = Volatile.Read(ref recordJson);
+        if (options == null)
+        {
+            options = new JsonSerializerOptions { IncludeFields = true, TypeInfoResolver = new DefaultJsonTypeInfoResolver() };
+            options = Interlocked.CompareExchange(ref recordJson, options, null) ?? options;
+        }
+        return (JsonTypeInfo<T>)options.GetTypeInfo(typeof(T));
+    }
+
+    private sealed class Store(IPreferences preferences)
+    {
+        public readonly Dictionary<string, object> Cache = new(StringComparer.Ordinal);
+        public readonly Lock Locker = new();
+        public IPreferences Preferences = preferences;
     }
 }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Quor.Desktop.Ads;
 
 namespace Quor.Desktop.Tests.Ads;
@@ -7,7 +8,7 @@ public sealed class DesktopAdNetworkTests : IDisposable
     private static readonly TimeSpan Load = TimeSpan.FromSeconds(2);
     private static readonly TimeSpan Video = TimeSpan.FromSeconds(5);
 
-    private readonly ManualTimeProvider time = new();
+    private readonly FakeTimeProvider time = new();
     private readonly DesktopAdNetwork network;
     private readonly NetworkRecorder recorder;
 

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Quor.Ads;
 using Quor.Desktop.Ads;
 using Quor.Desktop.Tests.Web;
@@ -9,16 +10,15 @@ using Quor.Storage;
 namespace Quor.Desktop.Tests.Ads;
 
 /// <summary>The ad front over the desktop network: callbacks from worker threads, actions on the frame loop.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class RewardedVideoFlowTests : IDisposable
 {
-    private readonly ManualTimeProvider time = new();
+    private readonly FakeTimeProvider time = new();
     private readonly DesktopAdNetwork network;
 
     public RewardedVideoFlowTests()
     {
         network = new DesktopAdNetwork(new DesktopAdNetworkOptions(true, TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(5)), time);
-        SimpleStorage.Preferences = new MemoryPreferences();
+        SimpleStorage.Reset();
         GameServices.Reset();
         GameServices.AdSdk = network;
         LegalController.ResetInstance();
@@ -28,7 +28,7 @@ public sealed class RewardedVideoFlowTests : IDisposable
     public void Dispose()
     {
         network.Dispose();
-        SimpleStorage.Preferences = new MemoryPreferences();
+        SimpleStorage.Reset();
         GameServices.Reset();
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Microsoft.Extensions.Time.Testing;
 using Quor.Ads;
 using Quor.Desktop.Ads;
 using Quor.Desktop.Tests.Web;
@@ -18,7 +19,7 @@ namespace Quor.Desktop.Tests.Ads;
 [Collection(GameStaticsCollection.Name)]
 public sealed class RewardedVideoScreenTests : IDisposable
 {
-    private readonly ManualTimeProvider time = new();
+    private readonly FakeTimeProvider time = new();
     private readonly DesktopAdNetwork network;
     private readonly HeadlessHost host = new(seed: 1, frameSeconds: 0.02f);
     private readonly AdController ads;

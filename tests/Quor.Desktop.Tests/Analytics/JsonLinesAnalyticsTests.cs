@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Microsoft.Extensions.Time.Testing;
 using Quor.Desktop.Analytics;
 using Quor.Desktop.Tests.Storage;
 using Quor.Engine.Diagnostics;
@@ -9,7 +10,7 @@ namespace Quor.Desktop.Tests.Analytics;
 public sealed class JsonLinesAnalyticsTests : IDisposable
 {
     private readonly TempFolder folder = new();
-    private readonly ManualTimeProvider time = new();
+    private readonly FakeTimeProvider time = new(new DateTimeOffset(2025, 1, 1, 0, 0, 0, TimeSpan.Zero));
 
     private string FilePath => Path.Combine(folder.Path, JsonLinesAnalytics.FileName);
 

@@ -15,12 +15,18 @@ public sealed class FilePreferencesCrashTests
     private const int Keys = 6;
     private static readonly TimeSpan Generous = TimeSpan.FromSeconds(60);
 
+    // Chains of runs on their own folders, side by side: each run's child mostly waits to be killed.
+    private const int Chains = 5;
+
     [Fact]
-    public void KilledWriterAlwaysLeavesACompleteFileAndCountersNeverGoBack()
+    public void KilledWriterAlwaysLeavesACompleteFileAndCountersNeverGoBack() =>
+        Parallel.For(0, Chains, new ParallelOptions { MaxDegreeOfParallelism = Chains }, KillChain);
+
+    private static void KillChain(int chain)
     {
         using var folder = new TempFolder();
         var previous = new int[Keys];
-        for (var run = 0; run < Runs; run++)
+        for (var run = chain; run < Runs; run += Chains)
         {
             // Even runs write only on Save; odd runs also let the background write fire in the middle of a round.
             var saveEveryRound = run % 2 == 0;
@@ -45,7 +51,7 @@ public sealed class FilePreferencesCrashTests
             }
             previous = counters;
         }
-        Assert.True(previous[Keys - 1] >= Runs, "the writer made no progress");
+        Assert.True(previous[Keys - 1] >= Runs / Chains, "the writer made no progress");
     }
 
     private static void KillWhileWriting(string folder, bool saveEveryRound, TimeSpan delay)

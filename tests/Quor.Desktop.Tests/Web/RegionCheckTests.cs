@@ -1,4 +1,5 @@
 using System.Text;
+using Microsoft.Extensions.Time.Testing;
 using Quor.Ads;
 using Quor.Desktop.Web;
 using Quor.Engine.Diagnostics;
@@ -10,19 +11,20 @@ using Quor.Storage;
 namespace Quor.Desktop.Tests.Web;
 
 /// <summary>The consent controller's region check over real HTTP against a server on 127.0.0.1.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class RegionCheckTests : IDisposable
 {
     private const string Failed = "Error when checking users location, error: ";
 
     private readonly MemoryPreferences preferences = new();
-    private readonly ManualTimeProvider time = new();
-    private readonly HttpWebRequests web;
+    private readonly FakeTimeProvider time = new();
+    private readonly HttpWebRequests http;
+    private readonly WatchedWebRequests web;
 
     public RegionCheckTests()
     {
-        web = new HttpWebRequests(time, useSystemProxy: false);
-        SimpleStorage.Preferences = preferences;
+        http = new HttpWebRequests(time, useSystemProxy: false);
+        web = new WatchedWebRequests(http);
+        SimpleStorage.Reset(preferences);
         GameServices.Reset();
         GameServices.WebRequests = web;
     }
@@ -44,8 +46,8 @@ public sealed class RegionCheckTests : IDisposable
 
     public void Dispose()
     {
-        web.Dispose();
-        SimpleStorage.Preferences = new MemoryPreferences();
+        http.Dispose();
+        SimpleStorage.Reset();
         GameServices.Reset();
     }
 
@@ -77,7 +79,8 @@ public sealed class RegionCheckTests : IDisposable
             Assert.True(legal.IsCheckingRegion);
             time.Advance(TimeSpan.FromSeconds(0.1));
         }
-        RunUntilChecked(host, legal);
+        web.WaitUntilAllDone();
+        host.StepUntil(() => !legal.IsCheckingRegion, maxFrames: 10);
 
         Assert.Equal(storedRequired, preferences.HasKey(LegalRepository.IsConsentRequiredKey)
             ? preferences.GetInt(LegalRepository.IsConsentRequiredKey, -1)
@@ -101,13 +104,13 @@ public sealed class RegionCheckTests : IDisposable
 
         legal.MarkAskedAboutConsent();
         host.World.DestroyImmediate(legal.GameObject);
-        SimpleStorage.Preferences = preferences;
+        SimpleStorage.Reset(preferences);
+        int asked = web.Count;
         var restarted = Start(out var again);
         restarted.Step(5);
-        Thread.Sleep(20);
 
         Assert.False(again.IsCheckingRegion);
-        Assert.Equal(reply == Reply.NoServer ? 0 : 1, server.RequestCount);
+        Assert.Equal(asked, web.Count);
     }
 
     private static LoopbackServer Serve(Reply reply)
@@ -139,23 +142,6 @@ public sealed class RegionCheckTests : IDisposable
         return host;
     }
 
-    // The reply arrives on a pool thread: give it real time between frames, with a budget no machine should need.
-    private static void RunUntilChecked(HeadlessHost host, LegalController legal) =>
-        host.StepUntil(
-            () =>
-            {
-                Thread.Sleep(2);
-                return !legal.IsCheckingRegion;
-            },
-            maxFrames: 15_000);
-
-    private static void WaitFor(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "timed out");
-            Thread.Sleep(2);
-        }
-    }
+    private static void WaitFor(Func<bool> condition) =>
+        Assert.True(SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(30)), "timed out");
 }

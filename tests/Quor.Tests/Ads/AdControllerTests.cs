@@ -4,7 +4,6 @@ using Quor.Tests.Storage;
 
 namespace Quor.Tests.Ads;
 
-[Collection(SimpleStorageCollection.Name)]
 public sealed class AdControllerTests
 {
     private const string Prefix = "Ad event callback: ";
@@ -125,6 +124,7 @@ public sealed class AdControllerTests
     public void FailingRewardActionIsReportedAndTheCloseBehindItStillRuns()
     {
         using var scene = SettledScene(out var ads);
+        scene.World.RethrowErrors = false;
         var closed = 0;
         scene.Sdk.Available = true;
         ads.ShowRewardedVideo(() => throw new InvalidOperationException("no ball to revive"), () => closed++);
@@ -134,7 +134,29 @@ public sealed class AdControllerTests
         scene.Sdk.RaiseClosed();
         scene.Step(2);
 
-        Assert.Equal(["Could not handle ad event OnRewardedVideoRewarded: no ball to revive"], log.Warnings);
+        var warning = Assert.Single(log.Warnings);
+        Assert.StartsWith("Could not handle ad event OnRewardedVideoRewarded: no ball to revive\nSystem.InvalidOperationException: no ball to revive", warning, StringComparison.Ordinal);
+        Assert.Contains(" at ", warning, StringComparison.Ordinal);
+        Assert.Equal(1, closed);
+        Assert.Equal([Prefix + "OnRewardedVideoRewarded", Prefix + "OnRewardedVideoClosed"], log.Infos);
+    }
+
+    [Fact]
+    public void WithTheRethrowSwitchAFailingRewardActionIsThrownOutOfTheFrameAndItsEventIsStillDropped()
+    {
+        using var scene = SettledScene(out var ads);
+        var closed = 0;
+        scene.Sdk.Available = true;
+        ads.ShowRewardedVideo(() => throw new InvalidOperationException("no ball to revive"), () => closed++);
+        using var log = Log.Capture();
+
+        scene.Sdk.RaiseRewarded();
+        scene.Sdk.RaiseClosed();
+        var thrown = Assert.ThrowsAny<Exception>(() => scene.Step());
+        Assert.Contains("no ball to revive", thrown.ToString(), StringComparison.Ordinal);
+        scene.Step();
+
+        Assert.Empty(log.Warnings);
         Assert.Equal(1, closed);
         Assert.Equal([Prefix + "OnRewardedVideoRewarded", Prefix + "OnRewardedVideoClosed"], log.Infos);
     }
@@ -194,6 +216,7 @@ public sealed class AdControllerTests
     public void AvailabilityEventWithoutItsValueIsReportedAndDropped()
     {
         using var scene = SettledScene(out var ads);
+        scene.World.RethrowErrors = false;
         ads.OnRewardedAvailabilityChanged += _ => Assert.Fail("raised without a value");
         using var log = Log.Capture();
 

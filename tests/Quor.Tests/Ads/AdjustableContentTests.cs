@@ -7,7 +7,6 @@ using Quor.Tests.Storage;
 
 namespace Quor.Tests.Ads;
 
-[Collection(SimpleStorageCollection.Name)]
 public sealed class AdjustableContentTests
 {
     [Theory]

@@ -5,9 +5,10 @@ using Quor.Tests.Storage;
 
 namespace Quor.Tests.Foundation;
 
-[Collection(SimpleStorageCollection.Name)]
 public sealed class AnalyticsTests : IDisposable
 {
+    public AnalyticsTests() => GameServices.Reset();
+
     public void Dispose() => GameServices.Reset();
 
     [Theory]
@@ -29,7 +30,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_sdk_never_reaches_the_caller_and_each_failure_is_one_warning_without_its_message()
+    public void A_failing_sdk_never_reaches_the_caller_and_each_failure_is_one_warning_with_the_whole_exception()
     {
         GameServices.Analytics = new RecordingAnalytics { Throws = true };
         using var log = Log.Capture();
@@ -38,13 +39,18 @@ public sealed class AnalyticsTests : IDisposable
         Analytics.ProgressionEvent(ProgressionStatus.Fail, 3);
         Analytics.OnError("boom");
 
-        Assert.Equal(
-            [
-                "[Analytics] Start failed: InvalidOperationException",
-                "[Analytics] ProgressionEvent failed: InvalidOperationException",
-                "[Analytics] ErrorEvent failed: InvalidOperationException",
-            ],
-            log.Warnings);
+        Assert.Collection(
+            log.Warnings,
+            w => AssertWhole("[Analytics] Start failed: ", w),
+            w => AssertWhole("[Analytics] ProgressionEvent failed: ", w),
+            w => AssertWhole("[Analytics] ErrorEvent failed: ", w));
+
+        // The type, the message and where it was thrown.
+        static void AssertWhole(string start, string warning)
+        {
+            Assert.StartsWith(start + "System.InvalidOperationException: ", warning, StringComparison.Ordinal);
+            Assert.Contains(" at ", warning, StringComparison.Ordinal);
+        }
     }
 
     [Fact]

@@ -5,7 +5,6 @@ using Quor.Foundation;
 
 namespace Quor.Tests.Foundation;
 
-[Collection(SingletonCollection.Name)]
 public sealed class PersistentSingletonComponentTests
 {
     private readonly ManualClock clock = new();

@@ -10,7 +10,6 @@ using Quor.Tests.Storage;
 
 namespace Quor.Tests.Gameplay;
 
-[Collection(SimpleStorageCollection.Name)]
 public class EffectsTests
 {
     private static HeadlessHost Host()

@@ -5,7 +5,6 @@ using Quor.Tests.Foundation;
 
 namespace Quor.Tests.Gameplay;
 
-[Collection(SingletonCollection.Name)]
 public sealed class LevelControllerTests
 {
     private readonly TowerScene scene = new();

@@ -7,7 +7,6 @@ using Quor.Tests.Foundation;
 
 namespace Quor.Tests.Gameplay;
 
-[Collection(SingletonCollection.Name)]
 public sealed class PlatformTests
 {
     private static readonly Color Red = new(1, 0, 0);

@@ -6,7 +6,6 @@ using Quor.Tests.Foundation;
 
 namespace Quor.Tests.Gameplay;
 
-[Collection(SingletonCollection.Name)]
 public sealed class RingModelsTests
 {
     private readonly TowerScene scene = new();

@@ -28,7 +28,7 @@ internal sealed class TowerScene
         host = new HeadlessHost(seed, Frame);
         World.RethrowErrors = true;
         // A fresh store: every switch on.
-        SimpleStorage.Preferences = new MemoryPreferences();
+        SimpleStorage.Reset();
         var toolkit = new AudioToolkit(Sound);
         foreach (var sfx in Enum.GetValues<Sfx>())
         {

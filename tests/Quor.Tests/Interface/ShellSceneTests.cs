@@ -10,7 +10,6 @@ using Quor.Tests.Storage;
 namespace Quor.Tests.Interface;
 
 /// <summary>The start screen's windows in the game scene, clicked through the pointer as a player would.</summary>
-[Collection(SimpleStorageCollection.Name)]
 public sealed class ShellSceneTests
 {
     private static BaseButton ButtonAt(Transform hud, string path) => hud.Find(path)!.GameObject.GetComponent<BaseButton>()!;

@@ -13,7 +13,6 @@ using Quor.Tests.Storage;
 
 namespace Quor.Tests.Interface;
 
-[Collection(SimpleStorageCollection.Name)]
 public sealed class SwitchTests
 {
     private static readonly Color On = Color.White;

@@ -4,7 +4,6 @@ using Quor.Tests.Storage;
 
 namespace Quor.Tests.Media;
 
-[Collection(SimpleStorageCollection.Name)]
 public sealed class MediaControllerTests
 {
     [Theory]

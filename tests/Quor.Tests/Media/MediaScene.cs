@@ -20,6 +20,7 @@ internal sealed class MediaScene : IDisposable
     {
         SimpleStorage.Reset(Preferences);
         SingletonComponent<MediaController>.ResetInstance();
+        Vibration.Reset();
         Vibration.Device = Vibrator;
         Toolkit = new AudioToolkit(Sound);
         foreach (var sfx in Enum.GetValues<Sfx>())

@@ -6,7 +6,6 @@ using Quor.Tests.Storage;
 
 namespace Quor.Tests.Progress;
 
-[Collection(SimpleStorageCollection.Name)]
 public sealed class GameRepositoryTests : IDisposable
 {
     private readonly MemoryPreferences preferences = new();

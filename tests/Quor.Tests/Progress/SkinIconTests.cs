@@ -6,7 +6,6 @@ using Quor.Tests.Storage;
 
 namespace Quor.Tests.Progress;
 
-[Collection(SimpleStorageCollection.Name)]
 public sealed class SkinIconTests
 {
     private static readonly Color Ball = new(0.8f, 0.2f, 0.1f);
@@ -44,6 +43,7 @@ public sealed class SkinIconTests
     public void An_icon_set_on_the_asset_is_kept_and_nothing_is_drawn()
     {
         var icons = new CountingIcons();
+        GameServices.Reset();
         GameServices.SkinIcons = icons;
         try
         {

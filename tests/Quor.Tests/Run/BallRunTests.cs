@@ -5,7 +5,6 @@ using Quor.Tests.Storage;
 
 namespace Quor.Tests.Run;
 
-[Collection(SimpleStorageCollection.Name)]
 public class BallRunTests
 {
     [Fact]
@@ -204,6 +203,7 @@ public class BallRunTests
     public void Smash_vibrations_are_at_least_a_fifth_of_a_second_apart_and_need_the_switch()
     {
         var vibrator = new Quor.Tests.Media.RecordingVibrator();
+        Vibration.Reset();
         Vibration.Device = vibrator;
         try
         {

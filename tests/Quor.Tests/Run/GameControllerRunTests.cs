@@ -4,7 +4,6 @@ using Quor.Tests.Storage;
 
 namespace Quor.Tests.Run;
 
-[Collection(SimpleStorageCollection.Name)]
 public class GameControllerRunTests
 {
     private static void NoCombo(Quor.Gameplay.ProjectData t) => t.ComboStartColums = 1000;
@@ -57,7 +56,16 @@ public class GameControllerRunTests
         Assert.False(run.Ui.GameOverPanel!.ActiveSelf);
         Assert.Equal(25, run.Progress.CurrentScore);
         Assert.Equal(1, run.Progress.LevelAttempts);
+
+        // Well past the five seconds of the countdown, without a press: a countdown still running would have ended
+        // the run by now.
+        run.Step(400);
         Assert.Equal(-1, run.Ui.ReviveSecondsShown);
+        Assert.False(run.Ui.IsReviveOffered);
+        Assert.False(run.Ui.IsResultShown);
+        Assert.False(run.Ui.GameOverPanel.ActiveSelf);
+        Assert.True(run.Player.IsEnabled);
+        Assert.Equal(1, run.Progress.LevelAttempts);
 
         // The ring that killed the ball is still next: the new press meets it at once.
         run.Press();
@@ -186,11 +194,13 @@ public class GameControllerRunTests
         {
             // No region service: the consent stays required, so the window asks.
             Assert.True(asked.Ui.ConsentPanel!.ActiveSelf);
+            Assert.Null(asked.Ads.Consent);
             asked.Click(asked.Ui.ConsentPanel.Transform.Find("Decline")!.GameObject.GetComponent<Quor.Interface.BaseButton>()!);
             Assert.False(asked.Ui.ConsentPanel.ActiveSelf);
             var legal = Quor.Ads.LegalController.Instance!;
             Assert.True(legal.HasAskedAboutConsent);
             Assert.False(legal.HasConsent);
+            Assert.False(asked.Ads.Consent, "the no reached the ad network");
             Assert.True(Quor.Ads.AdController.Instance!.IsInitialized);
         }
         // Outside the region the question is settled without asking, as granted.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Quor.Ads;
 using Quor.Content;
 using Quor.Engine.Core;
@@ -78,7 +79,8 @@ internal sealed class RunScene : IDisposable
 
     public AnalyticsRecorder Analytics { get; } = new();
 
-    public WallClock Clock { get; } = new(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
+    /// <summary>The wall clock, in a zone without offset, so local time is the time set.</summary>
+    public FakeTimeProvider Clock { get; } = UtcClock(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
 
     public GameController Controller => GameController.Instance!;
 
@@ -161,4 +163,11 @@ internal sealed class RunScene : IDisposable
         LevelPlatformTypeID = 0,
         LevelPlatformsData = [.. rows.Select(r => new Level.LevelBytes([.. r.Select(c => (byte)(c - '0'))]))],
     };
+
+    private static FakeTimeProvider UtcClock(DateTimeOffset start)
+    {
+        var clock = new FakeTimeProvider(start);
+        clock.SetLocalTimeZone(TimeZoneInfo.Utc);
+        return clock;
+    }
 }

@@ -3,7 +3,6 @@ using Quor.Tests.Storage;
 
 namespace Quor.Tests.Run;
 
-[Collection(SimpleStorageCollection.Name)]
 public class SceneStartTests
 {
     [Fact]

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Quor.Engine.Diagnostics;
 using Quor.Engine.Rendering;
 using Quor.Gameplay;
@@ -7,7 +8,6 @@ using Quor.Tests.Storage;
 
 namespace Quor.Tests.Run;
 
-[Collection(SimpleStorageCollection.Name)]
 public class SkinRunTests
 {
     private static readonly Color Red = new(1f, 0f, 0f);
@@ -87,7 +87,7 @@ public class SkinRunTests
         Assert.StartsWith("video-", granted);
         Assert.Equal(granted, Worn(run));
         Assert.Contains(granted, run.Progress.SeenSkins);
-        Assert.Equal(run.Clock.Now.DateTime, run.Progress.LastWatchedSkinAdAt);
+        Assert.Equal(run.Clock.GetUtcNow().DateTime, run.Progress.LastWatchedSkinAdAt);
         Assert.Equal(granted, run.Preferences.Inner.GetString(GameRepository.CurrentSkinKey, null));
         Assert.False(GameController.CanEarnSkin());
         GameController.UnlockRandomSkin();
@@ -103,12 +103,12 @@ public class SkinRunTests
     {
         using var run = Scene(tune: t => t.WatchAdForSkinDelayMins = 10);
         run.Progress.LastWatchedSkinAdAt = new DateTime(2026, 3, 1, 12, 0, 0);
-        run.Clock.Now = new DateTimeOffset(2026, 3, 1, 12, 10, 0, TimeSpan.Zero).AddTicks(ticksPastDelay);
+        run.Clock.AdjustTime(new DateTimeOffset(2026, 3, 1, 12, 10, 0, TimeSpan.Zero).AddTicks(ticksPastDelay));
         Assert.Equal(can, GameController.CanEarnSkin());
     }
 
     [Fact]
-    public void Opening_the_skins_window_marks_every_unlocked_skin_seen_and_clears_the_badge()
+    public void Marking_the_skins_seen_records_every_unlocked_skin_saves_them_and_clears_the_badge()
     {
         using var run = Scene(() => SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, 3));
         Assert.True(run.Ui.NewSkinNotificationPanel!.ActiveSelf);

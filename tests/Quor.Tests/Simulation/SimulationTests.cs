@@ -11,7 +11,6 @@ using Quor.Tests.Storage;
 
 namespace Quor.Tests.Simulation;
 
-[Collection(SimpleStorageCollection.Name)]
 public sealed class SimulationTests : IDisposable
 {
     public void Dispose()
@@ -22,6 +21,7 @@ public sealed class SimulationTests : IDisposable
 
     private static (string Trace, GameSimulation Simulation, SimulationOutcome Outcome) Simulate(SimulationOptions options, Action<GameContent>? edit = null, Action? seedStore = null)
     {
+        SimpleStorage.Reset();
         GameServices.Reset();
         SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
         seedStore?.Invoke();

@@ -4,7 +4,6 @@ using Quor.Storage;
 
 namespace Quor.Tests.Storage;
 
-[Collection(SimpleStorageCollection.Name)]
 public sealed class SimpleStorageConcurrencyTests : IDisposable
 {
     private const int Threads = 8;

@@ -4,7 +4,6 @@ using Quor.Storage;
 
 namespace Quor.Tests.Storage;
 
-[Collection(SimpleStorageCollection.Name)]
 public sealed class SimpleStorageRecordTests : IDisposable
 {
     private readonly MemoryPreferences preferences = new();
@@ -29,6 +28,21 @@ public sealed class SimpleStorageRecordTests : IDisposable
         Assert.Equal(["ball", "star"], parsed.Skins);
         Assert.Null(SimpleStorage.GetFromCache("quor-record"));
         Assert.NotSame(parsed, SimpleStorage.Get<SampleRecord>("quor-record"));
+    }
+
+    [Fact]
+    public void SourceGeneratedMetadataStoresTheSameTextAndReadsItBack()
+    {
+        var record = new SampleRecord { Level = 3, Name = "Bo", Skins = ["ball"] };
+        SimpleStorage.Save(record, "by-reflection");
+        SimpleStorage.Save(record, "generated", SampleRecordJson.Default.SampleRecord);
+
+        Assert.Equal(preferences.GetString("by-reflection", null), preferences.GetString("generated", null));
+        SimpleStorage.Reset(preferences);
+        var parsed = SimpleStorage.Get("generated", SampleRecordJson.Default.SampleRecord);
+        Assert.NotNull(parsed);
+        Assert.Equal((3, "Bo"), (parsed.Level, parsed.Name));
+        Assert.Equal(["ball"], parsed.Skins);
     }
 
     [Fact]

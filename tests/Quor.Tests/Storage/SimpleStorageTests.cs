@@ -1,9 +1,9 @@
 using System.Globalization;
+using Quor.Engine.Services;
 using Quor.Storage;
 
 namespace Quor.Tests.Storage;
 
-[Collection(SimpleStorageCollection.Name)]
 public sealed class SimpleStorageTests : IDisposable
 {
     private readonly RecordingPreferences preferences = new();
@@ -26,6 +26,23 @@ public sealed class SimpleStorageTests : IDisposable
         SimpleStorage.SaveInt("quor-level", 9);
         Assert.Equal(9, SimpleStorage.GetInt("quor-level", 7));
         Assert.Equal(9, preferences.Inner.GetInt("quor-level", 0));
+    }
+
+    [Fact]
+    public void AStoreResetInAnotherFlowLeavesThisFlowsStoreAlone()
+    {
+        SimpleStorage.SaveInt("quor-level", 1);
+        var other = new MemoryPreferences();
+
+        Task.Run(() =>
+        {
+            SimpleStorage.Reset(other);
+            SimpleStorage.SaveInt("quor-level", 2);
+        }).Wait();
+
+        Assert.Equal(1, SimpleStorage.GetInt("quor-level"));
+        Assert.Equal(1, preferences.Inner.GetInt("quor-level", 0));
+        Assert.Equal(2, other.GetInt("quor-level", 0));
     }
 
     [Theory]

@@ -2,7 +2,6 @@ using Quor.Storage;
 
 namespace Quor.Tests.Storage;
 
-[Collection(SimpleStorageCollection.Name)]
 public sealed class SimpleStorageTypeTests : IDisposable
 {
     public enum Kind
