@@ -65,10 +65,15 @@ public sealed class ShutdownTests : IDisposable
         // Well inside the second the preferences wait before writing a change.
         Thread.Sleep(200);
         quor.Signal(SigTerm);
-        var (code, _, error) = quor.Wait();
+        var (code, output, error) = quor.Wait();
 
         Assert.True(code == 0, error);
         Assert.Equal(1, StoredInt("quor-levelattempts"));
+        // A quiet terminal: the sound system's chatter (there is no sound card here) and the unset region check are
+        // no warnings; the first went to the log.
+        Assert.Empty(output);
+        Assert.DoesNotContain("ALSA lib", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("checking users location", error, StringComparison.Ordinal);
         var log = LogText();
         Assert.Contains("Closing on SIGTERM", log, StringComparison.Ordinal);
         Assert.Contains("Window closed after", log, StringComparison.Ordinal);

@@ -116,6 +116,26 @@ public sealed class FilePreferencesTests
     }
 
     [Fact]
+    public void TwoWritersOnOneFolderNeverShareATemporaryFile()
+    {
+        using var folder = new TempFolder();
+        using var capture = Log.Capture();
+        using var first = new FilePreferences(folder.Path, writeBehindDelay: Timeout.InfiniteTimeSpan);
+        using var second = new FilePreferences(folder.Path, writeBehindDelay: Timeout.InfiniteTimeSpan);
+
+        Parallel.For(0, 400, i =>
+        {
+            var writer = i % 2 == 0 ? first : second;
+            writer.SetInt("quor-maxscore", i);
+            writer.Save();
+        });
+
+        Assert.Empty(capture.Warnings);
+        Assert.NotNull(ReadIntFromDisk(folder.PreferencesFile, "quor-maxscore"));
+        Assert.Equal(["preferences.json"], folder.FileNames());
+    }
+
+    [Fact]
     public void DisposeWritesPendingChanges()
     {
         using var folder = new TempFolder();
