@@ -59,15 +59,9 @@ public static class BoundedFile
         return filled == buffer.Length ? buffer : buffer[..filled];
     }
 
-    /// <summary>Whether <paramref name="path"/> names a pipe, a device or a socket (Linux; false elsewhere and for a
-    /// missing path).</summary>
-    public static bool IsSpecialFile(string path) =>
-        OperatingSystem.IsLinux() && Linux.TryStat(path, out var kind, out _) && kind != Linux.Regular && kind != Linux.Directory;
-
     private static class Linux
     {
         public const int Regular = 0x8000;
-        public const int Directory = 0x4000;
 
         private const int AtCurrentDirectory = -100;
         private const uint TypeAndSize = 0x0001 | 0x0200;
@@ -105,7 +99,7 @@ public static class BoundedFile
             0x2000 => "a character device",
             0x6000 => "a block device",
             0xC000 => "a socket",
-            Directory => "a folder",
+            0x4000 => "a folder",
             _ => "a special file (mode " + kind.ToString("x", CultureInfo.InvariantCulture) + ")",
         };
     }
