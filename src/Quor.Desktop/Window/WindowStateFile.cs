@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Quor.Engine.Diagnostics;
+using Quor.Engine.Services;
 
 namespace Quor.Desktop.Window;
 
@@ -26,7 +27,8 @@ public static class WindowStateFile
             {
                 return null;
             }
-            json = File.ReadAllText(path, Encoding.UTF8);
+            // Bounded and never a pipe or a device: a hostile file must not hang or fill the start.
+            json = Encoding.UTF8.GetString(BoundedFile.ReadAllBytes(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
