@@ -6,7 +6,7 @@ namespace Quor.Desktop.Input;
 /// <summary>
 /// Turns the devices' state into the world's pointer events once a frame: the left button is a finger where the mouse is;
 /// Space or Enter held is a finger in the middle of the screen (Enter with Alt held is the full-screen shortcut, not a
-/// press). Positions go to the world with the origin at the bottom left.
+/// press); the wheel scrolls what lies under the mouse. Positions go to the world with the origin at the bottom left.
 /// </summary>
 public sealed class PointerBridge
 {
@@ -46,6 +46,12 @@ public sealed class PointerBridge
                 world.Pointer.Release(mouseAt, MousePointer);
             }
             mouseDown = mouse;
+        }
+        float wheel = device.WheelMove;
+        if (wheel != 0f)
+        {
+            var p = device.PointerPosition;
+            world.Pointer.Scroll(new Vector2(p.X + 0.5f, height - p.Y - 0.5f), wheel, MousePointer);
         }
         bool alt = device.IsKeyDown(InputKey.LeftAlt) || device.IsKeyDown(InputKey.RightAlt);
         bool enter = device.IsKeyDown(InputKey.Enter);

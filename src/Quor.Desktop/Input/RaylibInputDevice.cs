@@ -11,6 +11,8 @@ public sealed class RaylibInputDevice : IInputDevice
 
     public Vector2 PointerPosition => Raylib.GetMousePosition();
 
+    public float WheelMove => Raylib.GetMouseWheelMove();
+
     public bool IsKeyDown(InputKey key) => Raylib.IsKeyDown(ToLibrary(key)) || (key == InputKey.Enter && Raylib.IsKeyDown(KeyboardKey.KpEnter));
 
     public bool WasKeyPressed(InputKey key) => Raylib.IsKeyPressed(ToLibrary(key)) || (key == InputKey.Enter && Raylib.IsKeyPressed(KeyboardKey.KpEnter));

@@ -28,6 +28,7 @@ public static class Terms
     public const string ConsentOn = "ConsentOn";
     public const string ConsentOff = "ConsentOff";
     public const string Close = "Close";
+    public const string WatchVideoForSkin = "WatchVideoForSkin";
 
     // What a locked skin asks for, and the player's own value beside it.
     public const string PlayTimes = "PlayTimes";
