@@ -85,6 +85,8 @@ public sealed class SkinsWindow : Component, ICancelHandler
         Grid?.ScrollTo(0);
         Render();
         GameController.MarkSkinsAsSeen();
+        // The first frame drawn after the opening already shows the waiting time.
+        OnFrame();
     }
 
     /// <summary>Fills the requirement text of a locked <paramref name="skin"/> and the player's own value beside it (none
