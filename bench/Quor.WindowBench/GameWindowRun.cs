@@ -28,6 +28,7 @@ internal static class GameWindowRun
             seed: 1,
             new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0 });
         var host = session.Host;
+        host.OverlayShown = options.Overlay;
         host.RunFrame();
         double startupMs = session.Window.FirstFrameAfter.TotalMilliseconds;
         double gameStartupMs = host.FirstFrameAfter.TotalMilliseconds;
@@ -66,6 +67,7 @@ internal static class GameWindowRun
             ("frames", options.Frames),
             ("avgFrameMs", clock.Elapsed.TotalMilliseconds / options.Frames),
             ("antialiasing", options.Antialiasing ? "on" : "off"),
+            ("overlay", options.Overlay ? "shown" : "hidden"),
             ("startupMs", startupMs),
             ("firstGameFrameMs", gameStartupMs),
             ("drawCallsPerFrame", (double)drawCalls / options.Frames),

@@ -23,6 +23,8 @@ public sealed class AppOptions
 
     private static readonly Option<bool> NoAntialiasOption = CommandLineReader.Flag("--no-antialias", "no multisampling (for software renderers, where it is costly)");
 
+    private static readonly Option<bool> FpsOption = CommandLineReader.Flag("--fps", "start with the frame-time overlays shown (F3 switches)");
+
     private static readonly Option<double?> SecondsOption = CommandLineReader.Seconds(
         "--seconds", "T", "close after T seconds of game time (default: when the window is closed)", s => s >= 0, "a number of seconds of at least 0");
 
@@ -44,7 +46,7 @@ public sealed class AppOptions
                quor screenshot --out FILE [options]                   (quor screenshot --help for more)
         """,
         "Opens the game in a window.",
-        ("options", [DataDirOption, WidthOption, HeightOption, FullscreenOption, NoVSyncOption, NoAntialiasOption, SecondsOption, SeedOption, TraceOption, LanguageOption, HelpOption, VersionOption]));
+        ("options", [DataDirOption, WidthOption, HeightOption, FullscreenOption, NoVSyncOption, NoAntialiasOption, FpsOption, SecondsOption, SeedOption, TraceOption, LanguageOption, HelpOption, VersionOption]));
 
     /// <summary>What <c>quor --help</c> prints.</summary>
     public static string Usage => Reader.Usage;
@@ -56,6 +58,12 @@ public sealed class AppOptions
     public int Height { get; private init; } = Desktop.Window.WindowOptions.DefaultHeight;
 
     public bool Fullscreen { get; private init; }
+
+    /// <summary>Whether --width or --height was given, so the window's remembered size gives way.</summary>
+    public bool SizeGiven { get; private init; }
+
+    /// <summary>Start with the frame-time overlays shown.</summary>
+    public bool Fps { get; private init; }
 
     public bool VSync { get; private init; } = true;
 
@@ -84,6 +92,8 @@ public sealed class AppOptions
             Width = r.GetValue(WidthOption) ?? Desktop.Window.WindowOptions.DefaultWidth,
             Height = r.GetValue(HeightOption) ?? Desktop.Window.WindowOptions.DefaultHeight,
             Fullscreen = r.GetValue(FullscreenOption),
+            SizeGiven = r.GetValue(WidthOption) != null || r.GetValue(HeightOption) != null,
+            Fps = r.GetValue(FpsOption),
             VSync = !r.GetValue(NoVSyncOption),
             Antialiasing = !r.GetValue(NoAntialiasOption),
             Seconds = r.GetValue(SecondsOption),

@@ -98,7 +98,19 @@ public static class QuorApp
     private static int Play(AppOptions options, GameSettings settings, string folder, TextWriter error)
     {
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
-        var window = new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, VSync = options.VSync, Antialiasing = options.Antialiasing };
+        // The window comes back as it was left, unless the command line asks for a size or full screen.
+        var remembered = WindowStateFile.Load(folder);
+        bool sizeAsked = options.SizeGiven;
+        var window = new WindowOptions
+        {
+            Width = sizeAsked || remembered == null ? options.Width : remembered.Width,
+            Height = sizeAsked || remembered == null ? options.Height : remembered.Height,
+            X = remembered?.X,
+            Y = remembered?.Y,
+            Fullscreen = options.Fullscreen || (remembered?.Fullscreen ?? false),
+            VSync = options.VSync,
+            Antialiasing = options.Antialiasing,
+        };
         var host = new DesktopHostOptions { ScreenshotFolder = folder };
         StreamWriter? trace = null;
         if (options.TracePath != null)
@@ -128,8 +140,10 @@ public static class QuorApp
         {
             Log.Info("Game started with seed {0}", seed);
             var world = session.World;
+            session.Host.OverlayShown = options.Fps || (remembered?.OverlayShown ?? false);
             double? seconds = options.Seconds;
             session.Host.Run(seconds is { } limit ? () => world.Time.RealTime >= limit : null);
+            WindowStateFile.Save(folder, session.Window.State(session.Host.OverlayShown));
             Log.Info("Window closed after {0} frames; peak memory {1}", session.Host.Frames, PeakMemory.Describe());
         }
         return 0;

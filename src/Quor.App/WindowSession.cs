@@ -3,6 +3,7 @@ using Quor.Desktop.Audio;
 using Quor.Desktop.Input;
 using Quor.Desktop.Interface;
 using Quor.Desktop.Rendering;
+using Quor.Desktop.Sharing;
 using Quor.Desktop.Window;
 using Quor.Engine.Audio;
 using Quor.Engine.Core;
@@ -82,6 +83,7 @@ internal sealed class WindowSession : IDisposable
     {
         owned.Add(Window);
         GameServices.Screen = new WindowScreen(Window);
+        GameServices.ShareSheet = new ClipboardShareSheet();
         // The faces are found and rasterised on a worker while the content loads.
         var pendingFonts = FontSet.Begin();
         // Sounds are made on a worker while the rest starts; the device plays each once it is ready.

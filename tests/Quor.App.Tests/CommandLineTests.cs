@@ -54,4 +54,30 @@ public class CommandLineTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void The_window_comes_back_as_it_was_left_with_the_overlays_that_fps_showed()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "quor-app-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(0, Run("--data-dir", folder, "--seconds", "0.1", "--width", "600", "--fps").Code);
+            var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "window.json"))).RootElement;
+            Assert.Equal((600, 960, false, true), (saved.GetProperty("width").GetInt32(), saved.GetProperty("height").GetInt32(), saved.GetProperty("fullscreen").GetBoolean(), saved.GetProperty("overlay").GetBoolean()));
+
+            // Placed somewhere else meanwhile, as the player would drag it.
+            var file = Path.Combine(folder, "window.json");
+            File.WriteAllText(file, File.ReadAllText(file).Replace($"\"x\": {saved.GetProperty("x").GetInt32()}", "\"x\": 31", StringComparison.Ordinal).Replace($"\"y\": {saved.GetProperty("y").GetInt32()}", "\"y\": 42", StringComparison.Ordinal));
+
+            var (code, _, error) = Run("--data-dir", folder, "--seconds", "0.1");
+            Assert.True(code == 0, error);
+            Assert.Contains("Window open at 600x960 pixels", File.ReadAllText(Path.Combine(folder, "quor.log")));
+            var again = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)).RootElement;
+            Assert.Equal((31, 42), (again.GetProperty("x").GetInt32(), again.GetProperty("y").GetInt32()));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -43,14 +43,17 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Contains("usage: quor simulate", error);
     }
 
-    [Fact]
-    public void A_content_folder_with_a_bad_level_is_refused_naming_the_file()
+    [Theory]
+    [InlineData("levels/level-002.json", "{ \"levelPlatformTypeID\": 0, \"levelPlatformsData\": [\"0x\"] }", "levels/level-002.json")]
+    // A table of a language the session does not speak still stops it.
+    [InlineData("localization/de.json", "{ \"name\": \"Deutsch\", \"terms\": { \"NextLevel\": \"Weiter {\" } }", "localization/de.json, term \"NextLevel\": has a \"{\" that is never closed")]
+    public void A_content_folder_with_a_bad_file_is_refused_naming_the_file(string file, string text, string named)
     {
         CopyContent(Path.Combine(AppContext.BaseDirectory, "content"), folder);
-        File.WriteAllText(Path.Combine(folder, "levels", "level-002.json"), "{ \"levelPlatformTypeID\": 0, \"levelPlatformsData\": [\"0x\"] }");
+        File.WriteAllText(Path.Combine(folder, file), text);
         var (code, _, error) = Run("", "--autoplay", "--content", folder);
         Assert.Equal(2, code);
-        Assert.Contains("levels/level-002.json", error);
+        Assert.Contains(named, error);
     }
 
     [Fact]

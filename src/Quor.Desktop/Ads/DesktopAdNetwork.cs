@@ -13,7 +13,7 @@ namespace Quor.Desktop.Ads;
 /// clock. The application key is taken and never logged. The game draws the video from <see cref="IsVideoPlaying"/>
 /// and <see cref="VideoProgress"/>. Thread-safe.
 /// </remarks>
-public sealed class DesktopAdNetwork : IAdMediationSdk, IDisposable
+public sealed class DesktopAdNetwork : IAdMediationSdk, IVideoPlayback, IDisposable
 {
     private readonly DesktopAdNetworkOptions options;
     private readonly TimeProvider time;

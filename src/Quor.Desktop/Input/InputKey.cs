@@ -1,6 +1,7 @@
 namespace Quor.Desktop.Input;
 
-/// <summary>The keys the game listens to.</summary>
+/// <summary>The keys and gamepad buttons the game listens to. The pad's buttons are named by where they sit: south is
+/// the lower of the four face buttons, east the right one.</summary>
 public enum InputKey
 {
     Space,
@@ -10,4 +11,19 @@ public enum InputKey
     F12,
     LeftAlt,
     RightAlt,
+    F3,
+    Tab,
+    LeftShift,
+    RightShift,
+    Up,
+    Down,
+    Left,
+    Right,
+    PadSouth,
+    PadEast,
+    PadUp,
+    PadDown,
+    PadLeft,
+    PadRight,
+    PadStart,
 }

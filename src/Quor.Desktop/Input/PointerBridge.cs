@@ -5,8 +5,12 @@ namespace Quor.Desktop.Input;
 
 /// <summary>
 /// Turns the devices' state into the world's pointer events once a frame: the left button is a finger where the mouse is;
-/// Space or Enter held is a finger in the middle of the screen (Enter with Alt held is the full-screen shortcut, not a
-/// press); the wheel scrolls what lies under the mouse. Positions go to the world with the origin at the bottom left.
+/// Space, Enter or the pad's south button held is a finger in the middle of the screen (Enter with Alt held is the
+/// full-screen shortcut, not a press). While the focus shows (<see cref="Engine.UI.FocusNavigator"/>) those keys click
+/// the focused button instead, and press nothing until they are let go; with no focus, one that would land on a button
+/// shows the focus rather than clicking it. A mouse press hides the focus;
+/// the wheel scrolls what lies under the mouse. Positions go to the world with the origin at
+/// the bottom left.
 /// </summary>
 public sealed class PointerBridge
 {
@@ -15,6 +19,7 @@ public sealed class PointerBridge
 
     private bool mouseDown;
     private bool keyDown;
+    private bool keyHeld;
     private bool enterIsShortcut;
     private Vector2 mouseAt;
 
@@ -39,6 +44,7 @@ public sealed class PointerBridge
             mouseAt = new Vector2(p.X + 0.5f, height - p.Y - 0.5f);
             if (mouse)
             {
+                world.Focus.Hide();
                 world.Pointer.Press(mouseAt, MousePointer);
             }
             else
@@ -64,7 +70,21 @@ public sealed class PointerBridge
         {
             enterIsShortcut = true;
         }
-        bool key = device.IsKeyDown(InputKey.Space) || (enter && !enterIsShortcut);
+        bool held = device.IsKeyDown(InputKey.Space) || (enter && !enterIsShortcut) || device.IsKeyDown(InputKey.PadSouth);
+        bool key = keyDown;
+        if (held && !keyHeld)
+        {
+            // A key that clicked the focused button is that click until it comes up, not a press. With no focus, the
+            // key is the ball's press: it never clicks a button that happens to sit in the middle (the consent answer
+            // would be given by a player who meant to play), it shows the focus instead.
+            var centre = new Vector2(width / 2f, height / 2f);
+            key = !world.Focus.Submit() && !(world.Focus.IsSubmitAt(centre) && world.Focus.Move(1));
+        }
+        else if (!held)
+        {
+            key = false;
+        }
+        keyHeld = held;
         if (key != keyDown)
         {
             var centre = new Vector2(width / 2f, height / 2f);
@@ -94,5 +114,6 @@ public sealed class PointerBridge
             world.Pointer.Release(new Vector2(width / 2f, height / 2f), KeyboardPointer);
             keyDown = false;
         }
+        keyHeld = false;
     }
 }

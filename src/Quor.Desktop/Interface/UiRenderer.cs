@@ -19,10 +19,18 @@ public sealed class UiRenderer : IDisposable
 
     private readonly List<Canvas> sorted = new(8);
     private readonly TextureCache textures = new();
+    private static readonly Color FocusOuter = new(18, 18, 30, 255);
+    private static readonly Color FocusInner = new(255, 214, 40, 255);
+
     private readonly FontSet fonts;
+    private readonly OverlayPainter overlay;
     private int screenHeight;
 
-    public UiRenderer(FontSet fonts) => this.fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
+    public UiRenderer(FontSet fonts)
+    {
+        this.fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
+        overlay = new OverlayPainter(fonts);
+    }
 
     /// <summary>Textures with a copy on the GPU.</summary>
     public int TextureCount => textures.Count;
@@ -41,6 +49,52 @@ public sealed class UiRenderer : IDisposable
             Walk(canvas.Transform, canvas.PixelRect, canvas.ScaleFactor, 1f, isCanvas: true);
         }
         sorted.Clear();
+    }
+
+    /// <summary>Rings the button the keyboard focus rests on, if it shows: a dark ring round a bright one, seen on any
+    /// colour. <paramref name="height"/> is the screen's, to turn the interface's bottom-left origin over.</summary>
+    public void DrawFocus(World world, int height)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (!world.Focus.TryGetRect(out var rect))
+        {
+            return;
+        }
+        float scale = world.Focus.Scale;
+        float pad = MathF.Max(3f, 10f * scale);
+        float thick = MathF.Max(2f, 6f * scale);
+        var box = new Rectangle(rect.X - pad, height - rect.YMax - pad, rect.Width + (2f * pad), rect.Height + (2f * pad));
+        float shortSide = MathF.Min(box.Width, box.Height);
+        if (shortSide <= 0f)
+        {
+            return;
+        }
+        float roundness = MathF.Min(1f, 2f * ((48f * scale) + pad) / shortSide);
+        Raylib.DrawRectangleRoundedLinesEx(box, roundness, 12, thick * 1.8f, FocusOuter);
+        Raylib.DrawRectangleRoundedLinesEx(box, roundness, 12, thick, FocusInner);
+    }
+
+    /// <summary>Runs the overlay pass: every active <see cref="OverlayComponent"/> draws its labels. One that fails is
+    /// switched off with a warning, so the game goes on without it.</summary>
+    public void DrawOverlays(World world, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        overlay.Begin(width, height);
+        var list = world.ActiveOverlays;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var o = list[i];
+            try
+            {
+                o.OnOverlay(overlay);
+            }
+            catch (Exception e)
+            {
+                Engine.Diagnostics.Log.Warning("The overlay {0} failed and is switched off: {1}", o.GetType().Name, e.Message);
+                o.Enabled = false;
+                i--;
+            }
+        }
     }
 
     private void Walk(Transform t, PixelRect parentRect, float scale, float alpha, bool isCanvas)

@@ -14,8 +14,15 @@ namespace Quor.Desktop.Window;
 /// <summary>
 /// The window's frame loop over a world: each frame reads the keys and the pointer, advances the world's clock and
 /// ticks it, then clears to the main camera's colour and draws the canvases behind the scene, the 3D scene and the
-/// canvases over it. Focus loss and minimising reach the components as focus and pause notifications.
+/// canvases over it, the keyboard focus and, while shown (F3), the overlays. Focus loss and minimising reach the
+/// components as focus and pause notifications.
 /// </summary>
+/// <remarks>
+/// Keys: Escape and the pad's east button are the player's "back" (<see cref="CancelInput"/>), the pad's Start its
+/// "menu" (<see cref="MenuInput"/>); Tab, Shift+Tab, the arrows and the pad's cross move the focus
+/// (<see cref="FocusNavigator"/>); Space, Enter and the pad's south button click the focused button, or press as a finger
+/// in the middle of the window when no focus shows (<see cref="PointerBridge"/>).
+/// </remarks>
 public sealed class DesktopHost : IDisposable
 {
     private readonly GameWindow window;
@@ -65,6 +72,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>How long after the process started the game's first frame reached the screen (the window's own first
     /// frame, shown while loading, is <see cref="GameWindow.FirstFrameAfter"/>).</summary>
     public TimeSpan FirstFrameAfter { get; private set; }
+
+    /// <summary>Whether the frame-time overlays are drawn; F3 switches.</summary>
+    public bool OverlayShown { get; set; }
 
     /// <summary>The picture F12 saved last; null before.</summary>
     public string? LastScreenshot { get; private set; }
@@ -141,6 +151,11 @@ public sealed class DesktopHost : IDisposable
         // The pass leaves the viewport on the whole surface, where the interface over it draws too.
         scene?.Draw(world, surfaceWidth, surfaceHeight);
         ui.Draw(world, width, height, UiLayer.Front);
+        ui.DrawFocus(world, height);
+        if (OverlayShown)
+        {
+            ui.DrawOverlays(world, width, height);
+        }
         ui.EndFrame();
     }
 
@@ -201,7 +216,8 @@ public sealed class DesktopHost : IDisposable
     {
         bool minimized = window.IsMinimized;
         bool focused = window.IsFocused && !minimized;
-        if (focused != world.IsFocused)
+        // The first frame reports the focus even when unchanged: a virtual display may never send a focus event.
+        if (focused != world.IsFocused || !world.FocusReported)
         {
             if (!focused)
             {
@@ -231,14 +247,45 @@ public sealed class DesktopHost : IDisposable
         {
             window.ToggleFullscreen();
         }
-        if (input.WasKeyPressed(InputKey.Escape))
+        if (input.WasKeyPressed(InputKey.Escape) || input.WasKeyPressed(InputKey.PadEast))
         {
             CancelInput.Send(world);
+        }
+        if (input.WasKeyPressed(InputKey.PadStart))
+        {
+            MenuInput.Send(world);
+        }
+        int step = FocusStep();
+        if (step != 0)
+        {
+            world.Focus.Move(step);
+        }
+        if (input.WasKeyPressed(InputKey.F3))
+        {
+            OverlayShown = !OverlayShown;
         }
         if (input.WasKeyPressed(InputKey.F12) && options.ScreenshotFolder != null)
         {
             screenshotRequested = true;
         }
+    }
+
+    // Tab and Shift+Tab walk the focus, and so do the arrows and the pad's cross: down and right on, up and left back.
+    private int FocusStep()
+    {
+        if (input.WasKeyPressed(InputKey.Tab))
+        {
+            return input.IsKeyDown(InputKey.LeftShift) || input.IsKeyDown(InputKey.RightShift) ? -1 : 1;
+        }
+        if (input.WasKeyPressed(InputKey.Down) || input.WasKeyPressed(InputKey.Right) || input.WasKeyPressed(InputKey.PadDown) || input.WasKeyPressed(InputKey.PadRight))
+        {
+            return 1;
+        }
+        if (input.WasKeyPressed(InputKey.Up) || input.WasKeyPressed(InputKey.Left) || input.WasKeyPressed(InputKey.PadUp) || input.WasKeyPressed(InputKey.PadLeft))
+        {
+            return -1;
+        }
+        return 0;
     }
 
     // Every frame: a scene switch may swap canvases one for one, and fitting a fitted canvas costs next to nothing.

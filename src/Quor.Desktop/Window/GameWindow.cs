@@ -24,6 +24,7 @@ public sealed class GameWindow : IDisposable
     private static bool nativeKept;
     private int windowedWidth;
     private int windowedHeight;
+    private Vector2 windowedAt;
     private bool disposed;
 
     private GameWindow(WindowOptions options)
@@ -109,6 +110,17 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
         var window = new GameWindow(options);
+        if (options.X is { } x && options.Y is { } y && !options.Hidden)
+        {
+            if (IsOnAMonitor(x, y))
+            {
+                Raylib.SetWindowPosition(x, y);
+            }
+            else
+            {
+                Log.Info("The window's remembered place ({0}, {1}) is on no monitor; the system places it", x, y);
+            }
+        }
         if (options.Fullscreen)
         {
             window.ToggleFullscreen();
@@ -170,6 +182,38 @@ public sealed class GameWindow : IDisposable
         return false;
     }
 
+    /// <summary>What the window would remember now: its windowed size and place (those it had before going full screen,
+    /// while it is), and whether it is full screen.</summary>
+    public WindowState State(bool overlayShown)
+    {
+        bool full = IsFullscreen;
+        var at = full ? windowedAt : Raylib.GetWindowPosition();
+        return new WindowState(
+            full ? windowedWidth : Raylib.GetScreenWidth(),
+            full ? windowedHeight : Raylib.GetScreenHeight(),
+            (int)at.X,
+            (int)at.Y,
+            full,
+            overlayShown);
+    }
+
+    // Some part of the title bar's corner must lie on a monitor, or the player could never get the window back.
+    private static bool IsOnAMonitor(int x, int y)
+    {
+        int count = Raylib.GetMonitorCount();
+        for (int m = 0; m < count; m++)
+        {
+            var p = Raylib.GetMonitorPosition(m);
+            int w = Raylib.GetMonitorWidth(m);
+            int h = Raylib.GetMonitorHeight(m);
+            if (x + 40 >= p.X && x + 40 < p.X + w && y + 10 >= p.Y && y + 10 < p.Y + h)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Borderless full screen on the window's monitor and back to the size it had.</summary>
     public void ToggleFullscreen()
     {
@@ -177,6 +221,7 @@ public sealed class GameWindow : IDisposable
         {
             windowedWidth = Raylib.GetScreenWidth();
             windowedHeight = Raylib.GetScreenHeight();
+            windowedAt = Raylib.GetWindowPosition();
             Raylib.ToggleBorderlessWindowed();
         }
         else

@@ -18,6 +18,12 @@ public sealed record WindowOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Where the window's top left corner goes on the desktop, in logical pixels; null (either) lets the system
+    /// place it. A place on no monitor is ignored.</summary>
+    public int? X { get; init; }
+
+    public int? Y { get; init; }
+
     /// <summary>Opens without showing the window: screenshots and tests that draw off screen.</summary>
     public bool Hidden { get; init; }
 

@@ -25,6 +25,9 @@ internal sealed class SceneManager
 
     public List<Scene> Loaded => loaded;
 
+    /// <summary>Raised right after a freshly built scene became the active one, with that scene.</summary>
+    public event Action<Scene>? ActiveSceneChanged;
+
     public void Register(string name, Action<World> build) => builders[name] = build;
 
     public bool Has(string name) => builders.ContainsKey(name);
@@ -145,6 +148,14 @@ internal sealed class SceneManager
         var fresh = Create(name);
         Active = fresh;
         builders[name](world);
+        try
+        {
+            ActiveSceneChanged?.Invoke(fresh);
+        }
+        catch (Exception e) when (!world.RethrowErrors)
+        {
+            world.Report(e, fresh, "ActiveSceneChanged");
+        }
     }
 
     private Scene Create(string name)

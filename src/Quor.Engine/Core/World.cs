@@ -21,6 +21,7 @@ public sealed class World
     private readonly IClock clock;
     private readonly SceneManager scenes;
     private readonly List<Canvas> canvases = [];
+    private readonly List<OverlayComponent> overlays = [];
     private readonly List<Camera> cameras = [];
     private double lastNow;
     private double startNow;
@@ -39,6 +40,7 @@ public sealed class World
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld();
         Pointer = new PointerInput(this);
+        Focus = new FocusNavigator(this);
         scenes = new SceneManager(this);
         current = this;
     }
@@ -59,10 +61,20 @@ public sealed class World
     /// <summary>Presses and releases from the host, sent to the interface's handlers at the start of the next tick.</summary>
     public PointerInput Pointer { get; }
 
+    /// <summary>The keyboard and gamepad focus among the interface's buttons, moved and submitted by the host.</summary>
+    public FocusNavigator Focus { get; }
+
     /// <summary>The scene new objects are created in.</summary>
     public Scene ActiveScene => scenes.Active;
 
     public IReadOnlyList<Scene> LoadedScenes => scenes.Loaded;
+
+    /// <summary>Raised when a loaded scene has been built and became the active scene, before its components start.</summary>
+    public event Action<Scene>? ActiveSceneChanged
+    {
+        add => scenes.ActiveSceneChanged += value;
+        remove => scenes.ActiveSceneChanged -= value;
+    }
 
 
     /// <summary>When true, an exception thrown by a component hook or routine is thrown on out of <see cref="Tick"/>
@@ -80,6 +92,13 @@ public sealed class World
     internal void AddCanvas(Canvas canvas) => canvases.Add(canvas);
 
     internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
+
+    /// <summary>Enabled overlays on active objects, in the order they were enabled: what the host's overlay pass draws.</summary>
+    public IReadOnlyList<OverlayComponent> ActiveOverlays => overlays;
+
+    internal void AddOverlay(OverlayComponent overlay) => overlays.Add(overlay);
+
+    internal void RemoveOverlay(OverlayComponent overlay) => overlays.Remove(overlay);
 
     /// <summary>The enabled cameras on active objects, in the order they were enabled.</summary>
     public IReadOnlyList<Camera> ActiveCameras => cameras;
@@ -168,20 +187,26 @@ public sealed class World
         Lifecycle.Notify(value, static (x, v) => x.OnPause(v), "OnPause");
     }
 
-    /// <summary>Tells active components the app gained or lost focus.</summary>
+    /// <summary>Tells active components the app gained or lost focus. The first report always reaches them, so a host
+    /// reports the focus it starts with; later ones only when it changes.</summary>
     public void SetFocused(bool value)
     {
-        if (focused == value)
+        if (FocusReported && focused == value)
         {
             return;
         }
+        FocusReported = true;
         focused = value;
         Lifecycle.Notify(value, static (x, v) => x.OnFocus(v), "OnFocus");
     }
 
     public bool IsPaused => paused;
 
+    /// <summary>True while no host has said whether the app has the focus, or while it has.</summary>
     public bool IsFocused => focused;
+
+    /// <summary>Whether a host has reported the focus yet (<see cref="SetFocused"/>).</summary>
+    public bool FocusReported { get; private set; }
 
     /// <summary>
     /// Runs one frame, in this order:
@@ -192,7 +217,7 @@ public sealed class World
     ///    routines waiting for a fixed step;
     /// 4. <see cref="Component.OnFrame"/>; 5. routines waiting for the next frame, seconds or a condition; 6. tweens;
     /// 7. <see cref="Component.OnLateFrame"/>; 8. routines waiting for the end of the frame; 9. <see cref="FrameEnded"/>;
-    /// 10. destructions requested during the frame, then a requested scene load.
+    /// 10. destructions requested during the frame, then a requested scene load (built, then <see cref="ActiveSceneChanged"/>).
     /// </summary>
     public void Tick()
     {

@@ -37,6 +37,10 @@ public class AdController : PersistentSingletonComponent<AdController>
     /// <summary>The SDK's rewarded-video availability, raised on the frame loop. Nothing in the game listens yet.</summary>
     public event Action<bool>? OnRewardedAvailabilityChanged;
 
+    /// <summary>Raised on the frame loop when the SDK's video-closed event is handled, after the stored close action:
+    /// the video is gone and its reward, if any, has been given.</summary>
+    public event Action? OnRewardedVideoClosedHandled;
+
     /// <summary>
     /// Subscribes the seven SDK callbacks, once, and only after the consent question was asked
     /// (<see cref="LegalController.HasAskedAboutConsent"/>); before that it does nothing and a later call does the work.
@@ -186,7 +190,14 @@ public class AdController : PersistentSingletonComponent<AdController>
                 OnRewardedAvailabilityChanged?.Invoke(availability.Available);
                 break;
             case AdEventType.OnRewardedVideoClosed:
-                _onVideoClosedCallback?.Invoke();
+                try
+                {
+                    _onVideoClosedCallback?.Invoke();
+                }
+                finally
+                {
+                    OnRewardedVideoClosedHandled?.Invoke();
+                }
                 break;
             case AdEventType.OnRewardedVideoRewarded:
                 _onVideoRewardedCallback?.Invoke();

@@ -8,7 +8,7 @@ namespace Quor.Foundation;
 /// like <see cref="Storage.SimpleStorage.Preferences"/>. Tests set doubles. Main thread only.
 /// </summary>
 /// <remarks>
-/// The settings, the screen, the analytics SDK and the skin icons have headless defaults. The network, the address opener and the ad SDK have none: a
+/// The settings, the screen, the analytics SDK and the skin icons have headless defaults. The network, the address opener, the ad SDK and the share sheet have none: a
 /// host that never set them gets an error naming the missing service on first use, not a silent stand-in.
 /// </remarks>
 public static class GameServices
@@ -16,6 +16,7 @@ public static class GameServices
     private static IWebRequests? webRequests;
     private static IUrlOpener? urlOpener;
     private static IAdMediationSdk? adSdk;
+    private static IShareSheet? shareSheet;
 
     /// <summary>The settings file's values; <see cref="GameSettings.Defaults"/> until the host loads the file.</summary>
     public static GameSettings Settings { get; set; } = GameSettings.Defaults;
@@ -54,6 +55,13 @@ public static class GameServices
         set => adSdk = value;
     }
 
+    /// <summary>Where <see cref="ShareController"/> sends the share message.</summary>
+    public static IShareSheet ShareSheet
+    {
+        get => shareSheet ?? throw NotSet(nameof(ShareSheet));
+        set => shareSheet = value;
+    }
+
     /// <summary>Back to the state at process start: default settings, screen, analytics and skin icons, no other services.</summary>
     internal static void Reset()
     {
@@ -65,6 +73,7 @@ public static class GameServices
         webRequests = null;
         urlOpener = null;
         adSdk = null;
+        shareSheet = null;
     }
 
     private static InvalidOperationException NotSet(string service) =>

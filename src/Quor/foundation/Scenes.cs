@@ -5,4 +5,7 @@ public enum Scenes
 {
     Init = 0,
     Game = 1,
+
+    /// <summary>The bar shown while another scene loads in the background.</summary>
+    Loading = 2,
 }

@@ -10,9 +10,11 @@ internal static class RingMeshes
     // Arc steps no wider than this keep the curved walls smooth.
     private const float MaxStepDegrees = 6f;
     private const int PillarSegments = 32;
+    private const int BaseSegments = 64;
 
     private static readonly Dictionary<int, Mesh> parts = [];
     private static readonly Lazy<Mesh> pillar = new(BuildPillar);
+    private static readonly Lazy<Mesh> towerBase = new(BuildBase);
 
     /// <summary>One part of a ring of <paramref name="partCount"/> parts, in the part's own frame: centred on angle 0
     /// (local +Z), with its object at <see cref="RingModels.PartRadius"/> from the ring's axis.</summary>
@@ -31,6 +33,10 @@ internal static class RingMeshes
 
     /// <summary>A cylinder of radius <see cref="RingModels.PillarRadius"/> from y = −1 to 0.</summary>
     public static Mesh Pillar => pillar.Value;
+
+    /// <summary>The plinth under the tower: a slab of radius <see cref="TowerBase.TopRadius"/> whose top is at y = 0, on a
+    /// wider foot.</summary>
+    public static Mesh Base => towerBase.Value;
 
     private static Mesh BuildPart(int partCount)
     {
@@ -100,6 +106,33 @@ internal static class RingMeshes
                 m.Triangle(centre, previous, next);
                 previous = next;
             }
+        }
+    }
+
+    private static Mesh BuildBase()
+    {
+        var b = new MeshBuilder();
+        Cylinder(b, TowerBase.TopRadius, -TowerBase.SlabHeight, 0f);
+        Cylinder(b, TowerBase.FootRadius, -TowerBase.SlabHeight - TowerBase.FootHeight, -TowerBase.SlabHeight);
+        return b.Build("tower-base");
+
+        static void Cylinder(MeshBuilder m, float r, float bottom, float top)
+        {
+            Strip(m, BaseSegments, 0f, 360f, a => (P(r, a, bottom), P(r, a, top), Radial(a)));
+            Disc(m, r, top, Vector3.UnitY);
+        }
+    }
+
+    private static void Disc(MeshBuilder m, float r, float y, Vector3 normal)
+    {
+        int centre = m.Vertex(new Vector3(0f, y, 0f), normal);
+        int first = m.Vertex(P(r, 0f, y), normal);
+        int previous = first;
+        for (int j = 1; j <= BaseSegments; j++)
+        {
+            int next = j == BaseSegments ? first : m.Vertex(P(r, 360f * j / BaseSegments, y), normal);
+            m.Triangle(centre, previous, next);
+            previous = next;
         }
     }
 

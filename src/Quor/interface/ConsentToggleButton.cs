@@ -5,7 +5,8 @@ using Quor.Localization;
 namespace Quor.Interface;
 
 /// <summary>The settings window's switch of the stored consent answer, shown only to players who must be asked. It
-/// changes the stored answer and its label; the ad SDK hears an answer only from the consent window.</summary>
+/// changes the stored answer and its label, and tells the ad SDK at once, so that a withdrawn consent is not left
+/// standing there.</summary>
 public sealed class ConsentToggleButton : Component
 {
     /// <summary>The term shown while consent is given.</summary>
@@ -24,7 +25,12 @@ public sealed class ConsentToggleButton : Component
     }
 
     /// <summary>The switch's button.</summary>
-    public void OnToggle() => Show(LegalController.Instance!.ToggleUserConsent());
+    public void OnToggle()
+    {
+        bool hasConsent = LegalController.Instance!.ToggleUserConsent();
+        AdController.Instance?.PassUserConsentToAdNetworks(hasConsent);
+        Show(hasConsent);
+    }
 
     private void Show(bool isOn)
     {

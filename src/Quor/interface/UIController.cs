@@ -182,6 +182,9 @@ public sealed class UIController : Component
 
     public void ShowConsentPanel() => ConsentPanel?.SetActive(true);
 
+    /// <summary>The HUD's share button: shares the message, as every share button does.</summary>
+    public void ShareButton() => ShareController.ShareMessage();
+
     private void OnGameStarted() => TapToPlayObject?.SetActive(false);
 
     private void OnPlayerDestructPlatform(Platform platform)

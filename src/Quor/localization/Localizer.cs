@@ -37,8 +37,9 @@ public sealed class Localizer
     public string Language => chosen?.Language ?? english.Language;
 
     /// <summary>
-    /// Reads English and the table of <paramref name="language"/> (null: the system's language). A language without a
-    /// table gets English; a folder without an English table uses the shipped tables. A malformed table stops the load with a <see cref="ContentException"/>.
+    /// Reads every table and speaks <paramref name="language"/> (null: the system's language). A language without a
+    /// table gets English; a folder without an English table uses the shipped tables. A malformed table, in whatever
+    /// language, stops the load with a <see cref="ContentException"/>.
     /// </summary>
     public static Localizer Load(ContentFolder folder, string? language = null)
     {
@@ -48,13 +49,23 @@ public sealed class Localizer
         {
             folder = ContentFolder.Default;
         }
-        var english = LocalizationTable.Load(folder, FallbackLanguage);
+        // Every table is read, so a fault in one stops every start, not only those in its language.
+        LocalizationTable? english = null;
+        LocalizationTable? chosen = null;
         language ??= SystemLanguage.Detect();
-        if (language == null || language == FallbackLanguage || !Array.Exists(LocalizationTable.Available(folder), l => l == language))
+        foreach (var code in LocalizationTable.Available(folder))
         {
-            return new Localizer(english);
+            var table = LocalizationTable.Load(folder, code);
+            if (code == FallbackLanguage)
+            {
+                english = table;
+            }
+            else if (code == language)
+            {
+                chosen = table;
+            }
         }
-        return new Localizer(english, LocalizationTable.Load(folder, language));
+        return new Localizer(english!, chosen);
     }
 
     /// <summary>The text of <paramref name="term"/>, its parameters as written.</summary>

@@ -29,6 +29,11 @@ public static class Terms
     public const string ConsentOff = "ConsentOff";
     public const string Close = "Close";
     public const string WatchVideoForSkin = "WatchVideoForSkin";
+    public const string CopiedToClipboard = "CopiedToClipboard";
+    public const string RewardedVideo = "RewardedVideo";
+
+    /// <summary>The seconds left of a rewarded video, as "value".</summary>
+    public const string RewardIn = "RewardIn";
 
     // What a locked skin asks for, and the player's own value beside it.
     public const string PlayTimes = "PlayTimes";

@@ -14,7 +14,7 @@ namespace Quor.Progress;
 /// video and, while the waiting time after the last one runs, a countdown. The start screen's skins button opens it,
 /// the HUD closes it (a skin was chosen, its close button, the player's "back").
 /// </summary>
-public sealed class SkinsWindow : Component, ICancelHandler
+public sealed class SkinsWindow : Component
 {
     private readonly char[] countdown = "00:00:00".ToCharArray();
     private GameProgress? gameProgress;
@@ -58,9 +58,6 @@ public sealed class SkinsWindow : Component, ICancelHandler
     public string YourLevelTerm { get; set; } = "";
 
     public Text? CountdownTimerText { get; set; }
-
-    /// <summary>What closes the window for the player: the HUD's closing, which brings the start screen's panel back.</summary>
-    public Action? Close { get; set; }
 
     public bool IsOpened => Panel != null && Panel.ActiveSelf;
 
@@ -142,23 +139,6 @@ public sealed class SkinsWindow : Component, ICancelHandler
             return;
         }
         AdController.Instance!.ShowRewardedVideo(onSkinRewarded, null);
-    }
-
-    public bool OnCancel()
-    {
-        if (!IsOpened)
-        {
-            return false;
-        }
-        if (Close != null)
-        {
-            Close();
-        }
-        else
-        {
-            SetState(false);
-        }
-        return true;
     }
 
     protected override void OnFrame()

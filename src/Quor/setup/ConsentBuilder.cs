@@ -19,7 +19,7 @@ internal static class ConsentBuilder
         var window = consent.AddComponent(new ConsentWindow());
         var t = consent.Transform;
         UiObject(world, "Card", t, new UiSlot(0.5f, 0.5f, 960f, 1240f)).AddComponent(new Image { Color = CardColor, CornerRadius = 48f });
-        var question = Label(UiObject(world, "Question", t, new UiSlot(0.5f, 0.7f, 840f, 380f)), texts, Terms.ConsentQuestion, 42f, Color.White);
+        var question = Label(UiObject(world, "Question", t, new UiSlot(0.5f, 0.65f, 840f, 380f)), texts, Terms.ConsentQuestion, 44f, Color.White);
         question.Alignment = TextAnchor.MiddleCenter;
         Button(world, "Accept", t, texts, Terms.ConsentYes, new UiSlot(0.5f, 0.5f, 760f, 130f), AccentColor).onClick.AddListener(() => window.OnAnswer(true));
         Button(world, "Decline", t, texts, Terms.ConsentNo, new UiSlot(0.5f, 0.42f, 760f, 120f)).onClick.AddListener(() => window.OnAnswer(false));

@@ -1,5 +1,6 @@
 using Quor.Content;
 using Quor.Engine.Audio;
+using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Localization;
 using Quor.Media;
@@ -10,9 +11,10 @@ namespace Quor.Setup;
 /// <summary>Everything the scenes read from a content folder, loaded and checked once at start-up.</summary>
 public sealed class GameContent
 {
-    private GameContent(ContentFolder folder, LevelContent levels, SkinObject[] skins, AudioToolkit audio, Localizer texts)
+    private GameContent(ContentFolder folder, LevelContent levels, SkinObject[] skins, AudioToolkit audio, Localizer texts, ShareSettings share)
     {
         Texts = texts;
+        Share = share;
         Folder = folder;
         Levels = levels;
         Skins = skins;
@@ -32,6 +34,9 @@ public sealed class GameContent
     /// <summary>The texts the player sees, in the language chosen at the load.</summary>
     public Localizer Texts { get; }
 
+    /// <summary>Whether sharing is offered and what it sends; replaceable before the scenes are built.</summary>
+    public ShareSettings Share { get; set; }
+
     /// <summary>Reads every content file; the first fault stops the load with an error naming the file, item and field.
     /// The audio toolkit plays through <paramref name="output"/>: the sound device's, or none (silent). The texts are in
     /// <paramref name="language"/>, or the system's language when it is null, or English when there is no such table.</summary>
@@ -43,6 +48,8 @@ public sealed class GameContent
         var audio = new AudioToolkit(output);
         AudioContent.Load(folder, audio);
         var texts = Localizer.Load(folder, language);
-        return new GameContent(folder, levels, skins, audio, texts);
+        // A level pack or a fixture may leave sharing out; the shipped settings serve then, as for settings.json.
+        var share = System.IO.File.Exists(folder.PathOf(ShareSettings.FileName)) ? ShareSettings.Load(folder) : ShareSettings.Load(ContentFolder.Default);
+        return new GameContent(folder, levels, skins, audio, texts, share);
     }
 }

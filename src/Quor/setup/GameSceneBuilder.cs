@@ -29,6 +29,7 @@ internal static class GameSceneBuilder
         // Tower.
         var container = world.CreateObject("Platforms").Transform;
         var pillar = world.Instantiate(RingModels.Pillar()).Transform.Find(RingModels.PillarName)!;
+        TowerBase.Build(world);
         var tower = world.CreateObject("Tower").AddComponent(new LevelController
         {
             ProjectData = tuning,
@@ -118,6 +119,9 @@ internal static class GameSceneBuilder
         buttons.WinContinue.onClick.AddListener(controller.ReplayLevelButton);
         buttons.Revive.onClick.AddListener(controller.ReviveAdsButton);
         buttons.Skip.onClick.AddListener(ui.SkipRevive);
+
+        // Last, so it is the topmost thing that takes the player's "back".
+        VideoBuilder.Build(world, content.Texts);
     }
 
     /// <summary>One splash: a stain of the skin's colour that stays on its ring until the ball smashes a ring, or fades

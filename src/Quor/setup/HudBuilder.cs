@@ -47,6 +47,9 @@ internal static class HudBuilder
 
         var panels = PanelsBuilder.Build(world, t, texts);
         var consent = ConsentBuilder.Build(world, t, texts);
+        start.Screen.AddComponent(new SettingsShortcut { SettingsWindow = settings, ConsentPanel = consent });
+        // The player's "back" closes the skins window as choosing a skin does, through the HUD.
+        var skinsBack = skinsWindow.Panel!.AddComponent(new CancelAction());
 
         var ui = hud.AddComponent(new UIController
         {
@@ -73,7 +76,7 @@ internal static class HudBuilder
             NewSkinNotificationPanel = start.Badge,
         });
         closeSkins.onClick.AddListener(ui.CloseSkinsWindow);
-        skinsWindow.Close = ui.CloseSkinsWindow;
+        skinsBack.Action = ui.CloseSkinsWindow;
         buttons = new HudButtons(panels.ResultContinue, panels.WinContinue, panels.ReviveButton, panels.Skip);
         return ui;
     }

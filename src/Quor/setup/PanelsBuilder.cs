@@ -32,6 +32,7 @@ internal static class PanelsBuilder
         var reviveTimer = UiObject(world, "ReviveTimer", v, new UiSlot(0.5f, 0.6f, 480f, 300f)).AddComponent(new Text { FontSize = 200, Bold = true, RaycastTarget = false });
         var reviveButton = Button(world, "ReviveButton", v, texts, Terms.WatchVideoToGoOn, new UiSlot(0.5f, 0.42f, 860f, 150f), AccentColor, 44f);
         var skip = Button(world, "Skip", v, texts, Terms.NoThanks, new UiSlot(0.5f, 0.32f, 520f, 110f));
+        skip.GameObject.AddComponent(new DeclineButton());
         skip.GameObject.SetActive(false);
         result.SetActive(false);
         revive.SetActive(false);

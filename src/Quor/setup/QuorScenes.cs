@@ -21,6 +21,9 @@ public static class QuorScenes
 
     public const int FadeSortingOrder = 100;
 
+    /// <summary>Notices from the system show over the game, under the fade.</summary>
+    public const int NoticeSortingOrder = 90;
+
     /// <summary>How long a splash stain lasts at most.</summary>
     public const float SplashSeconds = 6f;
 
@@ -30,13 +33,19 @@ public static class QuorScenes
     public static readonly Material DefaultPlatformMaterial = new("platform", Color.White, 0.45f);
     public static readonly Material ObstaclePlatformMaterial = new("obstacle", new Color(0.13f, 0.13f, 0.16f), 0.7f);
 
-    /// <summary>Registers "Init" and "Game" with <paramref name="world"/>; load "Init" to start the game.</summary>
-    public static void Register(World world, GameContent content, GameSettings settings)
+    /// <summary>Registers "Init", "Game" and "Loading" with <paramref name="world"/>; load "Init" to start the game.</summary>
+    public static void Register(World world, GameContent content, GameSettings settings) =>
+        Register(world, content, settings, Scenes.Init);
+
+    /// <summary>As <see cref="Register(World, GameContent, GameSettings)"/>, with the scene the loader shows while the
+    /// first scene loads (<see cref="Scenes.Init"/> for none, as the game starts).</summary>
+    public static void Register(World world, GameContent content, GameSettings settings, Scenes loadingScene)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(settings);
-        world.RegisterScene(nameof(Scenes.Init), w => InitSceneBuilder.Build(w, content, settings));
+        world.RegisterScene(nameof(Scenes.Init), w => InitSceneBuilder.Build(w, content, settings, loadingScene));
         world.RegisterScene(nameof(Scenes.Game), w => GameSceneBuilder.Build(w, content));
+        world.RegisterScene(nameof(Scenes.Loading), LoadingSceneBuilder.Build);
     }
 }

@@ -68,7 +68,7 @@ internal static class SettingsBuilder
         var face = obj.AddComponent(new Image { Color = SwitchFace, CornerRadius = 95f });
         icon = UiObject(world, "Icon", obj.Transform, new Vector2(0.16f, 0.16f), new Vector2(0.84f, 0.84f)).AddComponent(new Image { RaycastTarget = false });
         var label = world.CreateObject(name + "Label", card);
-        label.AddComponent(new RectTransform { AnchorMin = new Vector2(x, 0.57f), AnchorMax = new Vector2(x, 0.57f), SizeDelta = new Vector2(280f, 60f) });
+        label.AddComponent(new RectTransform { AnchorMin = new Vector2(x, 0.57f), AnchorMax = new Vector2(x, 0.57f), SizeDelta = new Vector2(260f, 60f) });
         Label(label, texts, term, 34f, Color.White);
         return obj.AddComponent(new UXButton { Graphic = face, NormalColor = SwitchFace });
     }

@@ -45,6 +45,7 @@ internal static class StartScreenBuilder
         var earn = Button(world, "EarnSkin", main.Transform, texts, Terms.FreeSkin, FreeSkinButtonSlot, AccentColor);
         var settings = Button(world, "Settings", main.Transform, texts, Terms.Settings, SettingsButtonSlot, fontSize: 38f);
         main.AddComponent(new MainWindow { EarnButton = earn });
+        ShareButtonBuilder.Build(world, main.Transform, texts);
         return new StartScreen(start, main, badge, skins, settings);
     }
 }

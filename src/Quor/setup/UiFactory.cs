@@ -15,7 +15,7 @@ public static class UiFactory
     public static readonly Color TextOutline = new(0.08f, 0.08f, 0.12f, 1f);
 
     /// <summary>The cards behind the panels' and windows' texts.</summary>
-    public static readonly Color CardColor = new(0.1f, 0.1f, 0.14f, 0.94f);
+    public static readonly Color CardColor = new(0.1f, 0.1f, 0.14f, 0.97f);
 
     /// <summary>A button's face and its label.</summary>
     public static readonly Color ButtonColor = new(1f, 1f, 1f, 1f);

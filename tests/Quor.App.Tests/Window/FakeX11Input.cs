@@ -31,6 +31,14 @@ internal sealed partial class FakeX11Input : IDisposable
         XFlush(display);
     }
 
+    /// <summary>Presses or lets go of the key with the X keysym <paramref name="keysym"/> (0xff09 Tab, 0xff0d Return, 0x20
+    /// space, 0xff1b Escape).</summary>
+    public void Key(ulong keysym, bool down)
+    {
+        XTestFakeKeyEvent(display, XKeysymToKeycode(display, keysym), down ? 1 : 0, 0);
+        XFlush(display);
+    }
+
     /// <summary>Takes the keyboard focus away from every window, as switching to another program would, or gives it back
     /// to whichever window is under the pointer.</summary>
     public void Focus(bool underPointer)
@@ -56,6 +64,12 @@ internal sealed partial class FakeX11Input : IDisposable
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial byte XKeysymToKeycode(IntPtr display, ulong keysym);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, ulong delay);
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);

@@ -143,9 +143,14 @@ public sealed partial class LegibilityTests : IDisposable
                     ui.DisableGameOverPanel();
                     ui.ShowWinPanel();
                 }, ui.WinPanel!.Transform),
-                ("consent", () =>
+                ("skins", () =>
                 {
                     ui.WinPanel!.SetActive(false);
+                    ui.SkinsWindow!.SetState(true);
+                }, ui.SkinsWindow!.Panel!.Transform),
+                ("consent", () =>
+                {
+                    ui.CloseSkinsWindow();
                     ui.ShowConsentPanel();
                 }, ui.ConsentPanel!.Transform),
             };

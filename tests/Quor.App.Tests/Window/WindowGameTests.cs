@@ -112,6 +112,34 @@ public sealed class WindowGameTests
         Assert.True(seen.Focus[^1]);
     }
 
+    [Fact]
+    public void The_share_button_puts_the_message_on_the_clipboard_and_says_so()
+    {
+        using var session = Open();
+        using var x11 = new FakeX11Input();
+        RunUntil(session, () => GameController.Instance?.Level != null && !SceneLoader.IsSwitching);
+        // The first frame reported the focus, which the share routine waits for.
+        Assert.True(session.World.FocusReported);
+        Raylib.SetClipboardText("before");
+        var button = session.World.FindFirst<Quor.Interface.ShareButton>()!;
+        var rect = button.GetComponent<RectTransform>()!.GetScreenRect();
+        var at = Raylib.GetWindowPosition();
+        x11.MoveTo((int)at.X + (int)(rect.X + (rect.Width / 2)), (int)at.Y + session.Window.Height - (int)(rect.Y + (rect.Height / 2)));
+        session.Host.RunFrame();
+        x11.Button(down: true);
+        for (int i = 0; i < 8; i++)
+        {
+            session.Host.RunFrame();
+        }
+        x11.Button(down: false);
+        var notice = session.World.FindFirst<Quor.Interface.ShareNotice>;
+        RunUntil(session, () => Raylib.GetClipboardText_() != "before", 60);
+
+        Assert.Equal(ShareController.ShareData.ShareMessageAndroid, Raylib.GetClipboardText_());
+        Assert.NotNull(notice());
+        Assert.False(PlayerController.Instance!.IsGameStarted);
+    }
+
     private sealed class FocusProbe : Quor.Engine.Core.Component
     {
         public List<bool> Focus { get; } = [];

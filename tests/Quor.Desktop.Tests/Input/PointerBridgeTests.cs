@@ -119,6 +119,38 @@ public class PointerBridgeTests
         Assert.Equal(6, recorder.Events.Count);
     }
 
+    [Fact]
+    public void The_keyboards_press_never_clicks_a_button_in_the_middle_but_shows_the_focus_and_the_next_press_clicks_it()
+    {
+        var answer = host.World.CreateObject("answer", host.World.ActiveCanvases[0].Transform);
+        answer.AddComponent(new RectTransform { AnchorMin = new Vector2(0.2f, 0.45f), AnchorMax = new Vector2(0.8f, 0.55f) });
+        answer.AddComponent(new Image());
+        var clicks = answer.AddComponent(new Clicks());
+        host.Step();
+
+        device.Hold(InputKey.Space);
+        Frame();
+        device.Let(InputKey.Space);
+        Frame();
+        Assert.Equal(0, clicks.Count);
+        Assert.Same(clicks, host.World.Focus.Focused);
+        Assert.Empty(recorder.Events);
+
+        device.Hold(InputKey.Enter);
+        Frame();
+        device.Let(InputKey.Enter);
+        Frame();
+        Assert.Equal(1, clicks.Count);
+        Assert.Empty(recorder.Events);
+    }
+
+    private sealed class Clicks : Component, ISubmitHandler
+    {
+        public int Count { get; private set; }
+
+        public void OnSubmit() => Count++;
+    }
+
     private sealed class Recorder : Component, IPointerDownHandler, IPointerUpHandler, IScrollHandler
     {
         public List<string> Events { get; } = [];

@@ -111,6 +111,109 @@ public sealed class DesktopHostTests(WindowFixture window) : IClassFixture<Windo
         Assert.Equal((width, height), (window.Window.Width, window.Window.Height));
     }
 
+    [Theory]
+    [InlineData(InputKey.Tab, InputKey.Space)]
+    [InlineData(InputKey.Down, InputKey.Enter)]
+    [InlineData(InputKey.PadDown, InputKey.PadSouth)]
+    public void The_focus_keys_walk_the_buttons_and_the_press_keys_click_the_focused_one_or_press_the_middle_when_none_shows(InputKey move, InputKey press)
+    {
+        var (host, world) = Host();
+        var canvas = world.ActiveCanvases[0].GameObject;
+        var zone = world.CreateObject("zone", canvas.Transform);
+        zone.AddComponent(new RectTransform());
+        zone.AddComponent(new Image());
+        var presses = zone.AddComponent(new Presses());
+        var clicks = new List<string>();
+        Submittable("first", canvas, 0.7f, clicks);
+        Submittable("second", canvas, 0.2f, clicks);
+        Frame(host);
+
+        Tap(host, move);
+        Tap(host, move);
+        Assert.Equal("second", world.Focus.Focused?.Name);
+        Tap(host, press);
+        Assert.Equal(["second"], clicks);
+        Assert.Equal(0, presses.Count);
+
+        // A mouse press hides the focus; the same key then presses the middle of the window.
+        input.IsLeftButtonDown = true;
+        Frame(host);
+        input.IsLeftButtonDown = false;
+        Frame(host);
+        Assert.False(world.Focus.IsShown);
+        Tap(host, press);
+        Assert.Equal(["second"], clicks);
+        Assert.Equal(2, presses.Count);
+    }
+
+    [Fact]
+    public void Shift_Tab_walks_back_and_the_pads_east_button_and_Start_are_back_and_menu()
+    {
+        var (host, world) = Host();
+        var canvas = world.ActiveCanvases[0].GameObject;
+        var clicks = new List<string>();
+        Submittable("first", canvas, 0.7f, clicks);
+        Submittable("second", canvas, 0.2f, clicks);
+        var window = world.CreateObject("window").AddComponent(new Closable());
+        var menu = world.CreateObject("menu").AddComponent(new MenuProbe());
+        Frame(host);
+
+        input.Hold(InputKey.LeftShift);
+        Tap(host, InputKey.Tab);
+        input.Let(InputKey.LeftShift);
+        Assert.Equal("second", world.Focus.Focused?.Name);
+
+        Tap(host, InputKey.PadEast);
+        Assert.False(window.IsOpen);
+        Tap(host, InputKey.PadStart);
+        Assert.Equal(1, menu.Count);
+    }
+
+    private void Tap(DesktopHost host, InputKey key)
+    {
+        input.Hold(key);
+        Frame(host);
+        input.Let(key);
+        Frame(host);
+    }
+
+    private static void Submittable(string name, GameObject canvas, float y, List<string> clicks)
+    {
+        var obj = canvas.World.CreateObject(name, canvas.Transform);
+        obj.AddComponent(new RectTransform { AnchorMin = new System.Numerics.Vector2(0.2f, y), AnchorMax = new System.Numerics.Vector2(0.8f, y + 0.1f) });
+        obj.AddComponent(new Image());
+        obj.AddComponent(new Submit { Clicks = clicks });
+    }
+
+    private sealed class Submit : Component, ISubmitHandler
+    {
+        public List<string> Clicks { get; init; } = [];
+
+        public void OnSubmit() => Clicks.Add(Name);
+    }
+
+    private sealed class Presses : Component, IPointerDownHandler, IPointerUpHandler
+    {
+        public int Count { get; private set; }
+
+        public void OnPointerDown(PointerEventData eventData) => Count++;
+
+        public void OnPointerUp(PointerEventData eventData)
+        {
+        }
+    }
+
+    private sealed class MenuProbe : Component, IMenuHandler
+    {
+        public int Count { get; private set; }
+
+        public bool OnMenu()
+        {
+            Count++;
+            return true;
+        }
+    }
+
     private sealed class Closable : Component, ICancelHandler
     {
         public bool IsOpen { get; private set; } = true;

@@ -60,6 +60,24 @@ public sealed class UiRendererTests : IClassFixture<WindowFixture>
     }
 
     [Fact]
+    public void A_scaled_element_draws_shrunk_about_its_pivot_with_its_children()
+    {
+        var canvas = Canvas();
+        // A white square in the middle, its red child filling it, shrunk to half.
+        var square = Element(canvas, new Vector2(0.25f, 0.375f), new Vector2(0.75f, 0.625f));
+        square.AddComponent(new Image { Color = EngineColor.White });
+        Element(square, new Vector2(0.5f, 0f), Vector2.One).AddComponent(new Image { Color = new EngineColor(1f, 0f, 0f) });
+        square.Transform.LocalScale = new Vector3(0.5f);
+
+        var p = Draw();
+
+        Assert.True(p.IsNear(60, 200, Vector3.Zero), "the shrunk square leaves its old left edge clear");
+        Assert.True(p.IsNear(90, 200, Vector3.One), "its left half is white");
+        Assert.True(p.IsNear(110, 200, new Vector3(1f, 0f, 0f)), "its child shrinks with it");
+        Assert.True(p.IsNear(140, 200, Vector3.Zero), "the old right edge is clear");
+    }
+
+    [Fact]
     public void Fill_amounts_canvas_groups_and_inactive_objects_change_what_shows()
     {
         var canvas = Canvas();

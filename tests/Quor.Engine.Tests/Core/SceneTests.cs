@@ -27,10 +27,14 @@ public class SceneTests
         var one = t.World.FindFirst<Marker>()!;
         var keeper = t.Create("keeper").AddComponent<Marker>();
         t.World.KeepAcrossLoads(keeper.GameObject);
+        var activated = new List<string>();
+        t.World.ActiveSceneChanged += scene => activated.Add(scene.Name + " with " + (scene.RootCount > 0 ? "its objects" : "nothing"));
 
         var op = t.World.LoadScene("Two");
         Assert.False(one.IsDestroyed);
+        Assert.Empty(activated);
         t.Step();
+        Assert.Equal(["Two with its objects"], activated);
         Assert.True(op.IsDone);
         Assert.True(one.IsDestroyed);
         Assert.Equal(1, one.Destroyed);

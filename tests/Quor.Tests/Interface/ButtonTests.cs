@@ -20,11 +20,14 @@ public sealed class ButtonTests
     {
         var (scene, clicks) = Tweened();
         scene.Press(ButtonScene.OnButton);
+        // A quarter of the 0.04 s in: out-quad on the way down, 1 − 0.1 × (1 − 0.75²).
+        Assert.Equal(0.95625f, scene.Scale, 4);
         scene.Step(4);
         Assert.Equal(BaseButton.PressedScale, scene.Scale, 3);
 
         scene.Release(ButtonScene.OnButton);
-        // 0.04 s of growing back first: the click waits for its end.
+        // In-quad on the way back, 0.9 + 0.1 × 0.25²; the click waits for the end.
+        Assert.Equal(0.90625f, scene.Scale, 4);
         Assert.Equal(0, clicks());
         Assert.True(scene.Button.IsClickPending);
         scene.Step(3);
@@ -120,11 +123,13 @@ public sealed class ButtonTests
         animator = scene.Button.GameObject.AddComponent(new Animator { Controller = controller });
         scene.Button.Animator = animator;
 
-        scene.World.Pointer.Press(ButtonScene.OnButton);
-        scene.World.Pointer.Release(ButtonScene.OnButton);
-        scene.Step();
+        scene.Press(ButtonScene.OnButton);
+        Assert.True(animator.GetBool("PointerDown"));
+        Assert.False(animator.GetBool("PointerUp"));
+        scene.Release(ButtonScene.OnButton);
+        Assert.True(animator.GetBool("PointerUp"));
         Assert.Equal(1f, scene.Scale);
-        // 0.075 s: seven frames of 0.01 s are not enough, nine are.
+        // 0.075 s after the release: seven frames of 0.01 s are not enough, nine are.
         scene.Step(6);
         Assert.Equal(0, clicks);
         scene.Step(2);

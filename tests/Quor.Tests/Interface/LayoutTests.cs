@@ -79,6 +79,8 @@ public sealed class LayoutTests : IDisposable
                 Assert.False(Overlap(r, parts[j].Rect), $"{parts[i].Name} overlaps {parts[j].Name} at {width} x {height}");
             }
         }
+        // The scene speaks the language it was loaded in.
+        Assert.Equal("Einstellungen", hud.Find(main + "Settings/Label")!.GameObject.GetComponent<Text>()!.Value);
         // The badge sits on the skins button's corner.
         var badge = RectOf(hud, main + "Skins/NewSkinBadge");
         Assert.True(Overlap(badge, parts[1].Rect));
@@ -128,6 +130,37 @@ public sealed class LayoutTests : IDisposable
             if (i < 7 && i != 1)
             {
                 Assert.False(Overlap(r, grid), $"{parts[i].Name} overlaps the grid at {width} x {height}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(360, 640)]
+    public void The_windows_and_panels_keep_their_parts_apart_and_on_the_screen(int width, int height)
+    {
+        Standing(width, height);
+        var hud = GameController.Instance!.UIController!.Transform;
+        var groups = new Dictionary<string, string[]>
+        {
+            ["Settings/SettingsWindow/Card"] = ["Title", "Music", "Sound", "Vibration", "MusicLabel", "SoundLabel", "VibrationLabel", "Consent", "PrivacyPolicy", "Close"],
+            ["ConsentPanel"] = ["Question", "Accept", "Decline", "PrivacyPolicy", "TermsOfUse", "PrivacyAndTerms"],
+            ["GameOverPanel/Result"] = ["Title", "ResultScore", "BestLabel", "BestScore", "Continue"],
+            ["GameOverPanel/Revive"] = ["ReviveTimer", "ReviveButton", "Skip"],
+            ["WinPanel"] = ["WinText", "Continue"],
+        };
+        foreach (var (root, names) in groups)
+        {
+            var rects = names.Select(n => (n, RectOf(hud, root + "/" + n))).ToArray();
+            for (int i = 0; i < rects.Length; i++)
+            {
+                var r = rects[i].Item2;
+                Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= width && r.YMax <= height, $"{root}/{rects[i].n} leaves the screen");
+                for (int j = i + 1; j < rects.Length; j++)
+                {
+                    Assert.False(Overlap(r, rects[j].Item2), $"{root}: {rects[i].n} overlaps {rects[j].n} at {width} x {height}");
+                }
             }
         }
     }

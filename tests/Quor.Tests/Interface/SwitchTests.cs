@@ -102,11 +102,12 @@ public sealed class SwitchTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_consent_switch_shows_only_where_consent_is_required_and_flips_the_stored_answer_and_its_label(bool required)
+    public void The_consent_switch_shows_only_where_consent_is_required_and_flips_the_stored_answer_its_label_and_the_sdks(bool required)
     {
         using var ads = new AdsScene();
         SimpleStorage.SaveBool(LegalRepository.IsConsentRequiredKey, required);
         ads.AddSettledLegal();
+        ads.AddAds(new AdController());
         var texts = new Localizer(LocalizationTable.Load(ContentFolder.Default, "en"));
         var obj = ads.World.CreateObject("Consent");
         var text = obj.AddComponent(new Text());
@@ -122,6 +123,8 @@ public sealed class SwitchTests
         toggle.OnToggle();
         Assert.True(LegalController.Instance.HasConsent);
         Assert.Equal("Personalised ads: on", text.Value);
+        // A withdrawn consent reaches the ad SDK at once, and so does its return.
+        Assert.Equal(["Consent False", "Consent True"], ads.Sdk.Calls.Where(c => c.StartsWith("Consent", StringComparison.Ordinal)));
     }
 
     [Fact]

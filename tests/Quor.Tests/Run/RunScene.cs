@@ -28,7 +28,8 @@ internal sealed class RunScene : IDisposable
 
     public RunScene(string[][]? levels = null, Action<ProjectData>? tune = null, bool videos = true, ulong seed = 1,
         Action? seedStore = null, Action<GameContent>? edit = null, bool consentAsked = true,
-        GameSettings? settings = null, IWebRequests? web = null, Action? duringLoad = null, string language = "en")
+        GameSettings? settings = null, IWebRequests? web = null, Action? duringLoad = null,
+        Scenes loadingScene = Scenes.Init, string language = "en")
     {
         SimpleStorage.Reset(Preferences);
         GameServices.Reset();
@@ -58,7 +59,7 @@ internal sealed class RunScene : IDisposable
 
         Host = new HeadlessHost(seed, Frame);
         World.RethrowErrors = true;
-        QuorScenes.Register(World, Content, GameServices.Settings);
+        QuorScenes.Register(World, Content, GameServices.Settings, loadingScene);
         World.LoadSceneNow(nameof(Scenes.Init));
         Step();
         duringLoad?.Invoke();

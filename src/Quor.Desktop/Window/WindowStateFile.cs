@@ -1,0 +1,163 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Quor.Engine.Diagnostics;
+
+namespace Quor.Desktop.Window;
+
+/// <summary>
+/// The window's own file in the data folder, <see cref="FileName"/>, apart from the game's preferences: a small JSON
+/// object written atomically when the window closes. A file that cannot be read is moved aside with a timestamped name
+/// and the window opens as if there were none; a value out of range is dropped with a warning.
+/// </summary>
+public static class WindowStateFile
+{
+    public const string FileName = "window.json";
+
+    /// <summary>The remembered state; null when there is none or it could not be read (logged).</summary>
+    public static WindowState? Load(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        var path = Path.Combine(folder, FileName);
+        string json;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+            json = File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Window file {0} could not be read ({1}); the window opens with its defaults.", path, e.Message);
+            return null;
+        }
+        try
+        {
+            return Parse(json);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        {
+            MoveAside(path, e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Writes <paramref name="state"/> through a temporary file renamed over the old one; a failure is logged.</summary>
+    public static void Save(string folder, WindowState state)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        ArgumentNullException.ThrowIfNull(state);
+        var path = Path.Combine(folder, FileName);
+        var temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            {
+                writer.WriteStartObject();
+                writer.WriteNumber("width", state.Width);
+                writer.WriteNumber("height", state.Height);
+                if (state.X is { } x && state.Y is { } y)
+                {
+                    writer.WriteNumber("x", x);
+                    writer.WriteNumber("y", y);
+                }
+                writer.WriteBoolean("fullscreen", state.Fullscreen);
+                writer.WriteBoolean("overlay", state.OverlayShown);
+                writer.WriteEndObject();
+                writer.Flush();
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Window file {0} could not be written: {1}", path, e.Message);
+        }
+    }
+
+    private static WindowState Parse(string json)
+    {
+        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException("it is not a JSON object");
+        }
+        int width = Size(root, "width", WindowOptions.DefaultWidth);
+        int height = Size(root, "height", WindowOptions.DefaultHeight);
+        int? x = Position(root, "x");
+        int? y = Position(root, "y");
+        if (x == null || y == null)
+        {
+            x = y = null;
+        }
+        return new WindowState(width, height, x, y, Flag(root, "fullscreen"), Flag(root, "overlay"));
+    }
+
+    private static int Size(JsonElement root, string name, int fallback)
+    {
+        if (!root.TryGetProperty(name, out var v))
+        {
+            return fallback;
+        }
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && n >= GameWindow.MinSize && n <= MaxSize)
+        {
+            return n;
+        }
+        Log.Warning("Window file: \"{0}\" is {1}, not a size from {2} to {3}; the default serves.", name, v.GetRawText(), GameWindow.MinSize, MaxSize);
+        return fallback;
+    }
+
+    private static int? Position(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var v))
+        {
+            return null;
+        }
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && Math.Abs(n) <= MaxSize * 4)
+        {
+            return n;
+        }
+        Log.Warning("Window file: \"{0}\" is {1}, not a position; the system places the window.", name, v.GetRawText());
+        return null;
+    }
+
+    private static bool Flag(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var v))
+        {
+            return false;
+        }
+        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False)
+        {
+            return v.GetBoolean();
+        }
+        Log.Warning("Window file: \"{0}\" is {1}, not true or false; false serves.", name, v.GetRawText());
+        return false;
+    }
+
+    private const int MaxSize = 8192;
+
+    private static void MoveAside(string path, string reason)
+    {
+        var stem = path + ".corrupt-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = stem;
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+        try
+        {
+            File.Move(path, aside);
+            Log.Warning("Window file {0} is unreadable ({1}); moved it to {2}, and the window opens with its defaults.", path, reason, aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Window file {0} is unreadable ({1}) and could not be moved aside ({2}); the window opens with its defaults.", path, reason, e.Message);
+        }
+    }
+}

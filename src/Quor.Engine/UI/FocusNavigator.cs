@@ -1,0 +1,211 @@
+using System.Numerics;
+using Quor.Engine.Core;
+
+namespace Quor.Engine.UI;
+
+/// <summary>
+/// The keyboard and gamepad focus: it rests on one <see cref="ISubmitHandler"/> that is shown and that a press at its
+/// middle would reach (so a panel over the screen keeps the focus among its own buttons), or on nothing, when it is not
+/// shown. <see cref="Move"/> shows it and walks the shown handlers in reading order (top to bottom, then left to right);
+/// <see cref="Submit"/> clicks the one it rests on. A focused element that is hidden, disabled or destroyed drops the
+/// focus. Main thread only; allocates nothing once its buffer has grown.
+/// </summary>
+public sealed class FocusNavigator
+{
+    // Centres closer than this in height count as one row, read left to right.
+    private const float RowTolerance = 8f;
+
+    private static readonly Comparison<Candidate> ReadingOrder = static (a, b) =>
+    {
+        if (MathF.Abs(a.Centre.Y - b.Centre.Y) > RowTolerance)
+        {
+            return b.Centre.Y.CompareTo(a.Centre.Y);
+        }
+        return a.Centre.X.CompareTo(b.Centre.X);
+    };
+
+    private readonly World world;
+    private readonly List<Candidate> candidates = new(16);
+    private readonly List<Canvas> sorted = new(8);
+    private Component? focused;
+
+    internal FocusNavigator(World world) => this.world = world;
+
+    /// <summary>The element the focus rests on, or null when the focus is not shown.</summary>
+    public Component? Focused
+    {
+        get
+        {
+            if (focused != null && (focused.IsDestroyed || !focused.IsActiveAndEnabled))
+            {
+                focused = null;
+            }
+            return focused;
+        }
+    }
+
+    public bool IsShown => Focused != null;
+
+    /// <summary>Hides the focus (a mouse press, the start of a run).</summary>
+    public void Hide() => focused = null;
+
+    /// <summary>Shows the focus, or moves it <paramref name="step"/> elements on in reading order (negative: back),
+    /// wrapping around. Shown for the first time it lands on the first element going forward and on the last going
+    /// back. False when nothing can take the focus.</summary>
+    public bool Move(int step)
+    {
+        Collect();
+        int count = candidates.Count;
+        if (count == 0)
+        {
+            focused = null;
+            return false;
+        }
+        int at = -1;
+        var current = Focused;
+        for (int i = 0; i < count && current != null; i++)
+        {
+            if (ReferenceEquals(candidates[i].Handler, current))
+            {
+                at = i;
+                break;
+            }
+        }
+        int next = at < 0 ? (step >= 0 ? 0 : count - 1) : ((((at + step) % count) + count) % count);
+        focused = candidates[next].Handler;
+        candidates.Clear();
+        return true;
+    }
+
+    /// <summary>Clicks the focused element; false, with the focus hidden, when none is focused or it can no longer be
+    /// reached (a panel opened over it).</summary>
+    public bool Submit()
+    {
+        var current = Focused;
+        if (current == null)
+        {
+            return false;
+        }
+        if (!TryGetRect(out var rect) || FindSubmit(HitAt(rect)) != current)
+        {
+            focused = null;
+            return false;
+        }
+        try
+        {
+            ((ISubmitHandler)current).OnSubmit();
+        }
+        catch (Exception e) when (!world.RethrowErrors)
+        {
+            world.Report(e, current, "OnSubmit");
+        }
+        return true;
+    }
+
+    /// <summary>Whether a press at <paramref name="screenPoint"/> would land on an element that can take the focus.</summary>
+    public bool IsSubmitAt(Vector2 screenPoint) => FindSubmit(world.Pointer.Raycast(screenPoint)?.GameObject) != null;
+
+    /// <summary>The focused element's rectangle on the screen, origin at the bottom left; false when none is focused.</summary>
+    public bool TryGetRect(out PixelRect rect)
+    {
+        var current = Focused;
+        if (current == null)
+        {
+            rect = default;
+            return false;
+        }
+        return UILayout.TryScreenRect(current.Transform, out rect);
+    }
+
+    /// <summary>The scale factor of the focused element's canvas; 1 when none is focused.</summary>
+    public float Scale
+    {
+        get
+        {
+            var current = Focused;
+            return current != null && UILayout.TryScreenRect(current.Transform, out _, out float scale) ? scale : 1f;
+        }
+    }
+
+    private void Collect()
+    {
+        candidates.Clear();
+        CanvasOrder.Sort(world.ActiveCanvases, sorted);
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            var canvas = sorted[i];
+            Walk(canvas.Transform, canvas.PixelRect, canvas.ScaleFactor, isCanvas: true);
+        }
+        sorted.Clear();
+        // Only what a press would reach: a panel's backdrop hides the buttons under it.
+        for (int i = candidates.Count - 1; i >= 0; i--)
+        {
+            var c = candidates[i];
+            if (FindSubmit(world.Pointer.Raycast(c.Centre)?.GameObject) != c.Handler)
+            {
+                candidates.RemoveAt(i);
+            }
+        }
+        candidates.Sort(ReadingOrder);
+    }
+
+    private void Walk(Transform t, PixelRect parentRect, float scale, bool isCanvas)
+    {
+        var obj = t.GameObject;
+        if (!obj.ActiveSelf)
+        {
+            return;
+        }
+        var rect = parentRect;
+        if (!isCanvas)
+        {
+            var own = obj.GetComponent<RectTransform>();
+            if (own != null)
+            {
+                rect = own.Place(parentRect, scale);
+            }
+        }
+        var list = obj.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is CanvasGroup group && group.Enabled && (!group.BlocksRaycasts || !group.Interactable))
+            {
+                return;
+            }
+        }
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is ISubmitHandler && list[i].IsActiveAndEnabled && rect.Width > 0f && rect.Height > 0f)
+            {
+                candidates.Add(new Candidate(list[i], new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f))));
+                break;
+            }
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Walk(t.GetChild(i), rect, scale, isCanvas: false);
+        }
+    }
+
+    private GameObject? HitAt(PixelRect rect) =>
+        world.Pointer.Raycast(new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f)))?.GameObject;
+
+    // The submit handler a press on obj would click: the first on it or its nearest ancestor with one.
+    private static Component? FindSubmit(GameObject? obj)
+    {
+        for (var t = obj?.Transform; t != null; t = t.Parent)
+        {
+            var list = t.GameObject.ComponentList;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is ISubmitHandler && list[i].IsActiveAndEnabled)
+                {
+                    return list[i];
+                }
+            }
+        }
+        return null;
+    }
+
+    private readonly record struct Candidate(Component Handler, Vector2 Centre);
+}

@@ -1,0 +1,84 @@
+using System.Collections;
+using Quor.Engine.Core;
+using Quor.Engine.Diagnostics;
+using Quor.Engine.Routines;
+using Quor.Engine.Services;
+using Quor.Interface;
+
+namespace Quor.Foundation;
+
+/// <summary>
+/// Shares the message of <see cref="ShareData"/> through <see cref="GameServices.ShareSheet"/>, one share at a time: a
+/// request while one runs is dropped, and a share runs from the request, through the end of that frame (the sheet
+/// opens then), one second of real time, until the game has the focus again.
+/// </summary>
+public sealed class ShareController : Component
+{
+    public const string MimeType = "text/plain";
+    public const string ChooserTitle = "Share";
+
+    /// <summary>How long after the sheet opened a new share is refused at least, in real seconds.</summary>
+    public const float BusySeconds = 1f;
+
+    private static ShareController? instance;
+
+    private bool isProcessing;
+    private bool isFocus;
+    private Func<bool> hasFocus = null!;
+
+    /// <summary>The settings in use; set in the scene.</summary>
+    public ShareSettings? Settings { get; set; }
+
+    /// <summary>Shows where a text went when the system has no sheet of its own; optional.</summary>
+    public ShareNotice? Notice { get; set; }
+
+    /// <summary>The settings of the controller created last.</summary>
+    public static ShareSettings ShareData => Require().Settings ?? throw new InvalidOperationException("The share controller has no settings.");
+
+    /// <summary>Whether a share is running now.</summary>
+    public bool IsProcessing => isProcessing;
+
+    /// <summary>Starts a share of the message unless one is running; does not look at whether sharing is on.</summary>
+    public static void ShareMessage()
+    {
+        var controller = Require();
+        if (controller.isProcessing)
+        {
+            return;
+        }
+        controller.StartRoutine(controller.Share(ShareData.ShareMessageAndroid));
+    }
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        hasFocus = () => isFocus;
+    }
+
+    protected override void OnFocus(bool focused) => isFocus = focused;
+
+    private static ShareController Require() =>
+        instance ?? throw new InvalidOperationException("No ShareController exists: the loader scene builds it.");
+
+    private IEnumerator Share(string content)
+    {
+        // Set before the first wait, so a second request in this frame is dropped.
+        isProcessing = true;
+        yield return WaitForEndOfFrame.Instance;
+        try
+        {
+            if (GameServices.ShareSheet.Share(MimeType, content, ChooserTitle) == ShareOutcome.CopiedToClipboard)
+            {
+                Notice?.Show();
+            }
+        }
+        catch (Exception e)
+        {
+            // The routine still runs to its end, so a failed share does not block every later one.
+            Log.Warning("Sharing failed: {0}", e);
+        }
+        yield return new WaitRealSeconds(BusySeconds);
+        yield return new WaitUntil(hasFocus);
+        isProcessing = false;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Collections;
+using Quor.Ads;
+using Quor.Desktop.Ads;
+using Quor.Desktop.Tests.Web;
+using Quor.Engine.Audio;
+using Quor.Engine.Core;
+using Quor.Engine.Hosting;
+using Quor.Engine.Routines;
+using Quor.Engine.Services;
+using Quor.Foundation;
+using Quor.Interface;
+using Quor.Media;
+using Quor.Storage;
+
+namespace Quor.Desktop.Tests.Ads;
+
+/// <summary>The video on screen over the desktop network: the game holds still while it plays on its own clock.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class RewardedVideoScreenTests : IDisposable
+{
+    private readonly ManualTimeProvider time = new();
+    private readonly DesktopAdNetwork network;
+    private readonly HeadlessHost host = new(seed: 1, frameSeconds: 0.02f);
+    private readonly AdController ads;
+    private readonly RewardedVideoScreen screen;
+    private readonly GameObject overlay;
+    private readonly Countdown countdown;
+    private readonly AudioToolkit toolkit = new();
+
+    public RewardedVideoScreenTests()
+    {
+        network = new DesktopAdNetwork(new DesktopAdNetworkOptions(true, TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(5)), time);
+        SimpleStorage.Preferences = new MemoryPreferences();
+        GameServices.Reset();
+        GameServices.AdSdk = network;
+        LegalController.ResetInstance();
+        AdController.ResetInstance();
+        SingletonComponent<MediaController>.ResetInstance();
+        toolkit.AddItem(new AudioItem(MediaController.NameOf(Sfx.PlayerHit), 10f));
+        toolkit.AddItem(new AudioItem("Track", 60f));
+        toolkit.AddPlaylist(new Playlist("Music", ["Track"]));
+        host.World.RethrowErrors = true;
+        host.World.CreateObject("Media").AddComponent(new MediaController { Toolkit = toolkit, MusicPlaylistName = "Music" });
+        new LegalRepository().MarkAskedAboutConsent();
+        host.World.CreateObject("Legal").AddComponent<LegalController>();
+        ads = host.World.CreateObject("Ads").AddComponent(new AdController());
+        var root = host.World.CreateObject("Video");
+        overlay = host.World.CreateObject("Overlay", root.Transform);
+        screen = root.AddComponent(new RewardedVideoScreen { Playback = network, Overlay = overlay });
+        countdown = host.World.CreateObject("Countdown").AddComponent(new Countdown());
+        host.Step();
+        time.Advance(TimeSpan.FromSeconds(2));
+    }
+
+    public void Dispose()
+    {
+        network.Dispose();
+        SimpleStorage.Preferences = new MemoryPreferences();
+        GameServices.Reset();
+    }
+
+    [Fact]
+    public void Game_time_and_the_sound_stand_still_while_the_video_plays_and_go_on_after_the_reward_and_the_close()
+    {
+        var ran = new List<string>();
+        MediaController.Instance!.PlaySound(Sfx.PlayerHit);
+        host.Step();
+        Assert.True(toolkit.IsPlaying(MediaController.NameOf(Sfx.PlayerHit)));
+        ads.ShowRewardedVideo(() => ran.Add($"rewarded, held {screen.IsHolding}"), () => ran.Add($"closed, held {screen.IsHolding}"));
+        host.Step();
+        Assert.True(screen.IsHolding);
+        Assert.True(overlay.ActiveSelf);
+        Assert.True(toolkit.IsMusicPaused);
+        Assert.False(toolkit.IsPlaying(MediaController.NameOf(Sfx.PlayerHit)));
+        int ticks = countdown.Ticks;
+
+        // Frames go on for a long while in game terms; the video has its own clock.
+        host.Step(0.1, 200);
+        Assert.Equal(ticks, countdown.Ticks);
+        Assert.Equal(0f, host.World.Time.TimeScale);
+
+        time.Advance(TimeSpan.FromSeconds(5));
+        host.StepUntil(() => { Thread.Sleep(1); return !screen.IsHolding; }, maxFrames: 30_000);
+        Assert.Equal(["rewarded, held True", "closed, held True"], ran);
+        Assert.False(overlay.ActiveSelf);
+        Assert.Equal(1f, host.World.Time.TimeScale);
+        Assert.False(toolkit.IsMusicPaused);
+        host.Step(0.1, 20);
+        Assert.True(countdown.Ticks > ticks);
+    }
+
+    [Fact]
+    public void Closing_early_or_with_back_gives_no_reward_and_lets_the_game_go_on()
+    {
+        var ran = new List<string>();
+        ads.ShowRewardedVideo(() => ran.Add("rewarded"), () => ran.Add("closed"));
+        host.Step();
+        time.Advance(TimeSpan.FromSeconds(3));
+        host.Step();
+
+        Assert.True(Quor.Engine.UI.CancelInput.Send(host.World));
+        host.StepUntil(() => { Thread.Sleep(1); return !screen.IsHolding; }, maxFrames: 30_000);
+        Assert.Equal(["closed"], ran);
+        Assert.Equal(1f, host.World.Time.TimeScale);
+        Assert.False(Quor.Engine.UI.CancelInput.Send(host.World));
+    }
+
+    /// <summary>Counts game seconds as the revive countdown does.</summary>
+    private sealed class Countdown : Component
+    {
+        public int Ticks { get; private set; }
+
+        protected override void OnStart() => StartRoutine(Run());
+
+        private IEnumerator Run()
+        {
+            while (true)
+            {
+                yield return new WaitSeconds(1f);
+                Ticks++;
+            }
+        }
+    }
+}

@@ -1,0 +1,93 @@
+using Quor.Foundation;
+using Quor.Interface;
+using Quor.Tests.Run;
+
+namespace Quor.Tests.Foundation;
+
+[Collection(SingletonCollection.Name)]
+public class ShareControllerTests
+{
+    private static readonly string[][] Level = [RunScene.Rows(clear: 30)];
+
+    private readonly RecordingShareSheet sheet = new();
+
+    [Fact]
+    public void Two_presses_in_one_frame_share_the_message_once_at_the_frame_end_and_the_notice_shows_for_a_while()
+    {
+        using var run = Start();
+        var notice = run.World.FindFirst<ShareController>()!.Notice!;
+        var button = run.World.FindFirst<ShareButton>()!;
+
+        button.ShareDefaultMessage();
+        run.Ui.ShareButton();
+        Assert.Empty(sheet.Shared);
+        run.Step();
+
+        var message = run.Content.Share.ShareMessageAndroid;
+        Assert.Equal([("text/plain", message, "Share")], sheet.Shared);
+        Assert.True(notice.GameObject.ActiveSelf);
+        run.Step((int)(ShareNotice.ShowSeconds / RunScene.Frame) + 2);
+        Assert.False(notice.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_press_within_a_second_or_before_the_focus_returns_is_dropped()
+    {
+        using var run = Start();
+        ShareController.ShareMessage();
+        run.Step();
+        Assert.Single(sheet.Shared);
+
+        // The sheet takes the focus; within the second and without the focus, presses do nothing.
+        run.World.SetFocused(false);
+        run.Step(10);
+        ShareController.ShareMessage();
+        run.Step((int)(ShareController.BusySeconds / RunScene.Frame) + 5);
+        ShareController.ShareMessage();
+        run.Step();
+        Assert.Single(sheet.Shared);
+
+        run.World.SetFocused(true);
+        run.Step();
+        ShareController.ShareMessage();
+        run.Step();
+        Assert.Equal(2, sheet.Shared.Count);
+
+        // Focus kept: the second after the sheet opened still refuses.
+        run.Step(10);
+        ShareController.ShareMessage();
+        run.Step();
+        Assert.Equal(2, sheet.Shared.Count);
+    }
+
+    [Fact]
+    public void With_sharing_off_every_share_button_is_gone_but_sharing_by_call_still_works()
+    {
+        using var run = Start(new ShareSettings { IsShareEnabled = false, ShareMessageAndroid = "off", ShareMessageIOS = "off" });
+        var buttons = new List<ShareButton>();
+        run.World.FindAll(buttons);
+        Assert.Empty(buttons);
+
+        ShareController.ShareMessage();
+        run.Step();
+        Assert.Equal("off", Assert.Single(sheet.Shared).Text);
+    }
+
+    [Fact]
+    public void The_start_screen_button_shares_when_clicked()
+    {
+        using var run = Start();
+        run.Click(run.World.FindFirst<ShareButton>()!.GetComponent<UXButton>()!);
+        Assert.Single(sheet.Shared);
+        Assert.False(run.Player.IsGameStarted, "the press on the button started the run");
+    }
+
+    private RunScene Start(ShareSettings? settings = null)
+    {
+        var run = new RunScene(Level, edit: c => c.Share = settings ?? c.Share);
+        GameServices.ShareSheet = sheet;
+        // As the window does on its first frame.
+        run.World.SetFocused(true);
+        return run;
+    }
+}
