@@ -7,7 +7,8 @@ namespace Quor.Progress;
 /// <summary>
 /// Lays the skins window's cells out in rows of <see cref="Columns"/>, top left first, and shows
 /// <see cref="VisibleRows"/> of them at a time: the wheel over the grid moves them a row per notch, and the cells of rows
-/// out of view are hidden, so neither a press nor the keyboard focus can reach them.
+/// out of view are hidden, so neither a press nor the keyboard focus can reach them. The keyboard focus walks the cells in
+/// view; resting on the top or bottom row in view, it brings the next row in, so every cell can be reached by keys.
 /// </summary>
 public sealed class SkinGrid : Component, IScrollHandler
 {
@@ -97,6 +98,34 @@ public sealed class SkinGrid : Component, IScrollHandler
     }
 
     protected override void OnCreate() => Layout();
+
+    // After the frame's input moved the focus.
+    protected override void OnLateFrame()
+    {
+        var focused = World.Focus.Focused;
+        if (focused == null || RowCount <= VisibleRows)
+        {
+            return;
+        }
+        var obj = focused.GameObject;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            if (cells[i].GameObject != obj)
+            {
+                continue;
+            }
+            int row = i / Columns;
+            if (row == firstRow + VisibleRows - 1 && firstRow < MaxFirstRow)
+            {
+                ScrollBy(1);
+            }
+            else if (row == firstRow && firstRow > 0)
+            {
+                ScrollBy(-1);
+            }
+            return;
+        }
+    }
 
     private void Layout()
     {

@@ -253,6 +253,32 @@ public sealed class SkinsWindowTests
     }
 
     [Fact]
+    public void The_keyboard_focus_walks_every_cell_bringing_the_rows_in_and_submitting_one_wears_it()
+    {
+        var many = Enumerable.Range(0, 27).Select(i => new SkinObject { Id = "s" + i, UnlockedByDefault = true }).ToArray();
+        using var run = Scene(skins: many);
+        Open(run);
+        var cells = Window(run).SkinItems;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            Assert.True(run.World.Focus.Move(1));
+            run.Step();
+            Assert.Same(cells[i].GameObject, run.World.Focus.Focused?.GameObject);
+        }
+        Assert.Equal(2, Window(run).Grid!.FirstRow);
+        // Past the last cell: the close button, and back again.
+        run.World.Focus.Move(1);
+        Assert.Equal("Close", run.World.Focus.Focused!.GameObject.Name);
+        run.World.Focus.Move(-1);
+        run.Step();
+
+        Assert.True(run.World.Focus.Submit());
+        run.StepUntil(() => !Window(run).IsOpened, 30);
+        Assert.Equal("s26", run.Progress.CurrentSkinId);
+        Assert.True(run.Ui.MainPanel!.ActiveSelf);
+    }
+
+    [Fact]
     public void Every_skin_shows_in_a_grid_that_fits_without_scrolling_when_there_are_few()
     {
         using var run = Scene();
