@@ -43,7 +43,8 @@ internal static class SkinsWindowBuilder
         // Over the whole screen, so a press beside the card does not start the game.
         panel.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.45f) });
         var card = UiObject(world, "Card", panel.Transform, new UiSlot(new Vector2(0.5f, 0.5f), CardSize));
-        card.AddComponent(new Image { Color = CardColor, CornerRadius = 48f });
+        // Opaque: the tall card lies over the start screen's prompt, which would show through.
+        card.AddComponent(new Image { Color = new Color(CardColor.R, CardColor.G, CardColor.B, 1f), CornerRadius = 48f });
         var t = card.Transform;
         Label(UiObject(world, "Title", t, At(500f, 1720f, 800f, 100f)), texts, Terms.Skins, 60f, Color.White);
 
