@@ -47,23 +47,16 @@ public sealed class LayoutTests : IDisposable
     [InlineData(360, 640)]
     public void The_start_screen_and_the_score_keep_apart_on_every_window_shape(int width, int height)
     {
-        var world = Standing(width, height);
+        Standing(width, height);
         var hud = GameController.Instance!.UIController!.Transform;
         const string main = "StartScreen/Column/MainPanel/";
-        var share = hud.Find("StartScreen/Column/MainPanel")!;
-        var slot = world.CreateObject("ShareSlot", share).AddComponent(new RectTransform
-        {
-            AnchorMin = StartScreenBuilder.ShareButtonSlot.Anchor,
-            AnchorMax = StartScreenBuilder.ShareButtonSlot.Anchor,
-            SizeDelta = StartScreenBuilder.ShareButtonSlot.Size,
-        });
         var parts = new (string Name, PixelRect Rect)[]
         {
             ("tap to play", RectOf(hud, "StartScreen/Column/TapToPlay")),
             ("skins", RectOf(hud, main + "Skins")),
             ("free skin", RectOf(hud, main + "EarnSkin")),
             ("settings", RectOf(hud, main + "Settings")),
-            ("share", slot.GetScreenRect()),
+            ("share", RectOf(hud, main + "Share")),
             ("score", RectOf(hud, "Score")),
             ("combo bar", RectOf(hud, "Combo")),
             ("combo warning", RectOf(hud, "Combo/ComboWarning")),
