@@ -279,6 +279,32 @@ public sealed class SkinsWindowTests
     }
 
     [Fact]
+    public void Each_icon_is_drawn_once_for_the_process_however_often_the_window_opens()
+    {
+        using var run = Scene();
+        var icons = new CountingIcons();
+        Quor.Foundation.GameServices.SkinIcons = icons;
+        Open(run);
+        run.Step(10);
+        CancelInput.Send(run.World);
+        Open(run);
+        run.Step(10);
+        Assert.Equal(Skins().Length, icons.Drawn);
+        Assert.All(Window(run).SkinItems, c => Assert.Same(c.Skin!.Icon, c.Icon!.Texture));
+    }
+
+    private sealed class CountingIcons : ISkinIconRenderer
+    {
+        public int Drawn { get; private set; }
+
+        public Quor.Engine.Rendering.Texture2D Render(SkinObject skin)
+        {
+            Drawn++;
+            return FlatSkinIcons.Instance.Render(skin);
+        }
+    }
+
+    [Fact]
     public void Every_skin_shows_in_a_grid_that_fits_without_scrolling_when_there_are_few()
     {
         using var run = Scene();
