@@ -68,6 +68,7 @@ internal static class GameWindowRun
             ("settings", options.Settings ? "open" : "closed"),
             ("skins", options.Skins ? "open" : "closed"),
             ("skinsFirstOpeningMs", skins.FirstOpeningMs),
+            ("skinsOpenCallMs", skins.CallMs),
             ("skinsResidentAddedKb", skins.ResidentAddedKb),
             ("skinsPeakAddedKb", skins.PeakAddedKb),
             ("frames", options.Frames),
@@ -86,9 +87,9 @@ internal static class GameWindowRun
     }
 
     /// <summary>Opens the skins window as its button would, once the start screen stands, and measures that opening: the
-    /// call and the frame that draws it (the icons are made from their models and uploaded there), and the resident and
-    /// peak memory it adds.</summary>
-    private static (double FirstOpeningMs, long ResidentAddedKb, long PeakAddedKb) OpenSkinsWindow(WindowSession session)
+    /// call (where the icons are made from their models) and, with it, the frame that draws it (where they are uploaded),
+    /// and the resident and peak memory it adds.</summary>
+    private static (double FirstOpeningMs, double CallMs, long ResidentAddedKb, long PeakAddedKb) OpenSkinsWindow(WindowSession session)
     {
         var host = session.Host;
         for (int i = 0; i < 600 && (GameController.Instance?.Level == null || SceneLoader.IsSwitching); i++)
@@ -107,8 +108,9 @@ internal static class GameWindowRun
         var clock = Stopwatch.StartNew();
         ui.SkinsWindow!.SetState(true);
         ui.MainPanel!.SetActive(false);
+        double callMs = clock.Elapsed.TotalMilliseconds;
         host.RunFrame();
         double ms = clock.Elapsed.TotalMilliseconds;
-        return (ms, PeakMemory.ResidentKilobytes() - residentBefore, PeakMemory.Kilobytes() - peakBefore);
+        return (ms, callMs, PeakMemory.ResidentKilobytes() - residentBefore, PeakMemory.Kilobytes() - peakBefore);
     }
 }
