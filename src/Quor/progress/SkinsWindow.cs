@@ -4,6 +4,7 @@ using Quor.Engine.Core;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
+using Quor.Interface;
 using Quor.Localization;
 
 namespace Quor.Progress;
@@ -23,6 +24,7 @@ public sealed class SkinsWindow : Component
     private bool hasLockedWatchAdSkins;
     private int countdownShown = -1;
     private Action onSkinRewarded = null!;
+    private BaseButton? watchButton;
 
     public GameObject? Panel { get; set; }
 
@@ -154,9 +156,11 @@ public sealed class SkinsWindow : Component
             canWatchAd = true;
             CountdownTimerText?.GameObject.SetActive(false);
             countdownShown = -1;
+            ShowWatchButtonState();
             return;
         }
         canWatchAd = false;
+        ShowWatchButtonState();
         var remaining = last.Value.AddMinutes(watchAdForSkinDelayMins) - now;
         ShowCountdown(remaining.Hours, remaining.Minutes, remaining.Seconds);
         CountdownTimerText?.GameObject.SetActive(true);
@@ -191,6 +195,16 @@ public sealed class SkinsWindow : Component
             canWatchAd = false;
             CountdownTimerText?.GameObject.SetActive(false);
             WatchAdButton?.SetActive(false);
+        }
+    }
+
+    // Dimmed while it can start nothing, so the countdown under it reads as the reason.
+    private void ShowWatchButtonState()
+    {
+        watchButton ??= WatchAdButton?.GetComponent<BaseButton>();
+        if (watchButton != null && watchButton.Interactable != canWatchAd)
+        {
+            watchButton.Interactable = canWatchAd;
         }
     }
 

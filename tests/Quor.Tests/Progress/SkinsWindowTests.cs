@@ -146,10 +146,12 @@ public sealed class SkinsWindowTests
         Assert.Equal("00:05:30", countdown.Value);
         Assert.True(window.WatchAdButton!.ActiveSelf);
         Assert.False(window.CanWatchAd);
+        Assert.False(WatchButton(run).Interactable);
         Press(run, Cell(run, "video-a")); // some press, so frames pass as the player looks
         Assert.Equal("00:05:30", countdown.Value);
 
         run.Click(WatchButton(run));
+        window.WatchAd();
         run.Step(5);
         Assert.Equal(0, run.Ads.VideosShown);
         Assert.All(run.Controller.Skins.Where(s => s.UnlockType == SkinUnlockType.Ad), s => Assert.False(s.Unlocked));
@@ -163,6 +165,7 @@ public sealed class SkinsWindowTests
         run.Step();
         Assert.False(countdown.GameObject.ActiveSelf);
         Assert.True(window.CanWatchAd);
+        Assert.True(WatchButton(run).Interactable);
     }
 
     [Fact]
