@@ -1,13 +1,26 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Quor.Content;
 using Quor.Engine.Hosting;
+using Quor.Engine.Services;
 using Quor.Engine.UI;
 using Quor.Foundation;
+using Quor.Gameplay;
+using Quor.Interface;
+using Quor.Setup;
+using Quor.Simulation;
+using Quor.Storage;
 
 namespace Quor.Bench.Engine;
 
-/// <summary>A steady frame with the frame-time overlays shown: both tick, format their labels and hand them to the
-/// overlay pass, and nothing is allocated.</summary>
+/// <summary>
+/// A steady frame of the start screen with the settings window open, the keyboard focus on one of its switches and
+/// the frame-time overlays shown: the game's tick, then what the window's drawing asks of the world for the focus ring
+/// and the overlay pass (both overlays format their labels). It must allocate nothing.
+/// </summary>
 [MemoryDiagnoser]
+[IterationCount(15)]
+[InvocationCount(2000)]
 public class OverlayFrameBenchmark
 {
     private HeadlessHost host = null!;
@@ -16,25 +29,37 @@ public class OverlayFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
-        var obj = host.World.CreateObject("Diagnostics");
-        obj.AddComponent(new Fps());
-        obj.AddComponent(new FPSCounter());
+        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
+        SimpleStorage.SaveBool(Quor.Ads.LegalRepository.HasAskedAboutConsentKey, true);
+        host = StandingScene.Load(GameContent.Load(ContentFolder.Default), GameSettings.Defaults, seed: 1);
+        var hud = GameController.Instance!.UIController!.Transform;
+        var button = hud.Find("StartScreen/Column/MainPanel/Settings")!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var at = new Vector2(button.X + (button.Width / 2f), button.Y + (button.Height / 2f));
+        host.World.Pointer.Press(at, 1);
+        host.World.Pointer.Release(at, 1);
+        host.Step(10);
+        host.World.Focus.Move(1);
         painter = new CountingPainter();
-        host.Step(3);
+        // Warm up: the splash pool grows to what a bouncing ball keeps in use.
+        host.Step(900);
         Frame();
+        if (!host.World.FindFirst<SettingsWindow>()!.IsOpened || !host.World.Focus.IsShown || host.World.ActiveOverlays.Count != 2)
+        {
+            throw new InvalidOperationException("The settings window, the focus or the overlays are not there.");
+        }
     }
 
     [Benchmark]
     public int Frame()
     {
         host.Step();
+        host.World.Focus.TryGetRect(out var ring);
         var overlays = host.World.ActiveOverlays;
         for (int i = 0; i < overlays.Count; i++)
         {
             overlays[i].OnOverlay(painter);
         }
-        return painter.Chars;
+        return painter.Chars + (int)ring.Width;
     }
 
     private sealed class CountingPainter : IOverlayPainter

@@ -7,9 +7,9 @@ namespace Quor.Desktop.Input;
 /// Turns the devices' state into the world's pointer events once a frame: the left button is a finger where the mouse is;
 /// Space, Enter or the pad's south button held is a finger in the middle of the screen (Enter with Alt held is the
 /// full-screen shortcut, not a press). While the focus shows (<see cref="Engine.UI.FocusNavigator"/>) those keys click
-/// the focused button instead, and press nothing until they are let go; with no focus, one that would land on a button
-/// shows the focus rather than clicking it. A mouse press hides the focus;
-/// the wheel scrolls what lies under the mouse. Positions go to the world with the origin at
+/// the focused button instead, and press nothing until they are let go; with no focus, one that would click a button or
+/// land on a panel shows the focus rather than pressing (<see cref="Engine.UI.FocusNavigator.ShowInsteadOfPress"/>). A
+/// mouse press hides the focus; the wheel scrolls what lies under the mouse. Positions go to the world with the origin at
 /// the bottom left.
 /// </summary>
 public sealed class PointerBridge
@@ -75,10 +75,9 @@ public sealed class PointerBridge
         if (held && !keyHeld)
         {
             // A key that clicked the focused button is that click until it comes up, not a press. With no focus, the
-            // key is the ball's press: it never clicks a button that happens to sit in the middle (the consent answer
-            // would be given by a player who meant to play), it shows the focus instead.
-            var centre = new Vector2(width / 2f, height / 2f);
-            key = !world.Focus.Submit() && !(world.Focus.IsSubmitAt(centre) && world.Focus.Move(1));
+            // key is the ball's press: on a panel, where it would click a button that happens to sit in the middle (the
+            // consent answer, given by a player who meant to play) or land on nothing, it shows the focus instead.
+            key = !world.Focus.Submit() && !world.Focus.ShowInsteadOfPress(new Vector2(width / 2f, height / 2f));
         }
         else if (!held)
         {

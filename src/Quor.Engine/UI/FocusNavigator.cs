@@ -102,8 +102,21 @@ public sealed class FocusNavigator
         return true;
     }
 
-    /// <summary>Whether a press at <paramref name="screenPoint"/> would land on an element that can take the focus.</summary>
-    public bool IsSubmitAt(Vector2 screenPoint) => FindSubmit(world.Pointer.Raycast(screenPoint)?.GameObject) != null;
+    /// <summary>
+    /// For a key's press at <paramref name="screenPoint"/> while no focus shows: when the press would click a button or
+    /// land on nothing that takes a press (a panel's backdrop or card), shows the focus instead and returns true, so the
+    /// key never answers by accident and the next press clicks what the ring shows. False, with nothing changed, when
+    /// the press goes on (the play zone) or there is nothing to focus.
+    /// </summary>
+    public bool ShowInsteadOfPress(Vector2 screenPoint)
+    {
+        var hit = world.Pointer.Raycast(screenPoint)?.GameObject;
+        if (FindSubmit(hit) == null && TakesPress(hit))
+        {
+            return false;
+        }
+        return Move(1);
+    }
 
     /// <summary>The focused element's rectangle on the screen, origin at the bottom left; false when none is focused.</summary>
     public bool TryGetRect(out PixelRect rect)
@@ -189,6 +202,22 @@ public sealed class FocusNavigator
 
     private GameObject? HitAt(PixelRect rect) =>
         world.Pointer.Raycast(new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f)))?.GameObject;
+
+    private static bool TakesPress(GameObject? obj)
+    {
+        for (var t = obj?.Transform; t != null; t = t.Parent)
+        {
+            var list = t.GameObject.ComponentList;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if ((list[i] is IPointerDownHandler || list[i] is IPointerClickHandler) && list[i].IsActiveAndEnabled)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
 
     // The submit handler a press on obj would click: the first on it or its nearest ancestor with one.
     private static Component? FindSubmit(GameObject? obj)

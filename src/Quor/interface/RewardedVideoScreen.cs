@@ -16,7 +16,7 @@ namespace Quor.Interface;
 /// when the ad front has handled the video's close (the reward, if any, comes before it), or a second after the video
 /// left the screen if that close never comes.
 /// </summary>
-public sealed class RewardedVideoScreen : Component, ICancelHandler
+public sealed class RewardedVideoScreen : Component, ICancelHandler, IPointerDownHandler
 {
     /// <summary>How long the game waits, in real seconds, for the close event after the video left the screen.</summary>
     public const double CloseWaitSeconds = 1.0;
@@ -54,6 +54,12 @@ public sealed class RewardedVideoScreen : Component, ICancelHandler
 
     /// <summary>The close control and the player's "back": closes the video early, without the reward.</summary>
     public void CloseVideo() => Playback?.Close();
+
+    /// <summary>A press on the video beside its close control: taken, and nothing happens (a key's press does not
+    /// bring up the focus on the close control, so mashing Space never gives up the reward).</summary>
+    public void OnPointerDown(PointerEventData eventData)
+    {
+    }
 
     public bool OnCancel()
     {

@@ -137,6 +137,10 @@ public sealed class WindowHabitsTests
         var screen = session.World.FindFirst<RewardedVideoScreen>()!;
         RunUntil(session, () => screen.IsHolding, 60);
         double gameTime = session.World.Time.GameTime;
+        // Space on the video neither closes it nor brings up a focus that a second Space would close it with.
+        Tap(session, x11, Space);
+        Assert.True(network.IsVideoPlaying);
+        Assert.False(session.World.Focus.IsShown);
         var seen = new HashSet<string>();
         string shot = Path.Combine(Path.GetTempPath(), "quor-video-" + Guid.NewGuid().ToString("N") + ".png");
         session.Host.CaptureNextFrame(shot);

@@ -144,6 +144,36 @@ public class PointerBridgeTests
         Assert.Empty(recorder.Events);
     }
 
+    [Fact]
+    public void On_a_panel_the_keyboards_press_shows_the_focus_on_its_buttons_and_only_the_play_zone_takes_it_as_a_press()
+    {
+        var panel = host.World.CreateObject("panel", host.World.ActiveCanvases[0].Transform);
+        panel.AddComponent(new RectTransform());
+        panel.AddComponent(new Image());
+        var again = host.World.CreateObject("again", panel.Transform);
+        again.AddComponent(new RectTransform { AnchorMin = new Vector2(0.2f, 0.1f), AnchorMax = new Vector2(0.8f, 0.2f) });
+        again.AddComponent(new Image());
+        var clicks = again.AddComponent(new Clicks());
+        host.Step();
+
+        device.Hold(InputKey.PadSouth);
+        Frame();
+        device.Let(InputKey.PadSouth);
+        Frame();
+        Assert.Same(clicks, host.World.Focus.Focused);
+        device.Hold(InputKey.PadSouth);
+        Frame();
+        device.Let(InputKey.PadSouth);
+        Frame();
+        Assert.Equal(1, clicks.Count);
+
+        panel.SetActive(false);
+        device.Hold(InputKey.Space);
+        Frame();
+        Assert.False(host.World.Focus.IsShown);
+        Assert.Equal(["down 2 (270, 480)"], recorder.Events);
+    }
+
     private sealed class Clicks : Component, ISubmitHandler
     {
         public int Count { get; private set; }
