@@ -157,11 +157,11 @@ public sealed class SkinsWindowTests
         Assert.All(run.Controller.Skins.Where(s => s.UnlockType == SkinUnlockType.Ad), s => Assert.False(s.Unlocked));
 
         // Exactly at the end of the wait it still runs; after it, the countdown goes and the button works.
-        run.Clock.Now = run.Clock.Now.AddSeconds(330);
+        run.Clock.Advance(TimeSpan.FromSeconds(330));
         run.Step();
         Assert.Equal("00:00:00", countdown.Value);
         Assert.False(window.CanWatchAd);
-        run.Clock.Now = run.Clock.Now.AddSeconds(1);
+        run.Clock.Advance(TimeSpan.FromSeconds(1));
         run.Step();
         Assert.False(countdown.GameObject.ActiveSelf);
         Assert.True(window.CanWatchAd);
@@ -205,7 +205,7 @@ public sealed class SkinsWindowTests
         Assert.False(window.CountdownTimerText!.GameObject.ActiveSelf);
         Assert.False(window.CanWatchAd);
 
-        run.Clock.Now = run.Clock.Now.AddDays(1);
+        run.Clock.Advance(TimeSpan.FromDays(1));
         CancelInput.Send(run.World);
         Open(run);
         run.Step(3);
