@@ -2,10 +2,10 @@ using System.Globalization;
 
 namespace Quor.WindowBench;
 
-/// <summary>The harness's command line: <c>[--game [--antialias] [--settings] [--fps] | --icons] [--frames N] [--warmup N] [--size WxH] [--level N] [--turn] [--screenshot FILE]</c>.</summary>
-internal sealed record BenchOptions(int Frames, int Warmup, int Width, int Height, int Level, bool Turn, string? Screenshot, bool Game = false, bool Antialiasing = false, bool Icons = false, bool Settings = false, bool Overlay = false)
+/// <summary>The harness's command line: <c>[--game [--antialias] [--settings | --skins] [--fps] | --icons] [--frames N] [--warmup N] [--size WxH] [--level N] [--turn] [--screenshot FILE]</c>.</summary>
+internal sealed record BenchOptions(int Frames, int Warmup, int Width, int Height, int Level, bool Turn, string? Screenshot, bool Game = false, bool Antialiasing = false, bool Icons = false, bool Settings = false, bool Overlay = false, bool Skins = false)
 {
-    public const string Usage = "usage: Quor.WindowBench [--game [--antialias] [--settings] [--fps] | --icons] [--frames N] [--warmup N] [--size WxH] [--level N] [--turn] [--screenshot FILE.png]";
+    public const string Usage = "usage: Quor.WindowBench [--game [--antialias] [--settings | --skins] [--fps] | --icons] [--frames N] [--warmup N] [--size WxH] [--level N] [--turn] [--screenshot FILE.png]";
 
     /// <exception cref="ArgumentException">A flag is unknown, lacks its value or has a bad one.</exception>
     public static BenchOptions Parse(string[] args)
@@ -26,6 +26,7 @@ internal sealed record BenchOptions(int Frames, int Warmup, int Width, int Heigh
                 "--antialias" => o with { Antialiasing = true },
                 "--icons" => o with { Icons = true },
                 "--settings" => o with { Settings = true },
+                "--skins" => o with { Skins = true },
                 "--fps" => o with { Overlay = true },
                 "--screenshot" => o with { Screenshot = Value() },
                 _ => throw new ArgumentException($"unknown flag {flag}."),

@@ -5,6 +5,7 @@ using Quor.Content;
 using Quor.Desktop.Window;
 using Quor.Engine.Services;
 using Quor.Foundation;
+using Quor.Gameplay;
 using Quor.Progress;
 using Quor.Simulation;
 using Quor.Storage;
@@ -41,6 +42,7 @@ internal static class GameWindowRun
             }
             session.World.FindFirst<Quor.Interface.SettingsWindow>()!.SetState(true);
         }
+        var skins = options.Skins ? OpenSkinsWindow(session) : default;
         // Past the scene fade and the first ten seconds, in which the splash pool grows to what a bouncing ball keeps
         // in use; then the measured frames with the ball bouncing on the full tower.
         for (int i = 0; i < Math.Max(options.Warmup, 600); i++)
@@ -64,6 +66,11 @@ internal static class GameWindowRun
             ("height", options.Height),
             ("level", options.Level),
             ("settings", options.Settings ? "open" : "closed"),
+            ("skins", options.Skins ? "open" : "closed"),
+            ("skinsFirstOpeningMs", skins.FirstOpeningMs),
+            ("skinsOpenCallMs", skins.CallMs),
+            ("skinsResidentAddedKb", skins.ResidentAddedKb),
+            ("skinsPeakAddedKb", skins.PeakAddedKb),
             ("frames", options.Frames),
             ("avgFrameMs", clock.Elapsed.TotalMilliseconds / options.Frames),
             ("antialiasing", options.Antialiasing ? "on" : "off"),
@@ -77,5 +84,33 @@ internal static class GameWindowRun
             ("allocatedBytesPerFrame", (double)allocated / options.Frames),
             ("peakWorkingSetKb", PeakMemory.Kilobytes())));
         return 0;
+    }
+
+    /// <summary>Opens the skins window as its button would, once the start screen stands, and measures that opening: the
+    /// call (where the icons are made from their models) and, with it, the frame that draws it (where they are uploaded),
+    /// and the resident and peak memory it adds.</summary>
+    private static (double FirstOpeningMs, double CallMs, long ResidentAddedKb, long PeakAddedKb) OpenSkinsWindow(WindowSession session)
+    {
+        var host = session.Host;
+        for (int i = 0; i < 600 && (GameController.Instance?.Level == null || SceneLoader.IsSwitching); i++)
+        {
+            host.RunFrame();
+        }
+        for (int i = 0; i < 120; i++)
+        {
+            host.RunFrame();
+        }
+        var ui = GameController.Instance!.UIController!;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long residentBefore = PeakMemory.ResidentKilobytes();
+        long peakBefore = PeakMemory.Kilobytes();
+        var clock = Stopwatch.StartNew();
+        ui.SkinsWindow!.SetState(true);
+        ui.MainPanel!.SetActive(false);
+        double callMs = clock.Elapsed.TotalMilliseconds;
+        host.RunFrame();
+        double ms = clock.Elapsed.TotalMilliseconds;
+        return (ms, callMs, PeakMemory.ResidentKilobytes() - residentBefore, PeakMemory.Kilobytes() - peakBefore);
     }
 }

@@ -67,6 +67,11 @@ internal static class ScreenshotCommand
                 session.World.FindFirst<SettingsWindow>()?.SetState(true);
                 session.Step(1);
             }
+            if (o.Skins)
+            {
+                OpenSkinsWindow();
+                session.Step(1);
+            }
             try
             {
                 session.Host.RenderToFile(o.Out!, o.Width, o.Height);
@@ -77,9 +82,29 @@ internal static class ScreenshotCommand
                 return 1;
             }
         }
-        var shown = o.Settings ? " with the settings open" : "";
+        var shown = o.Settings ? " with the settings open" : o.Skins ? " with the skins window open" : "";
         output.WriteLine($"quor screenshot: level {o.Level} in the colours \"{preset}\" after {o.After:0.###} s{shown} written to {o.Out}");
         return 0;
+    }
+
+    // As the skins button would, and then as a press on the first locked cell would.
+    private static void OpenSkinsWindow()
+    {
+        var ui = GameController.Instance?.UIController;
+        if (ui?.SkinsWindow == null)
+        {
+            return;
+        }
+        ui.SkinsWindow.SetState(true);
+        ui.MainPanel?.SetActive(false);
+        foreach (var item in ui.SkinsWindow.SkinItems)
+        {
+            if (item.Skin is { Unlocked: false } && item.GameObject.ActiveSelf)
+            {
+                item.OnSelect();
+                return;
+            }
+        }
     }
 
     // The record matches ids exactly, so a skin named in another case would leave the ball without one.

@@ -32,6 +32,8 @@ public sealed class ScreenshotOptions
 
     private static readonly Option<bool> SettingsOption = CommandLineReader.Flag("--settings", "open the settings window over the start screen for the picture");
 
+    private static readonly Option<bool> SkinsOption = CommandLineReader.Flag("--skins", "open the skins window over the start screen, with what its first locked skin needs, for the picture");
+
     private static readonly Option<string?> LanguageOption = App.LanguageOption.Create();
 
     private static readonly Option<bool> HelpOption = CommandLineReader.Flag("--help", "show this text", "-h");
@@ -43,7 +45,7 @@ public sealed class ScreenshotOptions
         Draws the game scene of a level, as it stands after a time without input, into a PNG picture. Opens a
         hidden window for the drawing; needs a display (a virtual one will do). Touches no stored progress.
         """,
-        ("options", [OutOption, LevelOption, SeedOption, AfterOption, WidthOption, HeightOption, ContentOption, SkinOption, SettingsOption, LanguageOption, HelpOption]));
+        ("options", [OutOption, LevelOption, SeedOption, AfterOption, WidthOption, HeightOption, ContentOption, SkinOption, SettingsOption, SkinsOption, LanguageOption, HelpOption]));
 
     /// <summary>What <c>quor screenshot --help</c> prints.</summary>
     public static string Usage => Reader.Usage;
@@ -67,6 +69,9 @@ public sealed class ScreenshotOptions
     /// <summary>Whether the settings window is open in the picture.</summary>
     public bool Settings { get; private init; }
 
+    /// <summary>Whether the skins window is open in the picture.</summary>
+    public bool Skins { get; private init; }
+
     /// <summary>The language of the texts; null for the system's.</summary>
     public string? Language { get; private init; }
 
@@ -87,12 +92,17 @@ public sealed class ScreenshotOptions
             ContentDir = r.GetValue(ContentOption),
             Skin = r.GetValue(SkinOption),
             Settings = r.GetValue(SettingsOption),
+            Skins = r.GetValue(SkinsOption),
             Language = r.GetValue(LanguageOption),
             Help = r.GetValue(HelpOption),
         };
         if (o.Help)
         {
             return o;
+        }
+        if (o.Settings && o.Skins)
+        {
+            throw new UsageException("--settings and --skins each open a window; give one of them");
         }
         if (o.After > MaxAfter)
         {

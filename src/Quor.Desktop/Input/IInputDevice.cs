@@ -14,4 +14,7 @@ public interface IInputDevice
 
     /// <summary>The key went down since the last frame.</summary>
     bool WasKeyPressed(InputKey key);
+
+    /// <summary>How far the mouse wheel turned since the last frame, in notches, positive away from the player.</summary>
+    float WheelMove => 0f;
 }

@@ -9,7 +9,7 @@ namespace Quor.Desktop.Input;
 /// full-screen shortcut, not a press). While the focus shows (<see cref="Engine.UI.FocusNavigator"/>) those keys click
 /// the focused button instead, and press nothing until they are let go; with no focus, one that would click a button or
 /// land on a panel shows the focus rather than pressing (<see cref="Engine.UI.FocusNavigator.ShowInsteadOfPress"/>). A
-/// mouse press hides the focus. Positions go to the world with the origin at
+/// mouse press hides the focus; the wheel scrolls what lies under the mouse. Positions go to the world with the origin at
 /// the bottom left.
 /// </summary>
 public sealed class PointerBridge
@@ -52,6 +52,12 @@ public sealed class PointerBridge
                 world.Pointer.Release(mouseAt, MousePointer);
             }
             mouseDown = mouse;
+        }
+        float wheel = device.WheelMove;
+        if (wheel != 0f)
+        {
+            var p = device.PointerPosition;
+            world.Pointer.Scroll(new Vector2(p.X + 0.5f, height - p.Y - 0.5f), wheel, MousePointer);
         }
         bool alt = device.IsKeyDown(InputKey.LeftAlt) || device.IsKeyDown(InputKey.RightAlt);
         bool enter = device.IsKeyDown(InputKey.Enter);

@@ -13,6 +13,8 @@ public sealed class RaylibInputDevice : IInputDevice
 
     public Vector2 PointerPosition => Raylib.GetMousePosition();
 
+    public float WheelMove => Raylib.GetMouseWheelMove();
+
     public bool IsKeyDown(InputKey key)
     {
         if (PadButton(key) is { } button)

@@ -22,4 +22,8 @@ public sealed class PointerEventData
 
     /// <summary>The object whose graphic lies under <see cref="Position"/> now; null over nothing.</summary>
     public GameObject? HitObject { get; internal set; }
+
+    /// <summary>For a scroll, the wheel's turn in notches: positive away from the player (up the page), negative towards
+    /// them; 0 for every other event.</summary>
+    public float ScrollDelta { get; internal set; }
 }

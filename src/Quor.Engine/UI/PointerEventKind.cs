@@ -5,4 +5,5 @@ internal enum PointerEventKind
     Down,
     Up,
     Click,
+    Scroll,
 }

@@ -13,6 +13,8 @@ namespace Quor.Engine.UI;
 /// the pointer has moved off; then, if the graphic under the release leads to the same <see cref="IPointerClickHandler"/>
 /// as the press did, that handler gets the click.</item>
 /// <item>A second press of a pointer already down first releases the earlier one without a click.</item>
+/// <item>A turn of the wheel goes to the first <see cref="IScrollHandler"/> found the same way from the graphic under the
+/// pointer, whatever is pressed.</item>
 /// </list>
 /// Handlers must be enabled components on active objects. Nothing here allocates per event.
 /// </summary>
@@ -32,6 +34,16 @@ public sealed class PointerInput
     public void Press(Vector2 screenPosition, int pointerId = 0) => queue.Add(new QueuedPointerEvent(true, screenPosition, pointerId));
 
     public void Release(Vector2 screenPosition, int pointerId = 0) => queue.Add(new QueuedPointerEvent(false, screenPosition, pointerId));
+
+    /// <summary>A turn of the wheel of <paramref name="notches"/> (positive away from the player) with the pointer at
+    /// <paramref name="screenPosition"/>; a turn of 0 is dropped.</summary>
+    public void Scroll(Vector2 screenPosition, float notches, int pointerId = 0)
+    {
+        if (notches != 0f && float.IsFinite(notches))
+        {
+            queue.Add(new QueuedPointerEvent(false, screenPosition, pointerId, notches));
+        }
+    }
 
     /// <summary>
     /// The topmost graphic under <paramref name="screenPoint"/>: the last in drawing order (outer canvases by
@@ -63,7 +75,11 @@ public sealed class PointerInput
         for (int i = 0; i < n; i++)
         {
             var e = queue[i];
-            if (e.IsPress)
+            if (e.ScrollDelta != 0f)
+            {
+                OnScroll(e.Position, e.PointerId, e.ScrollDelta);
+            }
+            else if (e.IsPress)
             {
                 OnPress(e.Position, e.PointerId);
             }
@@ -98,6 +114,24 @@ public sealed class PointerInput
             Fill(press, position, hit);
             Send(down, PointerEventKind.Down);
         }
+    }
+
+    private void OnScroll(Vector2 position, int pointerId, float notches)
+    {
+        var hit = Raycast(position)?.GameObject;
+        var handler = hit != null ? FindHandler<IScrollHandler>(hit) : null;
+        if (handler == null)
+        {
+            return;
+        }
+        data.Position = position;
+        data.PointerId = pointerId;
+        data.PressPosition = position;
+        data.PressedObject = null;
+        data.HitObject = hit;
+        data.ScrollDelta = notches;
+        Send(handler, PointerEventKind.Scroll);
+        data.ScrollDelta = 0f;
     }
 
     private void OnRelease(Vector2 position, int pointerId, bool click)
@@ -142,6 +176,9 @@ public sealed class PointerInput
                     break;
                 case PointerEventKind.Up:
                     ((IPointerUpHandler)handler).OnPointerUp(data);
+                    break;
+                case PointerEventKind.Scroll:
+                    ((IScrollHandler)handler).OnScroll(data);
                     break;
                 default:
                     ((IPointerClickHandler)handler).OnPointerClick(data);

@@ -6,7 +6,7 @@ namespace Quor.Engine.UI;
 /// <summary>A line or more of text drawn in the rectangle in <see cref="Graphic.Color"/>.</summary>
 public sealed class Text : Graphic
 {
-    private readonly char[] digits = new char[11];
+    private char[] digits = new char[11];
     private string? value = "";
     private int digitCount;
 
@@ -38,6 +38,19 @@ public sealed class Text : Graphic
     public void SetNumber(int number)
     {
         number.TryFormat(digits, out digitCount, default, CultureInfo.InvariantCulture);
+        value = null;
+    }
+
+    /// <summary>Shows a copy of <paramref name="chars"/> without making a string: a clock that changes every second
+    /// uses this. Allocates only when the text is longer than any shown this way before.</summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (chars.Length > digits.Length)
+        {
+            digits = new char[chars.Length];
+        }
+        chars.CopyTo(digits);
+        digitCount = chars.Length;
         value = null;
     }
 }

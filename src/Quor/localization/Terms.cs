@@ -28,6 +28,7 @@ public static class Terms
     public const string ConsentOn = "ConsentOn";
     public const string ConsentOff = "ConsentOff";
     public const string Close = "Close";
+    public const string WatchVideoForSkin = "WatchVideoForSkin";
     public const string CopiedToClipboard = "CopiedToClipboard";
     public const string RewardedVideo = "RewardedVideo";
 

@@ -98,7 +98,7 @@ internal static class GameSceneBuilder
         win.GravityModifier = 0.6f;
         win.Transform.LocalPosition = new Vector3(0f, -1f, 3f);
 
-        var ui = HudBuilder.Build(world, hud, player, hits, content.Texts, out var buttons);
+        var ui = HudBuilder.Build(world, hud, player, hits, content.Texts, content.Skins.Count, out var buttons);
 
         var controller = world.CreateObject("GameController").AddComponent(new GameController
         {

@@ -18,7 +18,7 @@ internal static class HudBuilder
     public const float ScoreBottom = 0.82f;
     public const float ScoreTop = 0.9f;
 
-    public static UIController Build(World world, GameObject hud, PlayerController player, PlayerHitParticle hits, Localizer texts, out HudButtons buttons)
+    public static UIController Build(World world, GameObject hud, PlayerController player, PlayerHitParticle hits, Localizer texts, int skinCount, out HudButtons buttons)
     {
         var t = hud.Transform;
         var currentLevel = SkyText(UiObject(world, "CurrentLevel", t, new Vector2(0.06f, 0.92f), new Vector2(0.2f, 0.97f)), 56f);
@@ -38,7 +38,7 @@ internal static class HudBuilder
         zone.SettingsWindow = settings;
         start.SettingsButton.onClick.AddListener(settings.ToggleState);
 
-        var skinsWindow = SkinsWindowBuilder.Build(world, t, texts, out var closeSkins);
+        var skinsWindow = SkinsWindowBuilder.Build(world, t, texts, skinCount, out var closeSkins);
         start.SkinsButton.onClick.AddListener(() =>
         {
             skinsWindow.SetState(true);

@@ -49,6 +49,20 @@ public class PointerBridgeTests
         Assert.Equal(["down 0 (100.5, 799.5)", "up 0 (300.5, 59.5)"], recorder.Events);
     }
 
+    [Fact]
+    public void The_wheel_scrolls_under_the_mouse_whether_or_not_the_button_is_held()
+    {
+        device.PointerPosition = new Vector2(100f, 160f);
+        device.WheelMove = -1.5f;
+        Frame();
+        Frame(); // the turn was this frame's only
+        device.IsLeftButtonDown = true;
+        device.WheelMove = 2f;
+        Frame();
+
+        Assert.Equal(["scroll -1.5 0 (100.5, 799.5)", "down 0 (100.5, 799.5)", "scroll 2 0 (100.5, 799.5)"], recorder.Events);
+    }
+
     [Theory]
     [InlineData(InputKey.Space)]
     [InlineData(InputKey.Enter)]
@@ -167,9 +181,11 @@ public class PointerBridgeTests
         public void OnSubmit() => Count++;
     }
 
-    private sealed class Recorder : Component, IPointerDownHandler, IPointerUpHandler
+    private sealed class Recorder : Component, IPointerDownHandler, IPointerUpHandler, IScrollHandler
     {
         public List<string> Events { get; } = [];
+
+        public void OnScroll(PointerEventData eventData) => Events.Add(Describe("scroll " + eventData.ScrollDelta.ToString(System.Globalization.CultureInfo.InvariantCulture), eventData));
 
         public void OnPointerDown(PointerEventData eventData) => Events.Add(Describe("down", eventData));
 

@@ -13,6 +13,9 @@ public sealed class ScriptedInput : IInputDevice
 
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>The wheel's turn this frame; <see cref="NextFrame"/> sets it back to 0.</summary>
+    public float WheelMove { get; set; }
+
     public bool IsKeyDown(InputKey key) => down.Contains(key);
 
     public bool WasKeyPressed(InputKey key) => pressed.Contains(key);
@@ -28,5 +31,9 @@ public sealed class ScriptedInput : IInputDevice
     public void Let(InputKey key) => down.Remove(key);
 
     /// <summary>Ends the frame: keys pressed in it are no longer new.</summary>
-    public void NextFrame() => pressed.Clear();
+    public void NextFrame()
+    {
+        pressed.Clear();
+        WheelMove = 0f;
+    }
 }

@@ -24,6 +24,13 @@ public class PointerInputTests
         public void OnPointerClick(PointerEventData e) => Log.Add($"{Name} click");
     }
 
+    private sealed class Scroller : Component, IScrollHandler
+    {
+        public List<string> Log { get; init; } = [];
+
+        public void OnScroll(PointerEventData e) => Log.Add($"{Name} scroll {e.ScrollDelta} over {e.HitObject?.Name} at {e.Position.X}");
+    }
+
     private readonly TestWorld f = new();
     private readonly List<string> log = [];
     private readonly GameObject canvas;
@@ -74,6 +81,25 @@ public class PointerInputTests
         f.Step();
         Assert.Equal(["full down full 10", "full up full 20 from 10", "full click", "full down full 30"], log);
         Assert.Equal(0, Pointer.QueuedCount);
+    }
+
+    [Fact]
+    public void A_wheel_turn_goes_to_the_nearest_scroller_above_the_graphic_under_the_pointer_in_turn_with_presses()
+    {
+        var list = f.Create("list", canvas.Transform);
+        list.AddComponent(new RectTransform { AnchorMax = new Vector2(0.5f, 1f) });
+        list.AddComponent(new Scroller { Log = log });
+        Element("cell", list);
+
+        Pointer.Press(new Vector2(20f, 50f));
+        Pointer.Scroll(new Vector2(10f, 50f), -2f);
+        Pointer.Scroll(new Vector2(10f, 50f), 0f); // no turn, no event
+        Pointer.Scroll(new Vector2(80f, 50f), 1f); // over nothing
+        Pointer.Release(new Vector2(20f, 50f));
+        f.Step();
+
+        // The cell takes the press; the turn passes its handlers by to the list above, and the press still clicks.
+        Assert.Equal(["cell down cell 20", "list scroll -2 over cell at 10", "cell up cell 20 from 20", "cell click"], log);
     }
 
     [Fact]

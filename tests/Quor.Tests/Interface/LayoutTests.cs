@@ -81,6 +81,54 @@ public sealed class LayoutTests : IDisposable
 
     [Theory]
     [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    [InlineData(360, 640)]
+    public void The_skins_windows_cells_and_texts_keep_apart_inside_its_card_on_every_window_shape(int width, int height)
+    {
+        Standing(width, height);
+        var ui = GameController.Instance!.UIController!;
+        var window = ui.SkinsWindow!;
+        window.SetState(true);
+        var hud = ui.Transform;
+        const string card = "Skins/SkinsWindow/Card/";
+        var parts = new List<(string Name, PixelRect Rect)>
+        {
+            ("title", RectOf(hud, card + "Title")),
+            ("scroll bar", RectOf(hud, card + "ScrollBar")),
+            ("requirement", RectOf(hud, card + "Requirement")),
+            ("your value", RectOf(hud, card + "YourValue")),
+            ("watch button", RectOf(hud, card + "WatchAd")),
+            ("countdown", RectOf(hud, card + "Countdown")),
+            ("close", RectOf(hud, card + "Close")),
+        };
+        var grid = RectOf(hud, card + "Grid");
+        foreach (var cell in window.SkinItems.Where(c => c.GameObject.ActiveSelf))
+        {
+            var r = cell.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(r.X >= grid.X - 0.01f && r.XMax <= grid.XMax + 0.01f && r.Y >= grid.Y - 0.01f && r.YMax <= grid.YMax + 0.01f, cell.Name + " leaves the grid");
+            parts.Add((cell.Name, r));
+        }
+        Assert.Equal(SkinsWindowBuilder.Columns * SkinsWindowBuilder.VisibleRows, parts.Count - 7);
+        var cardRect = RectOf(hud, "Skins/SkinsWindow/Card");
+        Assert.True(cardRect.X >= 0 && cardRect.Y >= 0 && cardRect.XMax <= width && cardRect.YMax <= height, "the card leaves the screen");
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var r = parts[i].Rect;
+            Assert.True(r.X >= cardRect.X && r.Y >= cardRect.Y && r.XMax <= cardRect.XMax && r.YMax <= cardRect.YMax, parts[i].Name + " leaves the card");
+            for (int j = i + 1; j < parts.Count; j++)
+            {
+                Assert.False(Overlap(r, parts[j].Rect), $"{parts[i].Name} overlaps {parts[j].Name} at {width} x {height}");
+            }
+            if (i < 7 && i != 1)
+            {
+                Assert.False(Overlap(r, grid), $"{parts[i].Name} overlaps the grid at {width} x {height}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
     [InlineData(1920, 1080)]
     [InlineData(360, 640)]
     public void The_windows_and_panels_keep_their_parts_apart_and_on_the_screen(int width, int height)

@@ -30,7 +30,7 @@ internal sealed class RunScene : IDisposable
     public RunScene(string[][]? levels = null, Action<ProjectData>? tune = null, bool videos = true, ulong seed = 1,
         Action? seedStore = null, Action<GameContent>? edit = null, bool consentAsked = true,
         GameSettings? settings = null, IWebRequests? web = null, Action? duringLoad = null,
-        Scenes loadingScene = Scenes.Init)
+        Scenes loadingScene = Scenes.Init, string language = "en")
     {
         SimpleStorage.Reset(Preferences);
         GameServices.Reset();
@@ -50,7 +50,7 @@ internal sealed class RunScene : IDisposable
         }
         seedStore?.Invoke();
 
-        Content = GameContent.Load(ContentFolder.Default, language: "en");
+        Content = GameContent.Load(ContentFolder.Default, language: language);
         if (levels != null)
         {
             Content.Levels.Database.Levels = [.. levels.Select(Level)];

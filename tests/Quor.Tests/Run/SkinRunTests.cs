@@ -134,7 +134,7 @@ public class SkinRunTests
         GameController.SelectSkin(run.Controller.Skins.Single(s => s.Id == "runs5")); // locked
         Assert.True(run.Ui.SkinsWindow.IsOpened);
         GameController.ShowSkinRequirements(run.Controller.Skins.Single(s => s.Id == "runs5"));
-        Assert.Same(run.Controller.Skins.Single(s => s.Id == "runs5"), run.Ui.SkinsWindow.RequirementsShownFor);
+        Assert.True(run.Ui.SkinsWindow.SkinRequirementPanel!.ActiveSelf);
         GameController.SelectSkin(run.Controller.Skins.Single(s => s.Id == "Level3"));
         Assert.False(run.Ui.SkinsWindow.IsOpened);
         Assert.True(run.Ui.MainPanel.ActiveSelf);

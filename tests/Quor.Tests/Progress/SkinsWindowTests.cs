@@ -1,0 +1,318 @@
+using System.Numerics;
+using Quor.Engine.Core;
+using Quor.Engine.UI;
+using Quor.Gameplay;
+using Quor.Interface;
+using Quor.Progress;
+using Quor.Storage;
+using Quor.Tests.Run;
+using Quor.Tests.Storage;
+
+namespace Quor.Tests.Progress;
+
+/// <summary>The skins window in the game scene, opened and pressed through the pointer as a player would.</summary>
+[Collection(SimpleStorageCollection.Name)]
+public sealed class SkinsWindowTests
+{
+    private static readonly DateTime Noon = new(2026, 3, 1, 12, 0, 0);
+
+    private static SkinObject[] Skins() =>
+    [
+        new() { Id = "base", UnlockedByDefault = true },
+        new() { Id = "level3", UnlockType = SkinUnlockType.Level, UnlockValue = 3 },
+        new() { Id = "level5", UnlockType = SkinUnlockType.Level, UnlockValue = 5 },
+        new() { Id = "runs5", UnlockType = SkinUnlockType.Attempts, UnlockValue = 5 },
+        new() { Id = "score150", UnlockType = SkinUnlockType.Score, UnlockValue = 150 },
+        new() { Id = "video-a", UnlockType = SkinUnlockType.Ad },
+        new() { Id = "video-b", UnlockType = SkinUnlockType.Ad },
+    ];
+
+    private static void NoCombo(ProjectData t) => t.ComboStartColums = 1000;
+
+    private static RunScene Scene(Action? seedStore = null, Action<ProjectData>? tune = null, string language = "en", SkinObject[]? skins = null) =>
+        new([RunScene.Rows(clear: 3, obstacles: 1, clearBelow: 2)], tune ?? NoCombo, seedStore: seedStore, edit: c => c.Skins = skins ?? Skins(), language: language);
+
+    private static SkinsWindow Window(RunScene run) => run.Ui.SkinsWindow!;
+
+    private static void Open(RunScene run) =>
+        run.Click(run.Ui.Transform.Find("StartScreen/Column/MainPanel/Skins")!.GameObject.GetComponent<BaseButton>()!);
+
+    private static SkinItem Cell(RunScene run, string id) => Window(run).SkinItems.Single(c => c.Skin?.Id == id);
+
+    private static void Press(RunScene run, SkinItem cell) => run.Click(cell.GetComponent<BaseButton>()!);
+
+    private static BaseButton WatchButton(RunScene run) => Window(run).WatchAdButton!.GetComponent<BaseButton>()!;
+
+    private static string[] Marked(RunScene run) =>
+        [.. Window(run).SkinItems.Where(c => c.NewSkinItemNotification!.ActiveSelf).Select(c => c.Skin!.Id)];
+
+    private static void Seed(string key, int value) => SimpleStorage.SaveInt(key, value);
+
+    [Fact]
+    public void Opening_shows_the_new_skins_markers_once_and_clears_the_badge()
+    {
+        using var run = Scene(() => Seed(GameRepository.CurrentLevelIndexKey, 3));
+        Assert.True(run.Ui.NewSkinNotificationPanel!.ActiveSelf);
+
+        Open(run);
+        Assert.True(Window(run).IsOpened);
+        Assert.False(run.Ui.MainPanel!.ActiveSelf);
+        Assert.Equal(["level3"], Marked(run));
+        Assert.False(run.Ui.NewSkinNotificationPanel.ActiveSelf);
+        Assert.Equal("base,level3", run.Preferences.Inner.GetString(GameRepository.SeenSkinsKey, null));
+        // Cell i shows skin i, and the worn one is marked by its tint.
+        Assert.Equal(run.Controller.Skins, Window(run).SkinItems.Select(c => c.Skin));
+        Assert.Equal([true, false, false, false, false, false, false], Window(run).SkinItems.Select(c => c.IsActive));
+        Assert.Equal(Setup.UiFactory.AccentColor, Cell(run, "base").Background!.Color);
+
+        Assert.True(CancelInput.Send(run.World));
+        Assert.False(Window(run).IsOpened);
+        Assert.True(run.Ui.MainPanel.ActiveSelf);
+        Open(run);
+        Assert.Empty(Marked(run));
+    }
+
+    [Theory]
+    [InlineData("level3")]
+    [InlineData("base")] // the worn one again
+    public void Pressing_an_unlocked_cell_wears_it_and_closes_the_window_and_the_next_save_stores_it(string id)
+    {
+        using var run = Scene(() => Seed(GameRepository.CurrentLevelIndexKey, 3));
+        Open(run);
+        Press(run, Cell(run, id));
+
+        Assert.False(Window(run).IsOpened);
+        Assert.True(run.Ui.MainPanel!.ActiveSelf);
+        Assert.Equal(id, run.Progress.CurrentSkinId);
+        Assert.Equal(id, run.Controller.CurrentSkin!.Id);
+        Assert.Equal("base", run.Preferences.Inner.GetString(GameRepository.CurrentSkinKey, null));
+
+        run.Press();
+        run.StepUntil(() => !run.Player.IsEnabled);
+        Assert.Equal(id, run.Preferences.Inner.GetString(GameRepository.CurrentSkinKey, null));
+    }
+
+    [Theory]
+    [InlineData("en", "score150", "Reach a score of 150", "Your best: 90")]
+    [InlineData("en", "level5", "Clear 5 levels", "Levels cleared: 0")]
+    [InlineData("en", "runs5", "Play 5 times", "You played 3 times")]
+    [InlineData("en", "video-a", "Won by watching a video", null)]
+    [InlineData("de", "score150", "Erreiche 150 Punkte", "Dein Bestwert: 90")]
+    [InlineData("de", "level5", "Schaffe 5 Level", "Geschafft: 0 Level")]
+    [InlineData("de", "runs5", "5-mal spielen", "Gespielt: 3-mal")]
+    [InlineData("de", "video-a", "Zu gewinnen mit einem Video", null)]
+    public void Pressing_a_locked_cell_shows_what_it_needs_beside_the_players_value(string language, string id, string requirement, string? yours)
+    {
+        using var run = Scene(() =>
+        {
+            Seed(GameRepository.MaxScoreKey, 90);
+            Seed(GameRepository.LevelAttemptsKey, 3);
+        }, language: language);
+        Open(run);
+        var window = Window(run);
+        Assert.False(window.SkinRequirementPanel!.ActiveSelf);
+
+        Press(run, Cell(run, id));
+        Assert.True(window.IsOpened);
+        Assert.Equal("base", run.Progress.CurrentSkinId);
+        Assert.True(window.SkinRequirementPanel.ActiveSelf);
+        Assert.Equal(requirement, window.SkinRequirementPanel.GetComponent<Text>()!.Value);
+        Assert.Equal(yours != null, window.YourValuePanel!.ActiveSelf);
+        if (yours != null)
+        {
+            Assert.Equal(yours, window.YourValuePanel.GetComponent<Text>()!.Value);
+        }
+
+        // An unlocked skin asks for nothing: both panels go.
+        window.ShowSkinRequirements(run.Controller.Skins[0]);
+        Assert.False(window.SkinRequirementPanel.ActiveSelf);
+        Assert.False(window.YourValuePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_countdown_runs_while_the_waiting_time_does_and_the_button_starts_nothing_meanwhile()
+    {
+        using var run = Scene(
+            () => SimpleStorage.SaveDateTime(GameRepository.LastWatchedSkinAdAtKey, Noon.AddMinutes(-4.5)),
+            t =>
+            {
+                NoCombo(t);
+                t.WatchAdForSkinDelayMins = 10;
+            });
+        Open(run);
+        var window = Window(run);
+        var countdown = window.CountdownTimerText!;
+        Assert.True(countdown.GameObject.ActiveSelf);
+        Assert.Equal("00:05:30", countdown.Value);
+        Assert.True(window.WatchAdButton!.ActiveSelf);
+        Assert.False(window.CanWatchAd);
+        Assert.False(WatchButton(run).Interactable);
+        Press(run, Cell(run, "video-a")); // some press, so frames pass as the player looks
+        Assert.Equal("00:05:30", countdown.Value);
+
+        run.Click(WatchButton(run));
+        window.WatchAd();
+        run.Step(5);
+        Assert.Equal(0, run.Ads.VideosShown);
+        Assert.All(run.Controller.Skins.Where(s => s.UnlockType == SkinUnlockType.Ad), s => Assert.False(s.Unlocked));
+
+        // Exactly at the end of the wait it still runs; after it, the countdown goes and the button works.
+        run.Clock.Advance(TimeSpan.FromSeconds(330));
+        run.Step();
+        Assert.Equal("00:00:00", countdown.Value);
+        Assert.False(window.CanWatchAd);
+        run.Clock.Advance(TimeSpan.FromSeconds(1));
+        run.Step();
+        Assert.False(countdown.GameObject.ActiveSelf);
+        Assert.True(window.CanWatchAd);
+        Assert.True(WatchButton(run).Interactable);
+    }
+
+    [Fact]
+    public void A_skin_won_by_the_windows_video_is_worn_at_once_and_never_marked_new()
+    {
+        using var run = Scene();
+        Open(run);
+        run.Click(WatchButton(run));
+        run.StepUntil(() => !Window(run).IsOpened, 200);
+
+        var granted = run.Controller.CurrentSkin!;
+        Assert.Equal(SkinUnlockType.Ad, granted.UnlockType);
+        Assert.True(granted.Unlocked);
+        Assert.True(run.Ui.MainPanel!.ActiveSelf);
+        Assert.Equal(1, run.Ads.VideosShown);
+        Assert.Equal(granted.Id, run.Preferences.Inner.GetString(GameRepository.CurrentSkinKey, null));
+        Assert.False(run.Ui.NewSkinNotificationPanel!.ActiveSelf);
+
+        Open(run);
+        Assert.Empty(Marked(run));
+        Assert.True(Cell(run, granted.Id).IsActive);
+        Assert.True(Window(run).CountdownTimerText!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_no_locked_video_skin_left_the_button_and_the_countdown_stay_hidden_for_good()
+    {
+        using var run = Scene(() =>
+        {
+            SimpleStorage.SaveString(GameRepository.UnlockedSkinsKey, "base,video-a,video-b");
+            SimpleStorage.SaveDateTime(GameRepository.LastWatchedSkinAdAtKey, Noon.AddMinutes(-1));
+        });
+        Open(run);
+        var window = Window(run);
+        run.Step(3);
+        Assert.False(window.WatchAdButton!.ActiveSelf);
+        Assert.False(window.CountdownTimerText!.GameObject.ActiveSelf);
+        Assert.False(window.CanWatchAd);
+
+        run.Clock.Advance(TimeSpan.FromDays(1));
+        CancelInput.Send(run.World);
+        Open(run);
+        run.Step(3);
+        Assert.False(window.WatchAdButton.ActiveSelf);
+        Assert.False(window.CountdownTimerText.GameObject.ActiveSelf);
+        window.WatchAd();
+        Assert.Equal(0, run.Ads.VideosShown);
+    }
+
+    [Fact]
+    public void The_wheel_over_the_grid_brings_the_rows_out_of_view_and_only_cells_in_view_take_presses()
+    {
+        var many = Enumerable.Range(0, 27).Select(i => new SkinObject { Id = "s" + i, UnlockedByDefault = true }).ToArray();
+        using var run = Scene(skins: many);
+        Open(run);
+        var grid = Window(run).Grid!;
+        Assert.Equal(7, grid.RowCount);
+        Assert.Equal(0, grid.FirstRow);
+        Assert.True(grid.ScrollBar!.ActiveSelf);
+        var cells = Window(run).SkinItems;
+        Assert.Equal(20, cells.Count(c => c.GameObject.ActiveSelf));
+        var bottomRight = cells[19].GetComponent<RectTransform>()!.GetScreenRect();
+        var gridRect = grid.GetComponent<RectTransform>()!.GetScreenRect();
+        var over = new Vector2(gridRect.X + (gridRect.Width / 2f), gridRect.Y + (gridRect.Height / 2f));
+
+        run.World.Pointer.Scroll(over, -1f);
+        run.Step();
+        Assert.Equal(1, grid.FirstRow);
+        Assert.False(cells[0].GameObject.ActiveSelf);
+        Assert.True(cells[20].GameObject.ActiveSelf);
+        // Cell 23 now sits where cell 19 sat.
+        Assert.Equal(bottomRight, cells[23].GetComponent<RectTransform>()!.GetScreenRect());
+
+        run.World.Pointer.Scroll(over, -5f); // no further than the last row
+        run.Step();
+        Assert.Equal(2, grid.FirstRow);
+        Assert.True(cells[26].GameObject.ActiveSelf);
+        Press(run, cells[26]);
+        Assert.Equal("s26", run.Progress.CurrentSkinId);
+
+        // Opened again, it shows the rows from the worn skin's; the wheel away from the player goes back up.
+        Open(run);
+        Assert.True(cells[26].GameObject.ActiveSelf);
+        run.World.Pointer.Scroll(over, 3f);
+        run.Step();
+        Assert.Equal(0, grid.FirstRow);
+        Assert.True(cells[0].GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_keyboard_focus_walks_every_cell_bringing_the_rows_in_and_submitting_one_wears_it()
+    {
+        var many = Enumerable.Range(0, 27).Select(i => new SkinObject { Id = "s" + i, UnlockedByDefault = true }).ToArray();
+        using var run = Scene(skins: many);
+        Open(run);
+        var cells = Window(run).SkinItems;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            Assert.True(run.World.Focus.Move(1));
+            run.Step();
+            Assert.Same(cells[i].GameObject, run.World.Focus.Focused?.GameObject);
+        }
+        Assert.Equal(2, Window(run).Grid!.FirstRow);
+        // Past the last cell: the close button, and back again.
+        run.World.Focus.Move(1);
+        Assert.Equal("Close", run.World.Focus.Focused!.GameObject.Name);
+        run.World.Focus.Move(-1);
+        run.Step();
+
+        Assert.True(run.World.Focus.Submit());
+        run.StepUntil(() => !Window(run).IsOpened, 30);
+        Assert.Equal("s26", run.Progress.CurrentSkinId);
+        Assert.True(run.Ui.MainPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Each_icon_is_drawn_once_for_the_process_however_often_the_window_opens()
+    {
+        using var run = Scene();
+        var icons = new CountingIcons();
+        Quor.Foundation.GameServices.SkinIcons = icons;
+        Open(run);
+        run.Step(10);
+        CancelInput.Send(run.World);
+        Open(run);
+        run.Step(10);
+        Assert.Equal(Skins().Length, icons.Drawn);
+        Assert.All(Window(run).SkinItems, c => Assert.Same(c.Skin!.Icon, c.Icon!.Texture));
+    }
+
+    private sealed class CountingIcons : ISkinIconRenderer
+    {
+        public int Drawn { get; private set; }
+
+        public Quor.Engine.Rendering.Texture2D Render(SkinObject skin)
+        {
+            Drawn++;
+            return FlatSkinIcons.Instance.Render(skin);
+        }
+    }
+
+    [Fact]
+    public void Every_skin_shows_in_a_grid_that_fits_without_scrolling_when_there_are_few()
+    {
+        using var run = Scene();
+        Open(run);
+        Assert.False(Window(run).Grid!.ScrollBar!.ActiveSelf);
+        Assert.All(Window(run).SkinItems, c => Assert.True(c.GameObject.ActiveSelf));
+    }
+}
