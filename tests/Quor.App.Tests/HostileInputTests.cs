@@ -177,6 +177,24 @@ public sealed class HostileInputTests : IDisposable
     }
 
     [Fact]
+    public void A_full_standard_output_ends_the_simulation_with_a_message_instead_of_a_stack_trace()
+    {
+        var quor = Path.Combine(AppContext.BaseDirectory, "quor.dll");
+        var start = new ProcessStartInfo("/bin/sh") { RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add("exec \"$0\" \"$1\" simulate --autoplay --runs 20 > /dev/full");
+        start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet");
+        start.ArgumentList.Add(quor);
+        using var child = Process.Start(start)!;
+        var error = child.StandardError.ReadToEndAsync();
+        Assert.True(child.WaitForExit(TimeSpan.FromSeconds(60)), "the simulation did not end");
+
+        Assert.Equal(1, child.ExitCode);
+        Assert.Contains("quor simulate: cannot write the trace to the output: No space left on device", error.Result, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", error.Result, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Stored_counters_at_the_largest_integer_stay_there_instead_of_wrapping()
     {
         var data = Path.Combine(folder, "data");
