@@ -26,6 +26,11 @@ public sealed class SettingsWindow : Component, ICancelHandler
     {
         IsOpened = state;
         Panel?.SetActive(state);
+        // Opened by keyboard, the focus goes into the window: the button that opened it is now behind it.
+        if (state && World.Focus.IsShown)
+        {
+            World.Focus.Move(1);
+        }
     }
 
     /// <summary>The window's privacy-policy link.</summary>

@@ -25,13 +25,16 @@ internal static class SettingsBuilder
     {
         var root = UiObject(world, "Settings", hud, Vector2.Zero, Vector2.One);
         var panel = UiObject(world, "SettingsWindow", root.Transform, Vector2.Zero, Vector2.One);
-        // The dim lets presses through: one outside the card lands on the play zone, which closes the window.
-        panel.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.45f), RaycastTarget = false });
+        // A press outside the card only closes the window, as one on the play zone would; a sibling before the card,
+        // so presses on the card do not reach it.
+        var backdrop = UiObject(world, "Backdrop", panel.Transform, Vector2.Zero, Vector2.One);
+        backdrop.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.45f) });
         // Between the start screen's buttons and the score, which stay in sight beside it.
         var card = UiObject(world, "Card", panel.Transform, new UiSlot(new Vector2(0.5f, 0.51f), CardSize));
         card.AddComponent(new Image { Color = CardColor, CornerRadius = 48f });
         var t = card.Transform;
         var window = root.AddComponent(new SettingsWindow { Panel = panel });
+        backdrop.AddComponent(new WindowBackdrop { Window = window });
 
         Label(UiObject(world, "Title", t, new UiSlot(0.5f, 0.92f, 800f, 100f)), texts, Terms.Settings, 60f, Color.White);
 

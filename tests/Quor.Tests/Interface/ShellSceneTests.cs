@@ -54,4 +54,43 @@ public sealed class ShellSceneTests
         Assert.True(run.Ui.MainPanel.ActiveSelf);
         Assert.False(run.Player.IsGameStarted);
     }
+
+    [Fact]
+    public void With_the_settings_open_the_buttons_behind_them_neither_click_nor_take_the_focus()
+    {
+        using var run = new RunScene([RunScene.Rows(clear: 10)]);
+        var sheet = new Quor.Tests.Foundation.RecordingShareSheet();
+        Quor.Foundation.GameServices.ShareSheet = sheet;
+        var hud = run.Ui.Transform;
+        var settings = run.World.FindFirst<SettingsWindow>()!;
+        var card = hud.Find("Settings/SettingsWindow/Card")!;
+
+        // Opened from the keyboard, the focus goes into the window and keeps to its buttons.
+        Assert.True(run.World.Focus.Move(1));
+        settings.ToggleState();
+        for (int i = 0; i < 8; i++)
+        {
+            Assert.True(IsWithin(run.World.Focus.Focused!.Transform, card));
+            run.World.Focus.Move(1);
+        }
+
+        // A press on the share button behind the window only closes the window.
+        run.Click(ButtonAt(hud, "StartScreen/Column/MainPanel/Share"));
+        run.Step(90);
+        Assert.False(settings.IsOpened);
+        Assert.Empty(sheet.Shared);
+        Assert.False(run.Player.IsGameStarted);
+    }
+
+    private static bool IsWithin(Transform t, Transform ancestor)
+    {
+        for (var at = t; at != null; at = at.Parent)
+        {
+            if (at == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 }
