@@ -1,15 +1,7 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Quor.Content;
 using Quor.Engine.Hosting;
-using Quor.Engine.Services;
 using Quor.Engine.UI;
-using Quor.Foundation;
-using Quor.Gameplay;
 using Quor.Interface;
-using Quor.Setup;
-using Quor.Simulation;
-using Quor.Storage;
 
 namespace Quor.Bench.Engine;
 
@@ -29,15 +21,9 @@ public class OverlayFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
-        SimpleStorage.SaveBool(Quor.Ads.LegalRepository.HasAskedAboutConsentKey, true);
-        host = StandingScene.Load(GameContent.Load(ContentFolder.Default), GameSettings.Defaults, seed: 1);
-        var hud = GameController.Instance!.UIController!.Transform;
-        var button = hud.Find("StartScreen/Column/MainPanel/Settings")!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
-        var at = new Vector2(button.X + (button.Width / 2f), button.Y + (button.Height / 2f));
-        host.World.Pointer.Press(at, 1);
-        host.World.Pointer.Release(at, 1);
-        host.Step(10);
+        StartScreenScene.Install();
+        host = StartScreenScene.Load();
+        StartScreenScene.Click(host, StartScreenScene.Find("StartScreen/Column/MainPanel/Settings"));
         host.World.Focus.Move(1);
         painter = new CountingPainter();
         // Warm up: the splash pool grows to what a bouncing ball keeps in use.

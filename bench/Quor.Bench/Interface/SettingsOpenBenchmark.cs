@@ -1,15 +1,6 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Quor.Content;
 using Quor.Engine.Hosting;
-using Quor.Engine.Services;
-using Quor.Engine.UI;
-using Quor.Foundation;
-using Quor.Gameplay;
 using Quor.Interface;
-using Quor.Setup;
-using Quor.Simulation;
-using Quor.Storage;
 
 namespace Quor.Bench.Interface;
 
@@ -29,15 +20,13 @@ public class SettingsOpenBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
-        SimpleStorage.SaveBool(Quor.Ads.LegalRepository.HasAskedAboutConsentKey, true);
-        host = StandingScene.Load(GameContent.Load(ContentFolder.Default), GameSettings.Defaults, seed: 1);
-        var hud = GameController.Instance!.UIController!.Transform;
-        Click(hud.Find("StartScreen/Column/MainPanel/Settings")!.GameObject.GetComponent<RectTransform>()!);
+        StartScreenScene.Install();
+        host = StartScreenScene.Load();
+        StartScreenScene.Click(host, StartScreenScene.Find("StartScreen/Column/MainPanel/Settings"));
         settings = host.World.FindFirst<SettingsWindow>()!;
-        var sound = hud.Find("Settings/SettingsWindow/Card/Sound")!.GameObject.GetComponent<RectTransform>()!;
-        Click(sound);
-        Click(sound);
+        var sound = StartScreenScene.Find("Settings/SettingsWindow/Card/Sound");
+        StartScreenScene.Click(host, sound);
+        StartScreenScene.Click(host, sound);
         // Warm up: the splash pool grows to what a bouncing ball keeps in use.
         host.Step(900);
         Check();
@@ -53,14 +42,5 @@ public class SettingsOpenBenchmark
         {
             throw new InvalidOperationException("The settings window is not open.");
         }
-    }
-
-    private void Click(RectTransform button)
-    {
-        var r = button.GetScreenRect();
-        var at = new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));
-        host.World.Pointer.Press(at, 1);
-        host.World.Pointer.Release(at, 1);
-        host.Step(10);
     }
 }

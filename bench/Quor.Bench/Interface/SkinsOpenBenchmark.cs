@@ -1,14 +1,9 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Quor.Content;
 using Quor.Engine.Hosting;
-using Quor.Engine.Services;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Progress;
-using Quor.Setup;
-using Quor.Simulation;
 using Quor.Storage;
 
 namespace Quor.Bench.Interface;
@@ -29,18 +24,15 @@ public class SkinsOpenBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
-        SimpleStorage.SaveBool(Quor.Ads.LegalRepository.HasAskedAboutConsentKey, true);
+        StartScreenScene.Install();
         // A video skin was won a minute ago: the window counts down to the next one every frame.
         SimpleStorage.SaveDateTime(GameRepository.LastWatchedSkinAdAtKey, GameServices.LocalNow().AddMinutes(-1));
-        host = StandingScene.Load(GameContent.Load(ContentFolder.Default), GameSettings.Defaults, seed: 1);
-        var hud = GameController.Instance!.UIController!.Transform;
-        Click(hud.Find("StartScreen/Column/MainPanel/Skins")!.GameObject.GetComponent<RectTransform>()!);
-        window = GameController.Instance.UIController.SkinsWindow!;
+        host = StartScreenScene.Load();
+        StartScreenScene.Click(host, StartScreenScene.Find("StartScreen/Column/MainPanel/Skins"));
+        window = GameController.Instance!.UIController!.SkinsWindow!;
         var locked = window.SkinItems.First(c => c.Skin is { Unlocked: false });
-        Click(locked.GetComponent<RectTransform>()!);
-        var grid = window.Grid!.GetComponent<RectTransform>()!.GetScreenRect();
-        var over = new Vector2(grid.X + (grid.Width / 2f), grid.Y + (grid.Height / 2f));
+        StartScreenScene.Click(host, locked.GetComponent<RectTransform>()!);
+        var over = StartScreenScene.Centre(window.Grid!.GetComponent<RectTransform>()!);
         host.World.Pointer.Scroll(over, -1f);
         host.World.Pointer.Scroll(over, 1f);
         // Warm up: the splash pool grows to what a bouncing ball keeps in use, the clock has shown a few seconds.
@@ -58,14 +50,5 @@ public class SkinsOpenBenchmark
         {
             throw new InvalidOperationException("The skins window is not open with a requirement and the countdown.");
         }
-    }
-
-    private void Click(RectTransform button)
-    {
-        var r = button.GetScreenRect();
-        var at = new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));
-        host.World.Pointer.Press(at, 1);
-        host.World.Pointer.Release(at, 1);
-        host.Step(10);
     }
 }

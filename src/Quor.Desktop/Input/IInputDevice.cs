@@ -6,6 +6,11 @@ namespace Quor.Desktop.Input;
 /// at the top left, as the window library gives them.</summary>
 public interface IInputDevice
 {
+    /// <summary>Called once a frame before anything is read, after the window has taken in its events.</summary>
+    void BeginFrame()
+    {
+    }
+
     bool IsLeftButtonDown { get; }
 
     Vector2 PointerPosition { get; }

@@ -9,11 +9,31 @@ public sealed class RaylibInputDevice : IInputDevice
 {
     private const int Pad = 0;
 
+    // The library's key codes stay below this.
+    private const int KeyCount = 512;
+
+    // Keys that went down since the last frame, from the library's queue of presses. A key pressed and let go between
+    // two frames (a quick tap, a slow frame) is only there: its state already reads up, so it counts as down for this
+    // one frame.
+    private readonly bool[] tapped = new bool[KeyCount];
+
     public bool IsLeftButtonDown => Raylib.IsMouseButtonDown(MouseButton.Left);
 
     public Vector2 PointerPosition => Raylib.GetMousePosition();
 
     public float WheelMove => Raylib.GetMouseWheelMove();
+
+    public void BeginFrame()
+    {
+        Array.Clear(tapped);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if ((uint)key < KeyCount)
+            {
+                tapped[key] = true;
+            }
+        }
+    }
 
     public bool IsKeyDown(InputKey key)
     {
@@ -21,7 +41,7 @@ public sealed class RaylibInputDevice : IInputDevice
         {
             return Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonDown(Pad, button);
         }
-        return Raylib.IsKeyDown(ToLibrary(key)) || (key == InputKey.Enter && Raylib.IsKeyDown(KeyboardKey.KpEnter));
+        return Down(ToLibrary(key)) || (key == InputKey.Enter && Down(KeyboardKey.KpEnter));
     }
 
     public bool WasKeyPressed(InputKey key)
@@ -30,9 +50,13 @@ public sealed class RaylibInputDevice : IInputDevice
         {
             return Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, button);
         }
-        return Raylib.IsKeyPressed(ToLibrary(key)) || (key == InputKey.Enter && Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        return Pressed(ToLibrary(key)) || (key == InputKey.Enter && Pressed(KeyboardKey.KpEnter))
             || (IsRepeating(key) && Raylib.IsKeyPressedRepeat(ToLibrary(key)));
     }
+
+    private bool Down(KeyboardKey key) => Raylib.IsKeyDown(key) || tapped[(int)key];
+
+    private bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || tapped[(int)key];
 
     // Held, the keys that walk the focus walk it on, as in any list.
     private static bool IsRepeating(InputKey key) => key is InputKey.Tab or InputKey.Up or InputKey.Down or InputKey.Left or InputKey.Right;

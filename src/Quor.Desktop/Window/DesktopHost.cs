@@ -106,6 +106,7 @@ public sealed class DesktopHost : IDisposable
             lastFrameAt = realTime.Elapsed.TotalSeconds;
             return;
         }
+        input.BeginFrame();
         HandleKeys();
         int width = window.Width;
         int height = window.Height;

@@ -12,7 +12,7 @@ namespace Quor.Setup;
 /// switch, the privacy-policy link and the close button on a card.</summary>
 internal static class SettingsBuilder
 {
-    public static readonly Vector2 CardSize = new(900f, 1180f);
+    public static readonly Vector2 CardSize = new(900f, 1140f);
 
     /// <summary>The switches' face; the picture on it is tinted by the setting.</summary>
     public static readonly Color SwitchFace = new(0.24f, 0.27f, 0.36f);
@@ -27,7 +27,8 @@ internal static class SettingsBuilder
         var panel = UiObject(world, "SettingsWindow", root.Transform, Vector2.Zero, Vector2.One);
         // The dim lets presses through: one outside the card lands on the play zone, which closes the window.
         panel.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.45f), RaycastTarget = false });
-        var card = UiObject(world, "Card", panel.Transform, new UiSlot(new Vector2(0.5f, 0.5f), CardSize));
+        // Between the start screen's buttons and the score, which stay in sight beside it.
+        var card = UiObject(world, "Card", panel.Transform, new UiSlot(new Vector2(0.5f, 0.51f), CardSize));
         card.AddComponent(new Image { Color = CardColor, CornerRadius = 48f });
         var t = card.Transform;
         var window = root.AddComponent(new SettingsWindow { Panel = panel });

@@ -1,17 +1,11 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Quor.Ads;
 using Quor.Content;
 using Quor.Desktop.Tests;
-using Quor.Desktop.Window;
 using Quor.Engine.Core;
-using Quor.Engine.Services;
 using Quor.Engine.UI;
-using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Interface;
-using Quor.Simulation;
-using Quor.Storage;
 
 namespace Quor.App.Tests.Window;
 
@@ -20,8 +14,8 @@ namespace Quor.App.Tests.Window;
 [Collection(AppCollection.Name)]
 public sealed partial class LegibilityTests : IDisposable
 {
-    private const int Width = 540;
-    private const int Height = 960;
+    private const int Width = WindowPlay.Width;
+    private const int Height = WindowPlay.Height;
     private const double MinContrast = 4.5;
 
     static LegibilityTests() => GraphicsLibraries.Pin();
@@ -45,16 +39,7 @@ public sealed partial class LegibilityTests : IDisposable
         return PresetName().Match(output.ToString()).Groups[1].Value;
     }
 
-    private static WindowSession Session(ulong seed)
-    {
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
-        SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
-        var session = WindowSession.Open(
-            new WindowOptions { Width = Width, Height = Height, Hidden = true, VSync = false, Resizable = false },
-            ContentFolder.Default, GameSettings.Defaults, seed, new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0 }, silent: true, language: "en");
-        session.Step(90);
-        return session;
-    }
+    private static WindowSession Session(ulong seed) => WindowPlay.LaidOut(seed, language: "en");
 
     /// <summary>The texts shown, as they are laid out at the pictures' size: rectangle (y down, as in a picture) and colour.</summary>
     private static List<(string Name, Rect Box, Vector3 Color)> TextsUnder(Transform root)

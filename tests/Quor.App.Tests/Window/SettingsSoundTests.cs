@@ -1,18 +1,10 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using Quor.Ads;
-using Quor.Content;
 using Quor.Desktop.Tests;
-using Quor.Desktop.Window;
-using Quor.Engine.Services;
 using Quor.Engine.UI;
-using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Media;
-using Quor.Simulation;
-using Quor.Storage;
 
 namespace Quor.App.Tests.Window;
 
@@ -21,8 +13,8 @@ namespace Quor.App.Tests.Window;
 [Collection(AppCollection.Name)]
 public sealed class SettingsSoundTests : IDisposable
 {
-    private const int Width = 540;
-    private const int Height = 960;
+    private const int Width = WindowPlay.Width;
+    private const int Height = WindowPlay.Height;
 
     static SettingsSoundTests() => GraphicsLibraries.Pin();
 
@@ -58,7 +50,7 @@ public sealed class SettingsSoundTests : IDisposable
             Key(sound, xdotool, window, "Escape");
             Thread.Sleep(600);
             Key(sound, xdotool, window, "F12");
-            Finish(game);
+            WindowPlay.Finish(game);
             first = recording.Stop();
         }
         Assert.True(Peak(first) > 1000, $"the first run made no sound before the switches ({Peak(first)})");
@@ -80,7 +72,7 @@ public sealed class SettingsSoundTests : IDisposable
             Click(sound, xdotool, window, at["settings"]);
             Thread.Sleep(600);
             Key(sound, xdotool, window, "F12");
-            Finish(game);
+            WindowPlay.Finish(game);
             second = recording.Stop();
         }
         Assert.True(second.Length > SoundServer.Rate, "nothing was recorded");
@@ -94,19 +86,7 @@ public sealed class SettingsSoundTests : IDisposable
         }
     }
 
-    private Process Start(SoundServer sound, int seconds)
-    {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        return sound.Launch(dotnet, Path.Combine(AppContext.BaseDirectory, "quor.dll"), "--data-dir", data, "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
-            "--width", Width.ToString(CultureInfo.InvariantCulture), "--height", Height.ToString(CultureInfo.InvariantCulture), "--no-vsync", "--no-antialias", "--seed", "1", "--language", "en");
-    }
-
-    private static void Finish(Process game)
-    {
-        var output = game.StandardError.ReadToEndAsync();
-        Assert.True(game.WaitForExit(60_000), "the game did not end");
-        Assert.True(game.ExitCode == 0, output.Result);
-    }
+    private Process Start(SoundServer sound, int seconds) => sound.Launch(WindowPlay.Dotnet, WindowPlay.Arguments(data, seconds));
 
     private static string WaitForWindow(SoundServer sound, string xdotool)
     {
@@ -122,15 +102,7 @@ public sealed class SettingsSoundTests : IDisposable
         throw new TimeoutException("The game's window did not show.");
     }
 
-    // A press of 150 ms, as a player's click.
-    private static void Click(SoundServer sound, string xdotool, string window, Vector2 at)
-    {
-        Assert.Equal(0, sound.Run(xdotool, "mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture)).Code);
-        Thread.Sleep(100);
-        Assert.Equal(0, sound.Run(xdotool, "mousedown", "1").Code);
-        Thread.Sleep(150);
-        Assert.Equal(0, sound.Run(xdotool, "mouseup", "1").Code);
-    }
+    private static void Click(SoundServer sound, string xdotool, string window, Vector2 at) => WindowPlay.Click(sound.Run, xdotool, window, at);
 
     private static void Key(SoundServer sound, string xdotool, string window, string key) =>
         Assert.Equal(0, sound.Run(xdotool, "key", "--delay", "120", key).Code);
@@ -172,18 +144,9 @@ public sealed class SettingsSoundTests : IDisposable
     /// them out: y down from the window's top.</summary>
     private static Dictionary<string, Vector2> ButtonCentres()
     {
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
-        SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
-        using var session = WindowSession.Open(
-            new WindowOptions { Width = Width, Height = Height, Hidden = true, VSync = false, Resizable = false },
-            ContentFolder.Default, GameSettings.Defaults, seed: 1, new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0 }, silent: true);
-        session.Step(90);
+        using var session = WindowPlay.LaidOut();
         var hud = GameController.Instance!.UIController!.Transform;
-        Vector2 Centre(string path)
-        {
-            var r = hud.Find(path)!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
-            return new Vector2(r.X + (r.Width / 2f), Height - (r.Y + (r.Height / 2f)));
-        }
+        Vector2 Centre(string path) => WindowPlay.Centre(hud.Find(path)!.GameObject.GetComponent<RectTransform>()!);
         return new Dictionary<string, Vector2>
         {
             ["settings"] = Centre("StartScreen/Column/MainPanel/Settings"),

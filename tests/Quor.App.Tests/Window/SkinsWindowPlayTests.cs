@@ -2,18 +2,11 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using Quor.Ads;
-using Quor.Content;
 using Quor.Desktop.Tests;
-using Quor.Desktop.Window;
 using Quor.Engine.Core;
-using Quor.Engine.Services;
 using Quor.Engine.UI;
-using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Progress;
-using Quor.Simulation;
-using Quor.Storage;
 
 namespace Quor.App.Tests.Window;
 
@@ -22,8 +15,6 @@ namespace Quor.App.Tests.Window;
 [Collection(AppCollection.Name)]
 public sealed class SkinsWindowPlayTests : IDisposable
 {
-    private const int Width = 540;
-    private const int Height = 960;
     private const string Chosen = "tangerine";
 
     static SkinsWindowPlayTests() => GraphicsLibraries.Pin();
@@ -67,7 +58,7 @@ public sealed class SkinsWindowPlayTests : IDisposable
             Run(xdotool, "mousedown", "1");
             Thread.Sleep(9000);
             Run(xdotool, "mouseup", "1");
-            Finish(game);
+            WindowPlay.Finish(game);
         }
         var pictures = Pictures();
         Assert.True(pictures.Length == 3, $"{pictures.Length} pictures saved, not 3");
@@ -87,7 +78,7 @@ public sealed class SkinsWindowPlayTests : IDisposable
             Run(xdotool, "mousemove", "--window", window, "270", "300");
             Thread.Sleep(100);
             Key(xdotool, "F12");
-            Finish(game);
+            WindowPlay.Finish(game);
         }
         var again = Pictures()[^1];
         Assert.True(Count(again, ballColor) > plain + 150, $"after the restart the ball does not wear {Chosen}");
@@ -96,27 +87,13 @@ public sealed class SkinsWindowPlayTests : IDisposable
 
     private Process Start(int seconds)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(dotnet) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in new[]
-        {
-            Path.Combine(AppContext.BaseDirectory, "quor.dll"), "--data-dir", data, "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
-            "--width", Width.ToString(CultureInfo.InvariantCulture), "--height", Height.ToString(CultureInfo.InvariantCulture),
-            "--no-vsync", "--no-antialias", "--seed", "1", "--language", "en",
-        })
+        var start = new ProcessStartInfo(WindowPlay.Dotnet) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var arg in WindowPlay.Arguments(data, seconds))
         {
             start.ArgumentList.Add(arg);
         }
         // No sound device is needed: the game runs silently without one.
         return Process.Start(start)!;
-    }
-
-    private static void Finish(Process game)
-    {
-        var output = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
-        Assert.True(game.WaitForExit(60_000), "the game did not end");
-        Assert.True(game.ExitCode == 0, output.Result);
     }
 
     private static string WaitForWindow(string xdotool, Process game)
@@ -134,15 +111,7 @@ public sealed class SkinsWindowPlayTests : IDisposable
         throw new TimeoutException("The game's window did not show.");
     }
 
-    // A press of 150 ms, as a player's click.
-    private static void Click(string xdotool, string window, Vector2 at)
-    {
-        Assert.Equal(0, Run(xdotool, "mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture)).Code);
-        Thread.Sleep(100);
-        Assert.Equal(0, Run(xdotool, "mousedown", "1").Code);
-        Thread.Sleep(150);
-        Assert.Equal(0, Run(xdotool, "mouseup", "1").Code);
-    }
+    private static void Click(string xdotool, string window, Vector2 at) => WindowPlay.Click(Run, xdotool, window, at);
 
     // Held 120 ms, so the window sees it down for a frame or more.
     private static void Key(string xdotool, string key) => Assert.Equal(0, Run(xdotool, "key", "--delay", "240", key).Code);
@@ -196,19 +165,10 @@ public sealed class SkinsWindowPlayTests : IDisposable
     /// down from the window's top.</summary>
     private static Dictionary<string, Vector2> Centres()
     {
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
-        SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
-        using var session = WindowSession.Open(
-            new WindowOptions { Width = Width, Height = Height, Hidden = true, VSync = false, Resizable = false },
-            ContentFolder.Default, GameSettings.Defaults, seed: 1, new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0 }, silent: true);
-        session.Step(90);
+        using var session = WindowPlay.LaidOut();
         var ui = GameController.Instance!.UIController!;
         ui.SkinsWindow!.SetState(true);
-        static Vector2 Centre(Component c)
-        {
-            var r = c.GetComponent<RectTransform>()!.GetScreenRect();
-            return new Vector2(r.X + (r.Width / 2f), Height - (r.Y + (r.Height / 2f)));
-        }
+        static Vector2 Centre(Component c) => WindowPlay.Centre(c.GetComponent<RectTransform>()!);
         var cells = ui.SkinsWindow.SkinItems;
         return new Dictionary<string, Vector2>
         {

@@ -108,6 +108,36 @@ public sealed class WindowHabitsTests
     }
 
     [Fact]
+    public void Keys_pressed_and_let_go_between_two_frames_still_count()
+    {
+        // A quick tap, or a slow frame, puts a key's press and its release into the same frame.
+        using var session = Open(consentAsked: false);
+        using var x11 = new FakeX11Input();
+        RunUntil(session, () => GameController.Instance?.UIController?.ConsentPanel?.ActiveSelf == true && !SceneLoader.IsSwitching);
+        FocusWindow(session, x11);
+
+        QuickTap(x11, Tab);
+        Frames(session, 2);
+        Assert.Equal("Accept", session.World.Focus.Focused?.Name);
+        QuickTap(x11, Return);
+        RunUntil(session, () => LegalController.Instance!.HasAskedAboutConsent, 10);
+        Frames(session, 4);
+
+        QuickTap(x11, Space);
+        RunUntil(session, () => PlayerController.Instance!.IsGameStarted, 10);
+        Frames(session, 4);
+        Assert.False(PlayerController.Instance!.IsMouseDown);
+    }
+
+    private static void QuickTap(FakeX11Input x11, ulong key)
+    {
+        x11.Key(key, down: true);
+        x11.Key(key, down: false);
+        // Both reach the window before its next frame reads them.
+        Thread.Sleep(50);
+    }
+
+    [Fact]
     public void A_revive_plays_through_the_video_with_the_countdown_standing_still_and_the_ball_comes_back()
     {
         using var network = new DesktopAdNetwork(new DesktopAdNetworkOptions(true, TimeSpan.Zero, TimeSpan.FromSeconds(1.5)));

@@ -131,6 +131,22 @@ public sealed class LayoutTests : IDisposable
     [InlineData(540, 960)]
     [InlineData(1920, 1080)]
     [InlineData(360, 640)]
+    public void The_settings_window_leaves_the_start_screen_buttons_and_the_score_in_sight(int width, int height)
+    {
+        // Its own button closes it again and the share button still works beside it, so none of them hides under it.
+        Standing(width, height);
+        var hud = GameController.Instance!.UIController!.Transform;
+        var card = RectOf(hud, "Settings/SettingsWindow/Card");
+        foreach (var name in new[] { "StartScreen/Column/MainPanel/Skins", "StartScreen/Column/MainPanel/EarnSkin", "StartScreen/Column/MainPanel/Settings", "StartScreen/Column/MainPanel/Share", "Score" })
+        {
+            Assert.False(Overlap(card, RectOf(hud, name)), $"the settings window covers {name} at {width} x {height}");
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(360, 640)]
     public void The_windows_and_panels_keep_their_parts_apart_and_on_the_screen(int width, int height)
     {
         Standing(width, height);
