@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Quor.Content;
 using Quor.Engine.Rendering;
+using Quor.Foundation;
 using Quor.Gameplay;
 
 namespace Quor.Progress;
@@ -45,7 +46,7 @@ public static class SkinContent
             var id = r.String("id");
             if (id.Length == 0 || id.Contains(',') || id.Trim().Length != id.Length || HasControl(id))
             {
-                throw r.Error("id", "must be a non-empty name without \",\", control characters or surrounding spaces, found " + JsonSerializer.Serialize(id));
+                throw r.Error("id", "must be a non-empty name without \",\", control characters or surrounding spaces, found " + JsonSerializer.Serialize(id, TextJsonContext.Default.String));
             }
             r = new ContentRecord(r.File, r.Item + " \"" + id + "\"", r.Element);
             if (!ids.Add(id))

@@ -26,7 +26,7 @@ public sealed class DesktopAdNetworkTests : IDisposable
     public void Dispose() => network.Dispose();
 
     [Fact]
-    public void WatchedVideoReportsEachStepInOrderFromWorkerThreadsThenLoadsTheNext()
+    public void Watched_video_reports_each_step_in_order_from_worker_threads_then_loads_the_next()
     {
         network.Start("test-key");
         time.Advance(TimeSpan.FromSeconds(1.9));
@@ -53,7 +53,7 @@ public sealed class DesktopAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void VideoWithoutPlacementRewardsWithoutOne()
+    public void Video_without_placement_rewards_without_one()
     {
         network.Start("test-key");
         time.Advance(Load);
@@ -66,7 +66,7 @@ public sealed class DesktopAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void ClosingEarlyGivesClosedWithoutARewardAndTheNextVideoLoads()
+    public void Closing_early_gives_closed_without_a_reward_and_the_next_video_loads()
     {
         network.Start("test-key");
         time.Advance(Load);
@@ -84,7 +84,7 @@ public sealed class DesktopAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void PauseStopsTheVideoClock()
+    public void Pause_stops_the_video_clock()
     {
         network.Start("test-key");
         time.Advance(Load);
@@ -105,7 +105,7 @@ public sealed class DesktopAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void ShowingWithoutALoadedVideoFails()
+    public void Showing_without_a_loaded_video_fails()
     {
         network.ShowRewardedVideo();
         network.Start("test-key");
@@ -115,7 +115,7 @@ public sealed class DesktopAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void AdsOffNeverHaveAVideo()
+    public void Ads_off_never_have_a_video()
     {
         using var off = new DesktopAdNetworkTests(adsEnabled: false);
         off.network.Start("test-key");

@@ -33,7 +33,7 @@ public sealed class RewardedVideoFlowTests : IDisposable
     }
 
     [Fact]
-    public void RewardAndCloseActionsRunOnTheFrameLoopInOrder()
+    public void Reward_and_close_actions_run_on_the_frame_loop_in_order()
     {
         var host = new HeadlessHost(seed: 1, frameSeconds: 0.02f);
         host.World.RethrowErrors = true;

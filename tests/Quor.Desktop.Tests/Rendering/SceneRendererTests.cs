@@ -19,7 +19,7 @@ public sealed class SceneRendererTests(WindowFixture window) : IClassFixture<Win
     private static readonly Material Matte = new("matte", EngineColor.White, 0.2f);
 
     [Fact]
-    public void RingPartShowsItsTintLitBrighterOnTopThanOnItsSide()
+    public void Ring_part_shows_its_tint_lit_brighter_on_top_than_on_its_side()
     {
         // Above and in front of a part that faces the camera, as the game's camera sees the tower.
         var scene = new TestScene(new Vector3(0f, 3f, 6f), new Vector3(26.6f, 180f, 0f));
@@ -36,7 +36,7 @@ public sealed class SceneRendererTests(WindowFixture window) : IClassFixture<Win
     }
 
     [Fact]
-    public void ObstaclePartIsDarkBesideALightPart()
+    public void Obstacle_part_is_dark_beside_a_light_part()
     {
         var scene = new TestScene(new Vector3(0f, 3f, 6f), new Vector3(26.6f, 180f, 0f));
         // Two neighbours at the front: the obstacle to the camera's left (world +X), the light part to its right.
@@ -61,7 +61,7 @@ public sealed class SceneRendererTests(WindowFixture window) : IClassFixture<Win
     [InlineData(0f)]
     [InlineData(180f)]
     [InlineData(90f)]
-    public void ThingsToTheCameraRightAndUpShowRightAndUp(float yaw)
+    public void Things_to_the_camera_right_and_up_show_right_and_up(float yaw)
     {
         var scene = new TestScene(Vector3.Zero, new Vector3(0f, yaw, 0f));
         var t = scene.Camera.Transform;
@@ -84,7 +84,7 @@ public sealed class SceneRendererTests(WindowFixture window) : IClassFixture<Win
     [Theory]
     [InlineData(540, 960)]
     [InlineData(960, 540)]
-    public void SphereStaysRoundWhateverTheAspect(int width, int height)
+    public void Sphere_stays_round_whatever_the_aspect(int width, int height)
     {
         var scene = new TestScene(Vector3.Zero, Vector3.Zero);
         scene.Add(TestMeshes.Sphere, Matte, new Vector3(0f, 0f, 6f), tint: new EngineColor(1f, 1f, 1f));
@@ -99,7 +99,7 @@ public sealed class SceneRendererTests(WindowFixture window) : IClassFixture<Win
     }
 
     [Fact]
-    public void OrthographicDropsPerspectiveShrinking()
+    public void Orthographic_drops_perspective_shrinking()
     {
         var scene = new TestScene(Vector3.Zero, Vector3.Zero);
         var near = scene.Add(TestMeshes.Sphere, Matte, new Vector3(0f, -0.6f, 4f), scale: 0.5f, tint: new EngineColor(1f, 0f, 0f));
@@ -139,7 +139,7 @@ public sealed class SceneRendererTests(WindowFixture window) : IClassFixture<Win
     [Theory]
     [InlineData(0.5f, true)]
     [InlineData(0f, false)]
-    public void ParticlesFaceTheCameraAndStainsLieFlat(float speed, bool seenEdgeOn)
+    public void Particles_face_the_camera_and_stains_lie_flat(float speed, bool seenEdgeOn)
     {
         // The camera looks along the ground at the particle's own height: a sprite shows, a stain lying flat does not.
         var scene = new TestScene(Vector3.Zero, Vector3.Zero);
@@ -161,7 +161,7 @@ public sealed class SceneRendererTests(WindowFixture window) : IClassFixture<Win
     }
 
     [Fact]
-    public void DrawingAfterTheSceneCoversIt()
+    public void Drawing_after_the_scene_covers_it()
     {
         // What the HUD draws after the scene must not be hidden by the scene's depth or culled by a changed state.
         var scene = new TestScene(Vector3.Zero, Vector3.Zero);
@@ -177,7 +177,7 @@ public sealed class SceneRendererTests(WindowFixture window) : IClassFixture<Win
     }
 
     [Fact]
-    public void TranslucentRenderersBlendOverWhatIsBehind()
+    public void Translucent_renderers_blend_over_what_is_behind()
     {
         var scene = new TestScene(Vector3.Zero, Vector3.Zero);
         scene.Add(TestMeshes.Sphere, Matte, new Vector3(0f, 0f, 3f), scale: 0.5f, tint: new EngineColor(1f, 1f, 1f, 0.5f));

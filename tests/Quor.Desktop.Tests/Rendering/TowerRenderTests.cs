@@ -14,7 +14,7 @@ public sealed class TowerRenderTests(WindowFixture window) : IClassFixture<Windo
     private const int Height = 960;
 
     [Fact]
-    public void FullTowerWithBallAndParticlesTakesFewDraws()
+    public void Full_tower_with_ball_and_particles_takes_few_draws()
     {
         var host = GameWorld.Load(60);
         Take(host.World);
@@ -28,7 +28,7 @@ public sealed class TowerRenderTests(WindowFixture window) : IClassFixture<Windo
     }
 
     [Fact]
-    public void TopRingShowsItsColourWithObstaclesDarkWhereThePhysicsHasThem()
+    public void Top_ring_shows_its_colour_with_obstacles_dark_where_the_physics_has_them()
     {
         // Every other part of the top ring is an obstacle; the rings below are clear.
         var rows = new string[30];

@@ -10,7 +10,7 @@ public sealed class DataFolderTests
     [InlineData("Linux", "XDG_DATA_HOME=relative/data;HOME=/home/ada", "/home/ada|.local|share|Quor")]
     [InlineData("MacOS", "HOME=/Users/ada", "/Users/ada|Library|Application Support|Quor")]
     [InlineData("Windows", @"APPDATA=C:\Users\ada\AppData\Roaming", @"C:\Users\ada\AppData\Roaming|Quor")]
-    public void FolderFollowsEachSystemsConvention(string platform, string environment, string expected)
+    public void Folder_follows_each_systems_convention(string platform, string environment, string expected)
     {
         var variables = new Dictionary<string, string>();
         foreach (var pair in environment.Split(';'))
@@ -25,7 +25,7 @@ public sealed class DataFolderTests
     }
 
     [Fact]
-    public void HostFolderWinsAndIsMadeAbsolute()
+    public void Host_folder_wins_and_is_made_absolute()
     {
         var folder = DataFolder.Resolve("saves/here", DataFolderPlatform.Linux, _ => "/ignored");
 

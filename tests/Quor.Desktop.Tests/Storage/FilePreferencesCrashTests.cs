@@ -19,7 +19,7 @@ public sealed class FilePreferencesCrashTests
     private const int Chains = 5;
 
     [Fact]
-    public void KilledWriterAlwaysLeavesACompleteFileAndCountersNeverGoBack() =>
+    public void Killed_writer_always_leaves_a_complete_file_and_counters_never_go_back() =>
         Parallel.For(0, Chains, new ParallelOptions { MaxDegreeOfParallelism = Chains }, KillChain);
 
     private static void KillChain(int chain)

@@ -19,7 +19,7 @@ public sealed class FilePreferencesRecoveryTests
     [InlineData("{\"format\": \"quor-preferences\", \"version\": 2, \"entries\": {\"quor-level\": " + GoodEntry + "}}")]
     [InlineData("{\"format\": \"quor-preferences\", \"version\": \"1\", \"entries\": {}}")]
     [InlineData("{\"format\": \"quor-preferences\", \"version\": 1, \"entries\": []}")]
-    public void UnreadableFileIsMovedAsideWithOneWarningAndTheGameStartsFromDefaults(string content)
+    public void Unreadable_file_is_moved_aside_with_one_warning_and_the_game_starts_from_defaults(string content)
     {
         using var folder = new TempFolder();
         var original = Encoding.UTF8.GetBytes(content);
@@ -44,7 +44,7 @@ public sealed class FilePreferencesRecoveryTests
     }
 
     [Fact]
-    public void FilesMovedAsideInTheSameSecondKeepTheirOwnNames()
+    public void Files_moved_aside_in_the_same_second_keep_their_own_names()
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.PreferencesFile, "first");
@@ -58,7 +58,7 @@ public sealed class FilePreferencesRecoveryTests
     }
 
     [Fact]
-    public void UnreadableEntriesAreSkippedWithAWarningEachAfterTheFileIsCopiedAside()
+    public void Unreadable_entries_are_skipped_with_a_warning_each_after_the_file_is_copied_aside()
     {
         using var folder = new TempFolder();
         var original = Encoding.UTF8.GetBytes("""
@@ -106,7 +106,7 @@ public sealed class FilePreferencesRecoveryTests
     }
 
     [Fact]
-    public void UnwritableFolderKeepsValuesInMemoryAndWarnsOnce()
+    public void Unwritable_folder_keeps_values_in_memory_and_warns_once()
     {
         using var root = new TempFolder();
         // A folder under a plain file can never be created, whoever runs the test.

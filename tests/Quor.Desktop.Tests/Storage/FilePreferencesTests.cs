@@ -9,7 +9,7 @@ namespace Quor.Desktop.Tests.Storage;
 public sealed class FilePreferencesTests
 {
     [Fact]
-    public void SlotsOfEveryTypeSurviveAReopenInTheVersionedShape()
+    public void Slots_of_every_type_survive_a_reopen_in_the_versioned_shape()
     {
         using var folder = new TempFolder();
         using (var preferences = new FilePreferences(folder.Path))
@@ -43,7 +43,7 @@ public sealed class FilePreferencesTests
     }
 
     [Fact]
-    public void FloatsRoundTripBitForBitIncludingNonFiniteValues()
+    public void Floats_round_trip_bit_for_bit_including_non_finite_values()
     {
         var samples = new List<float>
         {
@@ -79,7 +79,7 @@ public sealed class FilePreferencesTests
     }
 
     [Fact]
-    public void WritesLeaveOnlyThePreferencesFileBehind()
+    public void Writes_leave_only_the_preferences_file_behind()
     {
         using var folder = new TempFolder();
         using (var preferences = new FilePreferences(folder.Path))
@@ -95,7 +95,7 @@ public sealed class FilePreferencesTests
     }
 
     [Fact]
-    public void AWriteReachesTheDiskWithoutSaveOneDelayAfterTheChange()
+    public void A_write_reaches_the_disk_without_save_one_delay_after_the_change()
     {
         using var folder = new TempFolder();
         var time = new FakeTimeProvider();
@@ -116,7 +116,7 @@ public sealed class FilePreferencesTests
     }
 
     [Fact]
-    public void TwoWritersOnOneFolderNeverShareATemporaryFile()
+    public void Two_writers_on_one_folder_never_share_a_temporary_file()
     {
         using var folder = new TempFolder();
         using var capture = Log.Capture();
@@ -136,7 +136,7 @@ public sealed class FilePreferencesTests
     }
 
     [Fact]
-    public void DisposeWritesPendingChanges()
+    public void Dispose_writes_pending_changes()
     {
         using var folder = new TempFolder();
         var preferences = new FilePreferences(folder.Path, writeBehindDelay: Timeout.InfiniteTimeSpan);
@@ -149,7 +149,7 @@ public sealed class FilePreferencesTests
     }
 
     [Fact]
-    public void MissingFileIsAQuietFirstLaunchThatCreatesNothingUntilAWrite()
+    public void Missing_file_is_a_quiet_first_launch_that_creates_nothing_until_a_write()
     {
         using var root = new TempFolder();
         var folder = Path.Combine(root.Path, "Quor");

@@ -63,7 +63,7 @@ public sealed class RegionCheckTests : IDisposable
     [InlineData(Reply.OverLimit, 1, Failed + "the reply is longer than 65536 bytes", "Unknown")]
     [InlineData(Reply.OverLimitWithoutLength, 1, Failed + "the reply is longer than 65536 bytes", "Unknown")]
     [InlineData(Reply.NoServer, 1, Failed, "Unknown")]
-    public void ReplyDecidesTheStoredFlagAndASettledQuestionSendsNoMoreRequests(
+    public void Reply_decides_the_stored_flag_and_a_settled_question_sends_no_more_requests(
         Reply reply, int? storedRequired, string? warningStart, string? location)
     {
         using var server = Serve(reply);

@@ -14,7 +14,7 @@ public sealed class SystemUrlOpenerTests
     [InlineData("Linux", "xdg-open", new[] { "https://quor.game/privacy?x=%22a%22" })]
     [InlineData("MacOS", "open", new[] { "https://quor.game/privacy?x=%22a%22" })]
     [InlineData("Windows", "rundll32", new[] { "url.dll,FileProtocolHandler", "https://quor.game/privacy?x=%22a%22" })]
-    public void StartsTheOpenerDirectlyWithTheAddressAsOneArgument(string platform, string program, string[] arguments)
+    public void Starts_the_opener_directly_with_the_address_as_one_argument(string platform, string program, string[] arguments)
     {
         var opener = new SystemUrlOpener(Enum.Parse<OS>(platform), Record);
 
@@ -32,7 +32,7 @@ public sealed class SystemUrlOpenerTests
     [InlineData("javascript:alert(1)")]
     [InlineData("ftp://quor.game/privacy")]
     [InlineData("privacy.html")]
-    public void RefusesEverythingButWebAddresses(string address)
+    public void Refuses_everything_but_web_addresses(string address)
     {
         var opener = new SystemUrlOpener(OS.Linux, Record);
 
@@ -42,7 +42,7 @@ public sealed class SystemUrlOpenerTests
     }
 
     [Fact]
-    public void MissingOpenerProgramIsLoggedNotThrown()
+    public void Missing_opener_program_is_logged_not_thrown()
     {
         var opener = new SystemUrlOpener(OS.Linux, _ => throw new Win32Exception(2, "No such file or directory"));
         using var log = Log.Capture();

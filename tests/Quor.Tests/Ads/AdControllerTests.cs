@@ -9,7 +9,7 @@ public sealed class AdControllerTests
     private const string Prefix = "Ad event callback: ";
 
     [Fact]
-    public void CreationStartsTheSdkOnceWithTheKeyWithoutLoggingIt()
+    public void Creation_starts_the_sdk_once_with_the_key_without_logging_it()
     {
         using var scene = new AdsScene();
         scene.AddSettledLegal();
@@ -24,7 +24,7 @@ public sealed class AdControllerTests
     }
 
     [Fact]
-    public void InitializeWaitsForTheConsentQuestionAndSubscribesOnce()
+    public void Initialize_waits_for_the_consent_question_and_subscribes_once()
     {
         using var scene = new AdsScene();
         var legal = scene.AddLegal();
@@ -58,7 +58,7 @@ public sealed class AdControllerTests
     [Theory]
     [InlineData("revive")]
     [InlineData(null)]
-    public void RewardEventCarriesThePlacementTheSdkReported(string? placement)
+    public void Reward_event_carries_the_placement_the_sdk_reported(string? placement)
     {
         using var scene = SettledScene(out var ads);
 
@@ -72,7 +72,7 @@ public sealed class AdControllerTests
     }
 
     [Fact]
-    public void EveryCallbackBecomesOneEventLoggedByName()
+    public void Every_callback_becomes_one_event_logged_by_name()
     {
         using var scene = SettledScene(out _);
         using var log = Log.Capture();
@@ -97,7 +97,7 @@ public sealed class AdControllerTests
     [Theory]
     [InlineData(true, "rewarded,closed")]
     [InlineData(false, "closed,rewarded")]
-    public void RewardAndCloseRunInArrivalOrderInTheSameDrain(bool rewardFirst, string expected)
+    public void Reward_and_close_run_in_arrival_order_in_the_same_drain(bool rewardFirst, string expected)
     {
         using var scene = SettledScene(out var ads);
         var ran = new List<string>();
@@ -121,7 +121,7 @@ public sealed class AdControllerTests
     }
 
     [Fact]
-    public void FailingRewardActionIsReportedAndTheCloseBehindItStillRuns()
+    public void Failing_reward_action_is_reported_and_the_close_behind_it_still_runs()
     {
         using var scene = SettledScene(out var ads);
         scene.World.RethrowErrors = false;
@@ -142,7 +142,7 @@ public sealed class AdControllerTests
     }
 
     [Fact]
-    public void WithTheRethrowSwitchAFailingRewardActionIsThrownOutOfTheFrameAndItsEventIsStillDropped()
+    public void With_the_rethrow_switch_a_failing_reward_action_is_thrown_out_of_the_frame_and_its_event_is_still_dropped()
     {
         using var scene = SettledScene(out var ads);
         var closed = 0;
@@ -162,7 +162,7 @@ public sealed class AdControllerTests
     }
 
     [Fact]
-    public void ShowWithoutAReadyVideoDoesNothingAndKeepsTheStoredActions()
+    public void Show_without_a_ready_video_does_nothing_and_keeps_the_stored_actions()
     {
         using var scene = SettledScene(out var ads);
         var ran = new List<string>();
@@ -183,7 +183,7 @@ public sealed class AdControllerTests
     [InlineData(null, "Show")]
     [InlineData("", "Show")]
     [InlineData("revive", "Show revive")]
-    public void PlacementNameIsPassedOnlyWhenGiven(string? placement, string call)
+    public void Placement_name_is_passed_only_when_given(string? placement, string call)
     {
         using var scene = SettledScene(out var ads);
         scene.Sdk.Available = true;
@@ -194,7 +194,7 @@ public sealed class AdControllerTests
     }
 
     [Fact]
-    public void AvailabilityReachesListenersOnTheFrameLoopAndReadinessAsksTheSdk()
+    public void Availability_reaches_listeners_on_the_frame_loop_and_readiness_asks_the_sdk()
     {
         using var scene = SettledScene(out var ads);
         var seen = new List<bool>();
@@ -213,7 +213,7 @@ public sealed class AdControllerTests
     }
 
     [Fact]
-    public void AvailabilityEventWithoutItsValueIsReportedAndDropped()
+    public void Availability_event_without_its_value_is_reported_and_dropped()
     {
         using var scene = SettledScene(out var ads);
         scene.World.RethrowErrors = false;
@@ -230,7 +230,7 @@ public sealed class AdControllerTests
     }
 
     [Fact]
-    public void EventQueuedByAGameCallbackIsHandledInTheSameDrain()
+    public void Event_queued_by_a_game_callback_is_handled_in_the_same_drain()
     {
         using var scene = SettledScene(out var ads);
         var closed = 0;
@@ -244,7 +244,7 @@ public sealed class AdControllerTests
     }
 
     [Fact]
-    public void EventsFromAnotherThreadDuringADrainWaitForTheNextFrame()
+    public void Events_from_another_thread_during_a_drain_wait_for_the_next_frame()
     {
         using var scene = SettledScene(out var ads);
         var closed = 0;
@@ -275,7 +275,7 @@ public sealed class AdControllerTests
     }
 
     [Fact]
-    public void EventsFromEightThreadsAreEachHandledOnceInEachThreadsOrder()
+    public void Events_from_eight_threads_are_each_handled_once_in_each_threads_order()
     {
         const int threads = 8;
         const int perThread = 10_000;
@@ -331,7 +331,7 @@ public sealed class AdControllerTests
     }
 
     [Fact]
-    public void PauseAndConsentReachTheSdkInitializedOrNot()
+    public void Pause_and_consent_reach_the_sdk_initialized_or_not()
     {
         using var scene = new AdsScene();
         scene.AddLegal();

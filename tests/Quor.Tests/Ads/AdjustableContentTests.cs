@@ -13,7 +13,7 @@ public sealed class AdjustableContentTests
     [InlineData(0f, 0f, 1080f, 1920f, 0f, 0f, 1f, 1f)]
     [InlineData(0f, 60f, 1080f, 1740f, 0f, 0.03125f, 1f, 0.9375f)]
     [InlineData(54f, 0f, 972f, 1920f, 0.05f, 0f, 0.95f, 1f)]
-    public void AnchorsBecomeTheSafeAreaAsFractionsOfTheCanvas(
+    public void Anchors_become_the_safe_area_as_fractions_of_the_canvas(
         float x, float y, float w, float h, float minX, float minY, float maxX, float maxY)
     {
         using var scene = new AdsScene();

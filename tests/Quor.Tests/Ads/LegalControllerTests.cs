@@ -9,7 +9,7 @@ namespace Quor.Tests.Ads;
 public sealed class LegalControllerTests
 {
     [Fact]
-    public void FirstStartReadsTheDefaultsWithoutWritingAnything()
+    public void First_start_reads_the_defaults_without_writing_anything()
     {
         using var scene = new AdsScene();
         var repository = new LegalRepository();
@@ -23,7 +23,7 @@ public sealed class LegalControllerTests
     }
 
     [Fact]
-    public void ToggleFlipsTheStoredConsentLoggingAndCommittingEachAnswer()
+    public void Toggle_flips_the_stored_consent_logging_and_committing_each_answer()
     {
         using var scene = new AdsScene();
         var legal = scene.AddSettledLegal();
@@ -41,7 +41,7 @@ public sealed class LegalControllerTests
     }
 
     [Fact]
-    public void EveryWriteIsStoredAndCommittedAtOnce()
+    public void Every_write_is_stored_and_committed_at_once()
     {
         using var scene = new AdsScene();
         var repository = new LegalRepository();
@@ -57,7 +57,7 @@ public sealed class LegalControllerTests
     }
 
     [Fact]
-    public void NoHostConfiguredFailsTheCheckWithoutTraffic()
+    public void No_host_configured_fails_the_check_without_traffic()
     {
         using var scene = new AdsScene();
         using var log = Log.Capture();
@@ -74,7 +74,7 @@ public sealed class LegalControllerTests
     }
 
     [Fact]
-    public void CheckWaitsFrameByFrameForTheReplyThenStoresItAndReleasesTheRequest()
+    public void Check_waits_frame_by_frame_for_the_reply_then_stores_it_and_releases_the_request()
     {
         using var scene = new AdsScene(new GameSettings { RegionCheckHost = "https://region.quor.game" });
         using var log = Log.Capture();
@@ -99,7 +99,7 @@ public sealed class LegalControllerTests
     }
 
     [Fact]
-    public void DestroyingTheControllerMidCheckReleasesTheRequestAndStoresNothing()
+    public void Destroying_the_controller_mid_check_releases_the_request_and_stores_nothing()
     {
         using var scene = new AdsScene(new GameSettings { RegionCheckHost = "https://region.quor.game" });
         var legal = scene.AddLegal();
@@ -114,7 +114,7 @@ public sealed class LegalControllerTests
     }
 
     [Fact]
-    public void SettledQuestionSendsNoRequest()
+    public void Settled_question_sends_no_request()
     {
         using var scene = new AdsScene(new GameSettings { RegionCheckHost = "https://region.quor.game" });
 
@@ -142,7 +142,7 @@ public sealed class LegalControllerTests
     [InlineData("https://quor.game/%zz", false)]
     [InlineData("https://", false)]
     [InlineData("https://quor game/privacy", false)]
-    public void PagesOpenOnlyWellFormedAbsoluteWebAddresses(string? address, bool opens)
+    public void Pages_open_only_well_formed_absolute_web_addresses(string? address, bool opens)
     {
         using var scene = new AdsScene();
         var legal = scene.AddSettledLegal();
@@ -156,7 +156,7 @@ public sealed class LegalControllerTests
     }
 
     [Fact]
-    public void EachPageOpensItsOwnAddress()
+    public void Each_page_opens_its_own_address()
     {
         using var scene = new AdsScene();
         var legal = scene.AddSettledLegal();

@@ -7,7 +7,7 @@ namespace Quor.Tests.Foundation;
 public sealed class GameSettingsTests
 {
     [Fact]
-    public void ShippedFileHoldsTheDefaultsWithNoRegionHost()
+    public void Shipped_file_holds_the_defaults_with_no_region_host()
     {
         var shipped = GameSettings.Load(ContentFolder.Default);
 
@@ -16,7 +16,7 @@ public sealed class GameSettingsTests
     }
 
     [Fact]
-    public void MissingFieldsKeepTheirDefaultsAndGivenOnesAreRead()
+    public void Missing_fields_keep_their_defaults_and_given_ones_are_read()
     {
         var settings = Parse("""{ "regionCheckHost": "http://127.0.0.1:8123/", "adsEnabled": false, "adVideoSeconds": 0.5 }""");
 
@@ -41,7 +41,7 @@ public sealed class GameSettingsTests
     [InlineData("adVideoSeconds", "0", "above 0")]
     [InlineData("adVideoSeconds", "1e9", "at most 3600")]
     [InlineData("adsEnabeld", "true", "not a known setting")]
-    public void BadValueNamesTheFileAndTheField(string field, string json, string reason)
+    public void Bad_value_names_the_file_and_the_field(string field, string json, string reason)
     {
         var e = Assert.Throws<ContentException>(() => Parse("{ \"" + field + "\": " + json + " }"));
 

@@ -3,7 +3,7 @@ using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Interface;
-using Quor.Tests.Run;
+using Quor.Tests.Gameplay;
 using Transition = Quor.Foundation.SceneLoader.SceneTransition;
 
 namespace Quor.Tests.Foundation;

@@ -1,6 +1,6 @@
 using Quor.Foundation;
 using Quor.Interface;
-using Quor.Tests.Run;
+using Quor.Tests.Gameplay;
 
 namespace Quor.Tests.Foundation;
 

@@ -5,7 +5,6 @@ using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Gameplay;
 using Quor.Media;
-using Quor.Tests.Run;
 using Quor.Tests.Storage;
 
 namespace Quor.Tests.Gameplay;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quor.Engine.Rendering;
 using Quor.Gameplay;
-using Quor.Tests.Run;
 using Quor.Tests.Storage;
 
 namespace Quor.Tests.Gameplay;

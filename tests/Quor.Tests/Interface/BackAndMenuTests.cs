@@ -1,6 +1,6 @@
 using Quor.Engine.UI;
 using Quor.Interface;
-using Quor.Tests.Run;
+using Quor.Tests.Gameplay;
 
 namespace Quor.Tests.Interface;
 

@@ -4,7 +4,7 @@ using Quor.Interface;
 using Quor.Media;
 using Quor.Storage;
 using Quor.Tests.Ads;
-using Quor.Tests.Run;
+using Quor.Tests.Gameplay;
 using Quor.Tests.Storage;
 
 namespace Quor.Tests.Interface;

@@ -1,7 +1,7 @@
 using Quor.Engine.Rendering;
 using Quor.Foundation;
 using Quor.Progress;
-using Quor.Tests.Run;
+using Quor.Tests.Gameplay;
 using Quor.Tests.Storage;
 
 namespace Quor.Tests.Progress;

@@ -5,7 +5,7 @@ using Quor.Gameplay;
 using Quor.Interface;
 using Quor.Progress;
 using Quor.Storage;
-using Quor.Tests.Run;
+using Quor.Tests.Gameplay;
 using Quor.Tests.Storage;
 
 namespace Quor.Tests.Progress;

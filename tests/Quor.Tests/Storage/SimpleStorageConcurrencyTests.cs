@@ -17,7 +17,7 @@ public sealed class SimpleStorageConcurrencyTests : IDisposable
     public void Dispose() => SimpleStorage.Reset();
 
     [Fact]
-    public void ConcurrentCallersAreSerialisedAndLeaveCacheAndPreferencesAgreeing()
+    public void Concurrent_callers_are_serialised_and_leave_cache_and_preferences_agreeing()
     {
         var failures = new ConcurrentQueue<string>();
         using var start = new Barrier(Threads);

@@ -13,7 +13,7 @@ public sealed class SimpleStorageRecordTests : IDisposable
     public void Dispose() => SimpleStorage.Reset();
 
     [Fact]
-    public void SavedRecordIsCachedItselfAndAfterRestartIsParsedWithoutCaching()
+    public void Saved_record_is_cached_itself_and_after_restart_is_parsed_without_caching()
     {
         var record = new SampleRecord { Level = 12, Name = "Ada", Skins = ["ball", "star"] };
 
@@ -31,7 +31,7 @@ public sealed class SimpleStorageRecordTests : IDisposable
     }
 
     [Fact]
-    public void SourceGeneratedMetadataStoresTheSameTextAndReadsItBack()
+    public void Source_generated_metadata_stores_the_same_text_and_reads_it_back()
     {
         var record = new SampleRecord { Level = 3, Name = "Bo", Skins = ["ball"] };
         SimpleStorage.Save(record, "by-reflection");
@@ -46,7 +46,7 @@ public sealed class SimpleStorageRecordTests : IDisposable
     }
 
     [Fact]
-    public void MissingRecordIsNullAndUnreadableJsonRaisesWithoutCaching()
+    public void Missing_record_is_null_and_unreadable_json_raises_without_caching()
     {
         Assert.Null(SimpleStorage.Get<SampleRecord>("quor-record"));
 
@@ -57,7 +57,7 @@ public sealed class SimpleStorageRecordTests : IDisposable
     }
 
     [Fact]
-    public void AddToCacheTouchesOnlyTheCacheAndIgnoresNull()
+    public void Add_to_cache_touches_only_the_cache_and_ignores_null()
     {
         SimpleStorage.AddToCache("quor-extra", 3);
         SimpleStorage.AddToCache("quor-extra", null);

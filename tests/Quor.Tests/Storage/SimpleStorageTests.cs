@@ -13,7 +13,7 @@ public sealed class SimpleStorageTests : IDisposable
     public void Dispose() => SimpleStorage.Reset();
 
     [Fact]
-    public void MissingKeyDefaultIsCachedAndLaterReadsComeFromTheCache()
+    public void Missing_key_default_is_cached_and_later_reads_come_from_the_cache()
     {
         Assert.Equal(5, SimpleStorage.GetInt("quor-level", 5));
         var callsAfterFirstRead = preferences.Calls.Length;
@@ -29,7 +29,7 @@ public sealed class SimpleStorageTests : IDisposable
     }
 
     [Fact]
-    public void AStoreResetInAnotherFlowLeavesThisFlowsStoreAlone()
+    public void A_store_reset_in_another_flow_leaves_this_flows_store_alone()
     {
         SimpleStorage.SaveInt("quor-level", 1);
         var other = new MemoryPreferences();
@@ -50,7 +50,7 @@ public sealed class SimpleStorageTests : IDisposable
     [InlineData(0, false)]
     [InlineData(2, false)]
     [InlineData(-1, false)]
-    public void StoredIntegerReadsAsTrueOnlyWhenOne(int stored, bool expected)
+    public void Stored_integer_reads_as_true_only_when_one(int stored, bool expected)
     {
         preferences.Inner.SetInt("quor-sound-on", stored);
 
@@ -60,7 +60,7 @@ public sealed class SimpleStorageTests : IDisposable
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void SavedBoolIsStoredAsOneOrZeroAndReadsBackAfterRestart(bool value, int stored)
+    public void Saved_bool_is_stored_as_one_or_zero_and_reads_back_after_restart(bool value, int stored)
     {
         SimpleStorage.SaveBool("quor-music-on", value);
         Assert.Equal(stored, preferences.Inner.GetInt("quor-music-on", -1));
@@ -72,7 +72,7 @@ public sealed class SimpleStorageTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void MissingBoolReadReturnsTheDefaultCachesItAndWritesNothing(bool defaultValue)
+    public void Missing_bool_read_returns_the_default_caches_it_and_writes_nothing(bool defaultValue)
     {
         Assert.Equal(defaultValue, SimpleStorage.GetBool("quor-vibration-on", defaultValue));
 
@@ -82,7 +82,7 @@ public sealed class SimpleStorageTests : IDisposable
     }
 
     [Fact]
-    public void MissingDateTimeIsNullAndUncachedSoLaterReadsAskThePreferencesAgain()
+    public void Missing_date_time_is_null_and_uncached_so_later_reads_ask_the_preferences_again()
     {
         Assert.Null(SimpleStorage.GetDateTime("quor-last-video"));
         Assert.Null(SimpleStorage.GetDateTime("quor-last-video"));
@@ -93,7 +93,7 @@ public sealed class SimpleStorageTests : IDisposable
     }
 
     [Fact]
-    public void SavedDateTimeIsStoredAsTickDigitsAndKeepsItsTicksAfterRestart()
+    public void Saved_date_time_is_stored_as_tick_digits_and_keeps_its_ticks_after_restart()
     {
         var time = new DateTime(2026, 12, 23, 4, 15, 0, DateTimeKind.Local).AddTicks(1234567);
 
@@ -112,7 +112,7 @@ public sealed class SimpleStorageTests : IDisposable
     [InlineData("99999999999999999999", typeof(OverflowException))]
     [InlineData("-1", typeof(ArgumentOutOfRangeException))]
     [InlineData("3155378976000000000", typeof(ArgumentOutOfRangeException))]
-    public void BadDateTextRaisesCachesNothingAndReleasesTheLock(string stored, Type error)
+    public void Bad_date_text_raises_caches_nothing_and_releases_the_lock(string stored, Type error)
     {
         preferences.Inner.SetString("quor-last-video", stored);
 
@@ -123,7 +123,7 @@ public sealed class SimpleStorageTests : IDisposable
     }
 
     [Fact]
-    public void NullTextIsNeverCachedButStillReachesThePreferences()
+    public void Null_text_is_never_cached_but_still_reaches_the_preferences()
     {
         preferences.Inner.SetString("quor-name", "old");
         SimpleStorage.SaveString("quor-name", null);
@@ -140,7 +140,7 @@ public sealed class SimpleStorageTests : IDisposable
     }
 
     [Fact]
-    public void NullTextOverACachedTextLeavesNoStaleValueBehind()
+    public void Null_text_over_a_cached_text_leaves_no_stale_value_behind()
     {
         SimpleStorage.SaveString("quor-name", "old");
         SimpleStorage.SaveString("quor-name", null);
@@ -149,7 +149,7 @@ public sealed class SimpleStorageTests : IDisposable
     }
 
     [Fact]
-    public void OnlyCommitChangesSavesThePreferencesAndItTakesNoLock()
+    public void Only_commit_changes_saves_the_preferences_and_it_takes_no_lock()
     {
         SimpleStorage.SaveBool("a", true);
         SimpleStorage.SaveInt("b", 1);

@@ -39,7 +39,7 @@ public sealed class SimpleStorageTypeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DifferentKinds))]
-    public void SavingOverAnotherTypeReplacesTheEntryAndReadingTheOldTypeRaises(Kind old, Kind current)
+    public void Saving_over_another_type_replaces_the_entry_and_reading_the_old_type_raises(Kind old, Kind current)
     {
         Save(old, "quor-key");
         Save(current, "quor-key");

@@ -3,7 +3,7 @@ using Quor.Gameplay;
 using Quor.Media;
 using Quor.Tests.Storage;
 
-namespace Quor.Tests.Run;
+namespace Quor.Tests.Gameplay;
 
 public class BallRunTests
 {

@@ -2,7 +2,7 @@ using Quor.Progress;
 using Quor.Storage;
 using Quor.Tests.Storage;
 
-namespace Quor.Tests.Run;
+namespace Quor.Tests.Gameplay;
 
 public class GameControllerRunTests
 {

@@ -16,7 +16,7 @@ using Quor.Storage;
 using Quor.Tests.Ads;
 using Quor.Tests.Storage;
 
-namespace Quor.Tests.Run;
+namespace Quor.Tests.Gameplay;
 
 /// <summary>
 /// The game's real scenes on a headless host with one fixed step per frame, over levels written for the test: rows of

@@ -1,7 +1,7 @@
 using Quor.Gameplay;
 using Quor.Tests.Storage;
 
-namespace Quor.Tests.Run;
+namespace Quor.Tests.Gameplay;
 
 public class SceneStartTests
 {

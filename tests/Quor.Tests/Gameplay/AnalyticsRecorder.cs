@@ -1,6 +1,6 @@
 using Quor.Engine.Services;
 
-namespace Quor.Tests.Run;
+namespace Quor.Tests.Gameplay;
 
 /// <summary>Records the analytics calls of a run as "Start", "Fail 3" and so on; can throw from every call instead.</summary>
 internal sealed class AnalyticsRecorder : IAnalyticsSdk
