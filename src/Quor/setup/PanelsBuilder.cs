@@ -40,8 +40,9 @@ internal static class PanelsBuilder
 
         var winPanel = UiObject(world, "WinPanel", hud, Vector2.Zero, Vector2.One);
         winPanel.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.35f) });
-        Card(world, winPanel.Transform, new UiSlot(0.5f, 0.6f, 920f, 240f));
-        var winObject = UiObject(world, "WinText", winPanel.Transform, new UiSlot(0.5f, 0.6f, 880f, 200f));
+        // Above the plinth, where the ball comes to rest after the win, and below the score.
+        Card(world, winPanel.Transform, new UiSlot(0.5f, 0.72f, 920f, 240f));
+        var winObject = UiObject(world, "WinText", winPanel.Transform, new UiSlot(0.5f, 0.72f, 880f, 200f));
         var winText = Label(winObject, texts, Terms.LevelCleared, 66f, Color.White);
         var winLocalize = winObject.GetComponent<LocalizedText>()!;
         var winContinue = Button(world, "Continue", winPanel.Transform, texts, Terms.NextLevel, new UiSlot(0.5f, 0.3f, 620f, 140f), AccentColor, 46f);
