@@ -122,8 +122,8 @@ play() { # language mode seed
     else
         focus_click 2 04-settings-focus
         shot 04-settings
-        # The ring stays on the settings button; on past share to the switches.
-        key Tab; key Tab; key Tab
+        # Opening moves the ring into the window, onto the music switch; the next one is the sound.
+        key Tab
         shot 05-sound-focus
         key Return
         shot 05-sound-off
