@@ -77,6 +77,7 @@ internal static class HudBuilder
         });
         closeSkins.onClick.AddListener(ui.CloseSkinsWindow);
         skinsBack.Action = ui.CloseSkinsWindow;
+        panels.WinShare.onClick.AddListener(ui.ShareButton);
         buttons = new HudButtons(panels.ResultContinue, panels.WinContinue, panels.ReviveButton, panels.Skip);
         return ui;
     }

@@ -46,9 +46,12 @@ internal static class PanelsBuilder
         var winText = Label(winObject, texts, Terms.LevelCleared, 66f, Color.White);
         var winLocalize = winObject.GetComponent<LocalizedText>()!;
         var winContinue = Button(world, "Continue", winPanel.Transform, texts, Terms.NextLevel, new UiSlot(0.5f, 0.3f, 620f, 140f), AccentColor, 46f);
+        // A win is worth telling someone; the HUD's share, hidden like every share button while sharing is off.
+        var winShare = Button(world, "Share", winPanel.Transform, texts, Terms.Share, new UiSlot(0.5f, 0.19f, 460f, 110f), fontSize: 38f);
+        winShare.GameObject.AddComponent(new ShareButton());
         winPanel.SetActive(false);
 
-        return new Panels(gameOver, result, revive, resultScore, best, resultContinue, reviveTimer, reviveButton, skip, winPanel, winText, winLocalize, winContinue);
+        return new Panels(gameOver, result, revive, resultScore, best, resultContinue, reviveTimer, reviveButton, skip, winPanel, winText, winLocalize, winContinue, winShare);
     }
 
     private static void Card(World world, Transform parent, UiSlot slot) =>
@@ -68,4 +71,5 @@ internal readonly record struct Panels(
     GameObject Win,
     Text WinText,
     LocalizedText WinLocalize,
-    UXButton WinContinue);
+    UXButton WinContinue,
+    UXButton WinShare);

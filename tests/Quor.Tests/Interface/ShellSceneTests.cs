@@ -82,6 +82,23 @@ public sealed class ShellSceneTests
         Assert.False(run.Player.IsGameStarted);
     }
 
+    [Fact]
+    public void The_win_panel_shares_the_message_through_the_hud()
+    {
+        using var run = new RunScene([RunScene.Rows(clear: 3)]);
+        var sheet = new Quor.Tests.Foundation.RecordingShareSheet();
+        Quor.Foundation.GameServices.ShareSheet = sheet;
+        run.Press();
+        run.StepUntil(() => run.Ui.IsWinShown);
+        run.Release();
+
+        run.Click(ButtonAt(run.Ui.WinPanel!.Transform, "Share"));
+        run.Step(5);
+        var shared = Assert.Single(sheet.Shared);
+        Assert.Equal(Quor.Foundation.ShareController.ShareData!.ShareMessageAndroid, shared.Text);
+        Assert.True(run.Ui.IsWinShown);
+    }
+
     private static bool IsWithin(Transform t, Transform ancestor)
     {
         for (var at = t; at != null; at = at.Parent)
