@@ -20,6 +20,8 @@ public sealed class ShareController : Component
     /// <summary>How long after the sheet opened a new share is refused at least, in real seconds.</summary>
     public const float BusySeconds = 1f;
 
+    // One per thread, as World.Current is: worlds ticked side by side (tests) each see their own.
+    [ThreadStatic]
     private static ShareController? instance;
 
     private bool isProcessing;

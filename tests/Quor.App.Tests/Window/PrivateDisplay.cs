@@ -10,8 +10,9 @@ internal sealed class PrivateDisplay : IDisposable
 
     public PrivateDisplay()
     {
-        // A number no display server has taken: neither its socket nor its lock file exists.
-        Number = Enumerable.Range(170, 60).First(n => !File.Exists("/tmp/.X11-unix/X" + n) && !File.Exists("/tmp/.X" + n + "-lock"));
+        // A number no live display server holds. A server killed outright leaves its lock and socket behind, so those of
+        // a process that is gone are cleared, or the numbers would run out after enough runs on one machine.
+        Number = Enumerable.Range(170, 60).First(IsFree);
         server = Process.Start(new ProcessStartInfo("Xvfb", $":{Number} -screen 0 1280x1024x24 -nolisten tcp -noreset")
         {
             UseShellExecute = false,
@@ -40,6 +41,36 @@ internal sealed class PrivateDisplay : IDisposable
         {
             server.Kill();
             server.WaitForExit();
+        }
+        Clear(Number);
+    }
+
+    private static bool IsFree(int n)
+    {
+        string lockFile = "/tmp/.X" + n + "-lock";
+        if (File.Exists(lockFile))
+        {
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists("/proc/" + pid))
+            {
+                return false;
+            }
+            Clear(n);
+        }
+        return !File.Exists("/tmp/.X11-unix/X" + n);
+    }
+
+    private static void Clear(int n)
+    {
+        try
+        {
+            File.Delete("/tmp/.X" + n + "-lock");
+            File.Delete("/tmp/.X11-unix/X" + n);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
         }
     }
 
