@@ -159,22 +159,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
     private void WriteFile(byte[] bytes)
     {
         Directory.CreateDirectory(Folder);
-        // A name of its own for each write: two writers on one folder must never write into one temporary file.
-        var temp = FilePath + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
+        AtomicFile.Write(FilePath, bytes);
     }
 
     // Temporary files of writes cut off before their rename (a kill, a crash). One process holds a data folder
@@ -189,7 +174,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
             }
             foreach (var leftover in Directory.EnumerateFiles(folder, fileName + ".*tmp"))
             {
-                TryDelete(leftover);
+                AtomicFile.TryDelete(leftover);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -198,15 +183,4 @@ public sealed class FilePreferences : IPreferences, IDisposable
         }
     }
 
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing to tidy, or a folder we cannot write; the next write reports that.
-        }
-    }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Quor.Engine.Diagnostics;
 using Quor.Engine.Services;
@@ -79,7 +78,7 @@ internal static class PreferencesFileLoader
 
     private static bool MoveAside(string filePath, string reason)
     {
-        var aside = AsideName(filePath, "corrupt");
+        var aside = AtomicFile.AsideName(filePath, "corrupt");
         try
         {
             File.Move(filePath, aside);
@@ -100,7 +99,7 @@ internal static class PreferencesFileLoader
     // The skipped values exist only in the file, so it is kept whole before anything overwrites it.
     private static bool CopyAside(string filePath, IReadOnlyList<SkippedPreference> skipped)
     {
-        var copy = AsideName(filePath, "backup");
+        var copy = AtomicFile.AsideName(filePath, "backup");
         string kept;
         var copied = true;
         try
@@ -122,14 +121,4 @@ internal static class PreferencesFileLoader
         return copied;
     }
 
-    private static string AsideName(string filePath, string tag)
-    {
-        var stem = filePath + "." + tag + "-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var name = stem;
-        for (var n = 2; File.Exists(name); n++)
-        {
-            name = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-        return name;
-    }
 }

@@ -1,6 +1,7 @@
-using System.Globalization;
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
+using Quor.Desktop.Storage;
 using Quor.Engine.Diagnostics;
 using Quor.Engine.Services;
 
@@ -52,12 +53,11 @@ public static class WindowStateFile
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(state);
         var path = Path.Combine(folder, FileName);
-        var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            var bytes = new ArrayBufferWriter<byte>(256);
+            using (var writer = new Utf8JsonWriter(bytes, new JsonWriterOptions { Indented = true }))
             {
                 writer.WriteStartObject();
                 writer.WriteNumber("width", state.Width);
@@ -70,10 +70,8 @@ public static class WindowStateFile
                 writer.WriteBoolean("fullscreen", state.Fullscreen);
                 writer.WriteBoolean("overlay", state.OverlayShown);
                 writer.WriteEndObject();
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Write(path, bytes.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -146,12 +144,7 @@ public static class WindowStateFile
 
     private static void MoveAside(string path, string reason)
     {
-        var stem = path + ".corrupt-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = stem;
-        for (var n = 2; File.Exists(aside); n++)
-        {
-            aside = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
+        var aside = AtomicFile.AsideName(path, "corrupt");
         try
         {
             File.Move(path, aside);
