@@ -8,8 +8,10 @@ using Quor.Engine.Timing;
 namespace Quor.Bench.Engine;
 
 /// <summary>
-/// Sphere queries against a tower-like world of 300 colliders: 24 rings of 12 sector parts under a turning tower, plus
-/// 6 spheres and 6 boxes. The ball-sized query sits on the top ring, as the ground test does each drop.
+/// Sphere queries against a tower-like world of 300 colliders: 24 rings of 12 sector parts under a turned tower, plus
+/// 6 spheres and 6 boxes. The ball-sized query sits on the top ring, as the ground test does each drop: against every
+/// collider, or against the top ring's parts alone. With <see cref="Turning"/> the tower turns a little before each
+/// query, as it does every fixed step in play, so the world placements a query reads must be worked out again.
 /// </summary>
 [MemoryDiagnoser]
 public class SphereQueryBenchmark
@@ -19,18 +21,21 @@ public class SphereQueryBenchmark
 
     private readonly Collider[] buffer = new Collider[16];
     private World world = null!;
+    private Transform tower = null!;
+    private Transform topRing = null!;
     private Vector3 onTopRing;
     private Vector3 inEmptySpace;
+    private int turns;
 
     [GlobalSetup]
     public void Setup()
     {
         world = new World(new ManualClock());
-        var tower = world.CreateObject("tower");
-        tower.Transform.Rotate(Vector3.UnitY, 17f);
+        tower = world.CreateObject("tower").Transform;
+        tower.Rotate(Vector3.UnitY, 17f);
         for (int r = 0; r < Rings; r++)
         {
-            var ring = world.CreateObject("ring" + r, tower.Transform);
+            var ring = world.CreateObject("ring" + r, tower);
             ring.Transform.LocalPosition = new Vector3(0, -r * 0.6f, 0);
             ring.Transform.LocalRotation = MathUtil.Euler(0, r * 9f, 0);
             if (r % 4 == 0)
@@ -55,7 +60,7 @@ public class SphereQueryBenchmark
             var ball = world.CreateObject("sphere" + i);
             ball.Transform.Position = new Vector3(4f + i, 0, 0);
             ball.AddComponent(new SphereCollider { Radius = 0.3f });
-            var box = world.CreateObject("box" + i, tower.Transform);
+            var box = world.CreateObject("box" + i, tower);
             box.Transform.LocalPosition = new Vector3(-4f - i, -i, 0);
             box.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 0.5f, 0.5f) });
         }
@@ -65,18 +70,51 @@ public class SphereQueryBenchmark
         }
         onTopRing = new Vector3(0, 0.25f, 1.2f);
         inEmptySpace = new Vector3(0, 20f, 0);
-        if (world.Physics.OverlapSphereNonAlloc(onTopRing, 0.25f, buffer) == 0)
+        topRing = tower.GetChild(0);
+        int all = world.Physics.OverlapSphereNonAlloc(onTopRing, 0.25f, buffer);
+        if (all == 0 || world.Physics.OverlapSphereInChildrenNonAlloc(topRing, onTopRing, 0.25f, buffer) != all)
         {
-            throw new InvalidOperationException("The query on the top ring found nothing.");
+            throw new InvalidOperationException("The queries on the top ring must find the same parts, and some.");
         }
     }
 
+    [Params(false, true)]
+    public bool Turning { get; set; }
+
     [Benchmark(Baseline = true)]
-    public int NonAllocOnTopRing() => world.Physics.OverlapSphereNonAlloc(onTopRing, 0.25f, buffer);
+    public int NonAllocOnTopRing()
+    {
+        Turn();
+        return world.Physics.OverlapSphereNonAlloc(onTopRing, 0.25f, buffer);
+    }
 
     [Benchmark]
-    public int NonAllocMiss() => world.Physics.OverlapSphereNonAlloc(inEmptySpace, 0.25f, buffer);
+    public int NonAllocOnTopRingPartsOnly()
+    {
+        Turn();
+        return world.Physics.OverlapSphereInChildrenNonAlloc(topRing, onTopRing, 0.25f, buffer);
+    }
 
     [Benchmark]
-    public int AllocatingOnTopRing() => world.Physics.OverlapSphere(onTopRing, 0.25f).Length;
+    public int NonAllocMiss()
+    {
+        Turn();
+        return world.Physics.OverlapSphereNonAlloc(inEmptySpace, 0.25f, buffer);
+    }
+
+    [Benchmark]
+    public int AllocatingOnTopRing()
+    {
+        Turn();
+        return world.Physics.OverlapSphere(onTopRing, 0.25f).Length;
+    }
+
+    // Back and forth, so the query point stays on the same parts however long the run.
+    private void Turn()
+    {
+        if (Turning)
+        {
+            tower.Rotate(Vector3.UnitY, (turns++ & 1) == 0 ? 0.5f : -0.5f);
+        }
+    }
 }

@@ -18,6 +18,7 @@ internal static class SceneHierarchy
             obj.Scene?.Roots.Remove(obj);
         }
         child.SetParentField(parent);
+        world.Physics.ParentChanged(obj);
         if (parent != null)
         {
             parent.Children.Add(child);

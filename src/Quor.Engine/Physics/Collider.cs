@@ -18,6 +18,12 @@ public abstract class Collider : Component
     /// <summary>Index in the physics world's list while registered, else -1.</summary>
     internal int Slot { get; set; } = -1;
 
+    /// <summary>The parent whose <see cref="ColliderGroup"/> holds this collider while registered, else null.</summary>
+    internal Transform? GroupParent { get; set; }
+
+    /// <summary>Index in that group while registered, else -1.</summary>
+    internal int GroupSlot { get; set; } = -1;
+
     /// <summary>Whether queries can find this collider now.</summary>
     public bool IsRegistered => Slot >= 0;
 

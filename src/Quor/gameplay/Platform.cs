@@ -176,17 +176,19 @@ public sealed class Platform : Component
 
     /// <summary>
     /// Whether a part tagged <see cref="ObstacleTag"/> overlaps the sphere at <paramref name="point"/>; with
-    /// <paramref name="within"/>, only parts under that ring count. <paramref name="hits"/> is the caller's reused
-    /// buffer, cleared again afterwards so it holds on to no collider.
+    /// <paramref name="within"/>, only that ring's parts (its child objects) are tested. A sphere on the line between two
+    /// parts touches both, and then an obstacle among them counts. <paramref name="hits"/> is the caller's reused buffer,
+    /// cleared again afterwards so it holds on to no collider.
     /// </summary>
     public static bool IsObstacleAt(World world, Vector3 point, float radius, Collider[] hits, Transform? within = null)
     {
-        int count = world.Physics.OverlapSphereNonAlloc(point, radius, hits);
+        int count = within == null
+            ? world.Physics.OverlapSphereNonAlloc(point, radius, hits)
+            : world.Physics.OverlapSphereInChildrenNonAlloc(within, point, radius, hits);
         bool found = false;
         for (int i = 0; i < count; i++)
         {
-            var obj = hits[i].GameObject;
-            if (!found && obj.CompareTag(ObstacleTag) && (within == null || obj.Transform.IsChildOf(within)))
+            if (!found && hits[i].GameObject.CompareTag(ObstacleTag))
             {
                 found = true;
             }

@@ -379,12 +379,14 @@ public sealed class PlayerController : Component
         }
     }
 
-    /// <summary>True when a part tagged <see cref="Platform.ObstacleTag"/> lies under the ball at the ring's height.</summary>
+    /// <summary>True when a part tagged <see cref="Platform.ObstacleTag"/> of the ring lies under the ball at the ring's
+    /// height. Only that ring's parts are tested: rings stand 0.5 apart and are 0.2 thick, so the probe can reach no other.</summary>
     private bool CheckPlatformGround(Platform platform)
     {
         var ball = Required(PlayerTransform, nameof(PlayerTransform)).Position;
-        var point = new Vector3(ball.X, platform.Transform.Position.Y, ball.Z);
-        return Platform.IsObstacleAt(World, point, GroundProbeRadius, groundHits);
+        var ring = platform.Transform;
+        var point = new Vector3(ball.X, ring.Position.Y, ball.Z);
+        return Platform.IsObstacleAt(World, point, GroundProbeRadius, groundHits, ring);
     }
 
     private void Death(Platform fatal)

@@ -120,7 +120,101 @@ public class PhysicsWorldTests
     [InlineData(float.NaN)]
     public void A_bad_radius_is_refused(float radius)
     {
+        var parent = world.CreateObject("parent").Transform;
         Assert.Throws<ArgumentOutOfRangeException>(() => world.Physics.OverlapSphere(Vector3.Zero, radius));
         Assert.Throws<ArgumentOutOfRangeException>(() => world.Physics.OverlapSphereNonAlloc(Vector3.Zero, radius, new Collider[1]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => world.Physics.OverlapSphereInChildrenNonAlloc(parent, Vector3.Zero, radius, new Collider[1]));
+    }
+
+    [Fact]
+    public void A_child_query_finds_only_the_parents_children_in_registration_order_and_stops_at_a_full_buffer()
+    {
+        var ring = world.CreateObject("ring").Transform;
+        var other = world.CreateObject("other").Transform;
+        Ball("a", 0, ring);
+        var early = Ball("early", 0, world.CreateObject("holder").Transform);
+        Ball("x", 0, other);
+        var b = Ball("b", 0.1f, ring);
+        var grandchild = Ball("deep", 0, b.Transform);
+        Ball("c", 0.2f, ring);
+        Ball("root", 0);
+        // Moved in last, yet registered before b: it is listed in registration order, not at the end.
+        var late = Ball("late", 0, other);
+        late.Transform.SetParent(ring);
+        early.Transform.SetParent(ring);
+
+        Assert.Equal(["a", "early", "b", "c", "late"], ChildNames(ring, 5));
+        Assert.Equal(["a", "early"], ChildNames(ring, 2));
+        Assert.Equal(["x"], ChildNames(other, 5));
+        Assert.Equal(["deep"], ChildNames(b.Transform, 5));
+        Assert.Empty(ChildNames(ring, 5, new Vector3(10, 0, 0)));
+        Assert.Empty(ChildNames(grandchild.Transform, 5));
+        Assert.Equal(0, world.Physics.OverlapSphereInChildrenNonAlloc(ring, Vector3.Zero, 1f, []));
+    }
+
+    // Random changes to a small world of parents and children: after each, every parent's child query must list what the
+    // full query lists among that parent's children, in the same order.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_child_index_follows_enabling_moves_activation_destruction_and_steps(int seed)
+    {
+        var random = new Random(seed);
+        var parents = new List<Transform>();
+        for (int i = 0; i < 4; i++)
+        {
+            parents.Add(world.CreateObject("p" + i).Transform);
+        }
+        var balls = new List<SphereCollider>();
+        for (int step = 0; step < 400; step++)
+        {
+            var live = balls.FindAll(c => !c.IsDestroyed);
+            var some = live.Count > 0 ? live[random.Next(live.Count)] : null;
+            switch (random.Next(8))
+            {
+                case 0:
+                case 1:
+                    balls.Add(Ball("b" + step, random.Next(4) * 0.5f, parents[random.Next(parents.Count)]));
+                    break;
+                case 2 when some != null:
+                    some.Enabled = !some.Enabled;
+                    break;
+                case 3 when some != null:
+                    some.Transform.SetParent(random.Next(5) == 0 ? null : parents[random.Next(parents.Count)]);
+                    break;
+                case 4:
+                    var p = parents[random.Next(parents.Count)].GameObject;
+                    p.SetActive(!p.ActiveSelf);
+                    break;
+                case 5 when some != null && random.Next(2) == 0:
+                    world.Destroy(some.GameObject);
+                    break;
+                case 5 when some != null:
+                    world.Destroy(some);
+                    break;
+                case 6:
+                    Step();
+                    break;
+                case 7 when some != null && random.Next(4) == 0:
+                    // A parent destroyed with its children, and a fresh one in its place.
+                    int k = random.Next(parents.Count);
+                    world.DestroyImmediate(parents[k].GameObject);
+                    parents[k] = world.CreateObject("q" + step).Transform;
+                    break;
+            }
+            foreach (var parent in parents)
+            {
+                var expected = Array.FindAll(world.Physics.OverlapSphere(Vector3.Zero, 0.7f), c => c.Transform.Parent == parent);
+                Assert.Equal(Array.ConvertAll(expected, c => c.Name), ChildNames(parent, 64, radius: 0.7f));
+            }
+        }
+    }
+
+    private string[] ChildNames(Transform parent, int room, Vector3 center = default, float radius = 1f)
+    {
+        var buffer = new Collider[room];
+        int n = world.Physics.OverlapSphereInChildrenNonAlloc(parent, center, radius, buffer);
+        return Array.ConvertAll(buffer[..n], c => c.Name);
     }
 }

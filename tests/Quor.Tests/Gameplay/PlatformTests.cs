@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quor.Engine.Core;
 using Quor.Engine.Mathematics;
+using Quor.Engine.Physics;
 using Quor.Engine.Rendering;
 using Quor.Gameplay;
 using Quor.Tests.Foundation;
@@ -173,6 +174,48 @@ public sealed class PlatformTests
         Assert.Equal(Platform.SCALE_POSITION, ring.Transform.LocalScale);
         scene.Step(8);
         Assert.Equal(Vector3.One, ring.Transform.LocalScale);
+    }
+
+    // An 8-part ring turned by 10 degrees; the probe sits on the line between two parts, 45 degrees apart, or in the
+    // middle of one. "other": a second ring in the same place holds the obstacle. "disabled": the obstacle's collider is off.
+    [Theory]
+    [InlineData("01000000", 45f, "", true)]
+    [InlineData("10000000", 45f, "", true)]
+    [InlineData("00100000", 45f, "", false)]
+    [InlineData("00000001", 0f, "", true)]
+    [InlineData("01000000", 22.5f, "", false)]
+    [InlineData("00000000", 45f, "other", false)]
+    [InlineData("01000000", 45f, "disabled", false)]
+    public void The_obstacle_test_counts_either_part_at_a_boundary_and_only_the_asked_rings_enabled_parts(
+        string row, float angle, string setup, bool found)
+    {
+        var ring = PlacedRing(row);
+        if (setup == "other")
+        {
+            PlacedRing("11111111");
+        }
+        if (setup == "disabled")
+        {
+            ring.PlatformColliders[1].Enabled = false;
+        }
+        var point = ring.Transform.TransformPoint(RingSectorCollider.RingPoint(RingModels.PartRadius, angle, 0f));
+        var hits = new Collider[16];
+
+        Assert.Equal(found, Platform.IsObstacleAt(scene.World, point, 0.1f, hits, ring.Transform));
+        Assert.All(hits, Assert.Null);
+        if (setup == "other")
+        {
+            Assert.True(Platform.IsObstacleAt(scene.World, point, 0.1f, hits)); // the whole world's parts include the other ring's
+        }
+    }
+
+    private Platform PlacedRing(string row)
+    {
+        var ring = scene.Ring();
+        ring.Transform.Position = new Vector3(0, 2, 0);
+        ring.Transform.Rotate(Vector3.UnitY, 10f);
+        Init(ring, row, Red);
+        return ring;
     }
 
     [Fact]
