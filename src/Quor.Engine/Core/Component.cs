@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Quor.Engine.Routines;
 using Quor.Engine.Timing;
 
@@ -18,8 +19,12 @@ namespace Quor.Engine.Core;
 /// Components added during a frame get their first update in the next frame. Routines stop when the object becomes inactive
 /// or the component is destroyed; disabling the component alone does not stop them.
 /// </summary>
+[DynamicallyAccessedMembers(KeptMembers)]
 public abstract class Component
 {
+    /// <summary>What a trimmed build keeps of every component type: its methods, so the frame loop can tell which hooks it has.</summary>
+    internal const DynamicallyAccessedMemberTypes KeptMembers = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool enabled = true;
 
     public GameObject GameObject { get; internal set; } = null!;

@@ -8,6 +8,10 @@ internal sealed class Lifecycle
 {
     private readonly World world;
     private readonly List<Component> components = [];
+    // The same components in the same order, each list holding only those whose type has that hook.
+    private readonly List<Component> fixedStepComponents = [];
+    private readonly List<Component> frameComponents = [];
+    private readonly List<Component> lateFrameComponents = [];
     private readonly List<Component> pendingAdd = [];
     private readonly List<Component> pendingStart = [];
     private readonly List<GameObject> pendingDestroy = [];
@@ -17,6 +21,15 @@ internal sealed class Lifecycle
     public Lifecycle(World world) => this.world = world;
 
     public List<Component> Components => components;
+
+    /// <summary>The components whose type overrides <see cref="Component.OnFixedStep"/>, in creation order.</summary>
+    public List<Component> FixedStepComponents => fixedStepComponents;
+
+    /// <summary>The components whose type overrides <see cref="Component.OnFrame"/>, in creation order.</summary>
+    public List<Component> FrameComponents => frameComponents;
+
+    /// <summary>The components whose type overrides <see cref="Component.OnLateFrame"/>, in creation order.</summary>
+    public List<Component> LateFrameComponents => lateFrameComponents;
 
     /// <summary>Calls a notification hook on every active and enabled component, including ones added this frame.</summary>
     public void Notify(bool value, Action<Component, bool> hook, string name)
@@ -152,7 +165,7 @@ internal sealed class Lifecycle
             {
                 if (!c.IsDestroyed)
                 {
-                    components.Add(c);
+                    Join(c);
                 }
             }
             pendingAdd.Clear();
@@ -172,6 +185,24 @@ internal sealed class Lifecycle
         if (pendingAdd.Count > 0)
         {
             FlushAdditionsAndStarts();
+        }
+    }
+
+    private void Join(Component c)
+    {
+        components.Add(c);
+        var hooks = ComponentHookTable.Of(c);
+        if ((hooks & ComponentHooks.FixedStep) != 0)
+        {
+            fixedStepComponents.Add(c);
+        }
+        if ((hooks & ComponentHooks.Frame) != 0)
+        {
+            frameComponents.Add(c);
+        }
+        if ((hooks & ComponentHooks.LateFrame) != 0)
+        {
+            lateFrameComponents.Add(c);
         }
     }
 
@@ -286,6 +317,9 @@ internal sealed class Lifecycle
         }
         anyRemoved = false;
         components.RemoveAll(static c => c.IsDestroyed);
+        fixedStepComponents.RemoveAll(static c => c.IsDestroyed);
+        frameComponents.RemoveAll(static c => c.IsDestroyed);
+        lateFrameComponents.RemoveAll(static c => c.IsDestroyed);
         pendingAdd.RemoveAll(static c => c.IsDestroyed);
     }
 }

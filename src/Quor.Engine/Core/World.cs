@@ -282,10 +282,16 @@ public sealed class World
         LateFrame,
     }
 
-    /// <summary>Calls one per-frame hook on every started, active and enabled component, in creation order.</summary>
+    /// <summary>Calls one per-frame hook on every started, active and enabled component, in creation order. Components
+    /// whose type leaves the hook as it is are not in the phase's list, so they cost nothing here.</summary>
     private void RunComponents(Phase phase)
     {
-        var list = Lifecycle.Components;
+        var list = phase switch
+        {
+            Phase.FixedStep => Lifecycle.FixedStepComponents,
+            Phase.Frame => Lifecycle.FrameComponents,
+            _ => Lifecycle.LateFrameComponents,
+        };
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];

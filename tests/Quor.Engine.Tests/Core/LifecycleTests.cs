@@ -38,6 +38,48 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Each_pass_reaches_every_component_with_that_hook_in_creation_order_whatever_its_type()
+    {
+        var obj = t.Create("a");
+        obj.AddComponent(new FrameOnly { Calls = calls, Label = "frame" });
+        Add(obj, "all");
+        obj.AddComponent(new InheritedFrame { Calls = calls, Label = "inherited" });
+        obj.AddComponent(new LateOnly { Calls = calls, Label = "late" });
+        var gone = obj.AddComponent(new FrameOnly { Calls = calls, Label = "gone" });
+        t.Step();
+
+        calls.Clear();
+        t.World.Destroy(gone);
+        t.Step();
+        Assert.Equal(["all:Fixed", "frame:Frame", "all:Frame", "inherited:Frame", "gone:Frame", "all:Late", "late:Late", "gone:Destroy"], calls);
+        calls.Clear();
+        t.Step();
+        Assert.Equal(["all:Fixed", "frame:Frame", "all:Frame", "inherited:Frame", "all:Late", "late:Late"], calls);
+    }
+
+    private class FrameOnly : Component
+    {
+        public List<string> Calls { get; set; } = [];
+
+        public string Label { get; set; } = "";
+
+        protected internal override void OnFrame() => Calls.Add(Label + ":Frame");
+
+        protected internal override void OnDestroy() => Calls.Add(Label + ":Destroy");
+    }
+
+    private sealed class InheritedFrame : FrameOnly;
+
+    private sealed class LateOnly : Component
+    {
+        public List<string> Calls { get; set; } = [];
+
+        public string Label { get; set; } = "";
+
+        protected internal override void OnLateFrame() => Calls.Add(Label + ":Late");
+    }
+
+    [Fact]
     public void Fixed_steps_follow_accumulated_game_time()
     {
         var obj = t.Create("a");
