@@ -22,6 +22,7 @@ public sealed class Transform
     private Matrix4x4 localMatrix;
     private Matrix4x4 worldMatrix;
     private Matrix4x4 inverseWorld;
+    private Vector4 baseRow;
     private Vector3 worldPosition;
     private Quaternion worldRotation;
     private Stale stale = Stale.All;
@@ -68,7 +69,7 @@ public sealed class Transform
         set
         {
             localRotation = Quaternion.Normalize(value);
-            MarkDirty(Stale.ScaleRotation | Stale.Local);
+            MarkDirty(Stale.Shape);
         }
     }
 
@@ -78,7 +79,7 @@ public sealed class Transform
         set
         {
             localScale = value;
-            MarkDirty(Stale.ScaleRotation | Stale.Local);
+            MarkDirty(Stale.Shape);
         }
     }
 
@@ -226,7 +227,7 @@ public sealed class Transform
                 localScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
             }
         }
-        MarkDirty(Stale.ScaleRotation | Stale.Local);
+        MarkDirty(Stale.Shape);
     }
 
     internal void SetParentField(Transform? parent) => Parent = parent;
@@ -319,7 +320,8 @@ public sealed class Transform
 
     // The world position is the translation row of the world matrix. A matrix product builds each of its rows on its
     // own, as that row of the left matrix transformed by the right one, so the row alone is the same value to the bit
-    // and skips the other three rows at every level.
+    // and skips the other three rows at every level. The scale matrix's last row is the unit w row whatever the
+    // scale, so the translation row of scale * rotation is that row transformed by the rotation.
     private void UpdatePosition()
     {
         Vector4 row;
@@ -329,12 +331,14 @@ public sealed class Transform
         }
         else
         {
-            if ((stale & Stale.ScaleRotation) != 0)
+            if ((stale & Stale.BaseRow) != 0)
             {
-                scaleRotation = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation);
-                stale &= ~Stale.ScaleRotation;
+                baseRow = (stale & Stale.ScaleRotation) == 0
+                    ? TranslationRow(scaleRotation)
+                    : Vector4.Transform(Vector4.UnitW, Matrix4x4.CreateFromQuaternion(localRotation));
+                stale &= ~Stale.BaseRow;
             }
-            row = Vector4.Transform(TranslationRow(scaleRotation), Matrix4x4.CreateTranslation(localPosition));
+            row = Vector4.Transform(baseRow, Matrix4x4.CreateTranslation(localPosition));
         }
         if (Parent != null)
         {
@@ -357,16 +361,22 @@ public sealed class Transform
         /// <summary>Scale times rotation; changes with the local scale or rotation.</summary>
         ScaleRotation = 1,
 
-        /// <summary>The local matrix; changes with any local value.</summary>
-        Local = 2,
+        /// <summary>The translation row of scale times rotation, all a position read needs of it.</summary>
+        BaseRow = 2,
 
-        WorldMatrix = 4,
-        WorldPosition = 8,
-        WorldRotation = 16,
-        Inverse = 32,
+        /// <summary>The local matrix; changes with any local value.</summary>
+        Local = 4,
+
+        WorldMatrix = 8,
+        WorldPosition = 16,
+        WorldRotation = 32,
+        Inverse = 64,
 
         /// <summary>Everything that also changes when a transform above moves.</summary>
         World = WorldMatrix | WorldPosition | WorldRotation | Inverse,
-        All = ScaleRotation | Local | World,
+        /// <summary>Everything that changes with the local scale or rotation.</summary>
+        Shape = ScaleRotation | BaseRow | Local,
+
+        All = Shape | World,
     }
 }
