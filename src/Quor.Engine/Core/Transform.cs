@@ -374,6 +374,7 @@ public sealed class Transform
 
         /// <summary>Everything that also changes when a transform above moves.</summary>
         World = WorldMatrix | WorldPosition | WorldRotation | Inverse,
+
         /// <summary>Everything that changes with the local scale or rotation.</summary>
         Shape = ScaleRotation | BaseRow | Local,
 
