@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Quor.Ads;
 using Quor.App;
+using Quor.Bench.Shared;
 using Quor.Content;
 using Quor.Desktop.Window;
 using Quor.Engine.Services;
@@ -30,9 +31,24 @@ internal static class GameWindowRun
             new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0 });
         var host = session.Host;
         host.OverlayShown = options.Overlay;
-        host.RunFrame();
-        double startupMs = session.Window.FirstFrameAfter.TotalMilliseconds;
-        double gameStartupMs = host.FirstFrameAfter.TotalMilliseconds;
+        GlDrawCounter.Install();
+        // The window's own first frame is a blank one shown while the game loads: start-up ends with the first frame
+        // whose 3D pass drew the tower.
+        double firstTowerFrameMs = -1;
+        for (int i = 0; i < 600 && firstTowerFrameMs < 0; i++)
+        {
+            host.RunFrame();
+            if (session.Scene.Stats.Instances > 0)
+            {
+                firstTowerFrameMs = ProcessClock.SinceStartMs();
+            }
+        }
+        if (firstTowerFrameMs < 0)
+        {
+            Console.Error.WriteLine("Quor.WindowBench: the game drew no tower in its first 600 frames.");
+            return 1;
+        }
+        double windowFrameMs = session.Window.FirstFrameAfter.TotalMilliseconds;
         if (options.Settings)
         {
             // The measured frames draw the settings window over the start screen as well.
@@ -49,17 +65,32 @@ internal static class GameWindowRun
         {
             host.RunFrame();
         }
-        long drawCalls = 0;
+        long sceneDrawCalls = 0;
+        long drawsBefore = GlDrawCounter.Count;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < options.Frames; i++)
         {
             host.RunFrame();
-            drawCalls += session.Scene.Stats.DrawCalls;
+            sceneDrawCalls += session.Scene.Stats.DrawCalls;
         }
         clock.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        long draws = GlDrawCounter.Count - drawsBefore;
+        long peakKb = PeakMemory.Kilobytes();
         var stats = session.Scene.Stats;
+        if (options.Screenshot != null)
+        {
+            host.CaptureNextFrame(options.Screenshot);
+            host.RunFrame();
+        }
+        if (options.ExportScene != null)
+        {
+            SceneExport.Capture(session.World, options.Width, options.Height, "Hold to smash", 172, 656, 30, new Quor.Engine.Rendering.Color(1f, 1f, 1f, 1f)).Save(options.ExportScene);
+        }
+        var world = session.World;
+        var scene = session.Scene;
+        double share = TowerShare.Measure(options.Width, options.Height, () => scene.Draw(world, options.Width, options.Height), options.Mask);
         Console.WriteLine(Json.Line(
             ("program", "game-window"),
             ("width", options.Width),
@@ -75,14 +106,17 @@ internal static class GameWindowRun
             ("avgFrameMs", clock.Elapsed.TotalMilliseconds / options.Frames),
             ("antialiasing", options.Antialiasing ? "on" : "off"),
             ("overlay", options.Overlay ? "shown" : "hidden"),
-            ("startupMs", startupMs),
-            ("firstGameFrameMs", gameStartupMs),
-            ("drawCallsPerFrame", (double)drawCalls / options.Frames),
+            ("sound", host.Audio != null ? "device" : "none"),
+            ("firstWindowFrameMs", windowFrameMs),
+            ("firstTowerFrameMs", firstTowerFrameMs),
+            ("drawCallsPerFrame", (double)draws / options.Frames),
+            ("sceneDrawCallsPerFrame", (double)sceneDrawCalls / options.Frames),
             ("instances", stats.Instances),
             ("triangles", stats.Triangles),
             ("particles", stats.Particles),
+            ("towerPercent", 100 * share),
             ("allocatedBytesPerFrame", (double)allocated / options.Frames),
-            ("peakWorkingSetKb", PeakMemory.Kilobytes())));
+            ("peakWorkingSetKb", peakKb)));
         return 0;
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quor.Bench.Shared;
 using Quor.Desktop.Rendering;
 using Quor.Engine.Core;
 using Quor.WindowBench;
@@ -57,7 +58,7 @@ if (options.Screenshot != null)
 }
 
 Frame(host, world, camera, renderer, options);
-double startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+double firstTowerFrameMs = ProcessClock.SinceStartMs();
 for (int i = 0; i < options.Warmup; i++)
 {
     Frame(host, world, camera, renderer, options);
@@ -83,7 +84,7 @@ Console.WriteLine(Json.Line(
     ("level", options.Level),
     ("frames", options.Frames),
     ("avgFrameMs", clock.Elapsed.TotalMilliseconds / options.Frames),
-    ("startupMs", startupMs),
+    ("firstTowerFrameMs", firstTowerFrameMs),
     ("drawCallsPerFrame", (double)drawCalls / options.Frames),
     ("instances", stats.Instances),
     ("triangles", stats.Triangles),
