@@ -22,6 +22,9 @@ internal sealed class BareTower : IDisposable
     private readonly Color skyTop;
     private readonly Color skyBottom;
     private readonly Color textColor;
+    private readonly int textX;
+    private readonly int textY;
+    private readonly int textSize;
 
     public BareTower(TowerScene scene)
     {
@@ -49,6 +52,9 @@ internal sealed class BareTower : IDisposable
         skyTop = ToColor(scene.SkyTop);
         skyBottom = ToColor(scene.SkyBottom);
         textColor = ToColor(scene.TextColor);
+        textSize = Math.Max(1, (int)MathF.Round(scene.TextSize));
+        textX = (int)MathF.Round(scene.TextCenterX - (Raylib.MeasureText(scene.Text, textSize) / 2f));
+        textY = (int)MathF.Round(scene.TextCenterY - (textSize / 2f));
     }
 
     public int Instances => transforms.Length;
@@ -77,7 +83,7 @@ internal sealed class BareTower : IDisposable
         Raylib.ClearBackground(clear);
         Raylib.DrawRectangleGradientV(0, 0, scene.Width, scene.Height, skyTop, skyBottom);
         Draw3D();
-        Raylib.DrawText(scene.Text, scene.TextX, scene.TextY, scene.TextSize, textColor);
+        Raylib.DrawText(scene.Text, textX, textY, textSize, textColor);
         if (capturePath != null)
         {
             Rlgl.DrawRenderBatchActive();

@@ -66,8 +66,9 @@ for (int i = 0; i < warmup; i++)
     tower.Frame();
 }
 long drawsBefore = GlDrawCounter.Count;
+var clock = new Stopwatch();
 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-var clock = Stopwatch.StartNew();
+clock.Start();
 for (int i = 0; i < frames; i++)
 {
     tower.Frame();

@@ -67,8 +67,9 @@ internal static class GameWindowRun
         }
         long sceneDrawCalls = 0;
         long drawsBefore = GlDrawCounter.Count;
+        var clock = new Stopwatch();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
+        clock.Start();
         for (int i = 0; i < options.Frames; i++)
         {
             host.RunFrame();
@@ -79,18 +80,18 @@ internal static class GameWindowRun
         long draws = GlDrawCounter.Count - drawsBefore;
         long peakKb = PeakMemory.Kilobytes();
         var stats = session.Scene.Stats;
+        if (options.ExportScene != null)
+        {
+            SceneExport.Capture(session.World, options.Width, options.Height).Save(options.ExportScene);
+        }
+        var world = session.World;
+        var scene = session.Scene;
+        double share = TowerShare.Measure(options.Width, options.Height, () => scene.Draw(world, options.Width, options.Height), options.Mask);
         if (options.Screenshot != null)
         {
             host.CaptureNextFrame(options.Screenshot);
             host.RunFrame();
         }
-        if (options.ExportScene != null)
-        {
-            SceneExport.Capture(session.World, options.Width, options.Height, "Hold to smash", 172, 656, 30, new Quor.Engine.Rendering.Color(1f, 1f, 1f, 1f)).Save(options.ExportScene);
-        }
-        var world = session.World;
-        var scene = session.Scene;
-        double share = TowerShare.Measure(options.Width, options.Height, () => scene.Draw(world, options.Width, options.Height), options.Mask);
         Console.WriteLine(Json.Line(
             ("program", "game-window"),
             ("width", options.Width),

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quor.Bench.Shared;
 using Quor.Engine.Core;
 using Quor.Engine.Rendering;
+using Quor.Engine.UI;
 using Quor.Gameplay;
 using Camera = Quor.Engine.Rendering.Camera;
 using EngineColor = Quor.Engine.Rendering.Color;
@@ -18,7 +19,7 @@ internal static class SceneExport
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    public static TowerScene Capture(World world, int width, int height, string text, int textX, int textY, int textSize, EngineColor textColor)
+    public static TowerScene Capture(World world, int width, int height)
     {
         var camera = Camera.MainOf(world) ?? throw new InvalidOperationException("The game scene has no main camera.");
         var t = camera.Transform;
@@ -49,6 +50,7 @@ internal static class SceneExport
         var sky = world.FindFirst<GradientBackground>()?.BackgroundTexture;
         var bottom = sky?.GetPixel(0, 0) ?? camera.BackgroundColor;
         var top = sky?.GetPixel(0, sky.Height - 1) ?? camera.BackgroundColor;
+        var (text, textX, textY, textSize, textColor) = LongestText(world, height);
         var target = position + forward;
         return new TowerScene(width, height, [position.X, position.Y, position.Z], [target.X, target.Y, target.Z], [up.X, up.Y, up.Z],
             camera.Orthographic, camera.Orthographic ? 2f * camera.OrthographicSize : camera.FieldOfView,
@@ -92,6 +94,36 @@ internal static class SceneExport
                 Visit(node.GetChild(i));
             }
         }
+    }
+
+    // The interface's longest line on show, with its middle measured from the top left as the window library measures.
+    private static (string Text, float X, float Y, float Size, EngineColor Color) LongestText(World world, int height)
+    {
+        var texts = new List<Text>();
+        world.FindAll(texts);
+        Text? longest = null;
+        foreach (var text in texts)
+        {
+            if (text.Enabled && text.GameObject.ActiveInHierarchy && (longest == null || text.Chars.Length > longest.Chars.Length))
+            {
+                longest = text;
+            }
+        }
+        if (longest == null)
+        {
+            return ("", 0f, 0f, 1f, EngineColor.White);
+        }
+        var rect = longest.GetScreenRect();
+        float scale = 1f;
+        for (var t = longest.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { } canvas)
+            {
+                scale = canvas.ScaleFactor;
+                break;
+            }
+        }
+        return (longest.Chars.ToString(), rect.X + (rect.Width / 2f), height - (rect.Y + (rect.Height / 2f)), longest.FontSize * scale, longest.DrawColor);
     }
 
     private static TowerMesh Export(Mesh mesh)

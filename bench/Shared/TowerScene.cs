@@ -6,7 +6,7 @@ namespace Quor.Bench.Shared;
 /// <summary>
 /// One moment of the game's tower as the window harness saw it, for the bare program to draw the same: the window's size,
 /// the camera in the window library's terms (right-handed world, so the game's z is mirrored), the sky's two colours and
-/// the clear colour, one text line, and every mesh the game drew with the instances it drew of it.
+/// the clear colour, the interface's longest text line, and every mesh the game drew with the instances it drew of it.
 /// </summary>
 internal sealed record TowerScene(
     int Width,
@@ -20,10 +20,11 @@ internal sealed record TowerScene(
     byte[] ClearColor,
     byte[] SkyBottom,
     byte[] SkyTop,
+    // One line of the interface: its middle in pixels from the window's top left, its height in pixels.
     string Text,
-    int TextX,
-    int TextY,
-    int TextSize,
+    float TextCenterX,
+    float TextCenterY,
+    float TextSize,
     byte[] TextColor,
     TowerMesh[] Meshes,
     TowerInstance[] Instances)
