@@ -28,19 +28,23 @@ internal static class GameWindowRun
             ContentFolder.Default,
             GameSettings.Defaults,
             seed: 1,
-            new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0 });
+            // Fixed frames give every run the same pictures; the real clock shows start-up as a player meets it, the
+            // scene fades included.
+            new DesktopHostOptions { FixedFrameSeconds = options.RealClock ? 0 : 1.0 / 60.0 });
         var host = session.Host;
         host.OverlayShown = options.Overlay;
         GlDrawCounter.Install();
         // The window's own first frame is a blank one shown while the game loads: start-up ends with the first frame
-        // whose 3D pass drew the tower.
+        // whose 3D pass drew the tower with no opaque fade over it, the first a player could see it in.
         double firstTowerFrameMs = -1;
-        for (int i = 0; i < 600 && firstTowerFrameMs < 0; i++)
+        int framesBeforeTower = 0;
+        for (; framesBeforeTower < 600 && firstTowerFrameMs < 0; framesBeforeTower++)
         {
             host.RunFrame();
-            if (session.Scene.Stats.Instances > 0)
+            if (session.Scene.Stats.Instances > 0 && !UnderOpaqueFade(session.World))
             {
                 firstTowerFrameMs = ProcessClock.SinceStartMs();
+                break;
             }
         }
         if (firstTowerFrameMs < 0)
@@ -108,8 +112,10 @@ internal static class GameWindowRun
             ("antialiasing", options.Antialiasing ? "on" : "off"),
             ("overlay", options.Overlay ? "shown" : "hidden"),
             ("sound", host.Audio != null ? "device" : "none"),
+            ("clock", options.RealClock ? "real" : "fixed"),
             ("firstWindowFrameMs", windowFrameMs),
             ("firstTowerFrameMs", firstTowerFrameMs),
+            ("framesBeforeTower", framesBeforeTower),
             ("drawCallsPerFrame", (double)draws / options.Frames),
             ("sceneDrawCallsPerFrame", (double)sceneDrawCalls / options.Frames),
             ("instances", stats.Instances),
@@ -119,6 +125,12 @@ internal static class GameWindowRun
             ("allocatedBytesPerFrame", (double)allocated / options.Frames),
             ("peakWorkingSetKb", peakKb)));
         return 0;
+    }
+
+    private static bool UnderOpaqueFade(Quor.Engine.Core.World world)
+    {
+        var panel = world.FindFirst<SceneLoader>()?.FadePanelImage;
+        return panel != null && panel.Enabled && panel.GameObject.ActiveInHierarchy && panel.DrawColor.A >= 1f;
     }
 
     /// <summary>Opens the skins window as its button would, once the start screen stands, and measures that opening: the
