@@ -38,7 +38,9 @@ internal static class GameWindowRun
         // whose 3D pass drew the tower with no opaque fade over it, the first a player could see it in.
         double firstTowerFrameMs = -1;
         int framesBeforeTower = 0;
-        for (; framesBeforeTower < 600 && firstTowerFrameMs < 0; framesBeforeTower++)
+        // On the real clock an uncapped window draws the start's fades in as many frames as it manages in their time.
+        int frameLimit = options.RealClock ? 1_000_000 : 600;
+        for (; framesBeforeTower < frameLimit; framesBeforeTower++)
         {
             host.RunFrame();
             if (session.Scene.Stats.Instances > 0 && !UnderOpaqueFade(session.World))
@@ -49,7 +51,7 @@ internal static class GameWindowRun
         }
         if (firstTowerFrameMs < 0)
         {
-            Console.Error.WriteLine("Quor.WindowBench: the game drew no tower in its first 600 frames.");
+            Console.Error.WriteLine($"Quor.WindowBench: the game showed no tower in its first {frameLimit} frames.");
             return 1;
         }
         double windowFrameMs = session.Window.FirstFrameAfter.TotalMilliseconds;

@@ -34,6 +34,7 @@ if (!Raylib.IsWindowReady())
     return 1;
 }
 Raylib.SetTargetFPS(0);
+GlDrawCounter.Install();
 
 if (options.Icons)
 {
@@ -65,6 +66,7 @@ for (int i = 0; i < options.Warmup; i++)
 }
 
 long drawCalls = 0;
+long drawsBefore = GlDrawCounter.Count;
 RendererAllocations.Measured = 0;
 var clock = new Stopwatch();
 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -85,7 +87,8 @@ Console.WriteLine(Json.Line(
     ("frames", options.Frames),
     ("avgFrameMs", clock.Elapsed.TotalMilliseconds / options.Frames),
     ("firstTowerFrameMs", firstTowerFrameMs),
-    ("drawCallsPerFrame", (double)drawCalls / options.Frames),
+    ("drawCallsPerFrame", (double)(GlDrawCounter.Count - drawsBefore) / options.Frames),
+    ("sceneDrawCallsPerFrame", (double)drawCalls / options.Frames),
     ("instances", stats.Instances),
     ("triangles", stats.Triangles),
     ("particles", stats.Particles),
