@@ -29,8 +29,8 @@ internal static class GameWindowRun
             GameSettings.Defaults,
             seed: 1,
             // Fixed frames give every run the same pictures; the real clock shows start-up as a player meets it, the
-            // scene fades included.
-            new DesktopHostOptions { FixedFrameSeconds = options.RealClock ? 0 : 1.0 / 60.0 });
+            // scene fades included. Uncapped: the benchmark measures what a frame costs.
+            new DesktopHostOptions { FixedFrameSeconds = options.RealClock ? 0 : 1.0 / 60.0, MaxFramesPerSecond = 0 });
         var host = session.Host;
         host.OverlayShown = options.Overlay;
         GlDrawCounter.Install();
