@@ -45,6 +45,21 @@ internal sealed record TowerScene(
         {
             throw new InvalidDataException($"{path}: not a tower scene.");
         }
+        if (scene.CameraPosition?.Length != 3 || scene.CameraTarget?.Length != 3 || scene.CameraUp?.Length != 3
+            || scene.ClearColor?.Length != 4 || scene.SkyBottom?.Length != 4 || scene.SkyTop?.Length != 4 || scene.TextColor?.Length != 4
+            || scene.Text == null || scene.Width <= 0 || scene.Height <= 0)
+        {
+            throw new InvalidDataException($"{path}: the window, camera, colours or text are missing or of the wrong size.");
+        }
+        for (int i = 0; i < scene.Meshes.Length; i++)
+        {
+            var mesh = scene.Meshes[i];
+            if (mesh?.Vertices == null || mesh.Vertices.Length % 3 != 0 || mesh.Indices == null || mesh.Indices.Length % 3 != 0
+                || !AllBelow(mesh.Indices, mesh.Vertices.Length / 3))
+            {
+                throw new InvalidDataException($"{path}: mesh {i} has bad vertices or triangles.");
+            }
+        }
         for (int i = 0; i < scene.Instances.Length; i++)
         {
             var instance = scene.Instances[i];
@@ -54,6 +69,18 @@ internal sealed record TowerScene(
             }
         }
         return scene;
+    }
+
+    private static bool AllBelow(ushort[] indices, int count)
+    {
+        foreach (ushort index in indices)
+        {
+            if (index >= count)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     public void Save(string path) => File.WriteAllText(path, JsonSerializer.Serialize(this, TowerSceneJson.Default.TowerScene));
