@@ -19,11 +19,11 @@ namespace Quor.Engine.Core;
 /// Components added during a frame get their first update in the next frame. Routines stop when the object becomes inactive
 /// or the component is destroyed; disabling the component alone does not stop them.
 /// </summary>
-[DynamicallyAccessedMembers(KeptMembers)]
+[DynamicallyAccessedMembers(HookMembers)]
 public abstract class Component
 {
-    /// <summary>What a trimmed build keeps of every component type: its methods, so the frame loop can tell which hooks it has.</summary>
-    internal const DynamicallyAccessedMemberTypes KeptMembers = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+    // Kept on every component type so the world can tell, once per type, which frame hooks it overrides.
+    internal const DynamicallyAccessedMemberTypes HookMembers = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
     private bool enabled = true;
 

@@ -8,7 +8,8 @@ internal sealed class Lifecycle
 {
     private readonly World world;
     private readonly List<Component> components = [];
-    // The same components in the same order, each list holding only those whose type has that hook.
+
+    // The components whose type overrides each frame hook, in the same order as components.
     private readonly List<Component> fixedStepComponents = [];
     private readonly List<Component> frameComponents = [];
     private readonly List<Component> lateFrameComponents = [];
@@ -22,13 +23,10 @@ internal sealed class Lifecycle
 
     public List<Component> Components => components;
 
-    /// <summary>The components whose type overrides <see cref="Component.OnFixedStep"/>, in creation order.</summary>
     public List<Component> FixedStepComponents => fixedStepComponents;
 
-    /// <summary>The components whose type overrides <see cref="Component.OnFrame"/>, in creation order.</summary>
     public List<Component> FrameComponents => frameComponents;
 
-    /// <summary>The components whose type overrides <see cref="Component.OnLateFrame"/>, in creation order.</summary>
     public List<Component> LateFrameComponents => lateFrameComponents;
 
     /// <summary>Calls a notification hook on every active and enabled component, including ones added this frame.</summary>
@@ -191,16 +189,16 @@ internal sealed class Lifecycle
     private void Join(Component c)
     {
         components.Add(c);
-        var hooks = ComponentHookTable.Of(c);
-        if ((hooks & ComponentHooks.FixedStep) != 0)
+        var hooks = ComponentHooks.Of(c);
+        if ((hooks & FrameHooks.FixedStep) != 0)
         {
             fixedStepComponents.Add(c);
         }
-        if ((hooks & ComponentHooks.Frame) != 0)
+        if ((hooks & FrameHooks.Frame) != 0)
         {
             frameComponents.Add(c);
         }
-        if ((hooks & ComponentHooks.LateFrame) != 0)
+        if ((hooks & FrameHooks.LateFrame) != 0)
         {
             lateFrameComponents.Add(c);
         }

@@ -282,10 +282,10 @@ public sealed class World
         LateFrame,
     }
 
-    /// <summary>Calls one per-frame hook on every started, active and enabled component, in creation order. Components
-    /// whose type leaves the hook as it is are not in the phase's list, so they cost nothing here.</summary>
+    /// <summary>Calls one per-frame hook on every started, active and enabled component, in creation order.</summary>
     private void RunComponents(Phase phase)
     {
+        // Only components whose type overrides the phase's hook; the rest would run an empty call.
         var list = phase switch
         {
             Phase.FixedStep => Lifecycle.FixedStepComponents,

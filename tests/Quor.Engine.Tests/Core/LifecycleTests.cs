@@ -4,6 +4,18 @@ namespace Quor.Engine.Tests.Core;
 
 public class LifecycleTests
 {
+    /// <summary>Overrides one frame hook only; the frame loop visits each component only in the phases it overrides.</summary>
+    private class LateOnly : Component
+    {
+        public List<string> Calls = [];
+
+        protected internal override void OnLateFrame() => Calls.Add("late:Late");
+    }
+
+    /// <summary>Inherits its hook: it must still be called.</summary>
+    private sealed class InheritsLate : LateOnly;
+
+    private sealed class Passive : Component;
     private readonly TestWorld t = new();
     private readonly List<string> calls = [];
 
@@ -35,48 +47,6 @@ public class LifecycleTests
         calls.Clear();
         t.Step();
         Assert.Empty(calls);
-    }
-
-    [Fact]
-    public void Each_pass_reaches_every_component_with_that_hook_in_creation_order_whatever_its_type()
-    {
-        var obj = t.Create("a");
-        obj.AddComponent(new FrameOnly { Calls = calls, Label = "frame" });
-        Add(obj, "all");
-        obj.AddComponent(new InheritedFrame { Calls = calls, Label = "inherited" });
-        obj.AddComponent(new LateOnly { Calls = calls, Label = "late" });
-        var gone = obj.AddComponent(new FrameOnly { Calls = calls, Label = "gone" });
-        t.Step();
-
-        calls.Clear();
-        t.World.Destroy(gone);
-        t.Step();
-        Assert.Equal(["all:Fixed", "frame:Frame", "all:Frame", "inherited:Frame", "gone:Frame", "all:Late", "late:Late", "gone:Destroy"], calls);
-        calls.Clear();
-        t.Step();
-        Assert.Equal(["all:Fixed", "frame:Frame", "all:Frame", "inherited:Frame", "all:Late", "late:Late"], calls);
-    }
-
-    private class FrameOnly : Component
-    {
-        public List<string> Calls { get; set; } = [];
-
-        public string Label { get; set; } = "";
-
-        protected internal override void OnFrame() => Calls.Add(Label + ":Frame");
-
-        protected internal override void OnDestroy() => Calls.Add(Label + ":Destroy");
-    }
-
-    private sealed class InheritedFrame : FrameOnly;
-
-    private sealed class LateOnly : Component
-    {
-        public List<string> Calls { get; set; } = [];
-
-        public string Label { get; set; } = "";
-
-        protected internal override void OnLateFrame() => Calls.Add(Label + ":Late");
     }
 
     [Fact]
@@ -168,6 +138,29 @@ public class LifecycleTests
         Assert.Equal(["child:Create", "child:Enable"], calls);
         t.Step();
         Assert.Equal("child:Start", calls[2]);
+    }
+
+    [Fact]
+    public void Components_get_only_the_frame_hooks_they_override_in_creation_order_until_destroyed()
+    {
+        var obj = t.Create("a");
+        obj.AddComponent(new Passive());
+        var late = new LateOnly { Calls = calls };
+        obj.AddComponent(late);
+        Add(obj, "r");
+        var inherited = new InheritsLate { Calls = calls };
+        t.Create("b").AddComponent(inherited);
+        t.Step();
+        calls.Clear();
+
+        t.Step();
+        Assert.Equal(["r:Fixed", "r:Frame", "late:Late", "r:Late", "late:Late"], calls);
+
+        calls.Clear();
+        t.World.Destroy(late);
+        t.Step();
+        t.Step();
+        Assert.Equal(["r:Fixed", "r:Frame", "late:Late", "r:Late", "late:Late", "r:Fixed", "r:Frame", "r:Late", "late:Late"], calls);
     }
 
     [Fact]
