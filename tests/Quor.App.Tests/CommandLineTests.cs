@@ -26,6 +26,7 @@ public class CommandLineTests
     [InlineData("--width takes a number of pixels from 180 to 8192, not '100'", "--width", "100")]
     // An @ argument is not a file of more arguments.
     [InlineData("unknown option '@args.txt'", "@args.txt")]
+    [InlineData("--content: no folder '/no/such/content'", "--content", "/no/such/content")]
     public void Bad_flags_exit_with_code_2_and_say_why(string reason, params string[] args)
     {
         var (code, output, error) = Run(args);

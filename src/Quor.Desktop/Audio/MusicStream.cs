@@ -29,6 +29,7 @@ internal sealed class MusicStream : IDisposable
     private int rate;
     private int generation;
     private bool playing;
+    private bool held;
     private int voice;
     private bool stopPending;
     private AudioItem? follower;
@@ -152,6 +153,7 @@ internal sealed class MusicStream : IDisposable
             Feed();
             Raylib.PlayAudioStream(stream);
             playing = true;
+            held = false;
             ApplyState();
             return;
         }
@@ -204,7 +206,13 @@ internal sealed class MusicStream : IDisposable
         }
         Raylib.SetAudioStreamVolume(stream, volume);
         Raylib.SetAudioStreamPitch(stream, pitch);
-        if (voicePaused || devicePaused)
+        var hold = voicePaused || devicePaused;
+        if (hold == held)
+        {
+            return;
+        }
+        held = hold;
+        if (hold)
         {
             Raylib.PauseAudioStream(stream);
         }
