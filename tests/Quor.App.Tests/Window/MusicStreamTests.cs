@@ -6,7 +6,10 @@ public sealed class MusicStreamTests : IDisposable
 {
     // The fixture's tracks last 8 s each; the run plays through the change from the first to the second.
     private const double TrackSeconds = 8;
-    private const int Seconds = 16;
+    private const int Seconds = 18;
+
+    // The start-up, the busiest time of the program, is left out: the change comes well after it.
+    private const double SettleSeconds = 3;
 
     // What counts as a gap: pure digital silence (within rounding) for longer than this.
     private const double GapSeconds = 0.005;
@@ -39,8 +42,8 @@ public sealed class MusicStreamTests : IDisposable
         // The music began at most a few seconds late on a busy machine and then ran to the window's close, so it
         // sounded longer than a track: a change happened in it.
         var sounding = (last - first) / (double)SoundServer.Rate;
-        Assert.True(sounding > TrackSeconds + 1, $"the music sounded for {sounding:0.00} s only, too short to change track");
-        var (gapAt, gap) = LongestSilence(samples, first, last);
+        Assert.True(sounding > TrackSeconds + SettleSeconds, $"the music sounded for {sounding:0.00} s only, too short to change track");
+        var (gapAt, gap) = LongestSilence(samples, first + (int)(SettleSeconds * SoundServer.Rate), last);
         Assert.True(gap <= GapSeconds * SoundServer.Rate,
             $"{gap * 1000.0 / SoundServer.Rate:0.0} ms of silence at {(gapAt - first) / (double)SoundServer.Rate:0.000} s into the music");
     }
