@@ -1,5 +1,6 @@
 using Quor.Engine.Audio;
 using Quor.Engine.Audio.Synthesis;
+using Quor.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Quor.Desktop.Audio;
@@ -40,11 +41,12 @@ internal sealed class MusicStream : IDisposable
 
     public MusicStream() => feeder = new MusicFeeder(plan, ring);
 
-    /// <summary>Chunks taken from the worker since the stream began; a test can tell the music moved on.</summary>
+    /// <summary>Chunks handed to the device so far.</summary>
     public long ChunksPlayed { get; private set; }
 
-    /// <summary>Times the stream wanted a chunk the worker had not rendered yet.</summary>
-    public int Underruns { get; private set; }
+    /// <summary>Frames that found a buffer of the stream free and no chunk rendered for it yet (the other buffer still
+    /// played; it is silence only when both run dry).</summary>
+    public int LateChunks { get; private set; }
 
     public bool Owns(int id) => id != 0 && id == voice;
 
@@ -161,7 +163,7 @@ internal sealed class MusicStream : IDisposable
         {
             if (CurrentReady() == 0)
             {
-                Underruns++;
+                LateChunks++;
                 break;
             }
             Feed();
@@ -173,6 +175,7 @@ internal sealed class MusicStream : IDisposable
         Halt();
         feeder.Dispose();
         Unload();
+        Log.Info("[Music] {0} chunks streamed, {1} frames found the next one not ready yet", ChunksPlayed, LateChunks);
     }
 
     private unsafe void Feed()

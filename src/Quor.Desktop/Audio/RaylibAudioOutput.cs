@@ -84,12 +84,6 @@ public sealed class RaylibAudioOutput : IAudioDevice
         return null;
     }
 
-    /// <summary>Music streamed since the last frame, in chunks handed to the device; stays 0 without music.</summary>
-    public long MusicChunksPlayed => music?.ChunksPlayed ?? 0;
-
-    /// <summary>Times the music's stream wanted samples before the worker had rendered them.</summary>
-    public int MusicUnderruns => music?.Underruns ?? 0;
-
     /// <summary>Feeds the music stream, ends music the toolkit stopped and starts voices whose clips were made since
     /// the last call. Call once a frame on the main thread; allocates nothing.</summary>
     public void Update()
