@@ -11,6 +11,9 @@ public sealed class AppOptions
     private static readonly Option<string?> DataDirOption = CommandLineReader.Text(
         "--data-dir", "DIR", "keep preferences, logs and screenshots in DIR instead of the user's data folder", "--data-dir needs a folder path");
 
+    private static readonly Option<string?> ContentOption = CommandLineReader.Text(
+        "--content", "DIR", "read levels, skins, sounds and tuning from DIR (same layout as the shipped content/)", "--content needs a folder path");
+
     private static readonly Option<int?> WidthOption = CommandLineReader.Pixels(
         "--width", "W", $"width of the window in pixels (default {Desktop.Window.WindowOptions.DefaultWidth})", MinSize, MaxSize);
 
@@ -54,12 +57,15 @@ public sealed class AppOptions
                quor screenshot --out FILE [options]                   (quor screenshot --help for more)
         """,
         "Opens the game in a window.",
-        ("options", [DataDirOption, WidthOption, HeightOption, FullscreenOption, NoVSyncOption, MaxFpsOption, AntialiasOption, NoAntialiasOption, FpsOption, SecondsOption, SeedOption, TraceOption, LanguageOption, HelpOption, VersionOption]));
+        ("options", [DataDirOption, ContentOption, WidthOption, HeightOption, FullscreenOption, NoVSyncOption, MaxFpsOption, AntialiasOption, NoAntialiasOption, FpsOption, SecondsOption, SeedOption, TraceOption, LanguageOption, HelpOption, VersionOption]));
 
     /// <summary>What <c>quor --help</c> prints.</summary>
     public static string Usage => Reader.Usage;
 
     public string? DataDir { get; private init; }
+
+    /// <summary>Another content folder; null for the shipped one.</summary>
+    public string? ContentDir { get; private init; }
 
     public int Width { get; private init; } = Desktop.Window.WindowOptions.DefaultWidth;
 
@@ -107,6 +113,7 @@ public sealed class AppOptions
         return new AppOptions
         {
             DataDir = r.GetValue(DataDirOption),
+            ContentDir = r.GetValue(ContentOption),
             Width = r.GetValue(WidthOption) ?? Desktop.Window.WindowOptions.DefaultWidth,
             Height = r.GetValue(HeightOption) ?? Desktop.Window.WindowOptions.DefaultHeight,
             Fullscreen = r.GetValue(FullscreenOption),

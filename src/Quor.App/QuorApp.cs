@@ -51,9 +51,17 @@ public static class QuorApp
             return 0;
         }
         GameSettings settings;
+        ContentFolder content;
         try
         {
-            settings = GameSettings.Load(ContentFolder.Default);
+            content = SimulateCommand.ContentFolderOf(options.ContentDir);
+            settings = File.Exists(content.PathOf(GameSettings.FileName)) ? GameSettings.Load(content) : GameSettings.Load(ContentFolder.Default);
+        }
+        catch (UsageException e)
+        {
+            error.WriteLine($"quor: {e.Message}");
+            error.WriteLine(AppOptions.Usage);
+            return 2;
         }
         catch (ContentException e)
         {
@@ -87,7 +95,7 @@ public static class QuorApp
         GameServices.Analytics = new JsonLinesAnalytics(Path.Combine(folder, JsonLinesAnalytics.FileName));
         try
         {
-            return Play(options, settings, folder, preferences, signals, error);
+            return Play(options, content, settings, folder, preferences, signals, error);
         }
         finally
         {
@@ -124,7 +132,7 @@ public static class QuorApp
         return true;
     }
 
-    private static int Play(AppOptions options, GameSettings settings, string folder, FilePreferences preferences, ShutdownSignals signals, TextWriter error)
+    private static int Play(AppOptions options, ContentFolder content, GameSettings settings, string folder, FilePreferences preferences, ShutdownSignals signals, TextWriter error)
     {
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         // The window comes back as it was left, unless the command line asks for a size or full screen.
@@ -160,7 +168,7 @@ public static class QuorApp
         WindowSession session;
         try
         {
-            session = WindowSession.Open(window, ContentFolder.Default, settings, seed, host, trace: trace, language: options.Language);
+            session = WindowSession.Open(window, content, settings, seed, host, trace: trace, language: options.Language);
         }
         catch (Exception e) when (e is WindowException or ContentException)
         {

@@ -91,7 +91,7 @@ internal sealed class WindowSession : IDisposable
         IAudioDevice? device = null;
         var content = GameContent.Load(contentFolder, sounds =>
         {
-            device = silent ? null : RaylibAudioOutput.Open(sounds.TryGet);
+            device = silent ? null : RaylibAudioOutput.Open(sounds.TryGet, sounds.TryGetStream);
             if (device != null)
             {
                 owned.Add(device);

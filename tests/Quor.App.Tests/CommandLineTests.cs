@@ -31,6 +31,7 @@ public class CommandLineTests
     [InlineData("--antialias and --no-antialias cannot be given together", "--antialias", "--no-antialias")]
     // An @ argument is not a file of more arguments.
     [InlineData("unknown option '@args.txt'", "@args.txt")]
+    [InlineData("--content: no folder '/no/such/content'", "--content", "/no/such/content")]
     public void Bad_flags_exit_with_code_2_and_say_why(string reason, params string[] args)
     {
         var (code, output, error) = Run(args);

@@ -5,14 +5,17 @@ using Quor.Media;
 namespace Quor.Bench.Media;
 
 /// <summary>
-/// Making the shipped sounds from their recipes: all five effects together, and one music track (the longest). The
-/// figures say what start-up costs the worker thread of <see cref="SoundBank.Create"/>; no frame waits for them.
+/// Making the shipped sounds from their recipes: all five effects together, and one music track (the longest), made
+/// whole, measured for streaming, and streamed from start to end. The figures say what start-up costs the worker
+/// thread of <see cref="SoundBank.Create"/> and what the music costs its worker as it plays; no frame waits for them.
 /// </summary>
 [MemoryDiagnoser]
 public class SoundSynthesisBenchmark
 {
     private SoundRecipe[] effects = null!;
     private SoundRecipe track = null!;
+    private StreamedTrack streamed = null!;
+    private readonly short[] block = new short[4096];
 
     [GlobalSetup]
     public void Setup()
@@ -20,6 +23,8 @@ public class SoundSynthesisBenchmark
         var recipes = SoundRecipes.Read(ContentFolder.Default.Read(AudioContent.FileName));
         effects = Array.FindAll(recipes, r => !r.IsMusic);
         track = Array.Find(recipes, r => r.Name == "MusicRise")!;
+        streamed = new StreamedTrack((MusicTrack)track);
+        streamed.Prepare();
     }
 
     [Benchmark]
@@ -35,4 +40,22 @@ public class SoundSynthesisBenchmark
 
     [Benchmark]
     public int MusicTrack() => track.Make().SampleCount;
+
+    /// <summary>What readies a track to stream: its levels, measured in three passes.</summary>
+    [Benchmark]
+    public float MusicTrackLevels() => MusicLevels.Measure(streamed.Track).Gain;
+
+    /// <summary>The whole track streamed by one reader, a block at a time, as the music's worker does while it plays.</summary>
+    [Benchmark]
+    public int MusicTrackStreamed()
+    {
+        var reader = streamed.OpenReader();
+        int samples = 0;
+        int n;
+        while ((n = reader.Read(block)) > 0)
+        {
+            samples += n;
+        }
+        return samples;
+    }
 }

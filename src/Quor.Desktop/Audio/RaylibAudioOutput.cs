@@ -7,13 +7,15 @@ using Raylib_cs;
 namespace Quor.Desktop.Audio;
 
 /// <summary>
-/// Plays the toolkit's voices on the sound device through the window library. Each item's clip is loaded once as a
+/// Plays the toolkit's voices on the sound device through the window library. Each effect's clip is loaded once as a
 /// sound when it is first played; every voice plays an alias of it (its own volume, rate and pause over the shared
 /// samples), and a stopped voice's alias goes back to a pool, so steady play allocates nothing. A start offset plays a
-/// copy of the clip cut at that offset, kept for later starts there.
+/// copy of the clip cut at that offset, kept for later starts there. An item that comes as a stream (music) plays
+/// through one audio stream rendered on a worker (<see cref="MusicStream"/>), never held whole, and the next track
+/// of the playlist goes on in the same stream without a gap.
 /// </summary>
 /// <remarks>
-/// A voice whose clip is not made yet (music still being made at start-up) waits, checked at every call and in
+/// A voice whose clip is not made yet (sounds still being made at start-up) waits, checked at every call and in
 /// <see cref="Update"/>. When the clip comes, a sound effect that has waited past <see cref="LateEffectSeconds"/> is
 /// dropped (it would no longer match its moment) and anything longer starts as far in as the time waited, so it still
 /// ends when the toolkit ends it. Every call belongs on the thread that drives the toolkit, the window's main thread.
@@ -35,22 +37,29 @@ public sealed class RaylibAudioOutput : IAudioDevice
     private bool devicePaused;
 
     private readonly Func<AudioItem, PcmClip?> clips;
+    private readonly Func<AudioItem, IPcmStream?> streams;
+    private MusicStream? music;
     private readonly Dictionary<string, ItemSounds> items = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Voice> voices = [];
     private readonly List<Waiting> waiting = [];
     private bool disposed;
 
-    private RaylibAudioOutput(Func<AudioItem, PcmClip?> clips) => this.clips = clips;
+    private RaylibAudioOutput(Func<AudioItem, PcmClip?> clips, Func<AudioItem, IPcmStream?> streams)
+    {
+        this.clips = clips;
+        this.streams = streams;
+    }
 
     /// <summary>Sound aliases made so far, playing or pooled; stays flat while the same effects play again and again.</summary>
     public int AliasCount { get; private set; }
 
     /// <summary>
-    /// Opens the default sound device and returns an output playing the clips <paramref name="clips"/> gives for each
-    /// item (none: not made yet, the voice waits). Without a device (or without the native library) it logs one
-    /// warning, <see cref="NoDeviceWarning"/>, and returns null: the game runs silently. Dispose the device to close it.
+    /// Opens the default sound device and returns an output playing the stream <paramref name="streams"/> gives for an
+    /// item (music), else the clip <paramref name="clips"/> gives (none: not made yet, the voice waits). Without a
+    /// device (or without the native library) it logs one warning, <see cref="NoDeviceWarning"/>, and returns null:
+    /// the game runs silently. Dispose the device to close it.
     /// </summary>
-    public static IAudioDevice? Open(Func<AudioItem, PcmClip?> clips)
+    public static IAudioDevice? Open(Func<AudioItem, PcmClip?> clips, Func<AudioItem, IPcmStream?>? streams = null)
     {
         ArgumentNullException.ThrowIfNull(clips);
         try
@@ -64,7 +73,7 @@ public sealed class RaylibAudioOutput : IAudioDevice
             }
             if (Raylib.IsAudioDeviceReady())
             {
-                return new RaylibAudioOutput(clips);
+                return new RaylibAudioOutput(clips, streams ?? (_ => null));
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -75,9 +84,19 @@ public sealed class RaylibAudioOutput : IAudioDevice
         return null;
     }
 
-    /// <summary>Starts voices whose clips were made since the last call. Call once a frame on the main thread; costs
-    /// nothing when no voice waits.</summary>
+    /// <summary>Feeds the music stream, ends music the toolkit stopped and starts voices whose clips were made since
+    /// the last call. Call once a frame on the main thread; allocates nothing.</summary>
     public void Update()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        music?.Update();
+        StartWaiting();
+    }
+
+    private void StartWaiting()
     {
         if (waiting.Count == 0 || disposed)
         {
@@ -107,9 +126,19 @@ public sealed class RaylibAudioOutput : IAudioDevice
 
     public void Start(int voice, AudioItem item, float volume, float pitch, float startSeconds)
     {
-        Update();
+        StartWaiting();
         if (disposed)
         {
+            return;
+        }
+        if (streams(item) is { } track)
+        {
+            if (music == null)
+            {
+                music = new MusicStream();
+                music.SetDevicePaused(devicePaused);
+            }
+            music.Start(voice, item, track, volume, pitch, startSeconds);
             return;
         }
         var clip = clips(item);
@@ -123,7 +152,12 @@ public sealed class RaylibAudioOutput : IAudioDevice
 
     public void Stop(int voice)
     {
-        Update();
+        StartWaiting();
+        if (music != null && music.Owns(voice))
+        {
+            music.Stop(voice);
+            return;
+        }
         if (voices.Remove(voice, out var v))
         {
             Raylib.StopSound(v.Alias);
@@ -140,8 +174,12 @@ public sealed class RaylibAudioOutput : IAudioDevice
 
     public void SetVolume(int voice, float volume)
     {
-        Update();
-        if (voices.TryGetValue(voice, out var v))
+        StartWaiting();
+        if (music != null && music.Owns(voice))
+        {
+            music.SetVolume(voice, volume);
+        }
+        else if (voices.TryGetValue(voice, out var v))
         {
             Raylib.SetSoundVolume(v.Alias, volume);
         }
@@ -160,6 +198,7 @@ public sealed class RaylibAudioOutput : IAudioDevice
             return;
         }
         devicePaused = true;
+        music?.SetDevicePaused(true);
         foreach (var v in voices.Values)
         {
             Raylib.PauseSound(v.Alias);
@@ -173,6 +212,7 @@ public sealed class RaylibAudioOutput : IAudioDevice
             return;
         }
         devicePaused = false;
+        music?.SetDevicePaused(false);
         foreach (var v in voices.Values)
         {
             if (!v.Paused)
@@ -186,6 +226,14 @@ public sealed class RaylibAudioOutput : IAudioDevice
 
     public void Resume(int voice) => SetPaused(voice, false);
 
+    public void FollowWith(int voice, AudioItem? next)
+    {
+        if (music != null && music.Owns(voice))
+        {
+            music.FollowWith(voice, next, next != null ? streams(next) : null);
+        }
+    }
+
     /// <summary>Stops every voice, frees every sound and closes the device.</summary>
     public void Dispose()
     {
@@ -194,6 +242,8 @@ public sealed class RaylibAudioOutput : IAudioDevice
             return;
         }
         disposed = true;
+        music?.Dispose();
+        music = null;
         foreach (var v in voices.Values)
         {
             Raylib.StopSound(v.Alias);
@@ -230,8 +280,12 @@ public sealed class RaylibAudioOutput : IAudioDevice
 
     private void SetPaused(int voice, bool paused)
     {
-        Update();
-        if (voices.TryGetValue(voice, out var v))
+        StartWaiting();
+        if (music != null && music.Owns(voice))
+        {
+            music.SetPaused(voice, paused);
+        }
+        else if (voices.TryGetValue(voice, out var v))
         {
             voices[voice] = v with { Paused = paused };
             if (paused)

@@ -96,7 +96,31 @@ public sealed class FontSet : IDisposable
         }
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        TrimUnusedRows(ref atlas, recs, codepoints.Length);
+        // Each glyph's own picture is in the atlas now; texts are drawn from the atlas and only the metrics are read.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         return new Rasterised(path, (IntPtr)glyphs, (IntPtr)recs, codepoints.Length, atlas);
+    }
+
+    // The library makes a square atlas, two thirds of it empty for these glyphs: some eleven megabytes of texture per
+    // face with its mipmaps. Cut below the last row of glyphs, at a multiple of 256 rows, so every mipmap level still
+    // averages the same blocks of texels and the text looks exactly the same.
+    private static unsafe void TrimUnusedRows(ref Image atlas, Rectangle* recs, int count)
+    {
+        float bottom = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        }
+        var height = (((int)MathF.Ceiling(bottom) + GlyphPadding + 255) / 256) * 256;
+        if (height < atlas.Height)
+        {
+            Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
+        }
     }
 
     private static unsafe bool TryUpload(Rasterised r, out Font font)

@@ -25,4 +25,14 @@ public interface IAudioOutput
     void Pause(int voice);
 
     void Resume(int voice);
+
+    /// <summary>
+    /// Names the item that follows the music voice <paramref name="voice"/> when its track ends (none: the music ends
+    /// there), called right after the voice's <see cref="Start"/>. A backend that streams music writes the next track
+    /// on behind the last samples of this one, so the change has no gap; the next track's own <see cref="Start"/>
+    /// still comes when the toolkit's time for it does.
+    /// </summary>
+    void FollowWith(int voice, AudioItem? next)
+    {
+    }
 }

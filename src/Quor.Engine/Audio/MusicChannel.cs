@@ -145,6 +145,31 @@ internal sealed class MusicChannel(AudioToolkit toolkit, IAudioOutput output)
         }
     }
 
+    /// <summary>The item that will follow the track at <paramref name="index"/>, found as <see cref="StartTrack"/> will
+    /// find it; none when the playlist ends after it.</summary>
+    private AudioItem? NextTrack(int index)
+    {
+        var playlist = Playlist!;
+        var count = playlist.TrackItemNames.Count;
+        for (int tries = 0; tries < count; tries++)
+        {
+            index++;
+            if (index >= count)
+            {
+                if (!playlist.Loop)
+                {
+                    return null;
+                }
+                index %= count;
+            }
+            if (toolkit.TryGetItem(playlist.TrackItemNames[index], out var item))
+            {
+                return item;
+            }
+        }
+        return null;
+    }
+
     /// <summary>Starts the first playable track from <paramref name="index"/> on, wrapping when the playlist loops;
     /// ends the playlist when it runs out of tracks or none of them can be played (each missing item is warned about
     /// once by the toolkit).</summary>
@@ -169,6 +194,7 @@ internal sealed class MusicChannel(AudioToolkit toolkit, IAudioOutput output)
                 remaining = item.LengthSeconds;
                 voice = toolkit.NextVoiceId();
                 output.Start(voice, item, item.Volume * fade, 1f, 0f);
+                output.FollowWith(voice, NextTrack(index));
                 return;
             }
         }

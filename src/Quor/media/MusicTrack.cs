@@ -28,25 +28,67 @@ internal sealed class MusicTrack(string name, double seconds, double tempo, int 
 
     private int Bars => (int)Math.Round(Seconds / (Beat * BeatsPerBar));
 
+    /// <summary>The echo of the melody: a delay of a beat and a half, each repeat this much of the one before, mixed
+    /// in at this much.</summary>
+    public const float EchoFeedback = 0.35f;
+
+    public const float EchoWet = 0.4f;
+
+    public int EchoDelay => PcmClip.SampleCountOf(SampleRate, Beat * 1.5);
+
+    /// <summary>The ramp at each end of the track, in samples.</summary>
+    public int EdgeRamp => PcmClip.SampleCountOf(SampleRate, 0.005);
+
+    public int SampleCount => PcmClip.SampleCountOf(SampleRate, Seconds);
+
+    /// <summary>Every note of the track in the order they are mixed: bar by bar the pad's chord and the bass, then the
+    /// melody (which goes through the echo).</summary>
+    public IReadOnlyList<MusicNote> Notes => notes ??= Compose();
+
+    private MusicNote[]? notes;
+
     protected override void Render(float[] samples)
     {
-        var bar = Beat * BeatsPerBar;
         var melodyBus = new float[samples.Length];
         // One note's samples, reused from note to note.
         var scratch = Array.Empty<float>();
+        foreach (var note in Notes)
+        {
+            if (scratch.Length < note.Length)
+            {
+                scratch = new float[note.Length];
+            }
+            var tone = scratch.AsSpan(0, note.Length);
+            ToneState.Begin(note, SampleRate).Render(tone);
+            // Written round the end of the buffer, so the last bar's tails sound at the start and the track loops.
+            Mix.Add(note.Melody ? melodyBus : samples, tone, note.At, note.Gain, wrap: true);
+        }
+        Mix.Echo(melodyBus, EchoDelay, EchoFeedback, EchoWet, loop: true);
+        Mix.Add(samples, melodyBus, 0);
+        Mix.RemoveOffset(samples);
+        Mix.NormalizeRms(samples, Loudness);
+        // The playlist follows a track with another one, not with its own start: a few milliseconds of ramp at each
+        // end keep every such change free of clicks, at the cost of a dip too short to hear when a track repeats.
+        Mix.FadeEdges(samples, EdgeRamp);
+    }
+
+    private MusicNote[] Compose()
+    {
+        var list = new List<MusicNote>();
+        var bar = Beat * BeatsPerBar;
         for (int b = 0; b < Bars; b++)
         {
             var chord = Chords[b % Chords.Count];
             var at = b * bar;
             foreach (var note in chord)
             {
-                Note(samples, at, bar, 1.6, 0.14f, Voice.Pad, SynthMath.NoteFrequency(note), ref scratch);
+                list.Add(NoteAt(MusicVoice.Pad, SynthMath.NoteFrequency(note), at, bar, 1.6, 0.14f, melody: false));
             }
             var root = chord[0] >= 48 ? chord[0] - 12 : chord[0];
             var bassBeats = BeatsPerBar % 2 == 0 ? BeatsPerBar / 2 : BeatsPerBar;
             for (int beat = 0; beat < BeatsPerBar; beat += bassBeats)
             {
-                Note(samples, at + (beat * Beat), (bassBeats * Beat) - 0.1, 0.3, 0.35f, Voice.Bass, SynthMath.NoteFrequency(root), ref scratch);
+                list.Add(NoteAt(MusicVoice.Bass, SynthMath.NoteFrequency(root), at + (beat * Beat), (bassBeats * Beat) - 0.1, 0.3, 0.35f, melody: false));
             }
         }
         var steps = Bars * BeatsPerBar * 2;
@@ -62,87 +104,13 @@ internal sealed class MusicTrack(string name, double seconds, double tempo, int 
             {
                 held++;
             }
-            Note(melodyBus, s * Beat / 2, held * Beat / 2, 0.25, 0.3f, Voice.Pluck, SynthMath.NoteFrequency(step.Note), ref scratch);
+            list.Add(NoteAt(MusicVoice.Pluck, SynthMath.NoteFrequency(step.Note), s * Beat / 2, held * Beat / 2, 0.25, 0.3f, melody: true));
         }
-        Mix.Echo(melodyBus, PcmClip.SampleCountOf(SampleRate, Beat * 1.5), 0.35f, 0.4f, loop: true);
-        Mix.Add(samples, melodyBus, 0);
-        Mix.RemoveOffset(samples);
-        Mix.NormalizeRms(samples, Loudness);
-        // The playlist follows a track with another one, not with its own start: a few milliseconds of ramp at each
-        // end keep every such change free of clicks, at the cost of a dip too short to hear when a track repeats.
-        Mix.FadeEdges(samples, PcmClip.SampleCountOf(SampleRate, 0.005));
+        return [.. list];
     }
 
-    /// <summary>Renders one note of <paramref name="gate"/> seconds plus its <paramref name="release"/> into the
-    /// track from <paramref name="start"/> seconds on, wrapping round the end.</summary>
-    private void Note(float[] into, double start, double gate, double release, float gain, Voice voice, double f, ref float[] scratch)
-    {
-        var length = PcmClip.SampleCountOf(SampleRate, gate + release);
-        if (scratch.Length < length)
-        {
-            scratch = new float[length];
-        }
-        var tone = scratch.AsSpan(0, length);
-        switch (voice)
-        {
-            case Voice.Pad:
-                Pad(tone, f, gate, release);
-                break;
-            case Voice.Bass:
-                Bass(tone, f, gate, release);
-                break;
-            default:
-                Pluck(tone, f, gate, release);
-                break;
-        }
-        Mix.Add(into, tone, PcmClip.SampleCountOf(SampleRate, start), gain, wrap: true);
-    }
-
-    // A slow swell of two slightly detuned sines and a soft octave: warm, with a gentle beating.
-    private void Pad(Span<float> tone, double f, double gate, double release)
-    {
-        var low = new Oscillator(f * 0.9977, SampleRate);
-        var high = new Oscillator(f * 1.0023, SampleRate);
-        var octave = new Oscillator(f * 2, SampleRate);
-        for (int i = 0; i < tone.Length; i++)
-        {
-            var wave = (low.NextSine() + high.NextSine() + (0.3f * octave.NextSine())) * 0.5f;
-            tone[i] = wave * Envelope.Adsr(TimeAt(i), 0.7, 0.5, 0.8f, release, gate);
-        }
-    }
-
-    private void Bass(Span<float> tone, double f, double gate, double release)
-    {
-        var root = new Oscillator(f, SampleRate);
-        var octave = new Oscillator(f * 2, SampleRate);
-        for (int i = 0; i < tone.Length; i++)
-        {
-            tone[i] = (root.NextSine() + (0.25f * octave.NextSine())) * Envelope.Adsr(TimeAt(i), 0.02, 0.25, 0.6f, release, gate);
-        }
-    }
-
-    // Harmonics fading faster than the fundamental, as a plucked string's do; a held note rings longer.
-    private void Pluck(Span<float> tone, double f, double gate, double release)
-    {
-        var decay = 0.25 + (0.3 * gate);
-        var first = new Oscillator(f, SampleRate);
-        var second = new Oscillator(f * 2, SampleRate);
-        var third = new Oscillator(f * 3, SampleRate);
-        var firstLevel = new DecayEnvelope(0.004, decay, SampleRate);
-        var secondLevel = new DecayEnvelope(0.004, decay * 0.4, SampleRate);
-        var thirdLevel = new DecayEnvelope(0.004, decay * 0.2, SampleRate);
-        for (int i = 0; i < tone.Length; i++)
-        {
-            var wave = (first.NextSine() * firstLevel.Next()) + (0.35f * second.NextSine() * secondLevel.Next())
-                + (0.12f * third.NextSine() * thirdLevel.Next());
-            tone[i] = wave * Envelope.FadeOut(TimeAt(i), gate, gate + release);
-        }
-    }
-
-    private enum Voice
-    {
-        Pad,
-        Bass,
-        Pluck,
-    }
+    /// <summary>A note of <paramref name="gate"/> seconds plus its <paramref name="release"/>, from
+    /// <paramref name="start"/> seconds into the track.</summary>
+    private MusicNote NoteAt(MusicVoice voice, double f, double start, double gate, double release, float gain, bool melody) =>
+        new(voice, f, gate, release, PcmClip.SampleCountOf(SampleRate, start), PcmClip.SampleCountOf(SampleRate, gate + release), gain, melody);
 }

@@ -8,21 +8,26 @@ namespace Quor.Media;
 
 /// <summary>
 /// The sounds of every item of audio.json, made by our own recipes and found by item name. <see cref="Create"/> reads
-/// the file and returns; a worker thread then makes the effects (some milliseconds) and the music tracks (a few
-/// tenths of a second), in file order, and <see cref="TryGet(AudioItem)"/> answers none for an item until it is made.
+/// the file and returns; a worker thread then makes the effects (some milliseconds), in file order, and
+/// <see cref="TryGet(AudioItem)"/> answers none for an item until it is made. Music is not held whole: each track is a
+/// stream (<see cref="TryGetStream(AudioItem)"/>) that the worker readies by measuring its levels, a few tenths of a
+/// second each, and that the sound device's output then renders block by block as it plays.
 /// </summary>
-/// <remarks><see cref="TryGet(AudioItem)"/> is safe on any thread while the worker runs and allocates nothing.</remarks>
+/// <remarks><see cref="TryGet(AudioItem)"/> and <see cref="TryGetStream(AudioItem)"/> are safe on any thread while
+/// the worker runs and allocate nothing.</remarks>
 public sealed class SoundBank
 {
     private readonly SoundRecipe[] recipes;
     private readonly Dictionary<string, int> index = new(StringComparer.Ordinal);
     private readonly PcmClip?[] clips;
+    private readonly StreamedTrack?[] streams;
     private bool started;
 
     private SoundBank(SoundRecipe[] recipes)
     {
         this.recipes = recipes;
         clips = new PcmClip?[recipes.Length];
+        streams = Array.ConvertAll(recipes, r => r is MusicTrack track ? new StreamedTrack(track) : null);
         Names = Array.ConvertAll(recipes, r => r.Name);
         for (int i = 0; i < recipes.Length; i++)
         {
@@ -39,7 +44,7 @@ public sealed class SoundBank
     /// <summary>Wall time spent making the effects, in milliseconds.</summary>
     public double EffectMilliseconds { get; private set; }
 
-    /// <summary>Wall time spent making the music, in milliseconds; 0 until it is made.</summary>
+    /// <summary>Wall time spent making the music (or readying its streams), in milliseconds; 0 until it is done.</summary>
     public double MusicMilliseconds { get; private set; }
 
     /// <summary>The names of the items, in file order.</summary>
@@ -83,7 +88,8 @@ public sealed class SoundBank
         Completion = Task.Factory.StartNew(MakeAll, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
-    /// <summary>As <see cref="Create"/>, but makes the music too before returning (tests, benchmarks, tools).</summary>
+    /// <summary>As <see cref="Create"/>, but makes everything before returning, the music whole as well as ready to
+    /// stream (tests, benchmarks, tools).</summary>
     public static SoundBank CreateNow(ContentFolder folder) => CreateNow(folder.Read(AudioContent.FileName));
 
     internal static SoundBank CreateNow(ContentRecord root)
@@ -91,6 +97,7 @@ public sealed class SoundBank
         var bank = Open(AudioContent.Check(root));
         bank.EffectMilliseconds = bank.Make(music: false);
         bank.MusicMilliseconds = bank.Make(music: true);
+        bank.PrepareStreams();
         return bank;
     }
 
@@ -101,11 +108,36 @@ public sealed class SoundBank
     /// <summary>The clip of <paramref name="item"/> by its name; fits the sound device's output.</summary>
     public PcmClip? TryGet(AudioItem item) => TryGet(item.Name);
 
+    /// <summary>The stream of the music item named <paramref name="name"/>, ready or not yet (see
+    /// <see cref="IPcmStream.IsReady"/>); none for an effect or a name not in the file.</summary>
+    public IPcmStream? TryGetStream(string name) => index.TryGetValue(name, out var i) ? streams[i] : null;
+
+    /// <summary>The stream of <paramref name="item"/> by its name; fits the sound device's output.</summary>
+    public IPcmStream? TryGetStream(AudioItem item) => TryGetStream(item.Name);
+
     private void MakeAll()
     {
         EffectMilliseconds = Make(music: false);
-        MusicMilliseconds = Make(music: true);
-        Log.Info("[SoundBank] Sound effects made in {0} ms, music in {1} ms", Math.Round(EffectMilliseconds), Math.Round(MusicMilliseconds));
+        MusicMilliseconds = PrepareStreams();
+        Log.Info("[SoundBank] Sound effects made in {0} ms, music ready to stream in {1} ms", Math.Round(EffectMilliseconds), Math.Round(MusicMilliseconds));
+    }
+
+    private double PrepareStreams()
+    {
+        var started = Stopwatch.GetTimestamp();
+        for (int i = 0; i < streams.Length; i++)
+        {
+            try
+            {
+                streams[i]?.Prepare();
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException)
+            {
+                // A track that cannot be made stays silent; the others play.
+                Log.Warning("[SoundBank] The music \"{0}\" could not be made: {1}", recipes[i].Name, e.Message);
+            }
+        }
+        return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     private double Make(bool music)

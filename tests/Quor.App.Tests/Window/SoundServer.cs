@@ -45,6 +45,10 @@ internal sealed class SoundServer : IDisposable
             start.ArgumentList.Add(a);
         }
         start.Environment["XDG_RUNTIME_DIR"] = RuntimeDir;
+        // A tenth of a second of buffering between a program and the daemon: on a busy machine a program's sound
+        // thread may wait its turn for longer than the few milliseconds it asks for, and the daemon would play silence
+        // that the program never made.
+        start.Environment["PULSE_LATENCY_MSEC"] = "100";
         return Process.Start(start)!;
     }
 

@@ -40,6 +40,23 @@ public sealed class AudioToolkitMusicTests
         Assert.Equal(started.Length, output.Calls.Count(c => c.Kind == "Stop") + (playingAfter ? 1 : 0));
     }
 
+    // A streaming backend writes the next track on behind the current one, so it must be told the same track the
+    // toolkit will start, right after each start.
+    [Theory]
+    [InlineData("loop", new[] { "first>second", "second>first", "first>second" })]
+    [InlineData("once", new[] { "first>second", "second>-" })]
+    [InlineData("gappy", new[] { "first>second", "second>first", "first>second" })]
+    public void Each_track_names_the_one_that_will_follow_it(string playlist, string[] follows)
+    {
+        using var log = Log.Capture();
+
+        toolkit.PlayPlaylist(playlist);
+        Step(8);
+        Step(4);
+
+        Assert.Equal(follows, output.Follows);
+    }
+
     [Fact]
     public void A_track_whose_item_is_missing_is_skipped_with_one_warning()
     {

@@ -23,6 +23,17 @@ internal sealed class RecordingAudioOutput : IAudioOutput
 
     public void Resume(int voice) => Calls.Add(new AudioCall("Resume", voice));
 
+    /// <summary>Each music voice's announced follower, as "item>next" texts ("-" for none), kept apart from
+    /// <see cref="Calls"/>.</summary>
+    public List<string> Follows { get; } = [];
+
+    public void FollowWith(int voice, AudioItem? next)
+    {
+        var started = Calls.Last(c => c.Kind == "Start");
+        Assert.Equal(voice, started.Voice);
+        Follows.Add(started.Item + ">" + (next?.Name ?? "-"));
+    }
+
     /// <summary>The calls made from <paramref name="index"/> on, as "Kind voice" texts (with the volume for a volume call).</summary>
     public string[] Since(int index) => Calls.Skip(index).Select(c => c.ToString()).ToArray();
 }

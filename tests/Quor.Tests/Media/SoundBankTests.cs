@@ -85,13 +85,22 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
     }
 
     [Fact]
-    public void The_bank_made_in_the_background_holds_the_same_samples_as_one_made_at_once()
+    public void The_bank_made_in_the_background_holds_the_same_effects_and_streams_the_music_without_holding_it()
     {
         var background = SoundBank.Create(ContentFolder.Default);
         Assert.True(background.Completion.Wait(TimeSpan.FromMinutes(1)));
 
         foreach (var name in Bank.Names)
         {
+            if (Bank.TryGetStream(name) != null)
+            {
+                Assert.Null(background.TryGet(name));
+                Assert.True(background.TryGetStream(name)!.IsReady);
+                var first = new short[4096];
+                background.TryGetStream(name)!.OpenReader().Read(first);
+                Assert.Equal(Bank.TryGet(name)!.ToPcm16()[..first.Length], first);
+                continue;
+            }
             Assert.Equal(Bank.TryGet(name)!.Samples, background.TryGet(name)!.Samples);
         }
         Assert.True(background.EffectMilliseconds > 0 && background.MusicMilliseconds > 0);

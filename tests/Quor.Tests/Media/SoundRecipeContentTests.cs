@@ -6,7 +6,7 @@ namespace Quor.Tests.Media;
 
 public sealed class SoundRecipeContentTests
 {
-    private const string Effects =
+    internal const string Effects =
         """{ "name": "GameWin", "seconds": 0.5, "recipe": "jingle", "notes": ["C5", "G5"] },""" +
         """{ "name": "GameOver", "seconds": 0.5, "recipe": "sting", "notes": ["G4", "E4"], "step": 0.2 },""" +
         """{ "name": "PlatformDestruct", "seconds": 0.2, "recipe": "break" },""" +
