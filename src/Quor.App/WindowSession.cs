@@ -60,10 +60,24 @@ internal sealed class WindowSession : IDisposable
     /// <param name="language">The language of the texts; null for the system's.</param>
     public static WindowSession Open(WindowOptions window, ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice? input = null, TextWriter? trace = null, bool silent = false, string? language = null)
     {
-        var session = new WindowSession(GameWindow.Open(window));
+        // The faces need no window: they are found and rasterised on workers while it opens.
+
+        var pendingFonts = FontSet.Begin();
+        GameWindow opened;
         try
         {
-            session.Start(contentFolder, settings, seed, hostOptions, input ?? new RaylibInputDevice(), silent, language);
+            opened = GameWindow.Open(window);
+        }
+        catch
+        {
+            pendingFonts.Discard();
+            throw;
+        }
+
+        var session = new WindowSession(opened);
+        try
+        {
+            session.Start(contentFolder, settings, seed, hostOptions, input ?? new RaylibInputDevice(), silent, language, pendingFonts);
             if (trace != null)
             {
                 session.Trace = new GameTrace(new TraceWriter(trace), session.World);
@@ -79,13 +93,11 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
-    private void Start(ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice input, bool silent, string? language)
+    private void Start(ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice input, bool silent, string? language, FontSet.PendingFonts pendingFonts)
     {
         owned.Add(Window);
         GameServices.Screen = new WindowScreen(Window);
         GameServices.ShareSheet = new ClipboardShareSheet();
-        // The faces are found and rasterised on a worker while the content loads.
-        var pendingFonts = FontSet.Begin();
         // Sounds are made on a worker while the rest starts; the device plays each once it is ready. The recipes are
         // checked in any case; the sounds are made only when there is a device to play them.
         IAudioDevice? device = null;
@@ -99,11 +111,13 @@ internal sealed class WindowSession : IDisposable
             }
             return device;
         }, language);
+
         var clock = new ManualClock();
         Clock = clock;
         World = new World(clock, seed);
         World.MakeCurrent();
         QuorScenes.Register(World, content, settings);
+
         var fonts = pendingFonts.Finish();
         owned.Add(fonts);
         Log.Info("Texts use {0}", fonts.Source ?? "the built-in font");
