@@ -70,9 +70,14 @@ public sealed class DesktopHost : IDisposable
     /// hands it to the world, with the world time that tick will have.</summary>
     public event Action<bool, double>? FingerChanged;
 
-    /// <summary>How long after the process started the game's first frame reached the screen (the window's own first
-    /// frame, shown while loading, is <see cref="GameWindow.FirstFrameAfter"/>).</summary>
+    /// <summary>How long after the process started the host's first frame reached the screen (the window's own first
+    /// frame, shown while loading, is <see cref="GameWindow.FirstFrameAfter"/>). It draws the loader scene, which has
+    /// no camera: the game itself shows from <see cref="FirstGameFrameAfter"/> on.</summary>
     public TimeSpan FirstFrameAfter { get; private set; }
+
+    /// <summary>How long after the process started the first frame with a main camera reached the screen: the game
+    /// scene's sky, tower and interface. Null until then.</summary>
+    public TimeSpan? FirstGameFrameAfter { get; private set; }
 
     /// <summary>Whether the frame-time overlays are drawn; F3 switches.</summary>
     public bool OverlayShown { get; set; }
@@ -140,7 +145,11 @@ public sealed class DesktopHost : IDisposable
         if (Frames == 0)
         {
             FirstFrameAfter = GameWindow.SinceProcessStart();
-            Log.Info("The window showed its first frame {0:0} ms and the game its first {1:0} ms after the process started", window.FirstFrameAfter.TotalMilliseconds, FirstFrameAfter.TotalMilliseconds);
+        }
+        if (FirstGameFrameAfter == null && Camera.MainOf(world) != null)
+        {
+            FirstGameFrameAfter = GameWindow.SinceProcessStart();
+            Log.Info("The window showed its first frame {0:0} ms, the loader scene its first {1:0} ms and the game (sky, tower and interface) its first {2:0} ms after the process started", window.FirstFrameAfter.TotalMilliseconds, FirstFrameAfter.TotalMilliseconds, FirstGameFrameAfter.Value.TotalMilliseconds);
         }
         Frames++;
     }

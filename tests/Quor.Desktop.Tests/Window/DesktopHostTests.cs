@@ -38,6 +38,25 @@ public sealed class DesktopHostTests(WindowFixture window) : IClassFixture<Windo
     }
 
     [Fact]
+    public void The_first_game_frame_is_the_first_drawn_with_a_main_camera_not_the_loader_scenes_first()
+    {
+        var (host, world) = Host();
+        Frame(host);
+        Frame(host);
+        Assert.Null(host.FirstGameFrameAfter);
+
+        var camera = world.CreateObject("camera");
+        camera.Tag = Quor.Engine.Rendering.Camera.MainCameraTag;
+        camera.AddComponent(new Quor.Engine.Rendering.Camera());
+        Frame(host);
+        var shown = host.FirstGameFrameAfter;
+        Assert.NotNull(shown);
+        Assert.True(shown >= host.FirstFrameAfter, $"{shown} before {host.FirstFrameAfter}");
+        Frame(host);
+        Assert.Equal(shown, host.FirstGameFrameAfter);
+    }
+
+    [Fact]
     public void Escape_closes_the_topmost_open_window_one_per_press()
     {
         var (host, world) = Host();
