@@ -60,9 +60,10 @@ internal sealed class WindowSession : IDisposable
     /// <param name="language">The language of the texts; null for the system's.</param>
     public static WindowSession Open(WindowOptions window, ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice? input = null, TextWriter? trace = null, bool silent = false, string? language = null)
     {
-        // The faces need no window: they are found and rasterised on workers while it opens.
-
+        // Neither needs the window: the faces are found and rasterised on workers, and the content read and checked on
+        // another, while it opens.
         var pendingFonts = FontSet.Begin();
+        var pendingContent = Task.Run(() => CheckedContent.Read(contentFolder, language));
         GameWindow opened;
         try
         {
@@ -73,11 +74,10 @@ internal sealed class WindowSession : IDisposable
             pendingFonts.Discard();
             throw;
         }
-
         var session = new WindowSession(opened);
         try
         {
-            session.Start(contentFolder, settings, seed, hostOptions, input ?? new RaylibInputDevice(), silent, language, pendingFonts);
+            session.Start(pendingContent, settings, seed, hostOptions, input ?? new RaylibInputDevice(), silent, pendingFonts);
             if (trace != null)
             {
                 session.Trace = new GameTrace(new TraceWriter(trace), session.World);
@@ -93,7 +93,7 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
-    private void Start(ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice input, bool silent, string? language, FontSet.PendingFonts pendingFonts)
+    private void Start(Task<CheckedContent> pendingContent, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice input, bool silent, FontSet.PendingFonts pendingFonts)
     {
         owned.Add(Window);
         GameServices.Screen = new WindowScreen(Window);
@@ -101,7 +101,7 @@ internal sealed class WindowSession : IDisposable
         // Sounds are made on a worker while the rest starts; the device plays each once it is ready. The recipes are
         // checked in any case; the sounds are made only when there is a device to play them.
         IAudioDevice? device = null;
-        var content = GameContent.Load(contentFolder, sounds =>
+        var content = pendingContent.GetAwaiter().GetResult().Open(sounds =>
         {
             device = silent ? null : RaylibAudioOutput.Open(sounds.TryGet);
             if (device != null)
@@ -110,14 +110,13 @@ internal sealed class WindowSession : IDisposable
                 sounds.StartMaking();
             }
             return device;
-        }, language);
+        });
 
         var clock = new ManualClock();
         Clock = clock;
         World = new World(clock, seed);
         World.MakeCurrent();
         QuorScenes.Register(World, content, settings);
-
         var fonts = pendingFonts.Finish();
         owned.Add(fonts);
         Log.Info("Texts use {0}", fonts.Source ?? "the built-in font");
