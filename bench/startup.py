@@ -25,7 +25,7 @@ import tempfile
 import time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
-FIRST_FRAMES = re.compile(r"The window showed its first frame (\d+) ms, the loader scene its first (\d+) ms and the game \(sky, tower and interface\) its first (\d+) ms")
+FIRST_FRAMES = re.compile(r"The window showed its first frame (\d+) ms, the loader scene its first (\d+) ms and the game scene its first with the sky, tower and interface drawn (\d+) ms")
 
 
 def publish(flavour, project, out):

@@ -75,8 +75,8 @@ public sealed class DesktopHost : IDisposable
     /// no camera: the game itself shows from <see cref="FirstGameFrameAfter"/> on.</summary>
     public TimeSpan FirstFrameAfter { get; private set; }
 
-    /// <summary>How long after the process started the first frame with a main camera reached the screen: the game
-    /// scene's sky, tower and interface. Null until then.</summary>
+    /// <summary>How long after the process started the first frame that drew the 3D scene through a main camera reached
+    /// the screen: the game scene's sky, tower and interface. Null until then.</summary>
     public TimeSpan? FirstGameFrameAfter { get; private set; }
 
     /// <summary>Whether the frame-time overlays are drawn; F3 switches.</summary>
@@ -136,6 +136,9 @@ public sealed class DesktopHost : IDisposable
             Capture(capturePath);
             capturePath = null;
         }
+        // The loader scene has no camera, and the game scene's first frame none of its objects yet: they start in the
+        // next tick.
+        bool gameShown = FirstGameFrameAfter == null && Camera.MainOf(world) != null && (scene == null || scene.DrawnObjects > 0);
         if (screenshotRequested)
         {
             screenshotRequested = false;
@@ -146,10 +149,10 @@ public sealed class DesktopHost : IDisposable
         {
             FirstFrameAfter = GameWindow.SinceProcessStart();
         }
-        if (FirstGameFrameAfter == null && Camera.MainOf(world) != null)
+        if (gameShown)
         {
             FirstGameFrameAfter = GameWindow.SinceProcessStart();
-            Log.Info("The window showed its first frame {0:0} ms, the loader scene its first {1:0} ms and the game (sky, tower and interface) its first {2:0} ms after the process started", window.FirstFrameAfter.TotalMilliseconds, FirstFrameAfter.TotalMilliseconds, FirstGameFrameAfter.Value.TotalMilliseconds);
+            Log.Info("The window showed its first frame {0:0} ms, the loader scene its first {1:0} ms and the game scene its first with the sky, tower and interface drawn {2:0} ms after the process started", window.FirstFrameAfter.TotalMilliseconds, FirstFrameAfter.TotalMilliseconds, FirstGameFrameAfter.Value.TotalMilliseconds);
         }
         Frames++;
     }
