@@ -27,7 +27,7 @@ internal static class GameWindowRun
             ContentFolder.Default,
             GameSettings.Defaults,
             seed: 1,
-            new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0 });
+            new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0, MaxFramesPerSecond = 0 });
         var host = session.Host;
         host.OverlayShown = options.Overlay;
         host.RunFrame();

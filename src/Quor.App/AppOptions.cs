@@ -19,9 +19,17 @@ public sealed class AppOptions
 
     private static readonly Option<bool> FullscreenOption = CommandLineReader.Flag("--fullscreen", "start full screen (F11 or Alt+Enter switches)");
 
-    private static readonly Option<bool> NoVSyncOption = CommandLineReader.Flag("--no-vsync", "draw as fast as possible instead of at the display's rate");
+    public const int MaxFrameRate = 1000;
 
-    private static readonly Option<bool> NoAntialiasOption = CommandLineReader.Flag("--no-antialias", "no multisampling (for software renderers, where it is costly)");
+    private static readonly Option<bool> NoVSyncOption = CommandLineReader.Flag("--no-vsync", "do not wait for the display's refresh (the frame cap still holds)");
+
+    private static readonly Option<int?> MaxFpsOption = CommandLineReader.Int(
+        "--max-fps", "N", "at most N frames a second, 0 for no cap (default: the display's rate)", 0, MaxFrameRate,
+        text => $"--max-fps takes a number of frames a second from 0 (no cap) to {MaxFrameRate}, not '{text}'");
+
+    private static readonly Option<bool> AntialiasOption = CommandLineReader.Flag("--antialias", "multisampling even where drawing is in software");
+
+    private static readonly Option<bool> NoAntialiasOption = CommandLineReader.Flag("--no-antialias", "no multisampling (default where drawing is in software, where it is costly)");
 
     private static readonly Option<bool> FpsOption = CommandLineReader.Flag("--fps", "start with the frame-time overlays shown (F3 switches)");
 
@@ -46,7 +54,7 @@ public sealed class AppOptions
                quor screenshot --out FILE [options]                   (quor screenshot --help for more)
         """,
         "Opens the game in a window.",
-        ("options", [DataDirOption, WidthOption, HeightOption, FullscreenOption, NoVSyncOption, NoAntialiasOption, FpsOption, SecondsOption, SeedOption, TraceOption, LanguageOption, HelpOption, VersionOption]));
+        ("options", [DataDirOption, WidthOption, HeightOption, FullscreenOption, NoVSyncOption, MaxFpsOption, AntialiasOption, NoAntialiasOption, FpsOption, SecondsOption, SeedOption, TraceOption, LanguageOption, HelpOption, VersionOption]));
 
     /// <summary>What <c>quor --help</c> prints.</summary>
     public static string Usage => Reader.Usage;
@@ -67,7 +75,11 @@ public sealed class AppOptions
 
     public bool VSync { get; private init; } = true;
 
-    public bool Antialiasing { get; private init; } = true;
+    /// <summary>The most frames a second; null for the display's rate, 0 for no cap.</summary>
+    public int? MaxFps { get; private init; }
+
+    /// <summary>Multisampling asked on (true) or off (false); null leaves it to what the system can tell.</summary>
+    public bool? Antialiasing { get; private init; }
 
     public double? Seconds { get; private init; }
 
@@ -86,6 +98,12 @@ public sealed class AppOptions
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
         var r = Reader.Parse(args);
+        bool antialias = r.GetValue(AntialiasOption);
+        bool noAntialias = r.GetValue(NoAntialiasOption);
+        if (antialias && noAntialias)
+        {
+            throw new UsageException("--antialias and --no-antialias cannot be given together");
+        }
         return new AppOptions
         {
             DataDir = r.GetValue(DataDirOption),
@@ -95,7 +113,8 @@ public sealed class AppOptions
             SizeGiven = r.GetValue(WidthOption) != null || r.GetValue(HeightOption) != null,
             Fps = r.GetValue(FpsOption),
             VSync = !r.GetValue(NoVSyncOption),
-            Antialiasing = !r.GetValue(NoAntialiasOption),
+            MaxFps = r.GetValue(MaxFpsOption),
+            Antialiasing = antialias ? true : noAntialias ? false : null,
             Seconds = r.GetValue(SecondsOption),
             Seed = r.GetValue(SeedOption),
             TracePath = r.GetValue(TraceOption),

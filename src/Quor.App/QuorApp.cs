@@ -130,6 +130,8 @@ public static class QuorApp
         // The window comes back as it was left, unless the command line asks for a size or full screen.
         var remembered = WindowStateFile.Load(folder);
         bool sizeAsked = options.SizeGiven;
+        var multisampling = MultisamplingChoice.For(options.Antialiasing, GraphicsFacts.OfThisSystem());
+        Log.Info(multisampling.Reason);
         var window = new WindowOptions
         {
             Width = sizeAsked || remembered == null ? options.Width : remembered.Width,
@@ -138,9 +140,9 @@ public static class QuorApp
             Y = remembered?.Y,
             Fullscreen = options.Fullscreen || (remembered?.Fullscreen ?? false),
             VSync = options.VSync,
-            Antialiasing = options.Antialiasing,
+            Antialiasing = multisampling.On,
         };
-        var host = new DesktopHostOptions { ScreenshotFolder = folder };
+        var host = new DesktopHostOptions { ScreenshotFolder = folder, MaxFramesPerSecond = options.MaxFps };
         StreamWriter? trace = null;
         if (options.TracePath != null)
         {

@@ -24,6 +24,11 @@ public class CommandLineTests
     [InlineData("--trace needs a file in a folder that exists, not '/no/such/folder/trace.jsonl'", "--trace", "/no/such/folder/trace.jsonl")]
     [InlineData("--trace needs a file path", "--trace", "")]
     [InlineData("--width takes a number of pixels from 180 to 8192, not '100'", "--width", "100")]
+    [InlineData("--max-fps takes a number of frames a second from 0 (no cap) to 1000, not '-1'", "--max-fps", "-1")]
+    [InlineData("--max-fps takes a number of frames a second from 0 (no cap) to 1000, not '1001'", "--max-fps", "1001")]
+    [InlineData("--max-fps takes a number of frames a second from 0 (no cap) to 1000, not 'fast'", "--max-fps", "fast")]
+    [InlineData("--max-fps needs a value", "--max-fps")]
+    [InlineData("--antialias and --no-antialias cannot be given together", "--antialias", "--no-antialias")]
     // An @ argument is not a file of more arguments.
     [InlineData("unknown option '@args.txt'", "@args.txt")]
     public void Bad_flags_exit_with_code_2_and_say_why(string reason, params string[] args)
@@ -33,6 +38,37 @@ public class CommandLineTests
         Assert.Empty(output);
         Assert.StartsWith($"quor: {reason}", error);
         Assert.Contains("usage: quor", error);
+    }
+
+    // The virtual display ignores vsync: only the cap holds the frames back. Game time follows real time here (no
+    // frame reaches the most a frame may advance), so frames over game seconds is the rate.
+    [Theory]
+    [InlineData(20, "--max-fps", "20", "--no-vsync")]
+    [InlineData(null)]
+    public void The_frame_cap_holds_where_the_display_ignores_vsync_and_the_log_says_it_and_why_multisampling_is_as_it_is(int? asked, params string[] flags)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "quor-app-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            const double seconds = 3;
+            var (code, _, error) = Run([.. flags, "--data-dir", folder, "--seconds", "3", "--width", "180", "--height", "320"]);
+            Assert.True(code == 0, error);
+            var log = File.ReadAllText(Path.Combine(folder, "quor.log"));
+            var capped = System.Text.RegularExpressions.Regex.Match(log, @"Frames are capped at ([0-9.]+) a second");
+            Assert.True(capped.Success, log);
+            double cap = double.Parse(capped.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            if (asked != null)
+            {
+                Assert.Equal(asked.Value, cap);
+            }
+            long frames = long.Parse(System.Text.RegularExpressions.Regex.Match(log, @"Window closed after (\d+) frames").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(frames / seconds, 1, 1.5 * cap);
+            Assert.Contains(Desktop.Window.MultisamplingChoice.For(null, Desktop.Window.GraphicsFacts.OfThisSystem()).Reason, log, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -14,8 +14,8 @@ namespace Quor.Desktop.Window;
 /// <summary>
 /// The window's frame loop over a world: each frame reads the keys and the pointer, advances the world's clock and
 /// ticks it, then clears to the main camera's colour and draws the canvases behind the scene, the 3D scene and the
-/// canvases over it, the keyboard focus and, while shown (F3), the overlays. Focus loss and minimising reach the
-/// components as focus and pause notifications.
+/// canvases over it, the keyboard focus and, while shown (F3), the overlays, swaps, and waits for the frame cap
+/// (<see cref="FramePacer"/>). Focus loss and minimising reach the components as focus and pause notifications.
 /// </summary>
 /// <remarks>
 /// Keys: Escape and the pad's east button are the player's "back" (<see cref="CancelInput"/>), the pad's Start its
@@ -34,6 +34,9 @@ public sealed class DesktopHost : IDisposable
     private readonly PointerBridge pointer = new();
     private readonly DesktopHostOptions options;
     private readonly System.Diagnostics.Stopwatch realTime = System.Diagnostics.Stopwatch.StartNew();
+    private readonly FramePacer pacer = new();
+    private int displayRate = -1;
+    private double displayRateAt = double.NegativeInfinity;
     private double lastFrameAt;
     private bool screenshotRequested;
     private string? capturePath;
@@ -48,7 +51,19 @@ public sealed class DesktopHost : IDisposable
         this.ui = ui ?? throw new ArgumentNullException(nameof(ui));
         this.input = input ?? throw new ArgumentNullException(nameof(input));
         this.options = options ?? new DesktopHostOptions();
+        if (this.options.MaxFramesPerSecond is { } cap)
+        {
+            if (cap < 0)
+            {
+                throw new ArgumentOutOfRangeException(nameof(options), $"A cap of {cap} frames a second cannot be kept.");
+            }
+            pacer.FramesPerSecond = cap;
+            Log.Info(cap > 0 ? "Frames are capped at {0} a second" : "Frames are not capped", cap);
+        }
     }
+
+    /// <summary>The most frames a second the loop draws now; 0 for no limit.</summary>
+    public double FrameCap => pacer.FramesPerSecond;
 
     public long Frames { get; private set; }
 
@@ -99,7 +114,7 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>One frame: input, the world's tick, drawing and the swap.</summary>
+    /// <summary>One frame: input, the world's tick, drawing, the swap and the wait for the cap.</summary>
     public void RunFrame()
     {
         UpdateFocus();
@@ -155,6 +170,8 @@ public sealed class DesktopHost : IDisposable
             Log.Info("The window showed its first frame {0:0} ms, the loader scene its first {1:0} ms and the game scene its first with the sky, tower and interface drawn {2:0} ms after the process started", window.FirstFrameAfter.TotalMilliseconds, FirstFrameAfter.TotalMilliseconds, FirstGameFrameAfter.Value.TotalMilliseconds);
         }
         Frames++;
+        FollowDisplayRate();
+        pacer.Wait();
     }
 
     /// <summary>Draws the world as it stands into the current target, without ticking it: the interface laid out on
@@ -228,6 +245,32 @@ public sealed class DesktopHost : IDisposable
         double step = options.FixedFrameSeconds > 0 ? options.FixedFrameSeconds : Math.Min(now - lastFrameAt, options.MaxFrameSeconds);
         lastFrameAt = now;
         return Math.Max(step, 0.0);
+    }
+
+    // The display's rate changes with the monitor the window is on, so it is asked again every few seconds.
+    private void FollowDisplayRate()
+    {
+        double now = realTime.Elapsed.TotalSeconds;
+        if (options.MaxFramesPerSecond != null || now - displayRateAt < 2)
+        {
+            return;
+        }
+        displayRateAt = now;
+        int rate = window.RefreshRate;
+        if (rate == displayRate)
+        {
+            return;
+        }
+        displayRate = rate;
+        pacer.FramesPerSecond = FramePacer.CapFor(null, rate, window.Options.VSync);
+        if (rate > 0)
+        {
+            Log.Info("Frames are capped at {0:0.#} a second, for a display of {1} Hz", pacer.FramesPerSecond, rate);
+        }
+        else
+        {
+            Log.Info("Frames are capped at {0:0.#} a second: the display does not tell its rate", pacer.FramesPerSecond);
+        }
     }
 
     private void UpdateFocus()

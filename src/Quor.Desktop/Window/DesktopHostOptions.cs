@@ -14,6 +14,10 @@ public sealed record DesktopHostOptions
     /// <summary>Where F12 saves its pictures; null turns the key off.</summary>
     public string? ScreenshotFolder { get; init; }
 
+    /// <summary>The most frames a second, even where the display ignores vsync; null for the display's own rate
+    /// (<see cref="FramePacer.CapFor"/>), 0 for no limit (benchmarks, tests that run fixed frames).</summary>
+    public int? MaxFramesPerSecond { get; init; }
+
     /// <summary>Stop after this many frames; 0 runs until the window is closed.</summary>
     public long MaxFrames { get; init; }
 }

@@ -50,6 +50,10 @@ public sealed class GameWindow : IDisposable
 
     public bool IsMinimized => Raylib.IsWindowMinimized();
 
+    /// <summary>The refresh rate of the monitor the window is on, in frames a second; 0 when the system does not
+    /// tell.</summary>
+    public int RefreshRate => Math.Max(0, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+
     /// <summary>The player asked to close the window (its close button or the system's shortcut).</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 

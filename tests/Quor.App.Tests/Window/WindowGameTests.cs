@@ -35,7 +35,7 @@ public sealed class WindowGameTests
             ContentFolder.Default,
             GameSettings.Defaults,
             seed: 1,
-            new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0 },
+            new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0, MaxFramesPerSecond = 0 },
             trace: trace);
     }
 

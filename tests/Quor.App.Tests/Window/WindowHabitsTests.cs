@@ -42,7 +42,7 @@ public sealed class WindowHabitsTests
             ContentFolder.Default,
             GameSettings.Defaults,
             seed: 1,
-            new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0 });
+            new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0, MaxFramesPerSecond = 0 });
     }
 
     private static void RunUntil(WindowSession session, Func<bool> condition, int maxFrames = 600)

@@ -48,7 +48,7 @@ internal static class WindowPlay
         SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
         var session = WindowSession.Open(
             new WindowOptions { Width = Width, Height = Height, Hidden = true, VSync = false, Resizable = false },
-            ContentFolder.Default, GameSettings.Defaults, seed, new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0 }, silent: true, language: language);
+            ContentFolder.Default, GameSettings.Defaults, seed, new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0, MaxFramesPerSecond = 0 }, silent: true, language: language);
         session.Step(90);
         return session;
     }

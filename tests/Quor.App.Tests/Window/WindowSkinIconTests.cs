@@ -24,7 +24,7 @@ public sealed class WindowSkinIconTests
         Skin skin;
         // The window's settings as the other window tests have them: the native window is shared and keeps its multisampling.
         using (var session = WindowSession.Open(new WindowOptions { Width = 540, Height = 960, VSync = false, Antialiasing = false },
-            ContentFolder.Default, GameSettings.Defaults, seed: 1, new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0 }))
+            ContentFolder.Default, GameSettings.Defaults, seed: 1, new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0, MaxFramesPerSecond = 0 }))
         {
             for (int i = 0; i < 600 && (GameController.Instance?.Level == null || SceneLoader.IsSwitching); i++)
             {

@@ -30,7 +30,7 @@ public sealed class DesktopHostTests(WindowFixture window) : IClassFixture<Windo
         var world = new World(clock, 1) { RethrowErrors = true };
         var canvas = world.CreateObject("canvas");
         canvas.AddComponent(new Canvas());
-        var host = new DesktopHost(window.Window, world, clock, window.Renderer, window.Ui, input, new DesktopHostOptions { FixedFrameSeconds = 0.02, ScreenshotFolder = folder });
+        var host = new DesktopHost(window.Window, world, clock, window.Renderer, window.Ui, input, new DesktopHostOptions { FixedFrameSeconds = 0.02, ScreenshotFolder = folder, MaxFramesPerSecond = 0 });
         return (host, world);
     }
 
