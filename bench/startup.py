@@ -134,6 +134,8 @@ def main():
         if window:
             line.update({"bareFirstFrameMs": round(m["bare"]), "loaderFirstFrameMs": round(m["loader"]),
                          "gameFirstFrameMs": round(m["game"]),
+                         "loaderFirstFrameOverBare": round(statistics.median(
+                             g / b for g, b in zip(figures[f]["loader"], figures[f]["bare"])), 2),
                          "gameFirstFrameOverBare": round(statistics.median(
                              g / b for g, b in zip(figures[f]["game"], figures[f]["bare"])), 2)})
         print(json.dumps(line))
