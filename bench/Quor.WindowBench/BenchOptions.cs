@@ -2,10 +2,10 @@ using System.Globalization;
 
 namespace Quor.WindowBench;
 
-/// <summary>The harness's command line: <c>[--game [--antialias] [--settings | --skins] [--fps] | --icons] [--frames N] [--warmup N] [--size WxH] [--level N] [--turn] [--screenshot FILE]</c>.</summary>
-internal sealed record BenchOptions(int Frames, int Warmup, int Width, int Height, int Level, bool Turn, string? Screenshot, bool Game = false, bool Antialiasing = false, bool Icons = false, bool Settings = false, bool Overlay = false, bool Skins = false)
+/// <summary>The harness's command line: <c>[--game [--antialias] [--settings | --skins] [--fps] [--real-clock] | --icons] [--frames N] [--warmup N] [--size WxH] [--level N] [--turn] [--screenshot FILE] [--export-scene FILE] [--mask FILE]</c>.</summary>
+internal sealed record BenchOptions(int Frames, int Warmup, int Width, int Height, int Level, bool Turn, string? Screenshot, bool Game = false, bool Antialiasing = false, bool Icons = false, bool Settings = false, bool Overlay = false, bool Skins = false, string? ExportScene = null, string? Mask = null, bool RealClock = false)
 {
-    public const string Usage = "usage: Quor.WindowBench [--game [--antialias] [--settings | --skins] [--fps] | --icons] [--frames N] [--warmup N] [--size WxH] [--level N] [--turn] [--screenshot FILE.png]";
+    public const string Usage = "usage: Quor.WindowBench [--game [--antialias] [--settings | --skins] [--fps] [--real-clock] | --icons] [--frames N] [--warmup N] [--size WxH] [--level N] [--turn] [--screenshot FILE.png] [--export-scene FILE.json] [--mask FILE.png]";
 
     /// <exception cref="ArgumentException">A flag is unknown, lacks its value or has a bad one.</exception>
     public static BenchOptions Parse(string[] args)
@@ -29,6 +29,9 @@ internal sealed record BenchOptions(int Frames, int Warmup, int Width, int Heigh
                 "--skins" => o with { Skins = true },
                 "--fps" => o with { Overlay = true },
                 "--screenshot" => o with { Screenshot = Value() },
+                "--export-scene" => o with { ExportScene = Value() },
+                "--mask" => o with { Mask = Value() },
+                "--real-clock" => o with { RealClock = true },
                 _ => throw new ArgumentException($"unknown flag {flag}."),
             };
         }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Quor.Ads;
 using Quor.App;
+using Quor.Bench.Shared;
 using Quor.Content;
 using Quor.Desktop.Window;
 using Quor.Engine.Services;
@@ -27,12 +28,33 @@ internal static class GameWindowRun
             ContentFolder.Default,
             GameSettings.Defaults,
             seed: 1,
-            new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0, MaxFramesPerSecond = 0 });
+            // Fixed frames give every run the same pictures; the real clock shows start-up as a player meets it, the
+            // scene fades included. Uncapped: the benchmark measures what a frame costs.
+            new DesktopHostOptions { FixedFrameSeconds = options.RealClock ? 0 : 1.0 / 60.0, MaxFramesPerSecond = 0 });
         var host = session.Host;
         host.OverlayShown = options.Overlay;
-        host.RunFrame();
-        double startupMs = session.Window.FirstFrameAfter.TotalMilliseconds;
-        double gameStartupMs = host.FirstFrameAfter.TotalMilliseconds;
+        GlDrawCounter.Install();
+        // The window's own first frame is a blank one shown while the game loads: start-up ends with the first frame
+        // whose 3D pass drew the tower with no opaque fade over it, the first a player could see it in.
+        double firstTowerFrameMs = -1;
+        int framesBeforeTower = 0;
+        // On the real clock an uncapped window draws the start's fades in as many frames as it manages in their time.
+        int frameLimit = options.RealClock ? 1_000_000 : 600;
+        for (; framesBeforeTower < frameLimit; framesBeforeTower++)
+        {
+            host.RunFrame();
+            if (session.Scene.Stats.Instances > 0 && !UnderOpaqueFade(session.World))
+            {
+                firstTowerFrameMs = ProcessClock.SinceStartMs();
+                break;
+            }
+        }
+        if (firstTowerFrameMs < 0)
+        {
+            Console.Error.WriteLine($"Quor.WindowBench: the game showed no tower in its first {frameLimit} frames.");
+            return 1;
+        }
+        double windowFrameMs = session.Window.FirstFrameAfter.TotalMilliseconds;
         if (options.Settings)
         {
             // The measured frames draw the settings window over the start screen as well.
@@ -49,17 +71,33 @@ internal static class GameWindowRun
         {
             host.RunFrame();
         }
-        long drawCalls = 0;
+        long sceneDrawCalls = 0;
+        long drawsBefore = GlDrawCounter.Count;
+        var clock = new Stopwatch();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
+        clock.Start();
         for (int i = 0; i < options.Frames; i++)
         {
             host.RunFrame();
-            drawCalls += session.Scene.Stats.DrawCalls;
+            sceneDrawCalls += session.Scene.Stats.DrawCalls;
         }
         clock.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        long draws = GlDrawCounter.Count - drawsBefore;
+        long peakKb = PeakMemory.Kilobytes();
         var stats = session.Scene.Stats;
+        if (options.ExportScene != null)
+        {
+            SceneExport.Capture(session.World, options.Width, options.Height).Save(options.ExportScene);
+        }
+        var world = session.World;
+        var scene = session.Scene;
+        double share = TowerShare.Measure(options.Width, options.Height, () => scene.Draw(world, options.Width, options.Height), options.Mask);
+        if (options.Screenshot != null)
+        {
+            host.CaptureNextFrame(options.Screenshot);
+            host.RunFrame();
+        }
         Console.WriteLine(Json.Line(
             ("program", "game-window"),
             ("width", options.Width),
@@ -75,15 +113,26 @@ internal static class GameWindowRun
             ("avgFrameMs", clock.Elapsed.TotalMilliseconds / options.Frames),
             ("antialiasing", options.Antialiasing ? "on" : "off"),
             ("overlay", options.Overlay ? "shown" : "hidden"),
-            ("startupMs", startupMs),
-            ("firstGameFrameMs", gameStartupMs),
-            ("drawCallsPerFrame", (double)drawCalls / options.Frames),
+            ("sound", host.Audio != null ? "device" : "none"),
+            ("clock", options.RealClock ? "real" : "fixed"),
+            ("firstWindowFrameMs", windowFrameMs),
+            ("firstTowerFrameMs", firstTowerFrameMs),
+            ("framesBeforeTower", framesBeforeTower),
+            ("drawCallsPerFrame", (double)draws / options.Frames),
+            ("sceneDrawCallsPerFrame", (double)sceneDrawCalls / options.Frames),
             ("instances", stats.Instances),
             ("triangles", stats.Triangles),
             ("particles", stats.Particles),
+            ("towerPercent", 100 * share),
             ("allocatedBytesPerFrame", (double)allocated / options.Frames),
-            ("peakWorkingSetKb", PeakMemory.Kilobytes())));
+            ("peakWorkingSetKb", peakKb)));
         return 0;
+    }
+
+    private static bool UnderOpaqueFade(Quor.Engine.Core.World world)
+    {
+        var panel = world.FindFirst<SceneLoader>()?.FadePanelImage;
+        return panel != null && panel.Enabled && panel.GameObject.ActiveInHierarchy && panel.DrawColor.A >= 1f;
     }
 
     /// <summary>Opens the skins window as its button would, once the start screen stands, and measures that opening: the

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quor.Bench.Shared;
 using Quor.Desktop.Rendering;
 using Quor.Engine.Core;
 using Quor.WindowBench;
@@ -33,6 +34,7 @@ if (!Raylib.IsWindowReady())
     return 1;
 }
 Raylib.SetTargetFPS(0);
+GlDrawCounter.Install();
 
 if (options.Icons)
 {
@@ -57,13 +59,14 @@ if (options.Screenshot != null)
 }
 
 Frame(host, world, camera, renderer, options);
-double startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+double firstTowerFrameMs = ProcessClock.SinceStartMs();
 for (int i = 0; i < options.Warmup; i++)
 {
     Frame(host, world, camera, renderer, options);
 }
 
 long drawCalls = 0;
+long drawsBefore = GlDrawCounter.Count;
 RendererAllocations.Measured = 0;
 var clock = new Stopwatch();
 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -83,8 +86,9 @@ Console.WriteLine(Json.Line(
     ("level", options.Level),
     ("frames", options.Frames),
     ("avgFrameMs", clock.Elapsed.TotalMilliseconds / options.Frames),
-    ("startupMs", startupMs),
-    ("drawCallsPerFrame", (double)drawCalls / options.Frames),
+    ("firstTowerFrameMs", firstTowerFrameMs),
+    ("drawCallsPerFrame", (double)(GlDrawCounter.Count - drawsBefore) / options.Frames),
+    ("sceneDrawCallsPerFrame", (double)drawCalls / options.Frames),
     ("instances", stats.Instances),
     ("triangles", stats.Triangles),
     ("particles", stats.Particles),

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Quor.Bench.Shared;
 using Quor.Desktop.Interface;
 using Quor.Desktop.Rendering;
 using Quor.Foundation;

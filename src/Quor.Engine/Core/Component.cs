@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Quor.Engine.Routines;
 using Quor.Engine.Timing;
 
@@ -18,8 +19,12 @@ namespace Quor.Engine.Core;
 /// Components added during a frame get their first update in the next frame. Routines stop when the object becomes inactive
 /// or the component is destroyed; disabling the component alone does not stop them.
 /// </summary>
+[DynamicallyAccessedMembers(HookMembers)]
 public abstract class Component
 {
+    // Kept on every component type so the world can tell, once per type, which frame hooks it overrides.
+    internal const DynamicallyAccessedMemberTypes HookMembers = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool enabled = true;
 
     public GameObject GameObject { get; internal set; } = null!;

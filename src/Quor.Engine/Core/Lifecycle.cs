@@ -8,6 +8,11 @@ internal sealed class Lifecycle
 {
     private readonly World world;
     private readonly List<Component> components = [];
+
+    // The components whose type overrides each frame hook, in the same order as components.
+    private readonly List<Component> fixedStepComponents = [];
+    private readonly List<Component> frameComponents = [];
+    private readonly List<Component> lateFrameComponents = [];
     private readonly List<Component> pendingAdd = [];
     private readonly List<Component> pendingStart = [];
     private readonly List<GameObject> pendingDestroy = [];
@@ -17,6 +22,12 @@ internal sealed class Lifecycle
     public Lifecycle(World world) => this.world = world;
 
     public List<Component> Components => components;
+
+    public List<Component> FixedStepComponents => fixedStepComponents;
+
+    public List<Component> FrameComponents => frameComponents;
+
+    public List<Component> LateFrameComponents => lateFrameComponents;
 
     /// <summary>Calls a notification hook on every active and enabled component, including ones added this frame.</summary>
     public void Notify(bool value, Action<Component, bool> hook, string name)
@@ -152,7 +163,7 @@ internal sealed class Lifecycle
             {
                 if (!c.IsDestroyed)
                 {
-                    components.Add(c);
+                    Join(c);
                 }
             }
             pendingAdd.Clear();
@@ -172,6 +183,24 @@ internal sealed class Lifecycle
         if (pendingAdd.Count > 0)
         {
             FlushAdditionsAndStarts();
+        }
+    }
+
+    private void Join(Component c)
+    {
+        components.Add(c);
+        var hooks = ComponentHooks.Of(c);
+        if ((hooks & FrameHooks.FixedStep) != 0)
+        {
+            fixedStepComponents.Add(c);
+        }
+        if ((hooks & FrameHooks.Frame) != 0)
+        {
+            frameComponents.Add(c);
+        }
+        if ((hooks & FrameHooks.LateFrame) != 0)
+        {
+            lateFrameComponents.Add(c);
         }
     }
 
@@ -286,6 +315,9 @@ internal sealed class Lifecycle
         }
         anyRemoved = false;
         components.RemoveAll(static c => c.IsDestroyed);
+        fixedStepComponents.RemoveAll(static c => c.IsDestroyed);
+        frameComponents.RemoveAll(static c => c.IsDestroyed);
+        lateFrameComponents.RemoveAll(static c => c.IsDestroyed);
         pendingAdd.RemoveAll(static c => c.IsDestroyed);
     }
 }

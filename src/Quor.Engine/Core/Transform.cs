@@ -5,7 +5,9 @@ namespace Quor.Engine.Core;
 
 /// <summary>
 /// Placement of a <see cref="GameObject"/>: local position, rotation and scale relative to its parent, and the
-/// world placement derived from them. World values are computed on demand and cached until something above changes.
+/// world placement derived from them. A write only marks what it changes out of date, here and below; world values
+/// are computed when read and cached until this transform or one above it changes. Reading the world position or
+/// rotation alone does not build the whole matrix.
 /// </summary>
 public sealed class Transform
 {
@@ -13,9 +15,17 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+
+    // Caches, each rebuilt on its first read after a change (see Stale). The products are the ones a straight
+    // scale * rotation * translation * parent chain computes, in that order, so cached and fresh values agree to the bit.
+    private Matrix4x4 scaleRotation;
+    private Matrix4x4 localMatrix;
     private Matrix4x4 worldMatrix;
+    private Matrix4x4 inverseWorld;
+    private Vector4 baseRow;
+    private Vector3 worldPosition;
     private Quaternion worldRotation;
-    private bool worldDirty = true;
+    private Stale stale = Stale.All;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -49,7 +59,7 @@ public sealed class Transform
         set
         {
             localPosition = value;
-            MarkDirty();
+            MarkDirty(Stale.Local);
         }
     }
 
@@ -59,7 +69,7 @@ public sealed class Transform
         set
         {
             localRotation = Quaternion.Normalize(value);
-            MarkDirty();
+            MarkDirty(Stale.Shape);
         }
     }
 
@@ -69,7 +79,7 @@ public sealed class Transform
         set
         {
             localScale = value;
-            MarkDirty();
+            MarkDirty(Stale.Shape);
         }
     }
 
@@ -84,8 +94,11 @@ public sealed class Transform
     {
         get
         {
-            UpdateWorld();
-            return worldMatrix.Translation;
+            if ((stale & Stale.WorldPosition) != 0)
+            {
+                UpdatePosition();
+            }
+            return worldPosition;
         }
         set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
@@ -94,7 +107,11 @@ public sealed class Transform
     {
         get
         {
-            UpdateWorld();
+            if ((stale & Stale.WorldRotation) != 0)
+            {
+                worldRotation = Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+                stale &= ~Stale.WorldRotation;
+            }
             return worldRotation;
         }
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
@@ -115,17 +132,26 @@ public sealed class Transform
     {
         get
         {
-            UpdateWorld();
+            if ((stale & Stale.WorldMatrix) != 0)
+            {
+                UpdateWorldMatrix();
+            }
             return worldMatrix;
         }
     }
 
+    /// <summary>The world-to-local matrix, the inverse of <see cref="LocalToWorld"/> (NaN where that has none);
+    /// cached like it, so many points taken into one parent's space in a frame cost one inversion.</summary>
     public Matrix4x4 WorldToLocal
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorld, out var inverse);
-            return inverse;
+            if ((stale & Stale.Inverse) != 0)
+            {
+                Matrix4x4.Invert(LocalToWorld, out inverseWorld);
+                stale &= ~Stale.Inverse;
+            }
+            return inverseWorld;
         }
     }
 
@@ -201,7 +227,7 @@ public sealed class Transform
                 localScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
             }
         }
-        MarkDirty();
+        MarkDirty(Stale.Shape);
     }
 
     internal void SetParentField(Transform? parent) => Parent = parent;
@@ -244,38 +270,114 @@ public sealed class Transform
 
     public int GetSiblingIndex() => Parent == null ? GameObject.Scene?.RootIndexOf(GameObject) ?? 0 : Parent.children.IndexOf(this);
 
-    private void MarkDirty()
+    /// <summary>Marks <paramref name="local"/> and every world cache out of date here, and the world caches below.</summary>
+    private void MarkDirty(Stale local)
     {
-        if (worldDirty)
+        bool below = (stale & Stale.World) != Stale.World;
+        stale |= local | Stale.World;
+        if (below)
         {
-            return;
-        }
-        worldDirty = true;
-        foreach (var child in children)
-        {
-            child.MarkDirty();
+            MarkChildren();
         }
     }
 
-    private void UpdateWorld()
+    // A transform whose world caches are all out of date has none fresh below it either: every world cache is built
+    // from its parent's. So the walk stops there, and a second write in the same frame walks nothing.
+    private void MarkChildren()
     {
-        if (!worldDirty)
+        for (int i = 0; i < children.Count; i++)
         {
-            return;
+            var child = children[i];
+            if ((child.stale & Stale.World) != Stale.World)
+            {
+                child.stale |= Stale.World;
+                child.MarkChildren();
+            }
         }
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-        if (Parent == null)
+    }
+
+    private void UpdateLocalMatrix()
+    {
+        if ((stale & Stale.ScaleRotation) != 0)
         {
-            worldMatrix = local;
-            worldRotation = localRotation;
+            scaleRotation = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation);
+            stale &= ~Stale.ScaleRotation;
+        }
+        localMatrix = scaleRotation * Matrix4x4.CreateTranslation(localPosition);
+        stale &= ~Stale.Local;
+    }
+
+    private void UpdateWorldMatrix()
+    {
+        if ((stale & Stale.Local) != 0)
+        {
+            UpdateLocalMatrix();
+        }
+        worldMatrix = Parent == null ? localMatrix : localMatrix * Parent.LocalToWorld;
+        worldPosition = worldMatrix.Translation;
+        stale &= ~(Stale.WorldMatrix | Stale.WorldPosition);
+    }
+
+    // The world position is the translation row of the world matrix. A matrix product builds each of its rows on its
+    // own, as that row of the left matrix transformed by the right one, so the row alone is the same value to the bit
+    // and skips the other three rows at every level. The scale matrix's last row is the unit w row whatever the
+    // scale, so the translation row of scale * rotation is that row transformed by the rotation.
+    private void UpdatePosition()
+    {
+        Vector4 row;
+        if ((stale & Stale.Local) == 0)
+        {
+            row = TranslationRow(localMatrix);
         }
         else
         {
-            worldMatrix = local * Parent.LocalToWorld;
-            worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+            if ((stale & Stale.BaseRow) != 0)
+            {
+                baseRow = (stale & Stale.ScaleRotation) == 0
+                    ? TranslationRow(scaleRotation)
+                    : Vector4.Transform(Vector4.UnitW, Matrix4x4.CreateFromQuaternion(localRotation));
+                stale &= ~Stale.BaseRow;
+            }
+            row = Vector4.Transform(baseRow, Matrix4x4.CreateTranslation(localPosition));
         }
-        worldDirty = false;
+        if (Parent != null)
+        {
+            row = Vector4.Transform(row, Parent.LocalToWorld);
+        }
+        worldPosition = new Vector3(row.X, row.Y, row.Z);
+        stale &= ~Stale.WorldPosition;
     }
 
+    private static Vector4 TranslationRow(in Matrix4x4 m) => new(m.M41, m.M42, m.M43, m.M44);
+
     private static float Divide(float a, float b) => b == 0f ? a : a / b;
+
+    /// <summary>What of a transform's cached placement is out of date.</summary>
+    [Flags]
+    private enum Stale : byte
+    {
+        None = 0,
+
+        /// <summary>Scale times rotation; changes with the local scale or rotation.</summary>
+        ScaleRotation = 1,
+
+        /// <summary>The translation row of scale times rotation, all a position read needs of it.</summary>
+        BaseRow = 2,
+
+        /// <summary>The local matrix; changes with any local value.</summary>
+        Local = 4,
+
+        WorldMatrix = 8,
+        WorldPosition = 16,
+        WorldRotation = 32,
+        Inverse = 64,
+
+        /// <summary>Everything that also changes when a transform above moves.</summary>
+        World = WorldMatrix | WorldPosition | WorldRotation | Inverse,
+
+        /// <summary>Everything that changes with the local scale or rotation.</summary>
+        Shape = ScaleRotation | BaseRow | Local,
+
+        All = Shape | World,
+    }
 }

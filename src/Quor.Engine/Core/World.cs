@@ -285,7 +285,13 @@ public sealed class World
     /// <summary>Calls one per-frame hook on every started, active and enabled component, in creation order.</summary>
     private void RunComponents(Phase phase)
     {
-        var list = Lifecycle.Components;
+        // Only components whose type overrides the phase's hook; the rest would run an empty call.
+        var list = phase switch
+        {
+            Phase.FixedStep => Lifecycle.FixedStepComponents,
+            Phase.Frame => Lifecycle.FrameComponents,
+            _ => Lifecycle.LateFrameComponents,
+        };
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];

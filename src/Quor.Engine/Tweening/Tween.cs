@@ -15,6 +15,9 @@ internal sealed class Tween
     internal TweenProperty Property;
     internal Transform? Transform;
     internal IAlphaTarget? AlphaTarget;
+
+    // The alpha target as a component, found once when the tween is made, so the per-frame check needs no type test.
+    internal Component? AlphaComponent;
     internal Func<float>? Getter;
     internal Action<float>? Setter;
     internal Vector3 From;
@@ -36,7 +39,7 @@ internal sealed class Tween
 
     /// <summary>Whether the object it drives was destroyed; such a tween dies silently.</summary>
     internal bool IsTargetGone =>
-        (Transform != null && Transform.GameObject.IsDestroyed) || AlphaTarget is Component { IsDestroyed: true };
+        (Transform != null && Transform.GameObject.IsDestroyed) || (AlphaComponent != null && AlphaComponent.IsDestroyed);
 
     /// <summary>Reads the start value from the target; called when the tween starts playing.</summary>
     internal void CaptureStart()
@@ -76,18 +79,29 @@ internal sealed class Tween
     /// <summary>Writes the value at eased progress <paramref name="k"/>, which Back and Elastic push past [0, 1].</summary>
     internal void Apply(float k)
     {
+        // One switch on the kind and a direct write: this runs for every playing tween every frame.
         switch (Property)
         {
+            case TweenProperty.Float:
+                Setter!(From.X + ((To.X - From.X) * k));
+                break;
+            case TweenProperty.Alpha:
+                AlphaTarget!.Alpha = From.X + ((To.X - From.X) * k);
+                break;
             case TweenProperty.LocalRotation:
                 Transform!.LocalRotation = Quaternion.Slerp(FromRotation, ToRotation, k);
                 break;
-            case TweenProperty.Position:
-            case TweenProperty.LocalPosition:
             case TweenProperty.LocalScale:
-                Write(From + ((To - From) * k));
+                Transform!.LocalScale = From + ((To - From) * k);
+                break;
+            case TweenProperty.Position:
+                Transform!.Position = SnapIfSet(From + ((To - From) * k));
+                break;
+            case TweenProperty.LocalPosition:
+                Transform!.LocalPosition = SnapIfSet(From + ((To - From) * k));
                 break;
             default:
-                Write(From.X + ((To.X - From.X) * k));
+                WriteAxis(From.X + ((To.X - From.X) * k));
                 break;
         }
     }
@@ -97,69 +111,51 @@ internal sealed class Tween
     {
         switch (Property)
         {
+            case TweenProperty.Float:
+                Setter!(To.X);
+                break;
+            case TweenProperty.Alpha:
+                AlphaTarget!.Alpha = To.X;
+                break;
             case TweenProperty.LocalRotation:
                 Transform!.LocalRotation = ToRotation;
                 break;
-            case TweenProperty.Position:
-            case TweenProperty.LocalPosition:
             case TweenProperty.LocalScale:
-                Write(To);
+                Transform!.LocalScale = To;
+                break;
+            case TweenProperty.Position:
+                Transform!.Position = SnapIfSet(To);
+                break;
+            case TweenProperty.LocalPosition:
+                Transform!.LocalPosition = SnapIfSet(To);
                 break;
             default:
-                Write(To.X);
+                WriteAxis(To.X);
                 break;
         }
     }
 
-    private void Write(Vector3 value)
+    private Vector3 SnapIfSet(Vector3 value) => Snapping ? new Vector3(Snap(value.X), Snap(value.Y), Snap(value.Z)) : value;
+
+    // One world axis; the other two are left to whatever else moves the object (two axis tweens may share it).
+    private void WriteAxis(float value)
     {
-        if (Snapping && Property != TweenProperty.LocalScale)
+        var t = Transform!;
+        var p = t.Position;
+        value = Snapping ? Snap(value) : value;
+        if (Property == TweenProperty.PositionX)
         {
-            value = new Vector3(Snap(value.X), Snap(value.Y), Snap(value.Z));
+            p.X = value;
         }
-        if (Property == TweenProperty.Position)
+        else if (Property == TweenProperty.PositionY)
         {
-            Transform!.Position = value;
-        }
-        else if (Property == TweenProperty.LocalPosition)
-        {
-            Transform!.LocalPosition = value;
+            p.Y = value;
         }
         else
         {
-            Transform!.LocalScale = value;
+            p.Z = value;
         }
-    }
-
-    private void Write(float value)
-    {
-        switch (Property)
-        {
-            case TweenProperty.Float:
-                Setter!(value);
-                break;
-            case TweenProperty.Alpha:
-                AlphaTarget!.Alpha = value;
-                break;
-            default:
-                // One world axis; the other two are left to whatever else moves the object (two axis tweens may share it).
-                var p = Transform!.Position;
-                value = Snapping ? Snap(value) : value;
-                if (Property == TweenProperty.PositionX)
-                {
-                    p.X = value;
-                }
-                else if (Property == TweenProperty.PositionY)
-                {
-                    p.Y = value;
-                }
-                else
-                {
-                    p.Z = value;
-                }
-                Transform.Position = p;
-                break;
-        }
+        t.Position = p;
     }
 
     private static float Snap(float value) => MathF.Round(value, MidpointRounding.AwayFromZero);
@@ -170,6 +166,7 @@ internal sealed class Tween
         State = TweenState.Free;
         Transform = null;
         AlphaTarget = null;
+        AlphaComponent = null;
         Getter = null;
         Setter = null;
         Completed = null;

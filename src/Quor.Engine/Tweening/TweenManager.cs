@@ -72,6 +72,7 @@ public sealed class TweenManager
         ArgumentNullException.ThrowIfNull(target);
         var t = Make(TweenProperty.Alpha, null, duration);
         t.AlphaTarget = target;
+        t.AlphaComponent = target as Component;
         t.To.X = to;
         return new TweenHandle(t);
     }
@@ -149,18 +150,20 @@ public sealed class TweenManager
             for (int i = 0; i < count; i++)
             {
                 var t = tweens[i];
-                if (t.Owner != null || t.State == TweenState.Dead)
+                var state = t.State;
+                if (state == TweenState.Dead || t.Owner != null)
                 {
                     continue;
                 }
+                // A kept, completed tween dies with its object too.
                 if (t.IsTargetGone)
                 {
                     Retire(t);
                     continue;
                 }
-                if (t.State != TweenState.Completed)
+                if (state != TweenState.Completed)
                 {
-                    Advance(t, t.Unscaled ? unscaledDeltaTime : deltaTime);
+                    Advance(t, state, t.Unscaled ? unscaledDeltaTime : deltaTime);
                 }
             }
             count = sequences.Count;
@@ -179,26 +182,28 @@ public sealed class TweenManager
         }
     }
 
-    private void Advance(Tween t, float deltaTime)
+    private void Advance(Tween t, TweenState state, float deltaTime)
     {
-        t.Elapsed += deltaTime;
-        float local = t.Elapsed - t.Delay;
+        float elapsed = t.Elapsed + deltaTime;
+        t.Elapsed = elapsed;
+        float local = elapsed - t.Delay;
         if (local < -TimeEpsilon)
         {
             return;
         }
-        if (t.State == TweenState.Waiting)
+        if (state == TweenState.Waiting)
         {
             t.CaptureStart();
             t.State = TweenState.Playing;
         }
-        if (local >= t.Duration - TimeEpsilon)
+        float duration = t.Duration;
+        if (local >= duration - TimeEpsilon)
         {
             Finish(t);
         }
         else
         {
-            t.Apply(Easing.Evaluate(t.HasEase ? t.Ease : DefaultEase, local / t.Duration));
+            t.Apply(Easing.Evaluate(t.HasEase ? t.Ease : DefaultEase, local / duration));
         }
     }
 

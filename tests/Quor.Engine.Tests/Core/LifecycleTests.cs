@@ -4,6 +4,18 @@ namespace Quor.Engine.Tests.Core;
 
 public class LifecycleTests
 {
+    /// <summary>Overrides one frame hook only; the frame loop visits each component only in the phases it overrides.</summary>
+    private class LateOnly : Component
+    {
+        public List<string> Calls = [];
+
+        protected internal override void OnLateFrame() => Calls.Add("late:Late");
+    }
+
+    /// <summary>Inherits its hook: it must still be called.</summary>
+    private sealed class InheritsLate : LateOnly;
+
+    private sealed class Passive : Component;
     private readonly TestWorld t = new();
     private readonly List<string> calls = [];
 
@@ -126,6 +138,29 @@ public class LifecycleTests
         Assert.Equal(["child:Create", "child:Enable"], calls);
         t.Step();
         Assert.Equal("child:Start", calls[2]);
+    }
+
+    [Fact]
+    public void Components_get_only_the_frame_hooks_they_override_in_creation_order_until_destroyed()
+    {
+        var obj = t.Create("a");
+        obj.AddComponent(new Passive());
+        var late = new LateOnly { Calls = calls };
+        obj.AddComponent(late);
+        Add(obj, "r");
+        var inherited = new InheritsLate { Calls = calls };
+        t.Create("b").AddComponent(inherited);
+        t.Step();
+        calls.Clear();
+
+        t.Step();
+        Assert.Equal(["r:Fixed", "r:Frame", "late:Late", "r:Late", "late:Late"], calls);
+
+        calls.Clear();
+        t.World.Destroy(late);
+        t.Step();
+        t.Step();
+        Assert.Equal(["r:Fixed", "r:Frame", "late:Late", "r:Late", "late:Late", "r:Fixed", "r:Frame", "r:Late", "late:Late"], calls);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quor.WindowBench;
+namespace Quor.Bench.Shared;
 
 /// <summary>The process's peak resident memory, from /proc/self/status (VmHWM); −1 where there is no such file.</summary>
 internal static class PeakMemory
