@@ -83,7 +83,7 @@ def bare_window(program):
     done = subprocess.run([program, "--frames", "1", "--warmup", "1"], capture_output=True, text=True)
     if done.returncode != 0:
         sys.exit(f"startup.py: {program} failed ({done.returncode}): {done.stderr[-500:]}")
-    return json.loads(done.stdout.strip().splitlines()[-1])["startupMs"]
+    return json.loads(done.stdout.strip().splitlines()[-1])["firstTowerFrameMs"]
 
 
 def main():
