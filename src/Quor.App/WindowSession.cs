@@ -60,10 +60,25 @@ internal sealed class WindowSession : IDisposable
     /// <param name="language">The language of the texts; null for the system's.</param>
     public static WindowSession Open(WindowOptions window, ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice? input = null, TextWriter? trace = null, bool silent = false, string? language = null)
     {
-        var session = new WindowSession(GameWindow.Open(window));
+        // None of these needs the window: the faces are found and rasterised on workers, and the content read and
+        // checked and the sound device opened on another, while it opens.
+        var pendingFonts = FontSet.Begin();
+        var pendingContent = Task.Run(() => ReadContent(contentFolder, language, silent));
+        GameWindow opened;
         try
         {
-            session.Start(contentFolder, settings, seed, hostOptions, input ?? new RaylibInputDevice(), silent, language);
+            opened = GameWindow.Open(window);
+        }
+        catch
+        {
+            pendingFonts.Discard();
+            Discard(pendingContent);
+            throw;
+        }
+        var session = new WindowSession(opened);
+        try
+        {
+            session.Start(pendingContent, settings, seed, hostOptions, input ?? new RaylibInputDevice(), pendingFonts);
             if (trace != null)
             {
                 session.Trace = new GameTrace(new TraceWriter(trace), session.World);
@@ -79,26 +94,39 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
-    private void Start(ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice input, bool silent, string? language)
+    // The recipes are checked in any case; the device is opened only when the game is to sound.
+    private static (CheckedContent Content, IAudioDevice? Device) ReadContent(ContentFolder folder, string? language, bool silent)
+    {
+        var content = CheckedContent.Read(folder, language);
+        return (content, silent ? null : RaylibAudioOutput.Open(content.Sounds.TryGet, content.Sounds.TryGetStream));
+    }
+
+    private static void Discard(Task<(CheckedContent Content, IAudioDevice? Device)> pendingContent)
+    {
+        try
+        {
+            pendingContent.GetAwaiter().GetResult().Device?.Dispose();
+        }
+        catch (ContentException)
+        {
+            // The window's own failure is the one to report.
+        }
+    }
+
+    private void Start(Task<(CheckedContent Content, IAudioDevice? Device)> pendingContent, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice input, FontSet.PendingFonts pendingFonts)
     {
         owned.Add(Window);
         GameServices.Screen = new WindowScreen(Window);
         GameServices.ShareSheet = new ClipboardShareSheet();
-        // The faces are found and rasterised on a worker while the content loads.
-        var pendingFonts = FontSet.Begin();
-        // Sounds are made on a worker while the rest starts; the device plays each once it is ready. The recipes are
-        // checked in any case; the sounds are made only when there is a device to play them.
-        IAudioDevice? device = null;
-        var content = GameContent.Load(contentFolder, sounds =>
+        var (checkedContent, device) = pendingContent.GetAwaiter().GetResult();
+        // Sounds are made on a worker while the rest starts; the device plays each once it is ready. They are made only
+        // when there is a device to play them.
+        if (device != null)
         {
-            device = silent ? null : RaylibAudioOutput.Open(sounds.TryGet, sounds.TryGetStream);
-            if (device != null)
-            {
-                owned.Add(device);
-                sounds.StartMaking();
-            }
-            return device;
-        }, language);
+            owned.Add(device);
+            checkedContent.Sounds.StartMaking();
+        }
+        var content = checkedContent.Open(_ => device);
         var clock = new ManualClock();
         Clock = clock;
         World = new World(clock, seed);

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Quor.Desktop.Interface;
 
 /// <summary>The faces texts are drawn with: a system font, its bold face when there is one, else the library's built-in
-/// font. Finding and rasterising the faces takes a good part of start-up, so <see cref="Begin"/> does that on a worker
-/// while the game loads and <see cref="PendingFonts.Finish"/> puts them on the GPU; both ends need the window open.</summary>
+/// font. Finding and rasterising the faces, and making their atlases' mipmaps, takes a good part of start-up, so
+/// <see cref="Begin"/> does that on workers (it needs no window, so it may run while the window opens) and
+/// <see cref="PendingFonts.Finish"/> puts them on the GPU, with the window open.</summary>
 public sealed class FontSet : IDisposable
 {
     // Rasterised large and smoothed with mipmaps, so one atlas serves every size on screen.
@@ -36,8 +37,8 @@ public sealed class FontSet : IDisposable
     /// <summary>Finds and loads the faces at once.</summary>
     public static FontSet Load() => Begin().Finish();
 
-    /// <summary>Starts finding and rasterising the faces on a worker.</summary>
-    public static PendingFonts Begin() => new(Task.Run(static () => (Rasterise(bold: false), Rasterise(bold: true))));
+    /// <summary>Starts finding and rasterising the two faces, each on a worker of its own.</summary>
+    public static PendingFonts Begin() => new(Task.Run(static () => Rasterise(bold: false)), Task.Run(static () => Rasterise(bold: true)));
 
     private static FontSet Complete(Rasterised? regular, Rasterised? bold)
     {
@@ -103,6 +104,9 @@ public sealed class FontSet : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
+        // Here rather than by the driver after the upload: a software renderer takes tens of milliseconds on the main
+        // thread for them, and the first frame waits for that.
+        Raylib.ImageMipmaps(&atlas);
         return new Rasterised(path, (IntPtr)glyphs, (IntPtr)recs, codepoints.Length, atlas);
     }
 
@@ -142,9 +146,7 @@ public sealed class FontSet : IDisposable
             Raylib.UnloadFont(font);
             return false;
         }
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
         return true;
     }
 
@@ -163,15 +165,23 @@ public sealed class FontSet : IDisposable
     /// <summary>Faces being found and rasterised on a worker.</summary>
     public sealed class PendingFonts
     {
-        private readonly Task<(Rasterised? Regular, Rasterised? Bold)> work;
+        private readonly Task<Rasterised?> regular;
+        private readonly Task<Rasterised?> bold;
 
-        internal PendingFonts(Task<(Rasterised? Regular, Rasterised? Bold)> work) => this.work = work;
-
-        /// <summary>Waits for the worker and puts the faces on the GPU; main thread, window open.</summary>
-        public FontSet Finish()
+        internal PendingFonts(Task<Rasterised?> regular, Task<Rasterised?> bold)
         {
-            var (regular, bold) = work.GetAwaiter().GetResult();
-            return Complete(regular, bold);
+            this.regular = regular;
+            this.bold = bold;
+        }
+
+        /// <summary>Waits for the workers and puts the faces on the GPU; main thread, window open.</summary>
+        public FontSet Finish() => Complete(regular.GetAwaiter().GetResult(), bold.GetAwaiter().GetResult());
+
+        /// <summary>Waits for the workers and frees what they made, when no window came to use it.</summary>
+        public void Discard()
+        {
+            regular.GetAwaiter().GetResult()?.Free();
+            bold.GetAwaiter().GetResult()?.Free();
         }
     }
 

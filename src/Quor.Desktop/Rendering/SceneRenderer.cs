@@ -42,6 +42,8 @@ public sealed class SceneRenderer : IScenePass
     /// <summary>What the last <see cref="Draw"/> did.</summary>
     public RenderStats Stats { get; private set; }
 
+    public int DrawnObjects => Stats.Instances;
+
     /// <summary>The engine meshes held on the GPU.</summary>
     public int UploadedMeshes => meshes.Count;
 

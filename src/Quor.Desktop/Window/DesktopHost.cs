@@ -85,9 +85,14 @@ public sealed class DesktopHost : IDisposable
     /// hands it to the world, with the world time that tick will have.</summary>
     public event Action<bool, double>? FingerChanged;
 
-    /// <summary>How long after the process started the game's first frame reached the screen (the window's own first
-    /// frame, shown while loading, is <see cref="GameWindow.FirstFrameAfter"/>).</summary>
+    /// <summary>How long after the process started the host's first frame reached the screen (the window's own first
+    /// frame, shown while loading, is <see cref="GameWindow.FirstFrameAfter"/>). It draws the loader scene, which has
+    /// no camera: the game itself shows from <see cref="FirstGameFrameAfter"/> on.</summary>
     public TimeSpan FirstFrameAfter { get; private set; }
+
+    /// <summary>How long after the process started the first frame that drew the 3D scene through a main camera reached
+    /// the screen: the game scene's sky, tower and interface. Null until then.</summary>
+    public TimeSpan? FirstGameFrameAfter { get; private set; }
 
     /// <summary>Whether the frame-time overlays are drawn; F3 switches.</summary>
     public bool OverlayShown { get; set; }
@@ -146,6 +151,9 @@ public sealed class DesktopHost : IDisposable
             Capture(capturePath);
             capturePath = null;
         }
+        // The loader scene has no camera, and the game scene's first frame none of its objects yet: they start in the
+        // next tick.
+        bool gameShown = FirstGameFrameAfter == null && Camera.MainOf(world) != null && (scene == null || scene.DrawnObjects > 0);
         if (screenshotRequested)
         {
             screenshotRequested = false;
@@ -155,7 +163,11 @@ public sealed class DesktopHost : IDisposable
         if (Frames == 0)
         {
             FirstFrameAfter = GameWindow.SinceProcessStart();
-            Log.Info("The window showed its first frame {0:0} ms and the game its first {1:0} ms after the process started", window.FirstFrameAfter.TotalMilliseconds, FirstFrameAfter.TotalMilliseconds);
+        }
+        if (gameShown)
+        {
+            FirstGameFrameAfter = GameWindow.SinceProcessStart();
+            Log.Info("The window showed its first frame {0:0} ms, the loader scene its first {1:0} ms and the game scene its first with the sky, tower and interface drawn {2:0} ms after the process started", window.FirstFrameAfter.TotalMilliseconds, FirstFrameAfter.TotalMilliseconds, FirstGameFrameAfter.Value.TotalMilliseconds);
         }
         Frames++;
         FollowDisplayRate();

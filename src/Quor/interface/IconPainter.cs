@@ -13,22 +13,36 @@ public static class IconPainter
 
     private const int Samples = 4;
 
-    private static Texture2D? musicOn;
-    private static Texture2D? musicOff;
-    private static Texture2D? soundOn;
-    private static Texture2D? soundOff;
-    private static Texture2D? vibration;
+    // Scenes may be built on more than one thread (tests), and the pictures painted ahead on workers: each is painted
+    // once, and whoever asks for it while it is being painted waits for that.
+    private static readonly Lazy<Texture2D> musicOn = new(static () => Paint(Note));
+    private static readonly Lazy<Texture2D> musicOff = new(static () => Paint(static p => Crossed(p, Note)));
+    private static readonly Lazy<Texture2D> soundOn = new(static () => Paint(static p => Speaker(p) || Waves(p)));
+    private static readonly Lazy<Texture2D> soundOff = new(static () => Paint(static p => Speaker(p) || Cross(p)));
+    private static readonly Lazy<Texture2D> vibration = new(static () => Paint(Phone));
 
-    // Scenes may be built on more than one thread (tests); each picture is published once.
-    public static Texture2D MusicOn => LazyInitializer.EnsureInitialized(ref musicOn, static () => Paint(Note));
+    public static Texture2D MusicOn => musicOn.Value;
 
-    public static Texture2D MusicOff => LazyInitializer.EnsureInitialized(ref musicOff, static () => Paint(static p => Crossed(p, Note)));
+    public static Texture2D MusicOff => musicOff.Value;
 
-    public static Texture2D SoundOn => LazyInitializer.EnsureInitialized(ref soundOn, static () => Paint(static p => Speaker(p) || Waves(p)));
+    public static Texture2D SoundOn => soundOn.Value;
 
-    public static Texture2D SoundOff => LazyInitializer.EnsureInitialized(ref soundOff, static () => Paint(static p => Speaker(p) || Cross(p)));
+    public static Texture2D SoundOff => soundOff.Value;
 
-    public static Texture2D Vibration => LazyInitializer.EnsureInitialized(ref vibration, static () => Paint(Phone));
+    public static Texture2D Vibration => vibration.Value;
+
+    /// <summary>Starts painting every picture not painted yet, each on a worker, so that the first build of the scene
+    /// with the switches need not wait for them.</summary>
+    public static void PaintAhead()
+    {
+        foreach (var picture in (Lazy<Texture2D>[])[musicOn, musicOff, soundOn, soundOff, vibration])
+        {
+            if (!picture.IsValueCreated)
+            {
+                Task.Run(() => picture.Value);
+            }
+        }
+    }
 
     /// <summary>A picture of <see cref="Size"/> pixels a side whose pixels are white, as opaque as the share of their
     /// samples that <paramref name="inside"/> takes in; the shapes are drawn on a 0-to-1 square, y up.</summary>

@@ -11,7 +11,7 @@ namespace Quor.Setup;
 /// <summary>Everything the scenes read from a content folder, loaded and checked once at start-up.</summary>
 public sealed class GameContent
 {
-    private GameContent(ContentFolder folder, LevelContent levels, SkinObject[] skins, AudioToolkit audio, SoundBank sounds, Localizer texts, ShareSettings share)
+    internal GameContent(ContentFolder folder, LevelContent levels, SkinObject[] skins, AudioToolkit audio, SoundBank sounds, Localizer texts, ShareSettings share)
     {
         Texts = texts;
         Share = share;
@@ -51,17 +51,7 @@ public sealed class GameContent
     /// sound recipes are read and checked, so the output can play them.</summary>
     public static GameContent Load(ContentFolder folder, Func<SoundBank, IAudioOutput?> openOutput, string? language = null)
     {
-        ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(openOutput);
-        var levels = LevelContent.Load(folder);
-        var skins = SkinContent.Load(folder);
-        var catalog = AudioContent.Check(folder.Read(AudioContent.FileName));
-        var sounds = SoundBank.Open(catalog);
-        var audio = new AudioToolkit(openOutput(sounds));
-        catalog.AddTo(audio);
-        var texts = Localizer.Load(folder, language);
-        // A level pack or a fixture may leave sharing out; the shipped settings serve then, as for settings.json.
-        var share = System.IO.File.Exists(folder.PathOf(ShareSettings.FileName)) ? ShareSettings.Load(folder) : ShareSettings.Load(ContentFolder.Default);
-        return new GameContent(folder, levels, skins, audio, sounds, texts, share);
+        return CheckedContent.Read(folder, language).Open(openOutput);
     }
 }

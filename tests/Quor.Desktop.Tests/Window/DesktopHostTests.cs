@@ -1,7 +1,10 @@
+using System.Numerics;
 using Quor.Desktop.Input;
 using Quor.Desktop.Tests.Input;
 using Quor.Desktop.Window;
 using Quor.Engine.Core;
+using Quor.Engine.Mathematics;
+using Quor.Engine.Rendering;
 using Quor.Engine.Timing;
 using Quor.Engine.UI;
 
@@ -35,6 +38,31 @@ public sealed class DesktopHostTests(WindowFixture window) : IClassFixture<Windo
     {
         host.RunFrame();
         input.NextFrame();
+    }
+
+    [Fact]
+    public void The_first_game_frame_is_the_first_that_draws_objects_through_a_main_camera()
+    {
+        var (host, world) = Host();
+        Frame(host);
+        Assert.Null(host.FirstGameFrameAfter);
+
+        // A camera over nothing yet: the game scene's frame before its objects start.
+        var camera = world.CreateObject("camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.Transform.Position = new Vector3(0f, 0f, 5f);
+        camera.Transform.Rotation = MathUtil.Euler(0f, 180f, 0f);
+        camera.AddComponent(new Camera());
+        Frame(host);
+        Assert.Null(host.FirstGameFrameAfter);
+
+        world.CreateObject("ring part").AddComponent(new MeshRenderer { Mesh = Quor.Gameplay.RingMeshes.Part(12), Material = Quor.Setup.QuorScenes.DefaultPlatformMaterial });
+        Frame(host);
+        var shown = host.FirstGameFrameAfter;
+        Assert.NotNull(shown);
+        Assert.True(shown >= host.FirstFrameAfter, $"{shown} before {host.FirstFrameAfter}");
+        Frame(host);
+        Assert.Equal(shown, host.FirstGameFrameAfter);
     }
 
     [Fact]
