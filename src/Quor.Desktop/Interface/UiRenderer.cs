@@ -24,7 +24,11 @@ public sealed class UiRenderer : IDisposable
 
     private readonly FontSet fonts;
     private readonly OverlayPainter overlay;
+    private int screenWidth;
     private int screenHeight;
+    // Whether the surface holds nothing but one colour since its clear: a fade's panel over it is then a clear too.
+    private bool plainSurface;
+    private Color plainColor;
 
     public UiRenderer(FontSet fonts)
     {
@@ -36,11 +40,28 @@ public sealed class UiRenderer : IDisposable
     public int TextureCount => textures.Count;
 
     /// <summary>Ends a frame of passes: textures no longer drawn are let go after a while.</summary>
-    public void EndFrame() => textures.EndFrame();
+    public void EndFrame()
+    {
+        plainSurface = false;
+        textures.EndFrame();
+    }
+
+    /// <summary>Says the surface was just cleared to <paramref name="color"/> and holds nothing else yet. Until something
+    /// is drawn on it, a plain image over all of it (a fade's panel over the loader scene) is drawn as a clear to the
+    /// colour it blends to: the same picture without blending every pixel of the window.</summary>
+    public void SurfaceCleared(Color color)
+    {
+        plainSurface = true;
+        plainColor = color;
+    }
+
+    /// <summary>Says something other than the interface drew on the surface since <see cref="SurfaceCleared"/>.</summary>
+    public void SurfaceDrawn() => plainSurface = false;
 
     public void Draw(World world, int width, int height, UiLayer layer)
     {
         ArgumentNullException.ThrowIfNull(world);
+        screenWidth = width;
         screenHeight = height;
         CanvasOrder.Sort(world.ActiveCanvases, sorted, layer == UiLayer.Behind ? IsBehind : IsFront);
         for (int i = 0; i < sorted.Count; i++)
@@ -56,6 +77,7 @@ public sealed class UiRenderer : IDisposable
     public void DrawFocus(World world, int height)
     {
         ArgumentNullException.ThrowIfNull(world);
+        plainSurface = false;
         if (!world.Focus.TryGetRect(out var rect))
         {
             return;
@@ -79,6 +101,7 @@ public sealed class UiRenderer : IDisposable
     public void DrawOverlays(World world, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(world);
+        plainSurface = false;
         overlay.Begin(width, height);
         var list = world.ActiveOverlays;
         for (int i = 0; i < list.Count; i++)
@@ -156,6 +179,12 @@ public sealed class UiRenderer : IDisposable
         }
         float top = screenHeight - rect.YMax;
         var box = new Rectangle(rect.X, top, rect.Width, rect.Height);
+        if (plainSurface && g is Image { Texture: null, CornerRadius: <= 0f, FillMethod: ImageFillMethod.None } && Covers(box))
+        {
+            ClearOver(color);
+            return;
+        }
+        plainSurface = false;
         switch (g)
         {
             case Text text:
@@ -243,6 +272,22 @@ public sealed class UiRenderer : IDisposable
             Raylib.DrawRectangleRec(box, color);
         }
     }
+
+    private bool Covers(Rectangle box) =>
+        box.X <= 0f && box.Y <= 0f && box.X + box.Width >= screenWidth && box.Y + box.Height >= screenHeight;
+
+    // The colour the library's alpha blending gives, every channel as the blend function does it, alpha included (it is
+    // what an off-screen picture keeps).
+    private void ClearOver(Color color)
+    {
+        int a = color.A;
+        plainColor = new Color(Over(color.R, plainColor.R, a), Over(color.G, plainColor.G, a), Over(color.B, plainColor.B, a), Over(color.A, plainColor.A, a));
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(plainColor);
+    }
+
+    private static byte Over(byte source, byte destination, int alpha) =>
+        (byte)(((source * alpha) + (destination * (255 - alpha)) + 127) / 255);
 
     private static void DrawTexture(Texture2D texture, Rectangle box, Color tint) =>
         Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, texture.Height), box, Vector2.Zero, 0f, tint);

@@ -181,9 +181,16 @@ public sealed class DesktopHost : IDisposable
     public void DrawFrame(int width, int height, int surfaceWidth, int surfaceHeight)
     {
         var camera = Camera.MainOf(world);
-        Raylib.ClearBackground(camera != null ? UiColors.ToLibrary(camera.BackgroundColor) : Raylib_cs.Color.Black);
+        var background = camera != null ? UiColors.ToLibrary(camera.BackgroundColor) : Raylib_cs.Color.Black;
+        Raylib.ClearBackground(background);
+        ui.SurfaceCleared(background);
         ui.Draw(world, width, height, UiLayer.Behind);
-        // The pass leaves the viewport on the whole surface, where the interface over it draws too.
+        // The pass draws only through a main camera. It leaves the viewport on the whole surface, where the interface
+        // over it draws too.
+        if (scene != null && camera != null)
+        {
+            ui.SurfaceDrawn();
+        }
         scene?.Draw(world, surfaceWidth, surfaceHeight);
         ui.Draw(world, width, height, UiLayer.Front);
         ui.DrawFocus(world, height);

@@ -102,6 +102,41 @@ public sealed class UiRendererTests : IClassFixture<WindowFixture>
         Assert.True(p.IsNear(100, 200, new Vector3(0f, 0f, 0f)), "an inactive image draws nothing");
     }
 
+    [Theory]
+    [InlineData(0.3f, false)]
+    [InlineData(0.75f, false)]
+    [InlineData(1f, false)]
+    [InlineData(0.75f, true)]
+    public void A_panel_over_the_whole_cleared_surface_gives_the_blended_picture(float alpha, bool somethingUnder)
+    {
+        // Told the surface is plain, the renderer clears to the blended colour instead of blending a quad; the picture
+        // must be the one blending gives, and a panel over something already drawn must still let it show through.
+        var background = new Raylib_cs.Color(40, 60, 200, 255);
+        var canvas = Canvas();
+        if (somethingUnder)
+        {
+            Element(canvas, Vector2.Zero, new Vector2(0.5f, 0.5f)).AddComponent(new Image { Color = new EngineColor(0f, 1f, 0f) });
+        }
+        Element(canvas, Vector2.Zero, Vector2.One).AddComponent(new Image { Color = new EngineColor(0.9f, 0.5f, 0.1f, alpha) });
+
+        var blended = Picture.Capture(W, H, background, () => window.Ui.Draw(World, W, H, UiLayer.Front));
+        var folded = Picture.Capture(W, H, background, () =>
+        {
+            window.Ui.SurfaceCleared(background);
+            window.Ui.Draw(World, W, H, UiLayer.Front);
+            window.Ui.EndFrame();
+        });
+
+        foreach (var (x, y) in new[] { (10, 10), (150, 100), (50, 390), (190, 390) })
+        {
+            Assert.True(folded.IsNear(x, y, blended.At(x, y), 1.5f / 255f), $"({x}, {y}) is {folded.At(x, y)}, blended {blended.At(x, y)}");
+        }
+        if (somethingUnder)
+        {
+            Assert.True(folded.At(50, 390).Y > folded.At(150, 390).Y + 0.1f, "the green box shows through the panel");
+        }
+    }
+
     [Fact]
     public void A_nine_pixel_gradient_is_smooth_with_row_0_at_the_bottom_and_draws_only_in_the_layer_behind()
     {
