@@ -55,7 +55,9 @@ game_pid=
 cleanup() {
   [ -n "$game_pid" ] && kill "$game_pid" 2>/dev/null || true
   XDG_RUNTIME_DIR=$pulse_dir pulseaudio --kill >/dev/null 2>&1 || true
-  rm -rf "$pulse_dir" "$silent_dir"
+  # The daemon leaves its runtime folder as it exits.
+  for _ in $(seq 50); do XDG_RUNTIME_DIR=$pulse_dir pulseaudio --check >/dev/null 2>&1 || break; sleep 0.1; done
+  rm -rf "$pulse_dir" "$silent_dir" || true
 }
 trap cleanup EXIT
 XDG_RUNTIME_DIR=$pulse_dir pulseaudio -D -n --exit-idle-time=-1 \
