@@ -9,6 +9,7 @@ using Camera = Quor.Engine.Rendering.Camera;
 // Renders the game's full tower with the scene renderer (or, with --game, runs the game's own window loop on it), vsync
 // off, and prints one JSON line: the average frame time, the time from process start to the first drawn frame, draw calls
 // per frame, bytes allocated per frame and peak memory. With --icons it measures the skins' icons instead (SkinIconsRun).
+Quor.Desktop.Diagnostics.NativeHeap.UseOneArena();
 BenchOptions options;
 try
 {

@@ -1,5 +1,8 @@
 using System.Text;
 using Quor.App;
+using Quor.Desktop.Diagnostics;
+
+NativeHeap.UseOneArena();
 
 // Buffered: a simulated session prints thousands of trace lines.
 var output = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false), 1 << 16) { AutoFlush = false };

@@ -82,7 +82,11 @@ public sealed class HostileInputTests : IDisposable
     [InlineData("audio.json", "\"playlists\":", "\"playlist\": [], \"playlists\":",
         "audio.json, field \"playlist\": is not a known field here")]
     [InlineData("settings.json", "\"adsEnabled\": true,", "\"adsEnabled\": true, \"adsEnabled\": false,",
-        "settings.json: is not valid JSON (Duplicate property 'adsEnabled'")]
+        "settings.json, field \"adsEnabled\": is given twice in one object")]
+    [InlineData("settings.json", "\"adsEnabled\": true,", "\"adsEnabled\": true, \"\\u0061dsEnabled\": false,",
+        "settings.json, field \"adsEnabled\": is given twice in one object")]
+    [InlineData("skins.json", "\"id\": \"classic\"", "\"id\": \"classic\", \"id\": \"other\"",
+        "skins.json, field \"skins[0].id\": is given twice in one object")]
     [InlineData("skins.json", "\"id\": \"classic\"", "\"id\": \"clas\\u0000sic\"",
         "skins.json, skin 0, field \"id\": must be a non-empty name without \",\", control characters")]
     [InlineData("skins.json", "\"id\": \"classic\"", "\"id\": \"clas\\nsic\"",

@@ -104,10 +104,16 @@ public sealed class FontSet : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
+        // The grey channel is always full; keeping the alpha alone halves the atlas and its copy on the GPU.
+        bool alphaOnly = AlphaTexture.Available;
+        if (alphaOnly)
+        {
+            AlphaTexture.KeepAlpha(ref atlas);
+        }
         // Here rather than by the driver after the upload: a software renderer takes tens of milliseconds on the main
         // thread for them, and the first frame waits for that.
         Raylib.ImageMipmaps(&atlas);
-        return new Rasterised(path, (IntPtr)glyphs, (IntPtr)recs, codepoints.Length, atlas);
+        return new Rasterised(path, (IntPtr)glyphs, (IntPtr)recs, codepoints.Length, atlas, alphaOnly);
     }
 
     // The library makes a square atlas, two thirds of it empty for these glyphs: some eleven megabytes of texture per
@@ -131,6 +137,10 @@ public sealed class FontSet : IDisposable
     {
         var texture = Raylib.LoadTextureFromImage(r.Atlas);
         Raylib.UnloadImage(r.Atlas);
+        if (r.AlphaOnly && texture.Id != 0)
+        {
+            AlphaTexture.ShowAsWhite(texture);
+        }
         font = new Font
         {
             BaseSize = AtlasSize,
@@ -186,7 +196,7 @@ public sealed class FontSet : IDisposable
     }
 
     /// <summary>A face's glyphs and atlas picture, made by the library's native code and not yet on the GPU.</summary>
-    internal sealed unsafe class Rasterised(string path, IntPtr glyphs, IntPtr recs, int count, Image atlas)
+    internal sealed unsafe class Rasterised(string path, IntPtr glyphs, IntPtr recs, int count, Image atlas, bool alphaOnly)
     {
         public string Path { get; } = path;
 
@@ -197,6 +207,9 @@ public sealed class FontSet : IDisposable
         public int Count { get; } = count;
 
         public Image Atlas { get; } = atlas;
+
+        /// <summary>Whether the atlas holds the alpha alone, to be drawn as white (<see cref="AlphaTexture"/>).</summary>
+        public bool AlphaOnly { get; } = alphaOnly;
 
         /// <summary>Frees what was made when it will not be used.</summary>
         public void Free()

@@ -49,18 +49,12 @@ public readonly struct ContentRecord
             {
                 CommentHandling = JsonCommentHandling.Skip,
                 AllowTrailingCommas = true,
-                AllowDuplicateProperties = false,
             });
         }
         catch (JsonException e)
         {
             var line = e.LineNumber is { } l ? " at line " + (l + 1).ToString(CultureInfo.InvariantCulture) : "";
             throw new ContentException(file, null, null, "is not valid JSON" + line + " (" + e.Message + ")", e);
-        }
-        catch (InvalidOperationException e)
-        {
-            // The search for a repeated key reads every key, and a key may escape a lone surrogate.
-            throw new ContentException(file, null, null, "has a field name with an escaped lone surrogate, which is no character", e);
         }
         if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
@@ -213,6 +207,9 @@ public readonly struct ContentRecord
                 }
                 break;
             case JsonValueKind.Object:
+                // Repeated keys are found here rather than by the parser: its own search seeds a hash from the
+                // system's cryptographic library, which would load OpenSSL (some megabytes) into every start.
+                HashSet<string>? seen = null;
                 foreach (var property in value.EnumerateObject())
                 {
                     string name;
@@ -224,7 +221,12 @@ public readonly struct ContentRecord
                     {
                         throw new ContentException(file, null, path, "has a field name with an escaped lone surrogate, which is no character");
                     }
-                    CheckTexts(file, property.Value, path == null ? name : path + "." + name);
+                    var field = path == null ? name : path + "." + name;
+                    if (!(seen ??= new HashSet<string>(StringComparer.Ordinal)).Add(name))
+                    {
+                        throw new ContentException(file, null, field, "is given twice in one object");
+                    }
+                    CheckTexts(file, property.Value, field);
                 }
                 break;
         }

@@ -212,6 +212,33 @@ public sealed class UiRendererTests : IClassFixture<WindowFixture>
         Assert.InRange(small / (double)normal, 1.8, 2.2);
     }
 
+    [Fact]
+    public void Text_is_its_colour_over_what_lies_behind_with_nothing_around_its_glyphs()
+    {
+        // The atlas keeps coverage alone; drawn wrongly, its glyph boxes would hide the background or tint the text.
+        var box = Element(Canvas(), Vector2.Zero, Vector2.One);
+        box.AddComponent(new Text { Value = "Smash Quor", FontSize = 40, Color = EngineColor.White });
+
+        var p = Picture.Capture(W, H, Raylib_cs.Color.Blue, () => window.Ui.Draw(World, W, H, UiLayer.Front));
+
+        var blue = new Vector3(0f, 121f, 241f) / 255f;
+        int ink = 0;
+        for (int y = 0; y < p.Height; y++)
+        {
+            for (int x = 0; x < p.Width; x++)
+            {
+                var c = p.At(x, y);
+                // White over the background at any coverage: red and green rise together, none falls below it.
+                Assert.True(MathF.Abs((c.X - blue.X) - ((c.Y - blue.Y) * (1f - blue.X) / (1f - blue.Y))) < 0.03f && c.Z >= blue.Z - 0.01f, $"({x}, {y}) is {c}");
+                if (c.X > 0.9f)
+                {
+                    ink++;
+                }
+            }
+        }
+        Assert.True(ink > 50, $"the text drew {ink} white pixels");
+    }
+
     private static int Width(Picture p, out int height)
     {
         var (top, bottom, left, right) = Ink(p);
