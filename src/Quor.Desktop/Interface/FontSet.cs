@@ -112,7 +112,7 @@ public sealed class FontSet : IDisposable
         }
         // Here rather than by the driver after the upload: a software renderer takes tens of milliseconds on the main
         // thread for them, and the first frame waits for that.
-        Raylib.ImageMipmaps(&atlas);
+        BoxMipmaps.Make(ref atlas);
         return new Rasterised(path, (IntPtr)glyphs, (IntPtr)recs, codepoints.Length, atlas, alphaOnly);
     }
 
