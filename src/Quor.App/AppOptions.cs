@@ -55,6 +55,7 @@ public sealed class AppOptions
         usage: quor [options]
                quor simulate (--autoplay | --script FILE) [options]   (quor simulate --help for more)
                quor screenshot --out FILE [options]                   (quor screenshot --help for more)
+               quor check [--content DIR] [options]                   (quor check --help for more)
         """,
         "Opens the game in a window.",
         ("options", [DataDirOption, ContentOption, WidthOption, HeightOption, FullscreenOption, NoVSyncOption, MaxFpsOption, AntialiasOption, NoAntialiasOption, FpsOption, SecondsOption, SeedOption, TraceOption, LanguageOption, HelpOption, VersionOption]));

@@ -29,6 +29,10 @@ public static class QuorApp
         {
             return Screenshot(args, output, error);
         }
+        if (args.Count > 0 && args[0] == "check")
+        {
+            return Check(args, output, error);
+        }
         AppOptions options;
         try
         {
@@ -217,6 +221,27 @@ public static class QuorApp
             return 0;
         }
         return ScreenshotCommand.Run(options, output, error);
+    }
+
+    private static int Check(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        CheckOptions options;
+        try
+        {
+            options = CheckOptions.Parse([.. args.Skip(1)]);
+        }
+        catch (UsageException e)
+        {
+            error.WriteLine($"quor check: {e.Message}");
+            error.WriteLine(CheckOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(CheckOptions.Usage);
+            return 0;
+        }
+        return CheckCommand.Run(options, output, error);
     }
 
     private static int Simulate(IReadOnlyList<string> args, TextReader input, TextWriter output, TextWriter error)

@@ -300,7 +300,7 @@ public sealed class GameSimulation
     private void FinishRun()
     {
         FinishedRuns++;
-        if (FinishedRuns >= options.Runs)
+        if (FinishedRuns >= options.Runs || (options.StopAtFirstWin && game.Wins > 0))
         {
             stopRequested = true;
         }

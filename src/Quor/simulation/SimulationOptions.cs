@@ -19,6 +19,9 @@ public sealed class SimulationOptions
     /// <summary>Finished runs (wins and game overs) after which the session stops.</summary>
     public int Runs { get; init; } = 1;
 
+    /// <summary>Whether the first win ends the session, before <see cref="Runs"/> are finished.</summary>
+    public bool StopAtFirstWin { get; init; }
+
     /// <summary>Whether an offered revive is taken (its video watched); otherwise it is skipped.</summary>
     public bool AcceptRevive { get; init; }
 

@@ -1,0 +1,46 @@
+using System.Globalization;
+using Quor.Engine.Services;
+using Quor.Foundation;
+using Quor.Setup;
+using Quor.Simulation;
+
+namespace Quor.App;
+
+/// <summary>
+/// Plays one level as <c>quor simulate --autoplay --level N</c> does, from a fresh progress in memory, on through
+/// "Try again" until the first win. Its trace is what that command prints with <c>--runs</c> set to the runs it took.
+/// </summary>
+internal static class LevelPlayer
+{
+    /// <summary>Runs lost in a row after which a level counts as not winnable, though each found a way down.</summary>
+    public const int MaxRuns = 20;
+
+    private static readonly SimulationOptions Limits = new();
+
+    /// <summary>Plays level <paramref name="number"/>; returns its trace and why it was not won (null when it was).</summary>
+    public static (string Trace, double Seconds, string? Failure) Play(GameContent content, GameSettings settings, int number, ulong seed)
+    {
+        SimulatedServices.Install(new MemoryPreferences(), settings);
+        // Nothing of a check is kept but its traces.
+        GameServices.Analytics = NullAnalyticsSdk.Instance;
+        var trace = new StringWriter(CultureInfo.InvariantCulture) { NewLine = "\n" };
+        var simulation = new GameSimulation(content, settings, new SimulationOptions
+        {
+            Seed = seed,
+            LevelNumber = number,
+            Autoplay = true,
+            Runs = MaxRuns,
+            StopAtFirstWin = true,
+        }, trace);
+        GameServices.LocalClock = new SimulatedClock(SimulatedClock.DefaultStart, () => simulation.Now);
+        var outcome = simulation.Run();
+        string? failure = simulation.Wins > 0 ? null : outcome switch
+        {
+            SimulationOutcome.Stuck => string.Format(CultureInfo.InvariantCulture,
+                "the autoplayer found no way down in {0} simulated seconds", Limits.RunLimitSeconds),
+            _ => string.Format(CultureInfo.InvariantCulture,
+                "the autoplayer lost {0} runs in a row", simulation.FinishedRuns),
+        };
+        return (trace.ToString(), simulation.Now, failure);
+    }
+}
