@@ -107,6 +107,18 @@ public sealed class CheckCommandTests : IDisposable
         Assert.False(Directory.Exists(outDir));
     }
 
+    [Fact]
+    public void An_out_folder_that_cannot_be_made_exits_with_code_1_saying_so()
+    {
+        string file = Path.Combine(folder, "a-file");
+        File.WriteAllText(file, "");
+        string outDir = Path.Combine(file, "attempts");
+        var (code, output, error) = Run("--content", Pack(1), "--out", outDir);
+        Assert.Equal(1, code);
+        Assert.Empty(output);
+        Assert.StartsWith($"quor check: cannot make the folder '{outDir}' for the attempts: ", error, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("--seed takes a whole number from 0 to 18446744073709551615, not 'x'", "--seed", "x")]
