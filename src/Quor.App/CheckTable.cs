@@ -26,7 +26,7 @@ internal sealed class CheckTable
         rings = Math.Max("rings".Length, Digits(mostRings));
         ringType = Math.Max("ring type".Length, database.LevelPlatformTypes.Max(t => t.Name.Length));
         preset = Math.Max("preset".Length, database.LevelColorPresets.Max(p => p.Name.Length));
-        // A lost level takes at most its runs' limits: under a day of simulated time.
+        // A level not won takes at most 20 runs of 900 s: under 100,000 s.
         seconds = Math.Max("seconds".Length, "99999.99".Length);
         // Fresh progress: the score of a run is at most its level's rings.
         score = Math.Max("score".Length, Digits(mostRings));
