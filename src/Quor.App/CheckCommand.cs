@@ -49,6 +49,7 @@ internal static class CheckCommand
             return 1;
         }
 
+        string contentHash = ContentHash.Of(content.Folder.Root);
         var database = content.Levels.Database;
         var table = new CheckTable(database);
         var failed = new List<LevelCheck>();
@@ -57,7 +58,7 @@ internal static class CheckCommand
         {
             for (int number = 1; number <= database.Levels.Length; number++)
             {
-                var (trace, seconds, failure) = LevelPlayer.Play(content, settings, number, o.Seed);
+                var (trace, seconds, failure) = LevelPlayer.Play(content, settings, contentHash, number, o.Seed);
                 string file = Path.Combine(outDir, "level-" + number.ToString("000", CultureInfo.InvariantCulture) + ".jsonl");
                 try
                 {

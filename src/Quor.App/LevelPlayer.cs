@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quor.Content;
 using Quor.Engine.Services;
 using Quor.Foundation;
 using Quor.Setup;
@@ -18,7 +19,8 @@ internal static class LevelPlayer
     private static readonly SimulationOptions Limits = new();
 
     /// <summary>Plays level <paramref name="number"/>; returns its trace and why it was not won (null when it was).</summary>
-    public static (string Trace, double Seconds, string? Failure) Play(GameContent content, GameSettings settings, int number, ulong seed)
+    /// <param name="contentHash">The content folder's fingerprint (<see cref="ContentHash"/>), for the trace's replay line.</param>
+    public static (string Trace, double Seconds, string? Failure) Play(GameContent content, GameSettings settings, string contentHash, int number, ulong seed)
     {
         SimulatedServices.Install(new MemoryPreferences(), settings);
         // Nothing of a check is kept but its traces.
@@ -31,8 +33,9 @@ internal static class LevelPlayer
             Autoplay = true,
             Runs = MaxRuns,
             StopAtFirstWin = true,
+            GameVersion = QuorApp.Version,
+            ContentHash = contentHash,
         }, trace);
-        GameServices.LocalClock = new SimulatedClock(SimulatedClock.DefaultStart, () => simulation.Now);
         var outcome = simulation.Run();
         string? failure = simulation.Wins > 0 ? null : outcome switch
         {

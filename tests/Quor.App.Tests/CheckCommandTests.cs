@@ -78,7 +78,8 @@ public sealed class CheckCommandTests : IDisposable
         Assert.Equal(
             $"quor check: level 2 (levels/level-002.json) is not winnable: the autoplayer found no way down in 900 simulated seconds; its attempt: {attempt}\n",
             error.Replace("\r\n", "\n", StringComparison.Ordinal));
-        Assert.StartsWith("{\"event\":\"SceneStart\"", File.ReadAllText(attempt), StringComparison.Ordinal);
+        // The attempt is a replay of the session: it plays again on the pack as it was recorded.
+        Assert.Equal(0, QuorApp.Run(["replay", attempt, "--headless", "--content", pack], TextWriter.Null, TextWriter.Null));
     }
 
     [Fact]
