@@ -129,7 +129,7 @@ public sealed class ChildReplayViewer : IReplayViewer
         }
     }
 
-    private static Task<int>? StartProcess(ProcessStartInfo info)
+    internal static Task<int>? StartProcess(ProcessStartInfo info)
     {
         var process = Process.Start(info);
         return process == null ? null : WaitForExit(process);

@@ -115,4 +115,21 @@ public sealed class ChildReplayViewerTests
         Assert.Empty(launcher.Started);
         Assert.Empty(log.Warnings);
     }
+
+    [Fact]
+    public void A_real_child_that_cannot_start_or_fails_is_a_warning()
+    {
+        using var log = Log.Capture();
+        // An executable that is not there.
+        var missing = new ChildReplayViewer(null, "/nonexistent/quor", null, ChildReplayViewer.StartProcess, new InlineScheduler());
+        missing.Offer(Task.FromResult(Replay));
+        missing.WatchAgain();
+        Assert.Contains(log.Warnings, w => w.Contains("could not start (/nonexistent/quor)", StringComparison.Ordinal));
+
+        // One that starts, ignores its arguments and fails.
+        var failing = new ChildReplayViewer(null, "/bin/false", null, ChildReplayViewer.StartProcess, TaskScheduler.Default);
+        failing.Offer(Task.FromResult(Replay));
+        failing.WatchAgain();
+        Assert.True(SpinWait.SpinUntil(() => log.Warnings.Any(w => w.Contains("exit code 1", StringComparison.Ordinal)), TimeSpan.FromSeconds(20)));
+    }
 }
