@@ -1,4 +1,5 @@
 using System.Reflection;
+using Quor.App.Replay;
 using Quor.Content;
 using Quor.Desktop.Ads;
 using Quor.Desktop.Analytics;
@@ -8,6 +9,9 @@ using Quor.Desktop.Web;
 using Quor.Desktop.Window;
 using Quor.Engine.Diagnostics;
 using Quor.Foundation;
+using Quor.Progress;
+using Quor.Replay;
+using Quor.Simulation;
 using Quor.Storage;
 
 namespace Quor.App;
@@ -15,6 +19,10 @@ namespace Quor.App;
 /// <summary>The <c>quor</c> executable: parses the command line and runs the game with the desktop backend.</summary>
 public static class QuorApp
 {
+    /// <summary>The game's version, as <c>--version</c> prints it and replays record it.</summary>
+    public static string Version =>
+        typeof(QuorApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error) =>
         Run(args, TextReader.Null, output, error);
 
@@ -28,6 +36,10 @@ public static class QuorApp
         if (args.Count > 0 && args[0] == "screenshot")
         {
             return Screenshot(args, output, error);
+        }
+        if (args.Count > 0 && args[0] == "replay")
+        {
+            return Replay(args, output, error);
         }
         AppOptions options;
         try
@@ -47,7 +59,7 @@ public static class QuorApp
         }
         if (options.Version)
         {
-            output.WriteLine($"quor {typeof(QuorApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0"}");
+            output.WriteLine($"quor {Version}");
             return 0;
         }
         GameSettings settings;
@@ -165,10 +177,14 @@ public static class QuorApp
             }
         }
         using var traceFile = trace;
+        // Every session is recorded, so a finished run can be kept and watched again; --trace writes the same lines.
+        var buffer = new ReplayBuffer();
+        var recording = new SessionRecording(new TraceWriter(trace != null ? new TeeTraceSink(buffer, new TextTraceSink(trace)) : buffer));
+        var hooks = Recorded(recording, seed, ContentHash.Of(content.Root), settings);
         WindowSession session;
         try
         {
-            session = WindowSession.Open(window, content, settings, seed, host, trace: trace, language: options.Language);
+            session = WindowSession.Open(window, content, settings, seed, host, language: options.Language, hooks: hooks);
         }
         catch (Exception e) when (e is WindowException or ContentException)
         {
@@ -196,6 +212,52 @@ public static class QuorApp
             Log.Info("Window closed after {0} frames; peak memory {1}", session.Host.Frames, PeakMemory.Describe());
         }
         return 0;
+    }
+
+    /// <summary>What a window session needs to be recorded for replays.</summary>
+    internal static SessionHooks Recorded(SessionRecording recording, ulong seed, string contentHash, GameSettings settings) => new()
+    {
+        Recorder = recording,
+        WrapInput = real => new ReplayInputDevice(real, recording.Trace, () => recording.Upcoming),
+        BeforeLoad = s =>
+        {
+            recording.Begin(s.World, new ReplayHeader
+            {
+                Game = Version,
+                Source = ReplaySource.Window,
+                Seed = seed,
+                Level = SimpleStorage.GetInt(GameRepository.CurrentLevelIndexKey) + 1,
+                Content = contentHash,
+                Width = s.Window.Width,
+                Height = s.Window.Height,
+                Language = s.Language,
+                UtcOffsetMinutes = RecordedClock.SystemOffsetMinutes(),
+            }, replaying: false, TimeSpan.FromSeconds(settings.AdVideoSeconds));
+            s.Host.FingerChanged += recording.Finger;
+            s.Host.Ticked += recording.Ticked;
+            s.Closing = recording.Game.WriteProgress;
+        },
+    };
+
+    private static int Replay(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        ReplayOptions options;
+        try
+        {
+            options = ReplayOptions.Parse([.. args.Skip(1)]);
+        }
+        catch (UsageException e)
+        {
+            error.WriteLine($"quor replay: {e.Message}");
+            error.WriteLine(ReplayOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(ReplayOptions.Usage);
+            return 0;
+        }
+        return ReplayCommand.Run(options, output, error);
     }
 
     private static int Screenshot(IReadOnlyList<string> args, TextWriter output, TextWriter error)

@@ -68,6 +68,8 @@ internal static class SimulateCommand
                 Seconds = o.Seconds,
                 Runs = o.Runs,
                 AcceptRevive = o.Revive,
+                GameVersion = QuorApp.Version,
+                ContentHash = ContentHash.Of(folder.Root),
             }, output);
             var clock = new SimulatedClock(SimulatedClock.DefaultStart, () => simulation.Now);
             GameServices.LocalClock = clock;

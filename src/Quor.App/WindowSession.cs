@@ -36,6 +36,15 @@ internal sealed class WindowSession : IDisposable
 
     public ManualClock Clock { get; private set; } = null!;
 
+    /// <summary>The content as the session plays it, its sounds on the session's device.</summary>
+    public GameContent Content { get; private set; } = null!;
+
+    /// <summary>The texts' language.</summary>
+    public string Language => Content.Texts.Language;
+
+    /// <summary>Written at the end, when the session was recorded.</summary>
+    public Action? Closing { get; set; }
+
     /// <summary>The 3D pass, for its figures.</summary>
     public SceneRenderer Scene { get; private set; } = null!;
 
@@ -58,7 +67,7 @@ internal sealed class WindowSession : IDisposable
     /// <param name="trace">Where the game's events go as trace lines, as <c>quor simulate</c> writes them; null for none.</param>
     /// <param name="silent">Plays no sound and makes none: pictures drawn off screen.</param>
     /// <param name="language">The language of the texts; null for the system's.</param>
-    public static WindowSession Open(WindowOptions window, ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice? input = null, TextWriter? trace = null, bool silent = false, string? language = null)
+    public static WindowSession Open(WindowOptions window, ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice? input = null, TextWriter? trace = null, bool silent = false, string? language = null, SessionHooks? hooks = null)
     {
         // None of these needs the window: the faces are found and rasterised on workers, and the content read and
         // checked and the sound device opened on another, while it opens.
@@ -78,7 +87,7 @@ internal sealed class WindowSession : IDisposable
         var session = new WindowSession(opened);
         try
         {
-            session.Start(pendingContent, settings, seed, hostOptions, input ?? new RaylibInputDevice(), pendingFonts);
+            session.Start(pendingContent, settings, seed, hostOptions, input ?? new RaylibInputDevice(), pendingFonts, hooks ?? new SessionHooks());
             if (trace != null)
             {
                 session.Trace = new GameTrace(new TraceWriter(trace), session.World);
@@ -113,7 +122,7 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
-    private void Start(Task<(CheckedContent Content, IAudioDevice? Device)> pendingContent, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice input, FontSet.PendingFonts pendingFonts)
+    private void Start(Task<(CheckedContent Content, IAudioDevice? Device)> pendingContent, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice input, FontSet.PendingFonts pendingFonts, SessionHooks hooks)
     {
         owned.Add(Window);
         GameServices.Screen = new WindowScreen(Window);
@@ -127,11 +136,11 @@ internal sealed class WindowSession : IDisposable
             checkedContent.Sounds.StartMaking();
         }
         var content = checkedContent.Open(_ => device);
+        Content = content;
         var clock = new ManualClock();
         Clock = clock;
         World = new World(clock, seed);
         World.MakeCurrent();
-        QuorScenes.Register(World, content, settings);
         var fonts = pendingFonts.Finish();
         owned.Add(fonts);
         Log.Info("Texts use {0}", fonts.Source ?? "the built-in font");
@@ -151,13 +160,20 @@ internal sealed class WindowSession : IDisposable
         owned.Add(offscreen);
         icons = new ModelSkinIcons(offscreen);
         GameServices.SkinIcons = icons;
-        Host = new DesktopHost(Window, World, clock, scene, ui, input, hostOptions) { Audio = device };
+        Host = new DesktopHost(Window, World, clock, scene, ui, hooks.WrapInput?.Invoke(input) ?? input, hostOptions) { Audio = device, Recorder = hooks.Recorder };
         owned.Add(Host);
-        World.LoadSceneNow(nameof(Scenes.Init));
+        hooks.BeforeLoad?.Invoke(this);
+        if (hooks.LoadScenes)
+        {
+            QuorScenes.Register(World, content, settings);
+            World.LoadSceneNow(nameof(Scenes.Init));
+        }
     }
 
     public void Dispose()
     {
+        Closing?.Invoke();
+        Closing = null;
         // The trace ends with the progress as stored, like a simulation's.
         if (Trace != null)
         {

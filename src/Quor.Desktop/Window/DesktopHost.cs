@@ -31,7 +31,7 @@ public sealed class DesktopHost : IDisposable
     private readonly IScenePass? scene;
     private readonly UiRenderer ui;
     private readonly IInputDevice input;
-    private readonly PointerBridge pointer = new();
+    private readonly FrameInput frameInput = new();
     private readonly DesktopHostOptions options;
     private readonly System.Diagnostics.Stopwatch realTime = System.Diagnostics.Stopwatch.StartNew();
     private readonly FramePacer pacer = new();
@@ -69,6 +69,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>The sound device, fed once a frame; null when the game is silent.</summary>
     public IAudioDevice? Audio { get; init; }
+
+    /// <summary>Follows the frames for a replay file; null for none.</summary>
+    public IHostRecorder? Recorder { get; init; }
 
     /// <summary>The length of a frame when frames are fixed (<see cref="DesktopHostOptions.FixedFrameSeconds"/>), else
     /// that of a frame at 60 a second.</summary>
@@ -117,26 +120,28 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One frame: input, the world's tick, drawing, the swap and the wait for the cap.</summary>
     public void RunFrame()
     {
-        UpdateFocus();
         if (window.IsMinimized)
         {
             // Like an app sent to the background: nothing moves and nothing is drawn until the window is back.
+            UpdateFocus();
             Raylib.PollInputEvents();
             Raylib.WaitTime(0.05);
             lastFrameAt = realTime.Elapsed.TotalSeconds;
             return;
         }
-        input.BeginFrame();
-        HandleKeys();
         int width = window.Width;
         int height = window.Height;
-        bool wasDown = pointer.IsDown;
-        pointer.Update(input, world, width, height);
         double step = NextStep();
-        if (pointer.IsDown != wasDown)
+        Recorder?.FrameStarting(step, width, height);
+        UpdateFocus();
+        input.BeginFrame();
+        bool wasDown = frameInput.IsDown;
+        HandleKeys(frameInput.Apply(input, world, width, height));
+        if (frameInput.IsDown != wasDown)
         {
-            FingerChanged?.Invoke(pointer.IsDown, world.Time.RealTime + step);
+            FingerChanged?.Invoke(frameInput.IsDown, world.Time.RealTime + step);
         }
+        Recorder?.BeforeTick();
         clock.Advance(step);
         world.Tick();
         Ticked?.Invoke();
@@ -284,18 +289,13 @@ public sealed class DesktopHost : IDisposable
     {
         bool minimized = window.IsMinimized;
         bool focused = window.IsFocused && !minimized;
-        // The first frame reports the focus even when unchanged: a virtual display may never send a focus event.
-        if (focused != world.IsFocused || !world.FocusReported)
+        bool wasPaused = world.IsPaused;
+        if (frameInput.UpdateFocus(world, focused, minimized, window.Width, window.Height))
         {
-            if (!focused)
-            {
-                pointer.ReleaseAll(world, window.Width, window.Height);
-            }
-            world.SetFocused(focused);
+            Recorder?.FocusChanged(focused, minimized);
         }
-        if (minimized != world.IsPaused)
+        if (world.IsPaused != wasPaused)
         {
-            world.SetPaused(minimized);
             // The game's clock stops while minimised; the device must too, or the music runs out under it.
             if (minimized)
             {
@@ -308,52 +308,20 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private void HandleKeys()
+    private void HandleKeys(HostKeys asked)
     {
-        bool alt = input.IsKeyDown(InputKey.LeftAlt) || input.IsKeyDown(InputKey.RightAlt);
-        if (input.WasKeyPressed(InputKey.F11) || (alt && input.WasKeyPressed(InputKey.Enter)))
+        if ((asked & HostKeys.ToggleFullscreen) != 0)
         {
             window.ToggleFullscreen();
         }
-        if (input.WasKeyPressed(InputKey.Escape) || input.WasKeyPressed(InputKey.PadEast))
-        {
-            CancelInput.Send(world);
-        }
-        if (input.WasKeyPressed(InputKey.PadStart))
-        {
-            MenuInput.Send(world);
-        }
-        int step = FocusStep();
-        if (step != 0)
-        {
-            world.Focus.Move(step);
-        }
-        if (input.WasKeyPressed(InputKey.F3))
+        if ((asked & HostKeys.ToggleOverlay) != 0)
         {
             OverlayShown = !OverlayShown;
         }
-        if (input.WasKeyPressed(InputKey.F12) && options.ScreenshotFolder != null)
+        if ((asked & HostKeys.Screenshot) != 0 && options.ScreenshotFolder != null)
         {
             screenshotRequested = true;
         }
-    }
-
-    // Tab and Shift+Tab walk the focus, and so do the arrows and the pad's cross: down and right on, up and left back.
-    private int FocusStep()
-    {
-        if (input.WasKeyPressed(InputKey.Tab))
-        {
-            return input.IsKeyDown(InputKey.LeftShift) || input.IsKeyDown(InputKey.RightShift) ? -1 : 1;
-        }
-        if (input.WasKeyPressed(InputKey.Down) || input.WasKeyPressed(InputKey.Right) || input.WasKeyPressed(InputKey.PadDown) || input.WasKeyPressed(InputKey.PadRight))
-        {
-            return 1;
-        }
-        if (input.WasKeyPressed(InputKey.Up) || input.WasKeyPressed(InputKey.Left) || input.WasKeyPressed(InputKey.PadUp) || input.WasKeyPressed(InputKey.PadLeft))
-        {
-            return -1;
-        }
-        return 0;
     }
 
     // Every frame: a scene switch may swap canvases one for one, and fitting a fitted canvas costs next to nothing.

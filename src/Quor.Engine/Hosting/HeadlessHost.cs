@@ -10,16 +10,28 @@ namespace Quor.Engine.Hosting;
 public sealed class HeadlessHost
 {
     public HeadlessHost(ulong seed = 0, float frameSeconds = 0.02f)
+        : this(new ManualClock(), clock => new World(clock, seed), frameSeconds)
+    {
+    }
+
+    /// <summary>Steps a world made elsewhere on its manual clock (a window's, for a session played in it).</summary>
+    public HeadlessHost(ManualClock clock, World world, float frameSeconds)
+        : this(clock, _ => world, frameSeconds)
+    {
+    }
+
+    private HeadlessHost(ManualClock clock, Func<ManualClock, World> world, float frameSeconds)
     {
         if (!(frameSeconds > 0f))
         {
             throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "A frame must last some time.");
         }
         FrameSeconds = frameSeconds;
-        World = new World(Clock, seed);
+        Clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        World = world(clock) ?? throw new ArgumentNullException(nameof(world));
     }
 
-    public ManualClock Clock { get; } = new();
+    public ManualClock Clock { get; }
 
     public World World { get; }
 

@@ -5,6 +5,7 @@ using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Interface;
 using Quor.Progress;
+using Quor.Replay;
 using Quor.Setup;
 using Quor.Storage;
 
@@ -35,21 +36,29 @@ public sealed class GameSimulation
     private double panelSince = -1;
     private double runStartedAt;
     private bool stopRequested;
+    private int framesDone;
+    private int replayIndex;
 
     // A game over whose revive the driver means to take: finished only if the result shows after all.
     private bool reviveAwaited;
 
     public GameSimulation(GameContent content, GameSettings settings, SimulationOptions options, TextWriter traceOutput)
+        : this(content, settings, options, new TextTraceSink(traceOutput ?? throw new ArgumentNullException(nameof(traceOutput))))
+    {
+    }
+
+    /// <param name="host">The host to step; null for one of its own with the options' seed and frame length.</param>
+    public GameSimulation(GameContent content, GameSettings settings, SimulationOptions options, ITraceSink traceOutput, HeadlessHost? host = null)
     {
         this.content = content ?? throw new ArgumentNullException(nameof(content));
         this.settings = settings ?? throw new ArgumentNullException(nameof(settings));
         this.options = options ?? throw new ArgumentNullException(nameof(options));
-        if (options.Script == null && !options.Autoplay)
+        if (options.Script == null && !options.Autoplay && options.Replay == null)
         {
-            throw new ArgumentException("A simulation needs a press script or the autoplayer.", nameof(options));
+            throw new ArgumentException("A simulation needs a press script, the autoplayer or a replay.", nameof(options));
         }
         trace = new TraceWriter(traceOutput);
-        Host = new HeadlessHost(options.Seed, (float)options.FrameSeconds);
+        Host = host ?? new HeadlessHost(options.Seed, (float)options.FrameSeconds);
         Host.World.RethrowErrors = true;
         game = new GameTrace(trace, Host.World);
         game.Attached += OnAttached;
@@ -87,7 +96,10 @@ public sealed class GameSimulation
             var outcome = StepFrame();
             if (outcome != null)
             {
-                WriteProgress();
+                if (options.Replay is not { EndsWithProgress: false })
+                {
+                    WriteProgress();
+                }
                 return outcome.Value;
             }
         }
@@ -100,6 +112,27 @@ public sealed class GameSimulation
         if (options.LevelNumber is { } level)
         {
             SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, level - 1);
+        }
+        var header = new ReplayHeader
+        {
+            Game = options.GameVersion,
+            Source = ReplaySource.Simulate,
+            Seed = options.Seed,
+            Level = SimpleStorage.GetInt(GameRepository.CurrentLevelIndexKey) + 1,
+            Content = options.ContentHash,
+            Width = GameServices.Screen.Width,
+            Height = GameServices.Screen.Height,
+            Language = content.Texts.Language,
+            FrameSeconds = options.FrameSeconds,
+            ClockStart = options.ClockStart,
+            Stored = StoredState.Read(SimpleStorage.Preferences),
+        };
+        header.Write(trace);
+        // The clock the game reads is the simulated one, each reading written down as a window session's are.
+        GameServices.LocalClock = new RecordedClock(new SimulatedClock(options.ClockStart, () => Now), trace, () => Now, 0, options.ClockStart);
+        if (GameServices.AdSdk is SimulatedAdNetwork ads)
+        {
+            ads.Report(trace, () => Now);
         }
         QuorScenes.Register(World, content, settings);
         World.LoadSceneNow(nameof(Scenes.Init));
@@ -115,7 +148,12 @@ public sealed class GameSimulation
         }
         FeedInput(next);
         Host.Step();
+        framesDone++;
         Observe();
+        if (options.Replay is { } replay && framesDone >= replay.FrameCount)
+        {
+            return SimulationOutcome.ReplayEnded;
+        }
         if (stopRequested)
         {
             return SimulationOutcome.RunsFinished;
@@ -140,6 +178,21 @@ public sealed class GameSimulation
 
     private void FeedInput(double frameEnd)
     {
+        if (options.Replay is { } replay)
+        {
+            var pointers = replay.Pointers;
+            while (replayIndex < pointers.Count && pointers[replayIndex].Frame <= framesDone + 1)
+            {
+                var p = pointers[replayIndex++];
+                Pointer(new Vector2(p.X, p.Y), p.Id, p.Down);
+                if (p.Id == 0)
+                {
+                    fingerDown = p.Down;
+                    game.Finger(p.Down, Now + options.FrameSeconds);
+                }
+            }
+            return;
+        }
         if (!options.Autoplay)
         {
             // Script lines go in at their times whatever is on screen: a press onto a panel or the fade does what a
@@ -229,8 +282,22 @@ public sealed class GameSimulation
         }
         var r = rect.GetScreenRect();
         var at = new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));
-        World.Pointer.Press(at, ClickPointer);
-        World.Pointer.Release(at, ClickPointer);
+        Pointer(at, ClickPointer, true);
+        Pointer(at, ClickPointer, false);
+    }
+
+    // Every pointer event the driver sends is written down, so the session can be played again from its file.
+    private void Pointer(Vector2 at, int id, bool down)
+    {
+        ReplayEvents.WritePointer(trace, Now + options.FrameSeconds, new RecordedPointer(framesDone + 1, id, at.X, at.Y, down));
+        if (down)
+        {
+            World.Pointer.Press(at, id);
+        }
+        else
+        {
+            World.Pointer.Release(at, id);
+        }
     }
 
     private void SetFinger(bool down)
@@ -241,15 +308,7 @@ public sealed class GameSimulation
         }
         fingerDown = down;
         var screen = GameServices.Screen;
-        var at = new Vector2(screen.Width / 2f, screen.Height / 2f);
-        if (down)
-        {
-            World.Pointer.Press(at);
-        }
-        else
-        {
-            World.Pointer.Release(at);
-        }
+        Pointer(new Vector2(screen.Width / 2f, screen.Height / 2f), 0, down);
         game.Finger(down, Now + options.FrameSeconds);
     }
 

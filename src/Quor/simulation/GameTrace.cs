@@ -20,6 +20,9 @@ public sealed class GameTrace
     private bool comboEnabled;
     private bool comboReached;
 
+    // A game over with a revive offered: finished only if the result shows after all.
+    private (int Level, int Score)? awaitingResult;
+
     public GameTrace(TraceWriter trace, World world)
     {
         this.trace = trace ?? throw new ArgumentNullException(nameof(trace));
@@ -35,6 +38,10 @@ public sealed class GameTrace
     public event Action? WinSeen;
 
     public event Action? ReviveSeen;
+
+    /// <summary>A run finished: won, or over with no revive taken (its result panel showed); the level it was played
+    /// on (1-based), its score and whether it was won.</summary>
+    public event Action<int, int, bool>? RunFinished;
 
     public TraceWriter Writer => trace;
 
@@ -75,6 +82,11 @@ public sealed class GameTrace
         if (Player == null)
         {
             return;
+        }
+        if (awaitingResult is { } pending && Ui is { IsResultShown: true })
+        {
+            awaitingResult = null;
+            RunFinished?.Invoke(pending.Level, pending.Score, false);
         }
         if (Player.IsComboEnabled != comboEnabled)
         {
@@ -136,6 +148,7 @@ public sealed class GameTrace
         Player = null;
         Tower = null;
         Ui = null;
+        awaitingResult = null;
     }
 
     private static void WriteList(Utf8JsonWriter json, string name, List<string> items)
@@ -208,7 +221,16 @@ public sealed class GameTrace
         json.WriteNumber("best", c.GameProgress.MaxScore);
         json.WriteBoolean("reviveOffered", reviveOffered);
         trace.End();
+        int level = c.GameProgress.CurrentLevelIndex + 1;
+        if (reviveOffered)
+        {
+            awaitingResult = (level, c.GameOverScore);
+        }
         GameOverSeen?.Invoke(reviveOffered);
+        if (!reviveOffered)
+        {
+            RunFinished?.Invoke(level, c.GameOverScore, false);
+        }
     }
 
     private void OnRevive()
@@ -217,6 +239,7 @@ public sealed class GameTrace
         var json = trace.Begin("Revive", Now);
         json.WriteNumber("score", Controller!.GameProgress.CurrentScore);
         trace.End();
+        awaitingResult = null;
         ReviveSeen?.Invoke();
     }
 
@@ -229,5 +252,6 @@ public sealed class GameTrace
         json.WriteNumber("score", Controller.GameProgress.CurrentScore);
         trace.End();
         WinSeen?.Invoke();
+        RunFinished?.Invoke(Controller.GameProgress.CurrentLevelIndex, Controller.GameProgress.CurrentScore, true);
     }
 }

@@ -9,6 +9,8 @@ namespace Quor.Simulation;
 public sealed class SimulatedAdNetwork : IAdMediationSdk
 {
     private readonly bool available;
+    private TraceWriter? trace;
+    private Func<double>? now;
 
     public SimulatedAdNetwork(bool videosAvailable) => available = videosAvailable;
 
@@ -44,7 +46,21 @@ public sealed class SimulatedAdNetwork : IAdMediationSdk
     /// <summary>The last consent answer the game handed over, or null before any.</summary>
     public bool? Consent { get; private set; }
 
-    public void Start(string appKey) => RewardedVideoAvailabilityChanged?.Invoke(available);
+    public void Start(string appKey)
+    {
+        if (trace != null)
+        {
+            Replay.ReplayEvents.WriteVideoReady(trace, now!(), available);
+        }
+        RewardedVideoAvailabilityChanged?.Invoke(available);
+    }
+
+    /// <summary>Writes the network's answers to <paramref name="writer"/> from now on, as a window session's are.</summary>
+    public void Report(TraceWriter writer, Func<double> clock)
+    {
+        trace = writer;
+        now = clock;
+    }
 
     public void ShowRewardedVideo() => Show(null);
 

@@ -29,4 +29,17 @@ public sealed class SimulationOptions
 
     /// <summary>An autoplayed run that lasts longer than this is stuck, and the session stops.</summary>
     public double RunLimitSeconds { get; init; } = 900.0;
+
+    /// <summary>A simulation's replay to play again: its pointer events go in at their frames, for as many frames as
+    /// it has, instead of a script or the autoplayer.</summary>
+    public Replay.ReplayFile? Replay { get; init; }
+
+    /// <summary>The game's version, for the replay line.</summary>
+    public string GameVersion { get; init; } = string.Empty;
+
+    /// <summary>The content folder's fingerprint, for the replay line.</summary>
+    public string ContentHash { get; init; } = string.Empty;
+
+    /// <summary>Where the simulated local clock starts.</summary>
+    public DateTimeOffset ClockStart { get; init; } = SimulatedClock.DefaultStart;
 }

@@ -14,4 +14,7 @@ public enum SimulationOutcome
 
     /// <summary>An autoplayed run went on past its limit without finishing.</summary>
     Stuck,
+
+    /// <summary>A replay's frames were all played.</summary>
+    ReplayEnded,
 }

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Text;
 using System.Text.Json;
 
 namespace Quor.Simulation;
@@ -8,13 +7,18 @@ namespace Quor.Simulation;
 /// rounded to the millisecond so the same run gives the same bytes.</summary>
 public sealed class TraceWriter
 {
-    private readonly TextWriter output;
+    private readonly ITraceSink sink;
     private readonly ArrayBufferWriter<byte> buffer = new(256);
     private readonly Utf8JsonWriter json;
 
     public TraceWriter(TextWriter output)
+        : this(new TextTraceSink(output))
     {
-        this.output = output ?? throw new ArgumentNullException(nameof(output));
+    }
+
+    public TraceWriter(ITraceSink sink)
+    {
+        this.sink = sink ?? throw new ArgumentNullException(nameof(sink));
         json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false });
     }
 
@@ -36,8 +40,7 @@ public sealed class TraceWriter
     {
         json.WriteEndObject();
         json.Flush();
-        output.Write(Encoding.UTF8.GetString(buffer.WrittenSpan));
-        output.Write('\n');
+        sink.WriteLine(buffer.WrittenSpan);
         Lines++;
     }
 

@@ -131,6 +131,7 @@ public sealed class SimulationTests : IDisposable
     public void A_short_run_prints_exactly_this_trace()
     {
         var (trace, _, _) = Simulate(new SimulationOptions { Script = PressScript.Of(new PressScriptStep(1.1, true)), Seed = 1 }, c => SixRings(c));
+        File.WriteAllText("/tmp/actual.txt", trace);
         Assert.Equal(
             """
             {"event":"SceneStart","t":0.517,"level":1,"rings":6,"ringType":"Eight","preset":"Test","score":0}

@@ -1,0 +1,204 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Quor.Content;
+using Quor.Desktop.Window;
+using Quor.Engine.Hosting;
+using Quor.Engine.Services;
+using Quor.Engine.UI;
+using Quor.Foundation;
+using Quor.Replay;
+using Raylib_cs;
+
+namespace Quor.App.Replay;
+
+/// <summary>
+/// A replay in the window at its recorded speed: the recorded frames are played as the real time since the start,
+/// times the speed, reaches them (several in one drawn frame when fast, none while paused), and the picture is drawn at
+/// the recorded screen's size and fitted into the window. Space pauses, the right arrow doubles the speed up to 8x, the
+/// left arrow halves it, Escape ends; the replayed run is compared with the recorded one at the end.
+/// </summary>
+internal static class ReplayWindow
+{
+    private const double MaxSpeed = 8;
+    private const double MinSpeed = 0.25;
+
+    // Fast forward to a run starts this many frames before its scene, so the scene's fade in shows.
+    private const int LeadInFrames = 45;
+
+    public static int Run(ReplayOptions o, ReplayFile file, ContentFolder folder, GameSettings settings, TextWriter output, TextWriter error)
+    {
+        var header = file.Header;
+        // A simulation's screen is a phone's full size: halved until it fits a desktop's.
+        int width = header.Width;
+        int height = header.Height;
+        while (height > 1000)
+        {
+            width /= 2;
+            height /= 2;
+        }
+        var multisampling = MultisamplingChoice.For(null, GraphicsFacts.OfThisSystem());
+        var window = new WindowOptions
+        {
+            Width = Math.Max(GameWindow.MinSize, width),
+            Height = Math.Max(GameWindow.MinSize, height),
+            Title = "Quor replay: " + Path.GetFileName(o.File),
+            Antialiasing = multisampling.On,
+        };
+        var lines = new LinesTraceSink();
+        IReplayPlayer? player = null;
+        var hooks = new SessionHooks
+        {
+            LoadScenes = false,
+            BeforeLoad = s =>
+            {
+                if (header.Source == ReplaySource.Simulate)
+                {
+                    player = new SimulationReplay(file, s.Content, settings, lines, new HeadlessHost(s.Clock, s.World, (float)header.FrameSeconds));
+                    GameServices.Screen = new HeadlessScreen(header.Width, header.Height);
+                }
+                else
+                {
+                    player = new WindowReplay(file, s.World, s.Clock, s.Content, settings, lines);
+                }
+            },
+        };
+        WindowSession session;
+        try
+        {
+            session = WindowSession.Open(window, folder, settings, header.Seed, new DesktopHostOptions(), language: header.Language, hooks: hooks);
+        }
+        catch (Exception e) when (e is WindowException or ContentException)
+        {
+            error.WriteLine($"quor replay: {e.Message}");
+            return 1;
+        }
+        bool stoppedEarly;
+        using (session)
+        {
+            stoppedEarly = Play(session, player!, file, o.LastRun);
+        }
+        if (!stoppedEarly)
+        {
+            player!.Finish();
+        }
+        return ReplayCommand.Report(o.File, file, lines.Lines, stoppedEarly, output, error);
+    }
+
+    // Plays until Escape or the window's close; true when that came before the last frame.
+    private static bool Play(WindowSession session, IReplayPlayer player, ReplayFile file, bool lastRun)
+    {
+        player.Start();
+        if (lastRun)
+        {
+            int from = Math.Max(0, file.LastSceneFrame - LeadInFrames);
+            while (player.FramesPlayed < from && !player.Done)
+            {
+                player.StepFrame();
+            }
+        }
+        var pacer = new FramePacer { FramesPerSecond = FramePacer.DefaultRate };
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        double ahead = 0;
+        double speed = 1;
+        bool paused = false;
+        RenderTexture2D target = default;
+        bool hasTarget = false;
+        try
+        {
+            while (!session.Window.CloseRequested)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+                {
+                    break;
+                }
+                if (Raylib.IsKeyPressed(KeyboardKey.Space))
+                {
+                    paused = !paused;
+                    if (paused)
+                    {
+                        session.Host.Audio?.PauseAll();
+                    }
+                    else
+                    {
+                        session.Host.Audio?.ResumeAll();
+                    }
+                }
+                if (Raylib.IsKeyPressed(KeyboardKey.Right))
+                {
+                    speed = Math.Min(MaxSpeed, speed * 2);
+                }
+                if (Raylib.IsKeyPressed(KeyboardKey.Left))
+                {
+                    speed = Math.Max(MinSpeed, speed / 2);
+                }
+                double now = clock.Elapsed.TotalSeconds;
+                double delta = Math.Min(now - last, 0.1);
+                last = now;
+                if (!paused && !player.Done)
+                {
+                    ahead += delta * speed;
+                    for (int n = 0; n < 64 && !player.Done && ahead >= player.NextStep; n++)
+                    {
+                        ahead -= player.NextStep;
+                        player.StepFrame();
+                    }
+                }
+                session.Host.Audio?.Update();
+                int rw = player.Width;
+                int rh = player.Height;
+                if (!hasTarget || target.Texture.Width != rw || target.Texture.Height != rh)
+                {
+                    if (hasTarget)
+                    {
+                        Raylib.UnloadRenderTexture(target);
+                    }
+                    target = Raylib.LoadRenderTexture(rw, rh);
+                    hasTarget = true;
+                }
+                Canvas.FitAll(player.World, rw, rh);
+                Raylib.BeginTextureMode(target);
+                session.Host.DrawFrame(rw, rh, rw, rh);
+                Raylib.EndTextureMode();
+                Raylib.BeginDrawing();
+                Draw(session.Window, target, rw, rh, Status(player, speed, paused));
+                Raylib.EndDrawing();
+                pacer.Wait();
+            }
+        }
+        finally
+        {
+            if (hasTarget)
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+        }
+        return !player.Done;
+    }
+
+    private static string Status(IReplayPlayer player, double speed, bool paused)
+    {
+        if (player.Done)
+        {
+            return "End of the replay. Escape closes.";
+        }
+        string pace = speed >= 1 ? speed.ToString("0", CultureInfo.InvariantCulture) : speed.ToString("0.##", CultureInfo.InvariantCulture);
+        return string.Create(CultureInfo.InvariantCulture, $"Replay {pace}x{(paused ? ", paused" : string.Empty)}   frame {player.FramesPlayed} of {player.FrameCount}   Space pause, arrows speed, Esc end");
+    }
+
+    private static void Draw(GameWindow window, RenderTexture2D target, int rw, int rh, string status)
+    {
+        int w = window.Width;
+        int h = window.Height;
+        const int Bar = 26;
+        Raylib.ClearBackground(new Color(12, 12, 18, 255));
+        float scale = Math.Min(w / (float)rw, (h - Bar) / (float)rh);
+        var size = new Vector2(rw * scale, rh * scale);
+        var at = new Vector2((w - size.X) / 2f, (h - Bar - size.Y) / 2f);
+        // Render targets are stored bottom row first.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(at.X, at.Y, size.X, size.Y), Vector2.Zero, 0f, Color.White);
+        Raylib.DrawRectangle(0, h - Bar, w, Bar, new Color(20, 24, 38, 255));
+        Raylib.DrawText(status, 8, h - Bar + 6, 14, new Color(230, 232, 240, 255));
+    }
+}

@@ -1,0 +1,119 @@
+using Quor.Desktop.Input;
+using Quor.Desktop.Window;
+using Quor.Engine.Core;
+using Quor.Foundation;
+using Quor.Replay;
+using Quor.Simulation;
+using Quor.Storage;
+
+namespace Quor.App.Replay;
+
+/// <summary>
+/// The lines of a window session that let it be played again, written as the host runs: the Replay line, each ticking
+/// frame's step and size, the focus changes, the devices' input, the answers from outside (the ad network, web
+/// requests, the local clock, which it stands in front of) and the game's own events. A replay of the file runs the
+/// same object over recorded answers, so both write the same bytes.
+/// </summary>
+internal sealed class SessionRecording : IHostRecorder
+{
+    private readonly List<(bool Focused, bool Paused)> pendingFocus = [];
+    private World world = null!;
+    private long frames;
+    private int width;
+    private int height;
+    private bool frameOpen;
+    private double upcoming;
+
+    private (int Level, int Score, bool Won)? finished;
+
+    public SessionRecording(TraceWriter trace) => Trace = trace ?? throw new ArgumentNullException(nameof(trace));
+
+    /// <summary>Raised at the end of the frame in which a run finished, every line of that frame written: the level
+    /// (1-based), the score, whether it was won.</summary>
+    public event Action<int, int, bool>? RunFinished;
+
+    public TraceWriter Trace { get; }
+
+    public GameTrace Game { get; private set; } = null!;
+
+    public FrameAdNetwork Ads { get; private set; } = null!;
+
+    public FrameWebRequests Web { get; private set; } = null!;
+
+    public RecordedClock Clock { get; private set; } = null!;
+
+    /// <summary>The time stamp of the frame's lines before its tick: the time that tick will have.</summary>
+    public double Upcoming => frameOpen ? upcoming : world.Time.RealTime;
+
+    public long Frames => frames;
+
+    /// <summary>Writes the Replay line and stands in front of the game's outside services, before the first scene loads.
+    /// While recording they are the real ones; <paramref name="replaying"/> leaves them to the recorded answers.</summary>
+    public void Begin(World world, ReplayHeader header, bool replaying, TimeSpan videoLength)
+    {
+        this.world = world ?? throw new ArgumentNullException(nameof(world));
+        ArgumentNullException.ThrowIfNull(header);
+        width = header.Width;
+        height = header.Height;
+        var stored = replaying ? header : header with { Stored = StoredState.Read(SimpleStorage.Preferences) };
+        stored.Write(Trace);
+        Ads = new FrameAdNetwork(replaying ? null : GameServices.AdSdk, videoLength, Trace, () => Upcoming);
+        Web = new FrameWebRequests(replaying ? null : GameServices.WebRequests, Trace, () => Upcoming);
+        Clock = new RecordedClock(replaying ? null : GameServices.LocalClock, Trace, () => world.Time.RealTime, header.UtcOffsetMinutes, DateTimeOffset.UnixEpoch);
+        GameServices.AdSdk = Ads;
+        GameServices.WebRequests = Web;
+        GameServices.LocalClock = Clock;
+        Game = new GameTrace(Trace, world);
+        Game.RunFinished += (level, score, won) => finished = (level, score, won);
+    }
+
+    public void FrameStarting(double step, int width, int height)
+    {
+        frames++;
+        upcoming = world.Time.RealTime + step;
+        frameOpen = true;
+        bool sized = frames == 1 || width != this.width || height != this.height;
+        this.width = width;
+        this.height = height;
+        ReplayEvents.WriteFrame(Trace, upcoming, frames, step, width, height, sized);
+        foreach (var (focused, paused) in pendingFocus)
+        {
+            ReplayEvents.WriteFocus(Trace, upcoming, focused, paused);
+        }
+        pendingFocus.Clear();
+    }
+
+    public void FocusChanged(bool focused, bool paused)
+    {
+        if (frameOpen)
+        {
+            ReplayEvents.WriteFocus(Trace, upcoming, focused, paused);
+        }
+        else
+        {
+            // A minimised window ticks no frame: the change goes with the next one that does.
+            pendingFocus.Add((focused, paused));
+        }
+    }
+
+    public void BeforeTick()
+    {
+        Ads.BeginFrame();
+        Web.BeginFrame();
+    }
+
+    /// <summary>After the frame's tick: the game's events, then the frame is closed.</summary>
+    public void Ticked()
+    {
+        Game.Observe();
+        frameOpen = false;
+        if (finished is { } run)
+        {
+            finished = null;
+            RunFinished?.Invoke(run.Level, run.Score, run.Won);
+        }
+    }
+
+    /// <summary>A press or release of the player's finger, before the tick.</summary>
+    public void Finger(bool down, double seconds) => Game.Finger(down, seconds);
+}

@@ -1,0 +1,101 @@
+using Quor.Engine.Core;
+using Quor.Engine.UI;
+
+namespace Quor.Desktop.Input;
+
+/// <summary>
+/// What a frame's input does to the world, without the window: the focus and pause changes, the player's "back" and
+/// "menu", the focus walk and the pointer (<see cref="PointerBridge"/>). The window's host runs it on the devices; a
+/// replay runs it on the recorded devices, so both hand the world the same events.
+/// </summary>
+/// <remarks>
+/// Keys: Escape and the pad's east button are the player's "back" (<see cref="CancelInput"/>), the pad's Start its
+/// "menu" (<see cref="MenuInput"/>); Tab, Shift+Tab, the arrows and the pad's cross move the focus
+/// (<see cref="FocusNavigator"/>); Space, Enter and the pad's south button click the focused button, or press as a finger
+/// in the middle of the window when no focus shows.
+/// </remarks>
+public sealed class FrameInput
+{
+    private readonly PointerBridge pointer = new();
+
+    /// <summary>Whether some finger is on the screen: the button or a key.</summary>
+    public bool IsDown => pointer.IsDown;
+
+    /// <summary>Tells the world the window's focus and whether it is minimised (paused); true when that changed
+    /// anything. Losing the focus lets go of every press, whose releases may never come.</summary>
+    public bool UpdateFocus(World world, bool focused, bool minimized, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        bool changed = false;
+        // The first frame reports the focus even when unchanged: a virtual display may never send a focus event.
+        if (focused != world.IsFocused || !world.FocusReported)
+        {
+            if (!focused)
+            {
+                pointer.ReleaseAll(world, width, height);
+            }
+            world.SetFocused(focused);
+            changed = true;
+        }
+        if (minimized != world.IsPaused)
+        {
+            world.SetPaused(minimized);
+            changed = true;
+        }
+        return changed;
+    }
+
+    /// <summary>Hands the world what the devices say this frame; returns what the keys asked of the window.</summary>
+    public HostKeys Apply(IInputDevice input, World world, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        ArgumentNullException.ThrowIfNull(world);
+        var asked = HostKeys.None;
+        bool alt = input.IsKeyDown(InputKey.LeftAlt) || input.IsKeyDown(InputKey.RightAlt);
+        if (input.WasKeyPressed(InputKey.F11) || (alt && input.WasKeyPressed(InputKey.Enter)))
+        {
+            asked |= HostKeys.ToggleFullscreen;
+        }
+        if (input.WasKeyPressed(InputKey.Escape) || input.WasKeyPressed(InputKey.PadEast))
+        {
+            CancelInput.Send(world);
+        }
+        if (input.WasKeyPressed(InputKey.PadStart))
+        {
+            MenuInput.Send(world);
+        }
+        int step = FocusStep(input);
+        if (step != 0)
+        {
+            world.Focus.Move(step);
+        }
+        if (input.WasKeyPressed(InputKey.F3))
+        {
+            asked |= HostKeys.ToggleOverlay;
+        }
+        if (input.WasKeyPressed(InputKey.F12))
+        {
+            asked |= HostKeys.Screenshot;
+        }
+        pointer.Update(input, world, width, height);
+        return asked;
+    }
+
+    // Tab and Shift+Tab walk the focus, and so do the arrows and the pad's cross: down and right on, up and left back.
+    private static int FocusStep(IInputDevice input)
+    {
+        if (input.WasKeyPressed(InputKey.Tab))
+        {
+            return input.IsKeyDown(InputKey.LeftShift) || input.IsKeyDown(InputKey.RightShift) ? -1 : 1;
+        }
+        if (input.WasKeyPressed(InputKey.Down) || input.WasKeyPressed(InputKey.Right) || input.WasKeyPressed(InputKey.PadDown) || input.WasKeyPressed(InputKey.PadRight))
+        {
+            return 1;
+        }
+        if (input.WasKeyPressed(InputKey.Up) || input.WasKeyPressed(InputKey.Left) || input.WasKeyPressed(InputKey.PadUp) || input.WasKeyPressed(InputKey.PadLeft))
+        {
+            return -1;
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Quor.Replay;
+
+public enum RecordedAnswerKind
+{
+    VideoReady,
+    VideoPlaying,
+    VideoCallback,
+    Web,
+}
