@@ -91,7 +91,7 @@ public sealed class ReplayLibrary
     private string Write(IReadOnlyList<ReadOnlyMemory<byte>> chunks, ReplayName name)
     {
         Directory.CreateDirectory(Folder);
-        var temp = Path.Combine(Folder, "." + Guid.NewGuid().ToString("N") + TempExtension);
+        var temp = Path.Combine(Folder, TempName());
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -133,11 +133,17 @@ public sealed class ReplayLibrary
         var replays = new List<(ReplayName Name, string Path)>();
         try
         {
-            foreach (var path in Directory.EnumerateFiles(Folder, "*" + ReplayName.Extension))
+            foreach (var path in Directory.EnumerateFiles(Folder))
             {
-                if (ReplayName.TryParse(Path.GetFileName(path), out var name))
+                var file = Path.GetFileName(path);
+                if (ReplayName.TryParse(file, out var name))
                 {
                     replays.Add((name, path));
+                }
+                else if (IsTempName(file))
+                {
+                    // Saves run one at a time and one process holds the data folder: this is a write a crash cut short.
+                    TryDelete(path);
                 }
             }
         }
@@ -164,6 +170,24 @@ public sealed class ReplayLibrary
                 TryDelete(replays[i].Path);
             }
         }
+    }
+
+    private static string TempName() => "." + Guid.NewGuid().ToString("N") + TempExtension;
+
+    private static bool IsTempName(string file)
+    {
+        if (file.Length != 1 + 32 + TempExtension.Length || file[0] != '.' || !file.EndsWith(TempExtension, StringComparison.Ordinal))
+        {
+            return false;
+        }
+        foreach (char c in file.AsSpan(1, 32))
+        {
+            if (!char.IsAsciiHexDigitLower(c))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static void TryDelete(string path)

@@ -21,11 +21,14 @@ public sealed class ReplayLibraryTests
         using var data = new TempFolder();
         var library = new ReplayLibrary(data.Path);
         Directory.CreateDirectory(library.Folder);
-        string[] foreign = ["notes.txt", "my best run.jsonl", "2026-12-25_14-03-22_level-7_score-1.jsonl"];
+        string[] foreign = ["notes.txt", "my best run.jsonl", "2026-12-25_14-03-22_level-7_score-1.jsonl", ".backup.tmp"];
+        // What a save cut short by a crash leaves behind goes with the next save.
+        var cutShort = Path.Combine(library.Folder, "." + new string('a', 32) + ".tmp");
         foreach (var name in foreign)
         {
             File.WriteAllText(Path.Combine(library.Folder, name), "mine");
         }
+        File.WriteAllText(cutShort, "half a replay");
 
         var paths = new List<string>();
         for (int i = 0; i < 53; i++)
@@ -43,7 +46,7 @@ public sealed class ReplayLibraryTests
         Assert.False(File.Exists(paths[0]));
         Assert.False(File.Exists(paths[2]));
         Assert.All(paths.Skip(3), p => Assert.True(File.Exists(p)));
-        Assert.DoesNotContain(left, n => n.EndsWith(".tmp", StringComparison.Ordinal));
+        Assert.False(File.Exists(cutShort));
     }
 
     [Fact]
