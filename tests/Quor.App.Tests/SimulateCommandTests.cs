@@ -63,8 +63,9 @@ public sealed class SimulateCommandTests : IDisposable
         var (code, output, error) = Run("1.1 press\n2.5 release\n", "--script", "-", "--data-dir", data, "--seconds", "4", "--level", "1");
         Assert.True(code == 0, error);
         var lines = Lines(output);
-        Assert.Equal("SceneStart", lines[0].GetProperty("event").GetString());
-        Assert.Equal(1, lines[0].GetProperty("level").GetInt32());
+        Assert.Equal("Replay", lines[0].GetProperty("event").GetString());
+        var scene = lines.First(l => l.GetProperty("event").GetString() == "SceneStart");
+        Assert.Equal(1, scene.GetProperty("level").GetInt32());
         Assert.Contains(lines, l => l.GetProperty("event").GetString() == "RingSmashed");
         var progress = lines[^1];
         Assert.Equal("Progress", progress.GetProperty("event").GetString());

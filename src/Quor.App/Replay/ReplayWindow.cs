@@ -184,14 +184,15 @@ internal static class ReplayWindow
             return "End of the replay. Escape closes.";
         }
         string pace = speed >= 1 ? speed.ToString("0", CultureInfo.InvariantCulture) : speed.ToString("0.##", CultureInfo.InvariantCulture);
-        return string.Create(CultureInfo.InvariantCulture, $"Replay {pace}x{(paused ? ", paused" : string.Empty)}   frame {player.FramesPlayed} of {player.FrameCount}   Space pause, arrows speed, Esc end");
+        return string.Create(CultureInfo.InvariantCulture, $"Replay {pace}x{(paused ? " paused" : string.Empty)}  {player.FramesPlayed * 100 / Math.Max(1, player.FrameCount)}%   Space, arrows, Esc");
     }
 
     private static void Draw(GameWindow window, RenderTexture2D target, int rw, int rh, string status)
     {
         int w = window.Width;
         int h = window.Height;
-        const int Bar = 26;
+        // The library's own font is drawn at twice its size, so its pixels stay square.
+        const int Bar = 32;
         Raylib.ClearBackground(new Color(12, 12, 18, 255));
         float scale = Math.Min(w / (float)rw, (h - Bar) / (float)rh);
         var size = new Vector2(rw * scale, rh * scale);
@@ -199,6 +200,6 @@ internal static class ReplayWindow
         // Render targets are stored bottom row first.
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(at.X, at.Y, size.X, size.Y), Vector2.Zero, 0f, Color.White);
         Raylib.DrawRectangle(0, h - Bar, w, Bar, new Color(20, 24, 38, 255));
-        Raylib.DrawText(status, 8, h - Bar + 6, 14, new Color(230, 232, 240, 255));
+        Raylib.DrawText(status, 10, h - Bar + 6, 20, new Color(230, 232, 240, 255));
     }
 }

@@ -24,6 +24,7 @@ internal sealed class SimulationReplay : IReplayPlayer
         var preferences = new MemoryPreferences();
         StoredState.Write(file.Header.Stored, preferences);
         SimulatedServices.Install(preferences, settings);
+        GameServices.Analytics = NullAnalyticsSdk.Instance;
         simulation = new GameSimulation(content, settings, new SimulationOptions
         {
             Seed = file.Header.Seed,

@@ -1,6 +1,7 @@
 using Quor.Content;
 using Quor.Desktop.Input;
 using Quor.Engine.Core;
+using Quor.Engine.Services;
 using Quor.Engine.Timing;
 using Quor.Engine.UI;
 using Quor.Foundation;
@@ -62,6 +63,7 @@ internal sealed class WindowReplay : IReplayPlayer
         GameServices.Screen = screen;
         GameServices.UrlOpener = new NoUrlOpener();
         GameServices.ShareSheet = new ReplayShareSheet();
+        GameServices.Analytics = NullAnalyticsSdk.Instance;
         World.MakeCurrent();
         recording.Begin(World, file.Header, replaying: true, TimeSpan.FromSeconds(settings.AdVideoSeconds));
         recording.Clock.Feed(file.Setup.Clock);

@@ -93,7 +93,7 @@ public sealed class SimulationTests : IDisposable
             c.Levels.ProjectData.MinReviveScore = 5;
         });
         var lines = Lines(trace);
-        var names = lines.Select(l => l.GetProperty("event").GetString()!).Where(n => n is not ("RingSmashed" or "Press" or "Release")).ToArray();
+        var names = lines.Select(l => l.GetProperty("event").GetString()!).Where(n => n is not ("RingSmashed" or "Press" or "Release" or "Replay" or "VideoReady" or "Pointer" or "Clock")).ToArray();
         Assert.Equal(
             ["SceneStart", "GameStarted", "ComboBarShown", "ComboReached", "ComboEnded", "ObstacleWarning", "Death", "GameOver", "Revive", "Death", "GameOver", "Progress"],
             names);
@@ -131,10 +131,72 @@ public sealed class SimulationTests : IDisposable
     public void A_short_run_prints_exactly_this_trace()
     {
         var (trace, _, _) = Simulate(new SimulationOptions { Script = PressScript.Of(new PressScriptStep(1.1, true)), Seed = 1 }, c => SixRings(c));
-        File.WriteAllText("/tmp/actual.txt", trace);
         Assert.Equal(
             """
+            {"event":"Replay","t":0,"version":1,"game":"","source":"simulate","seed":1,"level":1,"content":"","width":1080,"height":1920,"language":"en","utcOffsetMinutes":0,"frameSeconds":0.016666666666666666,"clockStart":"2026-01-01T12:00:00.0000000Z","stored":[]}
+            {"event":"VideoReady","t":0,"ready":true}
             {"event":"SceneStart","t":0.517,"level":1,"rings":6,"ringType":"Eight","preset":"Test","score":0}
+            {"event":"Pointer","t":0.533,"frame":32,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.533,"frame":32,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.55,"frame":33,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.55,"frame":33,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.567,"frame":34,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.567,"frame":34,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.583,"frame":35,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.583,"frame":35,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.6,"frame":36,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.6,"frame":36,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.617,"frame":37,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.617,"frame":37,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.633,"frame":38,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.633,"frame":38,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.65,"frame":39,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.65,"frame":39,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.667,"frame":40,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.667,"frame":40,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.683,"frame":41,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.683,"frame":41,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.7,"frame":42,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.7,"frame":42,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.717,"frame":43,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.717,"frame":43,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.733,"frame":44,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.733,"frame":44,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.75,"frame":45,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.75,"frame":45,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.767,"frame":46,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.767,"frame":46,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.783,"frame":47,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.783,"frame":47,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.8,"frame":48,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.8,"frame":48,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.817,"frame":49,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.817,"frame":49,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.833,"frame":50,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.833,"frame":50,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.85,"frame":51,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.85,"frame":51,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.867,"frame":52,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.867,"frame":52,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.883,"frame":53,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.883,"frame":53,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.9,"frame":54,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.9,"frame":54,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.917,"frame":55,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.917,"frame":55,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.933,"frame":56,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.933,"frame":56,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.95,"frame":57,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.95,"frame":57,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.967,"frame":58,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.967,"frame":58,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":0.983,"frame":59,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":0.983,"frame":59,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":1,"frame":60,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":1,"frame":60,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":1.017,"frame":61,"id":1,"x":540,"y":960,"down":true}
+            {"event":"Pointer","t":1.017,"frame":61,"id":1,"x":540,"y":960,"down":false}
+            {"event":"Pointer","t":1.1,"frame":66,"id":0,"x":540,"y":960,"down":true}
             {"event":"Press","t":1.1}
             {"event":"GameStarted","t":1.1,"level":1}
             {"event":"RingSmashed","t":1.133,"ring":5,"score":1}

@@ -1,0 +1,183 @@
+using System.Text;
+
+namespace Quor.App.Tests;
+
+[Collection(AppCollection.Name)]
+public sealed class ReplayCommandTests : IDisposable
+{
+    private const string Script = "1.1 press\n2.0 release\n2.6 press\n4.0 release\n";
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "quor-replay-" + Guid.NewGuid().ToString("N"));
+
+    public ReplayCommandTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static (int Code, string Out, string Err) Quor(string input, params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = QuorApp.Run(args, new StringReader(input), output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    private string Recorded(params string[] extra)
+    {
+        var (code, trace, error) = Quor(Script, ["simulate", "--script", "-", "--level", "4", "--seed", "7", .. extra]);
+        Assert.True(code == 0, error);
+        string path = Path.Combine(folder, "run.jsonl");
+        File.WriteAllText(path, trace);
+        return path;
+    }
+
+    [Fact]
+    public void A_simulated_session_replays_as_recorded()
+    {
+        string path = Recorded();
+        var (code, output, error) = Quor("", "replay", path, "--headless");
+        Assert.True(code == 0, error);
+        Assert.Contains("as recorded", output);
+    }
+
+    [Theory]
+    // The press's own line, and the pointer event that made it, moved six frames on.
+    [InlineData("\"event\":\"Press\"", "\"t\":1.1", "\"t\":1.2")]
+    [InlineData("\"id\":0,", "\"frame\":66", "\"frame\":72")]
+    public void An_edited_press_is_found_where_the_runs_part(string marker, string from, string to)
+    {
+        string path = Recorded();
+        var lines = File.ReadAllLines(path);
+        int edited = Array.FindIndex(lines, l => l.Contains(marker, StringComparison.Ordinal) && l.Contains(from, StringComparison.Ordinal));
+        Assert.True(edited > 0, $"no line with {marker} and {from}");
+        lines[edited] = lines[edited].Replace(from, to, StringComparison.Ordinal);
+        File.WriteAllLines(path, lines);
+
+        var (code, _, error) = Quor("", "replay", path, "--headless");
+        Assert.Equal(1, code);
+        Assert.Contains($"parts from the recorded run at line {edited + 1}", error);
+        Assert.Contains("recorded: " + lines[edited], error);
+    }
+
+    [Fact]
+    public void A_replay_reads_and_writes_none_of_the_stored_progress()
+    {
+        string data = Path.Combine(folder, "data");
+        string path = Recorded("--data-dir", data);
+        var before = Directory.GetFiles(data).ToDictionary(f => f, File.ReadAllBytes);
+        // The player's record has moved on since; the replay starts from the one in the file all the same.
+        File.WriteAllText(Path.Combine(data, "preferences.json"), "{}");
+        before[Path.Combine(data, "preferences.json")] = "{}"u8.ToArray();
+
+        var (code, _, error) = Quor("", "replay", path, "--headless");
+
+        Assert.True(code == 0, error);
+        Assert.Equal(before.Keys.Order(), Directory.GetFiles(data).Order());
+        foreach (var (file, bytes) in before)
+        {
+            Assert.Equal(bytes, File.ReadAllBytes(file));
+        }
+    }
+
+    [Fact]
+    public void A_file_recorded_on_other_content_is_refused_unless_that_content_is_named()
+    {
+        string pack = Path.Combine(folder, "pack");
+        CopyContent(Path.Combine(AppContext.BaseDirectory, "content"), pack);
+        File.AppendAllText(Path.Combine(pack, "levels", "level-004.json"), "\n");
+        var (code, trace, error) = Quor(Script, "simulate", "--script", "-", "--level", "4", "--content", pack);
+        Assert.True(code == 0, error);
+        string path = Path.Combine(folder, "pack.jsonl");
+        File.WriteAllText(path, trace);
+
+        var refused = Quor("", "replay", path, "--headless");
+        Assert.Equal(2, refused.Code);
+        Assert.Contains("line 1, field \"content\": recorded on other content", refused.Err);
+        Assert.Empty(refused.Out);
+
+        var played = Quor("", "replay", path, "--headless", "--content", pack);
+        Assert.True(played.Code == 0, played.Err);
+    }
+
+    public static TheoryData<string, string> BadFiles => new()
+    {
+        { "not json at all", "line 2: not JSON" },
+        { "[1, 2]", "line 2: not a JSON object" },
+        { "{\"event\":\"RingSmashed\",\"t\":1,\"ring\":3}", "line 2, field \"score\": missing" },
+        { "{\"event\":\"RingSmashed\",\"t\":1,\"ring\":3,\"score\":1,\"bonus\":2}", "line 2, field \"bonus\": not a field of RingSmashed" },
+        { "{\"event\":\"Teleport\",\"t\":1}", "line 2, field \"event\": \"Teleport\" is not an event of the game" },
+        { "{\"event\":\"Pointer\",\"t\":1,\"frame\":3,\"id\":0,\"x\":1,\"y\":1,\"down\":\"yes\"}", "line 2, field \"down\": \"yes\" is not true or false" },
+        { "{\"event\":\"Press\",\"t\":1,\"pad\":\"" + new string('x', 4100) + "\"}", "line 2: longer than 4,096 bytes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_malformed_line_exits_with_code_2_naming_the_file_the_line_and_the_field(string line, string named)
+    {
+        string path = Recorded();
+        var lines = File.ReadAllLines(path).ToList();
+        lines.Insert(1, line);
+        File.WriteAllLines(path, lines);
+        var (code, output, error) = Quor("", "replay", path, "--headless");
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        Assert.Equal($"quor replay: {path}: {named}", error.Split('\n')[0][..Math.Min(error.Split('\n')[0].Length, $"quor replay: {path}: {named}".Length)]);
+        Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Theory]
+    [InlineData("\"version\":1", "\"version\":2", "line 1, field \"version\": version 2 is not one this build reads")]
+    [InlineData("\"seed\":7,", "", "line 1, field \"seed\": missing")]
+    [InlineData("\"source\":\"simulate\"", "\"source\":\"phone\"", "line 1, field \"source\": \"phone\" is neither")]
+    public void A_bad_replay_line_is_refused_naming_its_field(string from, string to, string named)
+    {
+        string path = Recorded();
+        var lines = File.ReadAllLines(path);
+        lines[0] = lines[0].Replace(from, to, StringComparison.Ordinal);
+        File.WriteAllLines(path, lines);
+        var (code, _, error) = Quor("", "replay", path, "--headless");
+        Assert.Equal(2, code);
+        Assert.StartsWith($"quor replay: {path}: {named}", error);
+    }
+
+    [Fact]
+    public void A_file_of_more_than_a_million_lines_is_refused_before_it_plays()
+    {
+        string path = Recorded();
+        var header = File.ReadLines(path).First();
+        using (var writer = new StreamWriter(path, append: false, new UTF8Encoding(false)))
+        {
+            writer.WriteLine(header);
+            for (int i = 0; i < 1_000_000; i++)
+            {
+                writer.WriteLine("{\"event\":\"ComboEnded\",\"t\":1}");
+            }
+        }
+        var (code, _, error) = Quor("", "replay", path, "--headless");
+        Assert.Equal(2, code);
+        Assert.StartsWith($"quor replay: {path}: line 1000001: more than 1,000,000 lines", error);
+    }
+
+    [Theory]
+    [InlineData("replay needs the replay FILE first")]
+    [InlineData("unknown option '--fast'", "x.jsonl", "--fast")]
+    public void Bad_flags_exit_with_code_2_and_the_usage(string reason, params string[] args)
+    {
+        var (code, _, error) = Quor("", ["replay", .. args]);
+        Assert.Equal(2, code);
+        Assert.StartsWith("quor replay: " + reason, error);
+        Assert.Contains("usage: quor replay FILE", error);
+    }
+
+    private static void CopyContent(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
+        }
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal), overwrite: true);
+        }
+    }
+}
