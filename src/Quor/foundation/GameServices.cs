@@ -8,7 +8,7 @@ namespace Quor.Foundation;
 /// like <see cref="Storage.SimpleStorage.Preferences"/>. Tests set doubles. Main thread only.
 /// </summary>
 /// <remarks>
-/// The settings, the screen, the analytics SDK and the skin icons have headless defaults. The network, the address opener and the ad SDK have none: a
+/// The settings, the screen, the analytics SDK, the skin icons and the replay viewer have headless defaults. The network, the address opener and the ad SDK have none: a
 /// host that never set them gets an error naming the missing service on first use, not a silent stand-in.
 /// </remarks>
 public static class GameServices
@@ -59,6 +59,13 @@ public static class GameServices
         set => Current.SkinIcons = value;
     }
 
+    /// <summary>Plays the run just finished again; <see cref="NoReplayViewer"/> until the host sets its own.</summary>
+    public static IReplayViewer ReplayViewer
+    {
+        get => Current.ReplayViewer;
+        set => Current.ReplayViewer = value;
+    }
+
     public static IWebRequests WebRequests
     {
         get => Current.WebRequests ?? throw NotSet(nameof(WebRequests));
@@ -85,7 +92,7 @@ public static class GameServices
     }
 
     /// <summary>
-    /// Back to the state at process start (default settings, screen, analytics and skin icons, no other services) for
+    /// Back to the state at process start (default settings, screen, analytics, skin icons and replay viewer, no other services) for
     /// the calling flow alone: the process-wide services and other tests' sets are left as they are.
     /// </summary>
     internal static void Reset() => IsolatedServices.Value = new Services();
@@ -104,6 +111,8 @@ public static class GameServices
         public IAnalyticsSdk Analytics { get; set; } = NullAnalyticsSdk.Instance;
 
         public ISkinIconRenderer SkinIcons { get; set; } = FlatSkinIcons.Instance;
+
+        public IReplayViewer ReplayViewer { get; set; } = NoReplayViewer.Instance;
 
         public IWebRequests? WebRequests { get; set; }
 

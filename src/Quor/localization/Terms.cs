@@ -16,6 +16,7 @@ public static class Terms
     public const string NoThanks = "NoThanks";
     public const string LevelCleared = "LevelCleared";
     public const string NextLevel = "NextLevel";
+    public const string WatchAgain = "WatchAgain";
     public const string ConsentQuestion = "ConsentQuestion";
     public const string ConsentYes = "ConsentYes";
     public const string ConsentNo = "ConsentNo";

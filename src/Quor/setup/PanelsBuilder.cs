@@ -2,6 +2,7 @@ using System.Numerics;
 using Quor.Engine.Core;
 using Quor.Engine.Rendering;
 using Quor.Engine.UI;
+using Quor.Foundation;
 using Quor.Interface;
 using Quor.Localization;
 using static Quor.Setup.UiFactory;
@@ -25,6 +26,7 @@ internal static class PanelsBuilder
         Label(UiObject(world, "BestLabel", r, new UiSlot(0.5f, 0.49f, 760f, 56f)), texts, Terms.BestScore, 38f, new Color(0.85f, 0.87f, 0.92f));
         var best = UiObject(world, "BestScore", r, new UiSlot(0.5f, 0.45f, 760f, 70f)).AddComponent(new Text { FontSize = 56, Bold = true, Color = AccentColor, RaycastTarget = false });
         var resultContinue = Button(world, "Continue", r, texts, Terms.TryAgain, new UiSlot(0.5f, 0.3f, 620f, 140f), AccentColor, 46f);
+        WatchAgainButton(world, r, texts);
 
         var revive = UiObject(world, "Revive", gameOver.Transform, Vector2.Zero, Vector2.One);
         var v = revive.Transform;
@@ -46,13 +48,23 @@ internal static class PanelsBuilder
         var winText = Label(winObject, texts, Terms.LevelCleared, 66f, Color.White);
         var winLocalize = winObject.GetComponent<LocalizedText>()!;
         var winContinue = Button(world, "Continue", winPanel.Transform, texts, Terms.NextLevel, new UiSlot(0.5f, 0.3f, 620f, 140f), AccentColor, 46f);
+        WatchAgainButton(world, winPanel.Transform, texts);
         // A win is worth telling someone; the HUD's share, hidden like every share button while sharing is off.
-        var winShare = Button(world, "Share", winPanel.Transform, texts, Terms.Share, new UiSlot(0.5f, 0.19f, 460f, 110f), fontSize: 38f);
+        var winShare = Button(world, "Share", winPanel.Transform, texts, Terms.Share, new UiSlot(0.5f, 0.09f, 460f, 110f), fontSize: 38f);
         winShare.GameObject.AddComponent(new ShareButton());
         winPanel.SetActive(false);
 
         return new Panels(gameOver, result, revive, resultScore, best, resultContinue, reviveTimer, reviveButton, skip, winPanel, winText, winLocalize, winContinue, winShare);
     }
+
+    /// <summary>The run just finished, played again: a plain button under the panel's main one. Built in every mode, so
+    /// a recorded session and its replay have the same buttons in the same places and focus order.</summary>
+    private static void WatchAgainButton(World world, Transform panel, Localizer texts) =>
+        Button(world, "WatchAgain", panel, texts, Terms.WatchAgain, new UiSlot(0.5f, 0.19f, 460f, 110f), fontSize: 38f)
+            .onClick.AddListener(WatchAgain);
+
+    // Looked up at the click: the host may set its viewer after the scene was built.
+    private static void WatchAgain() => GameServices.ReplayViewer.WatchAgain();
 
     private static void Card(World world, Transform parent, UiSlot slot) =>
         UiObject(world, "Card", parent, slot).AddComponent(new Image { Color = CardColor, CornerRadius = 48f, RaycastTarget = false });

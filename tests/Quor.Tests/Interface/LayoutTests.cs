@@ -155,9 +155,9 @@ public sealed class LayoutTests : IDisposable
         {
             ["Settings/SettingsWindow/Card"] = ["Title", "Music", "Sound", "Vibration", "MusicLabel", "SoundLabel", "VibrationLabel", "Consent", "PrivacyPolicy", "Close"],
             ["ConsentPanel"] = ["Question", "Accept", "Decline", "PrivacyPolicy", "TermsOfUse", "PrivacyAndTerms"],
-            ["GameOverPanel/Result"] = ["Title", "ResultScore", "BestLabel", "BestScore", "Continue"],
+            ["GameOverPanel/Result"] = ["Title", "ResultScore", "BestLabel", "BestScore", "Continue", "WatchAgain"],
             ["GameOverPanel/Revive"] = ["ReviveTimer", "ReviveButton", "Skip"],
-            ["WinPanel"] = ["WinText", "Continue"],
+            ["WinPanel"] = ["WinText", "Continue", "WatchAgain", "Share"],
         };
         foreach (var (root, names) in groups)
         {

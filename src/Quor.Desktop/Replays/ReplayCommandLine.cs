@@ -1,0 +1,38 @@
+namespace Quor.Desktop.Replays;
+
+/// <summary>The command line of the child that plays a kept replay: <c>quor replay FILE --last-run [--content DIR]</c>,
+/// as an argument list, never through a shell.</summary>
+internal static class ReplayCommandLine
+{
+    /// <param name="processPath">This process's executable: the game itself, or the <c>dotnet</c> host that runs
+    /// <paramref name="entryAssembly"/>.</param>
+    /// <returns>Null when the game's executable is not known.</returns>
+    public static System.Diagnostics.ProcessStartInfo? For(string? processPath, string? entryAssembly, string replay, string? contentFolder)
+    {
+        if (string.IsNullOrEmpty(processPath))
+        {
+            return null;
+        }
+        var info = new System.Diagnostics.ProcessStartInfo(processPath) { UseShellExecute = false };
+        if (IsDotnetHost(processPath))
+        {
+            if (string.IsNullOrEmpty(entryAssembly))
+            {
+                return null;
+            }
+            info.ArgumentList.Add(entryAssembly);
+        }
+        info.ArgumentList.Add("replay");
+        info.ArgumentList.Add(replay);
+        info.ArgumentList.Add("--last-run");
+        if (contentFolder != null)
+        {
+            info.ArgumentList.Add("--content");
+            info.ArgumentList.Add(contentFolder);
+        }
+        return info;
+    }
+
+    private static bool IsDotnetHost(string processPath) =>
+        string.Equals(Path.GetFileNameWithoutExtension(processPath), "dotnet", StringComparison.OrdinalIgnoreCase);
+}

@@ -1,0 +1,204 @@
+using System.Globalization;
+using Quor.Engine.Diagnostics;
+
+namespace Quor.Desktop.Replays;
+
+/// <summary>
+/// The replays kept in the data folder's <c>replays</c> folder: every finished run, named by when it finished, its level
+/// and its score (<see cref="ReplayName"/>). After each save only the newest <see cref="Kept"/> stay, and beside them,
+/// for good, the one with the highest score (of equal scores, the older). Files whose names are not of that form are
+/// never counted or deleted.
+/// </summary>
+public sealed class ReplayLibrary
+{
+    public const int DefaultKept = 50;
+
+    public const string FolderName = "replays";
+
+    // A name the listing never reads as a replay.
+    private const string TempExtension = ".tmp";
+
+    // Enough for every run finishing in one second; past it something else is filling the folder.
+    private const int MaxCopies = 1000;
+
+    // One save at a time: a save's pruning must see the save before it.
+    private readonly Lock gate = new();
+
+    public ReplayLibrary(string dataFolder)
+        : this(dataFolder, DefaultKept)
+    {
+    }
+
+    /// <param name="dataFolder">The game's data folder; the replays folder is made inside it on the first save.</param>
+    /// <param name="kept">How many of the newest replays stay, besides the best one; at least 1.</param>
+    public ReplayLibrary(string dataFolder, int kept)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
+        ArgumentOutOfRangeException.ThrowIfLessThan(kept, 1);
+        Folder = Path.GetFullPath(Path.Combine(dataFolder, FolderName));
+        Kept = kept;
+    }
+
+    /// <summary>The replays folder, absolute.</summary>
+    public string Folder { get; }
+
+    public int Kept { get; }
+
+    /// <summary>
+    /// Writes a finished run's replay, the <paramref name="chunks"/> one after another, on a pool thread: to a
+    /// temporary file of its own in the folder, flushed to disk and renamed to its name, so the folder never holds half
+    /// a replay under a replay's name. Then the old replays past the newest <see cref="Kept"/> go, except the best.
+    /// The chunks must not change until the task ends.
+    /// </summary>
+    /// <param name="finishedAt">When the run finished; the name gives it in local time.</param>
+    /// <param name="level">The level played, from 1.</param>
+    /// <returns>The replay's path. A write that fails is logged as a warning and faults the task with its
+    /// <see cref="IOException"/>; the replays already kept stay as they were.</returns>
+    public Task<string> SaveAsync(IReadOnlyList<ReadOnlyMemory<byte>> chunks, DateTimeOffset finishedAt, int level, int score)
+    {
+        ArgumentNullException.ThrowIfNull(chunks);
+        ArgumentOutOfRangeException.ThrowIfNegative(level);
+        ArgumentOutOfRangeException.ThrowIfNegative(score);
+        var local = finishedAt.ToLocalTime().DateTime;
+        var name = new ReplayName(new DateTime(local.Ticks - (local.Ticks % TimeSpan.TicksPerSecond)), level, score, 1);
+        return Task.Run(() => Save(chunks, name));
+    }
+
+    private string Save(IReadOnlyList<ReadOnlyMemory<byte>> chunks, ReplayName name)
+    {
+        lock (gate)
+        {
+            string path;
+            try
+            {
+                path = Write(chunks, name);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("[ReplayLibrary] Replay not saved in {0}: {1}", Folder, e.Message);
+                if (e is IOException)
+                {
+                    throw;
+                }
+                throw new IOException(e.Message, e);
+            }
+            Log.Info("[ReplayLibrary] Replay saved: {0}", path);
+            Prune(Path.GetFileName(path));
+            return path;
+        }
+    }
+
+    private string Write(IReadOnlyList<ReadOnlyMemory<byte>> chunks, ReplayName name)
+    {
+        Directory.CreateDirectory(Folder);
+        var temp = Path.Combine(Folder, TempName());
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                for (int i = 0; i < chunks.Count; i++)
+                {
+                    stream.Write(chunks[i].Span);
+                }
+                stream.Flush(flushToDisk: true);
+            }
+            for (int copy = 1; copy <= MaxCopies; copy++)
+            {
+                var path = Path.Combine(Folder, (name with { Copy = copy }).FileName);
+                if (File.Exists(path))
+                {
+                    continue;
+                }
+                try
+                {
+                    // Never over another file: a name taken since the check moves on to the next copy.
+                    File.Move(temp, path, overwrite: false);
+                    return path;
+                }
+                catch (IOException) when (File.Exists(path))
+                {
+                }
+            }
+            throw new IOException(string.Create(CultureInfo.InvariantCulture, $"{MaxCopies} replays are already named {name.FileName}."));
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    private void Prune(string saved)
+    {
+        var replays = new List<(ReplayName Name, string Path)>();
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(Folder))
+            {
+                var file = Path.GetFileName(path);
+                if (ReplayName.TryParse(file, out var name))
+                {
+                    replays.Add((name, path));
+                }
+                else if (IsTempName(file))
+                {
+                    // Saves run one at a time and one process holds the data folder: this is a write a crash cut short.
+                    TryDelete(path);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("[ReplayLibrary] Old replays not tidied in {0}: {1}", Folder, e.Message);
+            return;
+        }
+        replays.Sort(static (a, b) => ReplayName.NewestFirst(a.Name, b.Name));
+        int best = 0;
+        for (int i = 1; i < replays.Count; i++)
+        {
+            // Later is older: of equal scores the older stays.
+            if (replays[i].Name.Score >= replays[best].Name.Score)
+            {
+                best = i;
+            }
+        }
+        for (int i = Kept; i < replays.Count; i++)
+        {
+            // The new replay always stays, even behind files dated later by a clock set wrong.
+            if (i != best && Path.GetFileName(replays[i].Path) != saved)
+            {
+                TryDelete(replays[i].Path);
+            }
+        }
+    }
+
+    private static string TempName() => "." + Guid.NewGuid().ToString("N") + TempExtension;
+
+    private static bool IsTempName(string file)
+    {
+        if (file.Length != 1 + 32 + TempExtension.Length || file[0] != '.' || !file.EndsWith(TempExtension, StringComparison.Ordinal))
+        {
+            return false;
+        }
+        foreach (char c in file.AsSpan(1, 32))
+        {
+            if (!char.IsAsciiHexDigitLower(c))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("[ReplayLibrary] Could not delete {0}: {1}", path, e.Message);
+        }
+    }
+}
