@@ -4,6 +4,7 @@ using Quor.Content;
 using Quor.Desktop.Ads;
 using Quor.Desktop.Analytics;
 using Quor.Desktop.Diagnostics;
+using Quor.Desktop.Replays;
 using Quor.Desktop.Storage;
 using Quor.Desktop.Web;
 using Quor.Desktop.Window;
@@ -185,6 +186,9 @@ public static class QuorApp
         var buffer = new ReplayBuffer();
         var recording = new SessionRecording(new TraceWriter(trace != null ? new TeeTraceSink(buffer, new TextTraceSink(trace)) : buffer));
         var hooks = Recorded(recording, seed, ContentHash.Of(content.Root), settings);
+        // A finished run is kept in replays/ and can be watched again in a child process, which never touches this one's store.
+        var viewer = new ChildReplayViewer(options.ContentDir != null ? content.Root : null);
+        GameServices.ReplayViewer = viewer;
         WindowSession session;
         try
         {
@@ -195,6 +199,8 @@ public static class QuorApp
             error.WriteLine($"quor: {e.Message}");
             return 1;
         }
+        var keeper = new RunKeeper(buffer, recording, new ReplayLibrary(folder), viewer, session.World);
+        session.Host.Ticked += keeper.FrameEnded;
         using (session)
         {
             Log.Info("Game started with seed {0}", seed);
@@ -215,6 +221,7 @@ public static class QuorApp
             WindowStateFile.Save(folder, session.Window.State(session.Host.OverlayShown));
             Log.Info("Window closed after {0} frames; peak memory {1}", session.Host.Frames, PeakMemory.Describe());
         }
+        keeper.Close();
         return 0;
     }
 

@@ -23,8 +23,8 @@ internal static class ReplayWindow
     private const double MaxSpeed = 8;
     private const double MinSpeed = 0.25;
 
-    // Fast forward to a run starts this many frames before its scene, so the scene's fade in shows.
-    private const int LeadInFrames = 45;
+    // Fast forward to a run stops this many frames (about a second) before its first press.
+    private const int LeadInFrames = 60;
 
     public static int Run(ReplayOptions o, ReplayFile file, ContentFolder folder, GameSettings settings, TextWriter output, TextWriter error)
     {
@@ -91,7 +91,7 @@ internal static class ReplayWindow
         player.Start();
         if (lastRun)
         {
-            int from = Math.Max(0, file.LastSceneFrame - LeadInFrames);
+            int from = Math.Max(0, file.LastRunFrame - LeadInFrames);
             while (player.FramesPlayed < from && !player.Done)
             {
                 player.StepFrame();

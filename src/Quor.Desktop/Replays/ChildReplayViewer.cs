@@ -2,7 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Reflection;
 using Quor.Engine.Diagnostics;
-using Quor.Foundation;
+using Quor.Engine.Services;
 
 namespace Quor.Desktop.Replays;
 

@@ -24,16 +24,21 @@ public sealed class ReplayBuffer : ITraceSink
     }
 
     /// <summary>What was written so far, as read-only pieces in order; later lines do not change them.</summary>
-    public IReadOnlyList<ReadOnlyMemory<byte>> Snapshot()
+    public IReadOnlyList<ReadOnlyMemory<byte>> Snapshot() => Snapshot(Length);
+
+    /// <summary>The first <paramref name="length"/> bytes written, as read-only pieces in order.</summary>
+    public IReadOnlyList<ReadOnlyMemory<byte>> Snapshot(long length)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(length, Length);
         var pieces = new List<ReadOnlyMemory<byte>>(blocks.Count + 1);
-        foreach (var block in blocks)
+        long left = length;
+        for (int i = 0; i <= blocks.Count && left > 0; i++)
         {
-            pieces.Add(block);
-        }
-        if (used > 0)
-        {
-            pieces.Add(new ReadOnlyMemory<byte>(current, 0, used));
+            var block = i < blocks.Count ? blocks[i] : current;
+            int n = (int)Math.Min(left, block.Length);
+            pieces.Add(new ReadOnlyMemory<byte>(block, 0, n));
+            left -= n;
         }
         return pieces;
     }

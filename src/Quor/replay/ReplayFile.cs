@@ -64,8 +64,11 @@ public sealed class ReplayFile
     /// <summary>Whether the session ended with its progress line, as a whole session does (a run saved at its end does not).</summary>
     public bool EndsWithProgress { get; private set; }
 
-    /// <summary>The frame (from 1) whose tick showed the last scene of the session: where its last run began.</summary>
-    public int LastSceneFrame { get; private set; }
+    /// <summary>The frame (from 1) whose tick began the session's last run: its first press in the last scene, or that
+    /// scene's start when it had none.</summary>
+    public int LastRunFrame { get; private set; }
+
+    private bool runStarted;
 
     public static ReplayFile Read(string path)
     {
@@ -327,9 +330,16 @@ public sealed class ReplayFile
                 {
                     r.Field(line, f);
                 }
+                int frameOfLine = window ? frames.Count : (int)Math.Round(t / Header.FrameSeconds);
                 if (name == "SceneStart")
                 {
-                    LastSceneFrame = window ? frames.Count : (int)Math.Round(t / Header.FrameSeconds);
+                    LastRunFrame = frameOfLine;
+                    runStarted = false;
+                }
+                else if (name == "GameStarted" && !runStarted)
+                {
+                    LastRunFrame = frameOfLine;
+                    runStarted = true;
                 }
                 break;
         }

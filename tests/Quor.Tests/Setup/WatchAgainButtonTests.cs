@@ -1,4 +1,5 @@
 using Quor.Engine.Core;
+using Quor.Engine.Services;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Interface;

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using Quor.Desktop.Replays;
+using Quor.Engine.Core;
+using Quor.Engine.Diagnostics;
+using Quor.Replay;
+
+namespace Quor.App.Replay;
+
+/// <summary>
+/// Keeps each finished run of a window session in the replay folder: the session's lines up to a little after the
+/// run's end (so its result or win panel is seen counting up), cut before the next run's scene if that comes first,
+/// handed to the folder to write off the frame, and offered to "Watch again" at once.
+/// </summary>
+internal sealed class RunKeeper
+{
+    /// <summary>How long after its end a run's file goes on: the panel's count-up.</summary>
+    public const double KeepOnSeconds = 1.5;
+
+    private readonly ReplayBuffer buffer;
+    private readonly ReplayLibrary library;
+    private readonly ChildReplayViewer viewer;
+    private readonly World world;
+    private readonly List<Task> saving = [];
+    private Pending? pending;
+    private bool sceneStarted;
+
+    public RunKeeper(ReplayBuffer buffer, SessionRecording recording, ReplayLibrary library, ChildReplayViewer viewer, World world)
+    {
+        this.buffer = buffer ?? throw new ArgumentNullException(nameof(buffer));
+        this.library = library ?? throw new ArgumentNullException(nameof(library));
+        this.viewer = viewer ?? throw new ArgumentNullException(nameof(viewer));
+        this.world = world ?? throw new ArgumentNullException(nameof(world));
+        ArgumentNullException.ThrowIfNull(recording);
+        recording.RunFinished += OnRunFinished;
+        recording.Game.Attached += () => sceneStarted = true;
+    }
+
+    /// <summary>After every frame, its lines written.</summary>
+    public void FrameEnded()
+    {
+        if (pending is { } run)
+        {
+            if (sceneStarted)
+            {
+                // The next run's scene is in this frame's lines: the file ends before them.
+                Save(run);
+            }
+            else
+            {
+                run.Length = buffer.Length;
+                if (world.Time.RealTime >= run.SaveAt)
+                {
+                    Save(run);
+                }
+            }
+        }
+        sceneStarted = false;
+    }
+
+    /// <summary>Keeps a run still waiting, and waits a while for the writes under way: the session is ending.</summary>
+    public void Close()
+    {
+        if (pending is { } run)
+        {
+            Save(run);
+        }
+        try
+        {
+            if (!Task.WaitAll([.. saving], TimeSpan.FromSeconds(5)))
+            {
+                Log.Warning("A replay was still being written when the game closed");
+            }
+        }
+        catch (AggregateException)
+        {
+            // Each failed write has logged its own warning.
+        }
+    }
+
+    private void OnRunFinished(int level, int score, bool won)
+    {
+        if (pending is { } earlier)
+        {
+            Save(earlier);
+        }
+        var run = new Pending(level, score, DateTimeOffset.Now, world.Time.RealTime + KeepOnSeconds) { Length = buffer.Length };
+        pending = run;
+        viewer.Offer(run.Saved.Task);
+    }
+
+    private void Save(Pending run)
+    {
+        pending = null;
+        long start = Stopwatch.GetTimestamp();
+        var task = library.SaveAsync(buffer.Snapshot(run.Length), run.FinishedAt, run.Level, run.Score);
+        var frameCost = Stopwatch.GetElapsedTime(start);
+        saving.RemoveAll(t => t.IsCompleted);
+        saving.Add(task);
+        task.ContinueWith(
+            t =>
+            {
+                if (t.IsCompletedSuccessfully)
+                {
+                    run.Saved.TrySetResult(t.Result);
+                }
+                else
+                {
+                    run.Saved.TrySetException(t.Exception?.InnerExceptions ?? [new IOException("The replay was not saved.")]);
+                }
+            },
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        Log.Info("Keeping the run (level {0}, score {1}, {2:0} KB) in the background; the frame spent {3:0.000} ms on it", run.Level, run.Score, run.Length / 1024.0, frameCost.TotalMilliseconds);
+    }
+
+    private sealed class Pending(int level, int score, DateTimeOffset finishedAt, double saveAt)
+    {
+        public int Level { get; } = level;
+
+        public int Score { get; } = score;
+
+        public DateTimeOffset FinishedAt { get; } = finishedAt;
+
+        public double SaveAt { get; } = saveAt;
+
+        public long Length { get; set; }
+
+        public TaskCompletionSource<string> Saved { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+}
