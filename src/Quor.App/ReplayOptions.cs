@@ -12,6 +12,8 @@ public sealed class ReplayOptions
 
     private static readonly Option<bool> LastRunOption = CommandLineReader.Flag("--last-run", "in the window, go quickly to the last run of the session and play it from there");
 
+    private static readonly Option<bool> MuteOption = CommandLineReader.Flag("--mute", "in the window, play no sound");
+
     private static readonly Option<bool> HelpOption = CommandLineReader.Flag("--help", "show this text", "-h");
 
     private static readonly CommandLineReader Reader = new(
@@ -24,7 +26,7 @@ public sealed class ReplayOptions
         recorded one at the end; where they part, the first differing line is shown and the exit code is 1. A bad
         file exits with 2. The player's stored progress is never read or written.
         """,
-        ("options", [HeadlessOption, ContentOption, LastRunOption, HelpOption]));
+        ("options", [HeadlessOption, ContentOption, LastRunOption, MuteOption, HelpOption]));
 
     /// <summary>What <c>quor replay --help</c> prints.</summary>
     public static string Usage => Reader.Usage;
@@ -36,6 +38,8 @@ public sealed class ReplayOptions
     public string? ContentDir { get; private init; }
 
     public bool LastRun { get; private init; }
+
+    public bool Mute { get; private init; }
 
     public bool Help { get; private init; }
 
@@ -52,6 +56,7 @@ public sealed class ReplayOptions
             Headless = r.GetValue(HeadlessOption),
             ContentDir = r.GetValue(ContentOption),
             LastRun = r.GetValue(LastRunOption),
+            Mute = r.GetValue(MuteOption),
             Help = r.GetValue(HelpOption),
         };
         if (!o.Help && file == null)

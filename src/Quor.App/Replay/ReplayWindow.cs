@@ -66,7 +66,7 @@ internal static class ReplayWindow
         WindowSession session;
         try
         {
-            session = WindowSession.Open(window, folder, settings, header.Seed, new DesktopHostOptions(), language: header.Language, hooks: hooks);
+            session = WindowSession.Open(window, folder, settings, header.Seed, new DesktopHostOptions(), silent: o.Mute, language: header.Language, hooks: hooks);
         }
         catch (Exception e) when (e is WindowException or ContentException)
         {

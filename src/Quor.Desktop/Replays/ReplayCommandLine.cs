@@ -1,6 +1,6 @@
 namespace Quor.Desktop.Replays;
 
-/// <summary>The command line of the child that plays a kept replay: <c>quor replay FILE --last-run [--content DIR]</c>,
+/// <summary>The command line of the child that plays a kept replay: <c>quor replay FILE --last-run --mute [--content DIR]</c>,
 /// as an argument list, never through a shell.</summary>
 internal static class ReplayCommandLine
 {
@@ -25,6 +25,8 @@ internal static class ReplayCommandLine
         info.ArgumentList.Add("replay");
         info.ArgumentList.Add(replay);
         info.ArgumentList.Add("--last-run");
+        // The game's own music goes on behind it.
+        info.ArgumentList.Add("--mute");
         if (contentFolder != null)
         {
             info.ArgumentList.Add("--content");
