@@ -184,7 +184,7 @@ internal static class ReplayWindow
             return "End of the replay. Escape closes.";
         }
         string pace = speed >= 1 ? speed.ToString("0", CultureInfo.InvariantCulture) : speed.ToString("0.##", CultureInfo.InvariantCulture);
-        return string.Create(CultureInfo.InvariantCulture, $"Replay {pace}x{(paused ? " paused" : string.Empty)}  {player.FramesPlayed * 100 / Math.Max(1, player.FrameCount)}%   Space, arrows, Esc");
+        return string.Create(CultureInfo.InvariantCulture, $"Replay {pace}x{(paused ? " paused" : string.Empty)}  {player.FramesPlayed * 100 / Math.Max(1, player.FrameCount)}%");
     }
 
     private static void Draw(GameWindow window, RenderTexture2D target, int rw, int rh, string status)
@@ -200,6 +200,16 @@ internal static class ReplayWindow
         // Render targets are stored bottom row first.
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(at.X, at.Y, size.X, size.Y), Vector2.Zero, 0f, Color.White);
         Raylib.DrawRectangle(0, h - Bar, w, Bar, new Color(20, 24, 38, 255));
-        Raylib.DrawText(status, 10, h - Bar + 6, 20, new Color(230, 232, 240, 255));
+        var ink = new Color(230, 232, 240, 255);
+        // Twice the font's size where it fits, else its own; the keys' reminder only where there is room for it.
+        int font = Raylib.MeasureText(status, 20) + 20 <= w ? 20 : 10;
+        int y = h - Bar + ((Bar - font) / 2);
+        Raylib.DrawText(status, 10, y, font, ink);
+        const string Keys = "Space, arrows, Esc";
+        int keysWidth = Raylib.MeasureText(Keys, font);
+        if (Raylib.MeasureText(status, font) + keysWidth + 40 <= w)
+        {
+            Raylib.DrawText(Keys, w - keysWidth - 10, y, font, new Color(150, 156, 176, 255));
+        }
     }
 }
