@@ -93,7 +93,6 @@ public sealed class ReplayFile
         int length = 0;
         var chunk = new byte[64 * 1024];
         int lineNumber = 0;
-        bool overlong = false;
         int read;
         while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
         {
@@ -104,30 +103,23 @@ public sealed class ReplayFile
                 {
                     lineNumber++;
                     reader.LineNumber = lineNumber;
-                    if (overlong)
-                    {
-                        throw reader.Fault(null, $"longer than {MaxLineBytes:N0} bytes");
-                    }
                     file.Take(line.AsSpan(0, length), reader);
                     length = 0;
                     continue;
                 }
                 if (length == MaxLineBytes)
                 {
-                    overlong = true;
-                    continue;
+                    // Said at once: a line with no end (a device, a broken file) is never read to its end.
+                    reader.LineNumber = lineNumber + 1;
+                    throw reader.Fault(null, $"longer than {MaxLineBytes:N0} bytes");
                 }
                 line[length++] = b;
             }
         }
-        if (length > 0 || overlong)
+        if (length > 0)
         {
             lineNumber++;
             reader.LineNumber = lineNumber;
-            if (overlong)
-            {
-                throw reader.Fault(null, $"longer than {MaxLineBytes:N0} bytes");
-            }
             file.Take(line.AsSpan(0, length), reader);
         }
         if (lineNumber == 0)
