@@ -56,6 +56,7 @@ public sealed class AppOptions
                quor simulate (--autoplay | --script FILE) [options]   (quor simulate --help for more)
                quor screenshot --out FILE [options]                   (quor screenshot --help for more)
                quor check [--content DIR] [options]                   (quor check --help for more)
+               quor replay FILE [--headless] [options]                (quor replay --help for more)
         """,
         "Opens the game in a window.",
         ("options", [DataDirOption, ContentOption, WidthOption, HeightOption, FullscreenOption, NoVSyncOption, MaxFpsOption, AntialiasOption, NoAntialiasOption, FpsOption, SecondsOption, SeedOption, TraceOption, LanguageOption, HelpOption, VersionOption]));
@@ -133,7 +134,7 @@ public sealed class AppOptions
     }
 
     private static Option<string?> TracePathOption() => CommandLineReader.Text(
-        "--trace", "FILE", "write what happens in the game to FILE, one JSON object per line (as quor simulate prints)", "--trace needs a file path",
+        "--trace", "FILE", "write what happens in the game to FILE, one JSON object per line (as quor simulate prints):\na replay file", "--trace needs a file path",
         path =>
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));

@@ -53,9 +53,18 @@ public sealed class WindowReplayTests
             var at = Raylib.GetWindowPosition();
             x11.MoveTo((int)at.X + 270, (int)at.Y + 600);
             Frames(host, 20);
-            x11.Button(down: true);
-            RunUntil(host, () => GameController.Instance!.GameProgress.CurrentScore >= 4, 3000);
-            x11.Button(down: false);
+            // A press that lands while the scene still fades in is taken by the fade, as a player's is: press again.
+            for (int attempt = 0; attempt < 5 && GameController.Instance!.GameProgress.CurrentScore < 4; attempt++)
+            {
+                x11.Button(down: true);
+                for (int i = 0; i < 600 && GameController.Instance!.GameProgress.CurrentScore < 4; i++)
+                {
+                    host.RunFrame();
+                }
+                x11.Button(down: false);
+                Frames(host, 10);
+            }
+            Assert.True(GameController.Instance!.GameProgress.CurrentScore >= 4, "the held button smashed no rings");
             Frames(host, 40);
         }
 
