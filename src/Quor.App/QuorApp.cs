@@ -30,21 +30,16 @@ public static class QuorApp
     /// <summary>Runs the command line; <paramref name="input"/> serves <c>quor simulate --script -</c>.</summary>
     public static int Run(IReadOnlyList<string> args, TextReader input, TextWriter output, TextWriter error)
     {
-        if (args.Count > 0 && args[0] == "simulate")
+        switch (args.Count > 0 ? args[0] : null)
         {
-            return Simulate(args, input, output, error);
-        }
-        if (args.Count > 0 && args[0] == "screenshot")
-        {
-            return Screenshot(args, output, error);
-        }
-        if (args.Count > 0 && args[0] == "check")
-        {
-            return Check(args, output, error);
-        }
-        if (args.Count > 0 && args[0] == "replay")
-        {
-            return Replay(args, output, error);
+            case "simulate":
+                return Subcommand(args, SimulateOptions.Parse, o => o.Help, SimulateOptions.Usage, o => SimulateCommand.Run(o, input, output, error), output, error);
+            case "screenshot":
+                return Subcommand(args, ScreenshotOptions.Parse, o => o.Help, ScreenshotOptions.Usage, o => ScreenshotCommand.Run(o, output, error), output, error);
+            case "check":
+                return Subcommand(args, CheckOptions.Parse, o => o.Help, CheckOptions.Usage, o => CheckCommand.Run(o, output, error), output, error);
+            case "replay":
+                return Subcommand(args, ReplayOptions.Parse, o => o.Help, ReplayOptions.Usage, o => ReplayCommand.Run(o, output, error), output, error);
         }
         AppOptions options;
         try
@@ -250,87 +245,25 @@ public static class QuorApp
         },
     };
 
-    private static int Replay(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    // A subcommand's flags after its name: a bad one is the reason and the usage, exit code 2; --help the usage.
+    private static int Subcommand<T>(IReadOnlyList<string> args, Func<IReadOnlyList<string>, T> parse, Func<T, bool> help, string usage, Func<T, int> run, TextWriter output, TextWriter error)
     {
-        ReplayOptions options;
+        T options;
         try
         {
-            options = ReplayOptions.Parse([.. args.Skip(1)]);
+            options = parse([.. args.Skip(1)]);
         }
         catch (UsageException e)
         {
-            error.WriteLine($"quor replay: {e.Message}");
-            error.WriteLine(ReplayOptions.Usage);
+            error.WriteLine($"quor {args[0]}: {e.Message}");
+            error.WriteLine(usage);
             return 2;
         }
-        if (options.Help)
+        if (help(options))
         {
-            output.WriteLine(ReplayOptions.Usage);
+            output.WriteLine(usage);
             return 0;
         }
-        return ReplayCommand.Run(options, output, error);
-    }
-
-    private static int Screenshot(IReadOnlyList<string> args, TextWriter output, TextWriter error)
-    {
-        ScreenshotOptions options;
-        try
-        {
-            options = ScreenshotOptions.Parse([.. args.Skip(1)]);
-        }
-        catch (UsageException e)
-        {
-            error.WriteLine($"quor screenshot: {e.Message}");
-            error.WriteLine(ScreenshotOptions.Usage);
-            return 2;
-        }
-        if (options.Help)
-        {
-            output.WriteLine(ScreenshotOptions.Usage);
-            return 0;
-        }
-        return ScreenshotCommand.Run(options, output, error);
-    }
-
-    private static int Check(IReadOnlyList<string> args, TextWriter output, TextWriter error)
-    {
-        CheckOptions options;
-        try
-        {
-            options = CheckOptions.Parse([.. args.Skip(1)]);
-        }
-        catch (UsageException e)
-        {
-            error.WriteLine($"quor check: {e.Message}");
-            error.WriteLine(CheckOptions.Usage);
-            return 2;
-        }
-        if (options.Help)
-        {
-            output.WriteLine(CheckOptions.Usage);
-            return 0;
-        }
-        return CheckCommand.Run(options, output, error);
-    }
-
-    private static int Simulate(IReadOnlyList<string> args, TextReader input, TextWriter output, TextWriter error)
-    {
-        SimulateOptions options;
-        try
-        {
-            options = SimulateOptions.Parse([.. args.Skip(1)]);
-        }
-        catch (UsageException e)
-        {
-            error.WriteLine($"quor simulate: {e.Message}");
-            error.WriteLine(SimulateOptions.Usage);
-            return 2;
-        }
-        if (options.Help)
-        {
-            output.WriteLine(SimulateOptions.Usage);
-            return 0;
-        }
-        return SimulateCommand.Run(options, input, output, error);
+        return run(options);
     }
 }
