@@ -25,9 +25,14 @@ public sealed class ChildReplayViewer : IReplayViewer
 
     /// <param name="contentFolder">The content folder the game runs on, or null for the shipped one.</param>
     public ChildReplayViewer(string? contentFolder = null)
-        : this(contentFolder, Environment.ProcessPath, Assembly.GetEntryAssembly()?.Location, StartProcess, TaskScheduler.Default)
+        : this(contentFolder, Environment.ProcessPath, EntryAssemblyPath(), StartProcess, TaskScheduler.Default)
     {
     }
+
+    // Under the dotnet host the game is its entry assembly beside this one; a native build has no assembly file, and
+    // needs none: it is the process itself.
+    private static string? EntryAssemblyPath() =>
+        Assembly.GetEntryAssembly()?.GetName().Name is { } name ? Path.Combine(AppContext.BaseDirectory, name + ".dll") : null;
 
     /// <param name="start">Starts the child and returns its exit code once it has ended; null when it did not start.</param>
     /// <param name="scheduler">Where the waits for the save and the child continue: the pool, never the frame.</param>
