@@ -36,6 +36,7 @@ def main():
     parser.add_argument("--out")
     a = parser.parse_args()
     out = a.out or tempfile.mkdtemp(prefix="quor-replay-speed-")
+    os.makedirs(out, exist_ok=True)
     quor = a.quor
     if quor is None:
         build = os.path.join(out, "aot")
