@@ -65,6 +65,15 @@ public sealed class WindowReplayTests
                 Frames(host, 10);
             }
             Assert.True(GameController.Instance!.GameProgress.CurrentScore >= 4, "the held button smashed no rings");
+            // The focus goes away with the button held, and comes back; then the window is made larger.
+            x11.Button(down: true);
+            Frames(host, 10);
+            x11.Focus(underPointer: false);
+            Frames(host, 20);
+            x11.Button(down: false);
+            x11.Focus(underPointer: true);
+            Frames(host, 20);
+            session.Window.Resize(600, 1000);
             Frames(host, 40);
         }
 
@@ -75,6 +84,8 @@ public sealed class WindowReplayTests
         Assert.Contains(file.Frames, f => f.Answers.Any(a => a.Kind == RecordedAnswerKind.VideoReady && a.Flag));
         Assert.Contains(file.Lines, l => l.StartsWith("{\"event\":\"RingSmashed\"", StringComparison.Ordinal));
         Assert.True(file.EndsWithProgress);
+        Assert.Contains(file.Frames, f => f.Focus.Any(c => !c.Focused));
+        Assert.Contains(file.Frames, f => f.Width == 600);
 
         var replayed = new LinesTraceSink();
         var player = ReplayCommand.Headless(file, GameContent.Load(ContentFolder.Default), settings, replayed);
