@@ -13,7 +13,6 @@ using Quor.Foundation;
 using Quor.Media;
 using Quor.Progress;
 using Quor.Setup;
-using Quor.Simulation;
 
 namespace Quor.App;
 
@@ -42,14 +41,11 @@ internal sealed class WindowSession : IDisposable
     /// <summary>The texts' language.</summary>
     public string Language => Content.Texts.Language;
 
-    /// <summary>Written at the end, when the session was recorded.</summary>
+    /// <summary>Run as the session closes, before anything of it goes: a recording writes its last line there.</summary>
     public Action? Closing { get; set; }
 
     /// <summary>The 3D pass, for its figures.</summary>
     public SceneRenderer Scene { get; private set; } = null!;
-
-    /// <summary>The game's events as trace lines, when asked for.</summary>
-    public GameTrace? Trace { get; private set; }
 
     /// <summary>Advances the game <paramref name="frames"/> fixed frames without input or drawing.</summary>
     public void Step(int frames)
@@ -64,10 +60,9 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>Opens the window and loads the game's first scene; throws <see cref="WindowException"/> without a
     /// display and <see cref="ContentException"/> for broken content.</summary>
-    /// <param name="trace">Where the game's events go as trace lines, as <c>quor simulate</c> writes them; null for none.</param>
     /// <param name="silent">Plays no sound and makes none: pictures drawn off screen.</param>
     /// <param name="language">The language of the texts; null for the system's.</param>
-    public static WindowSession Open(WindowOptions window, ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice? input = null, TextWriter? trace = null, bool silent = false, string? language = null, SessionHooks? hooks = null)
+    public static WindowSession Open(WindowOptions window, ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice? input = null, bool silent = false, string? language = null, SessionHooks? hooks = null)
     {
         // None of these needs the window: the faces are found and rasterised on workers, and the content read and
         // checked and the sound device opened on another, while it opens.
@@ -88,12 +83,6 @@ internal sealed class WindowSession : IDisposable
         try
         {
             session.Start(pendingContent, settings, seed, hostOptions, input ?? new RaylibInputDevice(), pendingFonts, hooks ?? new SessionHooks());
-            if (trace != null)
-            {
-                session.Trace = new GameTrace(new TraceWriter(trace), session.World);
-                session.Host.FingerChanged += session.Trace.Finger;
-                session.Host.Ticked += session.Trace.Observe;
-            }
             return session;
         }
         catch
@@ -174,12 +163,6 @@ internal sealed class WindowSession : IDisposable
     {
         Closing?.Invoke();
         Closing = null;
-        // The trace ends with the progress as stored, like a simulation's.
-        if (Trace != null)
-        {
-            Trace.WriteProgress();
-            Trace = null;
-        }
         // Icons asked for after the window is gone are drawn by pixel again.
         if (icons != null && ReferenceEquals(GameServices.SkinIcons, icons))
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Quor.Ads;
+using Quor.App.Replay;
 using Quor.Content;
 using Quor.Desktop.Tests;
 using Quor.Desktop.Window;
@@ -36,7 +37,7 @@ public sealed class WindowGameTests
             GameSettings.Defaults,
             seed: 1,
             new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0, MaxFramesPerSecond = 0 },
-            trace: trace);
+            hooks: trace == null ? null : QuorApp.Recorded(new SessionRecording(new TraceWriter(trace)), 1, string.Empty, GameSettings.Defaults));
     }
 
     private static void RunUntil(WindowSession session, Func<bool> condition, int maxFrames = 600)
