@@ -18,8 +18,7 @@ internal static class CheckCommand
         {
             var folder = SimulateCommand.ContentFolderOf(o.ContentDir);
             content = GameContent.Load(folder);
-            // A level pack need not carry settings; the shipped ones serve then, as for the game.
-            settings = File.Exists(folder.PathOf(GameSettings.FileName)) ? GameSettings.Load(folder) : GameSettings.Load(ContentFolder.Default);
+            settings = GameSettings.LoadOrShipped(folder);
         }
         catch (Exception e) when (e is ContentException or FormatException)
         {

@@ -67,7 +67,7 @@ public static class QuorApp
         try
         {
             content = SimulateCommand.ContentFolderOf(options.ContentDir);
-            settings = File.Exists(content.PathOf(GameSettings.FileName)) ? GameSettings.Load(content) : GameSettings.Load(ContentFolder.Default);
+            settings = GameSettings.LoadOrShipped(content);
         }
         catch (UsageException e)
         {

@@ -31,7 +31,7 @@ internal static class ReplayCommand
                 }
             }
             content = GameContent.Load(folder, language: file.Header.Language);
-            settings = File.Exists(folder.PathOf(GameSettings.FileName)) ? GameSettings.Load(folder) : GameSettings.Load(ContentFolder.Default);
+            settings = GameSettings.LoadOrShipped(folder);
         }
         catch (Exception e) when (e is ReplayFormatException or ContentException)
         {

@@ -23,7 +23,7 @@ internal static class ScreenshotCommand
         try
         {
             folder = SimulateCommand.ContentFolderOf(o.ContentDir);
-            settings = File.Exists(folder.PathOf(GameSettings.FileName)) ? GameSettings.Load(folder) : GameSettings.Load(ContentFolder.Default);
+            settings = GameSettings.LoadOrShipped(folder);
             if (o.Skin != null)
             {
                 CheckSkin(folder, o.Skin);

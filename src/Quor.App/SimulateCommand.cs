@@ -22,8 +22,7 @@ internal static class SimulateCommand
         {
             folder = ContentFolderOf(o.ContentDir);
             content = GameContent.Load(folder);
-            // A level pack need not carry settings; the shipped ones serve then.
-            settings = File.Exists(folder.PathOf(GameSettings.FileName)) ? GameSettings.Load(folder) : GameSettings.Load(ContentFolder.Default);
+            settings = GameSettings.LoadOrShipped(folder);
             if (o.ScriptPath != null)
             {
                 script = ReadScript(o.ScriptPath, input);

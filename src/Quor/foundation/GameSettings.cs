@@ -56,6 +56,13 @@ public sealed class GameSettings
     /// <summary>Reads <see cref="FileName"/> from <paramref name="folder"/>; a missing or bad file is a <see cref="ContentException"/>.</summary>
     public static GameSettings Load(ContentFolder folder) => FromRecord(folder.Read(FileName));
 
+    /// <summary>The folder's settings, or the shipped ones when it carries none (a level pack need not).</summary>
+    public static GameSettings LoadOrShipped(ContentFolder folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        return File.Exists(folder.PathOf(FileName)) ? Load(folder) : Load(ContentFolder.Default);
+    }
+
     public static GameSettings FromRecord(ContentRecord record)
     {
         foreach (var field in record.Element.EnumerateObject())
