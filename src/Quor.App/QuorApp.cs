@@ -180,7 +180,8 @@ public static class QuorApp
         // Every session is recorded, so a finished run can be kept and watched again; --trace writes the same lines.
         var buffer = new ReplayBuffer();
         var recording = new SessionRecording(new TraceWriter(trace != null ? new TeeTraceSink(buffer, new TextTraceSink(trace)) : buffer));
-        var hooks = Recorded(recording, seed, ContentHash.Of(content.Root), settings);
+        // Every content file is read once more for the fingerprint: on a worker, while the window opens.
+        var hooks = Recorded(recording, seed, Task.Run(() => ContentHash.Of(content.Root)), settings);
         // A finished run is kept in replays/ and can be watched again in a child process, which never touches this one's store.
         var viewer = new ChildReplayViewer(options.ContentDir != null ? content.Root : null);
         GameServices.ReplayViewer = viewer;
@@ -221,7 +222,7 @@ public static class QuorApp
     }
 
     /// <summary>What a window session needs to be recorded for replays.</summary>
-    internal static SessionHooks Recorded(SessionRecording recording, ulong seed, string contentHash, GameSettings settings) => new()
+    internal static SessionHooks Recorded(SessionRecording recording, ulong seed, Task<string> contentHash, GameSettings settings) => new()
     {
         Recorder = recording,
         WrapInput = real => new ReplayInputDevice(real, recording.Trace, () => recording.Upcoming),
@@ -233,7 +234,7 @@ public static class QuorApp
                 Source = ReplaySource.Window,
                 Seed = seed,
                 Level = SimpleStorage.GetInt(GameRepository.CurrentLevelIndexKey) + 1,
-                Content = contentHash,
+                Content = contentHash.GetAwaiter().GetResult(),
                 Width = s.Window.Width,
                 Height = s.Window.Height,
                 Language = s.Language,

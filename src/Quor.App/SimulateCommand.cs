@@ -15,12 +15,15 @@ internal static class SimulateCommand
     public static int Run(SimulateOptions o, TextReader input, TextWriter output, TextWriter error)
     {
         ContentFolder folder;
+        Task<string>? contentHash = null;
         GameContent content;
         GameSettings settings;
         PressScript? script = null;
         try
         {
             folder = ContentFolderOf(o.ContentDir);
+            var root = folder.Root;
+            contentHash = Task.Run(() => ContentHash.Of(root));
             content = GameContent.Load(folder);
             settings = GameSettings.LoadOrShipped(folder);
             if (o.ScriptPath != null)
@@ -68,10 +71,10 @@ internal static class SimulateCommand
                 Runs = o.Runs,
                 AcceptRevive = o.Revive,
                 GameVersion = QuorApp.Version,
-                ContentHash = ContentHash.Of(folder.Root),
+                ContentHash = contentHash.GetAwaiter().GetResult(),
             }, output);
+            // The game's own reads of the clock are the simulation's (recorded in the trace); analytics reads it apart.
             var clock = new SimulatedClock(SimulatedClock.DefaultStart, () => simulation.Now);
-            GameServices.LocalClock = clock;
             if (dataFolder != null)
             {
                 // On the simulated clock too, so the same session appends the same lines.

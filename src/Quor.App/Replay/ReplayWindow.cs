@@ -103,6 +103,10 @@ internal static class ReplayWindow
         double ahead = 0;
         double speed = 1;
         bool paused = false;
+        string status = string.Empty;
+        int shownPercent = int.MinValue;
+        double shownSpeed = 0;
+        bool shownPaused = false;
         RenderTexture2D target = default;
         bool hasTarget = false;
         try
@@ -162,7 +166,14 @@ internal static class ReplayWindow
                 session.Host.DrawFrame(rw, rh, rw, rh);
                 Raylib.EndTextureMode();
                 Raylib.BeginDrawing();
-                Draw(session.Window, target, rw, rh, Status(player, speed, paused));
+                // The bar's text is made again only when it says something else.
+                int percent = player.Done ? -1 : player.FramesPlayed * 100 / Math.Max(1, player.FrameCount);
+                if (percent != shownPercent || speed != shownSpeed || paused != shownPaused)
+                {
+                    (shownPercent, shownSpeed, shownPaused) = (percent, speed, paused);
+                    status = Status(percent, speed, paused);
+                }
+                Draw(session.Window, target, rw, rh, status);
                 Raylib.EndDrawing();
                 pacer.Wait();
             }
@@ -177,14 +188,15 @@ internal static class ReplayWindow
         return !player.Done;
     }
 
-    private static string Status(IReplayPlayer player, double speed, bool paused)
+    // A percent below zero: the replay is over.
+    private static string Status(int percent, double speed, bool paused)
     {
-        if (player.Done)
+        if (percent < 0)
         {
             return "End of the replay. Escape closes.";
         }
         string pace = speed >= 1 ? speed.ToString("0", CultureInfo.InvariantCulture) : speed.ToString("0.##", CultureInfo.InvariantCulture);
-        return string.Create(CultureInfo.InvariantCulture, $"Replay {pace}x{(paused ? " paused" : string.Empty)}  {player.FramesPlayed * 100 / Math.Max(1, player.FrameCount)}%");
+        return string.Create(CultureInfo.InvariantCulture, $"Replay {pace}x{(paused ? " paused" : string.Empty)}  {percent}%");
     }
 
     private static void Draw(GameWindow window, RenderTexture2D target, int rw, int rh, string status)

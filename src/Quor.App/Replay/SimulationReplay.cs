@@ -15,7 +15,6 @@ internal sealed class SimulationReplay : IReplayPlayer
 {
     private readonly ReplayFile file;
     private readonly GameSimulation simulation;
-    private bool ended;
 
     /// <param name="host">The world to play in (a window's); null for one of its own.</param>
     public SimulationReplay(ReplayFile file, GameContent content, GameSettings settings, ITraceSink output, HeadlessHost? host = null)
@@ -57,10 +56,7 @@ internal sealed class SimulationReplay : IReplayPlayer
     public void StepFrame()
     {
         FramesPlayed++;
-        if (!ended && simulation.StepFrame() == SimulationOutcome.ReplayEnded)
-        {
-            ended = true;
-        }
+        simulation.StepFrame();
     }
 
     public void Finish()

@@ -35,9 +35,14 @@ public sealed class ReplayFile
         ["Progress"] = ["currentLevelIndex", "maxScore", "currentScore", "levelAttempts", "unlockedSkins", "seenSkins", "currentSkinId", "lastWatchedSkinAdAt"],
     };
 
+    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
+
     private readonly List<string> lines = [];
     private readonly List<RecordedFrame> frames = [];
     private readonly List<RecordedPointer> pointers = [];
+    private WebAnswerInProgress? web;
+    private double lastT;
+    private bool runStarted;
 
     private ReplayFile(string name) => Name = name;
 
@@ -67,8 +72,6 @@ public sealed class ReplayFile
     /// <summary>The frame (from 1) whose tick began the session's last run: its first press in the last scene, or that
     /// scene's start when it had none.</summary>
     public int LastRunFrame { get; private set; }
-
-    private bool runStarted;
 
     public static ReplayFile Read(string path)
     {
@@ -131,8 +134,6 @@ public sealed class ReplayFile
         return file;
     }
 
-    private WebAnswerInProgress? web;
-
     private void Take(ReadOnlySpan<byte> bytes, ReplayLineReader r)
     {
         if (r.LineNumber > MaxLines)
@@ -150,7 +151,7 @@ public sealed class ReplayFile
         string text;
         try
         {
-            text = new UTF8Encoding(false, true).GetString(bytes);
+            text = StrictUtf8.GetString(bytes);
         }
         catch (DecoderFallbackException)
         {
@@ -338,19 +339,14 @@ public sealed class ReplayFile
         lastT = t;
     }
 
-    private double lastT;
-
     private void Finish(ReplayLineReader r)
     {
         if (web != null)
         {
             throw r.Fault("event", $"the file ends before piece {web.Pieces.Count + 1} of {web.Expected} of a web reply");
         }
+        // A simulation's frames are fixed: its last line, the progress at its end, says how many there were.
         FrameCount = Header.Source == ReplaySource.Window ? frames.Count : (int)Math.Round(lastT / Header.FrameSeconds);
-        if (pointers.Count > 0 && pointers[^1].Frame > FrameCount + 1)
-        {
-            FrameCount = pointers[^1].Frame;
-        }
     }
 
     private void TakeCallback(JsonElement line, ReplayLineReader r)

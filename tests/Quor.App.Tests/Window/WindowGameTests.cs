@@ -37,7 +37,7 @@ public sealed class WindowGameTests
             GameSettings.Defaults,
             seed: 1,
             new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0, MaxFramesPerSecond = 0 },
-            hooks: trace == null ? null : QuorApp.Recorded(new SessionRecording(new TraceWriter(trace)), 1, string.Empty, GameSettings.Defaults));
+            hooks: trace == null ? null : QuorApp.Recorded(new SessionRecording(new TraceWriter(trace)), 1, Task.FromResult(string.Empty), GameSettings.Defaults));
     }
 
     private static void RunUntil(WindowSession session, Func<bool> condition, int maxFrames = 600)

@@ -41,7 +41,7 @@ public sealed class WindowReplayTests
         using (var session = WindowSession.Open(
             new WindowOptions { Width = 540, Height = 960, VSync = false, Antialiasing = false },
             ContentFolder.Default, settings, seed: 3, new DesktopHostOptions { MaxFramesPerSecond = 0 }, silent: true,
-            hooks: QuorApp.Recorded(recording, 3, ContentHash.Of(ContentFolder.Default.Root), settings)))
+            hooks: QuorApp.Recorded(recording, 3, Task.FromResult(ContentHash.Of(ContentFolder.Default.Root)), settings)))
         using (var x11 = new FakeX11Input())
         {
             var host = session.Host;
