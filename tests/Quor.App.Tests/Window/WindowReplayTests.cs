@@ -16,7 +16,7 @@ using Raylib_cs;
 namespace Quor.App.Tests.Window;
 
 /// <summary>A session recorded in a real window (a virtual display in CI; without one this fails), played again headless.</summary>
-[Collection(AppCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class WindowReplayTests
 {
     private const ulong XkTab = 0xff09;
@@ -25,7 +25,7 @@ public sealed class WindowReplayTests
     static WindowReplayTests() => Quor.Desktop.Tests.GraphicsLibraries.Pin();
 
     [Fact]
-    public void A_session_played_in_the_window_replays_headless_as_recorded()
+    public void A_session_played_in_the_window_replays_headless_as_recorded() => WindowThread.Run(() =>
     {
         // Every outside answer a session can have: the region check's reply over loopback, a video becoming ready on
         // the network's own threads, and frames as long as the real time between them.
@@ -96,7 +96,7 @@ public sealed class WindowReplayTests
         }
         player.Finish();
         Assert.Null(ReplayComparison.FirstDifference(file.Lines, replayed.Lines));
-    }
+    });
 
     private static void Key(DesktopHost host, FakeX11Input x11, ulong key)
     {
