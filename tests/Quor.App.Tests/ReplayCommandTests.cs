@@ -106,7 +106,7 @@ public sealed class ReplayCommandTests : IDisposable
         { "{\"event\":\"RingSmashed\",\"t\":1,\"ring\":3,\"score\":1,\"bonus\":2}", "line 2, field \"bonus\": not a field of RingSmashed" },
         { "{\"event\":\"Teleport\",\"t\":1}", "line 2, field \"event\": \"Teleport\" is not an event of the game" },
         { "{\"event\":\"Pointer\",\"t\":1,\"frame\":3,\"id\":0,\"x\":1,\"y\":1,\"down\":\"yes\"}", "line 2, field \"down\": \"yes\" is not true or false" },
-        { "{\"event\":\"Press\",\"t\":1,\"pad\":\"" + new string('x', 4100) + "\"}", "line 2: longer than 4,096 bytes" },
+        { "{\"event\":\"Press\",\"t\":1,\"pad\":\"" + new string('x', 70_000) + "\"}", "line 2: longer than 65,536 bytes" },
     };
 
     [Theory]
@@ -140,7 +140,7 @@ public sealed class ReplayCommandTests : IDisposable
     }
 
     [Fact]
-    public void A_file_of_more_than_a_million_lines_is_refused_before_it_plays()
+    public void A_file_of_more_than_a_million_lines_is_read_to_its_end()
     {
         string path = Recorded();
         var header = File.ReadLines(path).First();
@@ -153,8 +153,9 @@ public sealed class ReplayCommandTests : IDisposable
             }
         }
         var (code, _, error) = Quor("", "replay", path, "--headless");
-        Assert.Equal(2, code);
-        Assert.StartsWith($"quor replay: {path}: line 1000001: more than 1,000,000 lines", error);
+        // Read whole and played: the replayed run has no such lines, and says where it parts.
+        Assert.Equal(1, code);
+        Assert.StartsWith($"quor replay: {path} parts from the recorded run at line 2", error);
     }
 
     [Theory]

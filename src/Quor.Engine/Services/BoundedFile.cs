@@ -59,6 +59,19 @@ public static class BoundedFile
         return filled == buffer.Length ? buffer : buffer[..filled];
     }
 
+    /// <summary>Opens the regular file at <paramref name="path"/> to read, of any size; a pipe, a device, a socket or a
+    /// folder is refused before it is opened.</summary>
+    /// <exception cref="NotARegularFileException">The path names no regular file.</exception>
+    public static Microsoft.Win32.SafeHandles.SafeFileHandle OpenRegular(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (OperatingSystem.IsLinux() && Linux.TryStat(path, out var kind, out _) && kind != Linux.Regular)
+        {
+            throw new NotARegularFileException(path, Linux.KindName(kind));
+        }
+        return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+    }
+
     private static class Linux
     {
         public const int Regular = 0x8000;

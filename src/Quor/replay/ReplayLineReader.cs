@@ -8,7 +8,7 @@ internal sealed class ReplayLineReader(string file)
 {
     public string File { get; } = file;
 
-    public int LineNumber { get; set; }
+    public long LineNumber { get; set; }
 
     public ReplayFormatException Fault(string? field, string message) =>
         new(field == null ? $"{File}: line {LineNumber}: {message}" : $"{File}: line {LineNumber}, field \"{field}\": {message}");
