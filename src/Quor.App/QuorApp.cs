@@ -62,6 +62,7 @@ public static class QuorApp
             output.WriteLine($"quor {Version}");
             return 0;
         }
+        using var verbose = options.Verbose ? new VerboseLog() : null;
         GameSettings settings;
         ContentFolder content;
         try
