@@ -63,6 +63,7 @@ public static class QuorApp
             output.WriteLine($"quor {Version}");
             return 0;
         }
+        using var verbose = options.Verbose ? new VerboseLog() : null;
         GameSettings settings;
         ContentFolder content;
         try
@@ -184,9 +185,8 @@ public static class QuorApp
 
     private static void DiskFull(string folder, string command, string reason, TextWriter error)
     {
-        var message = $"{command}: the data folder {folder} is full ({reason}): the game runs, but what it would store now is not saved; what is stored already stays";
-        error.WriteLine(message);
-        Log.Warning(message);
+        // On the terminal; each store that fails then says so in the log.
+        error.WriteLine($"{command}: the data folder {folder} is full ({reason}): the game runs, but what it would store now is not saved; what is stored already stays");
     }
 
     private static int Play(AppOptions options, ContentFolder content, GameSettings settings, string folder, FilePreferences preferences, ShutdownSignals signals, TextWriter error)
