@@ -133,12 +133,13 @@ public sealed class ReplayCommandTests : IDisposable
     [InlineData("\"key\":\"quor-", "\"key\":\"\\ud801quor-", "line 1, field \"stored\": holds an escaped lone surrogate")]
     [InlineData("\"language\":\"en\"", "\"language\":\"e\\u0007n\"", "line 1, field \"language\": holds a control character")]
     [InlineData("\"frameSeconds\":0.016666666666666666", "\"frameSeconds\":1e-300", "line 1, field \"frameSeconds\": 1E-300 is not a frame length between 0.001 and 1 s")]
-    [InlineData("\"width\":1080", "\"width\":16384", "line 1, field \"width\": 16384 is not between 1 and 8192")]
+    [InlineData("\"width\":\\d+", "\"width\":16384", "line 1, field \"width\": 16384 is not between 1 and 8192")]
     public void A_bad_replay_line_is_refused_naming_its_field(string from, string to, string named)
     {
         string path = Recorded();
         var lines = File.ReadAllLines(path);
-        lines[0] = lines[0].Replace(from, to, StringComparison.Ordinal);
+        // A pattern: the screen's size is whatever the services had.
+        lines[0] = new System.Text.RegularExpressions.Regex(from).Replace(lines[0], to, 1);
         File.WriteAllLines(path, lines);
         var (code, _, error) = Quor("", "replay", path, "--headless");
         Assert.Equal(2, code);
