@@ -11,9 +11,13 @@ internal sealed record GameStart
     public const int Width = 540;
     public const int Height = 960;
 
-    /// <summary>The window tests' content: the shipped files with levels that end at the first obstacle a held press
-    /// reaches, and two music tracks of two seconds.</summary>
+    /// <summary>The window tests' content: the shipped files with levels of their own (1 to 4 end at the first obstacle
+    /// a held press reaches, <see cref="ClearLevel"/> has none) and two music tracks of two seconds.</summary>
     public static readonly string TestContent = Path.Combine(AppContext.BaseDirectory, "TestContent");
+
+    /// <summary>The level of <see cref="TestContent"/> without obstacles: a press held from the top smashes ring after
+    /// ring, however the tower has turned when it starts.</summary>
+    public const int ClearLevel = 5;
 
     /// <summary>The data folder; null for a new one of the process's own, deleted with it. A folder given is kept, so a
     /// second run can start on what the first left.</summary>

@@ -10,6 +10,7 @@ using Quor.Engine.Services;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
+using Quor.Progress;
 using Quor.Setup;
 using Quor.Simulation;
 using Quor.Storage;
@@ -26,14 +27,19 @@ public sealed class WindowGameTests
     // Their windows open and close in one process: see GraphicsLibraries.
     static WindowGameTests() => Quor.Desktop.Tests.GraphicsLibraries.Pin();
 
-    private static WindowSession Open(int width = 540, int height = 960, TextWriter? trace = null)
+    // On the shipped level 1, or with clear on the test content's level without obstacles.
+    private static WindowSession Open(int width = 540, int height = 960, TextWriter? trace = null, bool clear = false)
     {
         SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
         SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
+        if (clear)
+        {
+            SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, GameStart.ClearLevel - 1);
+        }
         // Without multisampling, so that the window's frames and pictures drawn off screen come out alike.
         return WindowSession.Open(
             new WindowOptions { Width = width, Height = height, VSync = false, Antialiasing = false },
-            ContentFolder.Default,
+            clear ? new ContentFolder(GameStart.TestContent) : ContentFolder.Default,
             GameSettings.Defaults,
             seed: 1,
             new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0, MaxFramesPerSecond = 0 },
@@ -53,7 +59,8 @@ public sealed class WindowGameTests
     public void A_press_through_the_display_server_smashes_rings_and_letting_go_stops() => WindowThread.Run(() =>
     {
         var trace = new StringWriter();
-        using var session = Open(trace: trace);
+        // Rings held through never end on an obstacle, wherever the tower stands when the press comes.
+        using var session = Open(trace: trace, clear: true);
         using var x11 = new FakeX11Input();
         RunUntil(session, () => GameController.Instance?.Level != null && !SceneLoader.IsSwitching);
         var controller = GameController.Instance!;
