@@ -129,12 +129,11 @@ public sealed class WindowHabitsTests
         Assert.False(PlayerController.Instance!.IsMouseDown);
     });
 
+    // Both have reached the window's connection when the second call returns, so its next frame reads them together.
     private static void QuickTap(FakeX11Input x11, ulong key)
     {
         x11.Key(key, down: true);
         x11.Key(key, down: false);
-        // Both reach the window before its next frame reads them.
-        Thread.Sleep(50);
     }
 
     [Fact]

@@ -27,6 +27,7 @@ public sealed class RewardedVideoScreenTests : IDisposable
     private readonly GameObject overlay;
     private readonly Countdown countdown;
     private readonly AudioToolkit toolkit = new();
+    private readonly ManualResetEventSlim closed = new();
 
     public RewardedVideoScreenTests()
     {
@@ -50,12 +51,14 @@ public sealed class RewardedVideoScreenTests : IDisposable
         screen = root.AddComponent(new RewardedVideoScreen { Playback = network, Overlay = overlay });
         countdown = host.World.CreateObject("Countdown").AddComponent(new Countdown());
         host.Step();
+        network.RewardedVideoClosed += closed.Set;
         time.Advance(TimeSpan.FromSeconds(2));
     }
 
     public void Dispose()
     {
         network.Dispose();
+        closed.Dispose();
         SimpleStorage.Preferences = new MemoryPreferences();
         GameServices.Reset();
     }
@@ -81,7 +84,7 @@ public sealed class RewardedVideoScreenTests : IDisposable
         Assert.Equal(0f, host.World.Time.TimeScale);
 
         time.Advance(TimeSpan.FromSeconds(5));
-        host.StepUntil(() => { Thread.Sleep(1); return !screen.IsHolding; }, maxFrames: 30_000);
+        StepUntilClosed();
         Assert.Equal(["rewarded, held True", "closed, held True"], ran);
         Assert.False(overlay.ActiveSelf);
         Assert.Equal(1f, host.World.Time.TimeScale);
@@ -100,10 +103,18 @@ public sealed class RewardedVideoScreenTests : IDisposable
         host.Step();
 
         Assert.True(Quor.Engine.UI.CancelInput.Send(host.World));
-        host.StepUntil(() => { Thread.Sleep(1); return !screen.IsHolding; }, maxFrames: 30_000);
+        StepUntilClosed();
         Assert.Equal(["closed"], ran);
         Assert.Equal(1f, host.World.Time.TimeScale);
         Assert.False(Quor.Engine.UI.CancelInput.Send(host.World));
+    }
+
+    // The network calls back from its own threads: its last call, after the ad front's own handler of it, has all of
+    // them queued for a frame.
+    private void StepUntilClosed()
+    {
+        Assert.True(closed.Wait(TimeSpan.FromSeconds(30)), "the network never closed the video");
+        host.StepUntil(() => !screen.IsHolding, maxFrames: 60);
     }
 
     /// <summary>Counts game seconds as the revive countdown does.</summary>
