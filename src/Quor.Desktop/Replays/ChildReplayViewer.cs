@@ -135,11 +135,14 @@ public sealed class ChildReplayViewer : IReplayViewer
     }
 
     /// <summary>Starts the child with its standard output and error read into this game's log, line by line: the
-    /// terminal the game was started from stays the game's own.</summary>
+    /// terminal the game was started from stays the game's own. Its standard input is a pipe this process holds open
+    /// and never writes: the system closes it when this process ends in any way, a kill included, and the child, told
+    /// by <c>--with-parent</c>, ends then.</summary>
     internal static Task<int>? StartProcess(ProcessStartInfo info)
     {
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
+        info.RedirectStandardInput = true;
         var process = new Process { StartInfo = info };
         process.OutputDataReceived += Forward;
         process.ErrorDataReceived += Forward;

@@ -11,6 +11,7 @@ internal sealed partial class QuorProcess : IDisposable
     private readonly Process process;
     private readonly Task<string> output;
     private readonly Task<string> error;
+    private readonly System.Text.StringBuilder printed = new();
 
     public QuorProcess(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
@@ -31,13 +32,42 @@ internal sealed partial class QuorProcess : IDisposable
             start.Environment[name] = value;
         }
         process = Process.Start(start)!;
-        output = process.StandardOutput.ReadToEndAsync();
+        output = Task.Run(() =>
+        {
+            // Line by line, so a test can wait for what is printed while the process runs.
+            while (process.StandardOutput.ReadLine() is { } line)
+            {
+                lock (printed)
+                {
+                    printed.Append(line).Append('\n');
+                }
+            }
+            lock (printed)
+            {
+                return printed.ToString();
+            }
+        });
         error = process.StandardError.ReadToEndAsync();
     }
 
     public int Id => process.Id;
 
     public bool HasExited => process.HasExited;
+
+    /// <summary>What the process has printed on its standard output so far.</summary>
+    public string OutputSoFar
+    {
+        get
+        {
+            lock (printed)
+            {
+                return printed.ToString();
+            }
+        }
+    }
+
+    /// <summary>Closes the process's standard input, as the end of a parent holding the pipe's other end would.</summary>
+    public void CloseInput() => process.StandardInput.Close();
 
     /// <summary>Waits for the end; the exit code, with everything printed.</summary>
     public (int Code, string Out, string Err) Wait()

@@ -85,6 +85,43 @@ public sealed class SkinsWindowPlayTests : IDisposable
         Assert.Equal(Chosen, Stored(GameRepository.CurrentSkinKey));
     }
 
+    [Fact]
+    public void A_skin_clicked_in_the_window_is_still_worn_after_the_game_is_closed_by_sigterm_before_the_runs_end()
+    {
+        var xdotool = Tools.Find("xdotool") ?? throw new InvalidOperationException("The test needs xdotool.");
+        var at = Centres();
+        File.WriteAllText(Path.Combine(data, "preferences.json"), """
+            {"format": "quor-preferences", "version": 1, "entries": {
+              "quor-has-asked-about-consent": {"type": "int", "value": 1},
+              "quor-currentlevelindex": {"type": "int", "value": 3}}}
+            """);
+
+        using (var game = Start(seconds: 60))
+        {
+            var window = WaitForWindow(xdotool, game);
+            Thread.Sleep(2500);
+            Click(xdotool, window, at["skins"]);
+            Thread.Sleep(700);
+            Click(xdotool, window, at["cell"]);
+            Thread.Sleep(300);
+            Assert.Equal(0, Run("kill", "-TERM", game.Id.ToString(CultureInfo.InvariantCulture)).Code);
+            Assert.True(game.WaitForExit(30_000), "the game did not end on SIGTERM");
+            Assert.Equal(0, game.ExitCode);
+        }
+
+        Assert.Equal(Chosen, Stored(GameRepository.CurrentSkinKey));
+        // Only the pick: no run ended, so no attempt is counted.
+        Assert.False(StoredOrNull(GameRepository.LevelAttemptsKey) is { } attempts && attempts != "0", "a run's points were stored");
+    }
+
+    private string? StoredOrNull(string key)
+    {
+        using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "preferences.json")));
+        return file.RootElement.GetProperty("entries").TryGetProperty(key, out var entry)
+            ? entry.GetProperty("value").ToString()
+            : null;
+    }
+
     private Process Start(int seconds)
     {
         var start = new ProcessStartInfo(WindowPlay.Dotnet) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
