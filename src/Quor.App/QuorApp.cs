@@ -97,7 +97,7 @@ public static class QuorApp
         using var heldFolder = folderLock;
         using var signals = new ShutdownSignals();
         var logFile = LogFile.Open(folder);
-        var preferences = new FilePreferences(folder);
+        var preferences = new FilePreferences(folder, known: StoredState.IsKey);
         SimpleStorage.Preferences = preferences;
         using var webRequests = new HttpWebRequests();
         using var adNetwork = new DesktopAdNetwork(new DesktopAdNetworkOptions(

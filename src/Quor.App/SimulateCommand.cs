@@ -3,6 +3,7 @@ using Quor.Desktop.Analytics;
 using Quor.Desktop.Storage;
 using Quor.Engine.Services;
 using Quor.Foundation;
+using Quor.Replay;
 using Quor.Setup;
 using Quor.Simulation;
 using Quor.Storage;
@@ -57,7 +58,7 @@ internal static class SimulateCommand
             return 1;
         }
         using var heldFolder = folderLock;
-        IPreferences preferences = dataFolder != null ? new FilePreferences(dataFolder) : new MemoryPreferences();
+        IPreferences preferences = dataFolder != null ? new FilePreferences(dataFolder, known: StoredState.IsKey) : new MemoryPreferences();
         try
         {
             SimulatedServices.Install(preferences, settings);
