@@ -66,7 +66,7 @@ public sealed class ExitTests : IDisposable
     public void A_signal_stops_a_check_between_levels_with_its_closing_line(int signal, string name)
     {
         using var check = new QuorProcess(null, "check", "--out", Path.Combine(folder, "attempts"));
-        check.WaitUntil(() => check.OutputSoFar.Split('\n').Length > 3, "the first levels' rows");
+        check.WaitUntil(() => check.Output.Split('\n').Length > 3, "the first levels' rows");
 
         check.Signal(signal);
         var (code, output, error) = check.Wait();
@@ -102,31 +102,19 @@ public sealed class ExitTests : IDisposable
     [Fact]
     public void A_window_closed_by_another_program_ends_the_game_as_its_close_button_does()
     {
-        var data = Path.Combine(folder, "data");
-        using var display = new PrivateDisplay();
-        using var game = new QuorProcess(new Dictionary<string, string?> { ["DISPLAY"] = display.Name }, "--data-dir", data, "--no-antialias");
-        var window = WaitForWindow(display, game, "^Quor$");
-        game.WaitUntil(() => Log(data).Contains("Game started", StringComparison.Ordinal), "the game's start");
+        using var game = GameProcess.Start(new GameStart { Sound = false });
+        game.WaitUntilPlayable();
+        var (found, window) = Xdotool(game.Display, "search", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Quor$");
+        Assert.True(found == 0, "the game's window was not found");
 
-        Xdotool(display, "windowclose", window);
-        var (code, _, error) = game.Wait();
+        Xdotool(game.Display, "windowclose", window.Trim().Split('\n')[0]);
+        var (code, _, error) = game.WaitForExit();
 
         Assert.True(code == 0, error);
-        var log = Log(data);
+        var log = game.Log();
         Assert.Contains("another program closed it", log, StringComparison.Ordinal);
         Assert.Contains("Window closed after", log, StringComparison.Ordinal);
-        Assert.True(File.Exists(Path.Combine(data, "window.json")), "the window's state was not stored");
-    }
-
-    private static string Log(string data)
-    {
-        var path = Path.Combine(data, "quor.log");
-        if (!File.Exists(path))
-        {
-            return "";
-        }
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd();
+        Assert.True(File.Exists(Path.Combine(game.Data, "window.json")), "the window's state was not stored");
     }
 
     private static string WaitForWindow(PrivateDisplay display, QuorProcess quor, string name)
