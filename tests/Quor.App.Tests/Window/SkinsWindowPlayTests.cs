@@ -76,8 +76,14 @@ public sealed class SkinsWindowPlayTests : IDisposable
 
         using var game = GameProcess.Start(start);
         game.WaitUntilPlayable();
+        var before = game.TakePicture();
         game.Click(at["skins"]);
+        // The window drawn open (its dark card under the grid) before its cell is clicked, as in the test above.
+        var open = game.TakePicture();
+        Assert.True(Picture.Luminance(open.At(at["card"])) + 0.2f < Picture.Luminance(before.At(at["card"])), "the skins window did not open");
         game.Click(at["cell"]);
+        // The click acts once the game has read the release, in the frame after; then the close.
+        game.WaitForFrames(2);
         game.Close();
 
         Assert.Equal(Chosen, game.Stored(GameRepository.CurrentSkinKey)?.GetString());
