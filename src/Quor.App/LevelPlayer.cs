@@ -1,5 +1,8 @@
 using System.Globalization;
 using Quor.Content;
+using Quor.Engine.Core;
+using Quor.Engine.Diagnostics;
+using Quor.Engine.Hosting;
 using Quor.Engine.Services;
 using Quor.Foundation;
 using Quor.Setup;
@@ -20,13 +23,14 @@ internal static class LevelPlayer
 
     /// <summary>Plays level <paramref name="number"/>; returns its trace and why it was not won (null when it was).</summary>
     /// <param name="contentHash">The content folder's fingerprint (<see cref="ContentHash"/>), for the trace's replay line.</param>
-    public static (string Trace, double Seconds, string? Failure) Play(GameContent content, GameSettings settings, string contentHash, int number, ulong seed)
+    /// <param name="log">The log of the level's world.</param>
+    public static (string Trace, double Seconds, string? Failure) Play(GameContent content, GameSettings settings, string contentHash, int number, ulong seed, Logger log)
     {
         SimulatedServices.Install(new MemoryPreferences(), settings);
         // Nothing of a check is kept but its traces.
         GameServices.Analytics = NullAnalyticsSdk.Instance;
         var trace = new StringWriter(CultureInfo.InvariantCulture) { NewLine = "\n" };
-        var simulation = new GameSimulation(content, settings, new SimulationOptions
+        var options = new SimulationOptions
         {
             Seed = seed,
             LevelNumber = number,
@@ -35,7 +39,9 @@ internal static class LevelPlayer
             StopAtFirstWin = true,
             GameVersion = QuorApp.Version,
             ContentHash = contentHash,
-        }, trace);
+        };
+        var host = new HeadlessHost(options.Seed, (float)options.FrameSeconds, new WorldContext(log));
+        var simulation = new GameSimulation(content, settings, options, new TextTraceSink(trace), host);
         var outcome = simulation.Run();
         string? failure = simulation.Wins > 0 ? null : outcome switch
         {

@@ -8,6 +8,7 @@ using Quor.Desktop.Replays;
 using Quor.Desktop.Storage;
 using Quor.Desktop.Web;
 using Quor.Desktop.Window;
+using Quor.Engine.Core;
 using Quor.Engine.Diagnostics;
 using Quor.Foundation;
 using Quor.Progress;
@@ -94,12 +95,15 @@ public static class QuorApp
         }
         using var heldFolder = folderLock;
         using var signals = new ShutdownSignals();
-        var logFile = LogFile.Open(folder);
-        var preferences = new FilePreferences(folder);
+        // The session's context: its log reaches the log file, also from the workers and before the world is made.
+        var context = new WorldContext();
+        var log = context.Log;
+        var logFile = LogFile.Open(folder, log);
+        var preferences = new FilePreferences(folder, log: log);
         SimpleStorage.Preferences = preferences;
-        using var webRequests = new HttpWebRequests();
+        using var webRequests = new HttpWebRequests(log: log);
         using var adNetwork = new DesktopAdNetwork(new DesktopAdNetworkOptions(
-            settings.AdsEnabled, TimeSpan.FromSeconds(settings.AdLoadSeconds), TimeSpan.FromSeconds(settings.AdVideoSeconds)));
+            settings.AdsEnabled, TimeSpan.FromSeconds(settings.AdLoadSeconds), TimeSpan.FromSeconds(settings.AdVideoSeconds)), log: log);
         GameServices.Settings = settings;
         GameServices.WebRequests = webRequests;
         GameServices.UrlOpener = new SystemUrlOpener();
@@ -107,7 +111,7 @@ public static class QuorApp
         GameServices.Analytics = new JsonLinesAnalytics(Path.Combine(folder, JsonLinesAnalytics.FileName));
         try
         {
-            return Play(options, content, settings, folder, preferences, signals, error);
+            return Play(options, content, settings, folder, preferences, signals, context, error);
         }
         finally
         {
@@ -116,7 +120,7 @@ public static class QuorApp
             preferences.Dispose();
             if (logFile != null)
             {
-                Log.RemoveSink(logFile);
+                log.RemoveSink(logFile);
                 logFile.Dispose();
             }
         }
@@ -144,14 +148,15 @@ public static class QuorApp
         return true;
     }
 
-    private static int Play(AppOptions options, ContentFolder content, GameSettings settings, string folder, FilePreferences preferences, ShutdownSignals signals, TextWriter error)
+    private static int Play(AppOptions options, ContentFolder content, GameSettings settings, string folder, FilePreferences preferences, ShutdownSignals signals, WorldContext context, TextWriter error)
     {
+        var log = context.Log;
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         // The window comes back as it was left, unless the command line asks for a size or full screen.
-        var remembered = WindowStateFile.Load(folder);
+        var remembered = WindowStateFile.Load(folder, log);
         bool sizeAsked = options.SizeGiven;
         var multisampling = MultisamplingChoice.For(options.Antialiasing, GraphicsFacts.OfThisSystem());
-        Log.Info(multisampling.Reason);
+        log.Info(multisampling.Reason);
         var window = new WindowOptions
         {
             Width = sizeAsked || remembered == null ? options.Width : remembered.Width,
@@ -183,39 +188,39 @@ public static class QuorApp
         // Every content file is read once more for the fingerprint: on a worker, while the window opens.
         var hooks = Recorded(recording, seed, Task.Run(() => ContentHash.Of(content.Root)), settings);
         // A finished run is kept in replays/ and can be watched again in a child process, which never touches this one's store.
-        var viewer = new ChildReplayViewer(options.ContentDir != null ? content.Root : null);
+        var viewer = new ChildReplayViewer(options.ContentDir != null ? content.Root : null, log);
         GameServices.ReplayViewer = viewer;
         WindowSession session;
         try
         {
-            session = WindowSession.Open(window, content, settings, seed, host, language: options.Language, hooks: hooks);
+            session = WindowSession.Open(window, content, settings, seed, host, language: options.Language, hooks: hooks, context: context);
         }
         catch (Exception e) when (e is WindowException or ContentException)
         {
             error.WriteLine($"quor: {e.Message}");
             return 1;
         }
-        var keeper = new RunKeeper(buffer, recording, new ReplayLibrary(folder), viewer, session.World);
+        var keeper = new RunKeeper(buffer, recording, new ReplayLibrary(folder, log), viewer, session.World);
         session.Host.Ticked += keeper.FrameEnded;
         using (session)
         {
-            Log.Info("Game started with seed {0}", seed);
+            log.Info("Game started with seed {0}", seed);
             var world = session.World;
             session.Host.OverlayShown = options.Fps || (remembered?.OverlayShown ?? false);
             double? seconds = options.Seconds;
             signals.OnStop(session.Host.RequestClose);
             GameWindow.OnDisplayLost(() =>
             {
-                Log.Warning("The display went away; the game saves its preferences and ends (exit code 1)");
+                log.Warning("The display went away; the game saves its preferences and ends (exit code 1)");
                 preferences.Save();
             });
             session.Host.Run(seconds is { } limit ? () => world.Time.RealTime >= limit : null);
             if (signals.Received is { } signal)
             {
-                Log.Info("Closing on {0}", signal);
+                log.Info("Closing on {0}", signal);
             }
-            WindowStateFile.Save(folder, session.Window.State(session.Host.OverlayShown));
-            Log.Info("Window closed after {0} frames; peak memory {1}", session.Host.Frames, PeakMemory.Describe());
+            WindowStateFile.Save(folder, session.Window.State(session.Host.OverlayShown), log);
+            log.Info("Window closed after {0} frames; peak memory {1}", session.Host.Frames, PeakMemory.Describe());
         }
         keeper.Close();
         return 0;

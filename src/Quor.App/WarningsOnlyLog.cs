@@ -2,20 +2,20 @@ using Quor.Engine.Diagnostics;
 
 namespace Quor.App;
 
-/// <summary>While it lives, the log's standard error lines are its warnings alone: a check loads the game scene for
-/// every run, and a line for each would bury the table.</summary>
-internal sealed class WarningsOnlyLog : IDisposable, ILogSink
+/// <summary>A log whose standard error lines are its warnings alone: a check loads the game scene for every run, and a
+/// line for each would bury the table.</summary>
+internal sealed class WarningsOnlyLog : ILogSink
 {
-    private readonly bool hadStandardError;
-
-    public WarningsOnlyLog()
+    private WarningsOnlyLog()
     {
-        hadStandardError = Log.WriteToStandardError;
-        if (hadStandardError)
-        {
-            Log.WriteToStandardError = false;
-            Log.AddSink(this);
-        }
+    }
+
+    /// <summary>A log for the worlds of a check.</summary>
+    public static Logger Create()
+    {
+        var log = new Logger { WriteToStandardError = false };
+        log.AddSink(new WarningsOnlyLog());
+        return log;
     }
 
     public void Write(LogLevel level, string message)
@@ -23,15 +23,6 @@ internal sealed class WarningsOnlyLog : IDisposable, ILogSink
         if (level == LogLevel.Warning)
         {
             Console.Error.WriteLine("warning: " + message);
-        }
-    }
-
-    public void Dispose()
-    {
-        if (hadStandardError)
-        {
-            Log.RemoveSink(this);
-            Log.WriteToStandardError = true;
         }
     }
 }

@@ -19,13 +19,15 @@ public sealed class ChildReplayViewer : IReplayViewer
     private readonly string? entryAssembly;
     private readonly Func<ProcessStartInfo, Task<int>?> start;
     private readonly TaskScheduler scheduler;
+    private readonly Logger log;
     private readonly Lock gate = new();
     private Task<string>? offered;
     private bool busy;
 
     /// <param name="contentFolder">The content folder the game runs on, or null for the shipped one.</param>
-    public ChildReplayViewer(string? contentFolder = null)
-        : this(contentFolder, Environment.ProcessPath, EntryAssemblyPath(), StartProcess, TaskScheduler.Default)
+    /// <param name="log">Where the child's start and end are told, from the pool; standard error when none is given.</param>
+    public ChildReplayViewer(string? contentFolder = null, Logger? log = null)
+        : this(contentFolder, Environment.ProcessPath, EntryAssemblyPath(), StartProcess, TaskScheduler.Default, log ?? new Logger())
     {
     }
 
@@ -36,8 +38,9 @@ public sealed class ChildReplayViewer : IReplayViewer
 
     /// <param name="start">Starts the child and returns its exit code once it has ended; null when it did not start.</param>
     /// <param name="scheduler">Where the waits for the save and the child continue: the pool, never the frame.</param>
-    internal ChildReplayViewer(string? contentFolder, string? processPath, string? entryAssembly, Func<ProcessStartInfo, Task<int>?> start, TaskScheduler scheduler)
+    internal ChildReplayViewer(string? contentFolder, string? processPath, string? entryAssembly, Func<ProcessStartInfo, Task<int>?> start, TaskScheduler scheduler, Logger log)
     {
+        this.log = log;
         this.contentFolder = contentFolder == null ? null : Path.GetFullPath(contentFolder);
         this.processPath = processPath;
         this.entryAssembly = entryAssembly;
@@ -63,13 +66,13 @@ public sealed class ChildReplayViewer : IReplayViewer
         {
             if (busy)
             {
-                Log.Info("[ChildReplayViewer] The last run is already playing.");
+                log.Info("[ChildReplayViewer] The last run is already playing.");
                 return;
             }
             saved = offered;
             if (saved == null)
             {
-                Log.Info("[ChildReplayViewer] No finished run to play.");
+                log.Info("[ChildReplayViewer] No finished run to play.");
                 return;
             }
             busy = true;
@@ -81,14 +84,14 @@ public sealed class ChildReplayViewer : IReplayViewer
     {
         if (!saved.IsCompletedSuccessfully)
         {
-            Log.Warning("[ChildReplayViewer] The last run cannot be played: it was not saved ({0}).", saved.Exception?.GetBaseException().Message ?? "cancelled");
+            log.Warning("[ChildReplayViewer] The last run cannot be played: it was not saved ({0}).", saved.Exception?.GetBaseException().Message ?? "cancelled");
             Done();
             return;
         }
         var info = ReplayCommandLine.For(processPath, entryAssembly, saved.Result, contentFolder);
         if (info == null)
         {
-            Log.Warning("[ChildReplayViewer] The last run cannot be played: the game's executable is not known.");
+            log.Warning("[ChildReplayViewer] The last run cannot be played: the game's executable is not known.");
             Done();
             return;
         }
@@ -99,17 +102,17 @@ public sealed class ChildReplayViewer : IReplayViewer
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException or UnauthorizedAccessException or PlatformNotSupportedException)
         {
-            Log.Warning("[ChildReplayViewer] The replay could not start ({0}): {1}", info.FileName, e.Message);
+            log.Warning("[ChildReplayViewer] The replay could not start ({0}): {1}", info.FileName, e.Message);
             Done();
             return;
         }
         if (child == null)
         {
-            Log.Warning("[ChildReplayViewer] The replay could not start ({0}).", info.FileName);
+            log.Warning("[ChildReplayViewer] The replay could not start ({0}).", info.FileName);
             Done();
             return;
         }
-        Log.Info("[ChildReplayViewer] Playing {0}", saved.Result);
+        log.Info("[ChildReplayViewer] Playing {0}", saved.Result);
         child.ContinueWith(Ended, CancellationToken.None, TaskContinuationOptions.None, scheduler);
     }
 
@@ -117,11 +120,11 @@ public sealed class ChildReplayViewer : IReplayViewer
     {
         if (!child.IsCompletedSuccessfully)
         {
-            Log.Warning("[ChildReplayViewer] Lost track of the replay: {0}", child.Exception?.GetBaseException().Message ?? "cancelled");
+            log.Warning("[ChildReplayViewer] Lost track of the replay: {0}", child.Exception?.GetBaseException().Message ?? "cancelled");
         }
         else if (child.Result != 0)
         {
-            Log.Warning("[ChildReplayViewer] The replay ended with exit code {0}.", child.Result);
+            log.Warning("[ChildReplayViewer] The replay ended with exit code {0}.", child.Result);
         }
         Done();
     }

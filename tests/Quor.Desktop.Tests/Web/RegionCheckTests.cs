@@ -2,6 +2,7 @@ using System.Text;
 using Microsoft.Extensions.Time.Testing;
 using Quor.Ads;
 using Quor.Desktop.Web;
+using Quor.Engine.Core;
 using Quor.Engine.Diagnostics;
 using Quor.Engine.Hosting;
 using Quor.Engine.Services;
@@ -16,6 +17,7 @@ public sealed class RegionCheckTests : IDisposable
     private const string Failed = "Error when checking users location, error: ";
 
     private readonly MemoryPreferences preferences = new();
+    private readonly Logger logger = new();
     private readonly FakeTimeProvider time = new();
     private readonly HttpWebRequests http;
     private readonly WatchedWebRequests web;
@@ -68,7 +70,7 @@ public sealed class RegionCheckTests : IDisposable
     {
         using var server = Serve(reply);
         GameServices.Settings = new GameSettings { RegionCheckHost = reply == Reply.NoServer ? LoopbackServer.ClosedAddress() : server.BaseAddress };
-        using var log = Log.Capture();
+        using var log = logger.Capture();
 
         var host = Start(out var legal);
         if (reply == Reply.SlowerThanTimeout)
@@ -133,10 +135,10 @@ public sealed class RegionCheckTests : IDisposable
         };
     }
 
-    private static HeadlessHost Start(out LegalController legal)
+    private HeadlessHost Start(out LegalController legal)
     {
         LegalController.ResetInstance();
-        var host = new HeadlessHost(seed: 1, frameSeconds: 0.02f);
+        var host = new HeadlessHost(seed: 1, frameSeconds: 0.02f, new WorldContext(logger));
         host.World.RethrowErrors = true;
         legal = host.World.CreateObject("Legal").AddComponent<LegalController>();
         return host;

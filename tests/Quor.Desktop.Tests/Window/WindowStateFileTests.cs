@@ -29,9 +29,10 @@ public sealed class WindowStateFileTests : IDisposable
     public void An_unreadable_file_is_moved_aside_with_a_warning_and_the_window_opens_as_new(string content)
     {
         File.WriteAllText(FilePath, content);
-        using var log = Log.Capture();
+        var logger = new Logger();
+        using var log = logger.Capture();
 
-        Assert.Null(WindowStateFile.Load(folder.Path));
+        Assert.Null(WindowStateFile.Load(folder.Path, logger));
         Assert.False(File.Exists(FilePath));
         var aside = Assert.Single(Directory.GetFiles(folder.Path, WindowStateFile.FileName + ".corrupt-*"));
         Assert.Equal(content, File.ReadAllText(aside));
@@ -42,9 +43,10 @@ public sealed class WindowStateFileTests : IDisposable
     public void A_value_out_of_range_is_dropped_and_the_rest_kept()
     {
         File.WriteAllText(FilePath, """{ "width": 20, "height": 700, "x": "left", "y": 5, "fullscreen": 1, "overlay": true }""");
-        using var log = Log.Capture();
+        var logger = new Logger();
+        using var log = logger.Capture();
 
-        var state = WindowStateFile.Load(folder.Path);
+        var state = WindowStateFile.Load(folder.Path, logger);
         Assert.Equal(new WindowState(WindowOptions.DefaultWidth, 700, null, null, false, true), state);
         Assert.Equal(3, log.Warnings.Count);
     }

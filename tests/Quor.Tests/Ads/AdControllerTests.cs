@@ -280,54 +280,47 @@ public sealed class AdControllerTests
         const int threads = 8;
         const int perThread = 10_000;
         using var scene = SettledScene(out var ads);
-        var writeToStandardError = Log.WriteToStandardError;
-        Log.WriteToStandardError = false;
-        try
+        // Eighty thousand lines are for the test to read, not for the terminal.
+        scene.World.Context.Log.WriteToStandardError = false;
+        using var log = Log.Capture();
+        using var go = new ManualResetEventSlim();
+        var producers = new Thread[threads];
+        for (var t = 0; t < threads; t++)
         {
-            using var log = Log.Capture();
-            using var go = new ManualResetEventSlim();
-            var producers = new Thread[threads];
-            for (var t = 0; t < threads; t++)
+            var thread = t;
+            producers[t] = new Thread(() =>
             {
-                var thread = t;
-                producers[t] = new Thread(() =>
+                go.Wait();
+                for (var i = 0; i < perThread; i++)
                 {
-                    go.Wait();
-                    for (var i = 0; i < perThread; i++)
-                    {
-                        // Numbers outside the enumeration are logged as numbers: thread and sequence, decodable.
-                        ads.Queue(new AdEvent((AdEventType)(1_000_000 + (thread * perThread) + i)));
-                    }
-                });
-                producers[t].Start();
-            }
-
-            go.Set();
-            scene.Host.StepUntil(
-                () =>
-                {
-                    Thread.Sleep(1);
-                    return Array.TrueForAll(producers, p => !p.IsAlive);
-                },
-                maxFrames: 1_000_000);
-            scene.Step();
-
-            var next = new int[threads];
-            var handled = 0;
-            foreach (var line in log.Infos)
-            {
-                var code = int.Parse(line.AsSpan(Prefix.Length), System.Globalization.CultureInfo.InvariantCulture) - 1_000_000;
-                var thread = code / perThread;
-                Assert.Equal(next[thread], code % perThread);
-                next[thread]++;
-                handled++;
-            }
-            Assert.Equal(threads * perThread, handled);
+                    // Numbers outside the enumeration are logged as numbers: thread and sequence, decodable.
+                    ads.Queue(new AdEvent((AdEventType)(1_000_000 + (thread * perThread) + i)));
+                }
+            });
+            producers[t].Start();
         }
-        finally
+
+        go.Set();
+        scene.Host.StepUntil(
+            () =>
+            {
+                Thread.Sleep(1);
+                return Array.TrueForAll(producers, p => !p.IsAlive);
+            },
+            maxFrames: 1_000_000);
+        scene.Step();
+
+        var next = new int[threads];
+        var handled = 0;
+        foreach (var line in log.Infos)
         {
-            Log.WriteToStandardError = writeToStandardError;
+            var code = int.Parse(line.AsSpan(Prefix.Length), System.Globalization.CultureInfo.InvariantCulture) - 1_000_000;
+            var thread = code / perThread;
+            Assert.Equal(next[thread], code % perThread);
+            next[thread]++;
+            handled++;
         }
+        Assert.Equal(threads * perThread, handled);
     }
 
     [Fact]

@@ -1,5 +1,7 @@
+using Quor.Engine.Core;
 using Quor.Engine.Diagnostics;
 using Quor.Engine.Services;
+using Quor.Engine.Timing;
 using Quor.Foundation;
 using Quor.Tests.Storage;
 
@@ -33,7 +35,7 @@ public sealed class AnalyticsTests : IDisposable
     public void A_failing_sdk_never_reaches_the_caller_and_each_failure_is_one_warning_with_the_whole_exception()
     {
         GameServices.Analytics = new RecordingAnalytics { Throws = true };
-        using var log = Log.Capture();
+        using var log = new World(new ManualClock()).Context.Log.Capture();
 
         Analytics.Initialize();
         Analytics.ProgressionEvent(ProgressionStatus.Fail, 3);

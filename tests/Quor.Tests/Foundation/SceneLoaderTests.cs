@@ -16,10 +16,11 @@ public class SceneLoaderTests
     [Fact]
     public void The_start_fades_into_the_game_scene_which_is_current_from_the_moment_the_switch_begins()
     {
-        using var log = Log.Capture();
+        var logger = new Logger();
+        using var log = logger.Capture();
         float alphaDuringLoad = -1f;
         bool gameBuiltDuringLoad = true;
-        using var run = new RunScene(Level, duringLoad: () =>
+        using var run = new RunScene(Level, log: logger, duringLoad: () =>
         {
             Assert.Equal(Scenes.Game, SceneLoader.CurrentScene);
             Assert.Equal(Scenes.Init, SceneLoader.PrevScene);

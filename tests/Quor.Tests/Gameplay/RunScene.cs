@@ -3,6 +3,7 @@ using Microsoft.Extensions.Time.Testing;
 using Quor.Ads;
 using Quor.Content;
 using Quor.Engine.Core;
+using Quor.Engine.Diagnostics;
 using Quor.Engine.Hosting;
 using Quor.Engine.Services;
 using Quor.Foundation;
@@ -30,7 +31,7 @@ internal sealed class RunScene : IDisposable
     public RunScene(string[][]? levels = null, Action<ProjectData>? tune = null, bool videos = true, ulong seed = 1,
         Action? seedStore = null, Action<GameContent>? edit = null, bool consentAsked = true,
         GameSettings? settings = null, IWebRequests? web = null, Action? duringLoad = null,
-        Scenes loadingScene = Scenes.Init, string language = "en")
+        Scenes loadingScene = Scenes.Init, string language = "en", Logger? log = null)
     {
         SimpleStorage.Reset(Preferences);
         GameServices.Reset();
@@ -58,7 +59,7 @@ internal sealed class RunScene : IDisposable
         tune?.Invoke(Content.Levels.ProjectData);
         edit?.Invoke(Content);
 
-        Host = new HeadlessHost(seed, Frame);
+        Host = new HeadlessHost(seed, Frame, new WorldContext(log));
         World.RethrowErrors = true;
         QuorScenes.Register(World, Content, GameServices.Settings, loadingScene);
         World.LoadSceneNow(nameof(Scenes.Init));

@@ -23,8 +23,8 @@ public class SkinRunTests
         new() { Id = "video-b", UnlockType = SkinUnlockType.Ad },
     ];
 
-    private static RunScene Scene(Action? seedStore = null, Action<ProjectData>? tune = null) =>
-        new([RunScene.Rows(clear: 10)], tune, seedStore: seedStore, edit: c => c.Skins = Skins());
+    private static RunScene Scene(Action? seedStore = null, Action<ProjectData>? tune = null, Logger? log = null) =>
+        new([RunScene.Rows(clear: 10)], tune, seedStore: seedStore, edit: c => c.Skins = Skins(), log: log);
 
     private static string? Worn(RunScene run)
     {
@@ -157,8 +157,9 @@ public class SkinRunTests
     [Fact]
     public void A_stored_skin_that_no_longer_exists_is_replaced_by_the_first_skin_with_a_warning()
     {
-        using var log = Log.Capture();
-        using var run = Scene(() => SimpleStorage.SaveString(GameRepository.CurrentSkinKey, "retired"));
+        var logger = new Logger();
+        using var log = logger.Capture();
+        using var run = Scene(() => SimpleStorage.SaveString(GameRepository.CurrentSkinKey, "retired"), log: logger);
         Assert.Contains(log.Warnings, w => w.Contains("'retired'", StringComparison.Ordinal));
         Assert.Equal("base", Worn(run));
         Assert.Same(run.Controller.Skins[0], run.Controller.CurrentSkin);

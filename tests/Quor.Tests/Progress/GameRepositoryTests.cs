@@ -1,5 +1,7 @@
+using Quor.Engine.Core;
 using Quor.Engine.Diagnostics;
 using Quor.Engine.Services;
+using Quor.Engine.Timing;
 using Quor.Progress;
 using Quor.Storage;
 using Quor.Tests.Storage;
@@ -11,7 +13,12 @@ public sealed class GameRepositoryTests : IDisposable
     private readonly MemoryPreferences preferences = new();
     private readonly GameRepository repository = new();
 
-    public GameRepositoryTests() => SimpleStorage.Reset(preferences);
+    public GameRepositoryTests()
+    {
+        SimpleStorage.Reset(preferences);
+        // The repository runs in a world, whose log hears what it repairs.
+        _ = new World(new ManualClock());
+    }
 
     public void Dispose() => SimpleStorage.Reset();
 
