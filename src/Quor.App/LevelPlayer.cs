@@ -26,9 +26,9 @@ internal static class LevelPlayer
     /// <param name="log">The log of the level's world.</param>
     public static (string Trace, double Seconds, string? Failure) Play(GameContent content, GameSettings settings, string contentHash, int number, ulong seed, Logger log)
     {
-        SimulatedServices.Install(new MemoryPreferences(), settings);
+        var context = SimulatedServices.NewContext(settings, log: log);
         // Nothing of a check is kept but its traces.
-        GameServices.Analytics = NullAnalyticsSdk.Instance;
+        context.Services.Analytics = NullAnalyticsSdk.Instance;
         var trace = new StringWriter(CultureInfo.InvariantCulture) { NewLine = "\n" };
         var options = new SimulationOptions
         {
@@ -40,7 +40,7 @@ internal static class LevelPlayer
             GameVersion = QuorApp.Version,
             ContentHash = contentHash,
         };
-        var host = new HeadlessHost(options.Seed, (float)options.FrameSeconds, new WorldContext(log));
+        var host = new HeadlessHost(options.Seed, (float)options.FrameSeconds, context);
         var simulation = new GameSimulation(content, settings, options, new TextTraceSink(trace), host);
         var outcome = simulation.Run();
         string? failure = simulation.Wins > 0 ? null : outcome switch

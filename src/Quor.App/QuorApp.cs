@@ -95,20 +95,20 @@ public static class QuorApp
         }
         using var heldFolder = folderLock;
         using var signals = new ShutdownSignals();
-        // The session's context: its log reaches the log file, also from the workers and before the world is made.
-        var context = new WorldContext();
-        var log = context.Log;
+        // The session's log reaches the log file, also from the workers and before the world is made.
+        var log = new Logger();
         var logFile = LogFile.Open(folder, log);
         var preferences = new FilePreferences(folder, log: log);
-        SimpleStorage.Preferences = preferences;
+        var context = new GameContext(preferences, log);
         using var webRequests = new HttpWebRequests(log: log);
         using var adNetwork = new DesktopAdNetwork(new DesktopAdNetworkOptions(
             settings.AdsEnabled, TimeSpan.FromSeconds(settings.AdLoadSeconds), TimeSpan.FromSeconds(settings.AdVideoSeconds)), log: log);
-        GameServices.Settings = settings;
-        GameServices.WebRequests = webRequests;
-        GameServices.UrlOpener = new SystemUrlOpener();
-        GameServices.AdSdk = adNetwork;
-        GameServices.Analytics = new JsonLinesAnalytics(Path.Combine(folder, JsonLinesAnalytics.FileName));
+        var services = context.Services;
+        services.Settings = settings;
+        services.WebRequests = webRequests;
+        services.UrlOpener = new SystemUrlOpener();
+        services.AdSdk = adNetwork;
+        services.Analytics = new JsonLinesAnalytics(Path.Combine(folder, JsonLinesAnalytics.FileName));
         try
         {
             return Play(options, content, settings, folder, preferences, signals, context, error);
@@ -148,7 +148,7 @@ public static class QuorApp
         return true;
     }
 
-    private static int Play(AppOptions options, ContentFolder content, GameSettings settings, string folder, FilePreferences preferences, ShutdownSignals signals, WorldContext context, TextWriter error)
+    private static int Play(AppOptions options, ContentFolder content, GameSettings settings, string folder, FilePreferences preferences, ShutdownSignals signals, GameContext context, TextWriter error)
     {
         var log = context.Log;
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
@@ -189,7 +189,7 @@ public static class QuorApp
         var hooks = Recorded(recording, seed, Task.Run(() => ContentHash.Of(content.Root)), settings);
         // A finished run is kept in replays/ and can be watched again in a child process, which never touches this one's store.
         var viewer = new ChildReplayViewer(options.ContentDir != null ? content.Root : null, log);
-        GameServices.ReplayViewer = viewer;
+        context.Services.ReplayViewer = viewer;
         WindowSession session;
         try
         {
@@ -238,7 +238,7 @@ public static class QuorApp
                 Game = Version,
                 Source = ReplaySource.Window,
                 Seed = seed,
-                Level = SimpleStorage.GetInt(GameRepository.CurrentLevelIndexKey) + 1,
+                Level = s.Context.Store.GetInt(GameRepository.CurrentLevelIndexKey, 0) + 1,
                 Content = contentHash.GetAwaiter().GetResult(),
                 Width = s.Window.Width,
                 Height = s.Window.Height,

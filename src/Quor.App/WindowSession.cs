@@ -37,6 +37,9 @@ internal sealed class WindowSession : IDisposable
 
     public World World { get; }
 
+    /// <summary>The world's context: its store, services and log.</summary>
+    public GameContext Context => GameContext.Of(World);
+
     public DesktopHost Host { get; private set; } = null!;
 
     public ManualClock Clock { get; }
@@ -69,10 +72,10 @@ internal sealed class WindowSession : IDisposable
     /// <param name="silent">Plays no sound and makes none: pictures drawn off screen.</param>
     /// <param name="language">The language of the texts; null for the system's.</param>
     /// <param name="context">The world's context, its services set; a fresh one when none is given.</param>
-    public static WindowSession Open(WindowOptions window, ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice? input = null, bool silent = false, string? language = null, SessionHooks? hooks = null, WorldContext? context = null)
+    public static WindowSession Open(WindowOptions window, ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice? input = null, bool silent = false, string? language = null, SessionHooks? hooks = null, GameContext? context = null)
     {
         var clock = new ManualClock();
-        var world = new World(clock, seed, context);
+        var world = new World(clock, seed, context ?? new GameContext());
         var log = world.Context.Log;
         // None of these needs the window: the faces are found and rasterised on workers, and the content read and
         // checked and the sound device opened on another, while it opens.
@@ -124,8 +127,9 @@ internal sealed class WindowSession : IDisposable
     private void Start(Task<(CheckedContent Content, IAudioDevice? Device)> pendingContent, GameSettings settings, DesktopHostOptions hostOptions, IInputDevice input, FontSet.PendingFonts pendingFonts, SessionHooks hooks)
     {
         owned.Add(Window);
-        GameServices.Screen = new WindowScreen(Window);
-        GameServices.ShareSheet = new ClipboardShareSheet();
+        var services = Context.Services;
+        services.Screen = new WindowScreen(Window);
+        services.ShareSheet = new ClipboardShareSheet();
         var (checkedContent, device) = pendingContent.GetAwaiter().GetResult();
         // Sounds are made on a worker while the rest starts; the device plays each once it is ready. They are made only
         // when there is a device to play them.
@@ -155,7 +159,7 @@ internal sealed class WindowSession : IDisposable
         var offscreen = new OffscreenRenderer(scene);
         owned.Add(offscreen);
         icons = new ModelSkinIcons(offscreen);
-        GameServices.SkinIcons = icons;
+        services.SkinIcons = icons;
         Host = new DesktopHost(Window, World, Clock, scene, ui, hooks.WrapInput?.Invoke(input) ?? input, hostOptions) { Audio = device, Recorder = hooks.Recorder };
         owned.Add(Host);
         hooks.BeforeLoad?.Invoke(this);
@@ -171,9 +175,9 @@ internal sealed class WindowSession : IDisposable
         Closing?.Invoke();
         Closing = null;
         // Icons asked for after the window is gone are drawn by pixel again.
-        if (icons != null && ReferenceEquals(GameServices.SkinIcons, icons))
+        if (icons != null && ReferenceEquals(Context.Services.SkinIcons, icons))
         {
-            GameServices.SkinIcons = FlatSkinIcons.Instance;
+            Context.Services.SkinIcons = FlatSkinIcons.Instance;
         }
         for (int i = owned.Count - 1; i >= 0; i--)
         {

@@ -44,11 +44,11 @@ internal static class WindowPlay
     /// frames in.</summary>
     public static WindowSession LaidOut(ulong seed = 1, string? language = null)
     {
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
-        SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
+        var context = SimulatedServices.NewContext(GameSettings.Defaults);
+        context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
         var session = WindowSession.Open(
             new WindowOptions { Width = Width, Height = Height, Hidden = true, VSync = false, Resizable = false },
-            ContentFolder.Default, GameSettings.Defaults, seed, new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0, MaxFramesPerSecond = 0 }, silent: true, language: language);
+            ContentFolder.Default, GameSettings.Defaults, seed, new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0, MaxFramesPerSecond = 0 }, silent: true, language: language, context: context);
         session.Step(90);
         return session;
     }
