@@ -53,10 +53,9 @@ internal static class CheckCommand
         var table = new CheckTable(database);
         var failed = new List<LevelCheck>();
         output.WriteLine(table.Header);
-        var log = WarningsOnlyLog.Create();
         for (int number = 1; number <= database.Levels.Length; number++)
         {
-            var (trace, seconds, failure) = LevelPlayer.Play(content, settings, contentHash, number, o.Seed, log);
+            var (trace, seconds, failure) = LevelPlayer.Play(content, settings, contentHash, number, o.Seed);
             string file = Path.Combine(outDir, "level-" + number.ToString("000", CultureInfo.InvariantCulture) + ".jsonl");
             try
             {

@@ -1,7 +1,5 @@
 using System.Globalization;
 using Quor.Content;
-using Quor.Engine.Core;
-using Quor.Engine.Diagnostics;
 using Quor.Engine.Hosting;
 using Quor.Engine.Services;
 using Quor.Foundation;
@@ -23,10 +21,9 @@ internal static class LevelPlayer
 
     /// <summary>Plays level <paramref name="number"/>; returns its trace and why it was not won (null when it was).</summary>
     /// <param name="contentHash">The content folder's fingerprint (<see cref="ContentHash"/>), for the trace's replay line.</param>
-    /// <param name="log">The log of the level's world.</param>
-    public static (string Trace, double Seconds, string? Failure) Play(GameContent content, GameSettings settings, string contentHash, int number, ulong seed, Logger log)
+    public static (string Trace, double Seconds, string? Failure) Play(GameContent content, GameSettings settings, string contentHash, int number, ulong seed)
     {
-        var context = SimulatedServices.NewContext(settings, log: log);
+        var context = SimulatedServices.NewContext(settings);
         // Nothing of a check is kept but its traces.
         context.Services.Analytics = NullAnalyticsSdk.Instance;
         var trace = new StringWriter(CultureInfo.InvariantCulture) { NewLine = "\n" };

@@ -10,14 +10,14 @@ namespace Quor.Desktop.Replays;
 /// Plays the run just finished in a child <c>quor replay FILE --last-run</c> process, so the game's own store and
 /// window are never touched. The host <see cref="Offer"/>s each finished run's save; <see cref="WatchAgain"/> starts
 /// the child once that save is done, without waiting for it on the frame. One child at a time: a click while one is
-/// starting or running is logged and does nothing else.
+/// starting or running is logged and does nothing else. What the child prints goes to this game's log alone.
 /// </summary>
 public sealed class ChildReplayViewer : IReplayViewer
 {
     private readonly string? contentFolder;
     private readonly string? processPath;
     private readonly string? entryAssembly;
-    private readonly Func<ProcessStartInfo, Task<int>?> start;
+    private readonly Func<ProcessStartInfo, Logger, Task<int>?> start;
     private readonly TaskScheduler scheduler;
     private readonly Logger log;
     private readonly Lock gate = new();
@@ -36,9 +36,10 @@ public sealed class ChildReplayViewer : IReplayViewer
     private static string? EntryAssemblyPath() =>
         Assembly.GetEntryAssembly()?.GetName().Name is { } name ? Path.Combine(AppContext.BaseDirectory, name + ".dll") : null;
 
-    /// <param name="start">Starts the child and returns its exit code once it has ended; null when it did not start.</param>
+    /// <param name="start">Starts the child, its output going to the log given, and returns its exit code once it has
+    /// ended; null when it did not start.</param>
     /// <param name="scheduler">Where the waits for the save and the child continue: the pool, never the frame.</param>
-    internal ChildReplayViewer(string? contentFolder, string? processPath, string? entryAssembly, Func<ProcessStartInfo, Task<int>?> start, TaskScheduler scheduler, Logger log)
+    internal ChildReplayViewer(string? contentFolder, string? processPath, string? entryAssembly, Func<ProcessStartInfo, Logger, Task<int>?> start, TaskScheduler scheduler, Logger log)
     {
         this.log = log;
         this.contentFolder = contentFolder == null ? null : Path.GetFullPath(contentFolder);
@@ -98,7 +99,7 @@ public sealed class ChildReplayViewer : IReplayViewer
         Task<int>? child;
         try
         {
-            child = start(info);
+            child = start(info, log);
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException or UnauthorizedAccessException or PlatformNotSupportedException)
         {
@@ -137,10 +138,31 @@ public sealed class ChildReplayViewer : IReplayViewer
         }
     }
 
-    internal static Task<int>? StartProcess(ProcessStartInfo info)
+    /// <summary>Starts the child with its standard output and error read into this game's log, line by line: the
+    /// terminal the game was started from stays the game's own.</summary>
+    internal static Task<int>? StartProcess(ProcessStartInfo info, Logger log)
     {
-        var process = Process.Start(info);
-        return process == null ? null : WaitForExit(process);
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        var process = new Process { StartInfo = info };
+        // The lines arrive on the pool, away from any world: the log is the game's own, handed in.
+        void Forward(object sender, DataReceivedEventArgs line)
+        {
+            if (!string.IsNullOrEmpty(line.Data))
+            {
+                log.Info("[Watch again] {0}", line.Data);
+            }
+        }
+        process.OutputDataReceived += Forward;
+        process.ErrorDataReceived += Forward;
+        if (!process.Start())
+        {
+            process.Dispose();
+            return null;
+        }
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return WaitForExit(process);
     }
 
     private static async Task<int> WaitForExit(Process process)

@@ -43,7 +43,7 @@ public sealed class ChildReplayViewerTests
     }
 
     private ChildReplayViewer Viewer(FakeLauncher launcher, string processPath = "/opt/quor/quor", string? content = null) =>
-        new(content, processPath, "/opt/quor/quor.dll", launcher.Start, new InlineScheduler(), logger);
+        new(content, processPath, "/opt/quor/quor.dll", (info, _) => launcher.Start(info), new InlineScheduler(), logger);
 
     [Theory]
     [InlineData("/opt/quor/quor", null, new[] { "replay", Replay, "--last-run", "--mute" })]
@@ -133,5 +133,18 @@ public sealed class ChildReplayViewerTests
         failing.Offer(Task.FromResult(Replay));
         failing.WatchAgain();
         Assert.True(SpinWait.SpinUntil(() => log.Warnings.Any(w => w.Contains("exit code 1", StringComparison.Ordinal)), TimeSpan.FromSeconds(20)));
+    }
+
+    [Fact]
+    public void What_the_child_prints_goes_to_the_log_and_not_to_the_games_terminal()
+    {
+        using var log = logger.Capture();
+        // A shell given "replay FILE ..." says on its standard error that it cannot open "replay", and fails.
+        var shell = new ChildReplayViewer(null, "/bin/sh", null, ChildReplayViewer.StartProcess, TaskScheduler.Default, logger);
+        shell.Offer(Task.FromResult(Replay));
+        shell.WatchAgain();
+
+        Assert.True(SpinWait.SpinUntil(() => log.Warnings.Any(w => w.Contains("exit code", StringComparison.Ordinal)), TimeSpan.FromSeconds(20)));
+        Assert.Contains(log.Infos, i => i.StartsWith("[Watch again] ", StringComparison.Ordinal) && i.Contains("replay", StringComparison.Ordinal));
     }
 }
