@@ -1,6 +1,6 @@
 namespace Quor.App.Tests;
 
-/// <summary>Runs that open the process's one native window go one at a time.</summary>
+/// <summary>Runs that need the process to themselves (its one native window, its memory figures) go one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class AppCollection
 {

@@ -11,13 +11,13 @@ using Quor.Storage;
 namespace Quor.App.Tests.Window;
 
 /// <summary>The skins' icons in the game's own window.</summary>
-[Collection(AppCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class WindowSkinIconTests
 {
     static WindowSkinIconTests() => Quor.Desktop.Tests.GraphicsLibraries.Pin();
 
     [Fact]
-    public void The_window_draws_icons_from_the_models_and_hands_back_the_stand_in_when_it_closes()
+    public void The_window_draws_icons_from_the_models_and_hands_back_the_stand_in_when_it_closes() => WindowThread.Run(() =>
     {
         var context = SimulatedServices.NewContext(GameSettings.Defaults);
         context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
@@ -37,5 +37,5 @@ public sealed class WindowSkinIconTests
             Assert.Same(icon, skin.Icon);
         }
         Assert.Same(FlatSkinIcons.Instance, context.Services.SkinIcons);
-    }
+    });
 }
