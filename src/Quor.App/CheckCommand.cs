@@ -78,37 +78,34 @@ internal static class CheckCommand
         var failed = new List<LevelCheck>();
         output.WriteLine(table.Header);
         output.Flush();
-        using (new WarningsOnlyLog())
+        for (int number = 1; number <= database.Levels.Length; number++)
         {
-            for (int number = 1; number <= database.Levels.Length; number++)
+            if (signals.Received is { } signal)
             {
-                if (signals.Received is { } signal)
-                {
-                    // Stopped between two levels: every attempt written so far is whole.
-                    output.WriteLine($"stopped by {signal} after {number - 1} of {database.Levels.Length} levels; their attempts are in {outDir}");
-                    output.Flush();
-                    error.WriteLine($"quor check: stopped by {signal} before level {number}; the pack is not checked whole");
-                    return 1;
-                }
-                var (trace, seconds, failure) = LevelPlayer.Play(content, settings, contentHash, number, o.Seed);
-                string file = Path.Combine(outDir, "level-" + number.ToString("000", CultureInfo.InvariantCulture) + ".jsonl");
-                try
-                {
-                    File.WriteAllText(file, trace);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    error.WriteLine($"quor check: cannot write the attempt of level {number} to '{file}': {e.Message}");
-                    return 1;
-                }
-                var summary = TraceSummary.Of(trace);
-                var check = new LevelCheck(number, summary.Rings, summary.RingType, summary.Preset, seconds, summary.Score, summary.Presses, failure, file);
-                output.WriteLine(table.Row(check));
+                // Stopped between two levels: every attempt written so far is whole.
+                output.WriteLine($"stopped by {signal} after {number - 1} of {database.Levels.Length} levels; their attempts are in {outDir}");
                 output.Flush();
-                if (!check.Won)
-                {
-                    failed.Add(check);
-                }
+                error.WriteLine($"quor check: stopped by {signal} before level {number}; the pack is not checked whole");
+                return 1;
+            }
+            var (trace, seconds, failure) = LevelPlayer.Play(content, settings, contentHash, number, o.Seed);
+            string file = Path.Combine(outDir, "level-" + number.ToString("000", CultureInfo.InvariantCulture) + ".jsonl");
+            try
+            {
+                File.WriteAllText(file, trace);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"quor check: cannot write the attempt of level {number} to '{file}': {e.Message}");
+                return 1;
+            }
+            var summary = TraceSummary.Of(trace);
+            var check = new LevelCheck(number, summary.Rings, summary.RingType, summary.Preset, seconds, summary.Score, summary.Presses, failure, file);
+            output.WriteLine(table.Row(check));
+            output.Flush();
+            if (!check.Won)
+            {
+                failed.Add(check);
             }
         }
         int levels = database.Levels.Length;

@@ -27,17 +27,20 @@ public sealed class ReplayLibrary
 
     // One save at a time: a save's pruning must see the save before it.
     private readonly Lock gate = new();
+    private readonly Logger log;
 
-    public ReplayLibrary(string dataFolder)
-        : this(dataFolder, DefaultKept)
+    public ReplayLibrary(string dataFolder, Logger? log = null)
+        : this(dataFolder, DefaultKept, DefaultMaxBytes, log)
     {
     }
 
     /// <param name="dataFolder">The game's data folder; the replays folder is made inside it on the first save.</param>
     /// <param name="kept">How many of the newest replays stay, besides the best one; at least 1.</param>
     /// <param name="maxBytes">The most the kept replays hold together.</param>
-    public ReplayLibrary(string dataFolder, int kept, long maxBytes = DefaultMaxBytes)
+    /// <param name="log">Where the saves, which run on the pool, are told; standard error when none is given.</param>
+    public ReplayLibrary(string dataFolder, int kept, long maxBytes = DefaultMaxBytes, Logger? log = null)
     {
+        this.log = log ?? new Logger();
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
         ArgumentOutOfRangeException.ThrowIfLessThan(kept, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
@@ -84,14 +87,14 @@ public sealed class ReplayLibrary
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning("[ReplayLibrary] Replay not saved in {0}: {1}", Folder, e.Message);
+                log.Warning("[ReplayLibrary] Replay not saved in {0}: {1}", Folder, e.Message);
                 if (e is IOException)
                 {
                     throw;
                 }
                 throw new IOException(e.Message, e);
             }
-            Log.Info("[ReplayLibrary] Replay saved: {0}", path);
+            log.Info("[ReplayLibrary] Replay saved: {0}", path);
             Prune(Path.GetFileName(path));
             return path;
         }
@@ -158,7 +161,7 @@ public sealed class ReplayLibrary
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("[ReplayLibrary] Old replays not tidied in {0}: {1}", Folder, e.Message);
+            log.Warning("[ReplayLibrary] Old replays not tidied in {0}: {1}", Folder, e.Message);
             return;
         }
         replays.Sort(static (a, b) => ReplayName.NewestFirst(a.Name, b.Name));
@@ -231,7 +234,7 @@ public sealed class ReplayLibrary
         return true;
     }
 
-    private static bool TryDelete(string path)
+    private bool TryDelete(string path)
     {
         try
         {
@@ -240,7 +243,7 @@ public sealed class ReplayLibrary
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("[ReplayLibrary] Could not delete {0}: {1}", path, e.Message);
+            log.Warning("[ReplayLibrary] Could not delete {0}: {1}", path, e.Message);
             return false;
         }
     }

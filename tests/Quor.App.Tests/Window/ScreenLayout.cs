@@ -24,9 +24,9 @@ internal sealed class ScreenLayout
     private ScreenLayout(string? content, int width, int height)
     {
         (Width, Height) = (width, height);
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
-        SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
-        host = StandingScene.Load(GameContent.Load(new ContentFolder(content ?? GameStart.TestContent)), GameSettings.Defaults, seed: 1, settleFrames: 0, frameSeconds: 1f / 60f);
+        var context = SimulatedServices.NewContext(GameSettings.Defaults);
+        context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
+        host = StandingScene.Load(GameContent.Load(new ContentFolder(content ?? GameStart.TestContent)), GameSettings.Defaults, seed: 1, settleFrames: 0, frameSeconds: 1f / 60f, context: context);
         Step(90);
     }
 

@@ -30,11 +30,11 @@ public sealed class WindowGameTests
     // On the shipped level 1, or with clear on the test content's level without obstacles.
     private static WindowSession Open(int width = 540, int height = 960, TextWriter? trace = null, bool clear = false)
     {
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
-        SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
+        var context = SimulatedServices.NewContext(GameSettings.Defaults);
+        context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
         if (clear)
         {
-            SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, GameStart.ClearLevel - 1);
+            context.Store.SaveInt(GameRepository.CurrentLevelIndexKey, GameStart.ClearLevel - 1);
         }
         // Without multisampling, so that the window's frames and pictures drawn off screen come out alike.
         return WindowSession.Open(
@@ -43,7 +43,8 @@ public sealed class WindowGameTests
             GameSettings.Defaults,
             seed: 1,
             new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0, MaxFramesPerSecond = 0 },
-            hooks: trace == null ? null : QuorApp.Recorded(new SessionRecording(new TraceWriter(trace)), 1, Task.FromResult(string.Empty), GameSettings.Defaults));
+            hooks: trace == null ? null : QuorApp.Recorded(new SessionRecording(new TraceWriter(trace)), 1, Task.FromResult(string.Empty), GameSettings.Defaults),
+            context: context);
     }
 
     private static void RunUntil(WindowSession session, Func<bool> condition, int maxFrames = 600)

@@ -27,22 +27,23 @@ public sealed class WindowHabitsTests
 
     private static WindowSession Open(bool consentAsked, IAdMediationSdk? ads = null, int levelIndex = 0)
     {
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
-        SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, levelIndex);
+        var context = SimulatedServices.NewContext(GameSettings.Defaults);
+        context.Store.SaveInt(GameRepository.CurrentLevelIndexKey, levelIndex);
         if (ads != null)
         {
-            GameServices.AdSdk = ads;
+            context.Services.AdSdk = ads;
         }
         if (consentAsked)
         {
-            SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
+            context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
         }
         return WindowSession.Open(
             new WindowOptions { Width = 540, Height = 960, VSync = false, Antialiasing = false },
             ContentFolder.Default,
             GameSettings.Defaults,
             seed: 1,
-            new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0, MaxFramesPerSecond = 0 });
+            new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0, MaxFramesPerSecond = 0 },
+            context: context);
     }
 
     private static void RunUntil(WindowSession session, Func<bool> condition, int maxFrames = 600)

@@ -32,20 +32,20 @@ public sealed class WindowReplayTests
         // the network's own threads, and frames as long as the real time between them.
         using var server = new LoopbackServer(200, "{\"is_request_in_eea_or_unknown\": true}"u8.ToArray());
         var settings = new GameSettings { RegionCheckHost = server.BaseAddress, AdLoadSeconds = 0.3f, AdVideoSeconds = 1f };
-        SimulatedServices.Install(new MemoryPreferences(), settings);
+        var context = SimulatedServices.NewContext(settings);
         // Rings held through never end on an obstacle, wherever the tower stands when the press comes.
-        SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, GameStart.ClearLevel - 1);
+        context.Store.SaveInt(GameRepository.CurrentLevelIndexKey, GameStart.ClearLevel - 1);
         var content = new ContentFolder(GameStart.TestContent);
         using var web = new HttpWebRequests(useSystemProxy: false);
         using var ads = new DesktopAdNetwork(new DesktopAdNetworkOptions(true, TimeSpan.FromSeconds(0.3), TimeSpan.FromSeconds(1)));
-        GameServices.WebRequests = web;
-        GameServices.AdSdk = ads;
+        context.Services.WebRequests = web;
+        context.Services.AdSdk = ads;
         var buffer = new ReplayBuffer();
         var recording = new SessionRecording(new TraceWriter(buffer));
         using (var session = WindowSession.Open(
             new WindowOptions { Width = 540, Height = 960, VSync = false, Antialiasing = false },
             content, settings, seed: 3, new DesktopHostOptions { MaxFramesPerSecond = 0 }, silent: true,
-            hooks: QuorApp.Recorded(recording, 3, Task.FromResult(ContentHash.Of(content.Root)), settings)))
+            hooks: QuorApp.Recorded(recording, 3, Task.FromResult(ContentHash.Of(content.Root)), settings), context: context))
         using (var x11 = new FakeX11Input())
         {
             var host = session.Host;

@@ -20,9 +20,10 @@ public sealed class PreferencesLimitsTests : IDisposable
             first.SetInt("quor-maxscore", 90);
         }
         var good = File.ReadAllBytes(folder.PreferencesFile);
-        using var log = Log.Capture();
+        var logger = new Logger();
+        using var log = logger.Capture();
 
-        using (var preferences = new FilePreferences(folder.Path, writeBehindDelay: Timeout.InfiniteTimeSpan))
+        using (var preferences = new FilePreferences(folder.Path, writeBehindDelay: Timeout.InfiniteTimeSpan, log: logger))
         {
             preferences.SetString("quor-unlockedskins", new string('x', PreferencesFileLoader.MaxBytes));
             preferences.Save();
@@ -45,9 +46,10 @@ public sealed class PreferencesLimitsTests : IDisposable
         }
         File.WriteAllText(folder.PreferencesFile, "{\"format\": \"quor-preferences\", \"version\": 1, \"entries\": {" + entries + "}}");
         var original = File.ReadAllBytes(folder.PreferencesFile);
-        using var log = Log.Capture();
+        var logger = new Logger();
+        using var log = logger.Capture();
 
-        using (var preferences = new FilePreferences(folder.Path, writeBehindDelay: Timeout.InfiniteTimeSpan, known: k => k.StartsWith("quor-", StringComparison.Ordinal)))
+        using (var preferences = new FilePreferences(folder.Path, writeBehindDelay: Timeout.InfiniteTimeSpan, log: logger, known: k => k.StartsWith("quor-", StringComparison.Ordinal)))
         {
             Assert.Equal(90, preferences.GetInt("quor-maxscore", 0));
             Assert.False(preferences.HasKey("junk-0001"));

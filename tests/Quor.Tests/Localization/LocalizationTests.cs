@@ -15,8 +15,9 @@ public sealed class LocalizationTests
     {
         var english = Table("en", "\"Skins\": \"Skins\", \"LevelCleared\": \"Level {value} cleared!\"");
         var german = Table("de", "\"LevelCleared\": \"Level {value} geschafft!\"");
-        using var log = Log.Capture();
-        var texts = new Localizer(english, german);
+        var logger = new Logger();
+        using var log = logger.Capture();
+        var texts = new Localizer(english, german, logger);
         Assert.Equal("de", texts.Language);
         Assert.Equal("Skins", texts.Get("Skins"));
         Assert.Equal("Skins", texts.Get("Skins"));
