@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quor.Engine.Services;
-using Quor.Simulation;
 
 namespace Quor.Replay;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Quor.Engine.Services;
-using Quor.Simulation;
 
 namespace Quor.Replay;
 

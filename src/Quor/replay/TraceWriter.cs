@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Text.Json;
 
-namespace Quor.Simulation;
+namespace Quor.Replay;
 
 /// <summary>Writes the simulation trace: one JSON object per line, {"event": name, "t": seconds, fields…}, with times
 /// rounded to the millisecond so the same run gives the same bytes.</summary>

@@ -5,7 +5,7 @@ using Quor.Gameplay;
 using Quor.Interface;
 using Quor.Progress;
 
-namespace Quor.Simulation;
+namespace Quor.Replay;
 
 /// <summary>
 /// Watches the game scene of a world and writes what happens in it as trace lines: the scene's start, the game's start,
