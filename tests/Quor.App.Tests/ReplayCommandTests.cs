@@ -128,15 +128,46 @@ public sealed class ReplayCommandTests : IDisposable
     [InlineData("\"version\":1", "\"version\":2", "line 1, field \"version\": version 2 is not one this build reads")]
     [InlineData("\"seed\":7,", "", "line 1, field \"seed\": missing")]
     [InlineData("\"source\":\"simulate\"", "\"source\":\"phone\"", "line 1, field \"source\": \"phone\" is neither")]
+    [InlineData("\"language\":\"en\"", "\"language\":\"\\ud800\"", "line 1, field \"language\": holds an escaped lone surrogate")]
+    [InlineData("\"game\":\"", "\"game\":\"\\udfff", "line 1, field \"game\": holds an escaped lone surrogate")]
+    [InlineData("\"key\":\"quor-", "\"key\":\"\\ud801quor-", "line 1, field \"stored\": holds an escaped lone surrogate")]
+    [InlineData("\"language\":\"en\"", "\"language\":\"e\\u0007n\"", "line 1, field \"language\": holds a control character")]
+    [InlineData("\"frameSeconds\":0.016666666666666666", "\"frameSeconds\":1e-300", "line 1, field \"frameSeconds\": 1E-300 is not a frame length between 0.001 and 1 s")]
+    [InlineData("\"width\":\\d+", "\"width\":16384", "line 1, field \"width\": 16384 is not between 1 and 8192")]
     public void A_bad_replay_line_is_refused_naming_its_field(string from, string to, string named)
     {
         string path = Recorded();
         var lines = File.ReadAllLines(path);
-        lines[0] = lines[0].Replace(from, to, StringComparison.Ordinal);
+        // A pattern: the screen's size is whatever the services had.
+        lines[0] = new System.Text.RegularExpressions.Regex(from).Replace(lines[0], to, 1);
         File.WriteAllLines(path, lines);
         var (code, _, error) = Quor("", "replay", path, "--headless");
         Assert.Equal(2, code);
         Assert.StartsWith($"quor replay: {path}: {named}", error);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_before_the_first_line_is_read_past()
+    {
+        string path = Recorded();
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(path)]);
+        var (code, output, error) = Quor("", "replay", path, "--headless");
+        Assert.True(code == 0, error);
+        Assert.Contains("as recorded", output);
+    }
+
+    [Fact]
+    public void A_named_pipe_is_refused_at_once()
+    {
+        string path = Path.Combine(folder, "pipe.jsonl");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+        {
+            mkfifo.WaitForExit();
+        }
+        var run = Task.Run(() => Quor("", "replay", path, "--headless"));
+        Assert.True(run.Wait(TimeSpan.FromSeconds(30)), "the replay waited on the pipe");
+        Assert.Equal(2, run.Result.Code);
+        Assert.Equal($"quor replay: {path}: cannot be read: '{path}' is a named pipe, not a regular file\n", run.Result.Err);
     }
 
     [Fact]

@@ -17,8 +17,8 @@ public sealed record ReplayHeader
     /// <summary>The one format this build reads and writes.</summary>
     public const int CurrentVersion = 1;
 
-    /// <summary>The largest screen side a replay gives, in pixels.</summary>
-    public const int MaxScreenSize = 16384;
+    /// <summary>The largest screen side a replay gives, in pixels: the largest window the game opens.</summary>
+    public const int MaxScreenSize = 8192;
 
     /// <summary>The shortest and longest frame a simulation may have, in seconds.</summary>
     public const double MinFrameSeconds = 0.001;
@@ -120,7 +120,7 @@ public sealed record ReplayHeader
             {
                 throw r.Fault("stored", "an entry is not an object");
             }
-            var key = item.TryGetProperty("key", out var k) && k.ValueKind == JsonValueKind.String ? k.GetString()! : throw r.Fault("stored", "an entry has no \"key\"");
+            var key = item.TryGetProperty("key", out var k) && k.ValueKind == JsonValueKind.String ? r.Text(item, "key", "stored") : throw r.Fault("stored", "an entry has no \"key\"");
             if (item.TryGetProperty("int", out var i) && i.TryGetInt32(out int iv))
             {
                 stored.Add(new StoredEntry(key, PreferenceType.Int, iv, 0f, null));

@@ -108,6 +108,11 @@ internal sealed class ReplayParser
             {
                 throw r.Fault(null, "not a JSON object");
             }
+            // Only an escape can spell a lone surrogate: the bytes were strict UTF-8.
+            if (text.Contains("\\u", StringComparison.Ordinal))
+            {
+                r.NoLoneSurrogates(root);
+            }
             string name = r.Text(root, "event");
             double t = r.Number(root, "t");
             if (Header == null)
