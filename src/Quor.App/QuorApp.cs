@@ -13,7 +13,6 @@ using Quor.Engine.Diagnostics;
 using Quor.Foundation;
 using Quor.Progress;
 using Quor.Replay;
-using Quor.Simulation;
 using Quor.Storage;
 
 namespace Quor.App;

@@ -25,6 +25,9 @@ public sealed record ReplayHeader
 
     public const double MaxFrameSeconds = 1;
 
+    /// <summary>Where a simulation's local clock starts unless told otherwise.</summary>
+    public static readonly DateTimeOffset DefaultClockStart = new(2026, 1, 1, 12, 0, 0, TimeSpan.Zero);
+
     public int Version { get; init; } = CurrentVersion;
 
     public string Game { get; init; } = string.Empty;
@@ -71,7 +74,7 @@ public sealed record ReplayHeader
         if (Source == ReplaySource.Simulate)
         {
             json.WriteNumber("frameSeconds", FrameSeconds);
-            json.WriteString("clockStart", ReplayEvents.Utc(ClockStart ?? SimulatedClock.DefaultStart));
+            json.WriteString("clockStart", ReplayEvents.Utc(ClockStart ?? DefaultClockStart));
         }
         json.WriteStartArray("stored");
         foreach (var e in Stored)
