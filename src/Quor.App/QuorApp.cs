@@ -228,7 +228,7 @@ public static class QuorApp
         var hooks = Recorded(recording, seed, Task.Run(() => ContentHash.Of(content.Root)), settings);
         // A finished run is kept in replays/ and can be watched again in a child process, which never touches this one's store.
         var viewer = new ChildReplayViewer(options.ContentDir != null ? content.Root : null);
-        GameServices.ReplayViewer = viewer;
+        GameServices.ReplayViewer = new ChildWatchAgain(viewer);
         WindowSession session;
         try
         {

@@ -1,5 +1,6 @@
 using Quor.Engine.Services;
 using Quor.Progress;
+using Quor.Replay;
 
 namespace Quor.Foundation;
 
