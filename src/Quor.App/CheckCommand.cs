@@ -53,29 +53,26 @@ internal static class CheckCommand
         var table = new CheckTable(database);
         var failed = new List<LevelCheck>();
         output.WriteLine(table.Header);
-        using (new WarningsOnlyLog())
+        for (int number = 1; number <= database.Levels.Length; number++)
         {
-            for (int number = 1; number <= database.Levels.Length; number++)
+            var (trace, seconds, failure) = LevelPlayer.Play(content, settings, contentHash, number, o.Seed);
+            string file = Path.Combine(outDir, "level-" + number.ToString("000", CultureInfo.InvariantCulture) + ".jsonl");
+            try
             {
-                var (trace, seconds, failure) = LevelPlayer.Play(content, settings, contentHash, number, o.Seed);
-                string file = Path.Combine(outDir, "level-" + number.ToString("000", CultureInfo.InvariantCulture) + ".jsonl");
-                try
-                {
-                    File.WriteAllText(file, trace);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    error.WriteLine($"quor check: cannot write the attempt of level {number} to '{file}': {e.Message}");
-                    return 1;
-                }
-                var summary = TraceSummary.Of(trace);
-                var check = new LevelCheck(number, summary.Rings, summary.RingType, summary.Preset, seconds, summary.Score, summary.Presses, failure, file);
-                output.WriteLine(table.Row(check));
-                output.Flush();
-                if (!check.Won)
-                {
-                    failed.Add(check);
-                }
+                File.WriteAllText(file, trace);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"quor check: cannot write the attempt of level {number} to '{file}': {e.Message}");
+                return 1;
+            }
+            var summary = TraceSummary.Of(trace);
+            var check = new LevelCheck(number, summary.Rings, summary.RingType, summary.Preset, seconds, summary.Score, summary.Presses, failure, file);
+            output.WriteLine(table.Row(check));
+            output.Flush();
+            if (!check.Won)
+            {
+                failed.Add(check);
             }
         }
         int levels = database.Levels.Length;

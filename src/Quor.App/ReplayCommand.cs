@@ -79,7 +79,7 @@ internal static class ReplayCommand
         {
             return new SimulationReplay(file, content, settings, lines);
         }
-        var host = new HeadlessHost(file.Header.Seed, 1f / 60f);
+        var host = new HeadlessHost(file.Header.Seed, 1f / 60f, new GameContext());
         return new WindowReplay(file, host.World, host.Clock, content, settings, lines);
     }
 

@@ -2,7 +2,6 @@ using System.Text;
 
 namespace Quor.App.Tests;
 
-[Collection(AppCollection.Name)]
 public sealed class ReplayCommandTests : IDisposable
 {
     private const string Script = "1.1 press\n2.0 release\n2.6 press\n4.0 release\n";

@@ -55,7 +55,7 @@ internal static class ReplayWindow
                 if (header.Source == ReplaySource.Simulate)
                 {
                     player = new SimulationReplay(file, s.Content, settings, lines, new HeadlessHost(s.Clock, s.World, (float)header.FrameSeconds));
-                    GameServices.Screen = new HeadlessScreen(header.Width, header.Height);
+                    s.Context.Services.Screen = new HeadlessScreen(header.Width, header.Height);
                 }
                 else
                 {

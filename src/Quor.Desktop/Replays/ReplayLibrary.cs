@@ -23,16 +23,19 @@ public sealed class ReplayLibrary
 
     // One save at a time: a save's pruning must see the save before it.
     private readonly Lock gate = new();
+    private readonly Logger log;
 
-    public ReplayLibrary(string dataFolder)
-        : this(dataFolder, DefaultKept)
+    public ReplayLibrary(string dataFolder, Logger? log = null)
+        : this(dataFolder, DefaultKept, log)
     {
     }
 
     /// <param name="dataFolder">The game's data folder; the replays folder is made inside it on the first save.</param>
     /// <param name="kept">How many of the newest replays stay, besides the best one; at least 1.</param>
-    public ReplayLibrary(string dataFolder, int kept)
+    /// <param name="log">Where the saves, which run on the pool, are told; standard error when none is given.</param>
+    public ReplayLibrary(string dataFolder, int kept, Logger? log = null)
     {
+        this.log = log ?? new Logger();
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
         ArgumentOutOfRangeException.ThrowIfLessThan(kept, 1);
         Folder = Path.GetFullPath(Path.Combine(dataFolder, FolderName));
@@ -75,14 +78,14 @@ public sealed class ReplayLibrary
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning("[ReplayLibrary] Replay not saved in {0}: {1}", Folder, e.Message);
+                log.Warning("[ReplayLibrary] Replay not saved in {0}: {1}", Folder, e.Message);
                 if (e is IOException)
                 {
                     throw;
                 }
                 throw new IOException(e.Message, e);
             }
-            Log.Info("[ReplayLibrary] Replay saved: {0}", path);
+            log.Info("[ReplayLibrary] Replay saved: {0}", path);
             Prune(Path.GetFileName(path));
             return path;
         }
@@ -149,7 +152,7 @@ public sealed class ReplayLibrary
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("[ReplayLibrary] Old replays not tidied in {0}: {1}", Folder, e.Message);
+            log.Warning("[ReplayLibrary] Old replays not tidied in {0}: {1}", Folder, e.Message);
             return;
         }
         replays.Sort(static (a, b) => ReplayName.NewestFirst(a.Name, b.Name));
@@ -190,7 +193,7 @@ public sealed class ReplayLibrary
         return true;
     }
 
-    private static void TryDelete(string path)
+    private void TryDelete(string path)
     {
         try
         {
@@ -198,7 +201,7 @@ public sealed class ReplayLibrary
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("[ReplayLibrary] Could not delete {0}: {1}", path, e.Message);
+            log.Warning("[ReplayLibrary] Could not delete {0}: {1}", path, e.Message);
         }
     }
 }

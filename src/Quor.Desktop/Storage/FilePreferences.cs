@@ -27,6 +27,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
     private readonly Lock writeGate = new();
     private readonly ITimer? timer;
     private readonly TimeSpan writeBehindDelay;
+    private readonly Logger log;
     private long changeCount;
     private long writtenCount;
     private int timerArmed;
@@ -38,12 +39,14 @@ public sealed class FilePreferences : IPreferences, IDisposable
     /// <summary>Loads the file in <paramref name="folder"/> now; the folder is created on the first write.</summary>
     /// <param name="writeBehindDelay">Delay from a change to its write; <see cref="Timeout.InfiniteTimeSpan"/> writes only on Save and Dispose.</param>
     /// <param name="time">The clock of the write-behind timer; the system's by default.</param>
-    public FilePreferences(string folder, string fileName = DefaultFileName, TimeSpan? writeBehindDelay = null, TimeProvider? time = null)
+    /// <param name="log">Where the file's problems are told, also from the timer's thread; standard error when none is given.</param>
+    public FilePreferences(string folder, string fileName = DefaultFileName, TimeSpan? writeBehindDelay = null, TimeProvider? time = null, Logger? log = null)
     {
+        this.log = log ?? new Logger();
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, fileName);
         this.writeBehindDelay = writeBehindDelay ?? DefaultWriteBehindDelay;
-        blocked = !PreferencesFileLoader.Load(FilePath, values);
+        blocked = !PreferencesFileLoader.Load(FilePath, values, this.log);
         RemoveLeftovers(Folder, fileName);
         if (this.writeBehindDelay != Timeout.InfiniteTimeSpan)
         {
@@ -148,7 +151,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
                 if (!warnedUnwritable)
                 {
                     warnedUnwritable = true;
-                    Log.Warning(
+                    log.Warning(
                         "Preferences file {0} could not be written ({1}); settings are kept in memory and may be lost when the game closes.",
                         FilePath, e.Message);
                 }

@@ -6,7 +6,7 @@ namespace Quor.Desktop.Storage;
 
 /// <summary>
 /// Reads the preferences file at start-up and keeps whatever it cannot read out of harm's way, with one warning per
-/// problem naming the file (and the key and field of a bad entry).
+/// problem naming the file (and the key and field of a bad entry), to the log it is given.
 /// </summary>
 internal static class PreferencesFileLoader
 {
@@ -21,7 +21,7 @@ internal static class PreferencesFileLoader
     /// A temporary file left by a write cut off before its rename is not read: the file itself is whole, and the
     /// next start of <see cref="FilePreferences"/> removes the leftover.
     /// </remarks>
-    public static bool Load(string filePath, MemoryPreferences values)
+    public static bool Load(string filePath, MemoryPreferences values, Logger log)
     {
         byte[] bytes;
         try
@@ -35,20 +35,20 @@ internal static class PreferencesFileLoader
         catch (NotARegularFileException e)
         {
             // Renaming moves only the name: a pipe or a device stays what it is, and the game gets a file of its own.
-            return MoveAside(filePath, "it is " + e.Kind + ", not a regular file");
+            return MoveAside(filePath, log, "it is " + e.Kind + ", not a regular file");
         }
         catch (FileTooLargeException e)
         {
-            return MoveAside(filePath, "it is larger than " + e.Limit + ", far more than the game ever writes");
+            return MoveAside(filePath, log, "it is larger than " + e.Limit + ", far more than the game ever writes");
         }
         catch (OutsideRootException e)
         {
             // The link is moved, not what it leads to: the game never writes outside its folder.
-            return MoveAside(filePath, "it is a link out of the data folder (to " + e.Target + ")");
+            return MoveAside(filePath, log, "it is a link out of the data folder (to " + e.Target + ")");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning(
+            log.Warning(
                 "Preferences file {0} could not be read ({1}); started from defaults and will not overwrite it.",
                 filePath, e.Message);
             return false;
@@ -61,7 +61,7 @@ internal static class PreferencesFileLoader
         }
         catch (Exception e) when (e is JsonException or InvalidDataException)
         {
-            return MoveAside(filePath, e.Message);
+            return MoveAside(filePath, log, e.Message);
         }
         foreach (var (key, slot) in content.Entries)
         {
@@ -78,23 +78,23 @@ internal static class PreferencesFileLoader
                     break;
             }
         }
-        return content.Skipped.Count == 0 || CopyAside(filePath, content.Skipped);
+        return content.Skipped.Count == 0 || CopyAside(filePath, content.Skipped, log);
     }
 
-    private static bool MoveAside(string filePath, string reason)
+    private static bool MoveAside(string filePath, Logger log, string reason)
     {
         var aside = AtomicFile.AsideName(filePath, "corrupt");
         try
         {
             File.Move(filePath, aside);
-            Log.Warning(
+            log.Warning(
                 "Preferences file {0} is unreadable ({1}); moved it to {2} and started from defaults.",
                 filePath, reason, aside);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning(
+            log.Warning(
                 "Preferences file {0} is unreadable ({1}) and could not be moved aside ({2}); started from defaults and will not overwrite it.",
                 filePath, reason, e.Message);
             return false;
@@ -102,7 +102,7 @@ internal static class PreferencesFileLoader
     }
 
     // The skipped values exist only in the file, so it is kept whole before anything overwrites it.
-    private static bool CopyAside(string filePath, IReadOnlyList<SkippedPreference> skipped)
+    private static bool CopyAside(string filePath, IReadOnlyList<SkippedPreference> skipped, Logger log)
     {
         var copy = AtomicFile.AsideName(filePath, "backup");
         string kept;
@@ -119,7 +119,7 @@ internal static class PreferencesFileLoader
         }
         foreach (var item in skipped)
         {
-            Log.Warning(
+            log.Warning(
                 "Preferences file {0}: skipped key \"{1}\", field \"{2}\": {3}; {4}.",
                 filePath, item.Key, item.Field, item.Reason, kept);
         }

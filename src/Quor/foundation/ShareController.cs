@@ -20,10 +20,6 @@ public sealed class ShareController : Component
     /// <summary>How long after the sheet opened a new share is refused at least, in real seconds.</summary>
     public const float BusySeconds = 1f;
 
-    // One per thread, as World.Current is: worlds ticked side by side (tests) each see their own.
-    [ThreadStatic]
-    private static ShareController? instance;
-
     private bool isProcessing;
     private bool isFocus;
     private Func<bool> hasFocus = null!;
@@ -34,7 +30,7 @@ public sealed class ShareController : Component
     /// <summary>Shows where a text went when the system has no sheet of its own; optional.</summary>
     public ShareNotice? Notice { get; set; }
 
-    /// <summary>The settings of the controller created last.</summary>
+    /// <summary>The settings of the controller created last in the current world.</summary>
     public static ShareSettings ShareData => Require().Settings ?? throw new InvalidOperationException("The share controller has no settings.");
 
     /// <summary>Whether a share is running now.</summary>
@@ -53,14 +49,14 @@ public sealed class ShareController : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        GameContext.Of(World).Instances.Set(this);
         hasFocus = () => isFocus;
     }
 
     protected override void OnFocus(bool focused) => isFocus = focused;
 
     private static ShareController Require() =>
-        instance ?? throw new InvalidOperationException("No ShareController exists: the loader scene builds it.");
+        GameContext.Current.Instances.Get<ShareController>() ?? throw new InvalidOperationException("No ShareController exists: the loader scene builds it.");
 
     private IEnumerator Share(string content)
     {
@@ -69,7 +65,7 @@ public sealed class ShareController : Component
         yield return WaitForEndOfFrame.Instance;
         try
         {
-            if (GameServices.ShareSheet.Share(MimeType, content, ChooserTitle) == ShareOutcome.CopiedToClipboard)
+            if (GameContext.Of(World).Services.ShareSheet.Share(MimeType, content, ChooserTitle) == ShareOutcome.CopiedToClipboard)
             {
                 Notice?.Show();
             }

@@ -85,8 +85,9 @@ public sealed class ReplayLibraryTests
         // Something of the player's own where the folder would go.
         var blocker = Path.Combine(data.Path, ReplayLibrary.FolderName);
         File.WriteAllText(blocker, "mine");
-        var library = new ReplayLibrary(data.Path);
-        using var log = Log.Capture();
+        var logger = new Logger();
+        var library = new ReplayLibrary(data.Path, logger);
+        using var log = logger.Capture();
 
         await Assert.ThrowsAnyAsync<IOException>(() => library.SaveAsync(Chunks("a"), Start, 1, 1));
 

@@ -15,8 +15,9 @@ public sealed class LocalizationTests
     {
         var english = Table("en", "\"Hello\": \"Hello\", \"Won\": \"Level {value} cleared!\"");
         var german = Table("de", "\"Won\": \"Level {value} geschafft!\"");
-        using var log = Log.Capture();
-        var texts = new Localizer(english, german);
+        var logger = new Logger();
+        using var log = logger.Capture();
+        var texts = new Localizer(english, german, logger);
         Assert.Equal("de", texts.Language);
         Assert.Equal("Hello", texts.Get("Hello"));
         Assert.Equal("Hello", texts.Get("Hello"));

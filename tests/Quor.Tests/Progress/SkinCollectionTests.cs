@@ -1,5 +1,7 @@
+using Quor.Engine.Core;
 using Quor.Engine.Diagnostics;
 using Quor.Engine.Mathematics;
+using Quor.Engine.Timing;
 using Quor.Progress;
 
 namespace Quor.Tests.Progress;
@@ -22,7 +24,8 @@ public sealed class SkinCollectionTests
     public void Loading_wears_the_stored_skin_or_the_first_when_it_is_empty_or_unknown(string stored, string worn, bool warned)
     {
         var progress = new GameProgress { CurrentSkinId = stored, CurrentLevelIndex = 3 };
-        using var log = Log.Capture();
+        // The game loads the skins in its world, whose log hears about an unknown one.
+        using var log = new World(new ManualClock()).Context.Log.Capture();
 
         var skins = SkinCollection.Load(Assets(), progress);
 

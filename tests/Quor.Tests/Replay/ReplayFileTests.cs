@@ -1,14 +1,11 @@
 using System.Text;
 using System.Text.RegularExpressions;
-using Quor.Ads;
 using Quor.Content;
-using Quor.Engine.Services;
+using Quor.Engine.Hosting;
 using Quor.Foundation;
-using Quor.Media;
 using Quor.Replay;
 using Quor.Setup;
 using Quor.Simulation;
-using Quor.Storage;
 
 namespace Quor.Tests.Replay;
 
@@ -23,15 +20,12 @@ public sealed class ReplayFileTests
 
     private static string[] Record()
     {
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
-        LegalController.ResetInstance();
-        AdController.ResetInstance();
-        SingletonComponent<MediaController>.ResetInstance();
+        var context = SimulatedServices.NewContext(GameSettings.Defaults);
+        var host = new HeadlessHost(7, 1f / 60f, context);
         var script = PressScript.Parse("script", new StringReader("1.1 press\n2.0 release\n2.6 press\n4.0 release\n"));
         var output = new StringWriter();
-        new GameSimulation(GameContent.Load(ContentFolder.Default), GameSettings.Defaults, new SimulationOptions { Script = script, LevelNumber = 4, Seed = 7 }, output).Run();
-        SimpleStorage.Reset();
-        GameServices.Reset();
+        var options = new SimulationOptions { Script = script, LevelNumber = 4, Seed = 7 };
+        new GameSimulation(GameContent.Load(ContentFolder.Default), GameSettings.Defaults, options, new TextTraceSink(output), host).Run();
         return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
