@@ -4,7 +4,6 @@ using Quor.Engine.Hosting;
 using Quor.Foundation;
 using Quor.Replay;
 using Quor.Setup;
-using Quor.Simulation;
 
 namespace Quor.App;
 

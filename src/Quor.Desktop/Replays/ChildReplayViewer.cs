@@ -2,7 +2,6 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Reflection;
 using Quor.Engine.Diagnostics;
-using Quor.Engine.Services;
 
 namespace Quor.Desktop.Replays;
 
@@ -12,7 +11,7 @@ namespace Quor.Desktop.Replays;
 /// the child once that save is done, without waiting for it on the frame. One child at a time: a click while one is
 /// starting or running is logged and does nothing else. What the child prints goes to this game's log alone.
 /// </summary>
-public sealed class ChildReplayViewer : IReplayViewer
+public sealed class ChildReplayViewer
 {
     private readonly string? contentFolder;
     private readonly string? processPath;
