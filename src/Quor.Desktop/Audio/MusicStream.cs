@@ -26,6 +26,7 @@ internal sealed class MusicStream : IDisposable
     private readonly MusicPlan plan = new();
     private readonly ChunkRing ring = new(RingChunks, ChunkFrames);
     private readonly MusicFeeder feeder;
+    private readonly Logger log;
     private AudioStream stream;
     private int rate;
     private int generation;
@@ -39,7 +40,11 @@ internal sealed class MusicStream : IDisposable
     private float volume = 1f;
     private float pitch = 1f;
 
-    public MusicStream() => feeder = new MusicFeeder(plan, ring);
+    public MusicStream(Logger log)
+    {
+        this.log = log;
+        feeder = new MusicFeeder(plan, ring, log);
+    }
 
     /// <summary>Chunks handed to the device so far.</summary>
     public long ChunksPlayed { get; private set; }
@@ -175,7 +180,7 @@ internal sealed class MusicStream : IDisposable
         Halt();
         feeder.Dispose();
         Unload();
-        Log.Info("[Music] {0} chunks streamed, {1} frames found the next one not ready yet", ChunksPlayed, LateChunks);
+        log.Info("[Music] {0} chunks streamed, {1} frames found the next one not ready yet", ChunksPlayed, LateChunks);
     }
 
     private unsafe void Feed()

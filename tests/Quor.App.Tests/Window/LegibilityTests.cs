@@ -5,13 +5,11 @@ using Quor.Content;
 using Quor.Desktop.Tests;
 using Quor.Desktop.Window;
 using Quor.Engine.Core;
-using Quor.Engine.Services;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Interface;
 using Quor.Simulation;
-using Quor.Storage;
 
 namespace Quor.App.Tests.Window;
 
@@ -49,11 +47,11 @@ public sealed partial class LegibilityTests : IDisposable
     /// frames in.</summary>
     private static WindowSession Session(ulong seed)
     {
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
-        SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
+        var context = SimulatedServices.NewContext(GameSettings.Defaults);
+        context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
         var session = WindowSession.Open(
             new WindowOptions { Width = Width, Height = Height, Hidden = true, VSync = false, Resizable = false },
-            ContentFolder.Default, GameSettings.Defaults, seed, new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0, MaxFramesPerSecond = 0 }, silent: true, language: "en");
+            ContentFolder.Default, GameSettings.Defaults, seed, new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0, MaxFramesPerSecond = 0 }, silent: true, language: "en", context: context);
         session.Step(90);
         return session;
     }

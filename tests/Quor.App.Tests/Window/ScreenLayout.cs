@@ -3,14 +3,12 @@ using Quor.Ads;
 using Quor.Content;
 using Quor.Engine.Core;
 using Quor.Engine.Hosting;
-using Quor.Engine.Services;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Interface;
 using Quor.Setup;
 using Quor.Simulation;
-using Quor.Storage;
 
 namespace Quor.App.Tests.Window;
 
@@ -24,9 +22,9 @@ internal sealed class ScreenLayout
     private ScreenLayout(string? content, int width, int height)
     {
         (Width, Height) = (width, height);
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
-        SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
-        host = StandingScene.Load(GameContent.Load(new ContentFolder(content ?? GameStart.TestContent)), GameSettings.Defaults, seed: 1, settleFrames: 0, frameSeconds: 1f / 60f);
+        var context = SimulatedServices.NewContext(GameSettings.Defaults);
+        context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
+        host = StandingScene.Load(GameContent.Load(new ContentFolder(content ?? GameStart.TestContent)), GameSettings.Defaults, seed: 1, settleFrames: 0, frameSeconds: 1f / 60f, context: context);
         Step(90);
     }
 

@@ -4,13 +4,11 @@ using Quor.Ads;
 using Quor.Content;
 using Quor.Desktop.Window;
 using Quor.Engine.Core;
-using Quor.Engine.Services;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Progress;
 using Quor.Simulation;
-using Quor.Storage;
 using Raylib_cs;
 
 namespace Quor.App.Tests.Window;
@@ -22,7 +20,7 @@ namespace Quor.App.Tests.Window;
 /// </summary>
 internal sealed class WindowGame : IDisposable
 {
-    private WindowGame(WindowSession session) => Session = session;
+    private WindowGame(WindowSession session, GameContext context) => (Session, Context) = (session, context);
 
     /// <summary>
     /// Opens the game in a window of <paramref name="width"/> × <paramref name="height"/> without multisampling (so its
@@ -31,26 +29,29 @@ internal sealed class WindowGame : IDisposable
     /// </summary>
     /// <param name="clear">Plays the test content's level without obstacles (<see cref="GameStart.ClearLevel"/>), where a
     /// held press smashes ring after ring however the tower stands; else the shipped level <paramref name="level"/>.</param>
-    /// <param name="services">Sets more services after the simulated ones (an ad network, the web).</param>
+    /// <param name="services">Sets more of the world's services after the simulated ones (an ad network, the web).</param>
     public static WindowGame Open(bool consentAsked = true, int level = 1, bool clear = false, int width = 540, int height = 960,
-        GameSettings? settings = null, ulong seed = 1, bool realClock = false, bool silent = false, SessionHooks? hooks = null, Action? services = null)
+        GameSettings? settings = null, ulong seed = 1, bool realClock = false, bool silent = false, SessionHooks? hooks = null, Action<GameContext>? services = null)
     {
         settings ??= GameSettings.Defaults;
-        SimulatedServices.Install(new MemoryPreferences(), settings);
-        SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, (clear ? GameStart.ClearLevel : level) - 1);
+        var context = SimulatedServices.NewContext(settings);
+        context.Store.SaveInt(GameRepository.CurrentLevelIndexKey, (clear ? GameStart.ClearLevel : level) - 1);
         if (consentAsked)
         {
-            SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
+            context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
         }
-        services?.Invoke();
+        services?.Invoke(context);
         var content = clear ? new ContentFolder(GameStart.TestContent) : ContentFolder.Default;
         var host = new DesktopHostOptions { FixedFrameSeconds = realClock ? 0 : 1.0 / 60.0, MaxFramesPerSecond = 0 };
         return new WindowGame(WindowSession.Open(
             new WindowOptions { Width = width, Height = height, VSync = false, Antialiasing = false },
-            content, settings, seed, host, silent: silent, hooks: hooks));
+            content, settings, seed, host, silent: silent, hooks: hooks, context: context), context);
     }
 
     public WindowSession Session { get; }
+
+    /// <summary>The world's store and services.</summary>
+    public GameContext Context { get; }
 
     public DesktopHost Host => Session.Host;
 

@@ -79,7 +79,7 @@ public sealed class WindowHabitsTests
     {
         using var network = new DesktopAdNetwork(new DesktopAdNetworkOptions(true, TimeSpan.Zero, TimeSpan.FromSeconds(1.5)));
         // Level 3 has obstacles that short presses run into.
-        using var game = WindowGame.Open(level: 3, services: () => GameServices.AdSdk = network);
+        using var game = WindowGame.Open(level: 3, services: c => c.Services.AdSdk = network);
         var (session, x11) = (game.Session, game.Input);
         game.RunUntil(() => GameController.Instance?.Level != null && !SceneLoader.IsSwitching && AdController.Instance!.IsRewardedVideoReady());
         var controller = GameController.Instance!;

@@ -7,7 +7,6 @@ using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Replay;
 using Quor.Setup;
-using Quor.Simulation;
 
 namespace Quor.App.Tests.Window;
 
@@ -35,10 +34,10 @@ public sealed class WindowReplayTests
         // Rings held through never end on an obstacle, wherever the tower stands when the press comes.
         using (var game = WindowGame.Open(consentAsked: false, clear: true, settings: settings, seed: 3, realClock: true, silent: true,
             hooks: QuorApp.Recorded(recording, 3, Task.FromResult(ContentHash.Of(content.Root)), settings),
-            services: () =>
+            services: c =>
             {
-                GameServices.WebRequests = web;
-                GameServices.AdSdk = ads;
+                c.Services.WebRequests = web;
+                c.Services.AdSdk = ads;
             }))
         {
             var (session, x11, host) = (game.Session, game.Input, game.Host);

@@ -14,8 +14,10 @@ public sealed class WindowSkinIconTests
     public void The_window_draws_icons_from_the_models_and_hands_back_the_stand_in_when_it_closes() => WindowThread.Run(() =>
     {
         Skin skin;
+        GameContext context;
         using (var game = WindowGame.Open())
         {
+            context = game.Context;
             game.RunUntilScene();
             skin = GameController.GetSkins()[4];
             var icon = skin.Icon;
@@ -23,6 +25,6 @@ public sealed class WindowSkinIconTests
             game.Frames(1);
             Assert.Same(icon, skin.Icon);
         }
-        Assert.Same(FlatSkinIcons.Instance, GameServices.SkinIcons);
+        Assert.Same(FlatSkinIcons.Instance, context.Services.SkinIcons);
     });
 }
