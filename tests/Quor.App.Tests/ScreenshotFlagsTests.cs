@@ -1,7 +1,6 @@
 namespace Quor.App.Tests;
 
 /// <summary>The screenshot command's flags, refused before any window opens.</summary>
-[Collection(AppCollection.Name)]
 public sealed class ScreenshotFlagsTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("quor-shot-").FullName;

@@ -74,17 +74,17 @@ public sealed partial class LegibilityTests : IDisposable
         return texts;
     }
 
-    private static List<(string Name, Rect Box, Vector3 Color)> Texts(bool settings)
+    // Where the texts are needs no window: the same scenes laid out headless at the pictures' size.
+    private static List<(string Name, Rect Box, Vector3 Color)> Texts(bool settings) => ScreenLayout.Read(layout =>
     {
-        using var session = Session(1);
-        var window = session.World.FindFirst<SettingsWindow>()!;
+        var window = layout.World.FindFirst<SettingsWindow>()!;
         if (settings)
         {
             window.SetState(true);
-            session.Step(1);
+            layout.Step(1);
         }
-        return TextsUnder(settings ? window.Panel!.Transform : GameController.Instance!.UIController!.Transform);
-    }
+        return TextsUnder(settings ? window.Panel!.Transform : layout.Ui.Transform);
+    }, ContentFolder.Default.Root);
 
     // Read and measured on a worker, while the window's thread goes on drawing the next pictures.
     private static Task<List<string>> Measure(string path, List<(string Name, Rect Box, Vector3 Color)> texts, string where) => Task.Run(() =>
