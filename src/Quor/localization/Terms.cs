@@ -26,6 +26,7 @@ public static class Terms
     public const string Music = "Music";
     public const string Sound = "Sound";
     public const string Vibration = "Vibration";
+    public const string NoVibration = "NoVibration";
     public const string ConsentOn = "ConsentOn";
     public const string ConsentOff = "ConsentOff";
     public const string Close = "Close";
