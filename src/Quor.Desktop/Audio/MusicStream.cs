@@ -39,6 +39,9 @@ internal sealed class MusicStream : IDisposable
     private float volume = 1f;
     private float pitch = 1f;
 
+    // Whether any music has played yet: its first start is logged, to time it against the window's first frame.
+    private bool started;
+
     public MusicStream() => feeder = new MusicFeeder(plan, ring);
 
     /// <summary>Chunks handed to the device so far.</summary>
@@ -157,6 +160,11 @@ internal sealed class MusicStream : IDisposable
             playing = true;
             held = false;
             ApplyState();
+            if (!started)
+            {
+                started = true;
+                Log.Info("[Music] The music went to the sound device {0:0} ms after the process started", Window.GameWindow.SinceProcessStart().TotalMilliseconds);
+            }
             return;
         }
         while (Raylib.IsAudioStreamProcessed(stream))
