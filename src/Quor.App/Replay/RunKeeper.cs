@@ -68,7 +68,7 @@ internal sealed class RunKeeper
         {
             if (!Task.WaitAll([.. saving], TimeSpan.FromSeconds(5)))
             {
-                Log.Warning("A replay was still being written when the game closed");
+                world.Context.Log.Warning("A replay was still being written when the game closed");
             }
         }
         catch (AggregateException)
@@ -109,7 +109,7 @@ internal sealed class RunKeeper
                 }
             },
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-        Log.Info("Keeping the run (level {0}, score {1}, {2:0} KB) in the background; the frame spent {3:0.000} ms on it", run.Level, run.Score, run.Length / 1024.0, frameCost.TotalMilliseconds);
+        world.Context.Log.Info("Keeping the run (level {0}, score {1}, {2:0} KB) in the background; the frame spent {3:0.000} ms on it", run.Level, run.Score, run.Length / 1024.0, frameCost.TotalMilliseconds);
     }
 
     private sealed class Pending(int level, int score, DateTimeOffset finishedAt, double saveAt)

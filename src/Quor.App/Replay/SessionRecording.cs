@@ -3,7 +3,6 @@ using Quor.Desktop.Window;
 using Quor.Engine.Core;
 using Quor.Foundation;
 using Quor.Replay;
-using Quor.Simulation;
 using Quor.Storage;
 
 namespace Quor.App.Replay;
@@ -55,14 +54,16 @@ internal sealed class SessionRecording : IHostRecorder
         ArgumentNullException.ThrowIfNull(header);
         width = header.Width;
         height = header.Height;
-        var stored = replaying ? header : header with { Stored = StoredState.Read(SimpleStorage.Preferences) };
+        var context = GameContext.Of(world);
+        var services = context.Services;
+        var stored = replaying ? header : header with { Stored = StoredState.Read(context.Store.Preferences) };
         stored.Write(Trace);
-        Ads = new FrameAdNetwork(replaying ? null : GameServices.AdSdk, videoLength, Trace, () => Upcoming);
-        Web = new FrameWebRequests(replaying ? null : GameServices.WebRequests, Trace, () => Upcoming);
-        Clock = new RecordedClock(replaying ? null : GameServices.LocalClock, Trace, () => world.Time.RealTime, header.UtcOffsetMinutes, DateTimeOffset.UnixEpoch);
-        GameServices.AdSdk = Ads;
-        GameServices.WebRequests = Web;
-        GameServices.LocalClock = Clock;
+        Ads = new FrameAdNetwork(replaying ? null : services.AdSdk, videoLength, Trace, () => Upcoming);
+        Web = new FrameWebRequests(replaying ? null : services.WebRequests, Trace, () => Upcoming);
+        Clock = new RecordedClock(replaying ? null : services.LocalClock, Trace, () => world.Time.RealTime, header.UtcOffsetMinutes, DateTimeOffset.UnixEpoch);
+        services.AdSdk = Ads;
+        services.WebRequests = Web;
+        services.LocalClock = Clock;
         Game = new GameTrace(Trace, world);
         Game.RunFinished += (level, score, won) => finished = (level, score, won);
     }

@@ -60,12 +60,14 @@ internal sealed class WindowReplay : IReplayPlayer
     {
         var preferences = new Quor.Engine.Services.MemoryPreferences();
         StoredState.Write(file.Header.Stored, preferences);
-        SimpleStorage.Preferences = preferences;
-        GameServices.Settings = settings;
-        GameServices.Screen = screen;
-        GameServices.UrlOpener = new NoUrlOpener();
-        GameServices.ShareSheet = new ReplayShareSheet();
-        GameServices.Analytics = NullAnalyticsSdk.Instance;
+        var context = GameContext.Of(World);
+        context.Store.Preferences = preferences;
+        var services = context.Services;
+        services.Settings = settings;
+        services.Screen = screen;
+        services.UrlOpener = new NoUrlOpener();
+        services.ShareSheet = new ReplayShareSheet();
+        services.Analytics = NullAnalyticsSdk.Instance;
         World.MakeCurrent();
         recording.Begin(World, file.Header, replaying: true, TimeSpan.FromSeconds(settings.AdVideoSeconds));
         recording.Clock.Feed(recorded.Setup.Clock);

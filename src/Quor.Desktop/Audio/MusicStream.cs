@@ -26,6 +26,7 @@ internal sealed class MusicStream : IDisposable
     private readonly MusicPlan plan = new();
     private readonly ChunkRing ring = new(RingChunks, ChunkFrames);
     private readonly MusicFeeder feeder;
+    private readonly Logger log;
     private AudioStream stream;
     private int rate;
     private int generation;
@@ -42,7 +43,11 @@ internal sealed class MusicStream : IDisposable
     // Whether any music has played yet: its first start is logged, to time it against the window's first frame.
     private bool started;
 
-    public MusicStream() => feeder = new MusicFeeder(plan, ring);
+    public MusicStream(Logger log)
+    {
+        this.log = log;
+        feeder = new MusicFeeder(plan, ring, log);
+    }
 
     /// <summary>Chunks handed to the device so far.</summary>
     public long ChunksPlayed { get; private set; }
@@ -163,7 +168,7 @@ internal sealed class MusicStream : IDisposable
             if (!started)
             {
                 started = true;
-                Log.Info("[Music] The music went to the sound device {0:0} ms after the process started", Window.GameWindow.SinceProcessStart().TotalMilliseconds);
+                log.Info("[Music] The music went to the sound device {0:0} ms after the process started", Window.GameWindow.SinceProcessStart().TotalMilliseconds);
             }
             return;
         }
@@ -183,7 +188,7 @@ internal sealed class MusicStream : IDisposable
         Halt();
         feeder.Dispose();
         Unload();
-        Log.Info("[Music] {0} chunks streamed, {1} frames found the next one not ready yet", ChunksPlayed, LateChunks);
+        log.Info("[Music] {0} chunks streamed, {1} frames found the next one not ready yet", ChunksPlayed, LateChunks);
     }
 
     private unsafe void Feed()

@@ -115,13 +115,13 @@ public class LegalController : PersistentSingletonComponent<LegalController>
     {
         if (WebAddress.TryParse(address, out var page))
         {
-            GameServices.UrlOpener.Open(page);
+            GameServices.Current.UrlOpener.Open(page);
         }
     }
 
     private IEnumerator CheckIsInEEA()
     {
-        var host = GameServices.Settings.RegionCheckHost;
+        var host = GameServices.Current.Settings.RegionCheckHost;
         if (host.Length == 0)
         {
             // The shipped default, not a fault: the check has nothing to ask, and consent is asked as after a failure.
@@ -130,7 +130,7 @@ public class LegalController : PersistentSingletonComponent<LegalController>
             yield break;
         }
 
-        using var request = GameServices.WebRequests.Get(host + RegionCheckPath, RegionCheckTimeout, MaxReplyBytes);
+        using var request = GameServices.Current.WebRequests.Get(host + RegionCheckPath, RegionCheckTimeout, MaxReplyBytes);
         while (!request.IsDone)
         {
             yield return null;

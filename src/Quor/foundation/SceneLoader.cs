@@ -30,15 +30,10 @@ public sealed class SceneLoader : Component
 
     private static readonly string[] SceneNames = [nameof(Scenes.Init), nameof(Scenes.Game), nameof(Scenes.Loading)];
 
-    // One per thread, as World.Current is: worlds ticked side by side (tests) each see their own.
-    [ThreadStatic]
-    private static SceneLoader? instance;
-    [ThreadStatic]
-    private static Scenes currentScene;
-
     private readonly List<SceneEvent> sceneOpenEvents = [];
     private readonly List<SceneEvent> sceneLeaveEvents = [];
     private Scenes prevScene = Scenes.Init;
+    private Scenes currentScene = Scenes.Init;
     private SceneLoaderCallback? onSceneChanged;
     private float fadeAlpha;
     private int runningSwitches;
@@ -52,8 +47,12 @@ public sealed class SceneLoader : Component
     /// <summary>The callback run during a switch (<see cref="OnSceneChanged"/>).</summary>
     public delegate void SceneLoaderCallback();
 
-    /// <summary>Load progress of a background load, from 0 towards 1, once a frame while it runs.</summary>
-    public static event Action<float>? onAsyncLoadProgressChanged;
+    /// <summary>Load progress of a background load in the current world, from 0 towards 1, once a frame while it runs.</summary>
+    public static event Action<float>? onAsyncLoadProgressChanged
+    {
+        add => GameContext.Current.AsyncLoadProgressChanged += value;
+        remove => GameContext.Current.AsyncLoadProgressChanged -= value;
+    }
 
     /// <summary>How a switch is covered.</summary>
     public enum SceneTransition
@@ -80,18 +79,22 @@ public sealed class SceneLoader : Component
     /// the switch begins.</summary>
     public static SceneLoaderCallback? OnSceneChanged
     {
-        get => instance?.onSceneChanged;
+        get => Loader?.onSceneChanged;
         set => Require().onSceneChanged = value;
     }
 
     /// <summary>The scene the loader last switched to; set when the switch begins.</summary>
-    public static Scenes CurrentScene => currentScene;
+    public static Scenes CurrentScene => Loader?.currentScene ?? Scenes.Init;
 
-    public static Scenes PrevScene => instance?.prevScene ?? Scenes.Init;
+    public static Scenes PrevScene => Loader?.prevScene ?? Scenes.Init;
 
     /// <summary>Whether a switch is under way: a fade, the animated overlay or the loading scene's wait.</summary>
-    public static bool IsSwitching => instance != null
-        && (instance.runningSwitches > 0 || (instance.FadePanelImage != null && instance.FadePanelImage.GameObject.ActiveSelf));
+    public static bool IsSwitching => Loader is { } loader
+        && (loader.runningSwitches > 0 || (loader.FadePanelImage != null && loader.FadePanelImage.GameObject.ActiveSelf));
+
+    // The loader of the current world: one lives in each game world, from its loader scene on.
+    private static SceneLoader? Loader =>
+        World.Current is { } world ? GameContext.Of(world).Instances.Get<SceneLoader>() : null;
 
     /// <summary>Runs <paramref name="callback"/> each time <paramref name="scene"/> becomes the active scene; only the
     /// first time when <paramref name="callOnce"/>.</summary>
@@ -109,7 +112,7 @@ public sealed class SceneLoader : Component
         {
             throw new InvalidOperationException("First scene can't be Init!");
         }
-        instance = this;
+        GameContext.Of(World).Instances.Set(this);
         currentScene = Scenes.Init;
         getFadeAlpha = () => fadeAlpha;
         setFadeAlpha = SetFadeAlpha;
@@ -131,10 +134,7 @@ public sealed class SceneLoader : Component
     protected override void OnDestroy()
     {
         World.ActiveSceneChanged -= onActiveSceneChanged;
-        if (instance == this)
-        {
-            instance = null;
-        }
+        GameContext.Of(World).Instances.Clear(this);
     }
 
     /// <summary>Switches to <paramref name="scene"/>; with <see cref="SceneTransition.Fade"/> behind the panel, after
@@ -146,8 +146,8 @@ public sealed class SceneLoader : Component
         var name = SceneNames[(int)scene];
         Log.Info("[SceneLoader] Loading scene: " + name);
         loader.Switch(transition, name, killTweens: true);
-        loader.prevScene = currentScene;
-        currentScene = scene;
+        loader.prevScene = loader.currentScene;
+        loader.currentScene = scene;
     }
 
     /// <summary>Loads the current scene again; the current and previous scenes stay as they are, and no tween is killed.</summary>
@@ -155,7 +155,7 @@ public sealed class SceneLoader : Component
     {
         var loader = Require();
         loader.RunLeaveCallbacks();
-        var name = SceneNames[(int)currentScene];
+        var name = SceneNames[(int)loader.currentScene];
         Log.Info("[SceneLoader] Loading scene: " + name);
         loader.Switch(transition, name, killTweens: false);
     }
@@ -205,21 +205,22 @@ public sealed class SceneLoader : Component
     /// <summary>Hides the panel: transparent, no longer catching input, inactive.</summary>
     public static void HideFadePanel()
     {
-        var panel = instance?.FadePanelImage;
+        var loader = Loader;
+        var panel = loader?.FadePanelImage;
         if (panel == null)
         {
             return;
         }
-        instance!.SetFadeAlpha(0f);
+        loader!.SetFadeAlpha(0f);
         panel.RaycastTarget = false;
         panel.GameObject.SetActive(false);
     }
 
-    /// <summary>Publishes one progress value to the listeners of <see cref="onAsyncLoadProgressChanged"/>.</summary>
-    internal static void PublishProgress(float progress) => onAsyncLoadProgressChanged?.Invoke(progress);
+    /// <summary>Publishes one progress value to the current world's listeners of <see cref="onAsyncLoadProgressChanged"/>.</summary>
+    internal static void PublishProgress(float progress) => GameContext.Current.PublishAsyncLoadProgress(progress);
 
     private static SceneLoader Require() =>
-        instance ?? throw new InvalidOperationException("No SceneLoader exists: the loader scene builds it.");
+        Loader ?? throw new InvalidOperationException("No SceneLoader exists: the loader scene builds it.");
 
     private void Switch(SceneTransition transition, string name, bool killTweens)
     {
@@ -257,7 +258,7 @@ public sealed class SceneLoader : Component
             var load = World.LoadSceneAsync(name);
             while (load.Progress < ActivationProgress)
             {
-                PublishProgress(Math.Clamp(load.Progress / ActivationProgress, 0f, 1f));
+                GameContext.Of(World).PublishAsyncLoadProgress(Math.Clamp(load.Progress / ActivationProgress, 0f, 1f));
                 yield return null;
             }
             if (FadePanelImage != null)

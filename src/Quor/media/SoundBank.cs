@@ -23,6 +23,9 @@ public sealed class SoundBank
     private readonly StreamedTrack?[] streams;
     private bool started;
 
+    // Where a recipe that fails is told: the making runs on a worker, away from any world.
+    private Logger log = new();
+
     private SoundBank(SoundRecipe[] recipes)
     {
         this.recipes = recipes;
@@ -77,14 +80,16 @@ public sealed class SoundBank
         return new SoundBank(SoundRecipes.Read(catalog.Root));
     }
 
-    /// <summary>Starts making the sounds on a worker, the music's streams first; once only.</summary>
-    public void StartMaking()
+    /// <summary>Starts making the sounds on a worker, the music's streams first, telling <paramref name="log"/>
+    /// (standard error when none is given) how long it took and what failed; once only.</summary>
+    public void StartMaking(Logger? log = null)
     {
         if (started)
         {
             return;
         }
         started = true;
+        this.log = log ?? this.log;
         Completion = Task.Factory.StartNew(MakeAll, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
@@ -120,7 +125,7 @@ public sealed class SoundBank
         // The music first: readying its streams takes some milliseconds, and it starts with the game.
         MusicMilliseconds = PrepareStreams();
         EffectMilliseconds = Make(music: false);
-        Log.Info("[SoundBank] Sound effects made in {0} ms, music ready to stream in {1} ms", Math.Round(EffectMilliseconds), Math.Round(MusicMilliseconds));
+        log.Info("[SoundBank] Sound effects made in {0} ms, music ready to stream in {1} ms", Math.Round(EffectMilliseconds), Math.Round(MusicMilliseconds));
     }
 
     private double PrepareStreams()
@@ -135,7 +140,7 @@ public sealed class SoundBank
             catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException)
             {
                 // A track that cannot be made stays silent; the others play.
-                Log.Warning("[SoundBank] The music \"{0}\" could not be made: {1}", recipes[i].Name, e.Message);
+                log.Warning("[SoundBank] The music \"{0}\" could not be made: {1}", recipes[i].Name, e.Message);
             }
         }
         return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -163,7 +168,7 @@ public sealed class SoundBank
             catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException)
             {
                 // A recipe that fails leaves its own item silent; the others are made and the game plays on.
-                Log.Warning("[SoundBank] The sound \"{0}\" could not be made: {1}", recipes[i].Name, e.Message);
+                log.Warning("[SoundBank] The sound \"{0}\" could not be made: {1}", recipes[i].Name, e.Message);
             }
         }
         return Stopwatch.GetElapsedTime(started).TotalMilliseconds;

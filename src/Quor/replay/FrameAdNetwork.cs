@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using Quor.Engine.Services;
-using Quor.Simulation;
 
 namespace Quor.Replay;
 
@@ -36,8 +35,8 @@ public sealed class FrameAdNetwork : IAdMediationSdk, IVideoPlayback
             network.RewardedVideoStarted += () => callbacks.Enqueue(Callback("started"));
             network.RewardedVideoEnded += () => callbacks.Enqueue(Callback("ended"));
             network.RewardedVideoAvailabilityChanged += a => callbacks.Enqueue(Callback("availability") with { Flag = a });
-            network.RewardedVideoRewarded += p => callbacks.Enqueue(Callback("rewarded") with { Placement = p?.Name });
-            network.RewardedVideoShowFailed += e => callbacks.Enqueue(Callback("failed") with { Status = e.Code, Error = e.Description });
+            network.RewardedVideoRewarded += p => callbacks.Enqueue(Callback("rewarded") with { Placement = ReplayEvents.OutsideText(p?.Name) });
+            network.RewardedVideoShowFailed += e => callbacks.Enqueue(Callback("failed") with { Status = e.Code, Error = ReplayEvents.OutsideText(e.Description) });
         }
     }
 

@@ -64,7 +64,7 @@ internal static class PanelsBuilder
             .onClick.AddListener(WatchAgain);
 
     // Looked up at the click: the host may set its viewer after the scene was built.
-    private static void WatchAgain() => GameServices.ReplayViewer.WatchAgain();
+    private static void WatchAgain() => GameServices.Current.ReplayViewer.WatchAgain();
 
     private static void Card(World world, Transform parent, UiSlot slot) =>
         UiObject(world, "Card", parent, slot).AddComponent(new Image { Color = CardColor, CornerRadius = 48f, RaycastTarget = false });

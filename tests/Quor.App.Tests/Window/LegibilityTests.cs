@@ -1,21 +1,27 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Quor.Ads;
 using Quor.Content;
 using Quor.Desktop.Tests;
+using Quor.Desktop.Window;
 using Quor.Engine.Core;
+using Quor.Engine.Services;
 using Quor.Engine.UI;
+using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Interface;
+using Quor.Simulation;
+using Quor.Storage;
 
 namespace Quor.App.Tests.Window;
 
 /// <summary>Every text the start screen and the settings window show keeps a contrast of 4.5:1 with what is drawn just
 /// outside its glyphs, on every shipped colour set, in the screenshot command's pictures.</summary>
-[Collection(AppCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed partial class LegibilityTests : IDisposable
 {
-    private const int Width = WindowPlay.Width;
-    private const int Height = WindowPlay.Height;
+    private const int Width = GameStart.Width;
+    private const int Height = GameStart.Height;
     private const double MinContrast = 4.5;
 
     static LegibilityTests() => GraphicsLibraries.Pin();
@@ -39,7 +45,18 @@ public sealed partial class LegibilityTests : IDisposable
         return PresetName().Match(output.ToString()).Groups[1].Value;
     }
 
-    private static WindowSession Session(ulong seed) => WindowPlay.LaidOut(seed, language: "en");
+    /// <summary>The game in a hidden window of the tests' size, for a player who has answered the consent question, 90
+    /// frames in.</summary>
+    private static WindowSession Session(ulong seed)
+    {
+        var context = SimulatedServices.NewContext(GameSettings.Defaults);
+        context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
+        var session = WindowSession.Open(
+            new WindowOptions { Width = Width, Height = Height, Hidden = true, VSync = false, Resizable = false },
+            ContentFolder.Default, GameSettings.Defaults, seed, new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0, MaxFramesPerSecond = 0 }, silent: true, language: "en", context: context);
+        session.Step(90);
+        return session;
+    }
 
     /// <summary>The texts shown, as they are laid out at the pictures' size: rectangle (y down, as in a picture) and colour.</summary>
     private static List<(string Name, Rect Box, Vector3 Color)> TextsUnder(Transform root)
@@ -84,7 +101,7 @@ public sealed partial class LegibilityTests : IDisposable
     }
 
     [Fact]
-    public void Every_text_of_the_start_screen_and_the_settings_reads_on_every_colour_set()
+    public void Every_text_of_the_start_screen_and_the_settings_reads_on_every_colour_set() => WindowThread.Run(() =>
     {
         var presets = LevelContent.Load(ContentFolder.Default).Database.LevelColorPresets.Select(p => p.Name).ToHashSet();
         var startTexts = Texts(settings: false);
@@ -152,7 +169,7 @@ public sealed partial class LegibilityTests : IDisposable
             }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
-    }
+    });
 
     /// <summary>The ratio of relative luminances between <paramref name="color"/> and the median colour of the pixels two
     /// and three pixels outside the glyphs: the pixels inside <paramref name="box"/> of the text's colour.</summary>

@@ -10,6 +10,8 @@ using Quor.Engine.Services;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
+using Quor.Progress;
+using Quor.Replay;
 using Quor.Setup;
 using Quor.Simulation;
 using Quor.Storage;
@@ -20,24 +22,30 @@ using Material = Quor.Engine.Rendering.Material;
 namespace Quor.App.Tests.Window;
 
 /// <summary>The game in a real window (a virtual display in CI; without one these fail).</summary>
-[Collection(AppCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class WindowGameTests
 {
     // Their windows open and close in one process: see GraphicsLibraries.
     static WindowGameTests() => Quor.Desktop.Tests.GraphicsLibraries.Pin();
 
-    private static WindowSession Open(int width = 540, int height = 960, TextWriter? trace = null)
+    // On the shipped level 1, or with clear on the test content's level without obstacles.
+    private static WindowSession Open(int width = 540, int height = 960, TextWriter? trace = null, bool clear = false)
     {
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
-        SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
+        var context = SimulatedServices.NewContext(GameSettings.Defaults);
+        context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
+        if (clear)
+        {
+            context.Store.SaveInt(GameRepository.CurrentLevelIndexKey, GameStart.ClearLevel - 1);
+        }
         // Without multisampling, so that the window's frames and pictures drawn off screen come out alike.
         return WindowSession.Open(
             new WindowOptions { Width = width, Height = height, VSync = false, Antialiasing = false },
-            ContentFolder.Default,
+            clear ? new ContentFolder(GameStart.TestContent) : ContentFolder.Default,
             GameSettings.Defaults,
             seed: 1,
             new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0, MaxFramesPerSecond = 0 },
-            hooks: trace == null ? null : QuorApp.Recorded(new SessionRecording(new TraceWriter(trace)), 1, Task.FromResult(string.Empty), GameSettings.Defaults));
+            hooks: trace == null ? null : QuorApp.Recorded(new SessionRecording(new TraceWriter(trace)), 1, Task.FromResult(string.Empty), GameSettings.Defaults),
+            context: context);
     }
 
     private static void RunUntil(WindowSession session, Func<bool> condition, int maxFrames = 600)
@@ -50,10 +58,11 @@ public sealed class WindowGameTests
     }
 
     [Fact]
-    public void A_press_through_the_display_server_smashes_rings_and_letting_go_stops()
+    public void A_press_through_the_display_server_smashes_rings_and_letting_go_stops() => WindowThread.Run(() =>
     {
         var trace = new StringWriter();
-        using var session = Open(trace: trace);
+        // Rings held through never end on an obstacle, wherever the tower stands when the press comes.
+        using var session = Open(trace: trace, clear: true);
         using var x11 = new FakeX11Input();
         RunUntil(session, () => GameController.Instance?.Level != null && !SceneLoader.IsSwitching);
         var controller = GameController.Instance!;
@@ -85,10 +94,10 @@ public sealed class WindowGameTests
             .Select(e => e.GetProperty("score").GetInt32())
             .ToArray();
         Assert.Equal(Enumerable.Range(1, score), smashed);
-    }
+    });
 
     [Fact]
-    public void A_click_whose_press_and_release_come_between_two_frames_clicks_a_button_every_time_and_presses_the_ball()
+    public void A_click_whose_press_and_release_come_between_two_frames_clicks_a_button_every_time_and_presses_the_ball() => WindowThread.Run(() =>
     {
         using var session = Open();
         using var x11 = new FakeX11Input();
@@ -121,10 +130,10 @@ public sealed class WindowGameTests
         Assert.Equal([true, false], downs);
         Assert.True(player.IsGameStarted);
         Assert.False(libraryDown);
-    }
+    });
 
     [Fact]
-    public void Losing_the_focus_tells_the_components_and_lets_go_of_the_press()
+    public void Losing_the_focus_tells_the_components_and_lets_go_of_the_press() => WindowThread.Run(() =>
     {
         using var session = Open();
         using var x11 = new FakeX11Input();
@@ -147,10 +156,10 @@ public sealed class WindowGameTests
         x11.Focus(underPointer: true);
         RunUntil(session, () => session.World.IsFocused, 120);
         Assert.True(seen.Focus[^1]);
-    }
+    });
 
     [Fact]
-    public void The_share_button_puts_the_message_on_the_clipboard_and_says_so()
+    public void The_share_button_puts_the_message_on_the_clipboard_and_says_so() => WindowThread.Run(() =>
     {
         using var session = Open();
         using var x11 = new FakeX11Input();
@@ -175,7 +184,7 @@ public sealed class WindowGameTests
         Assert.Equal(ShareController.ShareData.ShareMessageAndroid, Raylib.GetClipboardText_());
         Assert.NotNull(notice());
         Assert.False(PlayerController.Instance!.IsGameStarted);
-    }
+    });
 
     private sealed class FocusProbe : Quor.Engine.Core.Component
     {
@@ -185,7 +194,7 @@ public sealed class WindowGameTests
     }
 
     [Fact]
-    public void Resizing_the_window_lays_the_interface_out_for_the_new_size_and_keeps_the_picture_in_proportion()
+    public void Resizing_the_window_lays_the_interface_out_for_the_new_size_and_keeps_the_picture_in_proportion() => WindowThread.Run(() =>
     {
         using var session = Open();
         RunUntil(session, () => GameController.Instance?.Level != null && !SceneLoader.IsSwitching);
@@ -234,7 +243,7 @@ public sealed class WindowGameTests
         model.LocalScale = System.Numerics.Vector3.One;
         var ball = BallPixels(session, 960, 540);
         Assert.InRange(ball.Width / (double)ball.Height, 0.93, 1.07);
-    }
+    });
 
     private static (int Width, int Height) BallPixels(WindowSession session, int width, int height)
     {
@@ -262,7 +271,7 @@ public sealed class WindowGameTests
     }
 
     [Fact]
-    public void A_levels_start_shows_the_sky_gradient_the_ring_colours_and_the_dark_obstacles_where_they_are_drawn()
+    public void A_levels_start_shows_the_sky_gradient_the_ring_colours_and_the_dark_obstacles_where_they_are_drawn() => WindowThread.Run(() =>
     {
         using var session = Open();
         RunUntil(session, () => GameController.Instance?.Level != null && !SceneLoader.IsSwitching);
@@ -284,7 +293,7 @@ public sealed class WindowGameTests
         Assert.True(rings.Count > 1000, $"only {rings.Count} ring pixels");
         int inHue = rings.Count(p => HueOfRings(p, preset));
         Assert.True(inHue > rings.Count * 0.9, $"{inHue} of {rings.Count} ring pixels have the rings' hue");
-    }
+    });
 
     private static Picture Render(WindowSession session, int width = 540, int height = 960)
     {

@@ -16,7 +16,7 @@ using Raylib_cs;
 namespace Quor.App.Tests.Window;
 
 /// <summary>The keyboard and the rewarded video in a real window, with input through the display server.</summary>
-[Collection(AppCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class WindowHabitsTests
 {
     private const ulong Tab = 0xff09;
@@ -27,22 +27,23 @@ public sealed class WindowHabitsTests
 
     private static WindowSession Open(bool consentAsked, IAdMediationSdk? ads = null, int levelIndex = 0)
     {
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
-        SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, levelIndex);
+        var context = SimulatedServices.NewContext(GameSettings.Defaults);
+        context.Store.SaveInt(GameRepository.CurrentLevelIndexKey, levelIndex);
         if (ads != null)
         {
-            GameServices.AdSdk = ads;
+            context.Services.AdSdk = ads;
         }
         if (consentAsked)
         {
-            SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
+            context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
         }
         return WindowSession.Open(
             new WindowOptions { Width = 540, Height = 960, VSync = false, Antialiasing = false },
             ContentFolder.Default,
             GameSettings.Defaults,
             seed: 1,
-            new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0, MaxFramesPerSecond = 0 });
+            new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0, MaxFramesPerSecond = 0 },
+            context: context);
     }
 
     private static void RunUntil(WindowSession session, Func<bool> condition, int maxFrames = 600)
@@ -80,7 +81,7 @@ public sealed class WindowHabitsTests
     }
 
     [Fact]
-    public void The_consent_question_is_answered_with_the_keyboard_alone_and_Space_then_plays()
+    public void The_consent_question_is_answered_with_the_keyboard_alone_and_Space_then_plays() => WindowThread.Run(() =>
     {
         using var session = Open(consentAsked: false);
         using var x11 = new FakeX11Input();
@@ -105,10 +106,10 @@ public sealed class WindowHabitsTests
         RunUntil(session, () => PlayerController.Instance!.IsGameStarted, 60);
         x11.Key(Space, down: false);
         Frames(session, 4);
-    }
+    });
 
     [Fact]
-    public void Keys_pressed_and_let_go_between_two_frames_still_count()
+    public void Keys_pressed_and_let_go_between_two_frames_still_count() => WindowThread.Run(() =>
     {
         // A quick tap, or a slow frame, puts a key's press and its release into the same frame.
         using var session = Open(consentAsked: false);
@@ -127,7 +128,7 @@ public sealed class WindowHabitsTests
         RunUntil(session, () => PlayerController.Instance!.IsGameStarted, 10);
         Frames(session, 4);
         Assert.False(PlayerController.Instance!.IsMouseDown);
-    }
+    });
 
     private static void QuickTap(FakeX11Input x11, ulong key)
     {
@@ -138,7 +139,7 @@ public sealed class WindowHabitsTests
     }
 
     [Fact]
-    public void A_revive_plays_through_the_video_with_the_countdown_standing_still_and_the_ball_comes_back()
+    public void A_revive_plays_through_the_video_with_the_countdown_standing_still_and_the_ball_comes_back() => WindowThread.Run(() =>
     {
         using var network = new DesktopAdNetwork(new DesktopAdNetworkOptions(true, TimeSpan.Zero, TimeSpan.FromSeconds(1.5)));
         // Level 3 has obstacles that short presses run into.
@@ -193,7 +194,7 @@ public sealed class WindowHabitsTests
         Assert.True(ball.IsEnabled && ball.PlayerTransform!.GameObject.ActiveInHierarchy);
         Assert.Equal(controller.GameOverScore, controller.GameProgress.CurrentScore);
         Assert.Equal(1f, session.World.Time.TimeScale);
-    }
+    });
 
     private static void Click(WindowSession session, FakeX11Input x11, Quor.Engine.Core.GameObject button)
     {

@@ -7,6 +7,7 @@ using Quor.Desktop.Window;
 using Quor.Engine.Services;
 using Quor.Foundation;
 using Quor.Gameplay;
+using Quor.Progress;
 using Quor.Replay;
 using Quor.Setup;
 using Quor.Simulation;
@@ -16,7 +17,7 @@ using Raylib_cs;
 namespace Quor.App.Tests.Window;
 
 /// <summary>A session recorded in a real window (a virtual display in CI; without one this fails), played again headless.</summary>
-[Collection(AppCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class WindowReplayTests
 {
     private const ulong XkTab = 0xff09;
@@ -25,23 +26,26 @@ public sealed class WindowReplayTests
     static WindowReplayTests() => Quor.Desktop.Tests.GraphicsLibraries.Pin();
 
     [Fact]
-    public void A_session_played_in_the_window_replays_headless_as_recorded()
+    public void A_session_played_in_the_window_replays_headless_as_recorded() => WindowThread.Run(() =>
     {
         // Every outside answer a session can have: the region check's reply over loopback, a video becoming ready on
         // the network's own threads, and frames as long as the real time between them.
         using var server = new LoopbackServer(200, "{\"is_request_in_eea_or_unknown\": true}"u8.ToArray());
         var settings = new GameSettings { RegionCheckHost = server.BaseAddress, AdLoadSeconds = 0.3f, AdVideoSeconds = 1f };
-        SimulatedServices.Install(new MemoryPreferences(), settings);
+        var context = SimulatedServices.NewContext(settings);
+        // Rings held through never end on an obstacle, wherever the tower stands when the press comes.
+        context.Store.SaveInt(GameRepository.CurrentLevelIndexKey, GameStart.ClearLevel - 1);
+        var content = new ContentFolder(GameStart.TestContent);
         using var web = new HttpWebRequests(useSystemProxy: false);
         using var ads = new DesktopAdNetwork(new DesktopAdNetworkOptions(true, TimeSpan.FromSeconds(0.3), TimeSpan.FromSeconds(1)));
-        GameServices.WebRequests = web;
-        GameServices.AdSdk = ads;
+        context.Services.WebRequests = web;
+        context.Services.AdSdk = ads;
         var buffer = new ReplayBuffer();
         var recording = new SessionRecording(new TraceWriter(buffer));
         using (var session = WindowSession.Open(
             new WindowOptions { Width = 540, Height = 960, VSync = false, Antialiasing = false },
-            ContentFolder.Default, settings, seed: 3, new DesktopHostOptions { MaxFramesPerSecond = 0 }, silent: true,
-            hooks: QuorApp.Recorded(recording, 3, Task.FromResult(ContentHash.Of(ContentFolder.Default.Root)), settings)))
+            content, settings, seed: 3, new DesktopHostOptions { MaxFramesPerSecond = 0 }, silent: true,
+            hooks: QuorApp.Recorded(recording, 3, Task.FromResult(ContentHash.Of(content.Root)), settings), context: context))
         using (var x11 = new FakeX11Input())
         {
             var host = session.Host;
@@ -64,7 +68,7 @@ public sealed class WindowReplayTests
                 x11.Button(down: false);
                 Frames(host, 10);
             }
-            Assert.True(GameController.Instance!.GameProgress.CurrentScore >= 4, "the held button smashed no rings");
+            Assert.True(GameController.Instance!.GameProgress.CurrentScore >= 4, "the held button smashed no rings: " + Story(buffer));
             // The focus goes away with the button held, and comes back; then the window is made larger.
             x11.Button(down: true);
             Frames(host, 10);
@@ -89,7 +93,7 @@ public sealed class WindowReplayTests
         Assert.Contains(frames, f => f.Width == 600);
 
         var replayed = new ReplayComparison(file);
-        var player = ReplayCommand.Headless(file, GameContent.Load(ContentFolder.Default), settings, replayed);
+        var player = ReplayCommand.Headless(file, GameContent.Load(content), settings, replayed);
         player.Start();
         while (!player.Done)
         {
@@ -97,7 +101,11 @@ public sealed class WindowReplayTests
         }
         player.Finish();
         Assert.Null(replayed.FirstDifference());
-    }
+    });
+
+    // The session's last lines but its frames, to say how far it got.
+    private static string Story(ReplayBuffer buffer) => string.Join("\n", System.Text.Encoding.UTF8.GetString([.. buffer.Snapshot().SelectMany(m => m.ToArray())])
+        .Split('\n').Where(l => !l.StartsWith("{\"event\":\"Frame\"", StringComparison.Ordinal)).TakeLast(25));
 
     private static void Key(DesktopHost host, FakeX11Input x11, ulong key)
     {

@@ -1,5 +1,6 @@
 using Quor.Desktop.Audio;
 using Quor.Engine.Audio.Synthesis;
+using Quor.Engine.Diagnostics;
 
 namespace Quor.Desktop.Tests.Audio;
 
@@ -18,7 +19,7 @@ public sealed class MusicFeederTests
     {
         var plan = new MusicPlan();
         var ring = new ChunkRing(3, Chunk);
-        using var feeder = new MusicFeeder(plan, ring);
+        using var feeder = new MusicFeeder(plan, ring, new Logger());
 
         var generation = plan.Begin(First, 0);
         plan.Append(Second);
@@ -37,7 +38,7 @@ public sealed class MusicFeederTests
     {
         var plan = new MusicPlan();
         var ring = new ChunkRing(2, Chunk);
-        using var feeder = new MusicFeeder(plan, ring);
+        using var feeder = new MusicFeeder(plan, ring, new Logger());
         plan.Begin(First, 0);
         feeder.Wake();
         Assert.True(SpinWait.SpinUntil(() => ring.Ready == 2, TimeSpan.FromSeconds(30)));

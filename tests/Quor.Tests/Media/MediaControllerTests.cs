@@ -12,7 +12,7 @@ public sealed class MediaControllerTests
     [InlineData("vibration", MediaRepository.VibrationKey)]
     public void Switches_start_on_and_only_a_toggle_writes_them_uncommitted(string which, string key)
     {
-        using var scene = new MediaScene();
+        var scene = new MediaScene();
         var media = scene.Started();
         media.PlaySound(Sfx.PlayerHit);
         media.VibrateShort();
@@ -43,7 +43,7 @@ public sealed class MediaControllerTests
     [Fact]
     public void With_sound_off_play_and_stop_do_nothing_and_a_playing_sound_plays_to_its_end()
     {
-        using var scene = new MediaScene();
+        var scene = new MediaScene();
         var media = scene.Started();
         scene.Step(FadeInSteps);
         media.PlaySound(Sfx.GameWin);
@@ -65,7 +65,7 @@ public sealed class MediaControllerTests
     [Fact]
     public void With_sound_on_stop_ends_the_item()
     {
-        using var scene = new MediaScene();
+        var scene = new MediaScene();
         var media = scene.Started();
         media.PlaySound(Sfx.PlatformBounce);
 
@@ -82,7 +82,7 @@ public sealed class MediaControllerTests
     [InlineData(Sfx.PlayerHit, "PlayerHit")]
     public void Each_effect_plays_the_item_of_its_name_at_full_volume_and_unchanged_pitch(Sfx sfx, string item)
     {
-        using var scene = new MediaScene();
+        var scene = new MediaScene();
         var media = scene.Started();
         scene.Sound.Requests.Clear();
 
@@ -94,7 +94,7 @@ public sealed class MediaControllerTests
     [Fact]
     public void A_delayed_pitched_request_starts_after_its_delay_at_its_rate()
     {
-        using var scene = new MediaScene();
+        var scene = new MediaScene();
         var media = scene.Started();
         scene.Sound.Requests.Clear();
 
@@ -109,7 +109,7 @@ public sealed class MediaControllerTests
     [Fact]
     public void The_music_starts_with_the_front_rising_from_silence_and_the_switch_pauses_it_and_resumes_it_at_once()
     {
-        using var scene = new MediaScene();
+        var scene = new MediaScene();
         var media = scene.Started();
         Assert.Equal("Start 1 " + MediaScene.Track, scene.Sound.Calls[0]);
         Assert.Equal(0f, scene.Sound.Requests.Single(r => r.Name == MediaScene.Track).Volume);
@@ -134,7 +134,7 @@ public sealed class MediaControllerTests
     [Fact]
     public void With_the_music_switch_off_the_music_stays_silent_until_it_is_turned_on()
     {
-        using var scene = new MediaScene();
+        var scene = new MediaScene();
         var media = scene.AddMedia();
         media.ToggleMusic();
         scene.Step(10);
@@ -151,7 +151,7 @@ public sealed class MediaControllerTests
     [Fact]
     public void Unpausing_fades_the_music_in_over_a_second()
     {
-        using var scene = new MediaScene();
+        var scene = new MediaScene();
         var media = scene.Started();
         scene.Step(FadeInSteps);
         var started = scene.Sound.Calls.Count;
@@ -176,7 +176,7 @@ public sealed class MediaControllerTests
     [Fact]
     public void Time_scale_does_not_hold_sounds_back()
     {
-        using var scene = new MediaScene();
+        var scene = new MediaScene();
         var media = scene.Started();
         scene.Host.World.Time.TimeScale = 0f;
 
@@ -189,7 +189,7 @@ public sealed class MediaControllerTests
     [Fact]
     public void Vibration_uses_the_set_durations_whatever_the_switch_says()
     {
-        using var scene = new MediaScene();
+        var scene = new MediaScene();
         var media = scene.Started();
         media.ToggleVibration();
 
@@ -204,7 +204,7 @@ public sealed class MediaControllerTests
     [Fact]
     public void Without_a_toolkit_or_a_vibrator_everything_is_silent_and_the_switches_still_work()
     {
-        using var scene = new MediaScene();
+        var scene = new MediaScene();
         Vibration.Device = null;
         var media = scene.AddMedia();
         media.Toolkit = null;

@@ -14,28 +14,19 @@ namespace Quor.Tests.Media;
 
 /// <summary>The music starts with the loader scene, not after the game scene has loaded, and the game scene lets it
 /// go on.</summary>
-public sealed class MusicStartTests : IDisposable
+public sealed class MusicStartTests
 {
-    public void Dispose()
-    {
-        SimpleStorage.Reset();
-        GameServices.Reset();
-    }
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void The_loader_scene_starts_the_music_fading_in_and_the_game_scene_keeps_it(bool musicOn)
     {
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
-        SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
-        SimpleStorage.SaveBool(MediaRepository.MusicKey, musicOn);
-        LegalController.ResetInstance();
-        AdController.ResetInstance();
-        SingletonComponent<MediaController>.ResetInstance();
+        var context = SimulatedServices.NewContext(GameSettings.Defaults);
+        context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
+        context.Store.SaveBool(MediaRepository.MusicKey, musicOn);
         var sound = new RecordingSound();
         var content = CheckedContent.Read(ContentFolder.Default).Open(_ => sound);
-        var host = new HeadlessHost(seed: 1, frameSeconds: 1f / 60f);
+        var host = new HeadlessHost(seed: 1, frameSeconds: 1f / 60f, context);
         host.World.RethrowErrors = true;
         host.World.MakeCurrent();
         QuorScenes.Register(host.World, content, GameSettings.Defaults);
