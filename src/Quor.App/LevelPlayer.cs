@@ -3,6 +3,7 @@ using Quor.Content;
 using Quor.Engine.Hosting;
 using Quor.Engine.Services;
 using Quor.Foundation;
+using Quor.Replay;
 using Quor.Setup;
 using Quor.Simulation;
 

@@ -14,7 +14,6 @@ using Quor.Engine.Diagnostics;
 using Quor.Foundation;
 using Quor.Progress;
 using Quor.Replay;
-using Quor.Simulation;
 using Quor.Storage;
 
 namespace Quor.App;
@@ -103,7 +102,7 @@ public static class QuorApp
             VerboseLog.Apply(log);
         }
         var logFile = LogFile.Open(folder, log);
-        var preferences = new FilePreferences(folder, log: log);
+        var preferences = new FilePreferences(folder, log: log, known: StoredState.IsKey);
         var context = new GameContext(preferences, log);
         using var webRequests = new HttpWebRequests(log: log);
         using var adNetwork = new DesktopAdNetwork(new DesktopAdNetworkOptions(
@@ -237,7 +236,7 @@ public static class QuorApp
         var hooks = Recorded(recording, seed, Task.Run(() => ContentHash.Of(content.Root)), settings);
         // A finished run is kept in replays/ and can be watched again in a child process, which never touches this one's store.
         var viewer = new ChildReplayViewer(options.ContentDir != null ? content.Root : null, log);
-        context.Services.ReplayViewer = viewer;
+        context.Services.ReplayViewer = new ChildWatchAgain(viewer);
         WindowSession session;
         try
         {

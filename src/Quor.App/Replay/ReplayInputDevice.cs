@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quor.Desktop.Input;
 using Quor.Replay;
-using Quor.Simulation;
 
 namespace Quor.App.Replay;
 

@@ -3,7 +3,6 @@ using Quor.Desktop.Window;
 using Quor.Engine.Core;
 using Quor.Foundation;
 using Quor.Replay;
-using Quor.Simulation;
 using Quor.Storage;
 
 namespace Quor.App.Replay;

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Quor.Engine.Services;
 using Quor.Progress;
+using Quor.Replay;
 
 namespace Quor.Foundation;
 

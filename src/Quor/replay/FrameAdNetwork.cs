@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using Quor.Engine.Services;
-using Quor.Simulation;
 
 namespace Quor.Replay;
 

@@ -1,5 +1,4 @@
 using Quor.Engine.Services;
-using Quor.Simulation;
 
 namespace Quor.Replay;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Quor.Engine.Services;
-using Quor.Simulation;
 
 namespace Quor.Replay;
 
@@ -13,8 +12,6 @@ namespace Quor.Replay;
 /// </summary>
 public sealed record ReplayHeader
 {
-    public const string EventName = "Replay";
-
     /// <summary>The one format this build reads and writes.</summary>
     public const int CurrentVersion = 1;
 
@@ -25,6 +22,9 @@ public sealed record ReplayHeader
     public const double MinFrameSeconds = 0.001;
 
     public const double MaxFrameSeconds = 1;
+
+    /// <summary>Where a simulation's local clock starts unless told otherwise.</summary>
+    public static readonly DateTimeOffset DefaultClockStart = new(2026, 1, 1, 12, 0, 0, TimeSpan.Zero);
 
     public int Version { get; init; } = CurrentVersion;
 
@@ -58,23 +58,23 @@ public sealed record ReplayHeader
     public void Write(TraceWriter trace)
     {
         ArgumentNullException.ThrowIfNull(trace);
-        var json = trace.Begin(EventName, 0);
-        json.WriteNumber("version", Version);
-        json.WriteString("game", Game);
-        json.WriteString("source", Source == ReplaySource.Window ? "window" : "simulate");
-        json.WriteNumber("seed", Seed);
-        json.WriteNumber("level", Level);
-        json.WriteString("content", Content);
-        json.WriteNumber("width", Width);
-        json.WriteNumber("height", Height);
-        json.WriteString("language", Language);
-        json.WriteNumber("utcOffsetMinutes", UtcOffsetMinutes);
+        trace.Begin(TraceSchema.Replay, 0);
+        trace.Whole("version", Version);
+        trace.Text("game", Game);
+        trace.Text("source", Source == ReplaySource.Window ? "window" : "simulate");
+        trace.Whole("seed", Seed);
+        trace.Whole("level", Level);
+        trace.Text("content", Content);
+        trace.Whole("width", Width);
+        trace.Whole("height", Height);
+        trace.Text("language", Language);
+        trace.Whole("utcOffsetMinutes", UtcOffsetMinutes);
         if (Source == ReplaySource.Simulate)
         {
-            json.WriteNumber("frameSeconds", FrameSeconds);
-            json.WriteString("clockStart", ReplayEvents.Utc(ClockStart ?? SimulatedClock.DefaultStart));
+            trace.Number("frameSeconds", FrameSeconds);
+            trace.Text("clockStart", ReplayEvents.Utc(ClockStart ?? DefaultClockStart));
         }
-        json.WriteStartArray("stored");
+        var json = trace.BeginList("stored");
         foreach (var e in Stored)
         {
             json.WriteStartObject();
@@ -93,14 +93,14 @@ public sealed record ReplayHeader
             }
             json.WriteEndObject();
         }
-        json.WriteEndArray();
+        trace.EndList();
         trace.End();
     }
 
     /// <summary>Reads the header's fields from its line; a missing, unknown or bad field throws naming it.</summary>
     internal static ReplayHeader Read(JsonElement line, ReplayLineReader r)
     {
-        r.Only(line, "event", "t", "version", "game", "source", "seed", "level", "content", "width", "height", "language", "utcOffsetMinutes", "frameSeconds", "clockStart", "stored");
+        r.Check(line, TraceSchema.Replay);
         int version = r.Int(line, "version");
         if (version != CurrentVersion)
         {

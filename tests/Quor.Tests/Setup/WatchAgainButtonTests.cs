@@ -1,8 +1,8 @@
 using Quor.Engine.Core;
-using Quor.Engine.Services;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Interface;
+using Quor.Replay;
 using Quor.Tests.Gameplay;
 
 namespace Quor.Tests.Setup;

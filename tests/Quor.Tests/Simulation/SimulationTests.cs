@@ -5,6 +5,7 @@ using Quor.Engine.Hosting;
 using Quor.Engine.Services;
 using Quor.Foundation;
 using Quor.Media;
+using Quor.Replay;
 using Quor.Setup;
 using Quor.Simulation;
 using Quor.Storage;
