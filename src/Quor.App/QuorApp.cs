@@ -102,7 +102,7 @@ public static class QuorApp
             VerboseLog.Apply(log);
         }
         var logFile = LogFile.Open(folder, log);
-        var preferences = new FilePreferences(folder, log: log);
+        var preferences = new FilePreferences(folder, log: log, known: StoredState.IsKey);
         var context = new GameContext(preferences, log);
         using var webRequests = new HttpWebRequests(log: log);
         using var adNetwork = new DesktopAdNetwork(new DesktopAdNetworkOptions(

@@ -59,7 +59,7 @@ internal static class SimulateCommand
             return 1;
         }
         using var heldFolder = folderLock;
-        IPreferences preferences = dataFolder != null ? new FilePreferences(dataFolder) : new MemoryPreferences();
+        IPreferences preferences = dataFolder != null ? new FilePreferences(dataFolder, known: StoredState.IsKey) : new MemoryPreferences();
         var context = SimulatedServices.NewContext(settings, preferences);
         try
         {

@@ -138,11 +138,14 @@ public sealed class ChildReplayViewer
     }
 
     /// <summary>Starts the child with its standard output and error read into this game's log, line by line: the
-    /// terminal the game was started from stays the game's own.</summary>
+    /// terminal the game was started from stays the game's own. Its standard input is a pipe this process holds open
+    /// and never writes: the system closes it when this process ends in any way, a kill included, and the child, told
+    /// by <c>--with-parent</c>, ends then.</summary>
     internal static Task<int>? StartProcess(ProcessStartInfo info, Logger log)
     {
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
+        info.RedirectStandardInput = true;
         var process = new Process { StartInfo = info };
         // The lines arrive on the pool, away from any world: the log is the game's own, handed in.
         void Forward(object sender, DataReceivedEventArgs line)

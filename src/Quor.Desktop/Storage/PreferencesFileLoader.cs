@@ -21,7 +21,7 @@ internal static class PreferencesFileLoader
     /// A temporary file left by a write cut off before its rename is not read: the file itself is whole, and the
     /// next start of <see cref="FilePreferences"/> removes the leftover.
     /// </remarks>
-    public static bool Load(string filePath, MemoryPreferences values, Logger log)
+    public static bool Load(string filePath, MemoryPreferences values, Logger log, Func<string, bool>? known = null)
     {
         byte[] bytes;
         try
@@ -63,8 +63,14 @@ internal static class PreferencesFileLoader
         {
             return MoveAside(filePath, log, e.Message);
         }
+        var unknown = new List<string>();
         foreach (var (key, slot) in content.Entries)
         {
+            if (known != null && !known(key))
+            {
+                unknown.Add(key);
+                continue;
+            }
             switch (slot.Type)
             {
                 case PreferenceType.Int:
@@ -78,7 +84,34 @@ internal static class PreferencesFileLoader
                     break;
             }
         }
-        return content.Skipped.Count == 0 || CopyAside(filePath, content.Skipped, log);
+        bool keep = content.Skipped.Count == 0 || CopyAside(filePath, content.Skipped, log);
+        return unknown.Count == 0 || (DropUnknown(filePath, unknown, content.Skipped.Count == 0, log) && keep);
+    }
+
+    // Keys no part of the game stores (a hand's edits, another program's, a newer version's): left out, so the file
+    // the game writes stays its own size, after the file is kept whole beside it. One warning for them all.
+    private static bool DropUnknown(string filePath, List<string> unknown, bool copy, Logger log)
+    {
+        var names = string.Join(", ", unknown.Take(5).Select(k => "\"" + k + "\""));
+        var more = unknown.Count > 5 ? $" and {unknown.Count - 5:N0} more" : string.Empty;
+        string kept = "the original file is kept at the backup beside it";
+        bool copied = true;
+        if (copy)
+        {
+            var aside = AtomicFile.AsideName(filePath, "backup");
+            try
+            {
+                File.Copy(filePath, aside);
+                kept = "the original file is kept at " + aside;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                copied = false;
+                kept = $"the file could not be copied aside ({e.Message}), so it will not be overwritten";
+            }
+        }
+        log.Warning("Preferences file {0}: dropped {1:N0} keys the game does not store ({2}{3}); {4}.", filePath, unknown.Count, names, more, kept);
+        return copied;
     }
 
     private static bool MoveAside(string filePath, Logger log, string reason)

@@ -44,7 +44,35 @@ public sealed class ShareController : Component
         {
             return;
         }
-        controller.StartRoutine(controller.Share(ShareData.ShareMessageAndroid));
+        controller.StartRoutine(controller.Share(Clean(ShareData.ShareMessageAndroid)));
+    }
+
+    /// <summary>The longest message shared, in characters.</summary>
+    public const int MaxMessageLength = 1000;
+
+    /// <summary>The message as a sheet gets it: no control characters but line breaks (a NUL would cut it short on the
+    /// clipboard, others show as boxes or do worse in the app it is pasted into), at most <see cref="MaxMessageLength"/>
+    /// characters, a character pair never cut in two.</summary>
+    public static string Clean(string message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        var text = new System.Text.StringBuilder(Math.Min(message.Length, MaxMessageLength));
+        foreach (char c in message)
+        {
+            if (text.Length == MaxMessageLength)
+            {
+                break;
+            }
+            if (!char.IsControl(c) || c == '\n')
+            {
+                text.Append(c);
+            }
+        }
+        if (text.Length > 0 && char.IsHighSurrogate(text[^1]))
+        {
+            text.Length--;
+        }
+        return text.ToString();
     }
 
     protected override void OnCreate()

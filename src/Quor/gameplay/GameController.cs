@@ -212,7 +212,7 @@ public sealed class GameController : Component
     /// <summary>The revive button: a rewarded video whose reward brings the ball back.</summary>
     public void ReviveAdsButton() => AdController.Instance!.ShowRewardedVideo(onReviveRewarded, null);
 
-    /// <summary>Dresses the ball in <paramref name="skin"/> when it is unlocked; the choice is stored with the next save.</summary>
+    /// <summary>Dresses the ball in <paramref name="skin"/> when it is unlocked, and stores the choice at once.</summary>
     public static void SelectSkin(Skin skin)
     {
         ArgumentNullException.ThrowIfNull(skin);
@@ -224,6 +224,7 @@ public sealed class GameController : Component
         var ui = Required(c.UIController, nameof(UIController));
         ui.CloseSkinsWindow();
         c.SkinSet.Wear(skin, c.GameProgress);
+        c._repository.SaveSkin(c.GameProgress);
         Required(c.PlayerController, nameof(PlayerController)).SelectSkin(skin);
         ui.UpdatePlayerHitParticle();
     }

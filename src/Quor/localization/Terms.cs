@@ -47,4 +47,17 @@ public static class Terms
 
     /// <summary>The one parameter the texts take.</summary>
     public const string ValueParameter = "value";
+
+    /// <summary>Every term a table may give a text for.</summary>
+    public static readonly string[] All =
+    [
+        HoldToSmash, FreeSkin, Skins, Share, Settings, ComboEnding, GameOver, BestScore, TryAgain, WatchVideoToGoOn,
+        NoThanks, LevelCleared, NextLevel, WatchAgain, ConsentQuestion, ConsentYes, ConsentNo, PrivacyPolicy,
+        TermsOfUse, PrivacyAndTerms, Music, Sound, Vibration, ConsentOn, ConsentOff, Close, WatchVideoForSkin,
+        CopiedToClipboard, RewardedVideo, RewardIn, PlayTimes, ReachScore, ReachLevel, WatchAd, YouPlayed, YourScore,
+        YourLevel,
+    ];
+
+    /// <summary>The terms whose texts the game fills with a value, {value}; the others take no parameter.</summary>
+    public static readonly string[] WithValue = [LevelCleared, RewardIn, PlayTimes, ReachScore, ReachLevel, YouPlayed, YourScore, YourLevel];
 }

@@ -64,6 +64,34 @@ internal sealed class QuorProcess : IDisposable
         }
     }
 
+    /// <summary>What it printed on standard output so far.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (output)
+            {
+                return output.ToString();
+            }
+        }
+    }
+
+    /// <summary>Closes its standard input, as the end of a parent holding the pipe's other end would.</summary>
+    public void CloseInput() => process.StandardInput.Close();
+
+    /// <summary>Waits until <paramref name="condition"/> holds, failing when the process ends or takes far too long first.</summary>
+    public void WaitUntil(Func<bool> condition, string what)
+    {
+        var deadline = DateTime.UtcNow + Generous;
+        while (!condition())
+        {
+            Assert.False(process.HasExited && !condition(), $"quor ended before {what}: {Errors}");
+            Assert.True(DateTime.UtcNow < deadline, $"quor never reached {what}: {Errors}");
+            // Woken early by the end; else a look every few milliseconds.
+            process.WaitForExit(TimeSpan.FromMilliseconds(10));
+        }
+    }
+
     /// <summary>Waits at most <paramref name="timeout"/> for the end; true when it ended.</summary>
     public bool WaitForExit(TimeSpan timeout) => process.WaitForExit(timeout);
 

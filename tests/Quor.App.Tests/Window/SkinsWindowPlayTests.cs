@@ -63,6 +63,34 @@ public sealed class SkinsWindowPlayTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_skin_clicked_in_the_window_is_still_worn_after_the_game_is_closed_by_sigterm_before_the_runs_end()
+    {
+        var at = Centres();
+        var start = new GameStart
+        {
+            Data = data,
+            Sound = false,
+            Stored = new Dictionary<string, object> { ["quor-has-asked-about-consent"] = true, [GameRepository.CurrentLevelIndexKey] = 3 },
+        };
+
+        using var game = GameProcess.Start(start);
+        game.WaitUntilPlayable();
+        var before = game.TakePicture();
+        game.Click(at["skins"]);
+        // The window drawn open (its dark card under the grid) before its cell is clicked, as in the test above.
+        var open = game.TakePicture();
+        Assert.True(Picture.Luminance(open.At(at["card"])) + 0.2f < Picture.Luminance(before.At(at["card"])), "the skins window did not open");
+        game.Click(at["cell"]);
+        // The click acts once the game has read the release, in the frame after; then the close.
+        game.WaitForFrames(2);
+        game.Close();
+
+        Assert.Equal(Chosen, game.Stored(GameRepository.CurrentSkinKey)?.GetString());
+        // Only the pick: no run ended, so none is counted.
+        Assert.True(game.Stored(GameRepository.LevelAttemptsKey) is not { } attempts || attempts.GetInt32() == 0, "a run's points were stored");
+    }
+
     private static Vector3 Hex(string hex) => new(
         int.Parse(hex.AsSpan(1, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture) / 255f,
         int.Parse(hex.AsSpan(3, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture) / 255f,

@@ -46,9 +46,9 @@ public sealed class ChildReplayViewerTests
         new(content, processPath, "/opt/quor/quor.dll", (info, _) => launcher.Start(info), new InlineScheduler(), logger);
 
     [Theory]
-    [InlineData("/opt/quor/quor", null, new[] { "replay", Replay, "--last-run", "--mute" })]
-    [InlineData("/usr/share/dotnet/dotnet", null, new[] { "/opt/quor/quor.dll", "replay", Replay, "--last-run", "--mute" })]
-    [InlineData("/opt/quor/quor", "/packs/winter", new[] { "replay", Replay, "--last-run", "--mute", "--content", "/packs/winter" })]
+    [InlineData("/opt/quor/quor", null, new[] { "replay", Replay, "--last-run", "--mute", "--with-parent" })]
+    [InlineData("/usr/share/dotnet/dotnet", null, new[] { "/opt/quor/quor.dll", "replay", Replay, "--last-run", "--mute", "--with-parent" })]
+    [InlineData("/opt/quor/quor", "/packs/winter", new[] { "replay", Replay, "--last-run", "--mute", "--with-parent", "--content", "/packs/winter" })]
     public void It_starts_the_child_once_the_save_is_done_with_an_argument_list(string processPath, string? content, string[] arguments)
     {
         var launcher = new FakeLauncher();

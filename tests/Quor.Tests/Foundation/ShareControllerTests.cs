@@ -81,6 +81,18 @@ public class ShareControllerTests
         Assert.False(run.Player.IsGameStarted, "the press on the button started the run");
     }
 
+    [Fact]
+    public void A_message_reaches_the_sheet_without_control_characters_and_cut_at_its_limit()
+    {
+        var message = "Quor\0 smash\tdown\u0007 the tower\nhttps://quor.game " + new string('x', 2000);
+        var run = Start(new ShareSettings { IsShareEnabled = true, ShareMessageAndroid = message, ShareMessageIOS = message });
+        run.Click(run.World.FindFirst<ShareButton>()!.GetComponent<UXButton>()!);
+
+        var shared = Assert.Single(sheet.Shared).Item2;
+        Assert.Equal(ShareController.MaxMessageLength, shared.Length);
+        Assert.StartsWith("Quor smashdown the tower\nhttps://quor.game xxx", shared, StringComparison.Ordinal);
+    }
+
     private RunScene Start(ShareSettings? settings = null)
     {
         var run = new RunScene(Level, edit: c => c.Share = settings ?? c.Share);

@@ -119,7 +119,7 @@ public class SkinRunTests
     }
 
     [Fact]
-    public void Selecting_wears_an_unlocked_skin_without_saving_and_tints_only_later_splashes()
+    public void Selecting_wears_an_unlocked_skin_stores_only_the_pick_and_tints_only_later_splashes()
     {
         var run = Scene(() => SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, 3));
         var hits = run.World.FindFirst<PlayerHitParticle>()!;
@@ -139,7 +139,8 @@ public class SkinRunTests
         Assert.False(run.Ui.SkinsWindow.IsOpened);
         Assert.True(run.Ui.MainPanel.ActiveSelf);
         Assert.Equal("Level3", Worn(run));
-        Assert.Equal("base", run.Preferences.Inner.GetString(GameRepository.CurrentSkinKey, null));
+        // The pick alone is stored at once, so a close before the run's end keeps it.
+        Assert.Equal("Level3", run.Preferences.Inner.GetString(GameRepository.CurrentSkinKey, null));
         hits.OnHit();
         Assert.Equal(Red, first.StartColor);
         Assert.Equal(Blue, hits.HitParticlePool.PooledComponents[before + 1].StartColor);

@@ -37,6 +37,22 @@ public sealed class SkinCollectionTests
     }
 
     [Fact]
+    public void Stored_ids_no_skin_has_are_dropped_with_one_warning_a_list()
+    {
+        var progress = new GameProgress { CurrentSkinId = "base" };
+        progress.UnlockedSkins.AddRange(["base", "gone", "video-a", "old-1", "old-2"]);
+        progress.SeenSkins.AddRange(["gone", "base"]);
+        using var log = new World(new ManualClock()).Context.Log.Capture();
+
+        SkinCollection.Load(Assets(), progress);
+
+        Assert.Equal(["base", "video-a"], progress.UnlockedSkins);
+        Assert.Equal(["base"], progress.SeenSkins);
+        Assert.Equal(2, log.Warnings.Count);
+        Assert.Contains(log.Warnings, w => w.Contains("unlocked skins not among the skins dropped: 3 of them ('gone', 'old-1', 'old-2')", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void No_assets_is_refused()
     {
         Assert.Throws<InvalidOperationException>(() => SkinCollection.Load([], new GameProgress()));

@@ -74,7 +74,7 @@ public sealed class SkinsWindowTests
     [Theory]
     [InlineData("level3")]
     [InlineData("base")] // the worn one again
-    public void Pressing_an_unlocked_cell_wears_it_and_closes_the_window_and_the_next_save_stores_it(string id)
+    public void Pressing_an_unlocked_cell_wears_it_closes_the_window_and_stores_it_at_once(string id)
     {
         var run = Scene(() => Seed(GameRepository.CurrentLevelIndexKey, 3));
         Open(run);
@@ -84,7 +84,9 @@ public sealed class SkinsWindowTests
         Assert.True(run.Ui.MainPanel!.ActiveSelf);
         Assert.Equal(id, run.Progress.CurrentSkinId);
         Assert.Equal(id, run.Controller.CurrentSkin!.Id);
-        Assert.Equal("base", run.Preferences.Inner.GetString(GameRepository.CurrentSkinKey, null));
+        // Stored at once, and only the pick: the run's points wait for its end.
+        Assert.Equal(id, run.Preferences.Inner.GetString(GameRepository.CurrentSkinKey, null));
+        Assert.Equal(0, run.Preferences.Inner.GetInt(GameRepository.LevelAttemptsKey, 0));
 
         run.Press();
         run.StepUntil(() => !run.Player.IsEnabled);
