@@ -13,7 +13,7 @@ namespace Quor.Setup;
 /// <summary>The loader scene: the start-up step, the consent and ad fronts, and the scene loader with its fade.</summary>
 internal static class InitSceneBuilder
 {
-    public static void Build(World world, GameContent content, GameSettings settings, Scenes loadingScene)
+    public static void Build(World world, GameContent content, GameSettings settings, Scenes loadingScene, bool resume = false)
     {
         world.CreateObject("Initialiser").AddComponent(new Initialiser { InitObjects = [content.Levels.Database] });
         world.CreateObject("Legal").AddComponent(new LegalController
@@ -21,6 +21,7 @@ internal static class InitSceneBuilder
             PrivacyPolicyUrl = settings.PrivacyPolicyUrl,
             TermsOfServiceUrl = settings.TermsOfServiceUrl,
             PrivacyAndTermsUrl = settings.PrivacyAndTermsUrl,
+            CheckRegion = !resume,
         });
         // The ad front does not keep itself; like the consent front it must outlive the loader scene.
         var ads = world.CreateObject("Ads");
@@ -47,6 +48,7 @@ internal static class InitSceneBuilder
             LoadingScene = loadingScene,
             FadePanelImage = panel,
             TransitionAnimator = curtain,
+            ResumeAtLoad = resume,
         });
     }
 
