@@ -15,7 +15,7 @@ namespace Quor.Setup;
 /// its fade.</summary>
 internal static class InitSceneBuilder
 {
-    public static void Build(World world, GameContent content, GameSettings settings, Scenes loadingScene)
+    public static void Build(World world, GameContent content, GameSettings settings, Scenes loadingScene, bool resume = false)
     {
         world.CreateObject("Initialiser").AddComponent(new Initialiser { InitObjects = [content.Levels.Database] });
         world.CreateObject("MusicStart").AddComponent(new MusicStart { Toolkit = content.Audio, MusicPlaylistName = AudioContent.MusicPlaylistName });
@@ -24,6 +24,7 @@ internal static class InitSceneBuilder
             PrivacyPolicyUrl = settings.PrivacyPolicyUrl,
             TermsOfServiceUrl = settings.TermsOfServiceUrl,
             PrivacyAndTermsUrl = settings.PrivacyAndTermsUrl,
+            CheckRegion = !resume,
         });
         // The ad front does not keep itself; like the consent front it must outlive the loader scene.
         var ads = world.CreateObject("Ads");
@@ -50,6 +51,7 @@ internal static class InitSceneBuilder
             LoadingScene = loadingScene,
             FadePanelImage = panel,
             TransitionAnimator = curtain,
+            ResumeAtLoad = resume,
         });
     }
 
