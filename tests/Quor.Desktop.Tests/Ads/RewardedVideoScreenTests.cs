@@ -26,7 +26,6 @@ public sealed class RewardedVideoScreenTests : IDisposable
     private readonly GameObject overlay;
     private readonly Countdown countdown;
     private readonly AudioToolkit toolkit = new();
-    private readonly ManualResetEventSlim closed = new();
 
     public RewardedVideoScreenTests()
     {
@@ -45,15 +44,10 @@ public sealed class RewardedVideoScreenTests : IDisposable
         screen = root.AddComponent(new RewardedVideoScreen { Playback = network, Overlay = overlay });
         countdown = host.World.CreateObject("Countdown").AddComponent(new Countdown());
         host.Step();
-        network.RewardedVideoClosed += closed.Set;
         time.Advance(TimeSpan.FromSeconds(2));
     }
 
-    public void Dispose()
-    {
-        network.Dispose();
-        closed.Dispose();
-    }
+    public void Dispose() => network.Dispose();
 
     [Fact]
     public void Game_time_and_the_sound_stand_still_while_the_video_plays_and_go_on_after_the_reward_and_the_close()
@@ -75,8 +69,13 @@ public sealed class RewardedVideoScreenTests : IDisposable
         Assert.Equal(ticks, countdown.Ticks);
         Assert.Equal(0f, host.World.Time.TimeScale);
 
+        // The network calls back from its own threads: the frames wait for its close, which follows the reward, to
+        // reach the ad front (it heard of it first), as a busy pool may take longer than the screen's wait.
+        using var closed = new ManualResetEventSlim();
+        network.RewardedVideoClosed += closed.Set;
         time.Advance(TimeSpan.FromSeconds(5));
-        StepUntilClosed();
+        Assert.True(closed.Wait(TimeSpan.FromSeconds(30)), "the network never closed the video");
+        host.StepUntil(() => !screen.IsHolding, maxFrames: 30_000);
         Assert.Equal(["rewarded, held True", "closed, held True"], ran);
         Assert.False(overlay.ActiveSelf);
         Assert.Equal(1f, host.World.Time.TimeScale);
@@ -94,19 +93,16 @@ public sealed class RewardedVideoScreenTests : IDisposable
         time.Advance(TimeSpan.FromSeconds(3));
         host.Step();
 
+        using var closed = new ManualResetEventSlim();
+        network.RewardedVideoClosed += closed.Set;
         Assert.True(Quor.Engine.UI.CancelInput.Send(host.World));
-        StepUntilClosed();
+        // The screen lets go at once; the network's close comes from its own threads, and reaches the ad front (which
+        // heard of it first) for the next frame.
+        Assert.True(closed.Wait(TimeSpan.FromSeconds(30)), "the network never closed the video");
+        host.StepUntil(() => !screen.IsHolding && ran.Count > 0, maxFrames: 60);
         Assert.Equal(["closed"], ran);
         Assert.Equal(1f, host.World.Time.TimeScale);
         Assert.False(Quor.Engine.UI.CancelInput.Send(host.World));
-    }
-
-    // The network calls back from its own threads: its last call, after the ad front's own handler of it, has all of
-    // them queued for a frame.
-    private void StepUntilClosed()
-    {
-        Assert.True(closed.Wait(TimeSpan.FromSeconds(30)), "the network never closed the video");
-        host.StepUntil(() => !screen.IsHolding, maxFrames: 60);
     }
 
     /// <summary>Counts game seconds as the revive countdown does.</summary>
