@@ -13,33 +13,33 @@ public static class IconPainter
 
     private const int Samples = 4;
 
-    // Scenes may be built on more than one thread (tests), and the pictures painted ahead on workers: each is painted
-    // once, and whoever asks for it while it is being painted waits for that.
-    private static readonly Lazy<Texture2D> musicOn = new(static () => Paint(Note));
-    private static readonly Lazy<Texture2D> musicOff = new(static () => Paint(static p => Crossed(p, Note)));
-    private static readonly Lazy<Texture2D> soundOn = new(static () => Paint(static p => Speaker(p) || Waves(p)));
-    private static readonly Lazy<Texture2D> soundOff = new(static () => Paint(static p => Speaker(p) || Cross(p)));
-    private static readonly Lazy<Texture2D> vibration = new(static () => Paint(Phone));
+    // Painted when first drawn (never, headless), or ahead on workers in a window; scenes may be built on more than one
+    // thread (tests): each is painted once, and whoever asks for it while it is being painted waits for that.
+    private static readonly Texture2D musicOn = Deferred(Note);
+    private static readonly Texture2D musicOff = Deferred(static p => Crossed(p, Note));
+    private static readonly Texture2D soundOn = Deferred(static p => Speaker(p) || Waves(p));
+    private static readonly Texture2D soundOff = Deferred(static p => Speaker(p) || Cross(p));
+    private static readonly Texture2D vibration = Deferred(Phone);
 
-    public static Texture2D MusicOn => musicOn.Value;
+    public static Texture2D MusicOn => musicOn;
 
-    public static Texture2D MusicOff => musicOff.Value;
+    public static Texture2D MusicOff => musicOff;
 
-    public static Texture2D SoundOn => soundOn.Value;
+    public static Texture2D SoundOn => soundOn;
 
-    public static Texture2D SoundOff => soundOff.Value;
+    public static Texture2D SoundOff => soundOff;
 
-    public static Texture2D Vibration => vibration.Value;
+    public static Texture2D Vibration => vibration;
 
-    /// <summary>Starts painting every picture not painted yet, each on a worker, so that the first build of the scene
-    /// with the switches need not wait for them.</summary>
+    /// <summary>Starts painting every picture not painted yet, each on a worker, so that the first drawing of the
+    /// settings window need not wait for them. Headless nothing calls it: nothing there draws them.</summary>
     public static void PaintAhead()
     {
-        foreach (var picture in (Lazy<Texture2D>[])[musicOn, musicOff, soundOn, soundOff, vibration])
+        foreach (var picture in (Texture2D[])[musicOn, musicOff, soundOn, soundOff, vibration])
         {
-            if (!picture.IsValueCreated)
+            if (!picture.IsPainted)
             {
-                Task.Run(() => picture.Value);
+                Task.Run(picture.EnsurePainted);
             }
         }
     }
@@ -50,6 +50,19 @@ public static class IconPainter
     {
         ArgumentNullException.ThrowIfNull(inside);
         var texture = new Texture2D(Size, Size) { WrapMode = Engine.Rendering.TextureWrapMode.Clamp };
+        Paint(texture, inside);
+        return texture;
+    }
+
+    private static Texture2D Deferred(Func<Vector2, bool> inside)
+    {
+        var texture = Texture2D.Deferred(Size, Size, t => Paint(t, inside));
+        texture.WrapMode = Engine.Rendering.TextureWrapMode.Clamp;
+        return texture;
+    }
+
+    private static void Paint(Texture2D texture, Func<Vector2, bool> inside)
+    {
         for (int y = 0; y < Size; y++)
         {
             for (int x = 0; x < Size; x++)
@@ -70,7 +83,6 @@ public static class IconPainter
             }
         }
         texture.Apply();
-        return texture;
     }
 
     // Two beamed quavers.
