@@ -49,8 +49,8 @@ internal sealed record GameStart
 
     public string? Language { get; init; } = "en";
 
-    /// <summary>Whether the game gets a sound server of its own; without one it runs silently, as on a machine with no
-    /// sound device.</summary>
+    /// <summary>Whether the game gets a sound server of its own; without one (nor the user's) it runs silently, as on a
+    /// machine with no sound device.</summary>
     public bool Sound { get; init; } = true;
 
     /// <summary>Whether the sound server's output is recorded from before the game starts.</summary>
