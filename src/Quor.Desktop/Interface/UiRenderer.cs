@@ -196,6 +196,10 @@ public sealed class UiRenderer : IDisposable
                     float drop = MathF.Max(1f, size * 0.06f);
                     TextLayout.Draw(font, text.Chars, size, box.X, box.Y + drop, box.Width, box.Height, text.Alignment, shadow);
                 }
+                if (text.Icon != null)
+                {
+                    box = BesideIcon(text, font, size, box, scale, color);
+                }
                 var outline = UiColors.ToLibrary(text.OutlineColor, alpha);
                 if (outline.A > 0)
                 {
@@ -213,6 +217,35 @@ public sealed class UiRenderer : IDisposable
                 DrawImage(image, box, color, scale);
                 break;
         }
+    }
+
+    // The icon and the text as one block placed by the text's alignment: the icon drawn at the block's left, middle
+    // high, and the box the text is then drawn in, just wide enough for its widest line.
+    private Rectangle BesideIcon(Text text, FontFace font, float size, Rectangle box, float scale, Color color)
+    {
+        float icon = text.IconSize * scale;
+        float gap = icon * 0.3f;
+        float room = MathF.Max(1f, box.Width - icon - gap);
+        var chars = text.Chars;
+        float widest = 0f;
+        for (int start = 0; start < chars.Length;)
+        {
+            TextLayout.NextLine(font, chars, start, size, room, out _, out int next, out float width);
+            widest = MathF.Max(widest, width);
+            start = next;
+        }
+        float block = icon + gap + widest;
+        int column = (int)text.Alignment % 3;
+        float left = column switch
+        {
+            0 => box.X,
+            1 => box.X + ((box.Width - block) / 2f),
+            _ => box.X + box.Width - block,
+        };
+        var iconBox = new Rectangle(MathF.Round(left), MathF.Round(box.Y + ((box.Height - icon) / 2f)), icon, icon);
+        DrawTexture(textures.Get(text.Icon!), iconBox, color);
+        // A little slack, so the widest line is not broken again by rounding.
+        return new Rectangle(left + icon + gap, box.Y, widest + 1f, box.Height);
     }
 
     // Eight copies round the glyphs, far enough out that the rim is a few pixels wide at every size.
