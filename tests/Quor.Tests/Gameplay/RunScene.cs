@@ -30,7 +30,7 @@ internal sealed class RunScene : IDisposable
     public RunScene(string[][]? levels = null, Action<ProjectData>? tune = null, bool videos = true, ulong seed = 1,
         Action? seedStore = null, Action<GameContent>? edit = null, bool consentAsked = true,
         GameSettings? settings = null, IWebRequests? web = null, Action? duringLoad = null,
-        Scenes loadingScene = Scenes.Init, string language = "en")
+        Scenes loadingScene = Scenes.Init, string language = "en", IAdMediationSdk? adSdk = null)
     {
         SimpleStorage.Reset(Preferences);
         GameServices.Reset();
@@ -38,7 +38,7 @@ internal sealed class RunScene : IDisposable
         GameServices.Settings = settings ?? GameSettings.Defaults;
         GameServices.UrlOpener = new RecordingUrlOpener();
         Ads = new SimulatedAdNetwork(videos);
-        GameServices.AdSdk = Ads;
+        GameServices.AdSdk = adSdk ?? Ads;
         GameServices.LocalClock = Clock;
         GameServices.Analytics = Analytics;
         LegalController.ResetInstance();
