@@ -29,8 +29,8 @@ internal static class SceneExport
         float aspect = (float)width / height;
         var view = Matrix4x4.CreateLookAt(position, position + forward, up);
         var projection = camera.Orthographic
-            ? Matrix4x4.CreateOrthographic(2f * camera.OrthographicSize * aspect, 2f * camera.OrthographicSize, camera.NearClip, camera.FarClip)
-            : Matrix4x4.CreatePerspectiveFieldOfView(camera.FieldOfView * MathF.PI / 180f, aspect, camera.NearClip, camera.FarClip);
+            ? Matrix4x4.CreateOrthographic(2f * camera.OrthographicSizeAt(aspect) * aspect, 2f * camera.OrthographicSizeAt(aspect), camera.NearClip, camera.FarClip)
+            : Matrix4x4.CreatePerspectiveFieldOfView(camera.FieldOfViewAt(aspect) * MathF.PI / 180f, aspect, camera.NearClip, camera.FarClip);
         var planes = Planes(view * projection);
 
         var meshes = new List<Mesh>();
@@ -53,7 +53,7 @@ internal static class SceneExport
         var (text, textX, textY, textSize, textColor) = LongestText(world, height);
         var target = position + forward;
         return new TowerScene(width, height, [position.X, position.Y, position.Z], [target.X, target.Y, target.Z], [up.X, up.Y, up.Z],
-            camera.Orthographic, camera.Orthographic ? 2f * camera.OrthographicSize : camera.FieldOfView,
+            camera.Orthographic, camera.Orthographic ? 2f * camera.OrthographicSizeAt(aspect) : camera.FieldOfViewAt(aspect),
             Bytes(camera.BackgroundColor), Bytes(bottom), Bytes(top), text, textX, textY, textSize, Bytes(textColor),
             [.. meshes.ConvertAll(Export)], [.. opaque]);
 

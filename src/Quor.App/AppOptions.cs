@@ -45,6 +45,8 @@ public sealed class AppOptions
 
     private static readonly Option<string?> LanguageOption = App.LanguageOption.Create();
 
+    private static readonly Option<bool> VerboseOption = CommandLineReader.Flag("--verbose", "also print the log's info lines on standard error (the log file has them always)");
+
     private static readonly Option<bool> HelpOption = CommandLineReader.Flag("--help", "show this text", "-h");
 
     private static readonly Option<bool> VersionOption = CommandLineReader.Flag("--version", "show the version");
@@ -59,7 +61,7 @@ public sealed class AppOptions
                quor replay FILE [--headless] [options]                (quor replay --help for more)
         """,
         "Opens the game in a window.",
-        ("options", [DataDirOption, ContentOption, WidthOption, HeightOption, FullscreenOption, NoVSyncOption, MaxFpsOption, AntialiasOption, NoAntialiasOption, FpsOption, SecondsOption, SeedOption, TraceOption, LanguageOption, HelpOption, VersionOption]));
+        ("options", [DataDirOption, ContentOption, WidthOption, HeightOption, FullscreenOption, NoVSyncOption, MaxFpsOption, AntialiasOption, NoAntialiasOption, FpsOption, SecondsOption, SeedOption, TraceOption, LanguageOption, VerboseOption, HelpOption, VersionOption]));
 
     /// <summary>What <c>quor --help</c> prints.</summary>
     public static string Usage => Reader.Usage;
@@ -98,6 +100,9 @@ public sealed class AppOptions
     /// <summary>The language of the texts; null for the system's.</summary>
     public string? Language { get; private init; }
 
+    /// <summary>The log's info lines go to standard error as well as to the log file.</summary>
+    public bool Verbose { get; private init; }
+
     public bool Help { get; private init; }
 
     public bool Version { get; private init; }
@@ -128,6 +133,7 @@ public sealed class AppOptions
             Seed = r.GetValue(SeedOption),
             TracePath = r.GetValue(TraceOption),
             Language = r.GetValue(LanguageOption),
+            Verbose = r.GetValue(VerboseOption),
             Help = r.GetValue(HelpOption),
             Version = r.GetValue(VersionOption),
         };

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using Quor.App.Replay;
 using Quor.Content;
@@ -62,6 +63,7 @@ public static class QuorApp
             output.WriteLine($"quor {Version}");
             return 0;
         }
+        using var verbose = options.Verbose ? new VerboseLog() : null;
         GameSettings settings;
         ContentFolder content;
         try
@@ -122,12 +124,26 @@ public static class QuorApp
         }
     }
 
-    /// <summary>Takes the data folder for this process; false, having said why, when another process holds it.</summary>
+    /// <summary>Takes the data folder for this process; false, having said why, when another process holds it or its
+    /// lock file is not one. A full disk is said, and the process runs on: what is stored stays as it is, and what
+    /// would be stored now is not.</summary>
     internal static bool TryHoldFolder(string folder, string command, TextWriter error, out DataFolderLock? folderLock)
     {
         try
         {
             folderLock = DataFolderLock.TryAcquire(folder);
+        }
+        catch (DataFolderLockException e)
+        {
+            folderLock = null;
+            error.WriteLine($"{command}: the data folder's lock: {e.Message}");
+            return false;
+        }
+        catch (Exception e) when (DataFolderLock.IsDiskFull(e))
+        {
+            folderLock = null;
+            DiskFull(folder, command, e.Message, error);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -141,7 +157,36 @@ public static class QuorApp
             error.WriteLine($"{command}: the data folder {folder} is in use by another Quor process; close it first, or give another folder with --data-dir");
             return false;
         }
+        if (folderLock.Unwritten is { } reason)
+        {
+            DiskFull(folder, command, reason, error);
+        }
+        else if (FreeBytes(folder) is { } free && free < NearlyFullBytes)
+        {
+            DiskFull(folder, command, string.Create(CultureInfo.InvariantCulture, $"{free:N0} bytes free"), error);
+        }
         return true;
+    }
+
+    // Less than the game may store in a session: a replay, the preferences, the log.
+    private const long NearlyFullBytes = 1024 * 1024;
+
+    private static long? FreeBytes(string folder)
+    {
+        try
+        {
+            return new DriveInfo(folder).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private static void DiskFull(string folder, string command, string reason, TextWriter error)
+    {
+        // On the terminal; each store that fails then says so in the log.
+        error.WriteLine($"{command}: the data folder {folder} is full ({reason}): the game runs, but what it would store now is not saved; what is stored already stays");
     }
 
     private static int Play(AppOptions options, ContentFolder content, GameSettings settings, string folder, FilePreferences preferences, ShutdownSignals signals, TextWriter error)

@@ -4,6 +4,7 @@ using Quor.Engine.Hosting;
 using Quor.Foundation;
 using Quor.Replay;
 using Quor.Setup;
+using Quor.Simulation;
 
 namespace Quor.App;
 
@@ -13,7 +14,7 @@ internal static class ReplayCommand
 {
     public static int Run(ReplayOptions o, TextWriter output, TextWriter error)
     {
-        ReplayFile file;
+        ReplayFile? file = null;
         ContentFolder folder;
         GameContent content;
         GameSettings settings;
@@ -35,31 +36,45 @@ internal static class ReplayCommand
         }
         catch (Exception e) when (e is ReplayFormatException or ContentException)
         {
+            file?.Dispose();
             error.WriteLine($"quor replay: {e.Message}");
             return 2;
         }
         catch (UsageException e)
         {
+            file?.Dispose();
             error.WriteLine($"quor replay: {e.Message}");
             error.WriteLine(ReplayOptions.Usage);
             return 2;
         }
-        if (!o.Headless)
+        using (file)
         {
-            return ReplayWindow.Run(o, file, folder, settings, output, error);
+            try
+            {
+                if (!o.Headless)
+                {
+                    return ReplayWindow.Run(o, file, folder, settings, output, error);
+                }
+                var comparison = new ReplayComparison(file);
+                var player = Headless(file, content, settings, comparison);
+                player.Start();
+                while (!player.Done)
+                {
+                    player.StepFrame();
+                }
+                player.Finish();
+                return Report(o.File, file, comparison, stoppedEarly: false, output, error);
+            }
+            catch (ReplayFormatException e)
+            {
+                // The file changed while it played.
+                error.WriteLine($"quor replay: {e.Message}");
+                return 2;
+            }
         }
-        var lines = new LinesTraceSink();
-        var player = Headless(file, content, settings, lines);
-        player.Start();
-        while (!player.Done)
-        {
-            player.StepFrame();
-        }
-        player.Finish();
-        return Report(o.File, file, lines.Lines, stoppedEarly: false, output, error);
     }
 
-    internal static IReplayPlayer Headless(ReplayFile file, GameContent content, GameSettings settings, LinesTraceSink lines)
+    internal static IReplayPlayer Headless(ReplayFile file, GameContent content, GameSettings settings, ITraceSink lines)
     {
         if (file.Header.Source == ReplaySource.Simulate)
         {
@@ -70,14 +85,14 @@ internal static class ReplayCommand
     }
 
     /// <summary>Says whether the replayed lines are the recorded ones; 0 when they are, 1 where they part.</summary>
-    internal static int Report(string path, ReplayFile file, IReadOnlyList<string> replayed, bool stoppedEarly, TextWriter output, TextWriter error)
+    internal static int Report(string path, ReplayFile file, ReplayComparison comparison, bool stoppedEarly, TextWriter output, TextWriter error)
     {
-        var mismatch = ReplayComparison.FirstDifference(file.Lines, replayed, prefixOnly: stoppedEarly);
+        var mismatch = comparison.FirstDifference(prefixOnly: stoppedEarly);
         if (mismatch == null)
         {
             output.WriteLine(stoppedEarly
-                ? $"quor replay: {path}: stopped after {replayed.Count:N0} of {file.Lines.Count:N0} lines, as recorded so far"
-                : $"quor replay: {path}: as recorded, {file.Lines.Count:N0} lines over {file.FrameCount:N0} frames");
+                ? $"quor replay: {path}: stopped after {comparison.Replayed:N0} of {file.LineCount:N0} lines, as recorded so far"
+                : $"quor replay: {path}: as recorded, {file.LineCount:N0} lines over {file.FrameCount:N0} frames");
             return 0;
         }
         error.WriteLine($"quor replay: {path} parts from the recorded run at line {mismatch.Line}");

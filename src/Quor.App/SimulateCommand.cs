@@ -131,12 +131,17 @@ internal static class SimulateCommand
         }
         try
         {
-            using var reader = new StreamReader(path);
+            using var reader = new StreamReader(BoundedFile.OpenRead(path, PressScript.MaxBytes));
             return PressScript.Parse(path, reader);
+        }
+        catch (Exception e) when (e is NotARegularFileException or FileTooLargeException)
+        {
+            // A file that is there but no script is a fault in the file, said in one line.
+            throw new FormatException($"--script: {e.Message}");
         }
         catch (IOException e)
         {
-            throw new UsageException($"--script: cannot read '{path}': {e.Message}");
+            throw new UsageException($"--script: {e.Message}");
         }
         catch (UnauthorizedAccessException e)
         {

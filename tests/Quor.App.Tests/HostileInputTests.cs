@@ -139,6 +139,82 @@ public sealed class HostileInputTests : IDisposable
         Assert.Equal("quor simulate: " + expected, error.TrimEnd('\n'));
     }
 
+    // What a pack may hold beside its files: the fingerprint and the readers look only at the files they read.
+    [Theory]
+    [InlineData("named pipe")]
+    [InlineData("link to a device")]
+    [InlineData("link to the folder above")]
+    [InlineData("link to a system folder")]
+    [InlineData("sparse file")]
+    public void Anything_beside_the_files_the_game_reads_is_left_alone(string kind)
+    {
+        var path = Path.Combine(Content, "notes");
+        switch (kind)
+        {
+            case "named pipe":
+                MakeFifo(path);
+                break;
+            case "link to a device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "link to the folder above":
+                Directory.CreateSymbolicLink(path, "..");
+                break;
+            case "link to a system folder":
+                Directory.CreateSymbolicLink(path, "/etc");
+                break;
+            default:
+                using (var file = File.Create(path))
+                {
+                    file.SetLength(2L * 1024 * 1024 * 1024);
+                }
+                break;
+        }
+
+        var (code, output, error) = Simulate("", "--autoplay", "--content", Content, "--seconds", "2");
+        Assert.True(code == 0, error);
+        Assert.Contains("\"event\":\"Progress\"", output, StringComparison.Ordinal);
+
+        var check = Task.Run(() => QuorApp.Run(["check", "--content", Content, "--out", Path.Combine(folder, "attempts")], TextReader.Null, new StringWriter(), new StringWriter()));
+        Assert.True(check.Wait(TimeSpan.FromSeconds(120)), "the check did not end");
+    }
+
+    [Theory]
+    [InlineData("loop", "localization/loop.json: cannot be read ('")]
+    [InlineData("out", "levels/level-002.json: leads out of the content folder (to ")]
+    [InlineData("pipe", "localization/xx.json: is a named pipe, not a regular file")]
+    public void A_file_the_game_reads_that_loops_or_leads_out_or_is_a_pipe_is_refused_in_one_line(string kind, string expected)
+    {
+        switch (kind)
+        {
+            case "loop":
+                File.CreateSymbolicLink(Path.Combine(Content, "localization", "loop.json"), "loop.json");
+                break;
+            case "out":
+                var outside = Path.Combine(folder, "level.json");
+                File.Copy(Path.Combine(Content, "levels", "level-002.json"), outside);
+                File.Delete(Path.Combine(Content, "levels", "level-002.json"));
+                File.CreateSymbolicLink(Path.Combine(Content, "levels", "level-002.json"), outside);
+                break;
+            default:
+                MakeFifo(Path.Combine(Content, "localization", "xx.json"));
+                break;
+        }
+
+        var (code, output, error) = Simulate("", "--autoplay", "--content", Content, "--seconds", "1");
+
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("quor simulate: " + expected, line, StringComparison.Ordinal);
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = Process.Start("mkfifo", path);
+        mkfifo.WaitForExit();
+    }
+
     [Theory]
     [InlineData("levels/level-001.json", "\"levelPlatformsData\": [", "\"levelPlatformsData\": [\"11111111\", ")]
     [InlineData("tuning.json", "\"playerSafeTime\": 0.05", "\"playerSafeTime\": -1")]
@@ -155,7 +231,8 @@ public sealed class HostileInputTests : IDisposable
 
     [Theory]
     [InlineData("long line", "script.txt, line 1: is longer than 4096 characters")]
-    [InlineData("device", "/dev/zero, line 1: is longer than 4096 characters")]
+    [InlineData("device", "--script: '/dev/zero' is a character device, not a regular file")]
+    [InlineData("too many lines", "script.txt, line 1000001: is past the 1,000,000 lines a script may hold")]
     [InlineData("bad word", "script.txt, line 2: has \"hold\" where \"press\" or \"release\" belongs")]
     public void A_bad_script_is_one_line_naming_it_and_exit_code_2(string kind, string expected)
     {
@@ -167,6 +244,9 @@ public sealed class HostileInputTests : IDisposable
                 break;
             case "bad word":
                 File.WriteAllText(script, "# a comment\n1 hold\n");
+                break;
+            case "too many lines":
+                File.WriteAllText(script, string.Concat(Enumerable.Repeat("#\n", 1_000_001)));
                 break;
             default:
                 script = "/dev/zero";

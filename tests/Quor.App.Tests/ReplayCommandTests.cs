@@ -106,7 +106,7 @@ public sealed class ReplayCommandTests : IDisposable
         { "{\"event\":\"RingSmashed\",\"t\":1,\"ring\":3,\"score\":1,\"bonus\":2}", "line 2, field \"bonus\": not a field of RingSmashed" },
         { "{\"event\":\"Teleport\",\"t\":1}", "line 2, field \"event\": \"Teleport\" is not an event of the game" },
         { "{\"event\":\"Pointer\",\"t\":1,\"frame\":3,\"id\":0,\"x\":1,\"y\":1,\"down\":\"yes\"}", "line 2, field \"down\": \"yes\" is not true or false" },
-        { "{\"event\":\"Press\",\"t\":1,\"pad\":\"" + new string('x', 4100) + "\"}", "line 2: longer than 4,096 bytes" },
+        { "{\"event\":\"Press\",\"t\":1,\"pad\":\"" + new string('x', 70_000) + "\"}", "line 2: longer than 65,536 bytes" },
     };
 
     [Theory]
@@ -128,11 +128,18 @@ public sealed class ReplayCommandTests : IDisposable
     [InlineData("\"version\":1", "\"version\":2", "line 1, field \"version\": version 2 is not one this build reads")]
     [InlineData("\"seed\":7,", "", "line 1, field \"seed\": missing")]
     [InlineData("\"source\":\"simulate\"", "\"source\":\"phone\"", "line 1, field \"source\": \"phone\" is neither")]
+    [InlineData("\"language\":\"en\"", "\"language\":\"\\ud800\"", "line 1, field \"language\": holds an escaped lone surrogate")]
+    [InlineData("\"game\":\"", "\"game\":\"\\udfff", "line 1, field \"game\": holds an escaped lone surrogate")]
+    [InlineData("\"key\":\"quor-", "\"key\":\"\\ud801quor-", "line 1, field \"stored\": holds an escaped lone surrogate")]
+    [InlineData("\"language\":\"en\"", "\"language\":\"e\\u0007n\"", "line 1, field \"language\": holds a control character")]
+    [InlineData("\"frameSeconds\":0.016666666666666666", "\"frameSeconds\":1e-300", "line 1, field \"frameSeconds\": 1E-300 is not a frame length between 0.001 and 1 s")]
+    [InlineData("\"width\":\\d+", "\"width\":16384", "line 1, field \"width\": 16384 is not between 1 and 8192")]
     public void A_bad_replay_line_is_refused_naming_its_field(string from, string to, string named)
     {
         string path = Recorded();
         var lines = File.ReadAllLines(path);
-        lines[0] = lines[0].Replace(from, to, StringComparison.Ordinal);
+        // A pattern: the screen's size is whatever the services had.
+        lines[0] = new System.Text.RegularExpressions.Regex(from).Replace(lines[0], to, 1);
         File.WriteAllLines(path, lines);
         var (code, _, error) = Quor("", "replay", path, "--headless");
         Assert.Equal(2, code);
@@ -140,7 +147,31 @@ public sealed class ReplayCommandTests : IDisposable
     }
 
     [Fact]
-    public void A_file_of_more_than_a_million_lines_is_refused_before_it_plays()
+    public void A_byte_order_mark_before_the_first_line_is_read_past()
+    {
+        string path = Recorded();
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(path)]);
+        var (code, output, error) = Quor("", "replay", path, "--headless");
+        Assert.True(code == 0, error);
+        Assert.Contains("as recorded", output);
+    }
+
+    [Fact]
+    public void A_named_pipe_is_refused_at_once()
+    {
+        string path = Path.Combine(folder, "pipe.jsonl");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+        {
+            mkfifo.WaitForExit();
+        }
+        var run = Task.Run(() => Quor("", "replay", path, "--headless"));
+        Assert.True(run.Wait(TimeSpan.FromSeconds(30)), "the replay waited on the pipe");
+        Assert.Equal(2, run.Result.Code);
+        Assert.Equal($"quor replay: {path}: cannot be read: '{path}' is a named pipe, not a regular file\n", run.Result.Err);
+    }
+
+    [Fact]
+    public void A_file_of_more_than_a_million_lines_is_read_to_its_end()
     {
         string path = Recorded();
         var header = File.ReadLines(path).First();
@@ -153,8 +184,9 @@ public sealed class ReplayCommandTests : IDisposable
             }
         }
         var (code, _, error) = Quor("", "replay", path, "--headless");
-        Assert.Equal(2, code);
-        Assert.StartsWith($"quor replay: {path}: line 1000001: more than 1,000,000 lines", error);
+        // Read whole and played: the replayed run has no such lines, and says where it parts.
+        Assert.Equal(1, code);
+        Assert.StartsWith($"quor replay: {path} parts from the recorded run at line 2", error);
     }
 
     [Theory]

@@ -31,7 +31,7 @@ public sealed class SimulateCommandTests : IDisposable
     [InlineData("--seed needs a value", "--autoplay", "--seed")]
     [InlineData("unknown option '--fast'", "--autoplay", "--fast")]
     [InlineData("--content: no folder 'no-such-folder-here'", "--autoplay", "--content", "no-such-folder-here")]
-    [InlineData("--script: cannot read 'no-such-script.txt'", "--script", "no-such-script.txt")]
+    [InlineData("--script: 'no-such-script.txt' does not exist", "--script", "no-such-script.txt")]
     [InlineData("--script: '.' is a folder, not a script file", "--script", ".")]
     public void Bad_flags_and_files_exit_with_code_2_and_say_why(string reason, params string[] args)
     {

@@ -40,6 +40,8 @@ internal sealed class ReplayInputDevice : IInputDevice
     /// <summary>The state of the next frame, as recorded; null when it stayed as it was.</summary>
     public void Feed(RecordedInput? input) => fed = input;
 
+    public void AfterPoll() => source?.AfterPoll();
+
     public void BeginFrame()
     {
         var last = current;

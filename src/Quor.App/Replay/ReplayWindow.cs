@@ -45,7 +45,7 @@ internal static class ReplayWindow
             Title = "Quor replay: " + Path.GetFileName(o.File),
             Antialiasing = multisampling.On,
         };
-        var lines = new LinesTraceSink();
+        var lines = new ReplayComparison(file);
         IReplayPlayer? player = null;
         var hooks = new SessionHooks
         {
@@ -82,7 +82,7 @@ internal static class ReplayWindow
         {
             player!.Finish();
         }
-        return ReplayCommand.Report(o.File, file, lines.Lines, stoppedEarly, output, error);
+        return ReplayCommand.Report(o.File, file, lines, stoppedEarly, output, error);
     }
 
     // Plays until Escape or the window's close; true when that came before the last frame.

@@ -20,6 +20,7 @@ namespace Quor.App.Replay;
 internal sealed class WindowReplay : IReplayPlayer
 {
     private readonly ReplayFile file;
+    private readonly ReplayInput recorded;
     private readonly ManualClock clock;
     private readonly GameContent content;
     private readonly GameSettings settings;
@@ -31,6 +32,7 @@ internal sealed class WindowReplay : IReplayPlayer
     public WindowReplay(ReplayFile file, World world, ManualClock clock, GameContent content, GameSettings settings, ITraceSink output)
     {
         this.file = file ?? throw new ArgumentNullException(nameof(file));
+        recorded = file.OpenInput();
         World = world ?? throw new ArgumentNullException(nameof(world));
         this.clock = clock ?? throw new ArgumentNullException(nameof(clock));
         this.content = content ?? throw new ArgumentNullException(nameof(content));
@@ -46,7 +48,7 @@ internal sealed class WindowReplay : IReplayPlayer
 
     public int FrameCount => file.FrameCount;
 
-    public double NextStep => FramesPlayed < file.Frames.Count ? file.Frames[FramesPlayed].Step : 0;
+    public double NextStep => recorded.TryPeekFrame(out var next) ? next.Step : 0;
 
     public int Width => screen.Width;
 
@@ -66,14 +68,18 @@ internal sealed class WindowReplay : IReplayPlayer
         GameServices.Analytics = NullAnalyticsSdk.Instance;
         World.MakeCurrent();
         recording.Begin(World, file.Header, replaying: true, TimeSpan.FromSeconds(settings.AdVideoSeconds));
-        recording.Clock.Feed(file.Setup.Clock);
+        recording.Clock.Feed(recorded.Setup.Clock);
         QuorScenes.Register(World, content, settings);
         World.LoadSceneNow(nameof(Scenes.Init));
     }
 
     public void StepFrame()
     {
-        var f = file.Frames[FramesPlayed++];
+        if (!recorded.TryNextFrame(out var f))
+        {
+            throw new InvalidOperationException("The replay has no frame left.");
+        }
+        FramesPlayed++;
         screen.Width = f.Width;
         screen.Height = f.Height;
         recording.FrameStarting(f.Step, f.Width, f.Height);

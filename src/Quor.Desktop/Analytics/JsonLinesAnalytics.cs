@@ -88,9 +88,19 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk
                     Directory.CreateDirectory(folder);
                 }
                 // Unbuffered, so the whole line goes to the file in one write and never in pieces between others.
-                using (var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0))
+                using (var file = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0))
                 {
-                    file.Write(buffer.WrittenSpan);
+                    long end = file.Seek(0, SeekOrigin.End);
+                    try
+                    {
+                        file.Write(buffer.WrittenSpan);
+                    }
+                    catch (IOException)
+                    {
+                        // A full disk may take part of the line: the file goes back to its last whole one.
+                        file.SetLength(end);
+                        throw;
+                    }
                 }
                 failing = false;
             }

@@ -11,6 +11,14 @@ public interface IInputDevice
     {
     }
 
+    /// <summary>Called right after the window took in its events, at the end of each frame's drawing: what arrived by
+    /// then is what the next frame reads.</summary>
+    void AfterPoll()
+    {
+    }
+
+    /// <summary>The left button (or a finger) is down, or went down and came up again since the last frame: a press
+    /// that short is down for that one frame, so that it is seen at all.</summary>
     bool IsLeftButtonDown { get; }
 
     Vector2 PointerPosition { get; }

@@ -5,6 +5,11 @@ namespace Quor.Desktop.Input;
 
 /// <summary>The window library's mouse, keyboard and first gamepad. A touch screen reaches the window as the system's
 /// emulated left button; the library's own touch points mirror the mouse on a desktop, so they are not read twice.</summary>
+/// <remarks>
+/// The library keeps the button's state at each frame only. A click whose press and release both arrive between two
+/// frames is seen through <see cref="X11ButtonPresses"/>: a press came while the state reads up, so the button counts
+/// as down for that one frame (<see cref="TapLatch"/>), as a tapped key does.
+/// </remarks>
 public sealed class RaylibInputDevice : IInputDevice
 {
     private const int Pad = 0;
@@ -17,14 +22,22 @@ public sealed class RaylibInputDevice : IInputDevice
     // one frame.
     private readonly bool[] tapped = new bool[KeyCount];
 
-    public bool IsLeftButtonDown => Raylib.IsMouseButtonDown(MouseButton.Left);
+    private TapLatch button;
+    private bool buttonDown;
+
+    public RaylibInputDevice() => X11ButtonPresses.Follow();
+
+    public bool IsLeftButtonDown => buttonDown;
 
     public Vector2 PointerPosition => Raylib.GetMousePosition();
 
     public float WheelMove => Raylib.GetMouseWheelMove();
 
+    public void AfterPoll() => button.Polled(X11ButtonPresses.Take());
+
     public void BeginFrame()
     {
+        buttonDown = button.Frame(Raylib.IsMouseButtonDown(MouseButton.Left));
         Array.Clear(tapped);
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {

@@ -49,8 +49,8 @@ internal readonly struct ViewProjection
             -Vector3.Dot(position, right), -Vector3.Dot(position, up), Vector3.Dot(position, forward), 1f);
         float aspect = (float)Math.Max(width, 1) / Math.Max(height, 1);
         var projection = camera.Orthographic
-            ? Orthographic(camera.OrthographicSize, aspect, camera.NearClip, camera.FarClip)
-            : Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+            ? Orthographic(camera.OrthographicSizeAt(aspect), aspect, camera.NearClip, camera.FarClip)
+            : Perspective(camera.FieldOfViewAt(aspect), aspect, camera.NearClip, camera.FarClip);
         return new ViewProjection(view * projection, position, right, up);
     }
 

@@ -10,7 +10,7 @@ namespace Quor.Desktop.Replays;
 /// Plays the run just finished in a child <c>quor replay FILE --last-run</c> process, so the game's own store and
 /// window are never touched. The host <see cref="Offer"/>s each finished run's save; <see cref="WatchAgain"/> starts
 /// the child once that save is done, without waiting for it on the frame. One child at a time: a click while one is
-/// starting or running is logged and does nothing else.
+/// starting or running is logged and does nothing else. What the child prints goes to this game's log alone.
 /// </summary>
 public sealed class ChildReplayViewer : IReplayViewer
 {
@@ -134,10 +134,31 @@ public sealed class ChildReplayViewer : IReplayViewer
         }
     }
 
+    /// <summary>Starts the child with its standard output and error read into this game's log, line by line: the
+    /// terminal the game was started from stays the game's own.</summary>
     internal static Task<int>? StartProcess(ProcessStartInfo info)
     {
-        var process = Process.Start(info);
-        return process == null ? null : WaitForExit(process);
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        var process = new Process { StartInfo = info };
+        process.OutputDataReceived += Forward;
+        process.ErrorDataReceived += Forward;
+        if (!process.Start())
+        {
+            process.Dispose();
+            return null;
+        }
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return WaitForExit(process);
+    }
+
+    private static void Forward(object sender, DataReceivedEventArgs line)
+    {
+        if (!string.IsNullOrEmpty(line.Data))
+        {
+            Log.Info("[Watch again] {0}", line.Data);
+        }
     }
 
     private static async Task<int> WaitForExit(Process process)

@@ -26,7 +26,7 @@ internal static class PreferencesFileLoader
         byte[] bytes;
         try
         {
-            bytes = BoundedFile.ReadAllBytes(filePath, MaxBytes);
+            bytes = BoundedFile.ReadAllBytes(filePath, MaxBytes, Path.GetDirectoryName(filePath));
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -40,6 +40,11 @@ internal static class PreferencesFileLoader
         catch (FileTooLargeException e)
         {
             return MoveAside(filePath, "it is larger than " + e.Limit + ", far more than the game ever writes");
+        }
+        catch (OutsideRootException e)
+        {
+            // The link is moved, not what it leads to: the game never writes outside its folder.
+            return MoveAside(filePath, "it is a link out of the data folder (to " + e.Target + ")");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

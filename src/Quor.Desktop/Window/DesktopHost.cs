@@ -125,6 +125,7 @@ public sealed class DesktopHost : IDisposable
             // Like an app sent to the background: nothing moves and nothing is drawn until the window is back.
             UpdateFocus();
             Raylib.PollInputEvents();
+            input.AfterPoll();
             Raylib.WaitTime(0.05);
             lastFrameAt = realTime.Elapsed.TotalSeconds;
             return;
@@ -165,6 +166,8 @@ public sealed class DesktopHost : IDisposable
             SaveScreenshot();
         }
         Raylib.EndDrawing();
+        // The library took in the window's events at the end of its drawing; the next frame reads them.
+        input.AfterPoll();
         if (Frames == 0)
         {
             FirstFrameAfter = GameWindow.SinceProcessStart();

@@ -21,15 +21,22 @@ public static class WindowStateFile
     {
         ArgumentNullException.ThrowIfNull(folder);
         var path = Path.Combine(folder, FileName);
-        string json;
+        byte[] bytes;
         try
         {
-            if (!File.Exists(path))
+            if (!File.Exists(path) && !Directory.Exists(path))
             {
                 return null;
             }
-            // Bounded and never a pipe or a device: a hostile file must not hang or fill the start.
-            json = Encoding.UTF8.GetString(BoundedFile.ReadAllBytes(path));
+            // Bounded, never a pipe or a device, never a link out of the folder: a hostile file must not hang or fill
+            // the start, and the next save must not write through it.
+            bytes = BoundedFile.ReadAllBytes(path, MaxBytes, folder);
+        }
+        catch (Exception e) when (e is NotARegularFileException or FileTooLargeException or OutsideRootException)
+        {
+            // Moved aside, so the save at the close writes a file of its own where it was.
+            MoveAside(path, e.Message);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -38,9 +45,9 @@ public static class WindowStateFile
         }
         try
         {
-            return Parse(json);
+            return Parse(bytes);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or DecoderFallbackException)
         {
             MoveAside(path, e.Message);
             return null;
@@ -79,13 +86,30 @@ public static class WindowStateFile
         }
     }
 
-    private static WindowState Parse(string json)
+    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
+
+    private static readonly string[] Fields = ["width", "height", "x", "y", "fullscreen", "overlay"];
+
+    private static WindowState Parse(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        ReadOnlySpan<byte> text = bytes;
+        // An editor's byte-order mark, accepted as the preferences accept it.
+        if (text.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            text = text[3..];
+        }
+        using var doc = JsonDocument.Parse(StrictUtf8.GetString(text), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {
             throw new FormatException("it is not a JSON object");
+        }
+        foreach (var p in root.EnumerateObject())
+        {
+            if (Array.IndexOf(Fields, p.Name) < 0)
+            {
+                Log.Warning("Window file: \"{0}\" is not a field of it; it is left out.", p.Name);
+            }
         }
         int width = Size(root, "width", WindowOptions.DefaultWidth);
         int height = Size(root, "height", WindowOptions.DefaultHeight);
@@ -141,6 +165,9 @@ public static class WindowStateFile
     }
 
     private const int MaxSize = 8192;
+
+    // The game writes about a hundred bytes.
+    private const int MaxBytes = 64 * 1024;
 
     private static void MoveAside(string path, string reason)
     {

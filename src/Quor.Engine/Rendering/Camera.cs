@@ -59,6 +59,30 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// The narrowest shape, width over height, at which the view keeps its width; 0 for none. In a narrower view it
+    /// grows taller instead: the vertical field of view (or the orthographic size) widens so that what shows from side
+    /// to side at this shape still does (<see cref="FieldOfViewAt"/>, <see cref="OrthographicSizeAt"/>).
+    /// </summary>
+    public float MinAspect { get; set; }
+
+    /// <summary>The vertical field of view, in degrees, of a view <paramref name="aspect"/> wide for its height:
+    /// <see cref="FieldOfView"/>, widened below <see cref="MinAspect"/>.</summary>
+    public float FieldOfViewAt(float aspect)
+    {
+        if (!(aspect > 0f && aspect < MinAspect))
+        {
+            return fieldOfView;
+        }
+        float halfHeight = MathF.Tan(fieldOfView * Mathematics.MathUtil.Deg2Rad / 2f) * MinAspect / aspect;
+        return 2f * MathF.Atan(halfHeight) * Mathematics.MathUtil.Rad2Deg;
+    }
+
+    /// <summary>Half the view's height in world units in a view <paramref name="aspect"/> wide for its height:
+    /// <see cref="OrthographicSize"/>, grown below <see cref="MinAspect"/>.</summary>
+    public float OrthographicSizeAt(float aspect) =>
+        aspect > 0f && aspect < MinAspect ? orthographicSize * MinAspect / aspect : orthographicSize;
+
     public float NearClip
     {
         get => nearClip;

@@ -23,14 +23,16 @@ public sealed class ContentFolder
         Path.Combine(Root, relativeFile.Replace('/', Path.DirectorySeparatorChar));
 
     /// <summary>Reads and parses one JSON file of at most <see cref="BoundedFile.DefaultMaxBytes"/>; a missing, special
-    /// or oversized file, or malformed text, is a <see cref="ContentException"/>.</summary>
-    public ContentRecord Read(string relativeFile)
+    /// or oversized file, one whose links lead out of the folder, or malformed text, is a <see cref="ContentException"/>.</summary>
+    public ContentRecord Read(string relativeFile) => ContentRecord.Parse(relativeFile, ReadBytes(relativeFile));
+
+    /// <summary>The bytes of one file, refused as <see cref="Read"/> refuses it.</summary>
+    public byte[] ReadBytes(string relativeFile)
     {
         var path = PathOf(relativeFile);
-        byte[] bytes;
         try
         {
-            bytes = BoundedFile.ReadAllBytes(path);
+            return BoundedFile.ReadAllBytes(path, BoundedFile.DefaultMaxBytes, Root);
         }
         catch (NotARegularFileException e)
         {
@@ -40,10 +42,43 @@ public sealed class ContentFolder
         {
             throw new ContentException(relativeFile, null, null, "is larger than " + e.Limit + ", the most a content file may hold", e);
         }
+        catch (OutsideRootException e)
+        {
+            throw new ContentException(relativeFile, null, null, "leads out of the content folder (to " + e.Target + ")", e);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentException(relativeFile, null, null, "cannot be read (" + e.Message + ")", e);
         }
-        return ContentRecord.Parse(relativeFile, bytes);
+    }
+
+    /// <summary>The files of the folder <paramref name="relativeFolder"/> whose names end in <paramref name="suffix"/>,
+    /// as content-relative names sorted in ordinal order; none when the folder is missing. Only that folder is looked
+    /// in, not the folders inside it.</summary>
+    public IReadOnlyList<string> FilesIn(string relativeFolder, string suffix, StringComparison comparison = StringComparison.Ordinal)
+    {
+        var directory = PathOf(relativeFolder);
+        var names = new List<string>();
+        if (!Directory.Exists(directory))
+        {
+            return names;
+        }
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(directory))
+            {
+                var name = Path.GetFileName(path);
+                if (name.EndsWith(suffix, comparison))
+                {
+                    names.Add(relativeFolder + "/" + name);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(relativeFolder, null, null, "cannot be listed (" + e.Message + ")", e);
+        }
+        names.Sort(StringComparer.Ordinal);
+        return names;
     }
 }

@@ -1,29 +1,56 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
+using Quor.Foundation;
+using Quor.Gameplay;
+using Quor.Localization;
+using Quor.Media;
+using Quor.Progress;
 
 namespace Quor.Content;
 
-/// <summary>A fingerprint of a content folder: SHA-256 over every file's path within it (sorted, with forward slashes),
-/// its length and its bytes, so a replay can tell whether it plays on the content it was recorded on.</summary>
+/// <summary>A fingerprint of a content folder: SHA-256 over each file the content readers read (sorted by its path
+/// within the folder, with forward slashes), its path, length and bytes, so a replay can tell whether it plays on the
+/// content it was recorded on. Only those files are read, each as the readers read it: whatever else the folder holds
+/// (notes, pipes, links to elsewhere) is not looked at, and a file they would refuse is refused here the same way.</summary>
 public static class ContentHash
 {
+    /// <summary>The files outside the level and language folders that the readers read, where present.</summary>
+    private static readonly string[] Files =
+    [
+        AudioContent.FileName,
+        LevelContent.ColorPresetsFile,
+        LevelContent.RingTypesFile,
+        GameSettings.FileName,
+        ShareSettings.FileName,
+        SkinContent.SkinsFile,
+        LevelContent.TuningFile,
+    ];
+
+    /// <exception cref="ContentException">A file the readers read is missing in the middle of the read, not a regular
+    /// file, too large, or leads out of the folder.</exception>
     public static string Of(string root)
     {
         ArgumentException.ThrowIfNullOrEmpty(root);
-        var files = new List<(string Relative, string Full)>();
-        foreach (var full in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
+        var folder = new ContentFolder(root);
+        var files = new List<string>();
+        foreach (var name in Files)
         {
-            files.Add((Path.GetRelativePath(root, full).Replace('\\', '/'), full));
+            if (File.Exists(folder.PathOf(name)) || Directory.Exists(folder.PathOf(name)))
+            {
+                files.Add(name);
+            }
         }
-        files.Sort((a, b) => string.CompareOrdinal(a.Relative, b.Relative));
+        files.AddRange(LevelReader.Files(folder));
+        files.AddRange(LocalizationTable.Files(folder));
+        files.Sort(StringComparer.Ordinal);
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         Span<byte> length = stackalloc byte[8];
-        foreach (var (relative, full) in files)
+        foreach (var relative in files)
         {
+            var bytes = folder.ReadBytes(relative);
             hash.AppendData(Encoding.UTF8.GetBytes(relative));
             hash.AppendData([0]);
-            var bytes = File.ReadAllBytes(full);
             BinaryPrimitives.WriteInt64LittleEndian(length, bytes.Length);
             hash.AppendData(length);
             hash.AppendData(bytes);

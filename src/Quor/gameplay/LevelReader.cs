@@ -86,6 +86,10 @@ internal static class LevelReader
         return bytes;
     }
 
+    /// <summary>Every file of the level folder that the reader reads or refuses: the names ending in .json, of any case.</summary>
+    public static IReadOnlyList<string> Files(ContentFolder folder) =>
+        folder.FilesIn(LevelContent.LevelsFolder, FileSuffix, StringComparison.OrdinalIgnoreCase);
+
     /// <summary>The numbers of the level files, in order; any other .json file there is an error.</summary>
     private static List<int> LevelNumbers(ContentFolder folder)
     {
@@ -97,13 +101,9 @@ internal static class LevelReader
         var numbers = new List<int>();
         // Every file, then the suffix without case: the file system's own matching differs between systems, and a
         // level-007.JSON must be refused everywhere rather than skipped on some.
-        foreach (var path in Directory.EnumerateFiles(directory))
+        foreach (var file in Files(folder))
         {
-            var name = Path.GetFileName(path);
-            if (!name.EndsWith(FileSuffix, StringComparison.OrdinalIgnoreCase))
-            {
-                continue;
-            }
+            var name = file[(LevelContent.LevelsFolder.Length + 1)..];
             var digits = name.Length > FilePrefix.Length + FileSuffix.Length && name.StartsWith(FilePrefix, StringComparison.Ordinal)
                 ? name[FilePrefix.Length..^FileSuffix.Length]
                 : "";

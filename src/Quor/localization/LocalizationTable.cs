@@ -40,14 +40,21 @@ public sealed class LocalizationTable
     public static string[] Available(ContentFolder folder)
     {
         ArgumentNullException.ThrowIfNull(folder);
-        var dir = folder.PathOf(FolderName);
-        if (!Directory.Exists(dir))
+        var files = Files(folder);
+        var codes = new string[files.Count];
+        for (int i = 0; i < codes.Length; i++)
         {
-            return [];
+            codes[i] = files[i][(FolderName.Length + 1)..^".json".Length];
         }
-        var codes = Directory.GetFiles(dir, "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>().ToArray();
         Array.Sort(codes, StringComparer.Ordinal);
         return codes;
+    }
+
+    /// <summary>The table files of <paramref name="folder"/>: the names in its localization folder ending in .json.</summary>
+    public static IReadOnlyList<string> Files(ContentFolder folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        return folder.FilesIn(FolderName, ".json");
     }
 
     public static LocalizationTable Load(ContentFolder folder, string language)

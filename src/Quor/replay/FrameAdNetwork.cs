@@ -36,8 +36,8 @@ public sealed class FrameAdNetwork : IAdMediationSdk, IVideoPlayback
             network.RewardedVideoStarted += () => callbacks.Enqueue(Callback("started"));
             network.RewardedVideoEnded += () => callbacks.Enqueue(Callback("ended"));
             network.RewardedVideoAvailabilityChanged += a => callbacks.Enqueue(Callback("availability") with { Flag = a });
-            network.RewardedVideoRewarded += p => callbacks.Enqueue(Callback("rewarded") with { Placement = p?.Name });
-            network.RewardedVideoShowFailed += e => callbacks.Enqueue(Callback("failed") with { Status = e.Code, Error = e.Description });
+            network.RewardedVideoRewarded += p => callbacks.Enqueue(Callback("rewarded") with { Placement = ReplayEvents.OutsideText(p?.Name) });
+            network.RewardedVideoShowFailed += e => callbacks.Enqueue(Callback("failed") with { Status = e.Code, Error = ReplayEvents.OutsideText(e.Description) });
         }
     }
 

@@ -56,10 +56,10 @@ public sealed class FrameWebRequests : IWebRequests
             var answer = new RecordedAnswer
             {
                 Kind = RecordedAnswerKind.Web,
-                Name = real.Url,
+                Name = ReplayEvents.OutsideText(real.Url),
                 Result = real.Result,
                 Status = real.StatusCode,
-                Error = real.Error,
+                Error = ReplayEvents.OutsideText(real.Error),
                 Body = real.Body,
             };
             ReplayEvents.WriteAnswer(trace, now(), answer);

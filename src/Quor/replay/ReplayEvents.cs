@@ -25,6 +25,53 @@ public static class ReplayEvents
     /// <summary>A reply's bytes go in pieces of this size, so no line comes near the line limit.</summary>
     public const int BodyPieceBytes = 2048;
 
+    /// <summary>The longest text from outside (an address, an error message) a replay keeps, in characters: with every
+    /// field of its line at this length, escaped, the line stays below the reader's limit.</summary>
+    public const int MaxOutsideText = 1000;
+
+    /// <summary>A text from outside the game as the game and its replay see it: control characters become spaces, a lone
+    /// surrogate the replacement character, and what is past <see cref="MaxOutsideText"/> is cut, so every line the
+    /// recording writes can be read back.</summary>
+    [return: System.Diagnostics.CodeAnalysis.NotNullIfNotNull(nameof(text))]
+    public static string? OutsideText(string? text)
+    {
+        if (text == null)
+        {
+            return null;
+        }
+        var span = text.AsSpan(0, Math.Min(text.Length, MaxOutsideText));
+        if (span.Length > 0 && char.IsHighSurrogate(span[^1]))
+        {
+            span = span[..^1];
+        }
+        bool clean = span.Length == text.Length;
+        for (int i = 0; clean && i < span.Length; i++)
+        {
+            clean = !char.IsControl(span[i]) && !char.IsSurrogate(span[i]);
+        }
+        if (clean)
+        {
+            return text;
+        }
+        var chars = span.ToArray();
+        for (int i = 0; i < chars.Length; i++)
+        {
+            if (char.IsControl(chars[i]))
+            {
+                chars[i] = ' ';
+            }
+            else if (char.IsHighSurrogate(chars[i]) && i + 1 < chars.Length && char.IsLowSurrogate(chars[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(chars[i]))
+            {
+                chars[i] = '\uFFFD';
+            }
+        }
+        return new string(chars);
+    }
+
     public static void WriteFrame(TraceWriter trace, double t, long frame, double step, int width, int height, bool sizeChanged)
     {
         var json = trace.Begin(Frame, t);

@@ -18,6 +18,14 @@ public sealed record ReplayHeader
     /// <summary>The one format this build reads and writes.</summary>
     public const int CurrentVersion = 1;
 
+    /// <summary>The largest screen side a replay gives, in pixels: the largest window the game opens.</summary>
+    public const int MaxScreenSize = 8192;
+
+    /// <summary>The shortest and longest frame a simulation may have, in seconds.</summary>
+    public const double MinFrameSeconds = 0.001;
+
+    public const double MaxFrameSeconds = 1;
+
     public int Version { get; init; } = CurrentVersion;
 
     public string Game { get; init; } = string.Empty;
@@ -113,7 +121,7 @@ public sealed record ReplayHeader
             {
                 throw r.Fault("stored", "an entry is not an object");
             }
-            var key = item.TryGetProperty("key", out var k) && k.ValueKind == JsonValueKind.String ? k.GetString()! : throw r.Fault("stored", "an entry has no \"key\"");
+            var key = item.TryGetProperty("key", out var k) && k.ValueKind == JsonValueKind.String ? r.Text(item, "key", "stored") : throw r.Fault("stored", "an entry has no \"key\"");
             if (item.TryGetProperty("int", out var i) && i.TryGetInt32(out int iv))
             {
                 stored.Add(new StoredEntry(key, PreferenceType.Int, iv, 0f, null));
@@ -136,9 +144,9 @@ public sealed record ReplayHeader
         if (source == ReplaySource.Simulate)
         {
             frameSeconds = r.Number(line, "frameSeconds");
-            if (!(frameSeconds > 0 && frameSeconds <= 1))
+            if (!(frameSeconds >= MinFrameSeconds && frameSeconds <= MaxFrameSeconds))
             {
-                throw r.Fault("frameSeconds", $"{frameSeconds} is not a frame length between 0 and 1 s");
+                throw r.Fault("frameSeconds", $"{frameSeconds} is not a frame length between {MinFrameSeconds} and {MaxFrameSeconds} s");
             }
             var start = r.Text(line, "clockStart");
             clockStart = ReplayEvents.TryParseUtc(start, out var s)
@@ -152,8 +160,8 @@ public sealed record ReplayHeader
             Seed = r.ULong(line, "seed"),
             Level = r.Int(line, "level", 1, 100_000),
             Content = r.Text(line, "content"),
-            Width = r.Int(line, "width", 1, 16384),
-            Height = r.Int(line, "height", 1, 16384),
+            Width = r.Int(line, "width", 1, MaxScreenSize),
+            Height = r.Int(line, "height", 1, MaxScreenSize),
             Language = r.Text(line, "language"),
             UtcOffsetMinutes = r.Int(line, "utcOffsetMinutes", -24 * 60, 24 * 60),
             FrameSeconds = frameSeconds,

@@ -8,7 +8,7 @@ internal sealed class ReplayLineReader(string file)
 {
     public string File { get; } = file;
 
-    public int LineNumber { get; set; }
+    public long LineNumber { get; set; }
 
     public ReplayFormatException Fault(string? field, string message) =>
         new(field == null ? $"{File}: line {LineNumber}: {message}" : $"{File}: line {LineNumber}, field \"{field}\": {message}");
@@ -80,10 +80,64 @@ internal sealed class ReplayLineReader(string file)
         };
     }
 
-    public string Text(JsonElement line, string name)
+    /// <summary>A text field; one holding a control character is refused, as in the content.</summary>
+    /// <param name="named">The field as the message names it; <paramref name="name"/> by default.</param>
+    public string Text(JsonElement line, string name, string? named = null)
     {
         var v = Field(line, name);
-        return v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Fault(name, $"{v.GetRawText()} is not a text");
+        if (v.ValueKind != JsonValueKind.String)
+        {
+            throw Fault(named ?? name, $"{v.GetRawText()} is not a text");
+        }
+        var text = v.GetString()!;
+        foreach (char c in text)
+        {
+            if (char.IsControl(c))
+            {
+                throw Fault(named ?? name, "holds a control character");
+            }
+        }
+        return text;
+    }
+
+    /// <summary>Refuses an escaped lone surrogate ("\ud800") anywhere in the line, in a name or a text: valid JSON,
+    /// but no character.</summary>
+    public void NoLoneSurrogates(JsonElement element, string? field = null)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in element.EnumerateObject())
+                {
+                    string name;
+                    try
+                    {
+                        name = p.Name;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        throw Fault(field, "a field name holds an escaped lone surrogate, which is no character");
+                    }
+                    NoLoneSurrogates(p.Value, field ?? name);
+                }
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in element.EnumerateArray())
+                {
+                    NoLoneSurrogates(item, field);
+                }
+                break;
+            case JsonValueKind.String:
+                try
+                {
+                    element.GetString();
+                }
+                catch (InvalidOperationException)
+                {
+                    throw Fault(field, "holds an escaped lone surrogate, which is no character");
+                }
+                break;
+        }
     }
 
     public JsonElement Array(JsonElement line, string name)

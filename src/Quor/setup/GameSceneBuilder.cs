@@ -96,7 +96,9 @@ internal static class GameSceneBuilder
         cameraObject.Tag = "MainCamera";
         cameraObject.Transform.Position = new Vector3(0f, 0f, 10f);
         cameraObject.Transform.LocalEulerAngles = new Vector3(22f, 180f, 0f);
-        var camera = cameraObject.AddComponent(new Camera { FieldOfView = 55f });
+        // As wide as on the portrait screen the interface is laid out for, however narrow the window: the tower's sides
+        // never leave the view.
+        var camera = cameraObject.AddComponent(new Camera { FieldOfView = 55f, MinAspect = 9f / 16f });
         var follow = cameraObject.AddComponent(new CameraFollow { Target = ball.Transform, OffsetY = 3.6f, Speed = 5f, MinYPosition = 3f });
 
         var punch = cameraObject.AddComponent(new CameraPunch { Camera = camera });

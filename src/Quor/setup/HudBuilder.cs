@@ -21,10 +21,15 @@ internal static class HudBuilder
     public static UIController Build(World world, GameObject hud, PlayerController player, PlayerHitParticle hits, Localizer texts, int skinCount, out HudButtons buttons)
     {
         var t = hud.Transform;
-        var currentLevel = SkyText(UiObject(world, "CurrentLevel", t, new Vector2(0.06f, 0.92f), new Vector2(0.2f, 0.97f)), 56f);
-        var nextLevel = SkyText(UiObject(world, "NextLevel", t, new Vector2(0.8f, 0.92f), new Vector2(0.94f, 0.97f)), 56f);
-        UiObject(world, "LevelProgressTrack", t, new Vector2(0.22f, 0.935f), new Vector2(0.78f, 0.955f)).AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.25f), CornerRadius = 20f, RaycastTarget = false });
-        var progress = UiObject(world, "LevelProgress", t, new Vector2(0.22f, 0.935f), new Vector2(0.78f, 0.955f)).AddComponent(new Image { FillMethod = ImageFillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false });
+        // The level numbers and bar sit in the start screen's centred column: a landscape window widens the sky around
+        // them, not the bar.
+        var levelBar = world.CreateObject("LevelBar", t);
+        levelBar.AddComponent(new RectTransform { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 1f), SizeDelta = new Vector2(StartScreenBuilder.ColumnWidth, 0f) });
+        var bar = levelBar.Transform;
+        var currentLevel = SkyText(UiObject(world, "CurrentLevel", bar, new Vector2(0.06f, 0.92f), new Vector2(0.2f, 0.97f)), 56f);
+        var nextLevel = SkyText(UiObject(world, "NextLevel", bar, new Vector2(0.8f, 0.92f), new Vector2(0.94f, 0.97f)), 56f);
+        UiObject(world, "LevelProgressTrack", bar, new Vector2(0.22f, 0.935f), new Vector2(0.78f, 0.955f)).AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.25f), CornerRadius = 20f, RaycastTarget = false });
+        var progress = UiObject(world, "LevelProgress", bar, new Vector2(0.22f, 0.935f), new Vector2(0.78f, 0.955f)).AddComponent(new Image { FillMethod = ImageFillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false });
         var score = SkyText(UiObject(world, "Score", t, new Vector2(0.3f, ScoreBottom), new Vector2(0.7f, ScoreTop)), 72f);
 
         // Everything after the press zone draws above it: windows and panels take the presses meant for them, and no

@@ -37,7 +37,7 @@ public sealed class GameSimulation
     private double runStartedAt;
     private bool stopRequested;
     private int framesDone;
-    private int replayIndex;
+    private ReplayInput? replayInput;
 
     // A game over whose revive the driver means to take: finished only if the result shows after all.
     private bool reviveAwaited;
@@ -180,10 +180,10 @@ public sealed class GameSimulation
     {
         if (options.Replay is { } replay)
         {
-            var pointers = replay.Pointers;
-            while (replayIndex < pointers.Count && pointers[replayIndex].Frame <= framesDone + 1)
+            replayInput ??= replay.OpenInput();
+            while (replayInput.TryPeekPointer(out var p) && p.Frame <= framesDone + 1)
             {
-                var p = pointers[replayIndex++];
+                replayInput.TakePointer();
                 Pointer(new Vector2(p.X, p.Y), p.Id, p.Down);
                 if (p.Id == 0)
                 {

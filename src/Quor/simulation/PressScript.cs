@@ -18,6 +18,13 @@ public sealed class PressScript
     /// before it fills the memory.</summary>
     public const int MaxLineLength = 4096;
 
+    /// <summary>The most lines a script may hold, comments and blank lines among them: an hour of presses ten times a
+    /// second is 36,000.</summary>
+    public const int MaxLines = 1_000_000;
+
+    /// <summary>The most bytes a script file may hold (and characters a script read from standard input).</summary>
+    public const int MaxBytes = 16 * 1024 * 1024;
+
     private PressScript(IReadOnlyList<PressScriptStep> steps) => Steps = steps;
 
     public IReadOnlyList<PressScriptStep> Steps { get; }
@@ -32,9 +39,19 @@ public sealed class PressScript
         int number = 0;
         var buffer = new StringBuilder();
         bool tooLong;
+        long characters = 0;
         while (ReadLine(reader, buffer, out tooLong) is { } line)
         {
             number++;
+            characters += line.Length + 1;
+            if (number > MaxLines)
+            {
+                throw Bad(source, number, "is past the " + MaxLines.ToString("N0", CultureInfo.InvariantCulture) + " lines a script may hold");
+            }
+            if (characters > MaxBytes)
+            {
+                throw Bad(source, number, "is past the " + (MaxBytes / (1024 * 1024)).ToString(CultureInfo.InvariantCulture) + " MiB a script may hold");
+            }
             var text = line.Trim();
             if (text.Length == 0 || text[0] == '#')
             {

@@ -32,6 +32,15 @@ internal sealed partial class FakeX11Input : IDisposable
         XFlush(display);
     }
 
+    /// <summary>A press and its release at once, as an instant click or a touchpad's tap, waiting until the server has
+    /// sent both to the window: the window's next poll takes them in together.</summary>
+    public void Click()
+    {
+        XTestFakeButtonEvent(display, 1, 1, 0);
+        XTestFakeButtonEvent(display, 1, 0, 0);
+        XSync(display, 0);
+    }
+
     /// <summary>Presses or lets go of the key with the X keysym <paramref name="keysym"/> (0xff09 Tab, 0xff0d Return, 0x20
     /// space, 0xff1b Escape).</summary>
     public void Key(ulong keysym, bool down)
@@ -71,6 +80,9 @@ internal sealed partial class FakeX11Input : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFlush(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSync(IntPtr display, int discard);
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);

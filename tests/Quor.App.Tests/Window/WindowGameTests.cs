@@ -88,6 +88,42 @@ public sealed class WindowGameTests
     }
 
     [Fact]
+    public void A_click_whose_press_and_release_come_between_two_frames_clicks_a_button_every_time_and_presses_the_ball()
+    {
+        using var session = Open();
+        using var x11 = new FakeX11Input();
+        RunUntil(session, () => GameController.Instance?.Level != null && !SceneLoader.IsSwitching);
+        var settings = session.World.FindFirst<Quor.Interface.SettingsWindow>()!;
+        var buttons = new List<Quor.Interface.UXButton>();
+        session.World.FindAll(buttons);
+        var rect = buttons.Single(b => b.Name == "Settings").GetComponent<RectTransform>()!.GetScreenRect();
+        var at = Raylib.GetWindowPosition();
+        // Whether the window library itself ever saw the button down: it must not, or the clicks were not instant.
+        bool libraryDown = false;
+        session.Host.Ticked += () => libraryDown |= Raylib.IsMouseButtonDown(MouseButton.Left);
+        x11.MoveTo((int)at.X + (int)(rect.X + (rect.Width / 2)), (int)at.Y + session.Window.Height - (int)(rect.Y + (rect.Height / 2)));
+        session.Host.RunFrame();
+
+        for (int i = 1; i <= 6; i++)
+        {
+            x11.Click();
+            bool open = i % 2 == 1;
+            RunUntil(session, () => settings.IsOpened == open, 30);
+        }
+
+        var player = PlayerController.Instance!;
+        var downs = new List<bool>();
+        player.OnPlayerDown += downs.Add;
+        x11.MoveTo((int)at.X + 270, (int)at.Y + 400);
+        session.Host.RunFrame();
+        x11.Click();
+        RunUntil(session, () => downs.Count == 2, 30);
+        Assert.Equal([true, false], downs);
+        Assert.True(player.IsGameStarted);
+        Assert.False(libraryDown);
+    }
+
+    [Fact]
     public void Losing_the_focus_tells_the_components_and_lets_go_of_the_press()
     {
         using var session = Open();

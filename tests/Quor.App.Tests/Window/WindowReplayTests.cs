@@ -77,17 +77,18 @@ public sealed class WindowReplayTests
             Frames(host, 40);
         }
 
-        var file = ReplayFile.Parse("window session", new MemoryStream([.. buffer.Snapshot().SelectMany(m => m.ToArray())]));
+        using var file = ReplayFile.Parse("window session", buffer.Snapshot().SelectMany(m => m.ToArray()).ToArray());
         Assert.Equal(ReplaySource.Window, file.Header.Source);
-        Assert.True(file.Frames.Select(f => f.Step).Distinct().Count() > 10, "the frames were not timed by the real clock");
-        Assert.Contains(file.Frames, f => f.Answers.Any(a => a.Kind == RecordedAnswerKind.Web));
-        Assert.Contains(file.Frames, f => f.Answers.Any(a => a.Kind == RecordedAnswerKind.VideoReady && a.Flag));
-        Assert.Contains(file.Lines, l => l.StartsWith("{\"event\":\"RingSmashed\"", StringComparison.Ordinal));
+        var frames = file.ReadFrames().ToList();
+        Assert.True(frames.Select(f => f.Step).Distinct().Count() > 10, "the frames were not timed by the real clock");
+        Assert.Contains(frames, f => f.Answers.Any(a => a.Kind == RecordedAnswerKind.Web));
+        Assert.Contains(frames, f => f.Answers.Any(a => a.Kind == RecordedAnswerKind.VideoReady && a.Flag));
+        Assert.Contains(file.ReadLines(), l => l.StartsWith("{\"event\":\"RingSmashed\"", StringComparison.Ordinal));
         Assert.True(file.EndsWithProgress);
-        Assert.Contains(file.Frames, f => f.Focus.Any(c => !c.Focused));
-        Assert.Contains(file.Frames, f => f.Width == 600);
+        Assert.Contains(frames, f => f.Focus.Any(c => !c.Focused));
+        Assert.Contains(frames, f => f.Width == 600);
 
-        var replayed = new LinesTraceSink();
+        var replayed = new ReplayComparison(file);
         var player = ReplayCommand.Headless(file, GameContent.Load(ContentFolder.Default), settings, replayed);
         player.Start();
         while (!player.Done)
@@ -95,7 +96,7 @@ public sealed class WindowReplayTests
             player.StepFrame();
         }
         player.Finish();
-        Assert.Null(ReplayComparison.FirstDifference(file.Lines, replayed.Lines));
+        Assert.Null(replayed.FirstDifference());
     }
 
     private static void Key(DesktopHost host, FakeX11Input x11, ulong key)

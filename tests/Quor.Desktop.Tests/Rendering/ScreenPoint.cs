@@ -19,12 +19,12 @@ internal static class ScreenPoint
         float sx, sy;
         if (camera.Orthographic)
         {
-            sx = x / (camera.OrthographicSize * aspect);
-            sy = y / camera.OrthographicSize;
+            sx = x / (camera.OrthographicSizeAt(aspect) * aspect);
+            sy = y / camera.OrthographicSizeAt(aspect);
         }
         else
         {
-            float f = 1f / MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad / 2f);
+            float f = 1f / MathF.Tan(camera.FieldOfViewAt(aspect) * MathUtil.Deg2Rad / 2f);
             sx = f * x / (z * aspect);
             sy = f * y / z;
         }

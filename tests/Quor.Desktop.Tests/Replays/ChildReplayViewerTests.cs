@@ -132,4 +132,17 @@ public sealed class ChildReplayViewerTests
         failing.WatchAgain();
         Assert.True(SpinWait.SpinUntil(() => log.Warnings.Any(w => w.Contains("exit code 1", StringComparison.Ordinal)), TimeSpan.FromSeconds(20)));
     }
+
+    [Fact]
+    public void What_the_child_prints_goes_to_the_log_and_not_to_the_games_terminal()
+    {
+        using var log = Log.Capture();
+        // A shell given "replay FILE ..." says on its standard error that it cannot open "replay", and fails.
+        var shell = new ChildReplayViewer(null, "/bin/sh", null, ChildReplayViewer.StartProcess, TaskScheduler.Default);
+        shell.Offer(Task.FromResult(Replay));
+        shell.WatchAgain();
+
+        Assert.True(SpinWait.SpinUntil(() => log.Warnings.Any(w => w.Contains("exit code", StringComparison.Ordinal)), TimeSpan.FromSeconds(20)));
+        Assert.Contains(log.Infos, i => i.StartsWith("[Watch again] ", StringComparison.Ordinal) && i.Contains("replay", StringComparison.Ordinal));
+    }
 }

@@ -48,4 +48,55 @@ public sealed class WindowStateFileTests : IDisposable
         Assert.Equal(new WindowState(WindowOptions.DefaultWidth, 700, null, null, false, true), state);
         Assert.Equal(3, log.Warnings.Count);
     }
+
+    [Fact]
+    public void A_byte_order_mark_is_read_past_and_an_unknown_field_is_named_in_a_warning()
+    {
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. """{ "width": 700, "height": 900, "colour": "red" }"""u8]);
+        using var log = Log.Capture();
+
+        Assert.Equal(new WindowState(700, 900, null, null, false, false), WindowStateFile.Load(folder.Path));
+        Assert.Contains(log.Warnings, w => w.Contains("\"colour\" is not a field", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("named pipe")]
+    [InlineData("link out of the folder")]
+    [InlineData("too large")]
+    public void A_special_file_is_moved_aside_so_the_save_writes_one_of_its_own(string kind)
+    {
+        var outside = Path.Combine(Path.GetTempPath(), "quor-window-" + Guid.NewGuid().ToString("N"));
+        switch (kind)
+        {
+            case "named pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", FilePath))
+                {
+                    mkfifo.WaitForExit();
+                }
+                break;
+            case "link out of the folder":
+                File.WriteAllText(outside, "{}");
+                File.CreateSymbolicLink(FilePath, outside);
+                break;
+            default:
+                File.WriteAllText(FilePath, "{" + new string(' ', 100_000) + "}");
+                break;
+        }
+        using var log = Log.Capture();
+        try
+        {
+            Assert.Null(WindowStateFile.Load(folder.Path));
+            Assert.Single(Directory.GetFiles(folder.Path, WindowStateFile.FileName + ".corrupt-*"));
+            WindowStateFile.Save(folder.Path, new WindowState(700, 900, null, null, false, false));
+            Assert.Equal(new WindowState(700, 900, null, null, false, false), WindowStateFile.Load(folder.Path));
+            if (File.Exists(outside))
+            {
+                Assert.Equal("{}", File.ReadAllText(outside));
+            }
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
 }

@@ -44,7 +44,9 @@ public sealed class LayoutTests : IDisposable
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
     [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
     [InlineData(360, 640)]
+    [InlineData(300, 900)]
     public void The_start_screen_and_the_score_keep_apart_on_every_window_shape(int width, int height)
     {
         Standing(width, height);
@@ -65,7 +67,7 @@ public sealed class LayoutTests : IDisposable
             ("score", RectOf(hud, "Score"), Always),
             ("combo bar", RectOf(hud, "Combo"), Play),
             ("combo warning", RectOf(hud, "Combo/ComboWarning"), Play),
-            ("level bar", RectOf(hud, "LevelProgressTrack"), Always),
+            ("level bar", RectOf(hud, "LevelBar/LevelProgressTrack"), Always),
         };
         var screen = new PixelRect(0, 0, width, height);
         for (int i = 0; i < parts.Length; i++)
@@ -81,6 +83,11 @@ public sealed class LayoutTests : IDisposable
                 Assert.False(Overlap(r, parts[j].Rect), $"{parts[i].Name} overlaps {parts[j].Name} at {width} x {height}");
             }
         }
+        // The level bar keeps to the column of the start screen's buttons, and no wider, whatever the window's width.
+        var column = RectOf(hud, "StartScreen/Column");
+        var bar = parts[^1].Rect;
+        Assert.True(bar.X >= column.X && bar.XMax <= column.XMax, $"the level bar leaves the buttons' column at {width} x {height}");
+        Assert.InRange(bar.Width / column.Width, 0.55, 0.57);
         // The scene speaks the language it was loaded in.
         Assert.Equal("Einstellungen", hud.Find(main + "Settings/Label")!.GameObject.GetComponent<Text>()!.Value);
         // The badge sits on the skins button's corner.

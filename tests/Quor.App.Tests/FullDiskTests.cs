@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Quor.App.Tests;
+
+/// <summary>A data folder on a small file system of its own (a tmpfs, mounted as root), filled: the game says the
+/// folder is full and runs on, and nothing already stored is lost or cut.</summary>
+[Collection(AppCollection.Name)]
+public sealed class FullDiskTests : IDisposable
+{
+    private readonly string mount = Directory.CreateTempSubdirectory("quor-full-").FullName;
+
+    public FullDiskTests()
+    {
+        // The tests run as root (CI, test.sh); a machine where they do not cannot make a small disk.
+        Run("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", mount);
+    }
+
+    public void Dispose()
+    {
+        Run("umount", mount);
+        Directory.Delete(mount);
+    }
+
+    private string Data => Path.Combine(mount, "data");
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(300)]
+    [InlineData(3000)]
+    public void A_full_data_folder_is_said_to_be_full_and_what_is_stored_stays_whole(int bytesLeft)
+    {
+        // A first session stores its progress and analytics while there is room.
+        var (code, _, error) = Simulate("--autoplay", "--runs", "1", "--data-dir", Data);
+        Assert.True(code == 0, error);
+        var preferences = File.ReadAllBytes(Path.Combine(Data, "preferences.json"));
+        var analytics = File.ReadAllBytes(Path.Combine(Data, "analytics.jsonl"));
+        // As on a first start with the disk full: the lock file is made anew, with no room for what it holds.
+        File.Delete(Path.Combine(Data, "quor.lock"));
+        Fill(bytesLeft);
+
+        (code, _, error) = Simulate("--autoplay", "--runs", "2", "--data-dir", Data);
+
+        Assert.True(code == 0, error);
+        Assert.DoesNotContain("in use by another Quor process", error, StringComparison.Ordinal);
+        Assert.Contains($"the data folder {Data} is full (", error, StringComparison.Ordinal);
+        Assert.Equal(preferences, File.ReadAllBytes(Path.Combine(Data, "preferences.json")));
+        var after = File.ReadAllBytes(Path.Combine(Data, "analytics.jsonl"));
+        Assert.Equal(analytics, after[..analytics.Length]);
+        Assert.Equal((byte)'\n', after[^1]);
+        Assert.DoesNotContain(Directory.GetFiles(Data), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
+    // Leaves about bytesLeft bytes free: a filler file grown until the disk refuses more, then cut back.
+    private void Fill(int bytesLeft)
+    {
+        using var filler = new FileStream(Path.Combine(mount, "filler"), FileMode.Create, FileAccess.Write, FileShare.None, 0);
+        var block = new byte[4096];
+        try
+        {
+            while (true)
+            {
+                filler.Write(block);
+            }
+        }
+        catch (IOException)
+        {
+        }
+        if (bytesLeft > 0)
+        {
+            filler.SetLength(Math.Max(0, filler.Length - bytesLeft));
+        }
+    }
+
+    private static (int Code, string Out, string Err) Simulate(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var run = Task.Run(() => QuorApp.Run(["simulate", .. args], TextReader.Null, output, error));
+        Assert.True(run.Wait(TimeSpan.FromSeconds(60)), "the simulation did not end");
+        return (run.Result, output.ToString(), error.ToString());
+    }
+
+    private static void Run(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', args)}: {error}");
+    }
+}
