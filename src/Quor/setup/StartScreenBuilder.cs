@@ -57,8 +57,8 @@ internal static class StartScreenBuilder
         var hintText = Label(hint, texts, Terms.HoldToSmash, 56f, Color.White, outline: TextOutline);
         hintText.Icon = IconPainter.Touch;
         hintText.IconSize = 64f;
-        // Beats slowly, as a finger would press and hold.
-        hint.AddComponent(new Pulse { Frequency = 1.1f, ScaleAmount = 0.07f, Graphic = hintText, MinAlpha = 0.75f });
+        // Beats slowly, as a finger would press and hold; in size only, so it stays as clear as every text on the sky.
+        hint.AddComponent(new Pulse { Frequency = 1.1f, ScaleAmount = 0.08f });
 
         var warning = UiObject(world, "FirstRunWarning", c, WarningSlot);
         Label(warning, texts, Terms.FirstRunWarning, 40f, WarningColor, outline: TextOutline);
