@@ -19,6 +19,7 @@ public sealed class UiRenderer : IDisposable
 
     private readonly List<Canvas> sorted = new(8);
     private readonly TextureCache textures = new();
+    private readonly IconAtlas atlas = new();
     private static readonly Color FocusOuter = new(18, 18, 30, 255);
     private static readonly Color FocusInner = new(255, 214, 40, 255);
 
@@ -36,8 +37,11 @@ public sealed class UiRenderer : IDisposable
         overlay = new OverlayPainter(fonts);
     }
 
-    /// <summary>Textures with a copy on the GPU.</summary>
+    /// <summary>Textures with a copy on the GPU of their own.</summary>
     public int TextureCount => textures.Count;
+
+    /// <summary>Small pictures placed in the atlas the interface's shapes are drawn from.</summary>
+    public int AtlasCount => atlas.Count;
 
     /// <summary>Ends a frame of passes: textures no longer drawn are let go after a while.</summary>
     public void EndFrame()
@@ -64,11 +68,14 @@ public sealed class UiRenderer : IDisposable
         screenWidth = width;
         screenHeight = height;
         CanvasOrder.Sort(world.ActiveCanvases, sorted, layer == UiLayer.Behind ? IsBehind : IsFront);
+        // Shapes from the atlas the icons live in: a button's face and its icon are one batch.
+        atlas.BeginShapes();
         for (int i = 0; i < sorted.Count; i++)
         {
             var canvas = sorted[i];
             Walk(canvas.Transform, canvas.PixelRect, canvas.ScaleFactor, 1f, isCanvas: true);
         }
+        atlas.EndShapes();
         sorted.Clear();
     }
 
@@ -243,7 +250,7 @@ public sealed class UiRenderer : IDisposable
             _ => box.X + box.Width - block,
         };
         var iconBox = new Rectangle(MathF.Round(left), MathF.Round(box.Y + ((box.Height - icon) / 2f)), icon, icon);
-        DrawTexture(textures.Get(text.Icon!), iconBox, color);
+        DrawPicture(text.Icon!, iconBox, color);
         // A little slack, so the widest line is not broken again by rounding.
         return new Rectangle(left + icon + gap, box.Y, widest + 1f, box.Height);
     }
@@ -293,7 +300,7 @@ public sealed class UiRenderer : IDisposable
         }
         if (image.Texture != null)
         {
-            DrawTexture(textures.Get(image.Texture), box, color);
+            DrawPicture(image.Texture, box, color);
         }
         else if (image.CornerRadius > 0f)
         {
@@ -322,8 +329,23 @@ public sealed class UiRenderer : IDisposable
     private static byte Over(byte source, byte destination, int alpha) =>
         (byte)(((source * alpha) + (destination * (255 - alpha)) + 127) / 255);
 
+    // A small picture from the atlas, a larger one from its own texture.
+    private void DrawPicture(Engine.Rendering.Texture2D picture, Rectangle box, Color tint)
+    {
+        if (atlas.TryGet(picture, out var texture, out var source))
+        {
+            Raylib.DrawTexturePro(texture, source, box, Vector2.Zero, 0f, tint);
+            return;
+        }
+        DrawTexture(textures.Get(picture), box, tint);
+    }
+
     private static void DrawTexture(Texture2D texture, Rectangle box, Color tint) =>
         Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, texture.Height), box, Vector2.Zero, 0f, tint);
 
-    public void Dispose() => textures.Dispose();
+    public void Dispose()
+    {
+        textures.Dispose();
+        atlas.Dispose();
+    }
 }
