@@ -203,11 +203,11 @@ public sealed class UiRenderer : IDisposable
                     float drop = MathF.Max(1f, size * 0.06f);
                     TextLayout.Draw(font, text.Chars, size, box.X, box.Y + drop, box.Width, box.Height, text.Alignment, shadow);
                 }
+                var outline = UiColors.ToLibrary(text.OutlineColor, alpha);
                 if (text.Icon != null)
                 {
-                    box = BesideIcon(text, font, size, box, scale, color);
+                    box = BesideIcon(text, font, size, box, scale, color, outline);
                 }
-                var outline = UiColors.ToLibrary(text.OutlineColor, alpha);
                 if (outline.A > 0)
                 {
                     DrawOutline(font, text, size, box, outline);
@@ -228,7 +228,7 @@ public sealed class UiRenderer : IDisposable
 
     // The icon and the text as one block placed by the text's alignment: the icon drawn at the block's left, middle
     // high, and the box the text is then drawn in, just wide enough for its widest line.
-    private Rectangle BesideIcon(Text text, FontFace font, float size, Rectangle box, float scale, Color color)
+    private Rectangle BesideIcon(Text text, FontFace font, float size, Rectangle box, float scale, Color color, Color outline)
     {
         float icon = text.IconSize * scale;
         float gap = icon * 0.3f;
@@ -250,6 +250,16 @@ public sealed class UiRenderer : IDisposable
             _ => box.X + box.Width - block,
         };
         var iconBox = new Rectangle(MathF.Round(left), MathF.Round(box.Y + ((box.Height - icon) / 2f)), icon, icon);
+        if (outline.A > 0)
+        {
+            // The same rim as the text's, so the icon reads on the same skies.
+            float w = MathF.Max(2f, size * 0.08f);
+            for (int i = 0; i < 8; i++)
+            {
+                var (dx, dy) = RimOffset(i, w);
+                DrawPicture(text.Icon!, new Rectangle(iconBox.X + dx, iconBox.Y + dy, icon, icon), outline);
+            }
+        }
         DrawPicture(text.Icon!, iconBox, color);
         // A little slack, so the widest line is not broken again by rounding.
         return new Rectangle(left + icon + gap, box.Y, widest + 1f, box.Height);
@@ -259,13 +269,20 @@ public sealed class UiRenderer : IDisposable
     private static void DrawOutline(FontFace font, Text text, float size, Rectangle box, Color color)
     {
         float w = MathF.Max(2f, size * 0.08f);
-        float d = w * 0.7071f;
         for (int i = 0; i < 8; i++)
         {
-            float dx = i switch { 0 => w, 1 => -w, 2 or 3 => 0f, 4 or 6 => d, _ => -d };
-            float dy = i switch { 2 => w, 3 => -w, 0 or 1 => 0f, 4 or 5 => d, _ => -d };
+            var (dx, dy) = RimOffset(i, w);
             TextLayout.Draw(font, text.Chars, size, box.X + dx, box.Y + dy, box.Width, box.Height, text.Alignment, color);
         }
+    }
+
+    // The eight directions of a rim w pixels wide: the four sides and the four corners.
+    private static (float X, float Y) RimOffset(int i, float w)
+    {
+        float d = w * 0.7071f;
+        float dx = i switch { 0 => w, 1 => -w, 2 or 3 => 0f, 4 or 6 => d, _ => -d };
+        float dy = i switch { 2 => w, 3 => -w, 0 or 1 => 0f, 4 or 5 => d, _ => -d };
+        return (dx, dy);
     }
 
     private static PixelRect Scaled(PixelRect r, Vector2 pivot, float sx, float sy)

@@ -9,46 +9,44 @@ namespace Quor.Interface;
 public sealed class MainWindow : Component
 {
     private Action onSkinRewarded = null!;
-    private Action<bool> onAvailabilityChanged = null!;
-    private AdController? listening;
+    private bool videoReady;
+    private AdController? ads;
 
     public UXButton? EarnButton { get; set; }
 
     protected override void OnCreate()
     {
         onSkinRewarded = OnSkinRewarded;
-        onAvailabilityChanged = OnAvailabilityChanged;
         if (EarnButton != null)
         {
             EarnButton.onClick.AddListener(OnEarnSkin);
         }
     }
 
-    // The screen may come up before the game controller exists; then the first frame sets the button. While it shows,
-    // a video that becomes ready (the first one comes a moment after the start) shows the button at once.
+    // The screen may come up before the game controller exists; then the first frame sets the button.
     protected override void OnEnable()
     {
-        listening = AdController.Instance;
-        if (listening != null)
-        {
-            listening.OnRewardedAvailabilityChanged += onAvailabilityChanged;
-        }
         if (GameController.Instance != null)
         {
             UpdateEarnButton();
         }
     }
 
-    protected override void OnDisable()
+    // While the screen is up the network's answer is looked at every frame: a video that becomes ready (the first one
+    // comes a moment after the start, perhaps before the consent question let the ad front listen) shows the button then.
+    protected override void OnFrame()
     {
-        if (listening != null)
+        if (ads != null && !ads.IsDestroyed && ads.IsRewardedVideoReady() != videoReady && GameController.Instance != null)
         {
-            listening.OnRewardedAvailabilityChanged -= onAvailabilityChanged;
-            listening = null;
+            UpdateEarnButton();
         }
     }
 
-    protected override void OnStart() => UpdateEarnButton();
+    protected override void OnStart()
+    {
+        ads = AdController.Instance;
+        UpdateEarnButton();
+    }
 
     /// <summary>The earn button: a rewarded video whose reward grants a skin; nothing when none can be earned.</summary>
     public void OnEarnSkin()
@@ -69,13 +67,9 @@ public sealed class MainWindow : Component
         UpdateEarnButton();
     }
 
-    private void OnAvailabilityChanged(bool available)
+    private void UpdateEarnButton()
     {
-        if (!IsDestroyed && GameController.Instance != null)
-        {
-            UpdateEarnButton();
-        }
+        videoReady = AdController.Instance?.IsRewardedVideoReady() ?? false;
+        EarnButton?.GameObject.SetActive(GameController.CanEarnSkin());
     }
-
-    private void UpdateEarnButton() => EarnButton?.GameObject.SetActive(GameController.CanEarnSkin());
 }

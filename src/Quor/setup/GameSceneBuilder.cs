@@ -53,13 +53,13 @@ internal static class GameSceneBuilder
         // The flame burns only in combo mode, when the ball starts it.
         // The flame burns only in combo mode, when the ball starts it: sparks left behind as the ball drives down, from
         // white-hot to red, and a glow round the ball itself.
-        var comboEffect = Effect(world, "ComboEffect", ball.Transform, loop: true, burst: 0, rate: 90f, lifetime: 0.45f, speed: 1.6f, size: 0.2f, color: new Color(1f, 0.35f, 0.1f), playOnEnable: false);
+        var comboEffect = Effect(world, "ComboEffect", ball.Transform, loop: true, burst: 0, rate: 130f, lifetime: 0.55f, speed: 1.8f, size: 0.3f, color: new Color(1f, 0.35f, 0.1f), playOnEnable: false);
         comboEffect.StartColors = FlameColors;
         comboEffect.SpeedVariation = 0.7f;
         comboEffect.SizeVariation = 0.6f;
         comboEffect.Spread = 35f;
         comboEffect.MaxParticles = 128;
-        var comboGlow = Effect(world, "ComboGlow", ball.Transform, loop: true, burst: 0, rate: 40f, lifetime: 0.22f, speed: 0.05f, size: 1.15f, color: new Color(1f, 0.55f, 0.15f, 0.35f), playOnEnable: false);
+        var comboGlow = Effect(world, "ComboGlow", ball.Transform, loop: true, burst: 0, rate: 45f, lifetime: 0.22f, speed: 0.05f, size: 1.45f, color: new Color(1f, 0.55f, 0.15f, 0.5f), playOnEnable: false);
         comboGlow.WorldSpace = false;
         comboGlow.SizeVariation = 0.25f;
         var burst = Effect(world, "Destruction", playerRoot.Transform, loop: false, burst: 30, rate: 0f, lifetime: 0.8f, speed: 3f, size: 0.16f, color: Color.White);
@@ -137,7 +137,7 @@ internal static class GameSceneBuilder
         // Over every panel, the last thing the HUD draws.
         var flash = UiObject(world, "Flash", hud.Transform, Vector2.Zero, Vector2.One);
         var screenFlash = flash.AddComponent(new ScreenFlash { Image = flash.AddComponent(new Image { Color = Color.Clear, RaycastTarget = false, Enabled = false }) });
-        controller.OnGameOver += _ => screenFlash.Flash(DeathFlashColor, 0.55f, 0.3f);
+        controller.OnGameOver += _ => screenFlash.Flash(DeathFlashColor, 0.55f, 0.4f);
         playerRoot.AddComponent(new WinPayoff
         {
             Controller = controller,

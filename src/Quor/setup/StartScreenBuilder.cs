@@ -22,7 +22,7 @@ internal static class StartScreenBuilder
     public static readonly UiSlot TitleSlot = new(0.5f, 0.715f, 660f, 220f);
     public static readonly UiSlot BestSlot = new(0.5f, 0.638f, 700f, 64f);
     public static readonly UiSlot TapToPlaySlot = new(0.5f, 0.31f, 960f, 100f);
-    public static readonly UiSlot WarningSlot = new(0.5f, 0.252f, 1000f, 64f);
+    public static readonly UiSlot WarningSlot = new(0.5f, 0.252f, 900f, 70f);
 
     /// <summary>The rows of the main panel: their heights (fractions of the screen's) and the buttons' height.</summary>
     public const float TopRowY = 0.162f;
@@ -38,6 +38,8 @@ internal static class StartScreenBuilder
     public static readonly UiSlot ShareButtonSlot = new(0.73f, BottomRowY, 470f, ButtonHeight);
 
     public static readonly Color WarningColor = new(1f, 0.86f, 0.3f, 1f);
+
+    public static readonly Color WarningBackColor = new(0.08f, 0.08f, 0.12f, 0.85f);
 
     public static StartScreen Build(World world, Transform hud, Localizer texts)
     {
@@ -60,8 +62,10 @@ internal static class StartScreenBuilder
         // Beats slowly, as a finger would press and hold; in size only, so it stays as clear as every text on the sky.
         hint.AddComponent(new Pulse { Frequency = 1.1f, ScaleAmount = 0.08f });
 
+        // On a dark pill: its yellow reads over a yellow tower as well.
         var warning = UiObject(world, "FirstRunWarning", c, WarningSlot);
-        Label(warning, texts, Terms.FirstRunWarning, 40f, WarningColor, outline: TextOutline);
+        warning.AddComponent(new Image { Color = WarningBackColor, CornerRadius = 32f, RaycastTarget = false });
+        Label(UiObject(world, "Label", warning.Transform, Vector2.Zero, Vector2.One), texts, Terms.FirstRunWarning, 38f, WarningColor);
         warning.SetActive(false);
 
         var main = UiObject(world, "MainPanel", c, Vector2.Zero, Vector2.One);

@@ -174,7 +174,7 @@ public sealed class LayoutTests : IDisposable
             ["GameOverPanel/Result"] = ["Title", "ResultScore", "NewBest", "BestLabel", "BestScore", "Continue", "WatchAgain"],
             ["GameOverPanel/Revive"] = ["Title", "ScoreLabel", "ReviveScore", "Ring", "ReviveButton", "Skip"],
             ["WinPanel"] = ["WinText", "WinScore", "Rings", "NewBest", "Continue", "WatchAgain", "Share"],
-            ["SkinReveal/Panel"] = ["Card", "Wear", "Close"],
+            ["SkinReveal/Panel/Column"] = ["Card", "Wear", "Close"],
         };
         foreach (var (root, names) in groups)
         {

@@ -46,6 +46,11 @@ public sealed class StartScreenTests
         run.Step(2);
         Assert.False(earn.ActiveSelf);
         Assert.Equal(whole, Width(run, Main + "Skins"));
+
+        // A video ready without a word (its event came before the ad front listened, while consent was asked) shows too.
+        sdk.Available = true;
+        run.Step(2);
+        Assert.True(earn.ActiveSelf);
     }
 
     [Fact]

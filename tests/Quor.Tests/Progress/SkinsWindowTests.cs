@@ -209,7 +209,7 @@ public sealed class SkinsWindowTests
         run.Release();
         Assert.False(run.Player.IsGameStarted);
 
-        run.Click(reveal.Panel!.Transform.Find(answer)!.GameObject.GetComponent<BaseButton>()!);
+        run.Click(reveal.Panel!.Transform.Find("Column/" + answer)!.GameObject.GetComponent<BaseButton>()!);
         Assert.False(reveal.IsShown);
         Assert.True(reveal.StartScreenContent.ActiveSelf);
         Assert.Equal(Vector3.Zero, reveal.Turning.LocalEulerAngles);
