@@ -15,15 +15,16 @@ namespace Quor.Bench;
 /// question, so nothing covers it, and who clicks its buttons with the pointer.</summary>
 internal static class StartScreenScene
 {
-    /// <summary>Simulated services on fresh preferences, with the consent question answered.</summary>
-    public static void Install()
+    /// <summary>The standing scene on the default content, seed 1, in a world on simulated services over fresh
+    /// preferences, with the consent question answered.</summary>
+    /// <param name="stored">Stores more before the scene loads.</param>
+    public static HeadlessHost Load(Action<GameContext>? stored = null)
     {
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
-        SimpleStorage.SaveBool(Quor.Ads.LegalRepository.HasAskedAboutConsentKey, true);
+        var context = SimulatedServices.NewContext(GameSettings.Defaults);
+        context.Store.SaveBool(Quor.Ads.LegalRepository.HasAskedAboutConsentKey, true);
+        stored?.Invoke(context);
+        return StandingScene.Load(GameContent.Load(ContentFolder.Default), GameSettings.Defaults, seed: 1, context: context);
     }
-
-    /// <summary>The standing scene on the default content, seed 1.</summary>
-    public static HeadlessHost Load() => StandingScene.Load(GameContent.Load(ContentFolder.Default), GameSettings.Defaults, seed: 1);
 
     /// <summary>The element at <paramref name="path"/> below the HUD.</summary>
     public static RectTransform Find(string path) =>

@@ -19,9 +19,9 @@ internal static class GameWindowRun
 {
     public static int Run(BenchOptions options)
     {
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
-        SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
-        SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, options.Level - 1);
+        var context = SimulatedServices.NewContext(GameSettings.Defaults);
+        context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
+        context.Store.SaveInt(GameRepository.CurrentLevelIndexKey, options.Level - 1);
         using var session = WindowSession.Open(
             // Without multisampling, which the bare program does not do either: the same pixels for both.
             new WindowOptions { Width = options.Width, Height = options.Height, VSync = false, Antialiasing = options.Antialiasing },
@@ -30,7 +30,8 @@ internal static class GameWindowRun
             seed: 1,
             // Fixed frames give every run the same pictures; the real clock shows start-up as a player meets it, the
             // scene fades included. Uncapped: the benchmark measures what a frame costs.
-            new DesktopHostOptions { FixedFrameSeconds = options.RealClock ? 0 : 1.0 / 60.0, MaxFramesPerSecond = 0 });
+            new DesktopHostOptions { FixedFrameSeconds = options.RealClock ? 0 : 1.0 / 60.0, MaxFramesPerSecond = 0 },
+            context: context);
         var host = session.Host;
         host.OverlayShown = options.Overlay;
         GlDrawCounter.Install();

@@ -28,7 +28,7 @@ internal static class SkinIconsRun
         Raylib.EndDrawing();
         using var offscreen = new OffscreenRenderer(renderer);
         using var textures = new TextureCache();
-        GameServices.SkinIcons = new ModelSkinIcons(offscreen);
+        GameServices.Current.SkinIcons = new ModelSkinIcons(offscreen);
         var skins = GameController.GetSkins();
 
         GC.Collect();

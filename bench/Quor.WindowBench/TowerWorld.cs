@@ -17,10 +17,10 @@ internal static class TowerWorld
 {
     public static HeadlessHost Load(int levelNumber, ulong seed)
     {
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
-        SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, levelNumber - 1);
+        var context = SimulatedServices.NewContext(GameSettings.Defaults);
+        context.Store.SaveInt(GameRepository.CurrentLevelIndexKey, levelNumber - 1);
         // Let the camera settle on the ball and the first bounces leave their splashes.
-        var host = StandingScene.Load(GameContent.Load(ContentFolder.Default), GameSettings.Defaults, seed);
+        var host = StandingScene.Load(GameContent.Load(ContentFolder.Default), GameSettings.Defaults, seed, context: context);
         return host;
     }
 }

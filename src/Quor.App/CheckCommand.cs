@@ -48,34 +48,64 @@ internal static class CheckCommand
             return 1;
         }
 
-        string contentHash = ContentHash.Of(content.Folder.Root);
+        string contentHash;
+        try
+        {
+            contentHash = ContentHash.Of(content.Folder.Root);
+        }
+        catch (ContentException e)
+        {
+            error.WriteLine($"quor check: {e.Message}");
+            return 2;
+        }
+        try
+        {
+            return Play(o, content, settings, contentHash, outDir, output, error);
+        }
+        catch (IOException e)
+        {
+            // A full disk or a reader that went away behind the output: said, and the check stops at once.
+            error.WriteLine($"quor check: cannot write the table to the output: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static int Play(CheckOptions o, GameContent content, GameSettings settings, string contentHash, string outDir, TextWriter output, TextWriter error)
+    {
+        using var signals = new ShutdownSignals();
         var database = content.Levels.Database;
         var table = new CheckTable(database);
         var failed = new List<LevelCheck>();
         output.WriteLine(table.Header);
-        using (new WarningsOnlyLog())
+        output.Flush();
+        for (int number = 1; number <= database.Levels.Length; number++)
         {
-            for (int number = 1; number <= database.Levels.Length; number++)
+            if (signals.Received is { } signal)
             {
-                var (trace, seconds, failure) = LevelPlayer.Play(content, settings, contentHash, number, o.Seed);
-                string file = Path.Combine(outDir, "level-" + number.ToString("000", CultureInfo.InvariantCulture) + ".jsonl");
-                try
-                {
-                    File.WriteAllText(file, trace);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    error.WriteLine($"quor check: cannot write the attempt of level {number} to '{file}': {e.Message}");
-                    return 1;
-                }
-                var summary = TraceSummary.Of(trace);
-                var check = new LevelCheck(number, summary.Rings, summary.RingType, summary.Preset, seconds, summary.Score, summary.Presses, failure, file);
-                output.WriteLine(table.Row(check));
+                // Stopped between two levels: every attempt written so far is whole.
+                output.WriteLine($"stopped by {signal} after {number - 1} of {database.Levels.Length} levels; their attempts are in {outDir}");
                 output.Flush();
-                if (!check.Won)
-                {
-                    failed.Add(check);
-                }
+                error.WriteLine($"quor check: stopped by {signal} before level {number}; the pack is not checked whole");
+                return 1;
+            }
+            var (trace, seconds, failure) = LevelPlayer.Play(content, settings, contentHash, number, o.Seed);
+            string file = Path.Combine(outDir, "level-" + number.ToString("000", CultureInfo.InvariantCulture) + ".jsonl");
+            try
+            {
+                File.WriteAllText(file, trace);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"quor check: cannot write the attempt of level {number} to '{file}': {e.Message}");
+                return 1;
+            }
+            var summary = TraceSummary.Of(trace);
+            var check = new LevelCheck(number, summary.Rings, summary.RingType, summary.Preset, seconds, summary.Score, summary.Presses, failure, file);
+            output.WriteLine(table.Row(check));
+            output.Flush();
+            if (!check.Won)
+            {
+                failed.Add(check);
             }
         }
         int levels = database.Levels.Length;

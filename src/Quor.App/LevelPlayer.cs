@@ -1,7 +1,9 @@
 using System.Globalization;
 using Quor.Content;
+using Quor.Engine.Hosting;
 using Quor.Engine.Services;
 using Quor.Foundation;
+using Quor.Replay;
 using Quor.Setup;
 using Quor.Simulation;
 
@@ -22,11 +24,11 @@ internal static class LevelPlayer
     /// <param name="contentHash">The content folder's fingerprint (<see cref="ContentHash"/>), for the trace's replay line.</param>
     public static (string Trace, double Seconds, string? Failure) Play(GameContent content, GameSettings settings, string contentHash, int number, ulong seed)
     {
-        SimulatedServices.Install(new MemoryPreferences(), settings);
+        var context = SimulatedServices.NewContext(settings);
         // Nothing of a check is kept but its traces.
-        GameServices.Analytics = NullAnalyticsSdk.Instance;
+        context.Services.Analytics = NullAnalyticsSdk.Instance;
         var trace = new StringWriter(CultureInfo.InvariantCulture) { NewLine = "\n" };
-        var simulation = new GameSimulation(content, settings, new SimulationOptions
+        var options = new SimulationOptions
         {
             Seed = seed,
             LevelNumber = number,
@@ -35,7 +37,9 @@ internal static class LevelPlayer
             StopAtFirstWin = true,
             GameVersion = QuorApp.Version,
             ContentHash = contentHash,
-        }, trace);
+        };
+        var host = new HeadlessHost(options.Seed, (float)options.FrameSeconds, context);
+        var simulation = new GameSimulation(content, settings, options, new TextTraceSink(trace), host);
         var outcome = simulation.Run();
         string? failure = simulation.Wins > 0 ? null : outcome switch
         {

@@ -9,11 +9,11 @@ using Quor.Desktop.Replays;
 using Quor.Desktop.Storage;
 using Quor.Desktop.Web;
 using Quor.Desktop.Window;
+using Quor.Engine.Core;
 using Quor.Engine.Diagnostics;
 using Quor.Foundation;
 using Quor.Progress;
 using Quor.Replay;
-using Quor.Simulation;
 using Quor.Storage;
 
 namespace Quor.App;
@@ -63,7 +63,6 @@ public static class QuorApp
             output.WriteLine($"quor {Version}");
             return 0;
         }
-        using var verbose = options.Verbose ? new VerboseLog() : null;
         GameSettings settings;
         ContentFolder content;
         try
@@ -96,20 +95,27 @@ public static class QuorApp
         }
         using var heldFolder = folderLock;
         using var signals = new ShutdownSignals();
-        var logFile = LogFile.Open(folder);
-        var preferences = new FilePreferences(folder);
-        SimpleStorage.Preferences = preferences;
-        using var webRequests = new HttpWebRequests();
+        // The session's log reaches the log file, also from the workers and before the world is made.
+        var log = new Logger();
+        if (options.Verbose)
+        {
+            VerboseLog.Apply(log);
+        }
+        var logFile = LogFile.Open(folder, log);
+        var preferences = new FilePreferences(folder, log: log, known: StoredState.IsKey);
+        var context = new GameContext(preferences, log);
+        using var webRequests = new HttpWebRequests(log: log);
         using var adNetwork = new DesktopAdNetwork(new DesktopAdNetworkOptions(
-            settings.AdsEnabled, TimeSpan.FromSeconds(settings.AdLoadSeconds), TimeSpan.FromSeconds(settings.AdVideoSeconds)));
-        GameServices.Settings = settings;
-        GameServices.WebRequests = webRequests;
-        GameServices.UrlOpener = new SystemUrlOpener();
-        GameServices.AdSdk = adNetwork;
-        GameServices.Analytics = new JsonLinesAnalytics(Path.Combine(folder, JsonLinesAnalytics.FileName));
+            settings.AdsEnabled, TimeSpan.FromSeconds(settings.AdLoadSeconds), TimeSpan.FromSeconds(settings.AdVideoSeconds)), log: log);
+        var services = context.Services;
+        services.Settings = settings;
+        services.WebRequests = webRequests;
+        services.UrlOpener = new SystemUrlOpener();
+        services.AdSdk = adNetwork;
+        services.Analytics = new JsonLinesAnalytics(Path.Combine(folder, JsonLinesAnalytics.FileName));
         try
         {
-            return Play(options, content, settings, folder, preferences, signals, error);
+            return Play(options, content, settings, folder, preferences, signals, context, error);
         }
         finally
         {
@@ -118,7 +124,7 @@ public static class QuorApp
             preferences.Dispose();
             if (logFile != null)
             {
-                Log.RemoveSink(logFile);
+                log.RemoveSink(logFile);
                 logFile.Dispose();
             }
         }
@@ -189,14 +195,15 @@ public static class QuorApp
         error.WriteLine($"{command}: the data folder {folder} is full ({reason}): the game runs, but what it would store now is not saved; what is stored already stays");
     }
 
-    private static int Play(AppOptions options, ContentFolder content, GameSettings settings, string folder, FilePreferences preferences, ShutdownSignals signals, TextWriter error)
+    private static int Play(AppOptions options, ContentFolder content, GameSettings settings, string folder, FilePreferences preferences, ShutdownSignals signals, GameContext context, TextWriter error)
     {
+        var log = context.Log;
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         // The window comes back as it was left, unless the command line asks for a size or full screen.
-        var remembered = WindowStateFile.Load(folder);
+        var remembered = WindowStateFile.Load(folder, log);
         bool sizeAsked = options.SizeGiven;
         var multisampling = MultisamplingChoice.For(options.Antialiasing, GraphicsFacts.OfThisSystem());
-        Log.Info(multisampling.Reason);
+        log.Info(multisampling.Reason);
         var window = new WindowOptions
         {
             Width = sizeAsked || remembered == null ? options.Width : remembered.Width,
@@ -223,44 +230,44 @@ public static class QuorApp
         }
         using var traceFile = trace;
         // Every session is recorded, so a finished run can be kept and watched again; --trace writes the same lines.
-        var buffer = new ReplayBuffer();
-        var recording = new SessionRecording(new TraceWriter(trace != null ? new TeeTraceSink(buffer, new TextTraceSink(trace)) : buffer));
+        var runLines = new RunLines();
+        var recording = new SessionRecording(new TraceWriter(trace != null ? new TeeTraceSink(runLines, new TextTraceSink(trace)) : runLines));
         // Every content file is read once more for the fingerprint: on a worker, while the window opens.
         var hooks = Recorded(recording, seed, Task.Run(() => ContentHash.Of(content.Root)), settings);
         // A finished run is kept in replays/ and can be watched again in a child process, which never touches this one's store.
-        var viewer = new ChildReplayViewer(options.ContentDir != null ? content.Root : null);
-        GameServices.ReplayViewer = viewer;
+        var viewer = new ChildReplayViewer(options.ContentDir != null ? content.Root : null, log);
+        context.Services.ReplayViewer = new ChildWatchAgain(viewer);
         WindowSession session;
         try
         {
-            session = WindowSession.Open(window, content, settings, seed, host, language: options.Language, hooks: hooks);
+            session = WindowSession.Open(window, content, settings, seed, host, language: options.Language, hooks: hooks, context: context);
         }
         catch (Exception e) when (e is WindowException or ContentException)
         {
             error.WriteLine($"quor: {e.Message}");
             return 1;
         }
-        var keeper = new RunKeeper(buffer, recording, new ReplayLibrary(folder), viewer, session.World);
+        var keeper = new RunKeeper(runLines, recording, new ReplayLibrary(folder, log), viewer, session.World);
         session.Host.Ticked += keeper.FrameEnded;
         using (session)
         {
-            Log.Info("Game started with seed {0}", seed);
+            log.Info("Game started with seed {0}", seed);
             var world = session.World;
             session.Host.OverlayShown = options.Fps || (remembered?.OverlayShown ?? false);
             double? seconds = options.Seconds;
             signals.OnStop(session.Host.RequestClose);
             GameWindow.OnDisplayLost(() =>
             {
-                Log.Warning("The display went away; the game saves its preferences and ends (exit code 1)");
+                log.Warning("The display went away; the game saves its preferences and ends (exit code 1)");
                 preferences.Save();
             });
             session.Host.Run(seconds is { } limit ? () => world.Time.RealTime >= limit : null);
             if (signals.Received is { } signal)
             {
-                Log.Info("Closing on {0}", signal);
+                log.Info("Closing on {0}", signal);
             }
-            WindowStateFile.Save(folder, session.Window.State(session.Host.OverlayShown));
-            Log.Info("Window closed after {0} frames; peak memory {1}", session.Host.Frames, PeakMemory.Describe());
+            WindowStateFile.Save(folder, session.Window.State(session.Host.OverlayShown), log);
+            log.Info("Window closed after {0} frames; peak memory {1}", session.Host.Frames, PeakMemory.Describe());
         }
         keeper.Close();
         return 0;
@@ -270,7 +277,7 @@ public static class QuorApp
     internal static SessionHooks Recorded(SessionRecording recording, ulong seed, Task<string> contentHash, GameSettings settings) => new()
     {
         Recorder = recording,
-        WrapInput = real => new ReplayInputDevice(real, recording.Trace, () => recording.Upcoming),
+        WrapInput = real => recording.Device = new ReplayInputDevice(real, recording.Trace, () => recording.Upcoming),
         BeforeLoad = s =>
         {
             recording.Begin(s.World, new ReplayHeader
@@ -278,13 +285,14 @@ public static class QuorApp
                 Game = Version,
                 Source = ReplaySource.Window,
                 Seed = seed,
-                Level = SimpleStorage.GetInt(GameRepository.CurrentLevelIndexKey) + 1,
+                Level = s.Context.Store.GetInt(GameRepository.CurrentLevelIndexKey, 0) + 1,
                 Content = contentHash.GetAwaiter().GetResult(),
                 Width = s.Window.Width,
                 Height = s.Window.Height,
                 Language = s.Language,
                 UtcOffsetMinutes = RecordedClock.SystemOffsetMinutes(),
             }, replaying: false, TimeSpan.FromSeconds(settings.AdVideoSeconds));
+            recording.Input = s.Host.FrameInput;
             s.Host.FingerChanged += recording.Finger;
             s.Host.Ticked += recording.Ticked;
             s.Closing = recording.Game.WriteProgress;

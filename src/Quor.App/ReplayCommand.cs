@@ -4,7 +4,6 @@ using Quor.Engine.Hosting;
 using Quor.Foundation;
 using Quor.Replay;
 using Quor.Setup;
-using Quor.Simulation;
 
 namespace Quor.App;
 
@@ -48,22 +47,30 @@ internal static class ReplayCommand
             return 2;
         }
         using (file)
+        using (var signals = new ShutdownSignals())
         {
+            if (o.WithParent)
+            {
+                signals.StopWhenInputCloses(Console.OpenStandardInput());
+            }
             try
             {
                 if (!o.Headless)
                 {
-                    return ReplayWindow.Run(o, file, folder, settings, output, error);
+                    return ReplayWindow.Run(o, file, folder, settings, signals, output, error);
                 }
                 var comparison = new ReplayComparison(file);
                 var player = Headless(file, content, settings, comparison);
                 player.Start();
-                while (!player.Done)
+                while (!player.Done && !signals.Stopping)
                 {
                     player.StepFrame();
                 }
-                player.Finish();
-                return Report(o.File, file, comparison, stoppedEarly: false, output, error);
+                if (player.Done)
+                {
+                    player.Finish();
+                }
+                return Report(o.File, file, comparison, stoppedEarly: !player.Done, output, error, signals.Received);
             }
             catch (ReplayFormatException e)
             {
@@ -80,18 +87,19 @@ internal static class ReplayCommand
         {
             return new SimulationReplay(file, content, settings, lines);
         }
-        var host = new HeadlessHost(file.Header.Seed, 1f / 60f);
+        var host = new HeadlessHost(file.Header.Seed, 1f / 60f, new GameContext());
         return new WindowReplay(file, host.World, host.Clock, content, settings, lines);
     }
 
     /// <summary>Says whether the replayed lines are the recorded ones; 0 when they are, 1 where they part.</summary>
-    internal static int Report(string path, ReplayFile file, ReplayComparison comparison, bool stoppedEarly, TextWriter output, TextWriter error)
+    /// <param name="stoppedBy">What stopped the replay before its end (a signal), or null.</param>
+    internal static int Report(string path, ReplayFile file, ReplayComparison comparison, bool stoppedEarly, TextWriter output, TextWriter error, string? stoppedBy = null)
     {
         var mismatch = comparison.FirstDifference(prefixOnly: stoppedEarly);
         if (mismatch == null)
         {
             output.WriteLine(stoppedEarly
-                ? $"quor replay: {path}: stopped after {comparison.Replayed:N0} of {file.LineCount:N0} lines, as recorded so far"
+                ? $"quor replay: {path}: stopped{(stoppedBy != null ? " by " + stoppedBy : string.Empty)} after {comparison.Replayed:N0} of {file.LineCount:N0} lines, as recorded so far"
                 : $"quor replay: {path}: as recorded, {file.LineCount:N0} lines over {file.FrameCount:N0} frames");
             return 0;
         }

@@ -14,6 +14,8 @@ public sealed class ReplayOptions
 
     private static readonly Option<bool> MuteOption = CommandLineReader.Flag("--mute", "in the window, play no sound");
 
+    private static readonly Option<bool> WithParentOption = CommandLineReader.Flag("--with-parent", "end when standard input closes: the game's Watch again passes it, so its replay ends with the game");
+
     private static readonly Option<bool> HelpOption = CommandLineReader.Flag("--help", "show this text", "-h");
 
     private static readonly CommandLineReader Reader = new(
@@ -26,7 +28,7 @@ public sealed class ReplayOptions
         recorded one at the end; where they part, the first differing line is shown and the exit code is 1. A bad
         file exits with 2. The player's stored progress is never read or written.
         """,
-        ("options", [HeadlessOption, ContentOption, LastRunOption, MuteOption, HelpOption]));
+        ("options", [HeadlessOption, ContentOption, LastRunOption, MuteOption, WithParentOption, HelpOption]));
 
     /// <summary>What <c>quor replay --help</c> prints.</summary>
     public static string Usage => Reader.Usage;
@@ -40,6 +42,9 @@ public sealed class ReplayOptions
     public bool LastRun { get; private init; }
 
     public bool Mute { get; private init; }
+
+    /// <summary>Whether the replay ends when its standard input closes (its parent, the game, has ended).</summary>
+    public bool WithParent { get; private init; }
 
     public bool Help { get; private init; }
 
@@ -57,6 +62,7 @@ public sealed class ReplayOptions
             ContentDir = r.GetValue(ContentOption),
             LastRun = r.GetValue(LastRunOption),
             Mute = r.GetValue(MuteOption),
+            WithParent = r.GetValue(WithParentOption),
             Help = r.GetValue(HelpOption),
         };
         if (!o.Help && file == null)

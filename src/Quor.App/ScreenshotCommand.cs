@@ -35,20 +35,20 @@ internal static class ScreenshotCommand
             return 2;
         }
         // A fresh player in memory who has answered the consent question, on the level asked for.
-        var preferences = new MemoryPreferences();
-        SimulatedServices.Install(preferences, settings);
-        SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
-        SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, o.Level - 1);
+        var context = SimulatedServices.NewContext(settings);
+        var store = context.Store;
+        store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
+        store.SaveInt(GameRepository.CurrentLevelIndexKey, o.Level - 1);
         if (o.Skin != null)
         {
             // Worn as a stored choice, locked or not: the game dresses the ball in whatever the record names.
-            SimpleStorage.SaveString(GameRepository.CurrentSkinKey, o.Skin);
+            store.SaveString(GameRepository.CurrentSkinKey, o.Skin);
         }
         var window = new WindowOptions { Width = o.Width, Height = o.Height, Hidden = true, VSync = false, Resizable = false };
         WindowSession session;
         try
         {
-            session = WindowSession.Open(window, folder, settings, o.Seed, new DesktopHostOptions { FixedFrameSeconds = FrameSeconds }, silent: true, language: o.Language);
+            session = WindowSession.Open(window, folder, settings, o.Seed, new DesktopHostOptions { FixedFrameSeconds = FrameSeconds }, silent: true, language: o.Language, context: context);
         }
         catch (Exception e) when (e is WindowException or ContentException)
         {

@@ -43,6 +43,35 @@ internal sealed class ShutdownSignals : IDisposable
         }
     }
 
+    /// <summary>Whether a stop was asked for: a signal, or the end of the standard input being watched.</summary>
+    public bool Stopping => Received != null;
+
+    /// <summary>Stops as a signal does when the standard input closes: the end of the parent that holds its other end,
+    /// however that parent ended (the pipe closes with the last process holding it). Read on a thread of its own.</summary>
+    public void StopWhenInputCloses(Stream input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var reader = new Thread(() =>
+        {
+            var buffer = new byte[256];
+            try
+            {
+                while (input.Read(buffer) > 0)
+                {
+                }
+            }
+            catch (IOException)
+            {
+            }
+            Stop("the end of the game that started it");
+        })
+        {
+            IsBackground = true,
+            Name = "parent watch",
+        };
+        reader.Start();
+    }
+
     /// <summary>What a signal runs (the frame loop's close request); runs at once when one already came.</summary>
     public void OnStop(Action requestClose)
     {
@@ -62,17 +91,22 @@ internal sealed class ShutdownSignals : IDisposable
     {
         // Handled here: the default would end the process before the preferences are written.
         context.Cancel = true;
-        Action? requestClose;
-        lock (gate)
-        {
-            received ??= context.Signal.ToString();
-            requestClose = close;
-        }
-        requestClose?.Invoke();
+        Stop(context.Signal.ToString());
         if (OperatingSystem.IsWindows())
         {
             finished.Wait(WindowsGrace);
         }
+    }
+
+    private void Stop(string why)
+    {
+        Action? requestClose;
+        lock (gate)
+        {
+            received ??= why;
+            requestClose = close;
+        }
+        requestClose?.Invoke();
     }
 
     /// <summary>Stops listening; the game has written what it keeps.</summary>

@@ -1,8 +1,10 @@
 using Quor.Content;
 using Quor.Desktop.Analytics;
 using Quor.Desktop.Storage;
+using Quor.Engine.Hosting;
 using Quor.Engine.Services;
 using Quor.Foundation;
+using Quor.Replay;
 using Quor.Setup;
 using Quor.Simulation;
 using Quor.Storage;
@@ -57,11 +59,11 @@ internal static class SimulateCommand
             return 1;
         }
         using var heldFolder = folderLock;
-        IPreferences preferences = dataFolder != null ? new FilePreferences(dataFolder) : new MemoryPreferences();
+        IPreferences preferences = dataFolder != null ? new FilePreferences(dataFolder, known: StoredState.IsKey) : new MemoryPreferences();
+        var context = SimulatedServices.NewContext(settings, preferences);
         try
         {
-            SimulatedServices.Install(preferences, settings);
-            var simulation = new GameSimulation(content, settings, new SimulationOptions
+            var options = new SimulationOptions
             {
                 Seed = o.Seed,
                 LevelNumber = o.Level,
@@ -72,13 +74,15 @@ internal static class SimulateCommand
                 AcceptRevive = o.Revive,
                 GameVersion = QuorApp.Version,
                 ContentHash = contentHash.GetAwaiter().GetResult(),
-            }, output);
+            };
+            var simulation = new GameSimulation(content, settings, options, new TextTraceSink(output),
+                new HeadlessHost(options.Seed, (float)options.FrameSeconds, context));
             // The game's own reads of the clock are the simulation's (recorded in the trace); analytics reads it apart.
             var clock = new SimulatedClock(SimulatedClock.DefaultStart, () => simulation.Now);
             if (dataFolder != null)
             {
                 // On the simulated clock too, so the same session appends the same lines.
-                GameServices.Analytics = new JsonLinesAnalytics(Path.Combine(dataFolder, JsonLinesAnalytics.FileName), clock);
+                context.Services.Analytics = new JsonLinesAnalytics(Path.Combine(dataFolder, JsonLinesAnalytics.FileName), clock);
             }
             SimulationOutcome outcome;
             try
@@ -101,7 +105,7 @@ internal static class SimulateCommand
         }
         finally
         {
-            SimpleStorage.CommitChanges();
+            context.Store.CommitChanges();
             (preferences as IDisposable)?.Dispose();
         }
     }

@@ -1,10 +1,14 @@
 using System.Text.Json;
+using Quor.Replay;
 
 namespace Quor.App;
 
-/// <summary>The figures of a level's table row, read back from the trace its session printed.</summary>
+/// <summary>The figures of a level's table row, read back from the trace its session printed by the fields the trace
+/// schema gives its lines.</summary>
 internal sealed class TraceSummary
 {
+    private const string ScoreField = "score";
+
     public int Rings { get; private set; }
 
     public string RingType { get; private set; } = string.Empty;
@@ -12,7 +16,7 @@ internal sealed class TraceSummary
     /// <summary>The colour preset of the last run; each run draws its own.</summary>
     public string Preset { get; private set; } = string.Empty;
 
-    /// <summary>The last score a line stated.</summary>
+    /// <summary>The last score a line of the game stated.</summary>
     public int Score { get; private set; }
 
     public int Presses { get; private set; }
@@ -30,23 +34,24 @@ internal sealed class TraceSummary
 
     private void Add(JsonElement line)
     {
-        switch (line.GetProperty("event").GetString())
+        if (!TraceSchema.TryFind(line.GetProperty("event").GetString() ?? string.Empty, out var kind))
         {
-            case "Press":
-                Presses++;
-                return;
-            case "SceneStart":
-                Rings = line.GetProperty("rings").GetInt32();
-                RingType = line.GetProperty("ringType").GetString() ?? string.Empty;
-                Preset = line.GetProperty("preset").GetString() ?? string.Empty;
-                break;
-            case "Progress":
-                // The stored record's running score is not this level's.
-                return;
+            return;
         }
-        if (line.TryGetProperty("score", out var score))
+        if (kind == TraceSchema.Press)
         {
-            Score = score.GetInt32();
+            Presses++;
+        }
+        else if (kind == TraceSchema.SceneStart)
+        {
+            Rings = line.GetProperty("rings").GetInt32();
+            RingType = line.GetProperty("ringType").GetString() ?? string.Empty;
+            Preset = line.GetProperty("preset").GetString() ?? string.Empty;
+        }
+        // The stored record's running score (Progress has none by that name) is not this level's.
+        if (kind.Kind == TraceEventKind.Game && kind.Has(ScoreField))
+        {
+            Score = line.GetProperty(ScoreField).GetInt32();
         }
     }
 }

@@ -2,22 +2,12 @@ using Quor.Engine.Diagnostics;
 
 namespace Quor.App;
 
-/// <summary>While it lives, the log's info lines reach standard error as well as its warnings (<c>--verbose</c>).</summary>
-internal sealed class VerboseLog : IDisposable
+/// <summary>The log's info lines on standard error as well as its warnings (<c>--verbose</c>).</summary>
+internal static class VerboseLog
 {
-    private readonly StandardErrorLogSink sink = new(information: true);
-    private readonly bool hadStandardError;
-
-    public VerboseLog()
+    public static void Apply(Logger log)
     {
-        hadStandardError = Log.WriteToStandardError;
-        Log.WriteToStandardError = false;
-        Log.AddSink(sink);
-    }
-
-    public void Dispose()
-    {
-        Log.RemoveSink(sink);
-        Log.WriteToStandardError = hadStandardError;
+        log.WriteToStandardError = false;
+        log.AddSink(new StandardErrorLogSink(information: true));
     }
 }

@@ -17,23 +17,32 @@ using Quor.Setup;
 namespace Quor.App;
 
 /// <summary>
-/// The game in a window: the window, the content, the world with the game's scenes, the renderers and the frame loop,
-/// opened in that order and closed in reverse. The game's services (storage, network, ads) are set by the caller first.
+/// The game in a window: the world, the window, the content, the game's scenes, the renderers and the frame loop,
+/// opened in that order and closed in reverse. The world is made first, on the context the caller gives with the
+/// game's services (storage, network, ads) set, so what the window logs as it opens reaches that context's log.
 /// </summary>
 internal sealed class WindowSession : IDisposable
 {
     private readonly List<IDisposable> owned = [];
     private ModelSkinIcons? icons;
 
-    private WindowSession(GameWindow window) => Window = window;
+    private WindowSession(World world, ManualClock clock, GameWindow window)
+    {
+        World = world;
+        Clock = clock;
+        Window = window;
+    }
 
     public GameWindow Window { get; }
 
-    public World World { get; private set; } = null!;
+    public World World { get; }
+
+    /// <summary>The world's context: its store, services and log.</summary>
+    public GameContext Context => GameContext.Of(World);
 
     public DesktopHost Host { get; private set; } = null!;
 
-    public ManualClock Clock { get; private set; } = null!;
+    public ManualClock Clock { get; }
 
     /// <summary>The content as the session plays it, its sounds on the session's device.</summary>
     public GameContent Content { get; private set; } = null!;
@@ -62,12 +71,16 @@ internal sealed class WindowSession : IDisposable
     /// display and <see cref="ContentException"/> for broken content.</summary>
     /// <param name="silent">Plays no sound and makes none: pictures drawn off screen.</param>
     /// <param name="language">The language of the texts; null for the system's.</param>
-    public static WindowSession Open(WindowOptions window, ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice? input = null, bool silent = false, string? language = null, SessionHooks? hooks = null)
+    /// <param name="context">The world's context, its services set; a fresh one when none is given.</param>
+    public static WindowSession Open(WindowOptions window, ContentFolder contentFolder, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice? input = null, bool silent = false, string? language = null, SessionHooks? hooks = null, GameContext? context = null)
     {
+        var clock = new ManualClock();
+        var world = new World(clock, seed, context ?? new GameContext());
+        var log = world.Context.Log;
         // None of these needs the window: the faces are found and rasterised on workers, and the content read and
         // checked and the sound device opened on another, while it opens.
-        var pendingFonts = FontSet.Begin();
-        var pendingContent = Task.Run(() => ReadContent(contentFolder, language, silent));
+        var pendingFonts = FontSet.Begin(log);
+        var pendingContent = Task.Run(() => ReadContent(contentFolder, language, silent, log));
         GameWindow opened;
         try
         {
@@ -79,10 +92,10 @@ internal sealed class WindowSession : IDisposable
             Discard(pendingContent);
             throw;
         }
-        var session = new WindowSession(opened);
+        var session = new WindowSession(world, clock, opened);
         try
         {
-            session.Start(pendingContent, settings, seed, hostOptions, input ?? new RaylibInputDevice(), pendingFonts, hooks ?? new SessionHooks());
+            session.Start(pendingContent, settings, hostOptions, input ?? new RaylibInputDevice(), pendingFonts, hooks ?? new SessionHooks());
             return session;
         }
         catch
@@ -92,11 +105,17 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
-    // The recipes are checked in any case; the device is opened only when the game is to sound.
-    private static (CheckedContent Content, IAudioDevice? Device) ReadContent(ContentFolder folder, string? language, bool silent)
+    // The recipes are checked in any case; the device is opened, and the sounds made, only when the game is to sound.
+    private static (CheckedContent Content, IAudioDevice? Device) ReadContent(ContentFolder folder, string? language, bool silent, Logger log)
     {
-        var content = CheckedContent.Read(folder, language);
-        return (content, silent ? null : RaylibAudioOutput.Open(content.Sounds.TryGet, content.Sounds.TryGetStream));
+        var content = CheckedContent.Read(folder, language, log);
+        var device = silent ? null : RaylibAudioOutput.Open(content.Sounds.TryGet, content.Sounds.TryGetStream, log);
+        // Made while the window opens, so the music is ready to start with the loader scene.
+        if (device != null)
+        {
+            content.Sounds.StartMaking(log);
+        }
+        return (content, device);
     }
 
     private static void Discard(Task<(CheckedContent Content, IAudioDevice? Device)> pendingContent)
@@ -111,24 +130,21 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
-    private void Start(Task<(CheckedContent Content, IAudioDevice? Device)> pendingContent, GameSettings settings, ulong seed, DesktopHostOptions hostOptions, IInputDevice input, FontSet.PendingFonts pendingFonts, SessionHooks hooks)
+    private void Start(Task<(CheckedContent Content, IAudioDevice? Device)> pendingContent, GameSettings settings, DesktopHostOptions hostOptions, IInputDevice input, FontSet.PendingFonts pendingFonts, SessionHooks hooks)
     {
         owned.Add(Window);
-        GameServices.Screen = new WindowScreen(Window);
-        GameServices.ShareSheet = new ClipboardShareSheet();
+        var services = Context.Services;
+        services.Screen = new WindowScreen(Window);
+        services.ShareSheet = new ClipboardShareSheet();
         var (checkedContent, device) = pendingContent.GetAwaiter().GetResult();
-        // Sounds are made on a worker while the rest starts; the device plays each once it is ready. They are made only
-        // when there is a device to play them.
+        // The sounds are being made on a worker (only when there is a device to play them); the device plays each once
+        // it is ready.
         if (device != null)
         {
             owned.Add(device);
-            checkedContent.Sounds.StartMaking();
         }
         var content = checkedContent.Open(_ => device);
         Content = content;
-        var clock = new ManualClock();
-        Clock = clock;
-        World = new World(clock, seed);
         World.MakeCurrent();
         var fonts = pendingFonts.Finish();
         owned.Add(fonts);
@@ -148,8 +164,8 @@ internal sealed class WindowSession : IDisposable
         var offscreen = new OffscreenRenderer(scene);
         owned.Add(offscreen);
         icons = new ModelSkinIcons(offscreen);
-        GameServices.SkinIcons = icons;
-        Host = new DesktopHost(Window, World, clock, scene, ui, hooks.WrapInput?.Invoke(input) ?? input, hostOptions) { Audio = device, Recorder = hooks.Recorder };
+        services.SkinIcons = icons;
+        Host = new DesktopHost(Window, World, Clock, scene, ui, hooks.WrapInput?.Invoke(input) ?? input, hostOptions) { Audio = device, Recorder = hooks.Recorder };
         owned.Add(Host);
         hooks.BeforeLoad?.Invoke(this);
         if (hooks.LoadScenes)
@@ -164,9 +180,9 @@ internal sealed class WindowSession : IDisposable
         Closing?.Invoke();
         Closing = null;
         // Icons asked for after the window is gone are drawn by pixel again.
-        if (icons != null && ReferenceEquals(GameServices.SkinIcons, icons))
+        if (icons != null && ReferenceEquals(Context.Services.SkinIcons, icons))
         {
-            GameServices.SkinIcons = FlatSkinIcons.Instance;
+            Context.Services.SkinIcons = FlatSkinIcons.Instance;
         }
         for (int i = owned.Count - 1; i >= 0; i--)
         {

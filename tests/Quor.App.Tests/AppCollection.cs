@@ -1,6 +1,6 @@
 namespace Quor.App.Tests;
 
-/// <summary>The app sets process-wide services and storage: its runs go one at a time.</summary>
+/// <summary>Runs that need the process to themselves (its one native window, its memory figures) go one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class AppCollection
 {

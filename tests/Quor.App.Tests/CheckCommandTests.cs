@@ -1,6 +1,5 @@
 namespace Quor.App.Tests;
 
-[Collection(AppCollection.Name)]
 public sealed class CheckCommandTests : IDisposable
 {
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");

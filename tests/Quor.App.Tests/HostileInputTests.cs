@@ -8,7 +8,6 @@ namespace Quor.App.Tests;
 /// Content folders and scripts a careless or hostile hand made, on real files through <c>quor simulate</c>: each is
 /// a normal run or exit code 2 with one line naming the file, the item and the field, never a stack trace or a hang.
 /// </summary>
-[Collection(AppCollection.Name)]
 public sealed class HostileInputTests : IDisposable
 {
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");

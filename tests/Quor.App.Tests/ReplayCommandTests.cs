@@ -2,7 +2,6 @@ using System.Text;
 
 namespace Quor.App.Tests;
 
-[Collection(AppCollection.Name)]
 public sealed class ReplayCommandTests : IDisposable
 {
     private const string Script = "1.1 press\n2.0 release\n2.6 press\n4.0 release\n";
@@ -98,52 +97,19 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.True(played.Code == 0, played.Err);
     }
 
-    public static TheoryData<string, string> BadFiles => new()
-    {
-        { "not json at all", "line 2: not JSON" },
-        { "[1, 2]", "line 2: not a JSON object" },
-        { "{\"event\":\"RingSmashed\",\"t\":1,\"ring\":3}", "line 2, field \"score\": missing" },
-        { "{\"event\":\"RingSmashed\",\"t\":1,\"ring\":3,\"score\":1,\"bonus\":2}", "line 2, field \"bonus\": not a field of RingSmashed" },
-        { "{\"event\":\"Teleport\",\"t\":1}", "line 2, field \"event\": \"Teleport\" is not an event of the game" },
-        { "{\"event\":\"Pointer\",\"t\":1,\"frame\":3,\"id\":0,\"x\":1,\"y\":1,\"down\":\"yes\"}", "line 2, field \"down\": \"yes\" is not true or false" },
-        { "{\"event\":\"Press\",\"t\":1,\"pad\":\"" + new string('x', 70_000) + "\"}", "line 2: longer than 65,536 bytes" },
-    };
-
-    [Theory]
-    [MemberData(nameof(BadFiles))]
-    public void A_malformed_line_exits_with_code_2_naming_the_file_the_line_and_the_field(string line, string named)
+    // The reader's faults, file by file, are checked headless (Quor.Tests' ReplayFileTests); here, what the command
+    // makes of one.
+    [Fact]
+    public void A_malformed_file_exits_with_code_2_and_one_line_naming_the_file_the_line_and_the_field()
     {
         string path = Recorded();
         var lines = File.ReadAllLines(path).ToList();
-        lines.Insert(1, line);
+        lines.Insert(1, "{\"event\":\"RingSmashed\",\"t\":1,\"ring\":3}");
         File.WriteAllLines(path, lines);
         var (code, output, error) = Quor("", "replay", path, "--headless");
         Assert.Equal(2, code);
         Assert.Empty(output);
-        Assert.Equal($"quor replay: {path}: {named}", error.Split('\n')[0][..Math.Min(error.Split('\n')[0].Length, $"quor replay: {path}: {named}".Length)]);
-        Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-    }
-
-    [Theory]
-    [InlineData("\"version\":1", "\"version\":2", "line 1, field \"version\": version 2 is not one this build reads")]
-    [InlineData("\"seed\":7,", "", "line 1, field \"seed\": missing")]
-    [InlineData("\"source\":\"simulate\"", "\"source\":\"phone\"", "line 1, field \"source\": \"phone\" is neither")]
-    [InlineData("\"language\":\"en\"", "\"language\":\"\\ud800\"", "line 1, field \"language\": holds an escaped lone surrogate")]
-    [InlineData("\"game\":\"", "\"game\":\"\\udfff", "line 1, field \"game\": holds an escaped lone surrogate")]
-    [InlineData("\"key\":\"quor-", "\"key\":\"\\ud801quor-", "line 1, field \"stored\": holds an escaped lone surrogate")]
-    [InlineData("\"language\":\"en\"", "\"language\":\"e\\u0007n\"", "line 1, field \"language\": holds a control character")]
-    [InlineData("\"frameSeconds\":0.016666666666666666", "\"frameSeconds\":1e-300", "line 1, field \"frameSeconds\": 1E-300 is not a frame length between 0.001 and 1 s")]
-    [InlineData("\"width\":\\d+", "\"width\":16384", "line 1, field \"width\": 16384 is not between 1 and 8192")]
-    public void A_bad_replay_line_is_refused_naming_its_field(string from, string to, string named)
-    {
-        string path = Recorded();
-        var lines = File.ReadAllLines(path);
-        // A pattern: the screen's size is whatever the services had.
-        lines[0] = new System.Text.RegularExpressions.Regex(from).Replace(lines[0], to, 1);
-        File.WriteAllLines(path, lines);
-        var (code, _, error) = Quor("", "replay", path, "--headless");
-        Assert.Equal(2, code);
-        Assert.StartsWith($"quor replay: {path}: {named}", error);
+        Assert.Equal($"quor replay: {path}: line 2, field \"score\": missing\n", error);
     }
 
     [Fact]

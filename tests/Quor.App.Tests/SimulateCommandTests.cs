@@ -2,7 +2,6 @@ using System.Text.Json;
 
 namespace Quor.App.Tests;
 
-[Collection(AppCollection.Name)]
 public sealed class SimulateCommandTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "quor-simulate-" + Guid.NewGuid().ToString("N"));

@@ -2,9 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Quor.Ads;
 using Quor.Desktop.Ads;
 using Quor.Engine.Hosting;
-using Quor.Engine.Services;
 using Quor.Foundation;
-using Quor.Storage;
 
 namespace Quor.Bench.Ads;
 
@@ -18,11 +16,11 @@ public class AdQueueDrainBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        SimpleStorage.Preferences = new MemoryPreferences();
-        new LegalRepository().MarkAskedAboutConsent();
         network = new DesktopAdNetwork(new DesktopAdNetworkOptions(false, TimeSpan.Zero, TimeSpan.FromSeconds(5)));
-        GameServices.AdSdk = network;
-        host = new HeadlessHost();
+        var context = new GameContext();
+        context.Services.AdSdk = network;
+        host = new HeadlessHost(context: context);
+        new LegalRepository().MarkAskedAboutConsent();
         host.World.CreateObject("Legal").AddComponent<LegalController>();
         var ads = host.World.CreateObject("Ads").AddComponent<AdController>();
         host.Step(3);

@@ -21,7 +21,6 @@ public class OverlayFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        StartScreenScene.Install();
         host = StartScreenScene.Load();
         StartScreenScene.Click(host, StartScreenScene.Find("StartScreen/Column/MainPanel/Settings"));
         host.World.Focus.Move(1);

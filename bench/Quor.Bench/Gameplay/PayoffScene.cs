@@ -24,8 +24,7 @@ internal static class PayoffScene
         }
         content.Levels.Database.Levels = [new Level { LevelPlatformsData = rows }];
         tune(content.Levels.ProjectData);
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
-        var host = new HeadlessHost(seed: 1, frameSeconds: 1f / 60f);
+        var host = new HeadlessHost(seed: 1, frameSeconds: 1f / 60f, SimulatedServices.NewContext(GameSettings.Defaults));
         host.World.RethrowErrors = true;
         QuorScenes.Register(host.World, content, GameSettings.Defaults);
         host.World.LoadSceneNow(nameof(Scenes.Init));

@@ -54,7 +54,6 @@ public class SimulatedRunBenchmark
 
     private GameSimulation Play()
     {
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
         var simulation = new GameSimulation(content, GameSettings.Defaults, new SimulationOptions { Script = script, Seed = 5, ScriptTailSeconds = 0.5 }, TextWriter.Null);
         simulation.Run();
         return simulation;

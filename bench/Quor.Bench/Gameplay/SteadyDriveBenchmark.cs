@@ -36,8 +36,7 @@ public class SteadyDriveBenchmark
             rows[i] = new Level.LevelBytes(i % 50 == 0 ? [0, 0, 0, 0, 2, 2, 2, 2] : [0, 0, 0, 0, 0, 0, 0, 0]);
         }
         content.Levels.Database.Levels = [new Level { LevelPlatformsData = rows }];
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
-        host = new HeadlessHost(seed: 1, frameSeconds: 1f / 60f);
+        host = new HeadlessHost(seed: 1, frameSeconds: 1f / 60f, SimulatedServices.NewContext(GameSettings.Defaults));
         host.World.RethrowErrors = true;
         QuorScenes.Register(host.World, content, GameSettings.Defaults);
         host.World.LoadSceneNow(nameof(Scenes.Init));

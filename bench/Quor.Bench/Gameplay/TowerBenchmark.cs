@@ -24,7 +24,7 @@ public class TowerBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(seed: 1, frameSeconds: 0.02f);
+        host = new HeadlessHost(seed: 1, frameSeconds: 0.02f, new GameContext());
         var world = host.World;
         world.CreateObject("Media").AddComponent(new MediaController());
         var pillar = world.Instantiate(RingModels.Pillar()).Transform.Find(RingModels.PillarName)!;

@@ -20,7 +20,6 @@ public class SettingsOpenBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        StartScreenScene.Install();
         host = StartScreenScene.Load();
         StartScreenScene.Click(host, StartScreenScene.Find("StartScreen/Column/MainPanel/Settings"));
         settings = host.World.FindFirst<SettingsWindow>()!;

@@ -24,10 +24,8 @@ public class SkinsOpenBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        StartScreenScene.Install();
         // A video skin was won a minute ago: the window counts down to the next one every frame.
-        SimpleStorage.SaveDateTime(GameRepository.LastWatchedSkinAdAtKey, GameServices.LocalNow().AddMinutes(-1));
-        host = StartScreenScene.Load();
+        host = StartScreenScene.Load(c => c.Store.SaveDateTime(GameRepository.LastWatchedSkinAdAtKey, c.Services.LocalNow().AddMinutes(-1)));
         StartScreenScene.Click(host, StartScreenScene.Find("StartScreen/Column/MainPanel/Skins"));
         window = GameController.Instance!.UIController!.SkinsWindow!;
         var locked = window.SkinItems.First(c => c.Skin is { Unlocked: false });

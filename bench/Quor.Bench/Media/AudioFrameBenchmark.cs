@@ -2,9 +2,8 @@ using BenchmarkDotNet.Attributes;
 using Quor.Content;
 using Quor.Engine.Audio;
 using Quor.Engine.Hosting;
-using Quor.Engine.Services;
+using Quor.Foundation;
 using Quor.Media;
-using Quor.Storage;
 
 namespace Quor.Bench.Media;
 
@@ -22,10 +21,9 @@ public class AudioFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        SimpleStorage.Preferences = new MemoryPreferences();
         var toolkit = new AudioToolkit(NullAudioOutput.Instance);
         AudioContent.Load(ContentFolder.Default, toolkit);
-        host = new HeadlessHost(seed: 1, frameSeconds: 0.02f);
+        host = new HeadlessHost(seed: 1, frameSeconds: 0.02f, new GameContext());
         media = host.World.CreateObject("Media").AddComponent(new MediaController
         {
             Toolkit = toolkit,

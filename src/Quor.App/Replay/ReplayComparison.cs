@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Quor.Replay;
-using Quor.Simulation;
 
 namespace Quor.App.Replay;
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Quor.Content;
 using Quor.Desktop.Window;
+using Quor.Engine.Diagnostics;
 using Quor.Engine.Hosting;
 using Quor.Engine.Services;
 using Quor.Engine.UI;
@@ -26,7 +27,8 @@ internal static class ReplayWindow
     // Fast forward to a run stops this many frames (about a second) before its first press.
     private const int LeadInFrames = 60;
 
-    public static int Run(ReplayOptions o, ReplayFile file, ContentFolder folder, GameSettings settings, TextWriter output, TextWriter error)
+    /// <param name="signals">A signal, or the end of the game that started the replay, closes the window as Escape does.</param>
+    public static int Run(ReplayOptions o, ReplayFile file, ContentFolder folder, GameSettings settings, ShutdownSignals signals, TextWriter output, TextWriter error)
     {
         var header = file.Header;
         // A simulation's screen is a phone's full size: halved until it fits a desktop's.
@@ -55,7 +57,7 @@ internal static class ReplayWindow
                 if (header.Source == ReplaySource.Simulate)
                 {
                     player = new SimulationReplay(file, s.Content, settings, lines, new HeadlessHost(s.Clock, s.World, (float)header.FrameSeconds));
-                    GameServices.Screen = new HeadlessScreen(header.Width, header.Height);
+                    s.Context.Services.Screen = new HeadlessScreen(header.Width, header.Height);
                 }
                 else
                 {
@@ -76,23 +78,27 @@ internal static class ReplayWindow
         bool stoppedEarly;
         using (session)
         {
-            stoppedEarly = Play(session, player!, file, o.LastRun);
+            stoppedEarly = Play(session, player!, file, o.LastRun, signals);
         }
         if (!stoppedEarly)
         {
             player!.Finish();
         }
-        return ReplayCommand.Report(o.File, file, lines, stoppedEarly, output, error);
+        if (signals.Received is { } why)
+        {
+            Log.Info("Replay closed on {0}", why);
+        }
+        return ReplayCommand.Report(o.File, file, lines, stoppedEarly, output, error, signals.Received);
     }
 
     // Plays until Escape or the window's close; true when that came before the last frame.
-    private static bool Play(WindowSession session, IReplayPlayer player, ReplayFile file, bool lastRun)
+    private static bool Play(WindowSession session, IReplayPlayer player, ReplayFile file, bool lastRun, ShutdownSignals signals)
     {
         player.Start();
         if (lastRun)
         {
             int from = Math.Max(0, file.LastRunFrame - LeadInFrames);
-            while (player.FramesPlayed < from && !player.Done)
+            while (player.FramesPlayed < from && !player.Done && !signals.Stopping)
             {
                 player.StepFrame();
             }
@@ -111,7 +117,7 @@ internal static class ReplayWindow
         bool hasTarget = false;
         try
         {
-            while (!session.Window.CloseRequested)
+            while (!session.Window.CloseRequested && !signals.Stopping)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.Escape))
                 {

@@ -22,8 +22,11 @@ internal sealed class SimulationReplay : IReplayPlayer
         this.file = file ?? throw new ArgumentNullException(nameof(file));
         var preferences = new MemoryPreferences();
         StoredState.Write(file.Header.Stored, preferences);
-        SimulatedServices.Install(preferences, settings);
-        GameServices.Analytics = NullAnalyticsSdk.Instance;
+        host ??= new HeadlessHost(file.Header.Seed, (float)file.Header.FrameSeconds, new GameContext());
+        var context = GameContext.Of(host.World);
+        context.Store.Preferences = preferences;
+        SimulatedServices.Install(context, settings);
+        context.Services.Analytics = NullAnalyticsSdk.Instance;
         simulation = new GameSimulation(content, settings, new SimulationOptions
         {
             Seed = file.Header.Seed,
@@ -33,7 +36,7 @@ internal sealed class SimulationReplay : IReplayPlayer
             Runs = int.MaxValue,
             GameVersion = file.Header.Game,
             ContentHash = file.Header.Content,
-        }, output, host ?? new HeadlessHost(file.Header.Seed, (float)file.Header.FrameSeconds));
+        }, output, host);
     }
 
     public World World => simulation.World;

@@ -1,3 +1,4 @@
+using Quor.Engine.Diagnostics;
 using Quor.Engine.Services;
 
 namespace Quor.Desktop.Ads;
@@ -17,7 +18,7 @@ public sealed class DesktopAdNetwork : IAdMediationSdk, IVideoPlayback, IDisposa
 {
     private readonly DesktopAdNetworkOptions options;
     private readonly TimeProvider time;
-    private readonly SerialCallbacks callbacks = new();
+    private readonly SerialCallbacks callbacks;
     private readonly Lock gate = new();
     private bool started;
     private bool disposed;
@@ -35,8 +36,10 @@ public sealed class DesktopAdNetwork : IAdMediationSdk, IVideoPlayback, IDisposa
     private long runningSince;
     private bool clockRunning;
 
-    public DesktopAdNetwork(DesktopAdNetworkOptions options, TimeProvider? time = null)
+    /// <param name="log">Where a callback that throws is told, from the pool; standard error when none is given.</param>
+    public DesktopAdNetwork(DesktopAdNetworkOptions options, TimeProvider? time = null, Logger? log = null)
     {
+        callbacks = new SerialCallbacks(log ?? new Logger());
         this.options = options;
         this.time = time ?? TimeProvider.System;
     }

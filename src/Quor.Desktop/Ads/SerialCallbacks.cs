@@ -6,7 +6,7 @@ namespace Quor.Desktop.Ads;
 /// Runs callbacks on the thread pool one at a time, in the order they were posted, the way an SDK delivers its
 /// callbacks from its own threads. A callback that throws is logged and the next one still runs.
 /// </summary>
-internal sealed class SerialCallbacks
+internal sealed class SerialCallbacks(Logger log)
 {
     private readonly Queue<Action> pending = new();
     private readonly Lock gate = new();
@@ -45,7 +45,7 @@ internal sealed class SerialCallbacks
             }
             catch (Exception e)
             {
-                Log.Warning("An ad network callback failed: {0}", e.Message);
+                log.Warning("An ad network callback failed: {0}", e.Message);
             }
         }
     }

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Quor.Desktop.Audio;
 
 /// <summary>The loaded sounds of one item: its whole clip, and copies cut at the start offsets asked for.</summary>
-internal sealed class ItemSounds(PcmClip clip)
+internal sealed class ItemSounds(PcmClip clip, Logger log)
 {
     private readonly Dictionary<int, SoundSource?> byOffset = [];
     private SoundSource? whole;
@@ -74,7 +74,7 @@ internal sealed class ItemSounds(PcmClip clip)
         }
         if (!Raylib.IsSoundValid(sound))
         {
-            Log.Warning("[Sound] A sound of {0} samples could not be loaded", frames);
+            log.Warning("[Sound] A sound of {0} samples could not be loaded", frames);
             return null;
         }
         return new SoundSource(sound);

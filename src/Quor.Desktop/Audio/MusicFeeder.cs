@@ -17,12 +17,15 @@ internal sealed class MusicFeeder : IDisposable
     private readonly Thread thread;
     private readonly Dictionary<IPcmStream, IPcmReader> readers = new(ReferenceEqualityComparer.Instance);
     private readonly short[] skipped = new short[4096];
+    private readonly Logger log;
     private volatile bool stopping;
 
-    public MusicFeeder(MusicPlan plan, ChunkRing ring)
+    /// <param name="log">Where the worker tells of a track that fails.</param>
+    public MusicFeeder(MusicPlan plan, ChunkRing ring, Logger log)
     {
         this.plan = plan;
         this.ring = ring;
+        this.log = log;
         thread = new Thread(Run) { IsBackground = true, Name = "Quor music" };
         thread.Start();
     }
@@ -98,7 +101,7 @@ internal sealed class MusicFeeder : IDisposable
             }
             catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
             {
-                Log.Warning("[Music] A track stopped while it was made: {0}", e.Message);
+                log.Warning("[Music] A track stopped while it was made: {0}", e.Message);
                 read = 0;
             }
             filled += read;
@@ -132,7 +135,7 @@ internal sealed class MusicFeeder : IDisposable
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
-            Log.Warning("[Music] A track could not be played: {0}", e.Message);
+            log.Warning("[Music] A track could not be played: {0}", e.Message);
             return null;
         }
     }

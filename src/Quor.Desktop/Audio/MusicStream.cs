@@ -26,6 +26,7 @@ internal sealed class MusicStream : IDisposable
     private readonly MusicPlan plan = new();
     private readonly ChunkRing ring = new(RingChunks, ChunkFrames);
     private readonly MusicFeeder feeder;
+    private readonly Logger log;
     private AudioStream stream;
     private int rate;
     private int generation;
@@ -39,7 +40,14 @@ internal sealed class MusicStream : IDisposable
     private float volume = 1f;
     private float pitch = 1f;
 
-    public MusicStream() => feeder = new MusicFeeder(plan, ring);
+    // Whether any music has played yet: its first start is logged, to time it against the window's first frame.
+    private bool started;
+
+    public MusicStream(Logger log)
+    {
+        this.log = log;
+        feeder = new MusicFeeder(plan, ring, log);
+    }
 
     /// <summary>Chunks handed to the device so far.</summary>
     public long ChunksPlayed { get; private set; }
@@ -157,6 +165,11 @@ internal sealed class MusicStream : IDisposable
             playing = true;
             held = false;
             ApplyState();
+            if (!started)
+            {
+                started = true;
+                log.Info("[Music] The music went to the sound device {0:0} ms after the process started", Window.GameWindow.SinceProcessStart().TotalMilliseconds);
+            }
             return;
         }
         while (Raylib.IsAudioStreamProcessed(stream))
@@ -175,7 +188,7 @@ internal sealed class MusicStream : IDisposable
         Halt();
         feeder.Dispose();
         Unload();
-        Log.Info("[Music] {0} chunks streamed, {1} frames found the next one not ready yet", ChunksPlayed, LateChunks);
+        log.Info("[Music] {0} chunks streamed, {1} frames found the next one not ready yet", ChunksPlayed, LateChunks);
     }
 
     private unsafe void Feed()

@@ -38,16 +38,18 @@ public sealed class RaylibAudioOutput : IAudioDevice
 
     private readonly Func<AudioItem, PcmClip?> clips;
     private readonly Func<AudioItem, IPcmStream?> streams;
+    private readonly Logger log;
     private MusicStream? music;
     private readonly Dictionary<string, ItemSounds> items = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Voice> voices = [];
     private readonly List<Waiting> waiting = [];
     private bool disposed;
 
-    private RaylibAudioOutput(Func<AudioItem, PcmClip?> clips, Func<AudioItem, IPcmStream?> streams)
+    private RaylibAudioOutput(Func<AudioItem, PcmClip?> clips, Func<AudioItem, IPcmStream?> streams, Logger log)
     {
         this.clips = clips;
         this.streams = streams;
+        this.log = log;
     }
 
     /// <summary>Sound aliases made so far, playing or pooled; stays flat while the same effects play again and again.</summary>
@@ -57,11 +59,13 @@ public sealed class RaylibAudioOutput : IAudioDevice
     /// Opens the default sound device and returns an output playing the stream <paramref name="streams"/> gives for an
     /// item (music), else the clip <paramref name="clips"/> gives (none: not made yet, the voice waits). Without a
     /// device (or without the native library) it logs one warning, <see cref="NoDeviceWarning"/>, and returns null:
-    /// the game runs silently. Dispose the device to close it.
+    /// the game runs silently. Dispose the device to close it. The device and its music worker log to
+    /// <paramref name="log"/> (standard error when none is given), as it may be opened on a worker.
     /// </summary>
-    public static IAudioDevice? Open(Func<AudioItem, PcmClip?> clips, Func<AudioItem, IPcmStream?>? streams = null)
+    public static IAudioDevice? Open(Func<AudioItem, PcmClip?> clips, Func<AudioItem, IPcmStream?>? streams = null, Logger? log = null)
     {
         ArgumentNullException.ThrowIfNull(clips);
+        log ??= new Logger();
         try
         {
             // Without a sound card the sound system's libraries print dozens of lines of their own; they belong in
@@ -69,18 +73,18 @@ public sealed class RaylibAudioOutput : IAudioDevice
             var native = NativeOutput.Capture(Raylib.InitAudioDevice);
             foreach (var line in native.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             {
-                Log.Debug("[Audio] " + line);
+                log.Debug("[Audio] " + line);
             }
             if (Raylib.IsAudioDeviceReady())
             {
-                return new RaylibAudioOutput(clips, streams ?? (_ => null));
+                return new RaylibAudioOutput(clips, streams ?? (_ => null), log);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             // No native library for this machine: as good as no device.
         }
-        Log.Warning(NoDeviceWarning);
+        log.Warning(NoDeviceWarning);
         return null;
     }
 
@@ -135,7 +139,7 @@ public sealed class RaylibAudioOutput : IAudioDevice
         {
             if (music == null)
             {
-                music = new MusicStream();
+                music = new MusicStream(log);
                 music.SetDevicePaused(devicePaused);
             }
             music.Start(voice, item, track, volume, pitch, startSeconds);
@@ -307,7 +311,7 @@ public sealed class RaylibAudioOutput : IAudioDevice
     {
         if (!items.TryGetValue(item.Name, out var sounds))
         {
-            sounds = new ItemSounds(clip);
+            sounds = new ItemSounds(clip, log);
             items.Add(item.Name, sounds);
         }
         var offset = Math.Clamp((int)(Math.Max(0f, startSeconds) * (double)clip.SampleRate), 0, clip.SampleCount);

@@ -9,11 +9,13 @@ public static class LogFile
     public const string PreviousFileName = "quor.previous.log";
 
     /// <summary>
-    /// Keeps the last run's log as the previous one and starts a fresh log in <paramref name="folder"/>, added to the
-    /// engine's log. Returns null, after one warning, when the folder cannot be written: the game logs to standard error only.
+    /// Keeps the last run's log as the previous one and starts a fresh log in <paramref name="folder"/>, added to
+    /// <paramref name="log"/>. Returns null, after one warning, when the folder cannot be written: the game logs to
+    /// standard error only.
     /// </summary>
-    public static FileLogSink? Open(string folder)
+    public static FileLogSink? Open(string folder, Logger log)
     {
+        ArgumentNullException.ThrowIfNull(log);
         var path = Path.Combine(folder, FileName);
         try
         {
@@ -23,12 +25,12 @@ public static class LogFile
                 File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
             }
             var sink = new FileLogSink(path);
-            Log.AddSink(sink);
+            log.AddSink(sink);
             return sink;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("Cannot write the log file {0} ({1}); logging to standard error only.", path, e.Message.TrimEnd('.'));
+            log.Warning("Cannot write the log file {0} ({1}); logging to standard error only.", path, e.Message.TrimEnd('.'));
             return null;
         }
     }

@@ -35,21 +35,26 @@ public sealed class FontSet : IDisposable
     public string? Source { get; }
 
     /// <summary>Finds and loads the faces at once.</summary>
-    public static FontSet Load() => Begin().Finish();
+    /// <param name="log">Where a missing or broken face is told; standard error when none is given.</param>
+    public static FontSet Load(Logger? log = null) => Begin(log ?? new Logger()).Finish();
 
-    /// <summary>Starts finding and rasterising the two faces, each on a worker of its own.</summary>
-    public static PendingFonts Begin() => new(Task.Run(static () => Rasterise(bold: false)), Task.Run(static () => Rasterise(bold: true)));
-
-    private static FontSet Complete(Rasterised? regular, Rasterised? bold)
+    /// <summary>Starts finding and rasterising the two faces, each on a worker of its own, which log to <paramref name="log"/>.</summary>
+    public static PendingFonts Begin(Logger log)
     {
-        if (regular == null || !TryUpload(regular, out var regularFont))
+        ArgumentNullException.ThrowIfNull(log);
+        return new(Task.Run(() => Rasterise(bold: false, log)), Task.Run(() => Rasterise(bold: true, log)), log);
+    }
+
+    private static FontSet Complete(Rasterised? regular, Rasterised? bold, Logger log)
+    {
+        if (regular == null || !TryUpload(regular, log, out var regularFont))
         {
-            Log.Warning("No system TrueType font found; texts use the built-in font");
+            log.Warning("No system TrueType font found; texts use the built-in font");
             bold?.Free();
             var builtIn = Raylib.GetFontDefault();
             return new FontSet(builtIn, false, builtIn, false, null);
         }
-        if (bold != null && TryUpload(bold, out var boldFont))
+        if (bold != null && TryUpload(bold, log, out var boldFont))
         {
             return new FontSet(regularFont, true, boldFont, true, regular.Path);
         }
@@ -57,9 +62,9 @@ public sealed class FontSet : IDisposable
     }
 
     // On the worker: only the CPU side of the library, which touches no GL state.
-    private static unsafe Rasterised? Rasterise(bool bold)
+    private static unsafe Rasterised? Rasterise(bool bold, Logger log)
     {
-        var path = SystemFont.Find(bold);
+        var path = SystemFont.Find(bold, log);
         if (path == null)
         {
             return null;
@@ -71,7 +76,7 @@ public sealed class FontSet : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("The font '{0}' could not be read: {1}", path, e.Message);
+            log.Warning("The font '{0}' could not be read: {1}", path, e.Message);
             return null;
         }
         // The printable part of Latin-1: the game's texts and the accented letters of names.
@@ -92,7 +97,7 @@ public sealed class FontSet : IDisposable
         }
         if (glyphs == null)
         {
-            Log.Warning("The font '{0}' could not be read", path);
+            log.Warning("The font '{0}' could not be read", path);
             return null;
         }
         Rectangle* recs = null;
@@ -133,7 +138,7 @@ public sealed class FontSet : IDisposable
         }
     }
 
-    private static unsafe bool TryUpload(Rasterised r, out Font font)
+    private static unsafe bool TryUpload(Rasterised r, Logger log, out Font font)
     {
         var texture = Raylib.LoadTextureFromImage(r.Atlas);
         Raylib.UnloadImage(r.Atlas);
@@ -152,7 +157,7 @@ public sealed class FontSet : IDisposable
         };
         if (!Raylib.IsFontValid(font))
         {
-            Log.Warning("The font '{0}' could not be loaded", r.Path);
+            log.Warning("The font '{0}' could not be loaded", r.Path);
             Raylib.UnloadFont(font);
             return false;
         }
@@ -177,15 +182,17 @@ public sealed class FontSet : IDisposable
     {
         private readonly Task<Rasterised?> regular;
         private readonly Task<Rasterised?> bold;
+        private readonly Logger log;
 
-        internal PendingFonts(Task<Rasterised?> regular, Task<Rasterised?> bold)
+        internal PendingFonts(Task<Rasterised?> regular, Task<Rasterised?> bold, Logger log)
         {
             this.regular = regular;
             this.bold = bold;
+            this.log = log;
         }
 
         /// <summary>Waits for the workers and puts the faces on the GPU; main thread, window open.</summary>
-        public FontSet Finish() => Complete(regular.GetAwaiter().GetResult(), bold.GetAwaiter().GetResult());
+        public FontSet Finish() => Complete(regular.GetAwaiter().GetResult(), bold.GetAwaiter().GetResult(), log);
 
         /// <summary>Waits for the workers and frees what they made, when no window came to use it.</summary>
         public void Discard()

@@ -13,7 +13,8 @@ public static class SystemFont
     public static IReadOnlyList<string> Folders { get; } = BuildFolders();
 
     /// <summary>A regular (or, with <paramref name="bold"/>, bold) sans font file; null when the system has none.</summary>
-    public static string? Find(bool bold) => AskFontconfig(bold) ?? FindIn(Folders, bold);
+    /// <param name="log">Where a fontconfig that does not answer is told.</param>
+    public static string? Find(bool bold, Logger log) => AskFontconfig(bold, log) ?? FindIn(Folders, bold);
 
     /// <summary>
     /// The best sans face under <paramref name="folders"/> (three levels deep): a .ttf file whose name says "Sans" (or,
@@ -96,7 +97,7 @@ public static class SystemFont
         }
     }
 
-    private static string? AskFontconfig(bool bold)
+    private static string? AskFontconfig(bool bold, Logger log)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -122,7 +123,7 @@ public static class SystemFont
             if (!process.WaitForExit(AskTimeout) || !output.Wait(AskTimeout))
             {
                 process.Kill();
-                Log.Info("fontconfig did not answer in time");
+                log.Info("fontconfig did not answer in time");
                 return null;
             }
             errors.Wait(AskTimeout);
@@ -132,7 +133,7 @@ public static class SystemFont
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            Log.Info("fontconfig is not available ({0})", e.GetType().Name);
+            log.Info("fontconfig is not available ({0})", e.GetType().Name);
             return null;
         }
     }

@@ -2,7 +2,6 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Reflection;
 using Quor.Engine.Diagnostics;
-using Quor.Engine.Services;
 
 namespace Quor.Desktop.Replays;
 
@@ -12,20 +11,22 @@ namespace Quor.Desktop.Replays;
 /// the child once that save is done, without waiting for it on the frame. One child at a time: a click while one is
 /// starting or running is logged and does nothing else. What the child prints goes to this game's log alone.
 /// </summary>
-public sealed class ChildReplayViewer : IReplayViewer
+public sealed class ChildReplayViewer
 {
     private readonly string? contentFolder;
     private readonly string? processPath;
     private readonly string? entryAssembly;
-    private readonly Func<ProcessStartInfo, Task<int>?> start;
+    private readonly Func<ProcessStartInfo, Logger, Task<int>?> start;
     private readonly TaskScheduler scheduler;
+    private readonly Logger log;
     private readonly Lock gate = new();
     private Task<string>? offered;
     private bool busy;
 
     /// <param name="contentFolder">The content folder the game runs on, or null for the shipped one.</param>
-    public ChildReplayViewer(string? contentFolder = null)
-        : this(contentFolder, Environment.ProcessPath, EntryAssemblyPath(), StartProcess, TaskScheduler.Default)
+    /// <param name="log">Where the child's start and end are told, from the pool; standard error when none is given.</param>
+    public ChildReplayViewer(string? contentFolder = null, Logger? log = null)
+        : this(contentFolder, Environment.ProcessPath, EntryAssemblyPath(), StartProcess, TaskScheduler.Default, log ?? new Logger())
     {
     }
 
@@ -34,10 +35,12 @@ public sealed class ChildReplayViewer : IReplayViewer
     private static string? EntryAssemblyPath() =>
         Assembly.GetEntryAssembly()?.GetName().Name is { } name ? Path.Combine(AppContext.BaseDirectory, name + ".dll") : null;
 
-    /// <param name="start">Starts the child and returns its exit code once it has ended; null when it did not start.</param>
+    /// <param name="start">Starts the child, its output going to the log given, and returns its exit code once it has
+    /// ended; null when it did not start.</param>
     /// <param name="scheduler">Where the waits for the save and the child continue: the pool, never the frame.</param>
-    internal ChildReplayViewer(string? contentFolder, string? processPath, string? entryAssembly, Func<ProcessStartInfo, Task<int>?> start, TaskScheduler scheduler)
+    internal ChildReplayViewer(string? contentFolder, string? processPath, string? entryAssembly, Func<ProcessStartInfo, Logger, Task<int>?> start, TaskScheduler scheduler, Logger log)
     {
+        this.log = log;
         this.contentFolder = contentFolder == null ? null : Path.GetFullPath(contentFolder);
         this.processPath = processPath;
         this.entryAssembly = entryAssembly;
@@ -63,13 +66,13 @@ public sealed class ChildReplayViewer : IReplayViewer
         {
             if (busy)
             {
-                Log.Info("[ChildReplayViewer] The last run is already playing.");
+                log.Info("[ChildReplayViewer] The last run is already playing.");
                 return;
             }
             saved = offered;
             if (saved == null)
             {
-                Log.Info("[ChildReplayViewer] No finished run to play.");
+                log.Info("[ChildReplayViewer] No finished run to play.");
                 return;
             }
             busy = true;
@@ -81,35 +84,35 @@ public sealed class ChildReplayViewer : IReplayViewer
     {
         if (!saved.IsCompletedSuccessfully)
         {
-            Log.Warning("[ChildReplayViewer] The last run cannot be played: it was not saved ({0}).", saved.Exception?.GetBaseException().Message ?? "cancelled");
+            log.Warning("[ChildReplayViewer] The last run cannot be played: it was not saved ({0}).", saved.Exception?.GetBaseException().Message ?? "cancelled");
             Done();
             return;
         }
         var info = ReplayCommandLine.For(processPath, entryAssembly, saved.Result, contentFolder);
         if (info == null)
         {
-            Log.Warning("[ChildReplayViewer] The last run cannot be played: the game's executable is not known.");
+            log.Warning("[ChildReplayViewer] The last run cannot be played: the game's executable is not known.");
             Done();
             return;
         }
         Task<int>? child;
         try
         {
-            child = start(info);
+            child = start(info, log);
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException or UnauthorizedAccessException or PlatformNotSupportedException)
         {
-            Log.Warning("[ChildReplayViewer] The replay could not start ({0}): {1}", info.FileName, e.Message);
+            log.Warning("[ChildReplayViewer] The replay could not start ({0}): {1}", info.FileName, e.Message);
             Done();
             return;
         }
         if (child == null)
         {
-            Log.Warning("[ChildReplayViewer] The replay could not start ({0}).", info.FileName);
+            log.Warning("[ChildReplayViewer] The replay could not start ({0}).", info.FileName);
             Done();
             return;
         }
-        Log.Info("[ChildReplayViewer] Playing {0}", saved.Result);
+        log.Info("[ChildReplayViewer] Playing {0}", saved.Result);
         child.ContinueWith(Ended, CancellationToken.None, TaskContinuationOptions.None, scheduler);
     }
 
@@ -117,11 +120,11 @@ public sealed class ChildReplayViewer : IReplayViewer
     {
         if (!child.IsCompletedSuccessfully)
         {
-            Log.Warning("[ChildReplayViewer] Lost track of the replay: {0}", child.Exception?.GetBaseException().Message ?? "cancelled");
+            log.Warning("[ChildReplayViewer] Lost track of the replay: {0}", child.Exception?.GetBaseException().Message ?? "cancelled");
         }
         else if (child.Result != 0)
         {
-            Log.Warning("[ChildReplayViewer] The replay ended with exit code {0}.", child.Result);
+            log.Warning("[ChildReplayViewer] The replay ended with exit code {0}.", child.Result);
         }
         Done();
     }
@@ -135,12 +138,23 @@ public sealed class ChildReplayViewer : IReplayViewer
     }
 
     /// <summary>Starts the child with its standard output and error read into this game's log, line by line: the
-    /// terminal the game was started from stays the game's own.</summary>
-    internal static Task<int>? StartProcess(ProcessStartInfo info)
+    /// terminal the game was started from stays the game's own. Its standard input is a pipe this process holds open
+    /// and never writes: the system closes it when this process ends in any way, a kill included, and the child, told
+    /// by <c>--with-parent</c>, ends then.</summary>
+    internal static Task<int>? StartProcess(ProcessStartInfo info, Logger log)
     {
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
+        info.RedirectStandardInput = true;
         var process = new Process { StartInfo = info };
+        // The lines arrive on the pool, away from any world: the log is the game's own, handed in.
+        void Forward(object sender, DataReceivedEventArgs line)
+        {
+            if (!string.IsNullOrEmpty(line.Data))
+            {
+                log.Info("[Watch again] {0}", line.Data);
+            }
+        }
         process.OutputDataReceived += Forward;
         process.ErrorDataReceived += Forward;
         if (!process.Start())
@@ -151,14 +165,6 @@ public sealed class ChildReplayViewer : IReplayViewer
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         return WaitForExit(process);
-    }
-
-    private static void Forward(object sender, DataReceivedEventArgs line)
-    {
-        if (!string.IsNullOrEmpty(line.Data))
-        {
-            Log.Info("[Watch again] {0}", line.Data);
-        }
     }
 
     private static async Task<int> WaitForExit(Process process)

@@ -27,6 +27,8 @@ internal static class ReplayCommandLine
         info.ArgumentList.Add("--last-run");
         // The game's own music goes on behind it.
         info.ArgumentList.Add("--mute");
+        // Its standard input is a pipe from the game: when the game ends, however it ends, so does the replay.
+        info.ArgumentList.Add("--with-parent");
         if (contentFolder != null)
         {
             info.ArgumentList.Add("--content");

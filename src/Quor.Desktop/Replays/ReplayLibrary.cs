@@ -5,13 +5,17 @@ namespace Quor.Desktop.Replays;
 
 /// <summary>
 /// The replays kept in the data folder's <c>replays</c> folder: every finished run, named by when it finished, its level
-/// and its score (<see cref="ReplayName"/>). After each save only the newest <see cref="Kept"/> stay, and beside them,
-/// for good, the one with the highest score (of equal scores, the older). Files whose names are not of that form are
-/// never counted or deleted.
+/// and its score (<see cref="ReplayName"/>). After each save the oldest go until at most <see cref="Kept"/> stay and
+/// they hold at most <see cref="MaxBytes"/> together; the one with the highest score (of equal scores, the older) and
+/// the one just saved always stay. Files whose names are not of that form are never counted or deleted.
 /// </summary>
 public sealed class ReplayLibrary
 {
     public const int DefaultKept = 50;
+
+    /// <summary>The most the kept replays hold together, in bytes: each is the session from its start, so a long one
+    /// makes long files.</summary>
+    public const long DefaultMaxBytes = 200L * 1024 * 1024;
 
     public const string FolderName = "replays";
 
@@ -23,26 +27,34 @@ public sealed class ReplayLibrary
 
     // One save at a time: a save's pruning must see the save before it.
     private readonly Lock gate = new();
+    private readonly Logger log;
 
-    public ReplayLibrary(string dataFolder)
-        : this(dataFolder, DefaultKept)
+    public ReplayLibrary(string dataFolder, Logger? log = null)
+        : this(dataFolder, DefaultKept, DefaultMaxBytes, log)
     {
     }
 
     /// <param name="dataFolder">The game's data folder; the replays folder is made inside it on the first save.</param>
     /// <param name="kept">How many of the newest replays stay, besides the best one; at least 1.</param>
-    public ReplayLibrary(string dataFolder, int kept)
+    /// <param name="maxBytes">The most the kept replays hold together.</param>
+    /// <param name="log">Where the saves, which run on the pool, are told; standard error when none is given.</param>
+    public ReplayLibrary(string dataFolder, int kept, long maxBytes = DefaultMaxBytes, Logger? log = null)
     {
+        this.log = log ?? new Logger();
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
         ArgumentOutOfRangeException.ThrowIfLessThan(kept, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
         Folder = Path.GetFullPath(Path.Combine(dataFolder, FolderName));
         Kept = kept;
+        MaxBytes = maxBytes;
     }
 
     /// <summary>The replays folder, absolute.</summary>
     public string Folder { get; }
 
     public int Kept { get; }
+
+    public long MaxBytes { get; }
 
     /// <summary>
     /// Writes a finished run's replay, the <paramref name="chunks"/> one after another, on a pool thread: to a
@@ -75,14 +87,14 @@ public sealed class ReplayLibrary
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning("[ReplayLibrary] Replay not saved in {0}: {1}", Folder, e.Message);
+                log.Warning("[ReplayLibrary] Replay not saved in {0}: {1}", Folder, e.Message);
                 if (e is IOException)
                 {
                     throw;
                 }
                 throw new IOException(e.Message, e);
             }
-            Log.Info("[ReplayLibrary] Replay saved: {0}", path);
+            log.Info("[ReplayLibrary] Replay saved: {0}", path);
             Prune(Path.GetFileName(path));
             return path;
         }
@@ -130,7 +142,7 @@ public sealed class ReplayLibrary
 
     private void Prune(string saved)
     {
-        var replays = new List<(ReplayName Name, string Path)>();
+        var replays = new List<(ReplayName Name, string Path, long Bytes)>();
         try
         {
             foreach (var path in Directory.EnumerateFiles(Folder))
@@ -138,7 +150,7 @@ public sealed class ReplayLibrary
                 var file = Path.GetFileName(path);
                 if (ReplayName.TryParse(file, out var name))
                 {
-                    replays.Add((name, path));
+                    replays.Add((name, path, SizeOf(path)));
                 }
                 else if (IsTempName(file))
                 {
@@ -149,7 +161,7 @@ public sealed class ReplayLibrary
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("[ReplayLibrary] Old replays not tidied in {0}: {1}", Folder, e.Message);
+            log.Warning("[ReplayLibrary] Old replays not tidied in {0}: {1}", Folder, e.Message);
             return;
         }
         replays.Sort(static (a, b) => ReplayName.NewestFirst(a.Name, b.Name));
@@ -162,13 +174,45 @@ public sealed class ReplayLibrary
                 best = i;
             }
         }
-        for (int i = Kept; i < replays.Count; i++)
+        // The best and the new replay always stay (the new one even behind files dated later by a clock set wrong);
+        // of the others the newest stay while they are among the newest Kept and the bytes fit, the older ones go.
+        bool IsSaved(int i) => Path.GetFileName(replays[i].Path) == saved;
+        long bytes = 0;
+        for (int i = 0; i < replays.Count; i++)
         {
-            // The new replay always stays, even behind files dated later by a clock set wrong.
-            if (i != best && Path.GetFileName(replays[i].Path) != saved)
+            if (i == best || IsSaved(i))
+            {
+                bytes += replays[i].Bytes;
+            }
+        }
+        bool full = false;
+        for (int i = 0; i < replays.Count; i++)
+        {
+            if (i == best || IsSaved(i))
+            {
+                continue;
+            }
+            full |= i >= Kept || bytes + replays[i].Bytes > MaxBytes;
+            if (full)
             {
                 TryDelete(replays[i].Path);
             }
+            else
+            {
+                bytes += replays[i].Bytes;
+            }
+        }
+    }
+
+    private static long SizeOf(string path)
+    {
+        try
+        {
+            return new FileInfo(path).Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
         }
     }
 
@@ -190,15 +234,17 @@ public sealed class ReplayLibrary
         return true;
     }
 
-    private static void TryDelete(string path)
+    private bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("[ReplayLibrary] Could not delete {0}: {1}", path, e.Message);
+            log.Warning("[ReplayLibrary] Could not delete {0}: {1}", path, e.Message);
+            return false;
         }
     }
 }

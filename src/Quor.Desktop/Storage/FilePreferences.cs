@@ -27,23 +27,29 @@ public sealed class FilePreferences : IPreferences, IDisposable
     private readonly Lock writeGate = new();
     private readonly ITimer? timer;
     private readonly TimeSpan writeBehindDelay;
+    private readonly Logger log;
     private long changeCount;
     private long writtenCount;
     private int timerArmed;
     // The file holds something that could not be read nor kept aside: it is never overwritten this session.
     private readonly bool blocked;
     private bool warnedUnwritable;
+    private bool warnedTooLarge;
     private volatile bool disposed;
 
     /// <summary>Loads the file in <paramref name="folder"/> now; the folder is created on the first write.</summary>
     /// <param name="writeBehindDelay">Delay from a change to its write; <see cref="Timeout.InfiniteTimeSpan"/> writes only on Save and Dispose.</param>
     /// <param name="time">The clock of the write-behind timer; the system's by default.</param>
-    public FilePreferences(string folder, string fileName = DefaultFileName, TimeSpan? writeBehindDelay = null, TimeProvider? time = null)
+    /// <param name="log">Where the file's problems are told, also from the timer's thread; standard error when none is given.</param>
+    /// <param name="known">The keys the game stores; an entry of another key is dropped at the load, with a warning,
+    /// after the file is copied aside. Null keeps every entry.</param>
+    public FilePreferences(string folder, string fileName = DefaultFileName, TimeSpan? writeBehindDelay = null, TimeProvider? time = null, Logger? log = null, Func<string, bool>? known = null)
     {
+        this.log = log ?? new Logger();
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, fileName);
         this.writeBehindDelay = writeBehindDelay ?? DefaultWriteBehindDelay;
-        blocked = !PreferencesFileLoader.Load(FilePath, values);
+        blocked = !PreferencesFileLoader.Load(FilePath, values, this.log, known);
         RemoveLeftovers(Folder, fileName);
         if (this.writeBehindDelay != Timeout.InfiniteTimeSpan)
         {
@@ -139,7 +145,21 @@ public sealed class FilePreferences : IPreferences, IDisposable
             }
             try
             {
-                WriteFile(PreferencesFileFormat.Write(values.Snapshot()));
+                var bytes = PreferencesFileFormat.Write(values.Snapshot());
+                if (bytes.Length > PreferencesFileLoader.MaxBytes)
+                {
+                    // A file the next start would refuse is never written: the last one that reads back stays.
+                    writtenCount = pending;
+                    if (!warnedTooLarge)
+                    {
+                        warnedTooLarge = true;
+                        log.Warning(
+                            "Preferences file {0} not written: it would hold {1:N0} bytes, more than the {2} MiB a start reads back; the last file written is kept.",
+                            FilePath, bytes.Length, PreferencesFileLoader.MaxBytes / (1024 * 1024));
+                    }
+                    return;
+                }
+                WriteFile(bytes);
                 writtenCount = pending;
             }
             catch (Exception e)
@@ -148,7 +168,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
                 if (!warnedUnwritable)
                 {
                     warnedUnwritable = true;
-                    Log.Warning(
+                    log.Warning(
                         "Preferences file {0} could not be written ({1}); settings are kept in memory and may be lost when the game closes.",
                         FilePath, e.Message);
                 }

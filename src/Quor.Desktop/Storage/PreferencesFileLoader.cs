@@ -6,7 +6,7 @@ namespace Quor.Desktop.Storage;
 
 /// <summary>
 /// Reads the preferences file at start-up and keeps whatever it cannot read out of harm's way, with one warning per
-/// problem naming the file (and the key and field of a bad entry).
+/// problem naming the file (and the key and field of a bad entry), to the log it is given.
 /// </summary>
 internal static class PreferencesFileLoader
 {
@@ -21,7 +21,7 @@ internal static class PreferencesFileLoader
     /// A temporary file left by a write cut off before its rename is not read: the file itself is whole, and the
     /// next start of <see cref="FilePreferences"/> removes the leftover.
     /// </remarks>
-    public static bool Load(string filePath, MemoryPreferences values)
+    public static bool Load(string filePath, MemoryPreferences values, Logger log, Func<string, bool>? known = null)
     {
         byte[] bytes;
         try
@@ -35,20 +35,20 @@ internal static class PreferencesFileLoader
         catch (NotARegularFileException e)
         {
             // Renaming moves only the name: a pipe or a device stays what it is, and the game gets a file of its own.
-            return MoveAside(filePath, "it is " + e.Kind + ", not a regular file");
+            return MoveAside(filePath, log, "it is " + e.Kind + ", not a regular file");
         }
         catch (FileTooLargeException e)
         {
-            return MoveAside(filePath, "it is larger than " + e.Limit + ", far more than the game ever writes");
+            return MoveAside(filePath, log, "it is larger than " + e.Limit + ", far more than the game ever writes");
         }
         catch (OutsideRootException e)
         {
             // The link is moved, not what it leads to: the game never writes outside its folder.
-            return MoveAside(filePath, "it is a link out of the data folder (to " + e.Target + ")");
+            return MoveAside(filePath, log, "it is a link out of the data folder (to " + e.Target + ")");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning(
+            log.Warning(
                 "Preferences file {0} could not be read ({1}); started from defaults and will not overwrite it.",
                 filePath, e.Message);
             return false;
@@ -61,10 +61,16 @@ internal static class PreferencesFileLoader
         }
         catch (Exception e) when (e is JsonException or InvalidDataException)
         {
-            return MoveAside(filePath, e.Message);
+            return MoveAside(filePath, log, e.Message);
         }
+        var unknown = new List<string>();
         foreach (var (key, slot) in content.Entries)
         {
+            if (known != null && !known(key))
+            {
+                unknown.Add(key);
+                continue;
+            }
             switch (slot.Type)
             {
                 case PreferenceType.Int:
@@ -78,23 +84,50 @@ internal static class PreferencesFileLoader
                     break;
             }
         }
-        return content.Skipped.Count == 0 || CopyAside(filePath, content.Skipped);
+        bool keep = content.Skipped.Count == 0 || CopyAside(filePath, content.Skipped, log);
+        return unknown.Count == 0 || (DropUnknown(filePath, unknown, content.Skipped.Count == 0, log) && keep);
     }
 
-    private static bool MoveAside(string filePath, string reason)
+    // Keys no part of the game stores (a hand's edits, another program's, a newer version's): left out, so the file
+    // the game writes stays its own size, after the file is kept whole beside it. One warning for them all.
+    private static bool DropUnknown(string filePath, List<string> unknown, bool copy, Logger log)
+    {
+        var names = string.Join(", ", unknown.Take(5).Select(k => "\"" + k + "\""));
+        var more = unknown.Count > 5 ? $" and {unknown.Count - 5:N0} more" : string.Empty;
+        string kept = "the original file is kept at the backup beside it";
+        bool copied = true;
+        if (copy)
+        {
+            var aside = AtomicFile.AsideName(filePath, "backup");
+            try
+            {
+                File.Copy(filePath, aside);
+                kept = "the original file is kept at " + aside;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                copied = false;
+                kept = $"the file could not be copied aside ({e.Message}), so it will not be overwritten";
+            }
+        }
+        log.Warning("Preferences file {0}: dropped {1:N0} keys the game does not store ({2}{3}); {4}.", filePath, unknown.Count, names, more, kept);
+        return copied;
+    }
+
+    private static bool MoveAside(string filePath, Logger log, string reason)
     {
         var aside = AtomicFile.AsideName(filePath, "corrupt");
         try
         {
             File.Move(filePath, aside);
-            Log.Warning(
+            log.Warning(
                 "Preferences file {0} is unreadable ({1}); moved it to {2} and started from defaults.",
                 filePath, reason, aside);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning(
+            log.Warning(
                 "Preferences file {0} is unreadable ({1}) and could not be moved aside ({2}); started from defaults and will not overwrite it.",
                 filePath, reason, e.Message);
             return false;
@@ -102,7 +135,7 @@ internal static class PreferencesFileLoader
     }
 
     // The skipped values exist only in the file, so it is kept whole before anything overwrites it.
-    private static bool CopyAside(string filePath, IReadOnlyList<SkippedPreference> skipped)
+    private static bool CopyAside(string filePath, IReadOnlyList<SkippedPreference> skipped, Logger log)
     {
         var copy = AtomicFile.AsideName(filePath, "backup");
         string kept;
@@ -119,7 +152,7 @@ internal static class PreferencesFileLoader
         }
         foreach (var item in skipped)
         {
-            Log.Warning(
+            log.Warning(
                 "Preferences file {0}: skipped key \"{1}\", field \"{2}\": {3}; {4}.",
                 filePath, item.Key, item.Field, item.Reason, kept);
         }

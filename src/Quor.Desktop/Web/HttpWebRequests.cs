@@ -14,12 +14,15 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
 {
     private readonly HttpClient client;
     private readonly TimeProvider time;
+    private readonly Logger log;
 
     /// <param name="time">The clock of the timeouts; the system's when null.</param>
     /// <param name="useSystemProxy">Whether to go through the system's proxy settings; tests turn it off.</param>
-    public HttpWebRequests(TimeProvider? time = null, bool useSystemProxy = true)
+    /// <param name="log">Where a request that fails unexpectedly is told, from the pool; standard error when none is given.</param>
+    public HttpWebRequests(TimeProvider? time = null, bool useSystemProxy = true, Logger? log = null)
     {
         this.time = time ?? TimeProvider.System;
+        this.log = log ?? new Logger();
         var handler = new SocketsHttpHandler
         {
             AllowAutoRedirect = false,
@@ -83,7 +86,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         {
             // Not a network fault but a fault of ours or of the address given: the request must still end, since the
             // frame loop is waiting for it, and the log keeps the whole exception.
-            Log.Warning("The request to {0} failed unexpectedly: {1}", request.Url, e);
+            log.Warning("The request to {0} failed unexpectedly: {1}", request.Url, e);
             request.Fail(WebRequestResult.NetworkError, e.Message);
         }
     }

@@ -55,7 +55,7 @@ public sealed class GameWindow : IDisposable
     public int RefreshRate => Math.Max(0, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
 
     /// <summary>The player asked to close the window (its close button or the system's shortcut).</summary>
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool CloseRequested => Raylib.WindowShouldClose() || (OperatingSystem.IsLinux() && X11Display.WindowGone);
 
     /// <summary>Opens the window; throws <see cref="WindowException"/> when there is no display to open it on.</summary>
     public static GameWindow Open(WindowOptions options)
@@ -144,6 +144,10 @@ public sealed class GameWindow : IDisposable
         Raylib.ClearBackground(Interface.UiColors.ToLibrary(options.LoadingColor));
         Raylib.EndDrawing();
         window.FirstFrameAfter = SinceProcessStart();
+        if (OperatingSystem.IsLinux())
+        {
+            X11Display.TakeErrors();
+        }
         Log.Info("Window open at {0}x{1} pixels", window.Width, window.Height);
         return window;
     }

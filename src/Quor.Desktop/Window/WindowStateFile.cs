@@ -16,10 +16,12 @@ public static class WindowStateFile
 {
     public const string FileName = "window.json";
 
-    /// <summary>The remembered state; null when there is none or it could not be read (logged).</summary>
-    public static WindowState? Load(string folder)
+    /// <summary>The remembered state; null when there is none or it could not be read (logged to <paramref name="log"/>,
+    /// standard error when none is given: the window opens before its world).</summary>
+    public static WindowState? Load(string folder, Logger? log = null)
     {
         ArgumentNullException.ThrowIfNull(folder);
+        log ??= new Logger();
         var path = Path.Combine(folder, FileName);
         byte[] bytes;
         try
@@ -35,29 +37,30 @@ public static class WindowStateFile
         catch (Exception e) when (e is NotARegularFileException or FileTooLargeException or OutsideRootException)
         {
             // Moved aside, so the save at the close writes a file of its own where it was.
-            MoveAside(path, e.Message);
+            MoveAside(path, e.Message, log);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("Window file {0} could not be read ({1}); the window opens with its defaults.", path, e.Message);
+            log.Warning("Window file {0} could not be read ({1}); the window opens with its defaults.", path, e.Message);
             return null;
         }
         try
         {
-            return Parse(bytes);
+            return Parse(bytes, log);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or DecoderFallbackException)
         {
-            MoveAside(path, e.Message);
+            MoveAside(path, e.Message, log);
             return null;
         }
     }
 
     /// <summary>Writes <paramref name="state"/> through a temporary file renamed over the old one; a failure is logged.</summary>
-    public static void Save(string folder, WindowState state)
+    public static void Save(string folder, WindowState state, Logger? log = null)
     {
         ArgumentNullException.ThrowIfNull(folder);
+        log ??= new Logger();
         ArgumentNullException.ThrowIfNull(state);
         var path = Path.Combine(folder, FileName);
         try
@@ -82,7 +85,7 @@ public static class WindowStateFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("Window file {0} could not be written: {1}", path, e.Message);
+            log.Warning("Window file {0} could not be written: {1}", path, e.Message);
         }
     }
 
@@ -90,7 +93,7 @@ public static class WindowStateFile
 
     private static readonly string[] Fields = ["width", "height", "x", "y", "fullscreen", "overlay"];
 
-    private static WindowState Parse(byte[] bytes)
+    private static WindowState Parse(byte[] bytes, Logger log)
     {
         ReadOnlySpan<byte> text = bytes;
         // An editor's byte-order mark, accepted as the preferences accept it.
@@ -108,21 +111,21 @@ public static class WindowStateFile
         {
             if (Array.IndexOf(Fields, p.Name) < 0)
             {
-                Log.Warning("Window file: \"{0}\" is not a field of it; it is left out.", p.Name);
+                log.Warning("Window file: \"{0}\" is not a field of it; it is left out.", p.Name);
             }
         }
-        int width = Size(root, "width", WindowOptions.DefaultWidth);
-        int height = Size(root, "height", WindowOptions.DefaultHeight);
-        int? x = Position(root, "x");
-        int? y = Position(root, "y");
+        int width = Size(root, "width", WindowOptions.DefaultWidth, log);
+        int height = Size(root, "height", WindowOptions.DefaultHeight, log);
+        int? x = Position(root, "x", log);
+        int? y = Position(root, "y", log);
         if (x == null || y == null)
         {
             x = y = null;
         }
-        return new WindowState(width, height, x, y, Flag(root, "fullscreen"), Flag(root, "overlay"));
+        return new WindowState(width, height, x, y, Flag(root, "fullscreen", log), Flag(root, "overlay", log));
     }
 
-    private static int Size(JsonElement root, string name, int fallback)
+    private static int Size(JsonElement root, string name, int fallback, Logger log)
     {
         if (!root.TryGetProperty(name, out var v))
         {
@@ -132,11 +135,11 @@ public static class WindowStateFile
         {
             return n;
         }
-        Log.Warning("Window file: \"{0}\" is {1}, not a size from {2} to {3}; the default serves.", name, v.GetRawText(), GameWindow.MinSize, MaxSize);
+        log.Warning("Window file: \"{0}\" is {1}, not a size from {2} to {3}; the default serves.", name, v.GetRawText(), GameWindow.MinSize, MaxSize);
         return fallback;
     }
 
-    private static int? Position(JsonElement root, string name)
+    private static int? Position(JsonElement root, string name, Logger log)
     {
         if (!root.TryGetProperty(name, out var v))
         {
@@ -146,11 +149,11 @@ public static class WindowStateFile
         {
             return n;
         }
-        Log.Warning("Window file: \"{0}\" is {1}, not a position; the system places the window.", name, v.GetRawText());
+        log.Warning("Window file: \"{0}\" is {1}, not a position; the system places the window.", name, v.GetRawText());
         return null;
     }
 
-    private static bool Flag(JsonElement root, string name)
+    private static bool Flag(JsonElement root, string name, Logger log)
     {
         if (!root.TryGetProperty(name, out var v))
         {
@@ -160,7 +163,7 @@ public static class WindowStateFile
         {
             return v.GetBoolean();
         }
-        Log.Warning("Window file: \"{0}\" is {1}, not true or false; false serves.", name, v.GetRawText());
+        log.Warning("Window file: \"{0}\" is {1}, not true or false; false serves.", name, v.GetRawText());
         return false;
     }
 
@@ -169,17 +172,17 @@ public static class WindowStateFile
     // The game writes about a hundred bytes.
     private const int MaxBytes = 64 * 1024;
 
-    private static void MoveAside(string path, string reason)
+    private static void MoveAside(string path, string reason, Logger log)
     {
         var aside = AtomicFile.AsideName(path, "corrupt");
         try
         {
             File.Move(path, aside);
-            Log.Warning("Window file {0} is unreadable ({1}); moved it to {2}, and the window opens with its defaults.", path, reason, aside);
+            log.Warning("Window file {0} is unreadable ({1}); moved it to {2}, and the window opens with its defaults.", path, reason, aside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("Window file {0} is unreadable ({1}) and could not be moved aside ({2}); the window opens with its defaults.", path, reason, e.Message);
+            log.Warning("Window file {0} is unreadable ({1}) and could not be moved aside ({2}); the window opens with its defaults.", path, reason, e.Message);
         }
     }
 }

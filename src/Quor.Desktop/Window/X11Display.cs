@@ -13,11 +13,23 @@ internal static class X11Display
 
     // Kept for the life of the process: the X library holds the pointer made from it.
     private static IOErrorHandler? handler;
+    private static ErrorHandler? errors;
+    private static volatile bool windowGone;
+    private static bool otherErrorLogged;
+
+    private const int BadWindow = 3;
+    private const int BadDrawable = 9;
     private static Action? lost;
     private static IntPtr probe;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int IOErrorHandler(IntPtr display);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int ErrorHandler(IntPtr display, IntPtr errorEvent);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr SetErrorHandler(IntPtr handler);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr OpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string? name);
@@ -81,6 +93,53 @@ internal static class X11Display
         }
         handler = ConnectionLost;
         Marshal.GetDelegateForFunctionPointer<SetIOErrorHandler>(set)(Marshal.GetFunctionPointerForDelegate(handler));
+    }
+
+    /// <summary>Whether the X server said the window or its drawable is gone: another program closed it.</summary>
+    public static bool WindowGone => windowGone;
+
+    /// <summary>
+    /// Takes the X errors the window library does not take itself. The X library's own answer to one is to end the
+    /// process with exit code 1; a window destroyed by another program (<c>xdotool windowclose</c>) raises them on every
+    /// call that names it. Here the first is logged and the window counts as closed, so the game ends as when the player
+    /// closes it.
+    /// </summary>
+    public static void TakeErrors()
+    {
+        if (errors != null || !NativeLibrary.TryLoad(LibraryName, out var library)
+            || !NativeLibrary.TryGetExport(library, "XSetErrorHandler", out var set))
+        {
+            return;
+        }
+        errors = Error;
+        Marshal.GetDelegateForFunctionPointer<SetErrorHandler>(set)(Marshal.GetFunctionPointerForDelegate(errors));
+    }
+
+    // XErrorEvent on a 64-bit system: the error code is the byte after the type, the display, the resource and the serial.
+    private static int Error(IntPtr display, IntPtr errorEvent)
+    {
+        try
+        {
+            int code = IntPtr.Size == 8 ? Marshal.ReadByte(errorEvent, 32) : Marshal.ReadByte(errorEvent, 16);
+            if (code is BadWindow or BadDrawable)
+            {
+                if (!windowGone)
+                {
+                    windowGone = true;
+                    Engine.Diagnostics.Log.Warning("The display says the window is gone (X error {0}): another program closed it; the game closes as when the player does", code);
+                }
+            }
+            else if (!otherErrorLogged && !windowGone)
+            {
+                otherErrorLogged = true;
+                Engine.Diagnostics.Log.Warning("The display reported X error {0}; the game goes on", code);
+            }
+        }
+        catch (Exception)
+        {
+            // Nothing may unwind into the X library.
+        }
+        return 0;
     }
 
     private static int ConnectionLost(IntPtr display)

@@ -11,10 +11,12 @@ namespace Quor.Engine.Core;
 
 /// <summary>
 /// The headless runtime: objects, scenes, time, routines, tweens, physics and the one random source, all driven by
-/// <see cref="Tick"/> on the clock the host gives. Main thread only.
+/// <see cref="Tick"/> on the clock the host gives, with what it reaches outside itself in its <see cref="Context"/>.
+/// Main thread only.
 /// </summary>
 public sealed class World
 {
+    // The one ambient pointer: the world being ticked on this thread, through which static entry points reach its context.
     [ThreadStatic]
     private static World? current;
 
@@ -30,9 +32,13 @@ public sealed class World
     private bool focused = true;
     private int particleSystemCount;
 
-    public World(IClock clock, ulong seed = 0)
+    /// <param name="context">What the world reaches outside itself; a fresh <see cref="WorldContext"/> when none is given.
+    /// A context belongs to one world.</param>
+    public World(IClock clock, ulong seed = 0, WorldContext? context = null)
     {
         this.clock = clock;
+        Context = context ?? new WorldContext();
+        Context.Attach(this);
         startNow = lastNow = clock.Now;
         Random = new SeededRandom(seed);
         Lifecycle = new Lifecycle(this);
@@ -47,6 +53,9 @@ public sealed class World
 
     /// <summary>The world last created or ticked on this thread; used by static access points such as singleton lookups.</summary>
     public static World? Current => current;
+
+    /// <summary>The log and, in the game, the store and services this world's code reaches.</summary>
+    public WorldContext Context { get; }
 
     public Time Time { get; } = new();
 
@@ -109,6 +118,26 @@ public sealed class World
 
     /// <summary>Numbers particle systems in the order they first need randomness, so their seeds repeat run to run.</summary>
     internal int NextParticleSystemIndex() => particleSystemCount++;
+
+    /// <summary>Where the world's time and random source stand now, between frames.</summary>
+    public WorldMoment Capture() =>
+        new(Time.FrameCount, Time.RealTime, Time.frameTime, Time.FixedTime, fixedAccumulator, Time.TimeScale, Random.State, particleSystemCount);
+
+    /// <summary>Goes on from <paramref name="moment"/>, taken from a world built the same way: its next frame is the one
+    /// that followed it. The clock's present reading is that moment's real time.</summary>
+    public void Resume(WorldMoment moment)
+    {
+        Time.FrameCount = moment.Frame;
+        Time.RealTime = moment.RealTime;
+        Time.frameTime = moment.GameTime;
+        Time.FixedTime = moment.FixedTime;
+        Time.TimeScale = moment.TimeScale;
+        fixedAccumulator = moment.FixedCarry;
+        Random.Restore(moment.Random);
+        particleSystemCount = moment.ParticleSystems;
+        lastNow = clock.Now;
+        startNow = lastNow - moment.RealTime;
+    }
 
     /// <summary>Makes this the world that static access points see on this thread.</summary>
     public void MakeCurrent() => current = this;
@@ -346,5 +375,5 @@ public sealed class World
     }
 
     internal void Report(Exception e, object? where, string what) =>
-        Log.Warning("{0} failed in {1}: {2}", what, where, e);
+        Context.Log.Warning("{0} failed in {1}: {2}", what, where, e);
 }

@@ -1,60 +1,21 @@
-using System.Globalization;
+using Quor.Engine.Core;
 
 namespace Quor.Engine.Diagnostics;
 
 /// <summary>
-/// The engine's log. Lines are formatted with numbered placeholders ("User EEA: {0}") in the invariant culture,
-/// booleans as True or False and enumeration values by member name, then handed to every sink.
-/// Safe to call from any thread.
+/// The log of the world current on the calling thread (<see cref="World.Current"/>): each call forwards to that world's
+/// <see cref="WorldContext.Log"/>. On a thread with no world (a worker, or before the host made one) lines go to
+/// standard error alone; code that logs there is handed its world's <see cref="Logger"/> instead.
 /// </summary>
 public static class Log
 {
-    private static readonly object SinkLock = new();
-    private static ILogSink[] sinks = [new StandardErrorLogSink()];
-    private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
+    private static readonly StandardErrorLogSink NoWorld = new();
 
-    /// <summary>Adds a sink; lines logged afterwards reach it.</summary>
-    public static void AddSink(ILogSink sink)
-    {
-        lock (SinkLock)
-        {
-            sinks = [.. sinks, sink];
-        }
-    }
-
-    /// <summary>Removes a sink added before; unknown sinks are ignored.</summary>
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (SinkLock)
-        {
-            sinks = Array.FindAll(sinks, s => !ReferenceEquals(s, sink));
-        }
-    }
-
-    /// <summary>Whether the standard error sink is installed (hosts that print traces on standard output may keep it).</summary>
-    public static bool WriteToStandardError
-    {
-        get => Array.Exists(sinks, s => s is StandardErrorLogSink);
-        set
-        {
-            lock (SinkLock)
-            {
-                var without = Array.FindAll(sinks, s => s is not StandardErrorLogSink);
-                sinks = value ? [.. without, new StandardErrorLogSink()] : without;
-            }
-        }
-    }
-
-    /// <summary>
-    /// Starts recording the lines logged by the current logical call flow (and the tasks it starts) until the
-    /// returned capture is disposed. Lets tests read their own lines while other tests log in parallel.
-    /// </summary>
-    public static LogCapture Capture()
-    {
-        var capture = new LogCapture(CurrentCapture.Value, c => CurrentCapture.Value = c);
-        CurrentCapture.Value = capture;
-        return capture;
-    }
+    /// <summary>Records the lines of the current world's log until the returned capture is disposed.</summary>
+    /// <exception cref="InvalidOperationException">No world was made or ticked on this thread.</exception>
+    public static LogCapture Capture() =>
+        (World.Current ?? throw new InvalidOperationException("No world on this thread: capture the logger of the context you hand out."))
+        .Context.Log.Capture();
 
     public static void Info(string message) => Write(LogLevel.Information, message);
 
@@ -68,22 +29,16 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        CurrentCapture.Value?.Add(level, message);
-        var current = sinks;
-        foreach (var sink in current)
+        if (World.Current is { } world)
         {
-            try
-            {
-                sink.Write(level, message);
-            }
-            catch (Exception)
-            {
-                // A broken sink (a full disk, a closed pipe) must never take the game down with it.
-            }
+            world.Context.Log.Write(level, message);
+        }
+        else
+        {
+            Logger.WriteTo(NoWorld, level, message);
         }
     }
 
     /// <summary>Formats with numbered placeholders in the invariant culture.</summary>
-    public static string Format(string format, params object?[] args) =>
-        string.Format(CultureInfo.InvariantCulture, format, args);
+    public static string Format(string format, params object?[] args) => Logger.Format(format, args);
 }

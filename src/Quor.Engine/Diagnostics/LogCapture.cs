@@ -1,17 +1,12 @@
 namespace Quor.Engine.Diagnostics;
 
-/// <summary>Lines recorded by <see cref="Log.Capture"/>; disposing it stops the recording.</summary>
-public sealed class LogCapture : IDisposable
+/// <summary>Lines recorded by <see cref="Logger.Capture"/>; disposing it stops the recording.</summary>
+public sealed class LogCapture : ILogSink, IDisposable
 {
-    private readonly LogCapture? previous;
-    private readonly Action<LogCapture?> restore;
+    private readonly Logger log;
     private readonly List<(LogLevel Level, string Message)> lines = [];
 
-    internal LogCapture(LogCapture? previous, Action<LogCapture?> restore)
-    {
-        this.previous = previous;
-        this.restore = restore;
-    }
+    internal LogCapture(Logger log) => this.log = log;
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines
     {
@@ -28,13 +23,12 @@ public sealed class LogCapture : IDisposable
 
     public IReadOnlyList<string> Infos => Messages(LogLevel.Information);
 
-    internal void Add(LogLevel level, string message)
+    void ILogSink.Write(LogLevel level, string message)
     {
         lock (lines)
         {
             lines.Add((level, message));
         }
-        previous?.Add(level, message);
     }
 
     private string[] Messages(LogLevel level)
@@ -45,5 +39,5 @@ public sealed class LogCapture : IDisposable
         }
     }
 
-    public void Dispose() => restore(previous);
+    public void Dispose() => log.RemoveSink(this);
 }

@@ -9,8 +9,9 @@ namespace Quor.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(ulong seed = 0, float frameSeconds = 0.02f)
-        : this(new ManualClock(), clock => new World(clock, seed), frameSeconds)
+    /// <param name="context">The world's context; a fresh one when none is given.</param>
+    public HeadlessHost(ulong seed = 0, float frameSeconds = 0.02f, WorldContext? context = null)
+        : this(new ManualClock(), clock => new World(clock, seed, context), frameSeconds)
     {
     }
 

@@ -103,7 +103,7 @@ public class AdController : PersistentSingletonComponent<AdController>
     protected override void OnCreate()
     {
         Log.Info("Starting the ad mediation SDK");
-        sdk = GameServices.AdSdk;
+        sdk = GameServices.Current.AdSdk;
         sdk.Start(AndroidAppKey);
     }
 

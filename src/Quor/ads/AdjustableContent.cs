@@ -19,7 +19,7 @@ public sealed class AdjustableContent : Component
 
     protected override void OnStart()
     {
-        var safe = GameServices.Screen.SafeArea;
+        var safe = GameServices.Current.Screen.SafeArea;
         var canvas = Canvas.PixelRect;
         if (!(canvas.Width > 0f && canvas.Height > 0f))
         {

@@ -67,6 +67,10 @@ public class LegalController : PersistentSingletonComponent<LegalController>
         set => _termsOfServiceUrl = value;
     }
 
+    /// <summary>Whether it asks where the player is when created, while the question is open; false in a session played
+    /// again from a scene's start, which asked (and stored the answer) before.</summary>
+    public bool CheckRegion { get; set; } = true;
+
     public bool HasConsent => _repository.HasUserConsent();
 
     public bool HasAskedAboutConsent => _repository.HasAskedAboutConsent();
@@ -104,7 +108,7 @@ public class LegalController : PersistentSingletonComponent<LegalController>
     protected override void OnCreate()
     {
         base.OnCreate();
-        if (!_repository.HasAskedAboutConsent())
+        if (CheckRegion && !_repository.HasAskedAboutConsent())
         {
             regionCheck = StartRoutine(CheckIsInEEA());
         }
@@ -115,13 +119,13 @@ public class LegalController : PersistentSingletonComponent<LegalController>
     {
         if (WebAddress.TryParse(address, out var page))
         {
-            GameServices.UrlOpener.Open(page);
+            GameServices.Current.UrlOpener.Open(page);
         }
     }
 
     private IEnumerator CheckIsInEEA()
     {
-        var host = GameServices.Settings.RegionCheckHost;
+        var host = GameServices.Current.Settings.RegionCheckHost;
         if (host.Length == 0)
         {
             // The shipped default, not a fault: the check has nothing to ask, and consent is asked as after a failure.
@@ -130,7 +134,7 @@ public class LegalController : PersistentSingletonComponent<LegalController>
             yield break;
         }
 
-        using var request = GameServices.WebRequests.Get(host + RegionCheckPath, RegionCheckTimeout, MaxReplyBytes);
+        using var request = GameServices.Current.WebRequests.Get(host + RegionCheckPath, RegionCheckTimeout, MaxReplyBytes);
         while (!request.IsDone)
         {
             yield return null;

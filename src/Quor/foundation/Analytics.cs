@@ -11,15 +11,15 @@ namespace Quor.Foundation;
 /// </summary>
 public static class Analytics
 {
-    // Level numbers 1..999 as texts, made on first use, so an event allocates nothing.
-    private static readonly string?[] LevelTexts = new string?[999];
+    // Level numbers up to this are texts made once per world, so an event allocates nothing.
+    private const int CachedLevels = 999;
 
     /// <summary>Starts the SDK; called once by the start-up <see cref="Gameplay.Initialiser"/>.</summary>
     public static void Initialize()
     {
         try
         {
-            GameServices.Analytics.Start();
+            GameServices.Current.Analytics.Start();
         }
         catch (Exception e)
         {
@@ -33,7 +33,7 @@ public static class Analytics
     {
         try
         {
-            GameServices.Analytics.ProgressionEvent(status, LevelText(levelIndex));
+            GameServices.Current.Analytics.ProgressionEvent(status, LevelText(levelIndex));
         }
         catch (Exception e)
         {
@@ -46,7 +46,7 @@ public static class Analytics
     {
         try
         {
-            GameServices.Analytics.ErrorEvent(ErrorSeverity.Error, message);
+            GameServices.Current.Analytics.ErrorEvent(ErrorSeverity.Error, message);
         }
         catch (Exception e)
         {
@@ -57,9 +57,9 @@ public static class Analytics
     /// <summary>The level number of <paramref name="levelIndex"/> as an invariant decimal text.</summary>
     internal static string LevelText(int levelIndex)
     {
-        if ((uint)levelIndex < (uint)LevelTexts.Length)
+        if ((uint)levelIndex < CachedLevels)
         {
-            return LevelTexts[levelIndex] ??= (levelIndex + 1).ToString(CultureInfo.InvariantCulture);
+            return GameContext.Current.Numbers.Of(levelIndex + 1);
         }
         return ((long)levelIndex + 1).ToString(CultureInfo.InvariantCulture);
     }

@@ -1,4 +1,4 @@
-using Quor.Engine.Services;
+using Quor.Replay;
 namespace Quor.Foundation;
 
 /// <summary>The viewer of hosts that keep no runs (simulate, screenshots, replays, tests): "Watch again" does nothing,

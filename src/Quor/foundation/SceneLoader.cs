@@ -30,15 +30,10 @@ public sealed class SceneLoader : Component
 
     private static readonly string[] SceneNames = [nameof(Scenes.Init), nameof(Scenes.Game), nameof(Scenes.Loading)];
 
-    // One per thread, as World.Current is: worlds ticked side by side (tests) each see their own.
-    [ThreadStatic]
-    private static SceneLoader? instance;
-    [ThreadStatic]
-    private static Scenes currentScene;
-
     private readonly List<SceneEvent> sceneOpenEvents = [];
     private readonly List<SceneEvent> sceneLeaveEvents = [];
     private Scenes prevScene = Scenes.Init;
+    private Scenes currentScene = Scenes.Init;
     private SceneLoaderCallback? onSceneChanged;
     private float fadeAlpha;
     private int runningSwitches;
@@ -52,8 +47,12 @@ public sealed class SceneLoader : Component
     /// <summary>The callback run during a switch (<see cref="OnSceneChanged"/>).</summary>
     public delegate void SceneLoaderCallback();
 
-    /// <summary>Load progress of a background load, from 0 towards 1, once a frame while it runs.</summary>
-    public static event Action<float>? onAsyncLoadProgressChanged;
+    /// <summary>Load progress of a background load in the current world, from 0 towards 1, once a frame while it runs.</summary>
+    public static event Action<float>? onAsyncLoadProgressChanged
+    {
+        add => GameContext.Current.AsyncLoadProgressChanged += value;
+        remove => GameContext.Current.AsyncLoadProgressChanged -= value;
+    }
 
     /// <summary>How a switch is covered.</summary>
     public enum SceneTransition
@@ -69,6 +68,11 @@ public sealed class SceneLoader : Component
     /// <summary>The scene shown while <see cref="FirstScene"/> loads; <see cref="Scenes.Init"/> for none.</summary>
     public Scenes LoadingScene { get; set; } = Scenes.Init;
 
+    /// <summary>Made for a session played again from a scene's start (a kept run): it switches to nothing, and stands
+    /// as a switch to <see cref="FirstScene"/> stands when that scene is built: the fade panel opaque, clearing over the
+    /// next <see cref="FadeSeconds"/>. The host builds the scene.</summary>
+    public bool ResumeAtLoad { get; set; }
+
     /// <summary>The full-screen panel of the fade; a child of the loader.</summary>
     public Image? FadePanelImage { get; set; }
 
@@ -80,18 +84,26 @@ public sealed class SceneLoader : Component
     /// the switch begins.</summary>
     public static SceneLoaderCallback? OnSceneChanged
     {
-        get => instance?.onSceneChanged;
+        get => Loader?.onSceneChanged;
         set => Require().onSceneChanged = value;
     }
 
     /// <summary>The scene the loader last switched to; set when the switch begins.</summary>
-    public static Scenes CurrentScene => currentScene;
+    public static Scenes CurrentScene => Loader?.currentScene ?? Scenes.Init;
 
-    public static Scenes PrevScene => instance?.prevScene ?? Scenes.Init;
+    public static Scenes PrevScene => Loader?.prevScene ?? Scenes.Init;
 
     /// <summary>Whether a switch is under way: a fade, the animated overlay or the loading scene's wait.</summary>
-    public static bool IsSwitching => instance != null
-        && (instance.runningSwitches > 0 || (instance.FadePanelImage != null && instance.FadePanelImage.GameObject.ActiveSelf));
+    public static bool IsSwitching => Loader is { } loader
+        && (loader.runningSwitches > 0 || (loader.FadePanelImage != null && loader.FadePanelImage.GameObject.ActiveSelf));
+
+    // The loader of the current world: one lives in each game world, from its loader scene on.
+    private static SceneLoader? Loader =>
+        World.Current is { } world ? GameContext.Of(world).Instances.Get<SceneLoader>() : null;
+
+    /// <summary>Whether the loader stands as <see cref="ResumeAtLoad"/> makes it: behind the opaque fade panel of a plain
+    /// switch, with no loading scene or animated overlay under way.</summary>
+    internal bool StandsAtLoad => runningSwitches == 0 && fadeAlpha == 1f && FadePanelImage is { GameObject.ActiveSelf: true, RaycastTarget: true };
 
     /// <summary>Runs <paramref name="callback"/> each time <paramref name="scene"/> becomes the active scene; only the
     /// first time when <paramref name="callOnce"/>.</summary>
@@ -109,14 +121,23 @@ public sealed class SceneLoader : Component
         {
             throw new InvalidOperationException("First scene can't be Init!");
         }
-        instance = this;
+        GameContext.Of(World).Instances.Set(this);
         currentScene = Scenes.Init;
         getFadeAlpha = () => fadeAlpha;
         setFadeAlpha = SetFadeAlpha;
         onActiveSceneChanged = RunOpenCallbacks;
         World.KeepAcrossLoads(GameObject);
         World.ActiveSceneChanged += onActiveSceneChanged;
-        if (LoadingScene != Scenes.Init)
+        if (ResumeAtLoad)
+        {
+            // As a switch stands when its scene is due: behind the opaque panel, which clears over the scene built next.
+            prevScene = currentScene = FirstScene;
+            FadePanelImage!.RaycastTarget = true;
+            SetFadeAlpha(1f);
+            FadePanelImage.GameObject.SetActive(true);
+            World.Tweens.Float(getFadeAlpha, setFadeAlpha, 0f, FadeSeconds).OnComplete(HideFadePanel);
+        }
+        else if (LoadingScene != Scenes.Init)
         {
             LoadSceneWithLoadingScene(FirstScene, LoadingScene, SceneTransition.Fade);
         }
@@ -131,10 +152,7 @@ public sealed class SceneLoader : Component
     protected override void OnDestroy()
     {
         World.ActiveSceneChanged -= onActiveSceneChanged;
-        if (instance == this)
-        {
-            instance = null;
-        }
+        GameContext.Of(World).Instances.Clear(this);
     }
 
     /// <summary>Switches to <paramref name="scene"/>; with <see cref="SceneTransition.Fade"/> behind the panel, after
@@ -146,8 +164,8 @@ public sealed class SceneLoader : Component
         var name = SceneNames[(int)scene];
         Log.Info("[SceneLoader] Loading scene: " + name);
         loader.Switch(transition, name, killTweens: true);
-        loader.prevScene = currentScene;
-        currentScene = scene;
+        loader.prevScene = loader.currentScene;
+        loader.currentScene = scene;
     }
 
     /// <summary>Loads the current scene again; the current and previous scenes stay as they are, and no tween is killed.</summary>
@@ -155,7 +173,7 @@ public sealed class SceneLoader : Component
     {
         var loader = Require();
         loader.RunLeaveCallbacks();
-        var name = SceneNames[(int)currentScene];
+        var name = SceneNames[(int)loader.currentScene];
         Log.Info("[SceneLoader] Loading scene: " + name);
         loader.Switch(transition, name, killTweens: false);
     }
@@ -205,21 +223,22 @@ public sealed class SceneLoader : Component
     /// <summary>Hides the panel: transparent, no longer catching input, inactive.</summary>
     public static void HideFadePanel()
     {
-        var panel = instance?.FadePanelImage;
+        var loader = Loader;
+        var panel = loader?.FadePanelImage;
         if (panel == null)
         {
             return;
         }
-        instance!.SetFadeAlpha(0f);
+        loader!.SetFadeAlpha(0f);
         panel.RaycastTarget = false;
         panel.GameObject.SetActive(false);
     }
 
-    /// <summary>Publishes one progress value to the listeners of <see cref="onAsyncLoadProgressChanged"/>.</summary>
-    internal static void PublishProgress(float progress) => onAsyncLoadProgressChanged?.Invoke(progress);
+    /// <summary>Publishes one progress value to the current world's listeners of <see cref="onAsyncLoadProgressChanged"/>.</summary>
+    internal static void PublishProgress(float progress) => GameContext.Current.PublishAsyncLoadProgress(progress);
 
     private static SceneLoader Require() =>
-        instance ?? throw new InvalidOperationException("No SceneLoader exists: the loader scene builds it.");
+        Loader ?? throw new InvalidOperationException("No SceneLoader exists: the loader scene builds it.");
 
     private void Switch(SceneTransition transition, string name, bool killTweens)
     {
@@ -257,7 +276,7 @@ public sealed class SceneLoader : Component
             var load = World.LoadSceneAsync(name);
             while (load.Progress < ActivationProgress)
             {
-                PublishProgress(Math.Clamp(load.Progress / ActivationProgress, 0f, 1f));
+                GameContext.Of(World).PublishAsyncLoadProgress(Math.Clamp(load.Progress / ActivationProgress, 0f, 1f));
                 yield return null;
             }
             if (FadePanelImage != null)

@@ -20,10 +20,6 @@ public sealed class ShareController : Component
     /// <summary>How long after the sheet opened a new share is refused at least, in real seconds.</summary>
     public const float BusySeconds = 1f;
 
-    // One per thread, as World.Current is: worlds ticked side by side (tests) each see their own.
-    [ThreadStatic]
-    private static ShareController? instance;
-
     private bool isProcessing;
     private bool isFocus;
     private Func<bool> hasFocus = null!;
@@ -34,7 +30,7 @@ public sealed class ShareController : Component
     /// <summary>Shows where a text went when the system has no sheet of its own; optional.</summary>
     public ShareNotice? Notice { get; set; }
 
-    /// <summary>The settings of the controller created last.</summary>
+    /// <summary>The settings of the controller created last in the current world.</summary>
     public static ShareSettings ShareData => Require().Settings ?? throw new InvalidOperationException("The share controller has no settings.");
 
     /// <summary>Whether a share is running now.</summary>
@@ -48,19 +44,47 @@ public sealed class ShareController : Component
         {
             return;
         }
-        controller.StartRoutine(controller.Share(ShareData.ShareMessageAndroid));
+        controller.StartRoutine(controller.Share(Clean(ShareData.ShareMessageAndroid)));
+    }
+
+    /// <summary>The longest message shared, in characters.</summary>
+    public const int MaxMessageLength = 1000;
+
+    /// <summary>The message as a sheet gets it: no control characters but line breaks (a NUL would cut it short on the
+    /// clipboard, others show as boxes or do worse in the app it is pasted into), at most <see cref="MaxMessageLength"/>
+    /// characters, a character pair never cut in two.</summary>
+    public static string Clean(string message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        var text = new System.Text.StringBuilder(Math.Min(message.Length, MaxMessageLength));
+        foreach (char c in message)
+        {
+            if (text.Length == MaxMessageLength)
+            {
+                break;
+            }
+            if (!char.IsControl(c) || c == '\n')
+            {
+                text.Append(c);
+            }
+        }
+        if (text.Length > 0 && char.IsHighSurrogate(text[^1]))
+        {
+            text.Length--;
+        }
+        return text.ToString();
     }
 
     protected override void OnCreate()
     {
-        instance = this;
+        GameContext.Of(World).Instances.Set(this);
         hasFocus = () => isFocus;
     }
 
     protected override void OnFocus(bool focused) => isFocus = focused;
 
     private static ShareController Require() =>
-        instance ?? throw new InvalidOperationException("No ShareController exists: the loader scene builds it.");
+        GameContext.Current.Instances.Get<ShareController>() ?? throw new InvalidOperationException("No ShareController exists: the loader scene builds it.");
 
     private IEnumerator Share(string content)
     {
@@ -69,7 +93,7 @@ public sealed class ShareController : Component
         yield return WaitForEndOfFrame.Instance;
         try
         {
-            if (GameServices.ShareSheet.Share(MimeType, content, ChooserTitle) == ShareOutcome.CopiedToClipboard)
+            if (GameContext.Of(World).Services.ShareSheet.Share(MimeType, content, ChooserTitle) == ShareOutcome.CopiedToClipboard)
             {
                 Notice?.Show();
             }

@@ -4,8 +4,8 @@ using Quor.Engine.Diagnostics;
 namespace Quor.Foundation;
 
 /// <summary>
-/// Base of a component type with one globally reachable instance, <see cref="Instance"/>, for components that belong to
-/// one scene. <typeparamref name="T"/> is the concrete type deriving from this base; each T has its own instance.
+/// Base of a component type with one instance in each world, reachable from anywhere as <see cref="Instance"/>, for
+/// components that belong to one scene. <typeparamref name="T"/> is the concrete type deriving from this base; each T has its own instance.
 /// </summary>
 /// <remarks>
 /// The instance is set when the first T is created (<see cref="OnCreate"/>) or by the first <see cref="Instance"/> read.
@@ -15,22 +15,23 @@ namespace Quor.Foundation;
 public abstract class SingletonComponent<T> : Component
     where T : SingletonComponent<T>
 {
-    // One per thread, as World.Current is: worlds ticked side by side (tests) each see their own.
-    [ThreadStatic]
-    private static T? instance;
-
     /// <summary>
     /// The registered instance while it is not destroyed; otherwise the first T on an active object of the loaded scenes of
     /// <see cref="World.Current"/>, which is then remembered. When there is none it logs
     /// "[SingletonComponent] Returning null instance for component of type {0}." and returns null.
     /// </summary>
+    /// <remarks>Each world keeps its own instance (<see cref="GameContext.Instances"/>).</remarks>
     public static T? Instance
     {
         get
         {
-            if (!Exists())
+            var world = World.Current;
+            var instances = world != null ? GameContext.Of(world).Instances : null;
+            var instance = instances?.Get<T>();
+            if (instance == null || instance.IsDestroyed)
             {
-                instance = World.Current?.FindFirst<T>();
+                instance = world?.FindFirst<T>();
+                instances?.Set(instance);
                 if (instance == null)
                 {
                     Log.Warning("[SingletonComponent] Returning null instance for component of type {0}.", typeof(T).Name);
@@ -40,23 +41,24 @@ public abstract class SingletonComponent<T> : Component
         }
     }
 
-    /// <summary>Whether an instance is set, not destroyed, and of the current world (a world left behind, as by a
-    /// finished simulation or test, holds no instance for the next). Does not search.</summary>
-    public static bool Exists() => instance != null && !instance.IsDestroyed && instance.World == World.Current;
+    /// <summary>Whether the current world has an instance set that is not destroyed. Does not search.</summary>
+    public static bool Exists() => World.Current is { } world && IsLive(GameContext.Of(world).Instances.Get<T>());
 
     /// <summary>
-    /// Makes this object's T the instance and returns true, unless another live instance is set: then it logs
-    /// "[SingletonComponent] Instance already set for type " followed by T's name and returns false.
+    /// Makes this object's T the instance of its world and returns true, unless another live instance is set: then it
+    /// logs "[SingletonComponent] Instance already set for type " followed by T's name and returns false.
     /// </summary>
     public bool SetInstance()
     {
         var own = GetComponent<T>();
-        if (Exists() && !ReferenceEquals(instance, own))
+        var instances = GameContext.Of(World).Instances;
+        var instance = instances.Get<T>();
+        if (IsLive(instance) && !ReferenceEquals(instance, own))
         {
-            Log.Warning("[SingletonComponent] Instance already set for type " + typeof(T).Name);
+            World.Context.Log.Warning("[SingletonComponent] Instance already set for type " + typeof(T).Name);
             return false;
         }
-        instance = own;
+        instances.Set(own);
         return true;
     }
 
@@ -64,6 +66,5 @@ public abstract class SingletonComponent<T> : Component
     /// leaves the component to be found later by the search of <see cref="Instance"/>.</summary>
     protected override void OnCreate() => SetInstance();
 
-    /// <summary>Forgets the instance; lets tests start from nothing.</summary>
-    internal static void ResetInstance() => instance = null;
+    private static bool IsLive(T? instance) => instance != null && !instance.IsDestroyed;
 }

@@ -19,10 +19,6 @@ public sealed class GameController : Component
 {
     public const int PLATFORMS_ON_START = 20;
 
-    // One per thread, as World.Current is: worlds ticked side by side (tests) each see their own.
-    [ThreadStatic]
-    private static GameController? instance;
-
     private readonly GameRepository _repository = new();
     private bool revived;
     private Action onReviveRewarded = null!;
@@ -96,7 +92,7 @@ public sealed class GameController : Component
 
     /// <summary>The controller of the game scene loaded in the current world, or null.</summary>
     public static GameController? Instance =>
-        instance != null && !instance.IsDestroyed && instance.World == World.Current ? instance : null;
+        World.Current is { } world && GameContext.Of(world).Instances.Get<GameController>() is { IsDestroyed: false } controller ? controller : null;
 
     public static Material? DefaultPlatformMaterial => Instance?.DefaultMaterial;
 
@@ -122,19 +118,13 @@ public sealed class GameController : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        GameContext.Of(World).Instances.Set(this);
         onReviveRewarded = OnReviveRewarded;
         GameProgress = _repository.Load();
         LoadSkins();
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => GameContext.Of(World).Instances.Clear(this);
 
     protected override void OnStart()
     {
@@ -234,7 +224,7 @@ public sealed class GameController : Component
     /// <summary>The revive button: a rewarded video whose reward brings the ball back.</summary>
     public void ReviveAdsButton() => AdController.Instance!.ShowRewardedVideo(onReviveRewarded, null);
 
-    /// <summary>Dresses the ball in <paramref name="skin"/> when it is unlocked; the choice is stored with the next save.</summary>
+    /// <summary>Dresses the ball in <paramref name="skin"/> when it is unlocked, and stores the choice at once.</summary>
     public static void SelectSkin(Skin skin)
     {
         ArgumentNullException.ThrowIfNull(skin);
@@ -246,6 +236,7 @@ public sealed class GameController : Component
         var ui = Required(c.UIController, nameof(UIController));
         ui.CloseSkinsWindow();
         c.SkinSet.Wear(skin, c.GameProgress);
+        c._repository.SaveSkin(c.GameProgress);
         Required(c.PlayerController, nameof(PlayerController)).SelectSkin(skin);
         ui.UpdatePlayerHitParticle();
     }
@@ -271,7 +262,7 @@ public sealed class GameController : Component
             return;
         }
         var before = c.SkinSet.Current;
-        p.LastWatchedSkinAdAt = GameServices.LocalNow();
+        p.LastWatchedSkinAdAt = GameServices.Current.LocalNow();
         SelectSkin(granted);
         c._repository.Save(p);
         c.OnSkinGranted?.Invoke(granted, before);
@@ -300,7 +291,7 @@ public sealed class GameController : Component
             return false;
         }
         var last = c.GameProgress.LastWatchedSkinAdAt;
-        return last == null || (GameServices.LocalNow() - last.Value).TotalMinutes > c.Tuning.WatchAdForSkinDelayMins;
+        return last == null || (GameServices.Current.LocalNow() - last.Value).TotalMinutes > c.Tuning.WatchAdForSkinDelayMins;
     }
 
     /// <summary>Tells the HUD whether any skin is new.</summary>

@@ -65,7 +65,7 @@ public sealed class LevelController : Component
         var pillar = Required(PillarTransform, nameof(PillarTransform));
         pillar.LocalScale = new Vector3(1f, n, 1f);
         pillar.LocalPosition = new Vector3(0f, n - 1, 0f);
-        RingNames.Prepare(n);
+        GameContext.Of(World).Numbers.Prepare(n);
     }
 
     /// <summary>
@@ -117,7 +117,7 @@ public sealed class LevelController : Component
         ring.Transform.Position = new Vector3(0f, PLATFORM_POSITION_VALUE * i, 0f);
         ring.Transform.LocalEulerAngles = new Vector3(0f, PLATFORM_ROTATE_VALUE * i, 0f);
         ring.SetActive(true);
-        ring.Name = RingNames.Of(i);
+        ring.Name = GameContext.Of(World).Numbers.Of(i);
         int n = currentLevel.LevelPlatformsData.Length;
         var preset = currentLevel.LevelColorPreset!;
         platform.Init(

@@ -34,10 +34,6 @@ public sealed class PlayerController : Component
 
     private const float GroundProbeRadius = 0.1f;
 
-    // One per thread, as World.Current is: worlds ticked side by side (tests) each see their own.
-    [ThreadStatic]
-    private static PlayerController? instance;
-
     // A probe meets at most the parts of one ring around one point; generous so none is ever cut off.
     private readonly Collider[] groundHits = new Collider[16];
 
@@ -105,7 +101,7 @@ public sealed class PlayerController : Component
 
     /// <summary>The ball of the game scene loaded in the current world, or null.</summary>
     public static PlayerController? Instance =>
-        instance != null && !instance.IsDestroyed && instance.World == World.Current ? instance : null;
+        World.Current is { } world && GameContext.Of(world).Instances.Get<PlayerController>() is { IsDestroyed: false } player ? player : null;
 
     public bool IsGameStarted => isGameStarted;
 
@@ -136,7 +132,7 @@ public sealed class PlayerController : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        GameContext.Of(World).Instances.Set(this);
         downParameterHash = Animator.StringToHash(DownParameter);
         combo = new ComboMeter(ProjectData.ComboStartColums, ProjectData.ComboRequireColums, ProjectData.ComboActiveTime);
         fallWait = WaitForFixedStep.Instance;
@@ -146,10 +142,7 @@ public sealed class PlayerController : Component
     protected override void OnDestroy()
     {
         movementTween.Kill();
-        if (instance == this)
-        {
-            instance = null;
-        }
+        GameContext.Of(World).Instances.Clear(this);
     }
 
     /// <summary>Puts the ball at its resting height above the top ring; does nothing when no ring stands.</summary>

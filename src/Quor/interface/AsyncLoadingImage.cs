@@ -21,9 +21,10 @@ public sealed class AsyncLoadingImage : Component
         LoadingImage.FillAmount = 0f;
     }
 
-    protected override void OnEnable() => SceneLoader.onAsyncLoadProgressChanged += onProgress;
+    // Its own world's loader, whichever world is current when it is enabled.
+    protected override void OnEnable() => GameContext.Of(World).AsyncLoadProgressChanged += onProgress;
 
-    protected override void OnDisable() => SceneLoader.onAsyncLoadProgressChanged -= onProgress;
+    protected override void OnDisable() => GameContext.Of(World).AsyncLoadProgressChanged -= onProgress;
 
     private void OnProgress(float progress) => LoadingImage!.FillAmount = progress;
 }

@@ -66,6 +66,7 @@ public sealed class LocalizationTable
 
     public static LocalizationTable Read(string language, ContentRecord root)
     {
+        root.OnlyFields("name", "terms");
         var name = root.String("name");
         var terms = root.Get("terms");
         if (terms.ValueKind != JsonValueKind.Object)
@@ -80,10 +81,24 @@ public sealed class LocalizationTable
                 throw new ContentException(root.File, "term \"" + p.Name + "\"", null, "must be a text");
             }
             var text = p.Value.GetString()!;
+            if (Array.IndexOf(Terms.All, p.Name) < 0)
+            {
+                throw new ContentException(root.File, "term \"" + p.Name + "\"", null, "is not a term of the game");
+            }
             var fault = TextTemplate.Check(text);
             if (fault != null)
             {
                 throw new ContentException(root.File, "term \"" + p.Name + "\"", null, fault);
+            }
+            bool takesValue = Array.IndexOf(Terms.WithValue, p.Name) >= 0;
+            foreach (var parameter in TextTemplate.Parameters(text))
+            {
+                if (!takesValue || parameter != Terms.ValueParameter)
+                {
+                    throw new ContentException(root.File, "term \"" + p.Name + "\"", null, takesValue
+                        ? "has a parameter \"{" + parameter + "}\" the game does not fill; it fills {" + Terms.ValueParameter + "}"
+                        : "has a parameter \"{" + parameter + "}\", but the game fills none in this text");
+                }
             }
             if (!texts.TryAdd(p.Name, text))
             {

@@ -16,7 +16,9 @@ public sealed class Localizer
     private readonly LocalizationTable? chosen;
     private readonly HashSet<string> warnedUnknown = new(StringComparer.Ordinal);
 
-    public Localizer(LocalizationTable english, LocalizationTable? chosen = null)
+    /// <param name="log">Where the chosen table's missing terms are told; standard error when none is given (the
+    /// tables may be read on a worker, before any world).</param>
+    public Localizer(LocalizationTable english, LocalizationTable? chosen = null, Logger? log = null)
     {
         this.english = english ?? throw new ArgumentNullException(nameof(english));
         this.chosen = chosen is { } c && c.Language != english.Language ? c : null;
@@ -24,11 +26,12 @@ public sealed class Localizer
         {
             return;
         }
+        log ??= new Logger();
         foreach (var term in english.TermNames)
         {
             if (!this.chosen.TryGet(term, out _))
             {
-                Log.Warning("[Localization] The term \"{0}\" has no text in {1}; the English text serves.", term, this.chosen.File);
+                log.Warning("[Localization] The term \"{0}\" has no text in {1}; the English text serves.", term, this.chosen.File);
             }
         }
     }
@@ -41,7 +44,7 @@ public sealed class Localizer
     /// table gets English; a folder without an English table uses the shipped tables. A malformed table, in whatever
     /// language, stops the load with a <see cref="ContentException"/>.
     /// </summary>
-    public static Localizer Load(ContentFolder folder, string? language = null)
+    public static Localizer Load(ContentFolder folder, string? language = null, Logger? log = null)
     {
         ArgumentNullException.ThrowIfNull(folder);
         // A content folder without tables of its own (a level pack) speaks with the shipped ones.
@@ -65,7 +68,7 @@ public sealed class Localizer
                 chosen = table;
             }
         }
-        return new Localizer(english!, chosen);
+        return new Localizer(english!, chosen, log);
     }
 
     /// <summary>The text of <paramref name="term"/>, its parameters as written.</summary>

@@ -27,6 +27,7 @@ public static class Terms
     public const string Music = "Music";
     public const string Sound = "Sound";
     public const string Vibration = "Vibration";
+    public const string NoVibration = "NoVibration";
     public const string ConsentOn = "ConsentOn";
     public const string ConsentOff = "ConsentOff";
     public const string Close = "Close";
@@ -71,4 +72,18 @@ public static class Terms
 
     /// <summary>The one parameter the texts take.</summary>
     public const string ValueParameter = "value";
+
+    /// <summary>Every term a table may give a text for.</summary>
+    public static readonly string[] All =
+    [
+        HoldToSmash, FreeSkin, Skins, Share, Settings, ComboEnding, GameOver, BestScore, TryAgain, WatchVideoToGoOn,
+        NoThanks, LevelCleared, NextLevel, WatchAgain, ConsentQuestion, ConsentYes, ConsentNo, PrivacyPolicy,
+        TermsOfUse, PrivacyAndTerms, Music, Sound, Vibration, NoVibration, ConsentOn, ConsentOff, Close, WatchVideoForSkin,
+        CopiedToClipboard, RewardedVideo, RewardIn, PlayTimes, ReachScore, ReachLevel, WatchAd, YouPlayed, YourScore,
+        YourLevel, Combo, NewBest, RingsSmashed, BestLine, FirstRunWarning, KeepGoing, Score, ConsentTitle, NewSkin, WearIt,
+        SkinsHint,
+    ];
+
+    /// <summary>The terms whose texts the game fills with a value, {value}; the others take no parameter.</summary>
+    public static readonly string[] WithValue = [LevelCleared, RewardIn, PlayTimes, ReachScore, ReachLevel, YouPlayed, YourScore, YourLevel, RingsSmashed, BestLine];
 }

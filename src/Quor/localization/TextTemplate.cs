@@ -45,6 +45,26 @@ public static class TextTemplate
         return null;
     }
 
+    /// <summary>The names of the parameters in <paramref name="text"/>, which must have passed <see cref="Check"/>.</summary>
+    public static IEnumerable<string> Parameters(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] is '{' or '}' && i + 1 < text.Length && text[i + 1] == text[i])
+            {
+                i++;
+                continue;
+            }
+            if (text[i] == '{')
+            {
+                int end = text.IndexOf('}', i + 1);
+                yield return text[(i + 1)..end];
+                i = end;
+            }
+        }
+    }
+
     /// <summary>The text with each parameter named <paramref name="parameter"/> replaced by <paramref name="value"/>;
     /// other parameters are left as written. The text must have passed <see cref="Check"/>.</summary>
     public static string Fill(string text, string? parameter, string? value)

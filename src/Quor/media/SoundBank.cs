@@ -10,8 +10,8 @@ namespace Quor.Media;
 /// The sounds of every item of audio.json, made by our own recipes and found by item name. <see cref="Create"/> reads
 /// the file and returns; a worker thread then makes the effects (some milliseconds), in file order, and
 /// <see cref="TryGet(AudioItem)"/> answers none for an item until it is made. Music is not held whole: each track is a
-/// stream (<see cref="TryGetStream(AudioItem)"/>) that the worker readies by measuring its levels, a few tenths of a
-/// second each, and that the sound device's output then renders block by block as it plays.
+/// stream (<see cref="TryGetStream(AudioItem)"/>) that the worker readies first by working out its levels, some
+/// milliseconds each, and that the sound device's output then renders block by block as it plays.
 /// </summary>
 /// <remarks><see cref="TryGet(AudioItem)"/> and <see cref="TryGetStream(AudioItem)"/> are safe on any thread while
 /// the worker runs and allocate nothing.</remarks>
@@ -22,6 +22,9 @@ public sealed class SoundBank
     private readonly PcmClip?[] clips;
     private readonly StreamedTrack?[] streams;
     private bool started;
+
+    // Where a recipe that fails is told: the making runs on a worker, away from any world.
+    private Logger log = new();
 
     private SoundBank(SoundRecipe[] recipes)
     {
@@ -77,14 +80,16 @@ public sealed class SoundBank
         return new SoundBank(SoundRecipes.Read(catalog.Root));
     }
 
-    /// <summary>Starts making the sounds on a worker, effects first; once only.</summary>
-    public void StartMaking()
+    /// <summary>Starts making the sounds on a worker, the music's streams first, telling <paramref name="log"/>
+    /// (standard error when none is given) how long it took and what failed; once only.</summary>
+    public void StartMaking(Logger? log = null)
     {
         if (started)
         {
             return;
         }
         started = true;
+        this.log = log ?? this.log;
         Completion = Task.Factory.StartNew(MakeAll, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
@@ -117,9 +122,10 @@ public sealed class SoundBank
 
     private void MakeAll()
     {
-        EffectMilliseconds = Make(music: false);
+        // The music first: readying its streams takes some milliseconds, and it starts with the game.
         MusicMilliseconds = PrepareStreams();
-        Log.Info("[SoundBank] Sound effects made in {0} ms, music ready to stream in {1} ms", Math.Round(EffectMilliseconds), Math.Round(MusicMilliseconds));
+        EffectMilliseconds = Make(music: false);
+        log.Info("[SoundBank] Sound effects made in {0} ms, music ready to stream in {1} ms", Math.Round(EffectMilliseconds), Math.Round(MusicMilliseconds));
     }
 
     private double PrepareStreams()
@@ -134,7 +140,7 @@ public sealed class SoundBank
             catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException)
             {
                 // A track that cannot be made stays silent; the others play.
-                Log.Warning("[SoundBank] The music \"{0}\" could not be made: {1}", recipes[i].Name, e.Message);
+                log.Warning("[SoundBank] The music \"{0}\" could not be made: {1}", recipes[i].Name, e.Message);
             }
         }
         return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -162,7 +168,7 @@ public sealed class SoundBank
             catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException)
             {
                 // A recipe that fails leaves its own item silent; the others are made and the game plays on.
-                Log.Warning("[SoundBank] The sound \"{0}\" could not be made: {1}", recipes[i].Name, e.Message);
+                log.Warning("[SoundBank] The sound \"{0}\" could not be made: {1}", recipes[i].Name, e.Message);
             }
         }
         return Stopwatch.GetElapsedTime(started).TotalMilliseconds;

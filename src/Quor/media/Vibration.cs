@@ -1,38 +1,21 @@
-using System.Runtime.CompilerServices;
 using Quor.Engine.Services;
+using Quor.Foundation;
 
 namespace Quor.Media;
 
 /// <summary>
-/// The device's vibrator, for the whole process. A desktop has none: with no <see cref="Device"/> every request does
-/// nothing and <see cref="HasVibrator"/> is false. Main thread.
+/// The device's vibrator: each operation forwards to the vibrator of the world current on the calling thread
+/// (<see cref="GameContext.Vibrator"/>). A desktop has none: with no <see cref="Device"/> every request does nothing
+/// and <see cref="HasVibrator"/> is false. Main thread.
 /// </summary>
 public static class Vibration
 {
-    private static IVibrator? processDevice;
-
-    // A test's own vibrator, seen by its call flow, so tests can run side by side.
-    private static readonly AsyncLocal<StrongBox<IVibrator?>?> IsolatedDevice = new();
-
-    /// <summary>The vibrator; none on the desktop. A host on a device with one, or a test, sets it.</summary>
+    /// <summary>The vibrator; none on the desktop. A host on a device with one, or a test, sets it on the context.</summary>
     public static IVibrator? Device
     {
-        get => IsolatedDevice.Value is { } own ? own.Value : processDevice;
-        set
-        {
-            if (IsolatedDevice.Value is { } own)
-            {
-                own.Value = value;
-            }
-            else
-            {
-                processDevice = value;
-            }
-        }
+        get => GameContext.Current.Vibrator;
+        set => GameContext.Current.Vibrator = value;
     }
-
-    /// <summary>No vibrator, for the calling flow alone; the process-wide one is left as it is.</summary>
-    internal static void Reset() => IsolatedDevice.Value = new StrongBox<IVibrator?>();
 
     /// <summary>Vibrates for <paramref name="milliseconds"/>.</summary>
     public static void Vibrate(long milliseconds) => Device?.Vibrate(milliseconds);

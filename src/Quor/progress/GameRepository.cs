@@ -61,6 +61,26 @@ public sealed class GameRepository
         progress.UnreadableKeys = null;
     }
 
+    /// <summary>Writes the worn skin alone: a pick is kept even when the game closes before the run's end, whose points
+    /// stay unsaved until then.</summary>
+    public void SaveSkin(GameProgress progress)
+    {
+        ArgumentNullException.ThrowIfNull(progress);
+        SimpleStorage.SaveString(CurrentSkinKey, progress.CurrentSkinId);
+    }
+
+    /// <summary>Writes what a video's reward changed: the skins unlocked and seen, and when the video was watched.</summary>
+    public void SaveSkinReward(GameProgress progress)
+    {
+        ArgumentNullException.ThrowIfNull(progress);
+        SimpleStorage.SaveString(UnlockedSkinsKey, string.Join(Separator, progress.UnlockedSkins));
+        SimpleStorage.SaveString(SeenSkinsKey, string.Join(Separator, progress.SeenSkins));
+        if (progress.LastWatchedSkinAdAt is { } at)
+        {
+            SimpleStorage.SaveDateTime(LastWatchedSkinAdAtKey, at);
+        }
+    }
+
     private static void AppendItems(string text, List<string> items)
     {
         if (text.Length == 0)

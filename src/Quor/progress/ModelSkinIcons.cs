@@ -53,9 +53,9 @@ public sealed class ModelSkinIcons : ISkinIconRenderer
         {
             return world;
         }
-        // A world makes itself the thread's current one; the game's stays current.
+        // A world makes itself the thread's current one; the game's stays current. The stage logs where the game does.
         var game = World.Current;
-        world = new World(new ManualClock());
+        world = new World(new ManualClock(), context: new WorldContext(game?.Context.Log));
         game?.MakeCurrent();
         var obj = world.CreateObject("Icon Camera");
         obj.Tag = Camera.MainCameraTag;

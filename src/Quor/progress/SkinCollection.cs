@@ -85,6 +85,8 @@ public sealed class SkinCollection
                 progress.UnlockedSkins.Add(skin.Id);
             }
         }
+        DropUnknown(progress.UnlockedSkins, skins, "unlocked");
+        DropUnknown(progress.SeenSkins, skins, "seen");
         if (progress.CurrentSkinId.Length > 0 && current == null)
         {
             // A stored id the skin list no longer has would leave the ball bare: start over as on a first launch.
@@ -97,6 +99,27 @@ public sealed class SkinCollection
             current = skins[0];
         }
         return new SkinCollection(skins, current!);
+    }
+
+    // Ids no skin has (a hand's edit, a pack that lost a skin) would grow the stored lists for good: dropped, said once.
+    private static void DropUnknown(List<string> ids, List<Skin> skins, string list)
+    {
+        int before = ids.Count;
+        var dropped = new List<string>();
+        ids.RemoveAll(id =>
+        {
+            bool unknown = !skins.Exists(s => string.Equals(s.Id, id, StringComparison.Ordinal));
+            if (unknown && dropped.Count < 5)
+            {
+                dropped.Add(id);
+            }
+            return unknown;
+        });
+        if (ids.Count < before)
+        {
+            Log.Warning("[GameController] Stored {0} skins not among the skins dropped: {1} of them ({2}{3}).",
+                list, before - ids.Count, string.Join(", ", dropped.Select(d => "'" + d + "'")), before - ids.Count > dropped.Count ? ", …" : string.Empty);
+        }
     }
 
     /// <summary>The first skin whose id equals <paramref name="id"/> exactly, or null.</summary>

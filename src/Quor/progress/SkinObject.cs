@@ -25,7 +25,7 @@ public sealed class SkinObject
     /// model the first time it is asked for and kept for the rest of the process.</summary>
     public Texture2D Icon
     {
-        get => icon ??= GameServices.SkinIcons.Render(this);
+        get => icon ??= GameServices.Current.SkinIcons.Render(this);
         set => icon = value;
     }
 

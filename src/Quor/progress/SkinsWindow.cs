@@ -162,7 +162,7 @@ public sealed class SkinsWindow : Component
         {
             return;
         }
-        var now = GameServices.LocalNow();
+        var now = GameServices.Current.LocalNow();
         var last = gameProgress.LastWatchedSkinAdAt;
         if (last == null || (now - last.Value).TotalMinutes > watchAdForSkinDelayMins)
         {

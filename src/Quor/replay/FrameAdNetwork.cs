@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using Quor.Engine.Services;
-using Quor.Simulation;
 
 namespace Quor.Replay;
 
@@ -62,6 +61,10 @@ public sealed class FrameAdNetwork : IAdMediationSdk, IVideoPlayback
     public TimeSpan VideoLength { get; }
 
     public TimeSpan VideoElapsed => playing ? elapsed : TimeSpan.Zero;
+
+    /// <summary>Goes on from a kept run's start, where the network's last answer was <paramref name="videoReady"/> and no
+    /// video played.</summary>
+    public void Resume(bool videoReady) => ready = videoReady;
 
     /// <summary>While recording: hands the game what the network said since the last frame, and writes it.</summary>
     public void BeginFrame()

@@ -1,5 +1,4 @@
 using Quor.Engine.Services;
-using Quor.Simulation;
 
 namespace Quor.Replay;
 
@@ -23,6 +22,9 @@ public sealed class FrameWebRequests : IWebRequests
         this.trace = trace ?? throw new ArgumentNullException(nameof(trace));
         this.now = now ?? throw new ArgumentNullException(nameof(now));
     }
+
+    /// <summary>Requests whose replies have not reached the game yet.</summary>
+    public int Waiting => pending.Count;
 
     public WebRequest Get(string url, TimeSpan timeout, int maxBodyBytes)
     {

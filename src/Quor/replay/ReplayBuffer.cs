@@ -1,4 +1,3 @@
-using Quor.Simulation;
 
 namespace Quor.Replay;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quor.Engine.Services;
-using Quor.Simulation;
 
 namespace Quor.Replay;
 
@@ -11,17 +10,6 @@ namespace Quor.Replay;
 /// </summary>
 public static class ReplayEvents
 {
-    public const string Frame = "Frame";
-    public const string Focus = "Focus";
-    public const string Input = "Input";
-    public const string Pointer = "Pointer";
-    public const string Clock = "Clock";
-    public const string VideoReady = "VideoReady";
-    public const string VideoPlaying = "VideoPlaying";
-    public const string VideoCallback = "VideoCallback";
-    public const string WebAnswer = "WebAnswer";
-    public const string WebBody = "WebBody";
-
     /// <summary>A reply's bytes go in pieces of this size, so no line comes near the line limit.</summary>
     public const int BodyPieceBytes = 2048;
 
@@ -74,60 +62,68 @@ public static class ReplayEvents
 
     public static void WriteFrame(TraceWriter trace, double t, long frame, double step, int width, int height, bool sizeChanged)
     {
-        var json = trace.Begin(Frame, t);
-        json.WriteNumber("frame", frame);
-        json.WriteNumber("dt", step);
+        trace.Begin(TraceSchema.Frame, t);
+        trace.Whole("frame", frame);
+        trace.Number("dt", step);
         if (sizeChanged)
         {
-            json.WriteNumber("width", width);
-            json.WriteNumber("height", height);
+            trace.Whole("width", width);
+            trace.Whole("height", height);
         }
         trace.End();
     }
 
     public static void WriteFocus(TraceWriter trace, double t, bool focused, bool paused)
     {
-        var json = trace.Begin(Focus, t);
-        json.WriteBoolean("focused", focused);
-        json.WriteBoolean("paused", paused);
+        trace.Begin(TraceSchema.Focus, t);
+        trace.Flag("focused", focused);
+        trace.Flag("paused", paused);
         trace.End();
     }
 
     public static void WriteInput(TraceWriter trace, double t, in RecordedInput input)
     {
-        var json = trace.Begin(Input, t);
-        json.WriteNumber("x", input.X);
-        json.WriteNumber("y", input.Y);
-        json.WriteBoolean("button", input.Button);
-        WriteKeys(json, "keys", input.Down);
-        WriteKeys(json, "pressed", input.Pressed);
+        trace.Begin(TraceSchema.Input, t);
+        WriteInputFields(trace, input);
+        trace.End();
+    }
+
+    /// <summary>The fields of an Input line, into the line or object field begun.</summary>
+    public static void WriteInputFields(TraceWriter trace, in RecordedInput input)
+    {
+        ArgumentNullException.ThrowIfNull(trace);
+        trace.Number("x", input.X);
+        trace.Number("y", input.Y);
+        trace.Flag("button", input.Button);
+        WriteKeys(trace, "keys", input.Down);
+        WriteKeys(trace, "pressed", input.Pressed);
         if (input.Wheel != 0f)
         {
-            json.WriteNumber("wheel", input.Wheel);
+            trace.Number("wheel", input.Wheel);
         }
-        trace.End();
     }
 
     public static void WritePointer(TraceWriter trace, double t, in RecordedPointer pointer)
     {
-        var json = trace.Begin(Pointer, t);
-        json.WriteNumber("frame", pointer.Frame);
-        json.WriteNumber("id", pointer.Id);
-        json.WriteNumber("x", pointer.X);
-        json.WriteNumber("y", pointer.Y);
-        json.WriteBoolean("down", pointer.Down);
+        trace.Begin(TraceSchema.Pointer, t);
+        trace.Whole("frame", pointer.Frame);
+        trace.Whole("id", pointer.Id);
+        trace.Number("x", pointer.X);
+        trace.Number("y", pointer.Y);
+        trace.Flag("down", pointer.Down);
         trace.End();
     }
 
     public static void WriteClock(TraceWriter trace, double t, DateTimeOffset utc)
     {
-        var json = trace.Begin(Clock, t);
-        json.WriteString("utc", Utc(utc));
+        trace.Begin(TraceSchema.Clock, t);
+        trace.Text("utc", Utc(utc));
         trace.End();
     }
 
     public static void WriteAnswer(TraceWriter trace, double t, RecordedAnswer answer)
     {
+        ArgumentNullException.ThrowIfNull(trace);
         ArgumentNullException.ThrowIfNull(answer);
         switch (answer.Kind)
         {
@@ -135,48 +131,44 @@ public static class ReplayEvents
                 WriteVideoReady(trace, t, answer.Flag);
                 break;
             case RecordedAnswerKind.VideoPlaying:
-                {
-                    var json = trace.Begin(VideoPlaying, t);
-                    json.WriteBoolean("playing", answer.Flag);
-                    json.WriteNumber("elapsed", answer.Elapsed.Ticks / (double)TimeSpan.TicksPerSecond);
-                    trace.End();
-                    break;
-                }
+                trace.Begin(TraceSchema.VideoPlaying, t);
+                trace.Flag("playing", answer.Flag);
+                trace.Number("elapsed", answer.Elapsed.Ticks / (double)TimeSpan.TicksPerSecond);
+                trace.End();
+                break;
             case RecordedAnswerKind.VideoCallback:
+                trace.Begin(TraceSchema.VideoCallback, t);
+                trace.Text("name", answer.Name);
+                if (answer.Name == "availability")
                 {
-                    var json = trace.Begin(VideoCallback, t);
-                    json.WriteString("name", answer.Name);
-                    if (answer.Name == "availability")
-                    {
-                        json.WriteBoolean("available", answer.Flag);
-                    }
-                    if (answer.Placement != null)
-                    {
-                        json.WriteString("placement", answer.Placement);
-                    }
-                    if (answer.Name == "failed")
-                    {
-                        json.WriteNumber("code", answer.Status);
-                        json.WriteString("message", answer.Error);
-                    }
-                    trace.End();
-                    break;
+                    trace.Flag("available", answer.Flag);
                 }
+                if (answer.Placement != null)
+                {
+                    trace.Text("placement", answer.Placement);
+                }
+                if (answer.Name == "failed")
+                {
+                    trace.Whole("code", answer.Status);
+                    trace.Text("message", answer.Error);
+                }
+                trace.End();
+                break;
             default:
                 {
                     int pieces = (answer.Body.Length + BodyPieceBytes - 1) / BodyPieceBytes;
-                    var json = trace.Begin(WebAnswer, t);
-                    json.WriteString("url", answer.Name);
-                    json.WriteString("result", answer.Result.ToString());
-                    json.WriteNumber("status", answer.Status);
-                    json.WriteString("error", answer.Error);
-                    json.WriteNumber("pieces", pieces);
+                    trace.Begin(TraceSchema.WebAnswer, t);
+                    trace.Text("url", answer.Name);
+                    trace.Text("result", answer.Result.ToString());
+                    trace.Whole("status", answer.Status);
+                    trace.Text("error", answer.Error);
+                    trace.Whole("pieces", pieces);
                     trace.End();
                     for (int i = 0; i < pieces; i++)
                     {
                         int start = i * BodyPieceBytes;
-                        var body = trace.Begin(WebBody, t);
-                        body.WriteBase64String("data", answer.Body.AsSpan(start, Math.Min(BodyPieceBytes, answer.Body.Length - start)));
+                        trace.Begin(TraceSchema.WebBody, t);
+                        trace.Base64("data", answer.Body.AsSpan(start, Math.Min(BodyPieceBytes, answer.Body.Length - start)));
                         trace.End();
                     }
                     break;
@@ -186,8 +178,9 @@ public static class ReplayEvents
 
     public static void WriteVideoReady(TraceWriter trace, double t, bool ready)
     {
-        var json = trace.Begin(VideoReady, t);
-        json.WriteBoolean("ready", ready);
+        ArgumentNullException.ThrowIfNull(trace);
+        trace.Begin(TraceSchema.VideoReady, t);
+        trace.Flag("ready", ready);
         trace.End();
     }
 
@@ -208,9 +201,9 @@ public static class ReplayEvents
     /// <summary>The elapsed time a recorded line gives back: the nearest tick of its seconds.</summary>
     public static TimeSpan Elapsed(double seconds) => TimeSpan.FromTicks((long)Math.Round(seconds * TimeSpan.TicksPerSecond));
 
-    private static void WriteKeys(System.Text.Json.Utf8JsonWriter json, string name, uint mask)
+    private static void WriteKeys(TraceWriter trace, string name, uint mask)
     {
-        json.WriteStartArray(name);
+        var json = trace.BeginList(name);
         for (int i = 0; i < ReplayKeys.Names.Length; i++)
         {
             if ((mask & (1u << i)) != 0)
@@ -218,7 +211,7 @@ public static class ReplayEvents
                 json.WriteStringValue(ReplayKeys.Names[i]);
             }
         }
-        json.WriteEndArray();
+        trace.EndList();
     }
 
     internal static bool IsWebResult(string text, out WebRequestResult result) =>

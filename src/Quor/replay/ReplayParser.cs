@@ -11,24 +11,6 @@ namespace Quor.Replay;
 /// </summary>
 internal sealed class ReplayParser
 {
-    private static readonly Dictionary<string, string[]> GameEvents = new(StringComparer.Ordinal)
-    {
-        ["SceneStart"] = ["level", "rings", "ringType", "preset", "score"],
-        ["Press"] = [],
-        ["Release"] = [],
-        ["GameStarted"] = ["level"],
-        ["RingSmashed"] = ["ring", "score"],
-        ["ComboBarShown"] = [],
-        ["ComboReached"] = [],
-        ["ComboEnded"] = [],
-        ["ObstacleWarning"] = ["ring"],
-        ["Death"] = ["ring", "score"],
-        ["GameOver"] = ["score", "best", "reviveOffered"],
-        ["Revive"] = ["score"],
-        ["Win"] = ["level", "score"],
-        ["Progress"] = ["currentLevelIndex", "maxScore", "currentScore", "levelAttempts", "unlockedSkins", "seenSkins", "currentSkinId", "lastWatchedSkinAdAt"],
-    };
-
     private static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
     private readonly ReplayLineReader r;
@@ -117,9 +99,9 @@ internal sealed class ReplayParser
             double t = r.Number(root, "t");
             if (Header == null)
             {
-                if (name != ReplayHeader.EventName)
+                if (name != TraceSchema.Replay.Name)
                 {
-                    throw r.Fault("event", $"the first line is \"{name}\", not the \"{ReplayHeader.EventName}\" line a replay begins with");
+                    throw r.Fault("event", $"the first line is \"{name}\", not the \"{TraceSchema.Replay.Name}\" line a replay begins with");
                 }
                 Header = ReplayHeader.Read(root, r);
                 width = Header.Width;
@@ -179,161 +161,164 @@ internal sealed class ReplayParser
     {
         var header = Header!;
         bool window = header.Source == ReplaySource.Window;
-        if (web != null && name != ReplayEvents.WebBody)
+        if (web != null && name != TraceSchema.WebBody.Name)
         {
             throw r.Fault("event", $"\"{name}\" where piece {web.Pieces.Count + 1} of {web.Expected} of a web reply was due");
         }
-        EndsWithProgress = name == "Progress";
-        switch (name)
+        if (!TraceSchema.TryFind(name, out var kind))
         {
-            case ReplayHeader.EventName:
-                throw r.Fault("event", "a second Replay line");
-            case ReplayEvents.Frame:
-                WindowOnly(window, name);
-                r.Only(line, "event", "t", "frame", "dt", "width", "height");
-                int number = r.Int(line, "frame", 1);
-                if (number != FramesBegun + 1)
-                {
-                    throw r.Fault("frame", $"frame {number} where frame {FramesBegun + 1} was due");
-                }
-                double step = r.Number(line, "dt");
-                if (step < 0 || step > 1)
-                {
-                    throw r.Fault("dt", $"{step} is not a step between 0 and 1 s");
-                }
-                if (line.TryGetProperty("width", out _) || line.TryGetProperty("height", out _))
-                {
-                    width = r.Int(line, "width", 1, ReplayHeader.MaxScreenSize);
-                    height = r.Int(line, "height", 1, ReplayHeader.MaxScreenSize);
-                }
-                EndFrame();
-                FramesBegun++;
-                current = new RecordedFrame { Step = step, Width = width, Height = height };
-                currentBytes = 0;
-                break;
-            case ReplayEvents.Focus:
-                WindowOnly(window, name);
-                r.Only(line, "event", "t", "focused", "paused");
+            throw r.Fault("event", $"\"{name}\" is not an event of the game");
+        }
+        if (kind == TraceSchema.Replay)
+        {
+            throw r.Fault("event", "a second Replay line");
+        }
+        EndsWithProgress = kind == TraceSchema.Progress;
+        if (kind.Kind == TraceEventKind.Game)
+        {
+            r.Check(line, kind);
+            int frameOfLine = window ? FramesBegun : (int)Math.Round(t / header.FrameSeconds);
+            if (kind == TraceSchema.SceneStart)
+            {
+                LastRunFrame = frameOfLine;
+                runStarted = false;
+            }
+            else if (kind == TraceSchema.GameStarted && !runStarted)
+            {
+                LastRunFrame = frameOfLine;
+                runStarted = true;
+            }
+        }
+        else if (kind == TraceSchema.Pointer)
+        {
+            if (window)
+            {
+                throw r.Fault("event", "a simulation's Pointer line in a window's replay");
+            }
+            r.Check(line, kind);
+            int frame = r.Int(line, "frame", 1);
+            if (frame < lastPointerFrame)
+            {
+                throw r.Fault("frame", $"frame {frame} comes after frame {lastPointerFrame}");
+            }
+            lastPointerFrame = frame;
+            var pointer = new RecordedPointer(frame, r.Int(line, "id", 0, 64), r.Single(line, "x"), r.Single(line, "y"), r.Bool(line, "down"));
+            if (keep)
+            {
+                Pointers.Enqueue(pointer);
+            }
+        }
+        else if (kind == TraceSchema.Clock)
+        {
+            r.Check(line, kind);
+            var utc = r.Text(line, "utc");
+            var at = ReplayEvents.TryParseUtc(utc, out var reading) ? reading : throw r.Fault("utc", $"\"{utc}\" is not a time");
+            // A simulation's clock is its own; only a window's readings are fed back.
+            if (window)
+            {
                 Kept(lineBytes);
-                current.Focus.Add((r.Bool(line, "focused"), r.Bool(line, "paused")));
-                break;
-            case ReplayEvents.Input:
-                WindowOnly(window, name);
-                r.Only(line, "event", "t", "x", "y", "button", "keys", "pressed", "wheel");
-                current.Input = new RecordedInput(r.Single(line, "x"), r.Single(line, "y"), r.Bool(line, "button"),
-                    Keys(line, "keys"), Keys(line, "pressed"), line.TryGetProperty("wheel", out _) ? r.Single(line, "wheel") : 0f);
-                break;
-            case ReplayEvents.Pointer:
-                if (window)
-                {
-                    throw r.Fault("event", "a simulation's Pointer line in a window's replay");
-                }
-                r.Only(line, "event", "t", "frame", "id", "x", "y", "down");
-                int frame = r.Int(line, "frame", 1);
-                if (frame < lastPointerFrame)
-                {
-                    throw r.Fault("frame", $"frame {frame} comes after frame {lastPointerFrame}");
-                }
-                lastPointerFrame = frame;
-                var pointer = new RecordedPointer(frame, r.Int(line, "id", 0, 64), r.Single(line, "x"), r.Single(line, "y"), r.Bool(line, "down"));
-                if (keep)
-                {
-                    Pointers.Enqueue(pointer);
-                }
-                break;
-            case ReplayEvents.Clock:
-                r.Only(line, "event", "t", "utc");
-                var utc = r.Text(line, "utc");
-                var at = ReplayEvents.TryParseUtc(utc, out var reading) ? reading : throw r.Fault("utc", $"\"{utc}\" is not a time");
-                // A simulation's clock is its own; only a window's readings are fed back.
-                if (window)
-                {
-                    Kept(lineBytes);
-                    current.Clock.Add(at);
-                }
-                break;
-            case ReplayEvents.VideoReady:
-                r.Only(line, "event", "t", "ready");
-                Answer(window, lineBytes, new RecordedAnswer { Kind = RecordedAnswerKind.VideoReady, Flag = r.Bool(line, "ready") });
-                break;
-            case ReplayEvents.VideoPlaying:
-                WindowOnly(window, name);
-                r.Only(line, "event", "t", "playing", "elapsed");
-                Answer(window, lineBytes, new RecordedAnswer { Kind = RecordedAnswerKind.VideoPlaying, Flag = r.Bool(line, "playing"), Elapsed = ReplayEvents.Elapsed(r.Number(line, "elapsed")) });
-                break;
-            case ReplayEvents.VideoCallback:
-                WindowOnly(window, name);
-                Answer(window, lineBytes, Callback(line));
-                break;
-            case ReplayEvents.WebAnswer:
-                WindowOnly(window, name);
-                r.Only(line, "event", "t", "url", "result", "status", "error", "pieces");
-                var resultText = r.Text(line, "result");
-                if (!ReplayEvents.IsWebResult(resultText, out var result))
-                {
-                    throw r.Fault("result", $"\"{resultText}\" is not Success, NetworkError or HttpError");
-                }
-                var answer = new RecordedAnswer { Kind = RecordedAnswerKind.Web, Name = r.Text(line, "url"), Result = result, Status = r.Int(line, "status", 0, 999), Error = r.Text(line, "error") };
-                int expected = r.Int(line, "pieces", 0, 64);
-                Kept(lineBytes);
-                if (expected == 0)
-                {
-                    Answer(window, 0, answer);
-                }
-                else
-                {
-                    web = new WebAnswerInProgress(answer, expected);
-                }
-                break;
-            case ReplayEvents.WebBody:
-                if (web == null)
-                {
-                    throw r.Fault("event", "a piece of a web reply with no WebAnswer before it");
-                }
-                r.Only(line, "event", "t", "data");
-                var data = r.Field(line, "data");
-                if (data.ValueKind != JsonValueKind.String || !data.TryGetBytesFromBase64(out var piece))
-                {
-                    throw r.Fault("data", "not base64 text");
-                }
-                Kept(lineBytes);
-                web.Pieces.Add(piece);
-                if (web.Pieces.Count == web.Expected)
-                {
-                    Answer(window, 0, web.Answer with { Body = [.. web.Pieces.SelectMany(p => p)] });
-                    web = null;
-                }
-                break;
-            default:
-                if (!GameEvents.TryGetValue(name, out var fields))
-                {
-                    throw r.Fault("event", $"\"{name}\" is not an event of the game");
-                }
-                foreach (var p in line.EnumerateObject())
-                {
-                    if (p.Name != "event" && p.Name != "t" && Array.IndexOf(fields, p.Name) < 0)
-                    {
-                        throw r.Fault(p.Name, $"not a field of {name}");
-                    }
-                }
-                foreach (var f in fields)
-                {
-                    r.Field(line, f);
-                }
-                int frameOfLine = window ? FramesBegun : (int)Math.Round(t / header.FrameSeconds);
-                if (name == "SceneStart")
-                {
-                    LastRunFrame = frameOfLine;
-                    runStarted = false;
-                }
-                else if (name == "GameStarted" && !runStarted)
-                {
-                    LastRunFrame = frameOfLine;
-                    runStarted = true;
-                }
-                break;
+                current.Clock.Add(at);
+            }
+        }
+        else if (kind == TraceSchema.VideoReady)
+        {
+            r.Check(line, kind);
+            Answer(window, lineBytes, new RecordedAnswer { Kind = RecordedAnswerKind.VideoReady, Flag = r.Bool(line, "ready") });
+        }
+        else
+        {
+            // The rest are the window's own.
+            if (!window)
+            {
+                throw r.Fault("event", $"a window's {name} line in a simulation's replay");
+            }
+            r.Check(line, kind);
+            TakeWindowEvent(kind, line, lineBytes);
         }
         lastT = t;
+    }
+
+    private void TakeWindowEvent(TraceEvent kind, JsonElement line, int lineBytes)
+    {
+        if (kind == TraceSchema.Frame)
+        {
+            // A kept run's frames go on from its scene's.
+            long due = (Header!.Scene?.Frame ?? 0) + FramesBegun + 1;
+            long number = r.Int(line, "frame", 1);
+            if (number != due)
+            {
+                throw r.Fault("frame", $"frame {number} where frame {due} was due");
+            }
+            double step = r.Number(line, "dt");
+            if (step < 0 || step > 1)
+            {
+                throw r.Fault("dt", $"{step} is not a step between 0 and 1 s");
+            }
+            if (line.TryGetProperty("width", out _) || line.TryGetProperty("height", out _))
+            {
+                width = r.Int(line, "width", 1, ReplayHeader.MaxScreenSize);
+                height = r.Int(line, "height", 1, ReplayHeader.MaxScreenSize);
+            }
+            EndFrame();
+            FramesBegun++;
+            current = new RecordedFrame { Step = step, Width = width, Height = height };
+            currentBytes = 0;
+        }
+        else if (kind == TraceSchema.Focus)
+        {
+            Kept(lineBytes);
+            current.Focus.Add((r.Bool(line, "focused"), r.Bool(line, "paused")));
+        }
+        else if (kind == TraceSchema.Input)
+        {
+            current.Input = r.Input(line);
+        }
+        else if (kind == TraceSchema.VideoPlaying)
+        {
+            Answer(true, lineBytes, new RecordedAnswer { Kind = RecordedAnswerKind.VideoPlaying, Flag = r.Bool(line, "playing"), Elapsed = ReplayEvents.Elapsed(r.Number(line, "elapsed")) });
+        }
+        else if (kind == TraceSchema.VideoCallback)
+        {
+            Answer(true, lineBytes, Callback(line));
+        }
+        else if (kind == TraceSchema.WebAnswer)
+        {
+            var resultText = r.Text(line, "result");
+            if (!ReplayEvents.IsWebResult(resultText, out var result))
+            {
+                throw r.Fault("result", $"\"{resultText}\" is not Success, NetworkError or HttpError");
+            }
+            var answer = new RecordedAnswer { Kind = RecordedAnswerKind.Web, Name = r.Text(line, "url"), Result = result, Status = r.Int(line, "status", 0, 999), Error = r.Text(line, "error") };
+            int expected = r.Int(line, "pieces", 0, 64);
+            Kept(lineBytes);
+            if (expected == 0)
+            {
+                Answer(true, 0, answer);
+            }
+            else
+            {
+                web = new WebAnswerInProgress(answer, expected);
+            }
+        }
+        else if (kind == TraceSchema.WebBody)
+        {
+            if (web == null)
+            {
+                throw r.Fault("event", "a piece of a web reply with no WebAnswer before it");
+            }
+            var data = r.Field(line, "data");
+            if (!data.TryGetBytesFromBase64(out var piece))
+            {
+                throw r.Fault("data", "not base64 text");
+            }
+            Kept(lineBytes);
+            web.Pieces.Add(piece);
+            if (web.Pieces.Count == web.Expected)
+            {
+                Answer(true, 0, web.Answer with { Body = [.. web.Pieces.SelectMany(p => p)] });
+                web = null;
+            }
+        }
     }
 
     private int lastPointerFrame;
@@ -351,7 +336,6 @@ internal sealed class ReplayParser
 
     private RecordedAnswer Callback(JsonElement line)
     {
-        r.Only(line, "event", "t", "name", "available", "placement", "code", "message");
         var name = r.Text(line, "name");
         return name switch
         {
@@ -361,29 +345,6 @@ internal sealed class ReplayParser
             "failed" => new RecordedAnswer { Kind = RecordedAnswerKind.VideoCallback, Name = name, Status = r.Int(line, "code"), Error = r.Text(line, "message") },
             _ => throw r.Fault("name", $"\"{name}\" is not a callback of the ad network"),
         };
-    }
-
-    private uint Keys(JsonElement line, string field)
-    {
-        uint mask = 0;
-        foreach (var k in r.Array(line, field).EnumerateArray())
-        {
-            int i = k.ValueKind == JsonValueKind.String ? ReplayKeys.IndexOf(k.GetString()!) : -1;
-            if (i < 0)
-            {
-                throw r.Fault(field, $"{k.GetRawText()} is not a key the game reads");
-            }
-            mask |= 1u << i;
-        }
-        return mask;
-    }
-
-    private void WindowOnly(bool window, string name)
-    {
-        if (!window)
-        {
-            throw r.Fault("event", $"a window's {name} line in a simulation's replay");
-        }
     }
 
     private sealed class WebAnswerInProgress(RecordedAnswer answer, int expected)

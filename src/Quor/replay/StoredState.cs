@@ -28,6 +28,9 @@ public static class StoredState
         LegalRepository.IsConsentRequiredKey,
     ];
 
+    /// <summary>Whether <paramref name="key"/> is one the game stores.</summary>
+    public static bool IsKey(string key) => Array.IndexOf(Keys, key) >= 0;
+
     public static List<StoredEntry> Read(IPreferences preferences)
     {
         ArgumentNullException.ThrowIfNull(preferences);

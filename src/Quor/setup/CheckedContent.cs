@@ -1,5 +1,6 @@
 using Quor.Content;
 using Quor.Engine.Audio;
+using Quor.Engine.Diagnostics;
 using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Localization;
@@ -41,15 +42,15 @@ public sealed class CheckedContent
 
     /// <summary>Reads every content file; the first fault stops the read with an error naming the file, item and
     /// field. The texts are in <paramref name="language"/>, or the system's language when it is null, or English when
-    /// there is no such table.</summary>
-    public static CheckedContent Read(ContentFolder folder, string? language = null)
+    /// there is no such table. What the read finds amiss without stopping goes to <paramref name="log"/>.</summary>
+    public static CheckedContent Read(ContentFolder folder, string? language = null, Logger? log = null)
     {
         ArgumentNullException.ThrowIfNull(folder);
         var levels = LevelContent.Load(folder);
         var skins = SkinContent.Load(folder);
         var catalog = AudioContent.Check(folder.Read(AudioContent.FileName));
         var sounds = SoundBank.Open(catalog);
-        var texts = Localizer.Load(folder, language);
+        var texts = Localizer.Load(folder, language, log);
         // A level pack or a fixture may leave sharing out; the shipped settings serve then, as for settings.json.
         var share = File.Exists(folder.PathOf(ShareSettings.FileName)) ? ShareSettings.Load(folder) : ShareSettings.Load(ContentFolder.Default);
         return new CheckedContent(folder, levels, skins, catalog, sounds, texts, share);

@@ -96,7 +96,7 @@ internal static class PanelsBuilder
             .onClick.AddListener(WatchAgain);
 
     // Looked up at the click: the host may set its viewer after the scene was built.
-    private static void WatchAgain() => GameServices.ReplayViewer.WatchAgain();
+    private static void WatchAgain() => GameServices.Current.ReplayViewer.WatchAgain();
 
     /// <summary>"New best!" on a bright pill with a star, hidden until a run that beat the best has counted up; it
     /// pops up when shown.</summary>

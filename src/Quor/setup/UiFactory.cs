@@ -28,7 +28,7 @@ public static class UiFactory
     public static GameObject FullScreenCanvas(World world, string name, Transform? parent)
     {
         var obj = world.CreateObject(name, parent);
-        var screen = GameServices.Screen;
+        var screen = GameServices.Current.Screen;
         obj.AddComponent(new Canvas { PixelRect = new PixelRect(0, 0, screen.Width, screen.Height) });
         return obj;
     }

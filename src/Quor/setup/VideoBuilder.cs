@@ -57,7 +57,7 @@ internal static class VideoBuilder
 
         return root.AddComponent(new RewardedVideoScreen
         {
-            Playback = GameServices.AdSdk as IVideoPlayback,
+            Playback = GameServices.Current.AdSdk as IVideoPlayback,
             Overlay = overlay,
             ProgressFill = fill,
             SecondsLeftText = left,

@@ -14,8 +14,8 @@ namespace Quor.Simulation;
 /// <summary>
 /// Plays the game's scenes on a manual clock without a window: presses come from a script or the autoplayer and go in
 /// through the pointer like a player's, the panels' buttons are clicked the same way, and what happens is written to a
-/// JSON-lines trace. The host sets the services (storage, ads, network) first; the same seed, content, stored
-/// progress and input give the same trace.
+/// JSON-lines trace. The host's world carries the services (storage, ads, network) in its context; the same seed,
+/// content, stored progress and input give the same trace.
 /// </summary>
 public sealed class GameSimulation
 {
@@ -47,7 +47,8 @@ public sealed class GameSimulation
     {
     }
 
-    /// <param name="host">The host to step; null for one of its own with the options' seed and frame length.</param>
+    /// <param name="host">The host to step, its world's context holding the services; null for one of its own with the
+    /// options' seed and frame length, on the simulated services and an empty store in memory.</param>
     public GameSimulation(GameContent content, GameSettings settings, SimulationOptions options, ITraceSink traceOutput, HeadlessHost? host = null)
     {
         this.content = content ?? throw new ArgumentNullException(nameof(content));
@@ -58,7 +59,7 @@ public sealed class GameSimulation
             throw new ArgumentException("A simulation needs a press script, the autoplayer or a replay.", nameof(options));
         }
         trace = new TraceWriter(traceOutput);
-        Host = host ?? new HeadlessHost(options.Seed, (float)options.FrameSeconds);
+        Host = host ?? new HeadlessHost(options.Seed, (float)options.FrameSeconds, SimulatedServices.NewContext(settings));
         Host.World.RethrowErrors = true;
         game = new GameTrace(trace, Host.World);
         game.Attached += OnAttached;
@@ -109,28 +110,31 @@ public sealed class GameSimulation
     public void Start()
     {
         World.MakeCurrent();
+        var context = GameContext.Of(World);
+        var store = context.Store;
+        var services = context.Services;
         if (options.LevelNumber is { } level)
         {
-            SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, level - 1);
+            store.SaveInt(GameRepository.CurrentLevelIndexKey, level - 1);
         }
         var header = new ReplayHeader
         {
             Game = options.GameVersion,
             Source = ReplaySource.Simulate,
             Seed = options.Seed,
-            Level = SimpleStorage.GetInt(GameRepository.CurrentLevelIndexKey) + 1,
+            Level = store.GetInt(GameRepository.CurrentLevelIndexKey, 0) + 1,
             Content = options.ContentHash,
-            Width = GameServices.Screen.Width,
-            Height = GameServices.Screen.Height,
+            Width = services.Screen.Width,
+            Height = services.Screen.Height,
             Language = content.Texts.Language,
             FrameSeconds = options.FrameSeconds,
             ClockStart = options.ClockStart,
-            Stored = StoredState.Read(SimpleStorage.Preferences),
+            Stored = StoredState.Read(store.Preferences),
         };
         header.Write(trace);
         // The clock the game reads is the simulated one, each reading written down as a window session's are.
-        GameServices.LocalClock = new RecordedClock(new SimulatedClock(options.ClockStart, () => Now), trace, () => Now, 0, options.ClockStart);
-        if (GameServices.AdSdk is SimulatedAdNetwork ads)
+        services.LocalClock = new RecordedClock(new SimulatedClock(options.ClockStart, () => Now), trace, () => Now, 0, options.ClockStart);
+        if (services.AdSdk is SimulatedAdNetwork ads)
         {
             ads.Report(trace, () => Now);
         }
@@ -307,7 +311,7 @@ public sealed class GameSimulation
             return;
         }
         fingerDown = down;
-        var screen = GameServices.Screen;
+        var screen = GameServices.Current.Screen;
         Pointer(new Vector2(screen.Width / 2f, screen.Height / 2f), 0, down);
         game.Finger(down, Now + options.FrameSeconds);
     }

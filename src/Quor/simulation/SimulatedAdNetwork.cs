@@ -1,4 +1,5 @@
 using Quor.Engine.Services;
+using Quor.Replay;
 
 namespace Quor.Simulation;
 

@@ -4,7 +4,7 @@ namespace Quor.Simulation;
 /// times stored by a run (the last video skin) are the same every time.</summary>
 public sealed class SimulatedClock(DateTimeOffset start, Func<double> elapsedSeconds) : TimeProvider
 {
-    public static readonly DateTimeOffset DefaultStart = new(2026, 1, 1, 12, 0, 0, TimeSpan.Zero);
+    public static readonly DateTimeOffset DefaultStart = Replay.ReplayHeader.DefaultClockStart;
 
     public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
 

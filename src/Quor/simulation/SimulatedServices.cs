@@ -1,6 +1,6 @@
+using Quor.Engine.Diagnostics;
 using Quor.Engine.Services;
 using Quor.Foundation;
-using Quor.Storage;
 
 namespace Quor.Simulation;
 
@@ -8,17 +8,26 @@ namespace Quor.Simulation;
 /// that answers at once. Nothing leaves the process.</summary>
 public static class SimulatedServices
 {
-    /// <summary>Sets storage and the game's services for a session; returns the ad network for inspection.</summary>
-    public static SimulatedAdNetwork Install(IPreferences preferences, GameSettings settings)
+    /// <summary>A context for a simulated session's world: <paramref name="preferences"/> (in memory when none are
+    /// given) under the simulated services.</summary>
+    public static GameContext NewContext(GameSettings settings, IPreferences? preferences = null, Logger? log = null)
     {
-        ArgumentNullException.ThrowIfNull(preferences);
+        var context = new GameContext(preferences, log);
+        Install(context, settings);
+        return context;
+    }
+
+    /// <summary>Sets the simulated services on <paramref name="context"/>; returns the ad network for inspection.</summary>
+    public static SimulatedAdNetwork Install(GameContext context, GameSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(settings);
-        SimpleStorage.Preferences = preferences;
-        GameServices.Settings = settings;
-        GameServices.WebRequests = new NoNetwork();
-        GameServices.UrlOpener = new NoUrlOpener();
+        var services = context.Services;
+        services.Settings = settings;
+        services.WebRequests = new NoNetwork();
+        services.UrlOpener = new NoUrlOpener();
         var ads = new SimulatedAdNetwork(settings.AdsEnabled);
-        GameServices.AdSdk = ads;
+        services.AdSdk = ads;
         return ads;
     }
 }

@@ -8,16 +8,17 @@ namespace Quor.Simulation;
 
 /// <summary>The game scene of the stored level, loaded headless and left standing at its start: the full tower, the
 /// ball bouncing on the top ring, the camera settled above it. What pictures and benchmarks of a level's start draw.
-/// The host sets the services and the stored progress first.</summary>
+/// The host gives the context with the services and the stored progress.</summary>
 public static class StandingScene
 {
     /// <summary>Loads the scenes of <paramref name="content"/>, waits for the game scene and its fade, answers the consent
     /// question with yes if it shows, then lets <paramref name="settleFrames"/> more frames pass.</summary>
-    public static HeadlessHost Load(GameContent content, GameSettings settings, ulong seed, int settleFrames = 90, float frameSeconds = 1f / 60f)
+    /// <param name="context">The world's context; one on the simulated services with an empty store when none is given.</param>
+    public static HeadlessHost Load(GameContent content, GameSettings settings, ulong seed, int settleFrames = 90, float frameSeconds = 1f / 60f, GameContext? context = null)
     {
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(settings);
-        var host = new HeadlessHost(seed, frameSeconds);
+        var host = new HeadlessHost(seed, frameSeconds, context ?? SimulatedServices.NewContext(settings));
         host.World.RethrowErrors = true;
         host.World.MakeCurrent();
         QuorScenes.Register(host.World, content, settings);

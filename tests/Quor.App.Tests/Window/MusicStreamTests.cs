@@ -1,40 +1,28 @@
 namespace Quor.App.Tests.Window;
 
 /// <summary>The real program's music on a sound server of the test's own, recorded across track changes.</summary>
-[Collection(AppCollection.Name)]
-public sealed class MusicStreamTests : IDisposable
+public sealed class MusicStreamTests
 {
-    // The fixture's tracks last 8 s each; the run plays through the change from the first to the second.
-    private const double TrackSeconds = 8;
-    private const int Seconds = 18;
+    // The test content's tracks last 2 s each; the run plays through two changes of track after the settling.
+    private const double TrackSeconds = 2;
 
-    // The start-up, the busiest time of the program, is left out: the change comes well after it.
+    // The start-up, the busiest time of the program, is left out: the changes come well after it.
     private const double SettleSeconds = 3;
 
     // What counts as a gap: pure digital silence (within rounding) for longer than this.
     private const double GapSeconds = 0.005;
     private const int Quiet = 2;
 
-    private readonly string data = Directory.CreateTempSubdirectory("quor-music-").FullName;
-    private readonly string content = Directory.CreateTempSubdirectory("quor-music-content-").FullName;
-
-    public void Dispose()
-    {
-        Directory.Delete(data, recursive: true);
-        Directory.Delete(content, recursive: true);
-    }
-
     [Fact]
     public void The_music_goes_on_from_one_track_to_the_next_without_a_gap()
     {
-        CopyContentWithShortTracks();
-        using var sound = SoundServer.Start();
         short[] samples;
-        using (var recording = sound.Record())
+        using (var game = GameProcess.Start(new GameStart { Record = true }))
         {
-            using var game = sound.Launch(WindowPlay.Dotnet, [.. WindowPlay.Arguments(data, Seconds), "--content", content]);
-            WindowPlay.Finish(game);
-            samples = recording.Stop();
+            // Until the music has sounded for the settling and two tracks more, however late it began.
+            game.WaitUntil(() => game.Recording!.Seconds > SettleSeconds + (2 * TrackSeconds) && SoundingSpan(game.Recording!.Samples()) is var (first, last) && first >= 0 && last - first > (SettleSeconds + (2 * TrackSeconds) + 0.2) * SoundServer.Rate, "two track changes after the settling");
+            game.Close();
+            samples = game.Recording!.Stop();
         }
 
         var (first, last) = SoundingSpan(samples);
@@ -46,18 +34,6 @@ public sealed class MusicStreamTests : IDisposable
         var (gapAt, gap) = LongestSilence(samples, first + (int)(SettleSeconds * SoundServer.Rate), last);
         Assert.True(gap <= GapSeconds * SoundServer.Rate,
             $"{gap * 1000.0 / SoundServer.Rate:0.0} ms of silence at {(gapAt - first) / (double)SoundServer.Rate:0.000} s into the music");
-    }
-
-    private void CopyContentWithShortTracks()
-    {
-        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
-        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var to = Path.Combine(content, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
-        File.Copy(Path.Combine(AppContext.BaseDirectory, "Window", "ShortMusic", "audio.json"), Path.Combine(content, "audio.json"), overwrite: true);
     }
 
     /// <summary>The first and last stereo frames with sound in either channel; −1 for none.</summary>

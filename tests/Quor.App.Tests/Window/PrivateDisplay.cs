@@ -1,40 +1,59 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Quor.App.Tests.Window;
 
-/// <summary>A virtual display of a test's own, so no other test's windows (other test processes share the usual one)
-/// cover its child's window or take its presses, and so the test can end the display server itself.</summary>
+/// <summary>A virtual display of a test's own, so no other test's windows (other tests and test processes run beside
+/// it) cover its child's window or take its presses, and so the test can end the display server itself.</summary>
 internal sealed class PrivateDisplay : IDisposable
 {
+    private static readonly TimeSpan Startup = TimeSpan.FromSeconds(30);
+
     private readonly Process server;
 
-    public PrivateDisplay()
+    public PrivateDisplay(int width = 1280, int height = 1024)
     {
-        // A number no live display server holds. A server killed outright leaves its lock and socket behind, so those of
-        // a process that is gone are cleared, or the numbers would run out after enough runs on one machine.
-        Number = Enumerable.Range(170, 60).First(IsFree);
-        server = Process.Start(new ProcessStartInfo("Xvfb", $":{Number} -screen 0 1280x1024x24 -nolisten tcp -noreset")
+        Size = (width, height);
+        if (Tools.Find("Xvfb") == null)
+        {
+            Assert.Fail("The window tests need Xvfb (the xvfb package) for displays of their own.");
+        }
+        // The server picks a free number itself and writes it once it takes connections: two tests starting at once
+        // never race for one number, and nothing waits for a socket to appear.
+        var start = new ProcessStartInfo("Xvfb")
         {
             UseShellExecute = false,
+            RedirectStandardOutput = true,
             RedirectStandardError = true,
-        })!;
-        server.ErrorDataReceived += (_, _) => { };
-        server.BeginErrorReadLine();
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (!File.Exists("/tmp/.X11-unix/X" + Number))
+        };
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
         {
-            Assert.False(server.HasExited, "the display server ended at once");
-            Assert.True(DateTime.UtcNow < deadline, "the display server did not start");
-            Thread.Sleep(20);
+            start.ArgumentList.Add(arg);
         }
+        server = Process.Start(start)!;
+        var errors = server.StandardError.ReadToEndAsync();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(Startup) || number.Result is not { } line || !int.TryParse(line, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+        {
+            Kill();
+            Assert.Fail("The display server did not start: " + (errors.Wait(1000) ? errors.Result : ""));
+            return;
+        }
+        Number = n;
     }
 
     public int Number { get; }
 
-    /// <summary>As DISPLAY names it.</summary>
-    public string Name => ":" + Number;
+    /// <summary>The screen's size in pixels.</summary>
+    public (int Width, int Height) Size { get; }
 
-    /// <summary>Ends the server at once, as a crash of the display or the end of a session would.</summary>
+    /// <summary>As DISPLAY names it.</summary>
+    public string Name => ":" + Number.ToString(CultureInfo.InvariantCulture);
+
+    public bool IsRunning => !server.HasExited;
+
+    /// <summary>Ends the server at once, as a crash of the display would. The lock and socket it leaves are taken over
+    /// by the next server given its number.</summary>
     public void Kill()
     {
         if (!server.HasExited)
@@ -42,40 +61,16 @@ internal sealed class PrivateDisplay : IDisposable
             server.Kill();
             server.WaitForExit();
         }
-        Clear(Number);
-    }
-
-    private static bool IsFree(int n)
-    {
-        string lockFile = "/tmp/.X" + n + "-lock";
-        if (File.Exists(lockFile))
-        {
-            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists("/proc/" + pid))
-            {
-                return false;
-            }
-            Clear(n);
-        }
-        return !File.Exists("/tmp/.X11-unix/X" + n);
-    }
-
-    private static void Clear(int n)
-    {
-        try
-        {
-            File.Delete("/tmp/.X" + n + "-lock");
-            File.Delete("/tmp/.X11-unix/X" + n);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
     }
 
     public void Dispose()
     {
+        // Asked to end, the server clears its own lock and socket.
+        if (!server.HasExited && Signals.Send(server.Id, Signals.Terminate) && server.WaitForExit(5000))
+        {
+            server.Dispose();
+            return;
+        }
         Kill();
         server.Dispose();
     }

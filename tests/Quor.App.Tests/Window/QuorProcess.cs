@@ -1,17 +1,20 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Quor.App.Tests.Window;
 
 /// <summary>The built quor executable as a child process, with its output read as it comes.</summary>
-internal sealed partial class QuorProcess : IDisposable
+internal sealed class QuorProcess : IDisposable
 {
-    private static readonly TimeSpan Generous = TimeSpan.FromSeconds(60);
+    /// <summary>How long a child may take to end, or to reach what a test waits for: far more than it takes on a busy
+    /// machine, so that only a hang runs into it.</summary>
+    public static readonly TimeSpan Generous = TimeSpan.FromSeconds(60);
 
     private readonly Process process;
-    private readonly Task<string> output;
-    private readonly Task<string> error;
+    private readonly StringBuilder output = new();
+    private readonly StringBuilder error = new();
 
+    /// <param name="environment">Variables to set; a null value removes one.</param>
     public QuorProcess(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost())
@@ -28,41 +31,84 @@ internal sealed partial class QuorProcess : IDisposable
         }
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
-            start.Environment[name] = value;
+            if (value == null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
         }
-        process = Process.Start(start)!;
-        output = process.StandardOutput.ReadToEndAsync();
-        error = process.StandardError.ReadToEndAsync();
+        process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) => Append(output, e.Data);
+        process.ErrorDataReceived += (_, e) => Append(error, e.Data);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
     }
 
     public int Id => process.Id;
 
     public bool HasExited => process.HasExited;
 
-    /// <summary>Waits for the end; the exit code, with everything printed.</summary>
-    public (int Code, string Out, string Err) Wait()
+    /// <summary>What it printed on standard error so far.</summary>
+    public string Errors
     {
-        Assert.True(process.WaitForExit(Generous), "quor did not end");
-        return (process.ExitCode, output.Result, error.Result);
+        get
+        {
+            lock (error)
+            {
+                return error.ToString();
+            }
+        }
     }
 
-    /// <summary>Sends a signal, as a service manager or a terminal would (15: SIGTERM).</summary>
-    public void Signal(int number) => Assert.Equal(0, Kill(process.Id, number));
+    /// <summary>What it printed on standard output so far.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (output)
+            {
+                return output.ToString();
+            }
+        }
+    }
 
-    /// <summary>Waits until <paramref name="condition"/> holds, failing when the process ends or time runs out first.</summary>
+    /// <summary>Closes its standard input, as the end of a parent holding the pipe's other end would.</summary>
+    public void CloseInput() => process.StandardInput.Close();
+
+    /// <summary>Waits until <paramref name="condition"/> holds, failing when the process ends or takes far too long first.</summary>
     public void WaitUntil(Func<bool> condition, string what)
     {
         var deadline = DateTime.UtcNow + Generous;
         while (!condition())
         {
-            if (process.HasExited)
-            {
-                Assert.Fail($"quor ended before {what}: {error.Result}");
-            }
-            Assert.True(DateTime.UtcNow < deadline, $"quor never reached {what}");
-            Thread.Sleep(20);
+            Assert.False(process.HasExited && !condition(), $"quor ended before {what}: {Errors}");
+            Assert.True(DateTime.UtcNow < deadline, $"quor never reached {what}: {Errors}");
+            // Woken early by the end; else a look every few milliseconds.
+            process.WaitForExit(TimeSpan.FromMilliseconds(10));
         }
     }
+
+    /// <summary>Waits at most <paramref name="timeout"/> for the end; true when it ended.</summary>
+    public bool WaitForExit(TimeSpan timeout) => process.WaitForExit(timeout);
+
+    /// <summary>Waits for the end; the exit code, with everything printed.</summary>
+    public (int Code, string Out, string Err) Wait()
+    {
+        Assert.True(process.WaitForExit(Generous), "quor did not end: " + Errors);
+        // Once more without a limit: the output read to its end.
+        process.WaitForExit();
+        lock (output)
+        {
+            return (process.ExitCode, output.ToString(), Errors);
+        }
+    }
+
+    /// <summary>Sends a signal, as a service manager or a terminal would.</summary>
+    public void Signal(int number) => Assert.True(Signals.Send(process.Id, number), "quor is not running");
 
     public void Dispose()
     {
@@ -72,6 +118,18 @@ internal sealed partial class QuorProcess : IDisposable
             process.WaitForExit();
         }
         process.Dispose();
+    }
+
+    private static void Append(StringBuilder to, string? line)
+    {
+        if (line == null)
+        {
+            return;
+        }
+        lock (to)
+        {
+            to.Append(line).Append('\n');
+        }
     }
 
     // The host running the tests when it is the muxer, else the one the build tools name, else the one on PATH.
@@ -84,7 +142,4 @@ internal sealed partial class QuorProcess : IDisposable
         }
         return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
     }
-
-    [LibraryImport("libc", EntryPoint = "kill")]
-    private static partial int Kill(int pid, int signal);
 }

@@ -2,7 +2,9 @@ using Quor.Desktop.Tests;
 
 namespace Quor.App.Tests.Window;
 
-[Collection(AppCollection.Name)]
+/// <summary>The screenshot command's pictures, drawn in this process's window (its flags are checked without one, in
+/// ScreenshotFlagsTests).</summary>
+[Collection(WindowCollection.Name)]
 public sealed class ScreenshotCommandTests : IDisposable
 {
     // Their windows open and close in one process: see GraphicsLibraries.
@@ -23,7 +25,7 @@ public sealed class ScreenshotCommandTests : IDisposable
     }
 
     [Fact]
-    public void It_writes_a_picture_of_the_size_asked_for_and_the_same_one_each_time()
+    public void It_writes_a_picture_of_the_size_asked_for_and_the_same_one_each_time() => WindowThread.Run(() =>
     {
         var first = Path.Combine(folder, "first.png");
         var second = Path.Combine(folder, "second.png");
@@ -43,10 +45,10 @@ public sealed class ScreenshotCommandTests : IDisposable
         var other = Path.Combine(folder, "other.png");
         Assert.Equal(0, Run("--out", other, "--level", "5", "--seed", "3", "--width", "270", "--height", "480", "--after", "0.8").Code);
         Assert.NotEqual(File.ReadAllBytes(first), File.ReadAllBytes(other));
-    }
+    });
 
     [Fact]
-    public void The_ball_wears_the_skin_asked_for()
+    public void The_ball_wears_the_skin_asked_for() => WindowThread.Run(() =>
     {
         var plain = Path.Combine(folder, "plain.png");
         var red = Path.Combine(folder, "red.png");
@@ -71,31 +73,5 @@ public sealed class ScreenshotCommandTests : IDisposable
             }
             return n;
         }
-    }
-
-    [Theory]
-    [InlineData("--skin: no skin 'Gold' in skins.json (skins: classic, tangerine", "--out", "a.png", "--skin", "Gold")]
-    [InlineData("--out names the PNG file to write")]
-    [InlineData("--out: 'shot.jpg' must end in .png", "--out", "shot.jpg")]
-    [InlineData("--level takes a level number from 1 to 100000, not '0'", "--out", "a.png", "--level", "0")]
-    [InlineData("--width takes a number of pixels from 16 to 8192, not 'wide'", "--out", "a.png", "--width", "wide")]
-    [InlineData("--after takes a number of seconds of at least 0, not '-2'", "--out", "a.png", "--after", "-2")]
-    [InlineData("unknown option '--fast'", "--out", "a.png", "--fast")]
-    [InlineData("--language takes one of de, en, fr, not 'xx'", "--out", "a.png", "--language", "xx")]
-    [InlineData("--settings and --skins each open a window; give one of them", "--out", "a.png", "--settings", "--skins")]
-    public void Bad_flags_exit_with_code_2_and_say_why(string reason, params string[] args)
-    {
-        var (code, output, error) = Run(args);
-        Assert.Equal(2, code);
-        Assert.Empty(output);
-        Assert.StartsWith($"quor screenshot: {reason}", error);
-    }
-
-    [Fact]
-    public void A_folder_that_does_not_exist_is_refused_before_a_window_opens()
-    {
-        var (code, _, error) = Run("--out", Path.Combine(folder, "missing", "a.png"));
-        Assert.Equal(2, code);
-        Assert.Contains("does not exist", error);
-    }
+    });
 }

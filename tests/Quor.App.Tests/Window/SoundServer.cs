@@ -26,13 +26,11 @@ internal sealed class SoundServer : IDisposable
         }
         var dir = Directory.CreateTempSubdirectory("quor-pulse-").FullName;
         var server = new SoundServer(dir);
+        // Started as a daemon, the server's first process ends once the daemon takes connections.
         var (code, output) = server.Run("pulseaudio", "-D", "-n", "--exit-idle-time=-1", "--load=module-null-sink sink_name=nullsink", "--load=module-native-protocol-unix");
         Assert.True(code == 0, "pulseaudio did not start: " + output);
-        for (int i = 0; i < 50 && server.Run("pactl", "info").Code != 0; i++)
-        {
-            Thread.Sleep(100);
-        }
-        Assert.Equal(0, server.Run("pactl", "info").Code);
+        var (infoCode, info) = server.Run("pactl", "info");
+        Assert.True(infoCode == 0, "pulseaudio does not answer: " + info);
         return server;
     }
 
@@ -44,13 +42,22 @@ internal sealed class SoundServer : IDisposable
         {
             start.ArgumentList.Add(a);
         }
-        start.Environment["XDG_RUNTIME_DIR"] = RuntimeDir;
-        // A tenth of a second of buffering between a program and the daemon: on a busy machine a program's sound
-        // thread may wait its turn for longer than the few milliseconds it asks for, and the daemon would play silence
-        // that the program never made.
-        start.Environment["PULSE_LATENCY_MSEC"] = "100";
+        foreach (var (name, value) in Environment)
+        {
+            start.Environment[name] = value;
+        }
         return Process.Start(start)!;
     }
+
+    /// <summary>What a program's environment needs to play through this daemon.</summary>
+    public IReadOnlyDictionary<string, string> Environment => new Dictionary<string, string>
+    {
+        ["XDG_RUNTIME_DIR"] = RuntimeDir,
+        // Four tenths of a second of buffering between a program and the daemon: on a machine busy with the other
+        // tests' games a program's sound thread may wait its turn for far longer than the few milliseconds it asks
+        // for (a tenth of a second was not always enough), and the daemon would play silence the program never made.
+        ["PULSE_LATENCY_MSEC"] = "400",
+    };
 
     /// <summary>Records the sink's monitor as 16-bit stereo samples until the recording is disposed.</summary>
     public Recording Record() => new(Launch("parec", "-d", "nullsink.monitor", "--raw", "--format=s16le", "--rate=" + Rate, "--channels=2"));
@@ -91,20 +98,60 @@ internal sealed class SoundServer : IDisposable
         public Recording(Process process)
         {
             this.process = process;
-            copy = process.StandardOutput.BaseStream.CopyToAsync(bytes);
+            copy = Task.Run(Copy);
+        }
+
+        /// <summary>Seconds recorded so far.</summary>
+        public double Seconds
+        {
+            get
+            {
+                lock (bytes)
+                {
+                    return bytes.Length / 4.0 / Rate;
+                }
+            }
+        }
+
+        /// <summary>The samples recorded so far, left and right in turn.</summary>
+        public short[] Samples()
+        {
+            lock (bytes)
+            {
+                var samples = new short[bytes.Length / 2];
+                Buffer.BlockCopy(bytes.GetBuffer(), 0, samples, 0, samples.Length * 2);
+                return samples;
+            }
         }
 
         public short[] Stop()
         {
-            process.Kill();
+            if (!process.HasExited)
+            {
+                process.Kill();
+            }
             process.WaitForExit();
             copy.Wait(5000);
-            var raw = bytes.ToArray();
-            var samples = new short[raw.Length / 2];
-            Buffer.BlockCopy(raw, 0, samples, 0, samples.Length * 2);
-            return samples;
+            return Samples();
         }
 
-        public void Dispose() => process.Dispose();
+        public void Dispose()
+        {
+            Stop();
+            process.Dispose();
+        }
+
+        private void Copy()
+        {
+            var chunk = new byte[16384];
+            var from = process.StandardOutput.BaseStream;
+            for (int n; (n = from.Read(chunk)) > 0;)
+            {
+                lock (bytes)
+                {
+                    bytes.Write(chunk, 0, n);
+                }
+            }
+        }
     }
 }

@@ -5,7 +5,6 @@ using Quor.Desktop.Tests.Web;
 using Quor.Engine.Hosting;
 using Quor.Engine.Services;
 using Quor.Foundation;
-using Quor.Storage;
 
 namespace Quor.Desktop.Tests.Ads;
 
@@ -14,28 +13,20 @@ public sealed class RewardedVideoFlowTests : IDisposable
 {
     private readonly FakeTimeProvider time = new();
     private readonly DesktopAdNetwork network;
+    private readonly GameContext context = new();
 
     public RewardedVideoFlowTests()
     {
         network = new DesktopAdNetwork(new DesktopAdNetworkOptions(true, TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(5)), time);
-        SimpleStorage.Reset();
-        GameServices.Reset();
-        GameServices.AdSdk = network;
-        LegalController.ResetInstance();
-        AdController.ResetInstance();
+        context.Services.AdSdk = network;
     }
 
-    public void Dispose()
-    {
-        network.Dispose();
-        SimpleStorage.Reset();
-        GameServices.Reset();
-    }
+    public void Dispose() => network.Dispose();
 
     [Fact]
     public void Reward_and_close_actions_run_on_the_frame_loop_in_order()
     {
-        var host = new HeadlessHost(seed: 1, frameSeconds: 0.02f);
+        var host = new HeadlessHost(seed: 1, frameSeconds: 0.02f, context);
         host.World.RethrowErrors = true;
         new LegalRepository().MarkAskedAboutConsent();
         host.World.CreateObject("Legal").AddComponent<LegalController>();
@@ -49,14 +40,12 @@ public sealed class RewardedVideoFlowTests : IDisposable
         ads.ShowRewardedVideo(
             () => ran.Add("rewarded on " + (Environment.CurrentManagedThreadId == frameThread ? "frame loop" : "other")),
             () => ran.Add("closed on " + (Environment.CurrentManagedThreadId == frameThread ? "frame loop" : "other")));
+        // The network's last callback, after the ad front's own handler of it: all of them are queued for a frame then.
+        using var closed = new ManualResetEventSlim();
+        network.RewardedVideoClosed += closed.Set;
         time.Advance(TimeSpan.FromSeconds(5));
-        host.StepUntil(
-            () =>
-            {
-                Thread.Sleep(1);
-                return ran.Count == 2;
-            },
-            maxFrames: 30_000);
+        Assert.True(closed.Wait(TimeSpan.FromSeconds(30)), "the network never closed the video");
+        host.StepUntil(() => ran.Count == 2, maxFrames: 60);
 
         Assert.Equal(["rewarded on frame loop", "closed on frame loop"], ran);
     }

@@ -16,12 +16,11 @@ using Quor.Storage;
 namespace Quor.Desktop.Tests.Ads;
 
 /// <summary>The video on screen over the desktop network: the game holds still while it plays on its own clock.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class RewardedVideoScreenTests : IDisposable
 {
     private readonly FakeTimeProvider time = new();
     private readonly DesktopAdNetwork network;
-    private readonly HeadlessHost host = new(seed: 1, frameSeconds: 0.02f);
+    private readonly HeadlessHost host = new(seed: 1, frameSeconds: 0.02f, new GameContext());
     private readonly AdController ads;
     private readonly RewardedVideoScreen screen;
     private readonly GameObject overlay;
@@ -31,12 +30,7 @@ public sealed class RewardedVideoScreenTests : IDisposable
     public RewardedVideoScreenTests()
     {
         network = new DesktopAdNetwork(new DesktopAdNetworkOptions(true, TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(5)), time);
-        SimpleStorage.Preferences = new MemoryPreferences();
-        GameServices.Reset();
-        GameServices.AdSdk = network;
-        LegalController.ResetInstance();
-        AdController.ResetInstance();
-        SingletonComponent<MediaController>.ResetInstance();
+        GameContext.Of(host.World).Services.AdSdk = network;
         toolkit.AddItem(new AudioItem(MediaController.NameOf(Sfx.PlayerHit), 10f));
         toolkit.AddItem(new AudioItem("Track", 60f));
         toolkit.AddPlaylist(new Playlist("Music", ["Track"]));
@@ -53,12 +47,7 @@ public sealed class RewardedVideoScreenTests : IDisposable
         time.Advance(TimeSpan.FromSeconds(2));
     }
 
-    public void Dispose()
-    {
-        network.Dispose();
-        SimpleStorage.Preferences = new MemoryPreferences();
-        GameServices.Reset();
-    }
+    public void Dispose() => network.Dispose();
 
     [Fact]
     public void Game_time_and_the_sound_stand_still_while_the_video_plays_and_go_on_after_the_reward_and_the_close()
@@ -80,8 +69,13 @@ public sealed class RewardedVideoScreenTests : IDisposable
         Assert.Equal(ticks, countdown.Ticks);
         Assert.Equal(0f, host.World.Time.TimeScale);
 
+        // The network calls back from its own threads: the frames wait for its close, which follows the reward, to
+        // reach the ad front (it heard of it first), as a busy pool may take longer than the screen's wait.
+        using var closed = new ManualResetEventSlim();
+        network.RewardedVideoClosed += closed.Set;
         time.Advance(TimeSpan.FromSeconds(5));
-        host.StepUntil(() => { Thread.Sleep(1); return !screen.IsHolding; }, maxFrames: 30_000);
+        Assert.True(closed.Wait(TimeSpan.FromSeconds(30)), "the network never closed the video");
+        host.StepUntil(() => !screen.IsHolding, maxFrames: 30_000);
         Assert.Equal(["rewarded, held True", "closed, held True"], ran);
         Assert.False(overlay.ActiveSelf);
         Assert.Equal(1f, host.World.Time.TimeScale);
@@ -99,8 +93,13 @@ public sealed class RewardedVideoScreenTests : IDisposable
         time.Advance(TimeSpan.FromSeconds(3));
         host.Step();
 
+        using var closed = new ManualResetEventSlim();
+        network.RewardedVideoClosed += closed.Set;
         Assert.True(Quor.Engine.UI.CancelInput.Send(host.World));
-        host.StepUntil(() => { Thread.Sleep(1); return !screen.IsHolding; }, maxFrames: 30_000);
+        // The screen lets go at once; the network's close comes from its own threads, and reaches the ad front (which
+        // heard of it first) for the next frame.
+        Assert.True(closed.Wait(TimeSpan.FromSeconds(30)), "the network never closed the video");
+        host.StepUntil(() => !screen.IsHolding && ran.Count > 0, maxFrames: 60);
         Assert.Equal(["closed"], ran);
         Assert.Equal(1f, host.World.Time.TimeScale);
         Assert.False(Quor.Engine.UI.CancelInput.Send(host.World));

@@ -2,8 +2,10 @@ using System.Text.Json;
 using Microsoft.Extensions.Time.Testing;
 using Quor.Desktop.Analytics;
 using Quor.Desktop.Tests.Storage;
+using Quor.Engine.Core;
 using Quor.Engine.Diagnostics;
 using Quor.Engine.Services;
+using Quor.Engine.Timing;
 
 namespace Quor.Desktop.Tests.Analytics;
 
@@ -66,7 +68,8 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         var blocker = Path.Combine(folder.Path, "data");
         File.WriteAllText(blocker, "not a folder");
         var analytics = new JsonLinesAnalytics(Path.Combine(blocker, JsonLinesAnalytics.FileName), time);
-        using var log = Log.Capture();
+        // The game calls analytics on its world's thread: the warning goes to that world's log.
+        using var log = new World(new ManualClock()).Context.Log.Capture();
 
         analytics.Start();
         analytics.ProgressionEvent(ProgressionStatus.Fail, "2");

@@ -1,5 +1,6 @@
 using Quor.Desktop.Audio;
 using Quor.Engine.Audio.Synthesis;
+using Quor.Engine.Diagnostics;
 
 namespace Quor.Desktop.Tests.Audio;
 
@@ -18,7 +19,7 @@ public sealed class MusicFeederTests
     {
         var plan = new MusicPlan();
         var ring = new ChunkRing(3, Chunk);
-        using var feeder = new MusicFeeder(plan, ring);
+        using var feeder = new MusicFeeder(plan, ring, new Logger());
 
         var generation = plan.Begin(First, 0);
         plan.Append(Second);
@@ -37,7 +38,7 @@ public sealed class MusicFeederTests
     {
         var plan = new MusicPlan();
         var ring = new ChunkRing(2, Chunk);
-        using var feeder = new MusicFeeder(plan, ring);
+        using var feeder = new MusicFeeder(plan, ring, new Logger());
         plan.Begin(First, 0);
         feeder.Wake();
         Assert.True(SpinWait.SpinUntil(() => ring.Ready == 2, TimeSpan.FromSeconds(30)));
@@ -55,16 +56,11 @@ public sealed class MusicFeederTests
     private static short[] Drain(ChunkRing ring, MusicFeeder feeder, int generation, int chunks)
     {
         var played = new List<short>();
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (played.Count < chunks * Chunk)
         {
-            Assert.True(DateTime.UtcNow < deadline, "the worker stopped rendering");
-            var chunk = ring.Peek(out var of);
-            if (chunk == null)
-            {
-                Thread.Sleep(1);
-                continue;
-            }
+            // The worker publishes chunks without a signal (the game's frames look for them): a wait on the ring itself.
+            Assert.True(SpinWait.SpinUntil(() => ring.Ready > 0, TimeSpan.FromSeconds(30)), "the worker stopped rendering");
+            var chunk = ring.Peek(out var of)!;
             if (of == generation)
             {
                 played.AddRange(chunk);

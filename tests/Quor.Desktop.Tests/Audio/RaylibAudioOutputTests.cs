@@ -15,9 +15,10 @@ public sealed class RaylibAudioOutputTests
     [Fact]
     public void Without_a_device_it_is_silent_after_one_warning_and_with_one_voices_reuse_their_aliases()
     {
-        using var log = Log.Capture();
+        var logger = new Logger();
+        using var log = logger.Capture();
 
-        var output = RaylibAudioOutput.Open(item => item == Beep ? BeepClip : null);
+        var output = RaylibAudioOutput.Open(item => item == Beep ? BeepClip : null, log: logger);
 
         if (output is RaylibAudioOutput device)
         {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quor.Desktop.Input;
 using Quor.Desktop.Tests.Rendering;
-using Quor.Desktop.Tests.Web;
 using Quor.Engine.Hosting;
 using Quor.Engine.UI;
 using Quor.Gameplay;
@@ -11,7 +10,6 @@ namespace Quor.Desktop.Tests.Input;
 
 /// <summary>A tap whose press and release both come between two frames (an instant click, a touchpad's tap): one press
 /// and one release, for the buttons and for the ball.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class TapTests
 {
     // Each frame: the presses that reached the library by its last poll, the library's state of the button at the

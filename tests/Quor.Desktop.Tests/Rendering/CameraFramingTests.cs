@@ -1,13 +1,11 @@
 using System.Numerics;
 using Quor.Desktop.Rendering;
-using Quor.Desktop.Tests.Web;
 using Quor.Engine.Rendering;
 using Quor.Gameplay;
 
 namespace Quor.Desktop.Tests.Rendering;
 
 /// <summary>The game's camera keeps the tower's whole width in view whatever the window's shape.</summary>
-[Collection(GameStaticsCollection.Name)]
 public sealed class CameraFramingTests
 {
     [Theory]

@@ -20,14 +20,9 @@ internal static class GameWorld
     /// level of those rows on the twelve-part ring.</summary>
     public static HeadlessHost Load(int levelNumber, string[]? rows = null)
     {
-        SimpleStorage.Reset(new MemoryPreferences());
-        GameServices.Reset();
-        LegalController.ResetInstance();
-        AdController.ResetInstance();
-        SingletonComponent<MediaController>.ResetInstance();
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
-        new LegalRepository().MarkAskedAboutConsent();
-        SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, levelNumber - 1);
+        var context = SimulatedServices.NewContext(GameSettings.Defaults);
+        context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
+        context.Store.SaveInt(GameRepository.CurrentLevelIndexKey, levelNumber - 1);
         var content = GameContent.Load(ContentFolder.Default);
         if (rows != null)
         {
@@ -38,7 +33,7 @@ internal static class GameWorld
             }
             content.Levels.Database.Levels = [new Level { LevelPlatformTypeID = 2, LevelPlatformsData = data }];
         }
-        var host = StandingScene.Load(content, GameSettings.Defaults, seed: 3);
+        var host = StandingScene.Load(content, GameSettings.Defaults, seed: 3, context: context);
         return host;
     }
 }

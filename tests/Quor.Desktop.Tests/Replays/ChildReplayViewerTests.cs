@@ -9,6 +9,8 @@ public sealed class ChildReplayViewerTests
 {
     private const string Replay = "/data/replays/2026-12-25_14-03-22_level-007_score-1234.jsonl";
 
+    private readonly Logger logger = new();
+
     /// <summary>Records each start and keeps the child running until the test ends it.</summary>
     private sealed class FakeLauncher
     {
@@ -40,13 +42,13 @@ public sealed class ChildReplayViewerTests
         protected override bool TryExecuteTaskInline(Task task, bool taskWasPreviouslyQueued) => TryExecuteTask(task);
     }
 
-    private static ChildReplayViewer Viewer(FakeLauncher launcher, string processPath = "/opt/quor/quor", string? content = null) =>
-        new(content, processPath, "/opt/quor/quor.dll", launcher.Start, new InlineScheduler());
+    private ChildReplayViewer Viewer(FakeLauncher launcher, string processPath = "/opt/quor/quor", string? content = null) =>
+        new(content, processPath, "/opt/quor/quor.dll", (info, _) => launcher.Start(info), new InlineScheduler(), logger);
 
     [Theory]
-    [InlineData("/opt/quor/quor", null, new[] { "replay", Replay, "--last-run", "--mute" })]
-    [InlineData("/usr/share/dotnet/dotnet", null, new[] { "/opt/quor/quor.dll", "replay", Replay, "--last-run", "--mute" })]
-    [InlineData("/opt/quor/quor", "/packs/winter", new[] { "replay", Replay, "--last-run", "--mute", "--content", "/packs/winter" })]
+    [InlineData("/opt/quor/quor", null, new[] { "replay", Replay, "--last-run", "--mute", "--with-parent" })]
+    [InlineData("/usr/share/dotnet/dotnet", null, new[] { "/opt/quor/quor.dll", "replay", Replay, "--last-run", "--mute", "--with-parent" })]
+    [InlineData("/opt/quor/quor", "/packs/winter", new[] { "replay", Replay, "--last-run", "--mute", "--with-parent", "--content", "/packs/winter" })]
     public void It_starts_the_child_once_the_save_is_done_with_an_argument_list(string processPath, string? content, string[] arguments)
     {
         var launcher = new FakeLauncher();
@@ -71,7 +73,7 @@ public sealed class ChildReplayViewerTests
         var launcher = new FakeLauncher();
         var viewer = Viewer(launcher);
         viewer.Offer(Task.FromResult(Replay));
-        using var log = Log.Capture();
+        using var log = logger.Capture();
 
         viewer.WatchAgain();
         viewer.WatchAgain();
@@ -89,7 +91,7 @@ public sealed class ChildReplayViewerTests
     {
         var launcher = new FakeLauncher();
         var viewer = Viewer(launcher);
-        using var log = Log.Capture();
+        using var log = logger.Capture();
 
         viewer.Offer(Task.FromException<string>(new IOException("No space left on device")));
         viewer.WatchAgain();
@@ -110,7 +112,7 @@ public sealed class ChildReplayViewerTests
     public void Before_any_run_finished_a_click_does_nothing()
     {
         var launcher = new FakeLauncher();
-        using var log = Log.Capture();
+        using var log = logger.Capture();
         Viewer(launcher).WatchAgain();
         Assert.Empty(launcher.Started);
         Assert.Empty(log.Warnings);
@@ -119,15 +121,15 @@ public sealed class ChildReplayViewerTests
     [Fact]
     public void A_real_child_that_cannot_start_or_fails_is_a_warning()
     {
-        using var log = Log.Capture();
+        using var log = logger.Capture();
         // An executable that is not there.
-        var missing = new ChildReplayViewer(null, "/nonexistent/quor", null, ChildReplayViewer.StartProcess, new InlineScheduler());
+        var missing = new ChildReplayViewer(null, "/nonexistent/quor", null, ChildReplayViewer.StartProcess, new InlineScheduler(), logger);
         missing.Offer(Task.FromResult(Replay));
         missing.WatchAgain();
         Assert.Contains(log.Warnings, w => w.Contains("could not start (/nonexistent/quor)", StringComparison.Ordinal));
 
         // One that starts, ignores its arguments and fails.
-        var failing = new ChildReplayViewer(null, "/bin/false", null, ChildReplayViewer.StartProcess, TaskScheduler.Default);
+        var failing = new ChildReplayViewer(null, "/bin/false", null, ChildReplayViewer.StartProcess, TaskScheduler.Default, logger);
         failing.Offer(Task.FromResult(Replay));
         failing.WatchAgain();
         Assert.True(SpinWait.SpinUntil(() => log.Warnings.Any(w => w.Contains("exit code 1", StringComparison.Ordinal)), TimeSpan.FromSeconds(20)));
@@ -136,9 +138,9 @@ public sealed class ChildReplayViewerTests
     [Fact]
     public void What_the_child_prints_goes_to_the_log_and_not_to_the_games_terminal()
     {
-        using var log = Log.Capture();
+        using var log = logger.Capture();
         // A shell given "replay FILE ..." says on its standard error that it cannot open "replay", and fails.
-        var shell = new ChildReplayViewer(null, "/bin/sh", null, ChildReplayViewer.StartProcess, TaskScheduler.Default);
+        var shell = new ChildReplayViewer(null, "/bin/sh", null, ChildReplayViewer.StartProcess, TaskScheduler.Default, logger);
         shell.Offer(Task.FromResult(Replay));
         shell.WatchAgain();
 

@@ -64,6 +64,26 @@ public sealed class ReplayLibraryTests
     }
 
     [Fact]
+    public async Task Past_the_folder_bytes_the_oldest_go_first_and_the_best_and_the_new_one_stay()
+    {
+        using var data = new TempFolder();
+        // Room for three replays of 100 bytes.
+        var library = new ReplayLibrary(data.Path, kept: 50, maxBytes: 300);
+        int[] scores = [90, 1, 2, 3, 4];
+        var paths = new string[scores.Length];
+        for (int i = 0; i < scores.Length; i++)
+        {
+            paths[i] = await library.SaveAsync(Chunks(new string('x', 100)), Start.AddMinutes(i), 1, scores[i]);
+        }
+        Assert.Equal([true, false, false, true, true], paths.Select(File.Exists));
+
+        // One larger than the whole budget still stays, as the best does; every other goes.
+        var huge = await library.SaveAsync(Chunks(new string('x', 1000)), Start.AddMinutes(9), 1, 5);
+        Assert.Equal([true, false, false, false, false], paths.Select(File.Exists));
+        Assert.True(File.Exists(huge));
+    }
+
+    [Fact]
     public async Task It_names_a_replay_by_local_time_level_and_score_and_a_clash_gets_a_number()
     {
         using var data = new TempFolder();
@@ -85,8 +105,9 @@ public sealed class ReplayLibraryTests
         // Something of the player's own where the folder would go.
         var blocker = Path.Combine(data.Path, ReplayLibrary.FolderName);
         File.WriteAllText(blocker, "mine");
-        var library = new ReplayLibrary(data.Path);
-        using var log = Log.Capture();
+        var logger = new Logger();
+        var library = new ReplayLibrary(data.Path, logger);
+        using var log = logger.Capture();
 
         await Assert.ThrowsAnyAsync<IOException>(() => library.SaveAsync(Chunks("a"), Start, 1, 1));
 

@@ -77,8 +77,9 @@ public sealed class FilePreferencesCrashTests
 
     private static int[] LoadCounters(string folder, int run)
     {
-        using var capture = Log.Capture();
-        using var preferences = new FilePreferences(folder, writeBehindDelay: Timeout.InfiniteTimeSpan);
+        var logger = new Logger();
+        using var capture = logger.Capture();
+        using var preferences = new FilePreferences(folder, writeBehindDelay: Timeout.InfiniteTimeSpan, log: logger);
         Assert.True(capture.Warnings.Count == 0, $"run {run}: {string.Join("; ", capture.Warnings)}");
         var counters = new int[Keys];
         for (var k = 0; k < Keys; k++)

@@ -24,9 +24,10 @@ public sealed class FilePreferencesRecoveryTests
         using var folder = new TempFolder();
         var original = Encoding.UTF8.GetBytes(content);
         File.WriteAllBytes(folder.PreferencesFile, original);
-        using var capture = Log.Capture();
+        var logger = new Logger();
+        using var capture = logger.Capture();
 
-        using var preferences = new FilePreferences(folder.Path);
+        using var preferences = new FilePreferences(folder.Path, log: logger);
 
         Assert.False(preferences.HasKey("quor-level"));
         var aside = Assert.Single(Directory.GetFiles(folder.Path, "preferences.json.corrupt-*"));
@@ -77,9 +78,10 @@ public sealed class FilePreferencesRecoveryTests
             }
             """);
         File.WriteAllBytes(folder.PreferencesFile, original);
-        using var capture = Log.Capture();
+        var logger = new Logger();
+        using var capture = logger.Capture();
 
-        using var preferences = new FilePreferences(folder.Path);
+        using var preferences = new FilePreferences(folder.Path, log: logger);
 
         Assert.Equal(4, preferences.GetInt("quor-level", 0));
         Assert.Equal(0.5f, preferences.GetFloat("quor-volume", 0f));
@@ -113,9 +115,10 @@ public sealed class FilePreferencesRecoveryTests
         var blocker = Path.Combine(root.Path, "blocker");
         File.WriteAllText(blocker, "not a folder");
         var folder = Path.Combine(blocker, "Quor");
-        using var capture = Log.Capture();
+        var logger = new Logger();
+        using var capture = logger.Capture();
 
-        using (var preferences = new FilePreferences(folder, writeBehindDelay: TimeSpan.FromMilliseconds(1)))
+        using (var preferences = new FilePreferences(folder, writeBehindDelay: TimeSpan.FromMilliseconds(1), log: logger))
         {
             for (var i = 0; i < 20; i++)
             {

@@ -119,9 +119,10 @@ public sealed class FilePreferencesTests
     public void Two_writers_on_one_folder_never_share_a_temporary_file()
     {
         using var folder = new TempFolder();
-        using var capture = Log.Capture();
-        using var first = new FilePreferences(folder.Path, writeBehindDelay: Timeout.InfiniteTimeSpan);
-        using var second = new FilePreferences(folder.Path, writeBehindDelay: Timeout.InfiniteTimeSpan);
+        var logger = new Logger();
+        using var capture = logger.Capture();
+        using var first = new FilePreferences(folder.Path, writeBehindDelay: Timeout.InfiniteTimeSpan, log: logger);
+        using var second = new FilePreferences(folder.Path, writeBehindDelay: Timeout.InfiniteTimeSpan, log: logger);
 
         Parallel.For(0, 400, i =>
         {
@@ -153,9 +154,10 @@ public sealed class FilePreferencesTests
     {
         using var root = new TempFolder();
         var folder = Path.Combine(root.Path, "Quor");
-        using var capture = Log.Capture();
+        var logger = new Logger();
+        using var capture = logger.Capture();
 
-        using var preferences = new FilePreferences(folder);
+        using var preferences = new FilePreferences(folder, log: logger);
         preferences.Save();
         Assert.False(Directory.Exists(folder));
 

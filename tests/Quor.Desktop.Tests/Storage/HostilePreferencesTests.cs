@@ -28,9 +28,10 @@ public sealed class HostilePreferencesTests
     {
         using var folder = new TempFolder();
         System.IO.File.WriteAllBytes(folder.PreferencesFile, bytes);
-        using var log = Log.Capture();
+        var logger = new Logger();
+        using var log = logger.Capture();
 
-        using var preferences = new FilePreferences(folder.Path);
+        using var preferences = new FilePreferences(folder.Path, log: logger);
 
         Assert.Equal(41, preferences.GetInt("quor-maxscore", 0));
         var warning = Assert.Single(log.Warnings);
@@ -45,9 +46,10 @@ public sealed class HostilePreferencesTests
     {
         using var folder = new TempFolder();
         System.IO.File.WriteAllBytes(folder.PreferencesFile, [0xEF, 0xBB, 0xBF, .. File(Score)]);
-        using var log = Log.Capture();
+        var logger = new Logger();
+        using var log = logger.Capture();
 
-        using var preferences = new FilePreferences(folder.Path);
+        using var preferences = new FilePreferences(folder.Path, log: logger);
 
         Assert.Equal(41, preferences.GetInt("quor-maxscore", 0));
         Assert.Empty(log.Warnings);
@@ -91,10 +93,11 @@ public sealed class HostilePreferencesTests
                 System.IO.File.CreateSymbolicLink(path, "/dev/zero");
                 break;
         }
-        using var log = Log.Capture();
+        var logger = new Logger();
+        using var log = logger.Capture();
 
         // A pipe would block the opening thread for good: a time limit turns that into a failure.
-        var open = Task.Run(() => new FilePreferences(folder.Path, writeBehindDelay: Timeout.InfiniteTimeSpan));
+        var open = Task.Run(() => new FilePreferences(folder.Path, writeBehindDelay: Timeout.InfiniteTimeSpan, log: logger));
         Assert.True(open.Wait(TimeSpan.FromSeconds(20)), "opening the preferences did not return");
         using var preferences = open.Result;
 

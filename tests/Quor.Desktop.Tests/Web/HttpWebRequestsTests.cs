@@ -6,14 +6,17 @@ namespace Quor.Desktop.Tests.Web;
 
 public sealed class HttpWebRequestsTests : IDisposable
 {
-    private readonly HttpWebRequests web = new(useSystemProxy: false);
+    private readonly Logger logger = new();
+    private readonly HttpWebRequests web;
+
+    public HttpWebRequestsTests() => web = new(useSystemProxy: false, log: logger);
 
     public void Dispose() => web.Dispose();
 
     [Fact]
     public void A_refused_connection_is_a_network_error_and_no_fault_of_ours()
     {
-        using var log = Log.Capture();
+        using var log = logger.Capture();
 
         var request = Finished(web.Get(LoopbackServer.ClosedAddress(), TimeSpan.FromSeconds(30), 1024));
 
@@ -25,7 +28,7 @@ public sealed class HttpWebRequestsTests : IDisposable
     [Fact]
     public void An_address_the_client_cannot_use_still_ends_the_request_and_the_log_keeps_the_whole_exception()
     {
-        using var log = Log.Capture();
+        using var log = logger.Capture();
 
         var request = Finished(web.Get("no-scheme/getconfig", TimeSpan.FromSeconds(30), 1024));
 

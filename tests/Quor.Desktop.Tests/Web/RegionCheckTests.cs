@@ -6,7 +6,6 @@ using Quor.Engine.Diagnostics;
 using Quor.Engine.Hosting;
 using Quor.Engine.Services;
 using Quor.Foundation;
-using Quor.Storage;
 
 namespace Quor.Desktop.Tests.Web;
 
@@ -16,17 +15,16 @@ public sealed class RegionCheckTests : IDisposable
     private const string Failed = "Error when checking users location, error: ";
 
     private readonly MemoryPreferences preferences = new();
+    private readonly Logger logger = new();
     private readonly FakeTimeProvider time = new();
     private readonly HttpWebRequests http;
     private readonly WatchedWebRequests web;
+    private GameSettings settings = GameSettings.Defaults;
 
     public RegionCheckTests()
     {
         http = new HttpWebRequests(time, useSystemProxy: false);
         web = new WatchedWebRequests(http);
-        SimpleStorage.Reset(preferences);
-        GameServices.Reset();
-        GameServices.WebRequests = web;
     }
 
     public enum Reply
@@ -44,12 +42,7 @@ public sealed class RegionCheckTests : IDisposable
         NoServer,
     }
 
-    public void Dispose()
-    {
-        http.Dispose();
-        SimpleStorage.Reset();
-        GameServices.Reset();
-    }
+    public void Dispose() => http.Dispose();
 
     [Theory]
     [InlineData(Reply.True, 1, null, "InEEA")]
@@ -67,8 +60,8 @@ public sealed class RegionCheckTests : IDisposable
         Reply reply, int? storedRequired, string? warningStart, string? location)
     {
         using var server = Serve(reply);
-        GameServices.Settings = new GameSettings { RegionCheckHost = reply == Reply.NoServer ? LoopbackServer.ClosedAddress() : server.BaseAddress };
-        using var log = Log.Capture();
+        settings = new GameSettings { RegionCheckHost = reply == Reply.NoServer ? LoopbackServer.ClosedAddress() : server.BaseAddress };
+        using var log = logger.Capture();
 
         var host = Start(out var legal);
         if (reply == Reply.SlowerThanTimeout)
@@ -104,7 +97,6 @@ public sealed class RegionCheckTests : IDisposable
 
         legal.MarkAskedAboutConsent();
         host.World.DestroyImmediate(legal.GameObject);
-        SimpleStorage.Reset(preferences);
         int asked = web.Count;
         var restarted = Start(out var again);
         restarted.Step(5);
@@ -133,10 +125,13 @@ public sealed class RegionCheckTests : IDisposable
         };
     }
 
-    private static HeadlessHost Start(out LegalController legal)
+    // Each start is a launch of its own: a fresh world and cache over the same preferences.
+    private HeadlessHost Start(out LegalController legal)
     {
-        LegalController.ResetInstance();
-        var host = new HeadlessHost(seed: 1, frameSeconds: 0.02f);
+        var context = new GameContext(preferences, logger);
+        context.Services.Settings = settings;
+        context.Services.WebRequests = web;
+        var host = new HeadlessHost(seed: 1, frameSeconds: 0.02f, context);
         host.World.RethrowErrors = true;
         legal = host.World.CreateObject("Legal").AddComponent<LegalController>();
         return host;

@@ -1,7 +1,9 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Quor.Desktop.Web;
+using Quor.Engine.Core;
 using Quor.Engine.Diagnostics;
+using Quor.Engine.Timing;
 using OS = Quor.Desktop.Web.SystemUrlOpener.OSPlatform;
 
 namespace Quor.Desktop.Tests.Web;
@@ -45,7 +47,8 @@ public sealed class SystemUrlOpenerTests
     public void Missing_opener_program_is_logged_not_thrown()
     {
         var opener = new SystemUrlOpener(OS.Linux, _ => throw new Win32Exception(2, "No such file or directory"));
-        using var log = Log.Capture();
+        // The game opens addresses on its world's thread: the warning goes to that world's log.
+        using var log = new World(new ManualClock()).Context.Log.Capture();
 
         opener.Open(new Uri("https://quor.game/terms"));
 

@@ -29,9 +29,10 @@ public sealed class WindowStateFileTests : IDisposable
     public void An_unreadable_file_is_moved_aside_with_a_warning_and_the_window_opens_as_new(string content)
     {
         File.WriteAllText(FilePath, content);
-        using var log = Log.Capture();
+        var logger = new Logger();
+        using var log = logger.Capture();
 
-        Assert.Null(WindowStateFile.Load(folder.Path));
+        Assert.Null(WindowStateFile.Load(folder.Path, logger));
         Assert.False(File.Exists(FilePath));
         var aside = Assert.Single(Directory.GetFiles(folder.Path, WindowStateFile.FileName + ".corrupt-*"));
         Assert.Equal(content, File.ReadAllText(aside));
@@ -42,9 +43,10 @@ public sealed class WindowStateFileTests : IDisposable
     public void A_value_out_of_range_is_dropped_and_the_rest_kept()
     {
         File.WriteAllText(FilePath, """{ "width": 20, "height": 700, "x": "left", "y": 5, "fullscreen": 1, "overlay": true }""");
-        using var log = Log.Capture();
+        var logger = new Logger();
+        using var log = logger.Capture();
 
-        var state = WindowStateFile.Load(folder.Path);
+        var state = WindowStateFile.Load(folder.Path, logger);
         Assert.Equal(new WindowState(WindowOptions.DefaultWidth, 700, null, null, false, true), state);
         Assert.Equal(3, log.Warnings.Count);
     }
@@ -53,9 +55,10 @@ public sealed class WindowStateFileTests : IDisposable
     public void A_byte_order_mark_is_read_past_and_an_unknown_field_is_named_in_a_warning()
     {
         File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. """{ "width": 700, "height": 900, "colour": "red" }"""u8]);
-        using var log = Log.Capture();
+        var logger = new Logger();
+        using var log = logger.Capture();
 
-        Assert.Equal(new WindowState(700, 900, null, null, false, false), WindowStateFile.Load(folder.Path));
+        Assert.Equal(new WindowState(700, 900, null, null, false, false), WindowStateFile.Load(folder.Path, logger));
         Assert.Contains(log.Warnings, w => w.Contains("\"colour\" is not a field", StringComparison.Ordinal));
     }
 
@@ -82,10 +85,11 @@ public sealed class WindowStateFileTests : IDisposable
                 File.WriteAllText(FilePath, "{" + new string(' ', 100_000) + "}");
                 break;
         }
-        using var log = Log.Capture();
+        var logger = new Logger();
+        using var log = logger.Capture();
         try
         {
-            Assert.Null(WindowStateFile.Load(folder.Path));
+            Assert.Null(WindowStateFile.Load(folder.Path, logger));
             Assert.Single(Directory.GetFiles(folder.Path, WindowStateFile.FileName + ".corrupt-*"));
             WindowStateFile.Save(folder.Path, new WindowState(700, 900, null, null, false, false));
             Assert.Equal(new WindowState(700, 900, null, null, false, false), WindowStateFile.Load(folder.Path));

@@ -1,5 +1,6 @@
 using Quor.Engine.Audio;
-using Quor.Engine.Diagnostics;
+using Quor.Engine.Core;
+using Quor.Engine.Timing;
 
 namespace Quor.Engine.Tests.Audio;
 
@@ -9,6 +10,9 @@ public sealed class AudioToolkitMusicTests
 
     private readonly RecordingAudioOutput output = new();
     private readonly AudioToolkit toolkit;
+
+    // The toolkit plays for the world current on its thread, whose log hears about unknown names.
+    private readonly World world = new(new ManualClock());
 
     public AudioToolkitMusicTests()
     {
@@ -48,7 +52,7 @@ public sealed class AudioToolkitMusicTests
     [InlineData("gappy", new[] { "first>second", "second>first", "first>second" })]
     public void Each_track_names_the_one_that_will_follow_it(string playlist, string[] follows)
     {
-        using var log = Log.Capture();
+        using var log = world.Context.Log.Capture();
 
         toolkit.PlayPlaylist(playlist);
         Step(8);
@@ -60,7 +64,7 @@ public sealed class AudioToolkitMusicTests
     [Fact]
     public void A_track_whose_item_is_missing_is_skipped_with_one_warning()
     {
-        using var log = Log.Capture();
+        using var log = world.Context.Log.Capture();
 
         toolkit.PlayPlaylist("gappy");
         Step(8);

@@ -1,5 +1,6 @@
 using Quor.Engine.Audio;
-using Quor.Engine.Diagnostics;
+using Quor.Engine.Core;
+using Quor.Engine.Timing;
 
 namespace Quor.Engine.Tests.Audio;
 
@@ -10,6 +11,9 @@ public sealed class AudioToolkitSoundTests
 
     private readonly RecordingAudioOutput output = new();
     private readonly AudioToolkit toolkit;
+
+    // The toolkit plays for the world current on its thread, whose log hears about unknown names.
+    private readonly World world = new(new ManualClock());
 
     public AudioToolkitSoundTests()
     {
@@ -146,7 +150,7 @@ public sealed class AudioToolkitSoundTests
     [Fact]
     public void An_unknown_name_is_warned_about_once_and_plays_nothing()
     {
-        using var log = Log.Capture();
+        using var log = world.Context.Log.Capture();
 
         for (int i = 0; i < 3; i++)
         {

@@ -11,7 +11,7 @@ public sealed class AdControllerTests
     [Fact]
     public void Creation_starts_the_sdk_once_with_the_key_without_logging_it()
     {
-        using var scene = new AdsScene();
+        var scene = new AdsScene();
         scene.AddSettledLegal();
         using var log = Log.Capture();
 
@@ -26,7 +26,7 @@ public sealed class AdControllerTests
     [Fact]
     public void Initialize_waits_for_the_consent_question_and_subscribes_once()
     {
-        using var scene = new AdsScene();
+        var scene = new AdsScene();
         var legal = scene.AddLegal();
         var ads = scene.AddAds(new AdController());
         scene.Step();
@@ -60,7 +60,7 @@ public sealed class AdControllerTests
     [InlineData(null)]
     public void Reward_event_carries_the_placement_the_sdk_reported(string? placement)
     {
-        using var scene = SettledScene(out var ads);
+        var scene = SettledScene(out var ads);
 
         scene.Sdk.RaiseRewarded(placement);
         scene.Sdk.RaiseAvailability(false);
@@ -74,7 +74,7 @@ public sealed class AdControllerTests
     [Fact]
     public void Every_callback_becomes_one_event_logged_by_name()
     {
-        using var scene = SettledScene(out _);
+        var scene = SettledScene(out _);
         using var log = Log.Capture();
 
         scene.Sdk.RaiseOpened();
@@ -99,7 +99,7 @@ public sealed class AdControllerTests
     [InlineData(false, "closed,rewarded")]
     public void Reward_and_close_run_in_arrival_order_in_the_same_drain(bool rewardFirst, string expected)
     {
-        using var scene = SettledScene(out var ads);
+        var scene = SettledScene(out var ads);
         var ran = new List<string>();
         scene.Sdk.Available = true;
         ads.ShowRewardedVideo(() => ran.Add("rewarded"), () => ran.Add("closed"));
@@ -123,7 +123,7 @@ public sealed class AdControllerTests
     [Fact]
     public void Failing_reward_action_is_reported_and_the_close_behind_it_still_runs()
     {
-        using var scene = SettledScene(out var ads);
+        var scene = SettledScene(out var ads);
         scene.World.RethrowErrors = false;
         var closed = 0;
         scene.Sdk.Available = true;
@@ -144,7 +144,7 @@ public sealed class AdControllerTests
     [Fact]
     public void With_the_rethrow_switch_a_failing_reward_action_is_thrown_out_of_the_frame_and_its_event_is_still_dropped()
     {
-        using var scene = SettledScene(out var ads);
+        var scene = SettledScene(out var ads);
         var closed = 0;
         scene.Sdk.Available = true;
         ads.ShowRewardedVideo(() => throw new InvalidOperationException("no ball to revive"), () => closed++);
@@ -164,7 +164,7 @@ public sealed class AdControllerTests
     [Fact]
     public void Show_without_a_ready_video_does_nothing_and_keeps_the_stored_actions()
     {
-        using var scene = SettledScene(out var ads);
+        var scene = SettledScene(out var ads);
         var ran = new List<string>();
         scene.Sdk.Available = true;
         ads.ShowRewardedVideo(() => ran.Add("first"), null);
@@ -185,7 +185,7 @@ public sealed class AdControllerTests
     [InlineData("revive", "Show revive")]
     public void Placement_name_is_passed_only_when_given(string? placement, string call)
     {
-        using var scene = SettledScene(out var ads);
+        var scene = SettledScene(out var ads);
         scene.Sdk.Available = true;
 
         ads.ShowRewardedVideo(placement, null, null);
@@ -196,7 +196,7 @@ public sealed class AdControllerTests
     [Fact]
     public void Availability_reaches_listeners_on_the_frame_loop_and_readiness_asks_the_sdk()
     {
-        using var scene = SettledScene(out var ads);
+        var scene = SettledScene(out var ads);
         var seen = new List<bool>();
         scene.Sdk.RaiseAvailability(true);
         scene.Step();
@@ -215,7 +215,7 @@ public sealed class AdControllerTests
     [Fact]
     public void Availability_event_without_its_value_is_reported_and_dropped()
     {
-        using var scene = SettledScene(out var ads);
+        var scene = SettledScene(out var ads);
         scene.World.RethrowErrors = false;
         ads.OnRewardedAvailabilityChanged += _ => Assert.Fail("raised without a value");
         using var log = Log.Capture();
@@ -232,7 +232,7 @@ public sealed class AdControllerTests
     [Fact]
     public void Event_queued_by_a_game_callback_is_handled_in_the_same_drain()
     {
-        using var scene = SettledScene(out var ads);
+        var scene = SettledScene(out var ads);
         var closed = 0;
         scene.Sdk.Available = true;
         ads.ShowRewardedVideo(scene.Sdk.RaiseClosed, () => closed++);
@@ -246,7 +246,7 @@ public sealed class AdControllerTests
     [Fact]
     public void Events_from_another_thread_during_a_drain_wait_for_the_next_frame()
     {
-        using var scene = SettledScene(out var ads);
+        var scene = SettledScene(out var ads);
         var closed = 0;
         Thread? sdkThread = null;
         scene.Sdk.Available = true;
@@ -256,11 +256,7 @@ public sealed class AdControllerTests
                 sdkThread = new Thread(scene.Sdk.RaiseClosed);
                 sdkThread.Start();
                 // The drain holds the queue's lock: the SDK thread blocks on it.
-                var deadline = DateTime.UtcNow.AddSeconds(10);
-                while (sdkThread.IsAlive && (sdkThread.ThreadState & ThreadState.WaitSleepJoin) == 0 && DateTime.UtcNow < deadline)
-                {
-                    Thread.Sleep(1);
-                }
+                SpinWait.SpinUntil(() => !sdkThread.IsAlive || (sdkThread.ThreadState & ThreadState.WaitSleepJoin) != 0, TimeSpan.FromSeconds(10));
             },
             () => closed++);
 
@@ -279,61 +275,51 @@ public sealed class AdControllerTests
     {
         const int threads = 8;
         const int perThread = 10_000;
-        using var scene = SettledScene(out var ads);
-        var writeToStandardError = Log.WriteToStandardError;
-        Log.WriteToStandardError = false;
-        try
+        var scene = SettledScene(out var ads);
+        // Eighty thousand lines are for the test to read, not for the terminal.
+        scene.World.Context.Log.WriteToStandardError = false;
+        using var log = Log.Capture();
+        using var go = new ManualResetEventSlim();
+        using var produced = new CountdownEvent(threads);
+        var producers = new Thread[threads];
+        for (var t = 0; t < threads; t++)
         {
-            using var log = Log.Capture();
-            using var go = new ManualResetEventSlim();
-            var producers = new Thread[threads];
-            for (var t = 0; t < threads; t++)
+            var thread = t;
+            producers[t] = new Thread(() =>
             {
-                var thread = t;
-                producers[t] = new Thread(() =>
+                go.Wait();
+                for (var i = 0; i < perThread; i++)
                 {
-                    go.Wait();
-                    for (var i = 0; i < perThread; i++)
-                    {
-                        // Numbers outside the enumeration are logged as numbers: thread and sequence, decodable.
-                        ads.Queue(new AdEvent((AdEventType)(1_000_000 + (thread * perThread) + i)));
-                    }
-                });
-                producers[t].Start();
-            }
-
-            go.Set();
-            scene.Host.StepUntil(
-                () =>
-                {
-                    Thread.Sleep(1);
-                    return Array.TrueForAll(producers, p => !p.IsAlive);
-                },
-                maxFrames: 1_000_000);
-            scene.Step();
-
-            var next = new int[threads];
-            var handled = 0;
-            foreach (var line in log.Infos)
-            {
-                var code = int.Parse(line.AsSpan(Prefix.Length), System.Globalization.CultureInfo.InvariantCulture) - 1_000_000;
-                var thread = code / perThread;
-                Assert.Equal(next[thread], code % perThread);
-                next[thread]++;
-                handled++;
-            }
-            Assert.Equal(threads * perThread, handled);
+                    // Numbers outside the enumeration are logged as numbers: thread and sequence, decodable.
+                    ads.Queue(new AdEvent((AdEventType)(1_000_000 + (thread * perThread) + i)));
+                }
+                produced.Signal();
+            });
+            producers[t].Start();
         }
-        finally
+
+        go.Set();
+        // Frames drain the queue while the threads fill it, each a millisecond's wait for their end apart.
+        scene.Host.StepUntil(() => produced.Wait(1), maxFrames: 1_000_000);
+        scene.Step();
+
+        var next = new int[threads];
+        var handled = 0;
+        foreach (var line in log.Infos)
         {
-            Log.WriteToStandardError = writeToStandardError;
+            var code = int.Parse(line.AsSpan(Prefix.Length), System.Globalization.CultureInfo.InvariantCulture) - 1_000_000;
+            var thread = code / perThread;
+            Assert.Equal(next[thread], code % perThread);
+            next[thread]++;
+            handled++;
         }
+        Assert.Equal(threads * perThread, handled);
     }
 
     [Fact]
     public void Pause_and_consent_reach_the_sdk_initialized_or_not()
     {
-        using var scene = new AdsScene();
+        var scene = new AdsScene();
         scene.AddLegal();
         var ads = scene.AddAds(new AdController());
         scene.Step();

@@ -2,28 +2,24 @@ using Quor.Ads;
 using Quor.Engine.Core;
 using Quor.Engine.Hosting;
 using Quor.Foundation;
-using Quor.Storage;
 using Quor.Tests.Storage;
 
 namespace Quor.Tests.Ads;
 
 /// <summary>
-/// A headless world with fresh storage, the platform services replaced by doubles and no singleton registered. Make it
-/// inside the test method: the singletons search the world current on the test's thread.
+/// A headless world with a context of its own: fresh storage, the platform services replaced by doubles and no
+/// singleton registered. Make it inside the test method: the singletons search the world current on the test's thread.
 /// </summary>
-internal sealed class AdsScene : IDisposable
+internal sealed class AdsScene
 {
     public AdsScene(GameSettings? settings = null)
     {
-        SimpleStorage.Reset(Preferences);
-        GameServices.Reset();
-        GameServices.Settings = settings ?? GameSettings.Defaults;
-        GameServices.AdSdk = Sdk;
-        GameServices.WebRequests = Web;
-        GameServices.UrlOpener = Opener;
-        LegalController.ResetInstance();
-        AdController.ResetInstance();
-        Host = new HeadlessHost(seed: 1, frameSeconds: 0.02f);
+        var context = new GameContext(Preferences);
+        context.Services.Settings = settings ?? GameSettings.Defaults;
+        context.Services.AdSdk = Sdk;
+        context.Services.WebRequests = Web;
+        context.Services.UrlOpener = Opener;
+        Host = new HeadlessHost(seed: 1, frameSeconds: 0.02f, context);
         Host.World.RethrowErrors = true;
     }
 
@@ -53,10 +49,4 @@ internal sealed class AdsScene : IDisposable
         where T : AdController => World.CreateObject("Ads").AddComponent(ads);
 
     public void Step(int frames = 1) => Host.Step(frames);
-
-    public void Dispose()
-    {
-        SimpleStorage.Reset();
-        GameServices.Reset();
-    }
 }

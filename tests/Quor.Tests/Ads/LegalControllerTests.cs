@@ -11,7 +11,7 @@ public sealed class LegalControllerTests
     [Fact]
     public void First_start_reads_the_defaults_without_writing_anything()
     {
-        using var scene = new AdsScene();
+        var scene = new AdsScene();
         var repository = new LegalRepository();
 
         Assert.True(repository.HasUserConsent());
@@ -25,7 +25,7 @@ public sealed class LegalControllerTests
     [Fact]
     public void Toggle_flips_the_stored_consent_logging_and_committing_each_answer()
     {
-        using var scene = new AdsScene();
+        var scene = new AdsScene();
         var legal = scene.AddSettledLegal();
         var commits = scene.Preferences.Saves;
         using var log = Log.Capture();
@@ -43,7 +43,7 @@ public sealed class LegalControllerTests
     [Fact]
     public void Every_write_is_stored_and_committed_at_once()
     {
-        using var scene = new AdsScene();
+        var scene = new AdsScene();
         var repository = new LegalRepository();
 
         repository.MarkAskedAboutConsent();
@@ -59,7 +59,7 @@ public sealed class LegalControllerTests
     [Fact]
     public void No_host_configured_fails_the_check_without_traffic()
     {
-        using var scene = new AdsScene();
+        var scene = new AdsScene();
         using var log = Log.Capture();
 
         var legal = scene.AddLegal();
@@ -76,7 +76,7 @@ public sealed class LegalControllerTests
     [Fact]
     public void Check_waits_frame_by_frame_for_the_reply_then_stores_it_and_releases_the_request()
     {
-        using var scene = new AdsScene(new GameSettings { RegionCheckHost = "https://region.quor.game" });
+        var scene = new AdsScene(new GameSettings { RegionCheckHost = "https://region.quor.game" });
         using var log = Log.Capture();
 
         var legal = scene.AddLegal();
@@ -101,7 +101,7 @@ public sealed class LegalControllerTests
     [Fact]
     public void Destroying_the_controller_mid_check_releases_the_request_and_stores_nothing()
     {
-        using var scene = new AdsScene(new GameSettings { RegionCheckHost = "https://region.quor.game" });
+        var scene = new AdsScene(new GameSettings { RegionCheckHost = "https://region.quor.game" });
         var legal = scene.AddLegal();
         scene.Step();
 
@@ -116,7 +116,7 @@ public sealed class LegalControllerTests
     [Fact]
     public void Settled_question_sends_no_request()
     {
-        using var scene = new AdsScene(new GameSettings { RegionCheckHost = "https://region.quor.game" });
+        var scene = new AdsScene(new GameSettings { RegionCheckHost = "https://region.quor.game" });
 
         var legal = scene.AddSettledLegal();
         scene.Step(5);
@@ -144,7 +144,7 @@ public sealed class LegalControllerTests
     [InlineData("https://quor game/privacy", false)]
     public void Pages_open_only_well_formed_absolute_web_addresses(string? address, bool opens)
     {
-        using var scene = new AdsScene();
+        var scene = new AdsScene();
         var legal = scene.AddSettledLegal();
         legal.PrivacyPolicyUrl = address;
         using var log = Log.Capture();
@@ -158,7 +158,7 @@ public sealed class LegalControllerTests
     [Fact]
     public void Each_page_opens_its_own_address()
     {
-        using var scene = new AdsScene();
+        var scene = new AdsScene();
         var legal = scene.AddSettledLegal();
         legal.PrivacyPolicyUrl = "https://quor.game/privacy";
         legal.TermsOfServiceUrl = "https://quor.game/terms";

@@ -5,11 +5,9 @@ using Quor.Tests.Storage;
 
 namespace Quor.Tests.Foundation;
 
-public sealed class AnalyticsTests : IDisposable
+public sealed class AnalyticsTests
 {
-    public AnalyticsTests() => GameServices.Reset();
-
-    public void Dispose() => GameServices.Reset();
+    public AnalyticsTests() => BareWorld.Launch();
 
     [Theory]
     [InlineData(ProgressionStatus.Start, 0, "1")]
@@ -20,7 +18,7 @@ public sealed class AnalyticsTests : IDisposable
     public void Progression_events_carry_the_level_number(ProgressionStatus status, int levelIndex, string text)
     {
         var sdk = new RecordingAnalytics();
-        GameServices.Analytics = sdk;
+        GameServices.Current.Analytics = sdk;
 
         Analytics.Initialize();
         Analytics.ProgressionEvent(status, levelIndex);
@@ -32,7 +30,7 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void A_failing_sdk_never_reaches_the_caller_and_each_failure_is_one_warning_with_the_whole_exception()
     {
-        GameServices.Analytics = new RecordingAnalytics { Throws = true };
+        GameServices.Current.Analytics = new RecordingAnalytics { Throws = true };
         using var log = Log.Capture();
 
         Analytics.Initialize();
@@ -56,7 +54,7 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void A_progression_event_allocates_nothing_for_a_level_seen_before()
     {
-        GameServices.Analytics = NullAnalyticsSdk.Instance;
+        GameServices.Current.Analytics = NullAnalyticsSdk.Instance;
         Analytics.ProgressionEvent(ProgressionStatus.Start, 41);
 
         var before = GC.GetAllocatedBytesForCurrentThread();

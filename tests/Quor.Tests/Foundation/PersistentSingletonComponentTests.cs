@@ -12,8 +12,7 @@ public sealed class PersistentSingletonComponentTests
 
     public PersistentSingletonComponentTests()
     {
-        LegalFront.ResetInstance();
-        world = new World(clock) { RethrowErrors = true };
+        world = new World(clock, context: new GameContext()) { RethrowErrors = true };
         world.RegisterScene("Init", w => w.CreateObject("legal").AddComponent<LegalFront>());
         world.RegisterScene("Game", w => w.CreateObject("level"));
         world.RegisterScene("GameWithDuplicate", w => w.CreateObject("legal again").AddComponent<LegalFront>());

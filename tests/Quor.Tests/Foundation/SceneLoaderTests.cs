@@ -8,7 +8,6 @@ using Transition = Quor.Foundation.SceneLoader.SceneTransition;
 
 namespace Quor.Tests.Foundation;
 
-[Collection(SingletonCollection.Name)]
 public class SceneLoaderTests
 {
     private static readonly string[][] Level = [RunScene.Rows(clear: 30)];
@@ -16,10 +15,11 @@ public class SceneLoaderTests
     [Fact]
     public void The_start_fades_into_the_game_scene_which_is_current_from_the_moment_the_switch_begins()
     {
-        using var log = Log.Capture();
+        var logger = new Logger();
+        using var log = logger.Capture();
         float alphaDuringLoad = -1f;
         bool gameBuiltDuringLoad = true;
-        using var run = new RunScene(Level, duringLoad: () =>
+        var run = new RunScene(Level, log: logger, duringLoad: () =>
         {
             Assert.Equal(Scenes.Game, SceneLoader.CurrentScene);
             Assert.Equal(Scenes.Init, SceneLoader.PrevScene);
@@ -37,7 +37,7 @@ public class SceneLoaderTests
     [Fact]
     public void Scene_callbacks_run_backwards_on_leaving_and_opening_and_call_once_entries_run_once()
     {
-        using var run = new RunScene(Level);
+        var run = new RunScene(Level);
         var calls = new List<string>();
         SceneLoader.OnSceneLeave(Scenes.Game, () => calls.Add("leave A once"), callOnce: true);
         SceneLoader.OnSceneLeave(Scenes.Game, () => calls.Add("leave B once"), callOnce: true);
@@ -58,7 +58,7 @@ public class SceneLoaderTests
     [Fact]
     public void Reloading_keeps_the_current_and_previous_scenes_and_the_running_tweens()
     {
-        using var run = new RunScene(Level);
+        var run = new RunScene(Level);
         SceneLoader.LoadScene(Scenes.Game, Transition.None);
         run.Step();
         var old = GameController.Instance;
@@ -78,7 +78,7 @@ public class SceneLoaderTests
     [Fact]
     public void The_fade_panel_runs_its_callback_when_opaque_and_clears_half_a_second_later()
     {
-        using var run = new RunScene(Level);
+        var run = new RunScene(Level);
         float alphaAtCallback = -1f;
         double calledAt = -1;
         double start = run.World.Time.RealTime;
@@ -105,7 +105,7 @@ public class SceneLoaderTests
     [Fact]
     public void The_animated_transition_loads_once_the_curtain_covers_the_screen_and_then_lifts_it()
     {
-        using var run = new RunScene(Level);
+        var run = new RunScene(Level);
         var old = GameController.Instance;
         var curtain = run.World.FindFirst<TransitionCurtain>()!.GetComponent<RectTransform>()!;
         PixelRect coverAtLoad = default;
@@ -122,7 +122,7 @@ public class SceneLoaderTests
         run.StepUntil(() => loadedAt >= 0);
         Assert.NotSame(old, GameController.Instance);
         Assert.InRange(loadedAt, SceneLoader.FadeSeconds - 0.001, SceneLoader.FadeSeconds + 0.1);
-        var screen = GameServices.Screen;
+        var screen = GameServices.Current.Screen;
         Assert.Equal(new PixelRect(0, 0, screen.Width, screen.Height), coverAtLoad);
 
         run.Step((int)(SceneLoader.FadeSeconds / RunScene.Frame) + 3);
@@ -134,7 +134,7 @@ public class SceneLoaderTests
     {
         var published = new List<float>();
         Action<float> listen = published.Add;
-        using var run = new RunScene(Level, loadingScene: Scenes.Loading);
+        var run = new RunScene(Level, loadingScene: Scenes.Loading);
         // The start went through the loading scene; go through it again with a listener from the first frame.
         SceneLoader.onAsyncLoadProgressChanged += listen;
         try

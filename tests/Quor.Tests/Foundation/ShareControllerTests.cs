@@ -4,7 +4,6 @@ using Quor.Tests.Gameplay;
 
 namespace Quor.Tests.Foundation;
 
-[Collection(SingletonCollection.Name)]
 public class ShareControllerTests
 {
     private static readonly string[][] Level = [RunScene.Rows(clear: 30)];
@@ -14,7 +13,7 @@ public class ShareControllerTests
     [Fact]
     public void Two_presses_in_one_frame_share_the_message_once_at_the_frame_end_and_the_notice_shows_for_a_while()
     {
-        using var run = Start();
+        var run = Start();
         var notice = run.World.FindFirst<ShareController>()!.Notice!;
         var button = run.World.FindFirst<ShareButton>()!;
 
@@ -33,7 +32,7 @@ public class ShareControllerTests
     [Fact]
     public void A_press_within_a_second_or_before_the_focus_returns_is_dropped()
     {
-        using var run = Start();
+        var run = Start();
         ShareController.ShareMessage();
         run.Step();
         Assert.Single(sheet.Shared);
@@ -63,7 +62,7 @@ public class ShareControllerTests
     [Fact]
     public void With_sharing_off_every_share_button_is_gone_but_sharing_by_call_still_works()
     {
-        using var run = Start(new ShareSettings { IsShareEnabled = false, ShareMessageAndroid = "off", ShareMessageIOS = "off" });
+        var run = Start(new ShareSettings { IsShareEnabled = false, ShareMessageAndroid = "off", ShareMessageIOS = "off" });
         var buttons = new List<ShareButton>();
         run.World.FindAll(buttons);
         Assert.Empty(buttons);
@@ -76,16 +75,28 @@ public class ShareControllerTests
     [Fact]
     public void The_start_screen_button_shares_when_clicked()
     {
-        using var run = Start();
+        var run = Start();
         run.Click(run.World.FindFirst<ShareButton>()!.GetComponent<UXButton>()!);
         Assert.Single(sheet.Shared);
         Assert.False(run.Player.IsGameStarted, "the press on the button started the run");
     }
 
+    [Fact]
+    public void A_message_reaches_the_sheet_without_control_characters_and_cut_at_its_limit()
+    {
+        var message = "Quor\0 smash\tdown\u0007 the tower\nhttps://quor.game " + new string('x', 2000);
+        var run = Start(new ShareSettings { IsShareEnabled = true, ShareMessageAndroid = message, ShareMessageIOS = message });
+        run.Click(run.World.FindFirst<ShareButton>()!.GetComponent<UXButton>()!);
+
+        var shared = Assert.Single(sheet.Shared).Item2;
+        Assert.Equal(ShareController.MaxMessageLength, shared.Length);
+        Assert.StartsWith("Quor smashdown the tower\nhttps://quor.game xxx", shared, StringComparison.Ordinal);
+    }
+
     private RunScene Start(ShareSettings? settings = null)
     {
         var run = new RunScene(Level, edit: c => c.Share = settings ?? c.Share);
-        GameServices.ShareSheet = sheet;
+        GameServices.Current.ShareSheet = sheet;
         // As the window does on its first frame.
         run.World.SetFocused(true);
         return run;

@@ -12,9 +12,7 @@ public sealed class SingletonComponentTests
 
     public SingletonComponentTests()
     {
-        SceneFront.ResetInstance();
-        UnregisteredFront.ResetInstance();
-        world = new World(clock) { RethrowErrors = true };
+        world = new World(clock, context: new GameContext()) { RethrowErrors = true };
     }
 
     // Instance searches the thread's current world; the runner may build the fixture on another thread than the test's.
@@ -40,7 +38,7 @@ public sealed class SingletonComponentTests
     {
         var old = Spawn<SceneFront>("old");
         Assert.Same(old, SceneFront.Instance);
-        var next = new World(new ManualClock()) { RethrowErrors = true };
+        var next = new World(new ManualClock(), context: new GameContext()) { RethrowErrors = true };
         var fresh = next.CreateObject("new").AddComponent<SceneFront>();
         Assert.Same(fresh, SceneFront.Instance);
     }

@@ -10,7 +10,7 @@ public class BallRunTests
     [Fact]
     public void A_first_press_on_an_obstacle_kills_the_ball_at_once()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 0, obstacles: 1, clearBelow: 5)]);
+        var run = new RunScene([RunScene.Rows(clear: 0, obstacles: 1, clearBelow: 5)]);
         run.Press();
         Assert.False(run.Player.IsEnabled);
         Assert.False(run.Player.PlayerTransform!.GameObject.ActiveSelf);
@@ -26,7 +26,7 @@ public class BallRunTests
     [InlineData(-1f, 1, false)]
     public void The_safe_time_spares_a_release_in_time_only(float safeTime, int framesHeld, bool survives)
     {
-        using var run = new RunScene([RunScene.Rows(clear: 1, obstacles: 1, clearBelow: 3)], t => t.PlayerSafeTime = safeTime);
+        var run = new RunScene([RunScene.Rows(clear: 1, obstacles: 1, clearBelow: 3)], t => t.PlayerSafeTime = safeTime);
         var obstacleRing = run.Tower.PlatformsQueue[1];
         run.Press();
         run.StepUntil(() => run.Progress.CurrentScore == 1);
@@ -58,7 +58,7 @@ public class BallRunTests
     [InlineData(3, 15, 18)]
     public void Combo_bar_shows_after_the_start_rings_and_combo_mode_starts_when_it_is_full(int start, int require, int reachedAt)
     {
-        using var run = new RunScene([RunScene.Rows(clear: 40)], t =>
+        var run = new RunScene([RunScene.Rows(clear: 40)], t =>
         {
             t.ComboStartColums = start;
             t.ComboRequireColums = require;
@@ -84,7 +84,7 @@ public class BallRunTests
     [Fact]
     public void In_combo_mode_obstacles_are_smashed_and_scored_like_other_rings()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 4, obstacles: 3, clearBelow: 10)], t =>
+        var run = new RunScene([RunScene.Rows(clear: 4, obstacles: 3, clearBelow: 10)], t =>
         {
             t.ComboStartColums = 2;
             t.ComboRequireColums = 2;
@@ -99,7 +99,7 @@ public class BallRunTests
     [Fact]
     public void Releasing_drains_the_bar_and_a_new_press_counts_its_start_rings_again()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 40)], t =>
+        var run = new RunScene([RunScene.Rows(clear: 40)], t =>
         {
             t.ComboStartColums = 2;
             t.ComboRequireColums = 10;
@@ -124,7 +124,7 @@ public class BallRunTests
     [InlineData(1, false)]
     public void A_release_after_two_rings_warns_of_the_obstacle_below(int rings, bool warns)
     {
-        using var run = new RunScene([RunScene.Rows(clear: rings, obstacles: 1, clearBelow: 3)]);
+        var run = new RunScene([RunScene.Rows(clear: rings, obstacles: 1, clearBelow: 3)]);
         var media = MediaController.Instance!;
         int warnings = 0;
         run.Player.OnObstacleWarning += _ => warnings++;
@@ -140,7 +140,7 @@ public class BallRunTests
     [Fact]
     public void Smashing_the_last_ring_wins_once_and_stops_the_drive_with_the_finger_still_down()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 6), RunScene.Rows(clear: 6)]);
+        var run = new RunScene([RunScene.Rows(clear: 6), RunScene.Rows(clear: 6)]);
         int wins = 0;
         var downs = new List<bool>();
         run.Controller.OnWin += () => wins++;
@@ -163,7 +163,7 @@ public class BallRunTests
     [Fact]
     public void A_press_and_release_during_a_drop_do_not_cut_it_short()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 10)], t => t.PlayerFallTime = 0.1f);
+        var run = new RunScene([RunScene.Rows(clear: 10)], t => t.PlayerFallTime = 0.1f);
         run.Press();
         Assert.True(run.Player.IsDropping);
         run.Release();
@@ -179,7 +179,7 @@ public class BallRunTests
     [Fact]
     public void The_first_press_starts_the_game_once_and_a_press_with_the_settings_open_only_closes_them()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 10)]);
+        var run = new RunScene([RunScene.Rows(clear: 10)]);
         var zone = run.World.FindFirst<MouseDownZone>()!;
         zone.SettingsWindow!.SetState(true);
         int started = 0;
@@ -203,34 +203,26 @@ public class BallRunTests
     public void Smash_vibrations_are_at_least_a_fifth_of_a_second_apart_and_need_the_switch()
     {
         var vibrator = new Quor.Tests.Media.RecordingVibrator();
-        Vibration.Reset();
-        Vibration.Device = vibrator;
-        try
-        {
-            using var run = new RunScene([RunScene.Rows(clear: 30)], t => t.ComboStartColums = 1000);
-            run.Press();
-            vibrator.Requests.Clear();
-            // Ten rings at one per 0.05 s while the finger is down (no bounce impacts then).
-            run.StepUntil(() => run.Progress.CurrentScore == 10);
-            Assert.Equal(["20", "20", "20"], vibrator.Requests);
+        var run = new RunScene([RunScene.Rows(clear: 30)], t => t.ComboStartColums = 1000);
+        run.Context.Vibrator = vibrator;
+        run.Press();
+        vibrator.Requests.Clear();
+        // Ten rings at one per 0.05 s while the finger is down (no bounce impacts then).
+        run.StepUntil(() => run.Progress.CurrentScore == 10);
+        Assert.Equal(["20", "20", "20"], vibrator.Requests);
 
-            run.Release();
-            MediaController.Instance!.ToggleVibration();
-            vibrator.Requests.Clear();
-            run.Press();
-            run.StepUntil(() => run.Progress.CurrentScore == 20);
-            Assert.Empty(vibrator.Requests);
-        }
-        finally
-        {
-            Vibration.Device = null;
-        }
+        run.Release();
+        MediaController.Instance!.ToggleVibration();
+        vibrator.Requests.Clear();
+        run.Press();
+        run.StepUntil(() => run.Progress.CurrentScore == 20);
+        Assert.Empty(vibrator.Requests);
     }
 
     [Fact]
     public void Combo_mode_drains_under_a_held_finger_warns_near_its_end_and_the_count_starts_again()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 120)], t =>
+        var run = new RunScene([RunScene.Rows(clear: 120)], t =>
         {
             t.ComboStartColums = 2;
             t.ComboRequireColums = 2;
@@ -257,7 +249,7 @@ public class BallRunTests
     [Fact]
     public void A_second_press_while_a_drop_is_in_flight_leaves_one_drive_routine()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 20)], t =>
+        var run = new RunScene([RunScene.Rows(clear: 20)], t =>
         {
             t.PlayerFallTime = 0.1f;
             t.ComboStartColums = 1000;
@@ -283,7 +275,7 @@ public class BallRunTests
     [Fact]
     public void A_release_during_the_second_drop_warns_when_that_drop_lands()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 2, obstacles: 1, clearBelow: 3)], t => t.PlayerFallTime = 0.1f);
+        var run = new RunScene([RunScene.Rows(clear: 2, obstacles: 1, clearBelow: 3)], t => t.PlayerFallTime = 0.1f);
         int warnings = 0;
         run.Player.OnObstacleWarning += _ => warnings++;
         run.Press();
@@ -297,7 +289,7 @@ public class BallRunTests
     [Fact]
     public void Dying_after_two_rings_gives_no_release_warning()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 2, obstacles: 2, clearBelow: 3)]);
+        var run = new RunScene([RunScene.Rows(clear: 2, obstacles: 2, clearBelow: 3)]);
         int warnings = 0;
         run.Player.OnObstacleWarning += _ => warnings++;
         run.Press();
@@ -309,7 +301,7 @@ public class BallRunTests
     [Fact]
     public void A_ball_left_bouncing_reuses_a_few_splashes_instead_of_making_one_per_bounce()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 20)]);
+        var run = new RunScene([RunScene.Rows(clear: 20)]);
         // A minute at two bounces a second, no ring smashed.
         run.Step(3000);
         var splashes = new List<ParticleSystem>();
@@ -322,7 +314,7 @@ public class BallRunTests
     [Fact]
     public void The_bounce_touches_the_ring_at_its_impact_then_squashes_flat_and_springs_back_round_at_the_top()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 20)]);
+        var run = new RunScene([RunScene.Rows(clear: 20)]);
         var model = run.Player.PlayerTransform!.Find("Model")!;
         var splashes = new List<ParticleSystem>();
         int Shown()

@@ -118,7 +118,7 @@ public class EffectsTests
     [Fact]
     public void Each_bounce_impact_splashes_rings_sound_and_vibration_and_a_smash_clears_every_splash()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 10)]);
+        var run = new RunScene([RunScene.Rows(clear: 10)]);
         var hits = run.World.FindFirst<PlayerHitParticle>()!;
         var pool = hits.HitParticlePool!;
         // The idle ball bounces by its animation: impacts come on their own.
@@ -135,7 +135,7 @@ public class EffectsTests
     [Fact]
     public void More_impacts_than_splashes_grow_the_pool_and_an_empty_tower_leaves_the_splash_unparented()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 3)]);
+        var run = new RunScene([RunScene.Rows(clear: 3)]);
         var hits = run.World.FindFirst<PlayerHitParticle>()!;
         var pool = hits.HitParticlePool!;
         while (pool.InUseCount < PlayerHitParticle.PoolStartSize)

@@ -22,7 +22,7 @@ public class GameControllerRunTests
     [InlineData(20, false, false)] // no video ready
     public void The_revive_is_offered_from_the_threshold_when_a_video_is_ready(int score, bool videos, bool offered)
     {
-        using var run = new RunScene([RunScene.Rows(clear: score, obstacles: 1, clearBelow: 3)], NoCombo, videos: videos);
+        var run = new RunScene([RunScene.Rows(clear: score, obstacles: 1, clearBelow: 3)], NoCombo, videos: videos);
         int queries = run.Ads.AvailabilityQueries;
         DieAfter(run, score);
         Assert.Equal(score >= 20 ? queries + 1 : queries, run.Ads.AvailabilityQueries);
@@ -45,7 +45,7 @@ public class GameControllerRunTests
     [Fact]
     public void A_revive_restores_the_score_and_a_second_game_over_in_the_scene_offers_none()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 25, obstacles: 1, clearBelow: 3)], NoCombo);
+        var run = new RunScene([RunScene.Rows(clear: 25, obstacles: 1, clearBelow: 3)], NoCombo);
         DieAfter(run, 25);
         Assert.True(run.Ui.IsReviveOffered);
         run.Click(run.Ui.ReviveGameOverPanel!.Transform.Find("ReviveButton")!.GameObject.GetComponent<Quor.Interface.BaseButton>()!);
@@ -80,7 +80,7 @@ public class GameControllerRunTests
     [Fact]
     public void A_declined_revive_counts_down_from_five_shows_skip_at_three_and_then_the_result()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 20, obstacles: 1, clearBelow: 3)], NoCombo);
+        var run = new RunScene([RunScene.Rows(clear: 20, obstacles: 1, clearBelow: 3)], NoCombo);
         DieAfter(run, 20);
         Assert.Equal(5, run.Ui.ReviveSecondsShown);
         Assert.False(run.Ui.SkipReviveButton!.ActiveSelf);
@@ -97,7 +97,7 @@ public class GameControllerRunTests
     [Fact]
     public void The_score_carries_over_two_wins_and_the_hud_shows_it_on_the_third_level()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 30), RunScene.Rows(clear: 25), RunScene.Rows(clear: 10)], NoCombo);
+        var run = new RunScene([RunScene.Rows(clear: 30), RunScene.Rows(clear: 25), RunScene.Rows(clear: 10)], NoCombo);
         Assert.Equal("1", run.Ui.CurrentLevelText!.Value);
         int Saves() => run.Preferences.Calls.Count(c => c.StartsWith("SetInt " + GameRepository.CurrentLevelIndexKey, StringComparison.Ordinal));
         int saves = Saves();
@@ -127,7 +127,7 @@ public class GameControllerRunTests
     [Fact]
     public void A_replay_after_a_game_over_plays_the_same_level_with_the_score_cleared()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 5, obstacles: 1, clearBelow: 3), RunScene.Rows(clear: 5)], NoCombo);
+        var run = new RunScene([RunScene.Rows(clear: 5, obstacles: 1, clearBelow: 3), RunScene.Rows(clear: 5)], NoCombo);
         DieAfter(run, 5);
         run.Step(60);
         run.Continue();
@@ -145,7 +145,7 @@ public class GameControllerRunTests
     [InlineData(-4, 0)] // a damaged file: the first level, with a warning
     public void A_stored_level_index_past_the_last_level_plays_the_last_level_and_is_stored_with_the_next_save(int stored, int played)
     {
-        using var run = new RunScene(
+        var run = new RunScene(
             [RunScene.Rows(clear: 3, obstacles: 1), RunScene.Rows(clear: 3, obstacles: 1), RunScene.Rows(clear: 1, obstacles: 1, clearBelow: 1)],
             seedStore: () => SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, stored));
         Assert.Equal(played, run.Progress.CurrentLevelIndex);
@@ -160,7 +160,7 @@ public class GameControllerRunTests
     [Fact]
     public void The_record_is_saved_after_the_skins_load_and_at_a_game_over_but_not_while_scoring_or_at_a_revive()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 22, obstacles: 1, clearBelow: 4)], NoCombo);
+        var run = new RunScene([RunScene.Rows(clear: 22, obstacles: 1, clearBelow: 4)], NoCombo);
         int Saves() => run.Preferences.Calls.Count(c => c.StartsWith("SetInt " + GameRepository.CurrentScoreKey, StringComparison.Ordinal));
         Assert.Equal(1, Saves());
         run.Press();
@@ -179,7 +179,7 @@ public class GameControllerRunTests
     [Fact]
     public void Analytics_failures_never_interrupt_a_run()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 4, obstacles: 1, clearBelow: 2), RunScene.Rows(clear: 4)], NoCombo);
+        var run = new RunScene([RunScene.Rows(clear: 4, obstacles: 1, clearBelow: 2), RunScene.Rows(clear: 4)], NoCombo);
         run.Analytics.Throws = true;
         run.Press();
         run.StepUntil(() => !run.Player.IsEnabled);
@@ -190,8 +190,8 @@ public class GameControllerRunTests
     [Fact]
     public void Consent_is_asked_when_required_and_otherwise_settled_as_granted()
     {
-        using (var asked = new RunScene([RunScene.Rows(clear: 4)], consentAsked: false))
         {
+            var asked = new RunScene([RunScene.Rows(clear: 4)], consentAsked: false);
             // No region service: the consent stays required, so the window asks.
             Assert.True(asked.Ui.ConsentPanel!.ActiveSelf);
             Assert.Null(asked.Ads.Consent);
@@ -205,7 +205,7 @@ public class GameControllerRunTests
         }
         // Outside the region the question is settled without asking, as granted.
         var web = new Quor.Tests.Ads.ManualWebRequests();
-        using var settled = new RunScene([RunScene.Rows(clear: 4)], consentAsked: false,
+        var settled = new RunScene([RunScene.Rows(clear: 4)], consentAsked: false,
             settings: new Quor.Foundation.GameSettings { RegionCheckHost = "https://region.invalid" }, web: web,
             duringLoad: () => web.Requests.Single().Succeed(200, "{\"is_request_in_eea_or_unknown\": false}"u8.ToArray()));
         Assert.False(settled.Ui.ConsentPanel!.ActiveSelf);

@@ -3,6 +3,7 @@ using Microsoft.Extensions.Time.Testing;
 using Quor.Ads;
 using Quor.Content;
 using Quor.Engine.Core;
+using Quor.Engine.Diagnostics;
 using Quor.Engine.Hosting;
 using Quor.Engine.Services;
 using Quor.Foundation;
@@ -21,29 +22,29 @@ namespace Quor.Tests.Gameplay;
 /// <summary>
 /// The game's real scenes on a headless host with one fixed step per frame, over levels written for the test: rows of
 /// '0' (clear) and '1' (obstacle), bottom ring first, so whole rings are clear or deadly whatever the tower's turn.
-/// Presses go in through the pointer at the middle of the screen. Make it inside the test method.
+/// Presses go in through the pointer at the middle of the screen. Its world has a context of its own, current on the
+/// thread that makes it: make it inside the test method.
 /// </summary>
-internal sealed class RunScene : IDisposable
+internal sealed class RunScene
 {
     public const float Frame = 0.02f;
 
     public RunScene(string[][]? levels = null, Action<ProjectData>? tune = null, bool videos = true, ulong seed = 1,
         Action? seedStore = null, Action<GameContent>? edit = null, bool consentAsked = true,
         GameSettings? settings = null, IWebRequests? web = null, Action? duringLoad = null,
-        Scenes loadingScene = Scenes.Init, string language = "en", IAdMediationSdk? adSdk = null)
+        Scenes loadingScene = Scenes.Init, string language = "en", Logger? log = null, IAdMediationSdk? adSdk = null)
     {
-        SimpleStorage.Reset(Preferences);
-        GameServices.Reset();
-        GameServices.WebRequests = web ?? new NoNetwork();
-        GameServices.Settings = settings ?? GameSettings.Defaults;
-        GameServices.UrlOpener = new RecordingUrlOpener();
+        Context = new GameContext(Preferences, log);
+        var services = Context.Services;
+        services.WebRequests = web ?? new NoNetwork();
+        services.Settings = settings ?? GameSettings.Defaults;
+        services.UrlOpener = new RecordingUrlOpener();
         Ads = new SimulatedAdNetwork(videos);
-        GameServices.AdSdk = adSdk ?? Ads;
-        GameServices.LocalClock = Clock;
-        GameServices.Analytics = Analytics;
-        LegalController.ResetInstance();
-        AdController.ResetInstance();
-        SingletonComponent<MediaController>.ResetInstance();
+        services.AdSdk = adSdk ?? Ads;
+        services.LocalClock = Clock;
+        services.Analytics = Analytics;
+        Host = new HeadlessHost(seed, Frame, Context);
+        World.RethrowErrors = true;
         if (consentAsked)
         {
             new LegalRepository().MarkAskedAboutConsent();
@@ -58,9 +59,7 @@ internal sealed class RunScene : IDisposable
         tune?.Invoke(Content.Levels.ProjectData);
         edit?.Invoke(Content);
 
-        Host = new HeadlessHost(seed, Frame);
-        World.RethrowErrors = true;
-        QuorScenes.Register(World, Content, GameServices.Settings, loadingScene);
+        QuorScenes.Register(World, Content, services.Settings, loadingScene);
         World.LoadSceneNow(nameof(Scenes.Init));
         Step();
         duringLoad?.Invoke();
@@ -70,6 +69,9 @@ internal sealed class RunScene : IDisposable
     public HeadlessHost Host { get; }
 
     public World World => Host.World;
+
+    /// <summary>The world's store, services and log.</summary>
+    public GameContext Context { get; }
 
     public GameContent Content { get; }
 
@@ -150,13 +152,7 @@ internal sealed class RunScene : IDisposable
     public void WaitForScene() =>
         StepUntil(() => GameController.Instance?.Level != null && !SceneLoader.IsSwitching);
 
-    public void Dispose()
-    {
-        SimpleStorage.Reset();
-        GameServices.Reset();
-    }
-
-    private static Vector2 Middle => new(GameServices.Screen.Width / 2f, GameServices.Screen.Height / 2f);
+    private static Vector2 Middle => new(GameServices.Current.Screen.Width / 2f, GameServices.Current.Screen.Height / 2f);
 
     private static Level Level(string[] rows) => new()
     {

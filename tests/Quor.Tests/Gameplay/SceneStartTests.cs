@@ -8,7 +8,7 @@ public class SceneStartTests
     [Fact]
     public void The_scene_start_places_the_ball_on_the_top_ring_and_paints_the_background_and_camera_from_the_preset()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 30)]);
+        var run = new RunScene([RunScene.Rows(clear: 30)]);
         var preset = run.Controller.Level!.LevelColorPreset!;
         var top = run.Tower.NextPlatform!;
         var ball = run.Player.PlayerTransform!;
@@ -28,7 +28,7 @@ public class SceneStartTests
     [Fact]
     public void Each_drop_ends_at_the_resting_height_above_the_ring_below_the_one_passed()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 30)]);
+        var run = new RunScene([RunScene.Rows(clear: 30)]);
         var second = run.Tower.PlatformsQueue[1];
         run.Press();
         run.StepUntil(() => run.Progress.CurrentScore == 1);
@@ -38,7 +38,7 @@ public class SceneStartTests
     [Fact]
     public void An_orthographic_tuning_switches_the_camera()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 5)], t => t.IsOrthographicCamera = true);
+        var run = new RunScene([RunScene.Rows(clear: 5)], t => t.IsOrthographicCamera = true);
         Assert.True(run.Controller.MainCamera!.Orthographic);
     }
 }

@@ -23,8 +23,8 @@ public class SkinRunTests
         new() { Id = "video-b", UnlockType = SkinUnlockType.Ad },
     ];
 
-    private static RunScene Scene(Action? seedStore = null, Action<ProjectData>? tune = null) =>
-        new([RunScene.Rows(clear: 10)], tune, seedStore: seedStore, edit: c => c.Skins = Skins());
+    private static RunScene Scene(Action? seedStore = null, Action<ProjectData>? tune = null, Logger? log = null) =>
+        new([RunScene.Rows(clear: 10)], tune, seedStore: seedStore, edit: c => c.Skins = Skins(), log: log);
 
     private static string? Worn(RunScene run)
     {
@@ -46,7 +46,7 @@ public class SkinRunTests
     [Fact]
     public void A_first_launch_wears_the_first_skin_and_stores_every_unlocked_id()
     {
-        using var run = Scene();
+        var run = Scene();
         Assert.Equal("base", run.Progress.CurrentSkinId);
         Assert.Equal("base", Worn(run));
         Assert.Equal(["base"], run.Progress.UnlockedSkins);
@@ -65,7 +65,7 @@ public class SkinRunTests
     [InlineData(GameRepository.MaxScoreKey, 99, null)]
     public void Skins_unlock_at_scene_start_by_their_type_and_show_as_new(string key, int value, string? unlocked)
     {
-        using var run = Scene(() => SimpleStorage.SaveInt(key, value));
+        var run = Scene(() => SimpleStorage.SaveInt(key, value));
         string[] expected = unlocked == null ? ["base"] : ["base", unlocked];
         Assert.Equal(expected, Unlocked(run));
         Assert.Equal(expected, run.Progress.UnlockedSkins);
@@ -75,7 +75,7 @@ public class SkinRunTests
     [Fact]
     public void Video_skins_never_unlock_by_progress_and_a_grant_wears_one_and_starts_the_waiting_time()
     {
-        using var run = Scene(() =>
+        var run = Scene(() =>
         {
             SimpleStorage.SaveInt(GameRepository.LevelAttemptsKey, 1000);
             SimpleStorage.SaveInt(GameRepository.MaxScoreKey, 100000);
@@ -101,7 +101,7 @@ public class SkinRunTests
     [InlineData(-TimeSpan.TicksPerMinute * 30, false)] // the clock went back past the grant
     public void A_video_skin_can_be_earned_only_strictly_after_the_waiting_time(long ticksPastDelay, bool can)
     {
-        using var run = Scene(tune: t => t.WatchAdForSkinDelayMins = 10);
+        var run = Scene(tune: t => t.WatchAdForSkinDelayMins = 10);
         run.Progress.LastWatchedSkinAdAt = new DateTime(2026, 3, 1, 12, 0, 0);
         run.Clock.AdjustTime(new DateTimeOffset(2026, 3, 1, 12, 10, 0, TimeSpan.Zero).AddTicks(ticksPastDelay));
         Assert.Equal(can, GameController.CanEarnSkin());
@@ -110,7 +110,7 @@ public class SkinRunTests
     [Fact]
     public void Marking_the_skins_seen_records_every_unlocked_skin_saves_them_and_clears_the_badge()
     {
-        using var run = Scene(() => SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, 3));
+        var run = Scene(() => SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, 3));
         Assert.True(run.Ui.NewSkinNotificationPanel!.ActiveSelf);
         GameController.MarkSkinsAsSeen();
         Assert.Equal(["base", "Level3"], run.Progress.SeenSkins);
@@ -119,9 +119,9 @@ public class SkinRunTests
     }
 
     [Fact]
-    public void Selecting_wears_an_unlocked_skin_without_saving_and_tints_only_later_splashes()
+    public void Selecting_wears_an_unlocked_skin_stores_only_the_pick_and_tints_only_later_splashes()
     {
-        using var run = Scene(() => SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, 3));
+        var run = Scene(() => SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, 3));
         var hits = run.World.FindFirst<PlayerHitParticle>()!;
         // No ring smashed yet, so every splash so far is still out and the next is the first free one.
         int before = hits.HitParticlePool!.InUseCount;
@@ -139,7 +139,8 @@ public class SkinRunTests
         Assert.False(run.Ui.SkinsWindow.IsOpened);
         Assert.True(run.Ui.MainPanel.ActiveSelf);
         Assert.Equal("Level3", Worn(run));
-        Assert.Equal("base", run.Preferences.Inner.GetString(GameRepository.CurrentSkinKey, null));
+        // The pick alone is stored at once, so a close before the run's end keeps it.
+        Assert.Equal("Level3", run.Preferences.Inner.GetString(GameRepository.CurrentSkinKey, null));
         hits.OnHit();
         Assert.Equal(Red, first.StartColor);
         Assert.Equal(Blue, hits.HitParticlePool.PooledComponents[before + 1].StartColor);
@@ -148,7 +149,7 @@ public class SkinRunTests
     [Fact]
     public void A_model_is_matched_to_its_skin_ignoring_case()
     {
-        using var run = Scene(() => SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, 3));
+        var run = Scene(() => SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, 3));
         run.Player.SkinContainerTransform!.GetChild(1).GameObject.Name = "LEVEL3";
         run.Player.SelectSkin(run.Controller.Skins[1]);
         Assert.Equal("LEVEL3", Worn(run));
@@ -157,8 +158,9 @@ public class SkinRunTests
     [Fact]
     public void A_stored_skin_that_no_longer_exists_is_replaced_by_the_first_skin_with_a_warning()
     {
-        using var log = Log.Capture();
-        using var run = Scene(() => SimpleStorage.SaveString(GameRepository.CurrentSkinKey, "retired"));
+        var logger = new Logger();
+        using var log = logger.Capture();
+        var run = Scene(() => SimpleStorage.SaveString(GameRepository.CurrentSkinKey, "retired"), log: logger);
         Assert.Contains(log.Warnings, w => w.Contains("'retired'", StringComparison.Ordinal));
         Assert.Equal("base", Worn(run));
         Assert.Same(run.Controller.Skins[0], run.Controller.CurrentSkin);
@@ -173,7 +175,7 @@ public class SkinRunTests
     [Fact]
     public void The_earn_button_shows_while_a_video_skin_can_be_earned_and_its_video_grants_one()
     {
-        using var run = Scene(tune: t => t.WatchAdForSkinDelayMins = 10);
+        var run = Scene(tune: t => t.WatchAdForSkinDelayMins = 10);
         var earn = run.World.FindFirst<Quor.Interface.MainWindow>()!.EarnButton!;
         Assert.True(earn.GameObject.ActiveSelf);
         run.Click(earn);
@@ -188,7 +190,7 @@ public class SkinRunTests
     [Fact]
     public void The_earn_button_stays_hidden_without_a_video()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 10)], videos: false, edit: c => c.Skins = Skins());
+        var run = new RunScene([RunScene.Rows(clear: 10)], videos: false, edit: c => c.Skins = Skins());
         Assert.False(run.World.FindFirst<Quor.Interface.MainWindow>()!.EarnButton!.GameObject.ActiveSelf);
     }
 
@@ -198,7 +200,7 @@ public class SkinRunTests
         var granted = new HashSet<string>();
         for (ulong seed = 1; seed <= 6; seed++)
         {
-            using var run = new RunScene([RunScene.Rows(clear: 10)], seed: seed, edit: c => c.Skins = Skins());
+            var run = new RunScene([RunScene.Rows(clear: 10)], seed: seed, edit: c => c.Skins = Skins());
             GameController.UnlockRandomSkin();
             granted.Add(run.Progress.CurrentSkinId);
         }

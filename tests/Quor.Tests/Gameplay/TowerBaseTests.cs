@@ -5,13 +5,12 @@ using Quor.Tests.Storage;
 
 namespace Quor.Tests.Gameplay;
 
-[Collection(SimpleStorageCollection.Name)]
 public class TowerBaseTests
 {
     [Fact]
     public void After_a_win_the_ball_rests_on_the_plinth_under_the_tower()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 3)]);
+        var run = new RunScene([RunScene.Rows(clear: 3)]);
         run.Press();
         run.StepUntil(() => run.Ui.IsWinShown);
         run.Release();

@@ -6,7 +6,6 @@ using Quor.Engine.Services;
 using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Media;
-using Quor.Storage;
 
 namespace Quor.Tests.Gameplay;
 
@@ -24,11 +23,9 @@ internal sealed class TowerScene
 
     public TowerScene(ulong seed = 1)
     {
-        SingletonComponent<MediaController>.ResetInstance();
-        host = new HeadlessHost(seed, Frame);
-        World.RethrowErrors = true;
         // A fresh store: every switch on.
-        SimpleStorage.Reset();
+        host = new HeadlessHost(seed, Frame, new GameContext());
+        World.RethrowErrors = true;
         var toolkit = new AudioToolkit(Sound);
         foreach (var sfx in Enum.GetValues<Sfx>())
         {

@@ -5,7 +5,6 @@ using Quor.Tests.Gameplay;
 namespace Quor.Tests.Interface;
 
 /// <summary>The player's "back" and "menu" (Escape, the pad's east button and Start) on the game scene's panels.</summary>
-[Collection(Quor.Tests.Storage.SimpleStorageCollection.Name)]
 public sealed class BackAndMenuTests
 {
     private static void NoCombo(Quor.Gameplay.ProjectData t) => t.ComboStartColums = 1000;
@@ -13,7 +12,7 @@ public sealed class BackAndMenuTests
     [Fact]
     public void Back_on_the_revive_offer_declines_only_once_no_thanks_shows()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 20, obstacles: 1, clearBelow: 3)], NoCombo);
+        var run = new RunScene([RunScene.Rows(clear: 20, obstacles: 1, clearBelow: 3)], NoCombo);
         run.Press();
         run.StepUntil(() => run.Ui.IsReviveOffered);
 
@@ -35,7 +34,7 @@ public sealed class BackAndMenuTests
     [Fact]
     public void Menu_opens_the_settings_on_the_start_screen_only_and_back_closes_them()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 30)], NoCombo);
+        var run = new RunScene([RunScene.Rows(clear: 30)], NoCombo);
         var settings = run.World.FindFirst<SettingsWindow>()!;
         Assert.True(MenuInput.Send(run.World));
         Assert.True(settings.IsOpened);
@@ -52,7 +51,7 @@ public sealed class BackAndMenuTests
     [Fact]
     public void Menu_and_back_leave_the_consent_question_alone()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 30)], NoCombo, consentAsked: false);
+        var run = new RunScene([RunScene.Rows(clear: 30)], NoCombo, consentAsked: false);
         run.StepUntil(() => run.Ui.ConsentPanel!.ActiveSelf);
         var settings = run.World.FindFirst<SettingsWindow>()!;
 
@@ -65,7 +64,7 @@ public sealed class BackAndMenuTests
     [Fact]
     public void Back_closes_the_skins_window_through_the_hud_which_shows_the_main_panel_again()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 30)], NoCombo);
+        var run = new RunScene([RunScene.Rows(clear: 30)], NoCombo);
         run.Ui.SkinsWindow!.SetState(true);
         run.Ui.MainPanel!.SetActive(false);
 

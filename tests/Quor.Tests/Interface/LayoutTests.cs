@@ -13,26 +13,15 @@ using Quor.Tests.Storage;
 
 namespace Quor.Tests.Interface;
 
-public sealed class LayoutTests : IDisposable
+public sealed class LayoutTests
 {
-    public void Dispose()
-    {
-        SimpleStorage.Reset();
-        GameServices.Reset();
-    }
-
     private static World Standing(int width, int height)
     {
-        SimpleStorage.Reset();
-        GameServices.Reset();
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
-        GameServices.Screen = new HeadlessScreen(width, height);
-        SimpleStorage.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
-        LegalController.ResetInstance();
-        AdController.ResetInstance();
-        SingletonComponent<MediaController>.ResetInstance();
+        var context = SimulatedServices.NewContext(GameSettings.Defaults);
+        context.Services.Screen = new HeadlessScreen(width, height);
+        context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
         var content = GameContent.Load(ContentFolder.Default, language: "de");
-        return StandingScene.Load(content, GameSettings.Defaults, seed: 1, settleFrames: 1).World;
+        return StandingScene.Load(content, GameSettings.Defaults, seed: 1, settleFrames: 1, context: context).World;
     }
 
     private static PixelRect RectOf(Transform hud, string path) => hud.Find(path)!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();

@@ -11,7 +11,6 @@ namespace Quor.Tests.Interface;
 
 /// <summary>What a run's end shows: the "New best!" mark exactly when the run beat the stored best, and the win's own
 /// show (burst, punch, lit plinth, count-up).</summary>
-[Collection(SimpleStorageCollection.Name)]
 public sealed class PayoffTests
 {
     private static void NoCombo(ProjectData t) => t.ComboStartColums = 1000;
@@ -27,7 +26,7 @@ public sealed class PayoffTests
     [InlineData(11, true)]
     public void The_result_marks_a_new_best_exactly_when_the_run_beat_the_stored_one(int score, bool marked)
     {
-        using var run = Scene(RunScene.Rows(clear: score, obstacles: 1, clearBelow: 2), best: 10);
+        var run = Scene(RunScene.Rows(clear: score, obstacles: 1, clearBelow: 2), best: 10);
         run.Press();
         run.StepUntil(() => !run.Player.IsEnabled);
         Assert.True(run.Ui.IsResultShown);
@@ -46,7 +45,7 @@ public sealed class PayoffTests
     [InlineData(13, true)]
     public void A_won_level_counts_its_rings_up_and_marks_a_new_best_when_the_running_score_beat_the_stored_one(int rings, bool marked)
     {
-        using var run = Scene(RunScene.Rows(clear: rings), best: 12);
+        var run = Scene(RunScene.Rows(clear: rings), best: 12);
         var payoff = run.World.FindFirst<WinPayoff>()!;
         var punch = run.World.FindFirst<CameraPunch>()!;
         var camera = punch.Camera!;
@@ -79,7 +78,7 @@ public sealed class PayoffTests
     [Fact]
     public void Combo_mode_lights_its_glow_and_its_own_roar_and_both_end_with_it()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 60)], t =>
+        var run = new RunScene([RunScene.Rows(clear: 60)], t =>
         {
             t.ComboStartColums = 2;
             t.ComboRequireColums = 4;

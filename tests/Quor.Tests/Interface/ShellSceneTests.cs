@@ -17,7 +17,7 @@ public sealed class ShellSceneTests
     [Fact]
     public void The_settings_button_opens_the_window_whose_switches_and_link_work_and_close_closes_it()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 10)]);
+        var run = new RunScene([RunScene.Rows(clear: 10)]);
         var hud = run.Ui.Transform;
         var settings = run.World.FindFirst<SettingsWindow>()!;
         Assert.False(settings.IsOpened);
@@ -30,7 +30,7 @@ public sealed class ShellSceneTests
         Assert.False(SimpleStorage.GetBool(MediaRepository.VibrationKey, true));
         Assert.True(SimpleStorage.GetBool(MediaRepository.MusicKey, true));
         run.Click(ButtonAt(hud, "Settings/SettingsWindow/Card/PrivacyPolicy"));
-        Assert.Equal(["https://quor.game/privacy"], ((RecordingUrlOpener)Quor.Foundation.GameServices.UrlOpener).Opened);
+        Assert.Equal(["https://quor.game/privacy"], ((RecordingUrlOpener)Quor.Foundation.GameServices.Current.UrlOpener).Opened);
 
         run.Click(ButtonAt(hud, "Settings/SettingsWindow/Card/Close"));
         Assert.False(settings.IsOpened);
@@ -44,7 +44,7 @@ public sealed class ShellSceneTests
     [Fact]
     public void The_skins_button_swaps_the_start_panel_for_the_skins_window_and_its_close_brings_it_back()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 10)]);
+        var run = new RunScene([RunScene.Rows(clear: 10)]);
         var hud = run.Ui.Transform;
         run.Click(ButtonAt(hud, "StartScreen/Column/MainPanel/Skins"));
         Assert.True(run.Ui.SkinsWindow!.IsOpened);
@@ -58,9 +58,9 @@ public sealed class ShellSceneTests
     [Fact]
     public void With_the_settings_open_the_buttons_behind_them_neither_click_nor_take_the_focus()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 10)]);
+        var run = new RunScene([RunScene.Rows(clear: 10)]);
         var sheet = new Quor.Tests.Foundation.RecordingShareSheet();
-        Quor.Foundation.GameServices.ShareSheet = sheet;
+        Quor.Foundation.GameServices.Current.ShareSheet = sheet;
         var hud = run.Ui.Transform;
         var settings = run.World.FindFirst<SettingsWindow>()!;
         var card = hud.Find("Settings/SettingsWindow/Card")!;
@@ -85,9 +85,9 @@ public sealed class ShellSceneTests
     [Fact]
     public void The_win_panel_shares_the_message_through_the_hud()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 3)]);
+        var run = new RunScene([RunScene.Rows(clear: 3)]);
         var sheet = new Quor.Tests.Foundation.RecordingShareSheet();
-        Quor.Foundation.GameServices.ShareSheet = sheet;
+        Quor.Foundation.GameServices.Current.ShareSheet = sheet;
         run.Press();
         run.StepUntil(() => run.Ui.IsWinShown);
         run.Release();

@@ -10,7 +10,6 @@ using Quor.Tests.Storage;
 namespace Quor.Tests.Interface;
 
 /// <summary>What the start screen offers and tells, in the game scene.</summary>
-[Collection(SimpleStorageCollection.Name)]
 public sealed class StartScreenTests
 {
     private const string Main = "StartScreen/Column/MainPanel/";
@@ -25,7 +24,7 @@ public sealed class StartScreenTests
     public void Free_skin_shows_as_soon_as_a_video_becomes_ready_while_the_start_screen_is_up_and_the_row_closes_up_round_it()
     {
         var sdk = new ManualAdSdk();
-        using var run = new RunScene([RunScene.Rows(clear: 10)], adSdk: sdk);
+        var run = new RunScene([RunScene.Rows(clear: 10)], adSdk: sdk);
         var earn = At(run, Main + "EarnSkin");
         run.Step(5);
         Assert.False(earn.ActiveSelf);
@@ -56,8 +55,8 @@ public sealed class StartScreenTests
     [Fact]
     public void The_dark_parts_warning_shows_until_the_first_finished_run_and_the_next_start_remembers_it()
     {
-        using (var first = new RunScene([RunScene.Rows(clear: 3, obstacles: 1, clearBelow: 2)], NoCombo))
         {
+            var first = new RunScene([RunScene.Rows(clear: 3, obstacles: 1, clearBelow: 2)], NoCombo);
             var warning = At(first, "StartScreen/Column/FirstRunWarning");
             Assert.True(warning.ActiveSelf);
             first.Press();
@@ -70,7 +69,7 @@ public sealed class StartScreenTests
         }
 
         // A player with a finished run stored, on a later start, sees no warning; a best score shows instead.
-        using var later = new RunScene([RunScene.Rows(clear: 10)], seedStore: () =>
+        var later = new RunScene([RunScene.Rows(clear: 10)], seedStore: () =>
         {
             SimpleStorage.SaveInt(GameRepository.LevelAttemptsKey, 1);
             SimpleStorage.SaveInt(GameRepository.MaxScoreKey, 42);

@@ -43,7 +43,6 @@ public sealed class SwitchTests
     [MemberData(nameof(Switches))]
     public void A_switch_shows_the_stored_setting_and_each_flip_stores_and_shows_the_inverse(string which)
     {
-        using var _ = new Cleanup();
         var scene = new MediaScene();
         scene.Started();
         var (toggle, picture, onIcon, offIcon, key) = Make(scene, which);
@@ -65,7 +64,6 @@ public sealed class SwitchTests
     [Fact]
     public void A_switch_starting_on_a_stored_off_shows_off_and_does_not_follow_later_changes()
     {
-        using var _ = new Cleanup();
         var scene = new MediaScene();
         var media = scene.Started();
         SimpleStorage.SaveBool(MediaRepository.SoundKey, false);
@@ -75,6 +73,29 @@ public sealed class SwitchTests
         media.ToggleSound();
         scene.Step();
         Assert.Same(offIcon, picture.Texture);
+    }
+
+    // A desktop has nothing to vibrate (the window library gives no gamepad rumble there): the switch says so under it
+    // whenever the window opens, and still stores its setting; on a device that vibrates the note stays hidden.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Where_nothing_can_vibrate_the_switch_says_so_and_still_stores_its_setting(bool hasVibrator)
+    {
+        var scene = new MediaScene();
+        scene.Started();
+        Vibration.Device = hasVibrator ? new RecordingVibrator() : null;
+        var window = scene.Host.World.CreateObject("Window");
+        var note = scene.Host.World.CreateObject("NoVibration", window.Transform);
+        var toggle = scene.Host.World.CreateObject("Switch", window.Transform).AddComponent(new VibrationToggleButton { NoVibratorNote = note });
+        window.SetActive(false);
+        scene.Step();
+
+        window.SetActive(true);
+        scene.Step();
+        Assert.Equal(!hasVibrator, note.ActiveSelf);
+        toggle.SwitchState();
+        Assert.False(SimpleStorage.GetBool(MediaRepository.VibrationKey, true));
     }
 
     [Fact]
@@ -103,7 +124,7 @@ public sealed class SwitchTests
     [InlineData(false)]
     public void The_consent_switch_shows_only_where_consent_is_required_and_flips_the_stored_answer_its_label_and_the_sdks(bool required)
     {
-        using var ads = new AdsScene();
+        var ads = new AdsScene();
         SimpleStorage.SaveBool(LegalRepository.IsConsentRequiredKey, required);
         ads.AddSettledLegal();
         ads.AddAds(new AdController());
@@ -146,14 +167,5 @@ public sealed class SwitchTests
         Assert.True(CancelInput.Send(host.World));
         Assert.False(window.IsOpened);
         Assert.False(CancelInput.Send(host.World));
-    }
-
-    private sealed class Cleanup : IDisposable
-    {
-        public void Dispose()
-        {
-            SimpleStorage.Reset();
-            SingletonComponent<MediaController>.ResetInstance();
-        }
     }
 }

@@ -13,29 +13,42 @@ public sealed class LocalizationTests
     [Fact]
     public void A_term_missing_in_one_language_shows_its_English_text_after_one_warning_naming_it()
     {
-        var english = Table("en", "\"Hello\": \"Hello\", \"Won\": \"Level {value} cleared!\"");
-        var german = Table("de", "\"Won\": \"Level {value} geschafft!\"");
-        using var log = Log.Capture();
-        var texts = new Localizer(english, german);
+        var english = Table("en", "\"Skins\": \"Skins\", \"LevelCleared\": \"Level {value} cleared!\"");
+        var german = Table("de", "\"LevelCleared\": \"Level {value} geschafft!\"");
+        var logger = new Logger();
+        using var log = logger.Capture();
+        var texts = new Localizer(english, german, logger);
         Assert.Equal("de", texts.Language);
-        Assert.Equal("Hello", texts.Get("Hello"));
-        Assert.Equal("Hello", texts.Get("Hello"));
-        Assert.Equal("Level 5 geschafft!", texts.Get("Won", Terms.ValueParameter, "5"));
+        Assert.Equal("Skins", texts.Get("Skins"));
+        Assert.Equal("Skins", texts.Get("Skins"));
+        Assert.Equal("Level 5 geschafft!", texts.Get("LevelCleared", Terms.ValueParameter, "5"));
         var warning = Assert.Single(log.Warnings);
-        Assert.Contains("\"Hello\"", warning);
+        Assert.Contains("\"Skins\"", warning);
         Assert.Contains("localization/de.json", warning);
     }
 
     [Theory]
-    [InlineData("\"Won\": \"Level {value cleared\"", "never closed")]
-    [InlineData("\"Won\": \"Level value} cleared\"", "no \\\"{\\\"")]
-    [InlineData("\"Won\": \"Level {the value} cleared\"", "not a plain word")]
-    [InlineData("\"Won\": 5", "must be a text")]
+    [InlineData("\"LevelCleared\": \"Level {value cleared\"", "never closed")]
+    [InlineData("\"LevelCleared\": \"Level value} cleared\"", "no \\\"{\\\"")]
+    [InlineData("\"LevelCleared\": \"Level {the value} cleared\"", "not a plain word")]
+    [InlineData("\"LevelCleared\": 5", "must be a text")]
+    [InlineData("\"LevelCleared\": \"Level {level} cleared\"", "has a parameter \\\"{level}\\\" the game does not fill; it fills {value}")]
+    [InlineData("\"LevelCleared\": \"Level {value} of {count}\"", "has a parameter \\\"{count}\\\" the game does not fill")]
+    [InlineData("\"Close\": \"Close {value}\"", "has a parameter \\\"{value}\\\", but the game fills none in this text")]
+    [InlineData("\"LevelClear\": \"Level {value} cleared\"", "is not a term of the game")]
     public void A_malformed_table_stops_the_load_naming_the_file_and_the_term(string terms, string reason)
     {
         var e = Assert.Throws<ContentException>(() => Table("fr", terms));
-        Assert.StartsWith("localization/fr.json, term \"Won\": ", e.Message);
+        Assert.StartsWith("localization/fr.json, term \"" + terms[1..terms.IndexOf('"', 1)] + "\": ", e.Message);
         Assert.Contains(reason.Replace("\\\"", "\"", StringComparison.Ordinal), e.Message);
+    }
+
+    [Fact]
+    public void A_field_a_table_does_not_have_stops_the_load_naming_it()
+    {
+        var e = Assert.Throws<ContentException>(() => LocalizationTable.Read("fr", ContentRecord.Parse("localization/fr.json",
+            "{\"name\": \"x\", \"terms\": {}, \"term\": {}}"u8.ToArray())));
+        Assert.StartsWith("localization/fr.json, field \"term\": ", e.Message);
     }
 
     [Theory]
@@ -71,6 +84,7 @@ public sealed class LocalizationTests
         Assert.Contains("en", languages);
         Assert.True(languages.Length >= 3);
         var used = typeof(Terms).GetFields().Where(f => f.IsLiteral && f.Name != nameof(Terms.ValueParameter)).Select(f => (string)f.GetRawConstantValue()!).ToArray();
+        Assert.Equal(used.Order(StringComparer.Ordinal), Terms.All.Order(StringComparer.Ordinal));
         foreach (var language in languages)
         {
             var table = LocalizationTable.Load(folder, language);

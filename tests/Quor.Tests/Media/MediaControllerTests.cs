@@ -12,7 +12,7 @@ public sealed class MediaControllerTests
     [InlineData("vibration", MediaRepository.VibrationKey)]
     public void Switches_start_on_and_only_a_toggle_writes_them_uncommitted(string which, string key)
     {
-        using var scene = new MediaScene();
+        var scene = new MediaScene();
         var media = scene.Started();
         media.PlaySound(Sfx.PlayerHit);
         media.VibrateShort();
@@ -43,8 +43,9 @@ public sealed class MediaControllerTests
     [Fact]
     public void With_sound_off_play_and_stop_do_nothing_and_a_playing_sound_plays_to_its_end()
     {
-        using var scene = new MediaScene();
+        var scene = new MediaScene();
         var media = scene.Started();
+        scene.Step(FadeInSteps);
         media.PlaySound(Sfx.GameWin);
 
         media.ToggleSound();
@@ -64,7 +65,7 @@ public sealed class MediaControllerTests
     [Fact]
     public void With_sound_on_stop_ends_the_item()
     {
-        using var scene = new MediaScene();
+        var scene = new MediaScene();
         var media = scene.Started();
         media.PlaySound(Sfx.PlatformBounce);
 
@@ -81,7 +82,7 @@ public sealed class MediaControllerTests
     [InlineData(Sfx.PlayerHit, "PlayerHit")]
     public void Each_effect_plays_the_item_of_its_name_at_full_volume_and_unchanged_pitch(Sfx sfx, string item)
     {
-        using var scene = new MediaScene();
+        var scene = new MediaScene();
         var media = scene.Started();
         scene.Sound.Requests.Clear();
 
@@ -93,7 +94,7 @@ public sealed class MediaControllerTests
     [Fact]
     public void A_delayed_pitched_request_starts_after_its_delay_at_its_rate()
     {
-        using var scene = new MediaScene();
+        var scene = new MediaScene();
         var media = scene.Started();
         scene.Sound.Requests.Clear();
 
@@ -106,11 +107,17 @@ public sealed class MediaControllerTests
     }
 
     [Fact]
-    public void The_music_starts_with_the_front_and_the_switch_pauses_it_and_resumes_it_at_once()
+    public void The_music_starts_with_the_front_rising_from_silence_and_the_switch_pauses_it_and_resumes_it_at_once()
     {
-        using var scene = new MediaScene();
+        var scene = new MediaScene();
         var media = scene.Started();
-        Assert.Equal(["Start 1 " + MediaScene.Track], scene.Sound.Calls);
+        Assert.Equal("Start 1 " + MediaScene.Track, scene.Sound.Calls[0]);
+        Assert.Equal(0f, scene.Sound.Requests.Single(r => r.Name == MediaScene.Track).Volume);
+        scene.Step(FadeInSteps / 2);
+        Assert.Equal(0.5f, LastVolume(scene), 1);
+        scene.Step(FadeInSteps);
+        Assert.Equal(1f, LastVolume(scene));
+        var faded = scene.Sound.Calls.Count;
 
         Assert.False(media.ToggleMusic());
         Assert.Equal("Pause 1", scene.Sound.Calls[^1]);
@@ -118,16 +125,16 @@ public sealed class MediaControllerTests
         scene.Step(10);
 
         Assert.True(media.ToggleMusic());
-        Assert.Equal(["Start 1 " + MediaScene.Track, "Pause 1", "Resume 1"], scene.Sound.Calls);
+        Assert.Equal(["Pause 1", "Resume 1"], scene.Sound.Calls[faded..]);
         Assert.False(scene.Toolkit.IsMusicPaused);
         scene.Step(10);
-        Assert.Equal(3, scene.Sound.Calls.Count);
+        Assert.Equal(faded + 2, scene.Sound.Calls.Count);
     }
 
     [Fact]
     public void With_the_music_switch_off_the_music_stays_silent_until_it_is_turned_on()
     {
-        using var scene = new MediaScene();
+        var scene = new MediaScene();
         var media = scene.AddMedia();
         media.ToggleMusic();
         scene.Step(10);
@@ -144,10 +151,12 @@ public sealed class MediaControllerTests
     [Fact]
     public void Unpausing_fades_the_music_in_over_a_second()
     {
-        using var scene = new MediaScene();
+        var scene = new MediaScene();
         var media = scene.Started();
+        scene.Step(FadeInSteps);
+        var started = scene.Sound.Calls.Count;
         media.UnpauseMusic();
-        Assert.Single(scene.Sound.Calls);
+        Assert.Equal(started, scene.Sound.Calls.Count);
 
         media.PauseMusic();
         media.PauseMusic();
@@ -167,7 +176,7 @@ public sealed class MediaControllerTests
     [Fact]
     public void Time_scale_does_not_hold_sounds_back()
     {
-        using var scene = new MediaScene();
+        var scene = new MediaScene();
         var media = scene.Started();
         scene.Host.World.Time.TimeScale = 0f;
 
@@ -180,7 +189,7 @@ public sealed class MediaControllerTests
     [Fact]
     public void Vibration_uses_the_set_durations_whatever_the_switch_says()
     {
-        using var scene = new MediaScene();
+        var scene = new MediaScene();
         var media = scene.Started();
         media.ToggleVibration();
 
@@ -195,7 +204,7 @@ public sealed class MediaControllerTests
     [Fact]
     public void Without_a_toolkit_or_a_vibrator_everything_is_silent_and_the_switches_still_work()
     {
-        using var scene = new MediaScene();
+        var scene = new MediaScene();
         Vibration.Device = null;
         var media = scene.AddMedia();
         media.Toolkit = null;
@@ -216,6 +225,9 @@ public sealed class MediaControllerTests
         Assert.Empty(scene.Sound.Calls);
         Assert.Empty(scene.Vibrator.Requests);
     }
+
+    // Frames of 0.02 s over the music's fade-in as it starts, and one more.
+    private static readonly int FadeInSteps = (int)Math.Ceiling(MediaController.MusicFadeInSeconds / 0.02f) + 1;
 
     private static float LastVolume(MediaScene scene)
     {

@@ -12,16 +12,12 @@ namespace Quor.Tests.Media;
 /// A headless world with fresh storage, a real toolkit on a recording output holding the five sounds (1 s each) and a
 /// "Music" playlist of one 10 s track, a recording vibrator, and a media front that has not started yet.
 /// </summary>
-internal sealed class MediaScene : IDisposable
+internal sealed class MediaScene
 {
     public const string Track = "Track";
 
     public MediaScene()
     {
-        SimpleStorage.Reset(Preferences);
-        SingletonComponent<MediaController>.ResetInstance();
-        Vibration.Reset();
-        Vibration.Device = Vibrator;
         Toolkit = new AudioToolkit(Sound);
         foreach (var sfx in Enum.GetValues<Sfx>())
         {
@@ -29,7 +25,7 @@ internal sealed class MediaScene : IDisposable
         }
         Toolkit.AddItem(new AudioItem(Track, 10f));
         Toolkit.AddPlaylist(new Playlist("Music", [Track]));
-        Host = new HeadlessHost(seed: 1, frameSeconds: 0.02f);
+        Host = new HeadlessHost(seed: 1, frameSeconds: 0.02f, new GameContext(Preferences) { Vibrator = Vibrator });
         Host.World.RethrowErrors = true;
     }
 
@@ -59,10 +55,4 @@ internal sealed class MediaScene : IDisposable
     public string[] Writes => Array.FindAll(Preferences.Calls, c => c.StartsWith("Set", StringComparison.Ordinal) || c == "Save");
 
     public void Step(int frames = 1) => Host.Step(frames);
-
-    public void Dispose()
-    {
-        SimpleStorage.Reset();
-        Vibration.Device = null;
-    }
 }

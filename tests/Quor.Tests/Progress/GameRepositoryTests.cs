@@ -6,14 +6,13 @@ using Quor.Tests.Storage;
 
 namespace Quor.Tests.Progress;
 
-public sealed class GameRepositoryTests : IDisposable
+public sealed class GameRepositoryTests
 {
     private readonly MemoryPreferences preferences = new();
     private readonly GameRepository repository = new();
 
-    public GameRepositoryTests() => SimpleStorage.Reset(preferences);
-
-    public void Dispose() => SimpleStorage.Reset();
+    // The repository runs in a world, whose store it reads and whose log hears what it repairs.
+    public GameRepositoryTests() => BareWorld.Launch(preferences);
 
     [Fact]
     public void A_first_launch_loads_zeros_empty_lists_and_no_skin_time()
@@ -39,7 +38,7 @@ public sealed class GameRepositoryTests : IDisposable
             CurrentSkinId = "gold",
             LastWatchedSkinAdAt = at,
         });
-        SimpleStorage.Reset(preferences); // a new launch reads the preferences, not the cache
+        BareWorld.Launch(preferences); // a new launch reads the preferences, not the cache
         var p = repository.Load();
         Assert.Equal((7, 321, 45, 19, "gold", (DateTime?)at), (p.CurrentLevelIndex, p.MaxScore, p.CurrentScore, p.LevelAttempts, p.CurrentSkinId, p.LastWatchedSkinAdAt));
         Assert.Equal(["classic", "gold"], p.UnlockedSkins);

@@ -1,5 +1,7 @@
+using Quor.Engine.Core;
 using Quor.Engine.Diagnostics;
 using Quor.Engine.Mathematics;
+using Quor.Engine.Timing;
 using Quor.Progress;
 
 namespace Quor.Tests.Progress;
@@ -22,7 +24,8 @@ public sealed class SkinCollectionTests
     public void Loading_wears_the_stored_skin_or_the_first_when_it_is_empty_or_unknown(string stored, string worn, bool warned)
     {
         var progress = new GameProgress { CurrentSkinId = stored, CurrentLevelIndex = 3 };
-        using var log = Log.Capture();
+        // The game loads the skins in its world, whose log hears about an unknown one.
+        using var log = new World(new ManualClock()).Context.Log.Capture();
 
         var skins = SkinCollection.Load(Assets(), progress);
 
@@ -31,6 +34,22 @@ public sealed class SkinCollectionTests
         Assert.Equal(warned, log.Warnings.Count == 1);
         Assert.Equal(["base", "Level3"], progress.UnlockedSkins);
         Assert.True(skins.HasUnseen);
+    }
+
+    [Fact]
+    public void Stored_ids_no_skin_has_are_dropped_with_one_warning_a_list()
+    {
+        var progress = new GameProgress { CurrentSkinId = "base" };
+        progress.UnlockedSkins.AddRange(["base", "gone", "video-a", "old-1", "old-2"]);
+        progress.SeenSkins.AddRange(["gone", "base"]);
+        using var log = new World(new ManualClock()).Context.Log.Capture();
+
+        SkinCollection.Load(Assets(), progress);
+
+        Assert.Equal(["base", "video-a"], progress.UnlockedSkins);
+        Assert.Equal(["base"], progress.SeenSkins);
+        Assert.Equal(2, log.Warnings.Count);
+        Assert.Contains(log.Warnings, w => w.Contains("unlocked skins not among the skins dropped: 3 of them ('gone', 'old-1', 'old-2')", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -26,8 +26,8 @@ public sealed class SkinIconTests
     public void An_icon_is_drawn_on_the_first_ask_only_and_never_by_frames_of_play()
     {
         var icons = new CountingIcons();
-        using var run = new RunScene([RunScene.Rows(clear: 10)]);
-        GameServices.SkinIcons = icons;
+        var run = new RunScene([RunScene.Rows(clear: 10)]);
+        GameServices.Current.SkinIcons = icons;
         run.Step(30);
         Assert.Empty(icons.Asked);
 
@@ -43,19 +43,11 @@ public sealed class SkinIconTests
     public void An_icon_set_on_the_asset_is_kept_and_nothing_is_drawn()
     {
         var icons = new CountingIcons();
-        GameServices.Reset();
-        GameServices.SkinIcons = icons;
-        try
-        {
-            var picture = new Texture2D(4, 4);
-            var skin = new SkinObject { Id = "drawn", Icon = picture };
-            Assert.Same(picture, new Skin(skin).Icon);
-            Assert.Empty(icons.Asked);
-        }
-        finally
-        {
-            GameServices.Reset();
-        }
+        BareWorld.Launch().Services.SkinIcons = icons;
+        var picture = new Texture2D(4, 4);
+        var skin = new SkinObject { Id = "drawn", Icon = picture };
+        Assert.Same(picture, new Skin(skin).Icon);
+        Assert.Empty(icons.Asked);
     }
 
     [Theory]

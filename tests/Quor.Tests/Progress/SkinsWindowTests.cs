@@ -11,7 +11,6 @@ using Quor.Tests.Storage;
 namespace Quor.Tests.Progress;
 
 /// <summary>The skins window in the game scene, opened and pressed through the pointer as a player would.</summary>
-[Collection(SimpleStorageCollection.Name)]
 public sealed class SkinsWindowTests
 {
     private static readonly DateTime Noon = new(2026, 3, 1, 12, 0, 0);
@@ -51,7 +50,7 @@ public sealed class SkinsWindowTests
     [Fact]
     public void Opening_shows_the_new_skins_markers_once_and_clears_the_badge()
     {
-        using var run = Scene(() => Seed(GameRepository.CurrentLevelIndexKey, 3));
+        var run = Scene(() => Seed(GameRepository.CurrentLevelIndexKey, 3));
         Assert.True(run.Ui.NewSkinNotificationPanel!.ActiveSelf);
 
         Open(run);
@@ -75,9 +74,9 @@ public sealed class SkinsWindowTests
     [Theory]
     [InlineData("level3")]
     [InlineData("base")] // the worn one again
-    public void Pressing_an_unlocked_cell_wears_it_and_closes_the_window_and_the_next_save_stores_it(string id)
+    public void Pressing_an_unlocked_cell_wears_it_closes_the_window_and_stores_it_at_once(string id)
     {
-        using var run = Scene(() => Seed(GameRepository.CurrentLevelIndexKey, 3));
+        var run = Scene(() => Seed(GameRepository.CurrentLevelIndexKey, 3));
         Open(run);
         Press(run, Cell(run, id));
 
@@ -85,7 +84,9 @@ public sealed class SkinsWindowTests
         Assert.True(run.Ui.MainPanel!.ActiveSelf);
         Assert.Equal(id, run.Progress.CurrentSkinId);
         Assert.Equal(id, run.Controller.CurrentSkin!.Id);
-        Assert.Equal("base", run.Preferences.Inner.GetString(GameRepository.CurrentSkinKey, null));
+        // Stored at once, and only the pick: the run's points wait for its end.
+        Assert.Equal(id, run.Preferences.Inner.GetString(GameRepository.CurrentSkinKey, null));
+        Assert.Equal(0, run.Preferences.Inner.GetInt(GameRepository.LevelAttemptsKey, 0));
 
         run.Press();
         run.StepUntil(() => !run.Player.IsEnabled);
@@ -103,7 +104,7 @@ public sealed class SkinsWindowTests
     [InlineData("de", "video-a", "Zu gewinnen mit einem Video", null)]
     public void Pressing_a_locked_cell_shows_what_it_needs_beside_the_players_value(string language, string id, string requirement, string? yours)
     {
-        using var run = Scene(() =>
+        var run = Scene(() =>
         {
             Seed(GameRepository.MaxScoreKey, 90);
             Seed(GameRepository.LevelAttemptsKey, 3);
@@ -142,7 +143,7 @@ public sealed class SkinsWindowTests
     [Fact]
     public void The_countdown_runs_while_the_waiting_time_does_and_the_button_starts_nothing_meanwhile()
     {
-        using var run = Scene(
+        var run = Scene(
             () => SimpleStorage.SaveDateTime(GameRepository.LastWatchedSkinAdAtKey, Noon.AddMinutes(-4.5)),
             t =>
             {
@@ -185,7 +186,7 @@ public sealed class SkinsWindowTests
     [InlineData("Close", false)]
     public void A_skin_won_by_the_windows_video_is_worn_and_shown_off_and_close_puts_the_old_one_back(string answer, bool keeps)
     {
-        using var run = Scene();
+        var run = Scene();
         Open(run);
         run.Click(WatchButton(run));
         run.StepUntil(() => !Window(run).IsOpened, 200);
@@ -231,7 +232,7 @@ public sealed class SkinsWindowTests
     [Fact]
     public void With_no_locked_video_skin_left_the_button_and_the_countdown_stay_hidden_for_good()
     {
-        using var run = Scene(() =>
+        var run = Scene(() =>
         {
             SimpleStorage.SaveString(GameRepository.UnlockedSkinsKey, "base,video-a,video-b");
             SimpleStorage.SaveDateTime(GameRepository.LastWatchedSkinAdAtKey, Noon.AddMinutes(-1));
@@ -257,7 +258,7 @@ public sealed class SkinsWindowTests
     public void The_wheel_over_the_grid_brings_the_rows_out_of_view_and_only_cells_in_view_take_presses()
     {
         var many = Enumerable.Range(0, 27).Select(i => new SkinObject { Id = "s" + i, UnlockedByDefault = true }).ToArray();
-        using var run = Scene(skins: many);
+        var run = Scene(skins: many);
         Open(run);
         var grid = Window(run).Grid!;
         Assert.Equal(7, grid.RowCount);
@@ -297,7 +298,7 @@ public sealed class SkinsWindowTests
     public void The_keyboard_focus_walks_every_cell_bringing_the_rows_in_and_submitting_one_wears_it()
     {
         var many = Enumerable.Range(0, 27).Select(i => new SkinObject { Id = "s" + i, UnlockedByDefault = true }).ToArray();
-        using var run = Scene(skins: many);
+        var run = Scene(skins: many);
         Open(run);
         var cells = Window(run).SkinItems;
         for (int i = 0; i < cells.Count; i++)
@@ -323,7 +324,7 @@ public sealed class SkinsWindowTests
     public void Up_and_down_walk_the_grid_by_row_in_the_same_column_bringing_rows_in_and_left_and_right_by_cell()
     {
         var many = Enumerable.Range(0, 27).Select(i => new SkinObject { Id = "s" + i, UnlockedByDefault = true }).ToArray();
-        using var run = Scene(skins: many);
+        var run = Scene(skins: many);
         Open(run);
         var cells = Window(run).SkinItems;
         var focus = run.World.Focus;
@@ -363,9 +364,9 @@ public sealed class SkinsWindowTests
     [Fact]
     public void Each_icon_is_drawn_once_for_the_process_however_often_the_window_opens()
     {
-        using var run = Scene();
+        var run = Scene();
         var icons = new CountingIcons();
-        Quor.Foundation.GameServices.SkinIcons = icons;
+        Quor.Foundation.GameServices.Current.SkinIcons = icons;
         Open(run);
         run.Step(10);
         CancelInput.Send(run.World);
@@ -389,7 +390,7 @@ public sealed class SkinsWindowTests
     [Fact]
     public void Every_skin_shows_in_a_grid_that_fits_without_scrolling_when_there_are_few()
     {
-        using var run = Scene();
+        var run = Scene();
         Open(run);
         Assert.False(Window(run).Grid!.ScrollBar!.ActiveSelf);
         Assert.All(Window(run).SkinItems, c => Assert.True(c.GameObject.ActiveSelf));

@@ -1,8 +1,8 @@
 using Quor.Engine.Core;
-using Quor.Engine.Services;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Interface;
+using Quor.Replay;
 using Quor.Tests.Gameplay;
 
 namespace Quor.Tests.Setup;
@@ -29,9 +29,9 @@ public sealed class WatchAgainButtonTests
     {
         // Three rings, then an obstacle for the game over: below the revive threshold, so the result shows at once.
         string[] rows = win ? RunScene.Rows(clear: 3) : RunScene.Rows(clear: 3, obstacles: 1, clearBelow: 2);
-        using var run = new RunScene([rows], NoCombo, language: win ? "fr" : "en");
+        var run = new RunScene([rows], NoCombo, language: win ? "fr" : "en");
         var viewer = new CountingViewer();
-        GameServices.ReplayViewer = viewer;
+        GameServices.Current.ReplayViewer = viewer;
         run.Press();
         run.StepUntil(() => run.Ui.IsWinShown || run.Ui.IsResultShown);
         run.Release();
@@ -57,11 +57,11 @@ public sealed class WatchAgainButtonTests
     [Fact]
     public void Without_a_viewer_of_the_hosts_own_the_button_does_nothing()
     {
-        using var run = new RunScene([RunScene.Rows(clear: 3)], NoCombo);
+        var run = new RunScene([RunScene.Rows(clear: 3)], NoCombo);
         run.Press();
         run.StepUntil(() => run.Ui.IsWinShown);
         run.Release();
-        Assert.Same(NoReplayViewer.Instance, GameServices.ReplayViewer);
+        Assert.Same(NoReplayViewer.Instance, GameServices.Current.ReplayViewer);
         run.Click(ButtonIn(run.Ui.WinPanel!, "WatchAgain"));
         run.Step(30);
         Assert.True(run.Ui.IsWinShown);

@@ -1,9 +1,11 @@
 using System.Text.Json;
 using Quor.Ads;
 using Quor.Content;
+using Quor.Engine.Hosting;
 using Quor.Engine.Services;
 using Quor.Foundation;
 using Quor.Media;
+using Quor.Replay;
 using Quor.Setup;
 using Quor.Simulation;
 using Quor.Storage;
@@ -11,28 +13,18 @@ using Quor.Tests.Storage;
 
 namespace Quor.Tests.Simulation;
 
-public sealed class SimulationTests : IDisposable
+public sealed class SimulationTests
 {
-    public void Dispose()
-    {
-        SimpleStorage.Reset();
-        GameServices.Reset();
-    }
-
     private static (string Trace, GameSimulation Simulation, SimulationOutcome Outcome) Simulate(SimulationOptions options, Action<GameContent>? edit = null, Action? seedStore = null)
     {
-        SimpleStorage.Reset();
-        GameServices.Reset();
-        SimulatedServices.Install(new MemoryPreferences(), GameSettings.Defaults);
+        var context = SimulatedServices.NewContext(GameSettings.Defaults);
+        var host = new HeadlessHost(options.Seed, (float)options.FrameSeconds, context);
         seedStore?.Invoke();
-        LegalController.ResetInstance();
-        AdController.ResetInstance();
-        SingletonComponent<MediaController>.ResetInstance();
         var content = GameContent.Load(ContentFolder.Default);
         edit?.Invoke(content);
         var output = new StringWriter();
-        var simulation = new GameSimulation(content, GameSettings.Defaults, options, output);
-        GameServices.LocalClock = new SimulatedClock(SimulatedClock.DefaultStart, () => simulation.Now);
+        var simulation = new GameSimulation(content, GameSettings.Defaults, options, new TextTraceSink(output), host);
+        context.Services.LocalClock = new SimulatedClock(SimulatedClock.DefaultStart, () => simulation.Now);
         var outcome = simulation.Run();
         return (output.ToString(), simulation, outcome);
     }

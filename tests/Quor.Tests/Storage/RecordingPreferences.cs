@@ -1,11 +1,10 @@
 using Quor.Engine.Services;
-using Quor.Storage;
 
 namespace Quor.Tests.Storage;
 
 /// <summary>
-/// In-memory preferences that log every call, count calls made without the store's lock, and note the most
-/// callers ever inside at once.
+/// In-memory preferences that log every call, count calls made without the lock of the store they are behind
+/// (<see cref="Locker"/>), and note the most callers ever inside at once.
 /// </summary>
 internal sealed class RecordingPreferences : IPreferences
 {
@@ -17,6 +16,9 @@ internal sealed class RecordingPreferences : IPreferences
     private int savesUnderLock;
 
     public MemoryPreferences Inner { get; } = new();
+
+    /// <summary>The lock of the store these preferences are behind; until it is set, every call counts as unlocked.</summary>
+    public Lock? Locker { get; set; }
 
     public string[] Calls
     {
@@ -57,7 +59,7 @@ internal sealed class RecordingPreferences : IPreferences
     public void Save()
     {
         Interlocked.Increment(ref saves);
-        if (SimpleStorage.Locker.IsHeldByCurrentThread)
+        if (Locker?.IsHeldByCurrentThread == true)
         {
             Interlocked.Increment(ref savesUnderLock);
         }
@@ -68,7 +70,7 @@ internal sealed class RecordingPreferences : IPreferences
     {
         var now = Interlocked.Increment(ref inside);
         InterlockedMax(ref maxInside, now);
-        if (!SimpleStorage.Locker.IsHeldByCurrentThread)
+        if (!Locker?.IsHeldByCurrentThread == true)
         {
             Interlocked.Increment(ref callsWithoutLock);
         }

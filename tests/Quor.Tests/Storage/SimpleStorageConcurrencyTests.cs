@@ -4,7 +4,7 @@ using Quor.Storage;
 
 namespace Quor.Tests.Storage;
 
-public sealed class SimpleStorageConcurrencyTests : IDisposable
+public sealed class SimpleStorageConcurrencyTests
 {
     private const int Threads = 8;
     private const int Rounds = 2000;
@@ -12,9 +12,10 @@ public sealed class SimpleStorageConcurrencyTests : IDisposable
 
     private readonly RecordingPreferences preferences = new();
 
-    public SimpleStorageConcurrencyTests() => SimpleStorage.Reset(preferences);
+    // Threads with no world of their own hold the store itself.
+    private readonly KeyValueStore store;
 
-    public void Dispose() => SimpleStorage.Reset();
+    public SimpleStorageConcurrencyTests() => store = BareWorld.Launch(preferences).Store;
 
     [Fact]
     public void Concurrent_callers_are_serialised_and_leave_cache_and_preferences_agreeing()
@@ -25,7 +26,7 @@ public sealed class SimpleStorageConcurrencyTests : IDisposable
         for (var t = 0; t < Threads; t++)
         {
             var id = t;
-            workers[t] = new Thread(() => Work(id, start, failures));
+            workers[t] = new Thread(() => Work(store, id, start, failures));
             workers[t].Start();
         }
         foreach (var worker in workers)
@@ -49,37 +50,37 @@ public sealed class SimpleStorageConcurrencyTests : IDisposable
         Assert.Equal(SimpleStorage.GetBool("shared-flag", false), preferences.Inner.GetInt("shared-flag", -1) == 1);
     }
 
-    private static void Work(int id, Barrier start, ConcurrentQueue<string> failures)
+    private static void Work(KeyValueStore store, int id, Barrier start, ConcurrentQueue<string> failures)
     {
         try
         {
             start.SignalAndWait();
             for (var i = 0; i < Rounds; i++)
             {
-                SimpleStorage.SaveInt($"own-{id}", i);
-                var own = SimpleStorage.GetInt($"own-{id}", -1);
+                store.SaveInt($"own-{id}", i);
+                var own = store.GetInt($"own-{id}", -1);
                 if (own != i)
                 {
                     failures.Enqueue($"thread {id} round {i}: own key read {own}");
                 }
 
-                SimpleStorage.SaveInt("shared", (id * Stride) + i);
-                var shared = SimpleStorage.GetInt("shared", -1);
+                store.SaveInt("shared", (id * Stride) + i);
+                var shared = store.GetInt("shared", -1);
                 if (shared < 0 || shared / Stride >= Threads || shared % Stride >= Rounds)
                 {
                     failures.Enqueue($"thread {id} round {i}: shared key read {shared}");
                 }
 
                 var text = i.ToString(CultureInfo.InvariantCulture);
-                SimpleStorage.SaveString($"own-text-{id}", text);
-                if (SimpleStorage.GetString($"own-text-{id}") != text)
+                store.SaveString($"own-text-{id}", text);
+                if (store.GetString($"own-text-{id}", string.Empty) != text)
                 {
                     failures.Enqueue($"thread {id} round {i}: own text lost");
                 }
 
-                SimpleStorage.SaveBool("shared-flag", i % 2 == 0);
-                SimpleStorage.GetBool("shared-flag", true);
-                SimpleStorage.GetFloat($"own-float-{id}", i);
+                store.SaveBool("shared-flag", i % 2 == 0);
+                store.GetBool("shared-flag", true);
+                store.GetFloat($"own-float-{id}", i);
             }
         }
         catch (Exception e)

@@ -4,13 +4,11 @@ using Quor.Storage;
 
 namespace Quor.Tests.Storage;
 
-public sealed class SimpleStorageRecordTests : IDisposable
+public sealed class SimpleStorageRecordTests
 {
     private readonly MemoryPreferences preferences = new();
 
-    public SimpleStorageRecordTests() => SimpleStorage.Reset(preferences);
-
-    public void Dispose() => SimpleStorage.Reset();
+    public SimpleStorageRecordTests() => BareWorld.Launch(preferences);
 
     [Fact]
     public void Saved_record_is_cached_itself_and_after_restart_is_parsed_without_caching()
@@ -21,7 +19,7 @@ public sealed class SimpleStorageRecordTests : IDisposable
         Assert.Same(record, SimpleStorage.GetFromCache("quor-record"));
         Assert.Same(record, SimpleStorage.Get<SampleRecord>("quor-record"));
 
-        SimpleStorage.Reset(preferences);
+        BareWorld.Launch(preferences);
         var parsed = SimpleStorage.Get<SampleRecord>("quor-record");
         Assert.NotNull(parsed);
         Assert.Equal((12, "Ada"), (parsed.Level, parsed.Name));
@@ -38,7 +36,7 @@ public sealed class SimpleStorageRecordTests : IDisposable
         SimpleStorage.Save(record, "generated", SampleRecordJson.Default.SampleRecord);
 
         Assert.Equal(preferences.GetString("by-reflection", null), preferences.GetString("generated", null));
-        SimpleStorage.Reset(preferences);
+        BareWorld.Launch(preferences);
         var parsed = SimpleStorage.Get("generated", SampleRecordJson.Default.SampleRecord);
         Assert.NotNull(parsed);
         Assert.Equal((3, "Bo"), (parsed.Level, parsed.Name));

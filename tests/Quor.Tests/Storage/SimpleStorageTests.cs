@@ -4,13 +4,11 @@ using Quor.Storage;
 
 namespace Quor.Tests.Storage;
 
-public sealed class SimpleStorageTests : IDisposable
+public sealed class SimpleStorageTests
 {
     private readonly RecordingPreferences preferences = new();
 
-    public SimpleStorageTests() => SimpleStorage.Reset(preferences);
-
-    public void Dispose() => SimpleStorage.Reset();
+    public SimpleStorageTests() => BareWorld.Launch(preferences);
 
     [Fact]
     public void Missing_key_default_is_cached_and_later_reads_come_from_the_cache()
@@ -29,16 +27,19 @@ public sealed class SimpleStorageTests : IDisposable
     }
 
     [Fact]
-    public void A_store_reset_in_another_flow_leaves_this_flows_store_alone()
+    public void The_store_of_a_world_on_another_thread_leaves_this_worlds_store_alone()
     {
         SimpleStorage.SaveInt("quor-level", 1);
         var other = new MemoryPreferences();
 
-        Task.Run(() =>
+        // A thread of its own: a waited task may run inline, on this thread.
+        var thread = new Thread(() =>
         {
-            SimpleStorage.Reset(other);
+            BareWorld.Launch(other);
             SimpleStorage.SaveInt("quor-level", 2);
-        }).Wait();
+        });
+        thread.Start();
+        thread.Join();
 
         Assert.Equal(1, SimpleStorage.GetInt("quor-level"));
         Assert.Equal(1, preferences.Inner.GetInt("quor-level", 0));
@@ -65,7 +66,7 @@ public sealed class SimpleStorageTests : IDisposable
         SimpleStorage.SaveBool("quor-music-on", value);
         Assert.Equal(stored, preferences.Inner.GetInt("quor-music-on", -1));
 
-        SimpleStorage.Reset(preferences);
+        BareWorld.Launch(preferences);
         Assert.Equal(value, SimpleStorage.GetBool("quor-music-on", !value));
     }
 
@@ -101,7 +102,7 @@ public sealed class SimpleStorageTests : IDisposable
         Assert.Equal(time, SimpleStorage.GetDateTime("quor-last-video"));
         Assert.Equal(time.Ticks.ToString(CultureInfo.InvariantCulture), preferences.Inner.GetString("quor-last-video", null));
 
-        SimpleStorage.Reset(preferences);
+        BareWorld.Launch(preferences);
         Assert.Equal(time.Ticks, SimpleStorage.GetDateTime("quor-last-video")?.Ticks);
     }
 

@@ -2,7 +2,7 @@ using Quor.Storage;
 
 namespace Quor.Tests.Storage;
 
-public sealed class SimpleStorageTypeTests : IDisposable
+public sealed class SimpleStorageTypeTests
 {
     public enum Kind
     {
@@ -17,9 +17,7 @@ public sealed class SimpleStorageTypeTests : IDisposable
     private static readonly DateTime SampleTime = new(2026, 12, 23, 4, 15, 0);
     private static readonly SampleRecord SampleRecordValue = new() { Level = 3 };
 
-    public SimpleStorageTypeTests() => SimpleStorage.Reset();
-
-    public void Dispose() => SimpleStorage.Reset();
+    public SimpleStorageTypeTests() => BareWorld.Launch();
 
     public static TheoryData<Kind, Kind> DifferentKinds()
     {

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Quor.Simulation;
+namespace Quor.Replay;
 
 /// <summary>Trace lines to a text writer, each followed by a line feed; decodes into a buffer it keeps, so a line costs
 /// no allocation once the buffer has grown to the longest line.</summary>

@@ -1,4 +1,4 @@
-namespace Quor.Simulation;
+namespace Quor.Replay;
 
 /// <summary>Every line to two sinks, the first first.</summary>
 public sealed class TeeTraceSink(ITraceSink first, ITraceSink second) : ITraceSink

@@ -1,11 +1,10 @@
 using System.Globalization;
-using System.Text.Json;
 using Quor.Engine.Core;
 using Quor.Gameplay;
 using Quor.Interface;
 using Quor.Progress;
 
-namespace Quor.Simulation;
+namespace Quor.Replay;
 
 /// <summary>
 /// Watches the game scene of a world and writes what happens in it as trace lines: the scene's start, the game's start,
@@ -65,7 +64,7 @@ public sealed class GameTrace
     public double Now => world.Time.RealTime;
 
     /// <summary>Writes a press or a release of the player's finger at <paramref name="seconds"/>.</summary>
-    public void Finger(bool down, double seconds) => trace.Event(down ? "Press" : "Release", seconds);
+    public void Finger(bool down, double seconds) => trace.Event(down ? TraceSchema.Press : TraceSchema.Release, seconds);
 
     /// <summary>Follows the current game controller and writes the combo's changes since the last frame.</summary>
     public void Observe()
@@ -91,14 +90,14 @@ public sealed class GameTrace
         if (Player.IsComboEnabled != comboEnabled)
         {
             comboEnabled = Player.IsComboEnabled;
-            trace.Event(comboEnabled ? "ComboBarShown" : "ComboEnded", Now);
+            trace.Event(comboEnabled ? TraceSchema.ComboBarShown : TraceSchema.ComboEnded, Now);
         }
         if (Player.IsComboReached != comboReached)
         {
             comboReached = Player.IsComboReached;
             if (comboReached)
             {
-                trace.Event("ComboReached", Now);
+                trace.Event(TraceSchema.ComboReached, Now);
             }
         }
     }
@@ -108,22 +107,15 @@ public sealed class GameTrace
     public void WriteProgress()
     {
         var p = new GameRepository().Load();
-        var json = trace.Begin("Progress", Now);
-        json.WriteNumber("currentLevelIndex", p.CurrentLevelIndex);
-        json.WriteNumber("maxScore", p.MaxScore);
-        json.WriteNumber("currentScore", p.CurrentScore);
-        json.WriteNumber("levelAttempts", p.LevelAttempts);
-        WriteList(json, "unlockedSkins", p.UnlockedSkins);
-        WriteList(json, "seenSkins", p.SeenSkins);
-        json.WriteString("currentSkinId", p.CurrentSkinId);
-        if (p.LastWatchedSkinAdAt is { } at)
-        {
-            json.WriteString("lastWatchedSkinAdAt", at.ToString("yyyy-MM-ddTHH:mm:ss.fffffff", CultureInfo.InvariantCulture));
-        }
-        else
-        {
-            json.WriteNull("lastWatchedSkinAdAt");
-        }
+        trace.Begin(TraceSchema.Progress, Now);
+        trace.Whole("currentLevelIndex", p.CurrentLevelIndex);
+        trace.Whole("maxScore", p.MaxScore);
+        trace.Whole("currentScore", p.CurrentScore);
+        trace.Whole("levelAttempts", p.LevelAttempts);
+        WriteList(trace, "unlockedSkins", p.UnlockedSkins);
+        WriteList(trace, "seenSkins", p.SeenSkins);
+        trace.Text("currentSkinId", p.CurrentSkinId);
+        trace.Text("lastWatchedSkinAdAt", p.LastWatchedSkinAdAt?.ToString("yyyy-MM-ddTHH:mm:ss.fffffff", CultureInfo.InvariantCulture));
         trace.End();
     }
 
@@ -151,14 +143,14 @@ public sealed class GameTrace
         awaitingResult = null;
     }
 
-    private static void WriteList(Utf8JsonWriter json, string name, List<string> items)
+    private static void WriteList(TraceWriter trace, string name, List<string> items)
     {
-        json.WriteStartArray(name);
+        var json = trace.BeginList(name);
         foreach (var item in items)
         {
             json.WriteStringValue(item);
         }
-        json.WriteEndArray();
+        trace.EndList();
     }
 
     private void Attach(GameController controller)
@@ -175,36 +167,36 @@ public sealed class GameTrace
         Player!.OnGameStarted += OnGameStarted;
         Player.OnPlayerDestructPlatform += OnRingSmashed;
         Player.OnObstacleWarning += OnObstacleWarning;
-        var json = trace.Begin("SceneStart", Now);
-        json.WriteNumber("level", controller.GameProgress.CurrentLevelIndex + 1);
-        json.WriteNumber("rings", controller.Level!.LevelPlatformsData.Length);
-        json.WriteString("ringType", controller.Level.LevelPlatformType?.Name ?? string.Empty);
-        json.WriteString("preset", controller.Level.LevelColorPreset?.Name ?? string.Empty);
-        json.WriteNumber("score", controller.GameProgress.CurrentScore);
+        trace.Begin(TraceSchema.SceneStart, Now);
+        trace.Whole("level", controller.GameProgress.CurrentLevelIndex + 1);
+        trace.Whole("rings", controller.Level!.LevelPlatformsData.Length);
+        trace.Text("ringType", controller.Level.LevelPlatformType?.Name ?? string.Empty);
+        trace.Text("preset", controller.Level.LevelColorPreset?.Name ?? string.Empty);
+        trace.Whole("score", controller.GameProgress.CurrentScore);
         trace.End();
         Attached?.Invoke();
     }
 
     private void OnGameStarted()
     {
-        var json = trace.Begin("GameStarted", Now);
-        json.WriteNumber("level", Controller!.GameProgress.CurrentLevelIndex + 1);
+        trace.Begin(TraceSchema.GameStarted, Now);
+        trace.Whole("level", Controller!.GameProgress.CurrentLevelIndex + 1);
         trace.End();
     }
 
     private void OnRingSmashed(Platform platform)
     {
         RingsSmashed++;
-        var json = trace.Begin("RingSmashed", Now);
-        json.WriteNumber("ring", platform.PlatformIndex);
-        json.WriteNumber("score", Controller!.GameProgress.CurrentScore);
+        trace.Begin(TraceSchema.RingSmashed, Now);
+        trace.Whole("ring", platform.PlatformIndex);
+        trace.Whole("score", Controller!.GameProgress.CurrentScore);
         trace.End();
     }
 
     private void OnObstacleWarning(Platform platform)
     {
-        var json = trace.Begin("ObstacleWarning", Now);
-        json.WriteNumber("ring", platform.PlatformIndex);
+        trace.Begin(TraceSchema.ObstacleWarning, Now);
+        trace.Whole("ring", platform.PlatformIndex);
         trace.End();
     }
 
@@ -212,14 +204,14 @@ public sealed class GameTrace
     {
         GameOvers++;
         var c = Controller!;
-        var death = trace.Begin("Death", Now);
-        death.WriteNumber("ring", Tower!.NextPlatform?.PlatformIndex ?? -1);
-        death.WriteNumber("score", c.GameOverScore);
+        trace.Begin(TraceSchema.Death, Now);
+        trace.Whole("ring", Tower!.NextPlatform?.PlatformIndex ?? -1);
+        trace.Whole("score", c.GameOverScore);
         trace.End();
-        var json = trace.Begin("GameOver", Now);
-        json.WriteNumber("score", c.GameOverScore);
-        json.WriteNumber("best", c.GameProgress.MaxScore);
-        json.WriteBoolean("reviveOffered", reviveOffered);
+        trace.Begin(TraceSchema.GameOver, Now);
+        trace.Whole("score", c.GameOverScore);
+        trace.Whole("best", c.GameProgress.MaxScore);
+        trace.Flag("reviveOffered", reviveOffered);
         trace.End();
         int level = c.GameProgress.CurrentLevelIndex + 1;
         if (reviveOffered)
@@ -236,8 +228,8 @@ public sealed class GameTrace
     private void OnRevive()
     {
         Revives++;
-        var json = trace.Begin("Revive", Now);
-        json.WriteNumber("score", Controller!.GameProgress.CurrentScore);
+        trace.Begin(TraceSchema.Revive, Now);
+        trace.Whole("score", Controller!.GameProgress.CurrentScore);
         trace.End();
         awaitingResult = null;
         ReviveSeen?.Invoke();
@@ -246,10 +238,10 @@ public sealed class GameTrace
     private void OnWin()
     {
         Wins++;
-        var json = trace.Begin("Win", Now);
+        trace.Begin(TraceSchema.Win, Now);
         // The index has just advanced, so it is now the number of the level won.
-        json.WriteNumber("level", Controller!.GameProgress.CurrentLevelIndex);
-        json.WriteNumber("score", Controller.GameProgress.CurrentScore);
+        trace.Whole("level", Controller!.GameProgress.CurrentLevelIndex);
+        trace.Whole("score", Controller.GameProgress.CurrentScore);
         trace.End();
         WinSeen?.Invoke();
         RunFinished?.Invoke(Controller.GameProgress.CurrentLevelIndex, Controller.GameProgress.CurrentScore, true);

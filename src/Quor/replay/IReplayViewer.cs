@@ -1,4 +1,4 @@
-namespace Quor.Engine.Services;
+namespace Quor.Replay;
 
 /// <summary>Plays a finished run again for the player: the result and win panels' "Watch again" button. Main thread
 /// only; it must not block the frame.</summary>
