@@ -230,8 +230,8 @@ public static class QuorApp
         }
         using var traceFile = trace;
         // Every session is recorded, so a finished run can be kept and watched again; --trace writes the same lines.
-        var buffer = new ReplayBuffer();
-        var recording = new SessionRecording(new TraceWriter(trace != null ? new TeeTraceSink(buffer, new TextTraceSink(trace)) : buffer));
+        var runLines = new RunLines();
+        var recording = new SessionRecording(new TraceWriter(trace != null ? new TeeTraceSink(runLines, new TextTraceSink(trace)) : runLines));
         // Every content file is read once more for the fingerprint: on a worker, while the window opens.
         var hooks = Recorded(recording, seed, Task.Run(() => ContentHash.Of(content.Root)), settings);
         // A finished run is kept in replays/ and can be watched again in a child process, which never touches this one's store.
@@ -247,7 +247,7 @@ public static class QuorApp
             error.WriteLine($"quor: {e.Message}");
             return 1;
         }
-        var keeper = new RunKeeper(buffer, recording, new ReplayLibrary(folder, log), viewer, session.World);
+        var keeper = new RunKeeper(runLines, recording, new ReplayLibrary(folder, log), viewer, session.World);
         session.Host.Ticked += keeper.FrameEnded;
         using (session)
         {
@@ -277,7 +277,7 @@ public static class QuorApp
     internal static SessionHooks Recorded(SessionRecording recording, ulong seed, Task<string> contentHash, GameSettings settings) => new()
     {
         Recorder = recording,
-        WrapInput = real => new ReplayInputDevice(real, recording.Trace, () => recording.Upcoming),
+        WrapInput = real => recording.Device = new ReplayInputDevice(real, recording.Trace, () => recording.Upcoming),
         BeforeLoad = s =>
         {
             recording.Begin(s.World, new ReplayHeader
@@ -292,6 +292,7 @@ public static class QuorApp
                 Language = s.Language,
                 UtcOffsetMinutes = RecordedClock.SystemOffsetMinutes(),
             }, replaying: false, TimeSpan.FromSeconds(settings.AdVideoSeconds));
+            recording.Input = s.Host.FrameInput;
             s.Host.FingerChanged += recording.Finger;
             s.Host.Ticked += recording.Ticked;
             s.Closing = recording.Game.WriteProgress;

@@ -105,11 +105,17 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
-    // The recipes are checked in any case; the device is opened only when the game is to sound.
+    // The recipes are checked in any case; the device is opened, and the sounds made, only when the game is to sound.
     private static (CheckedContent Content, IAudioDevice? Device) ReadContent(ContentFolder folder, string? language, bool silent, Logger log)
     {
         var content = CheckedContent.Read(folder, language, log);
-        return (content, silent ? null : RaylibAudioOutput.Open(content.Sounds.TryGet, content.Sounds.TryGetStream, log));
+        var device = silent ? null : RaylibAudioOutput.Open(content.Sounds.TryGet, content.Sounds.TryGetStream, log);
+        // Made while the window opens, so the music is ready to start with the loader scene.
+        if (device != null)
+        {
+            content.Sounds.StartMaking(log);
+        }
+        return (content, device);
     }
 
     private static void Discard(Task<(CheckedContent Content, IAudioDevice? Device)> pendingContent)
@@ -131,12 +137,11 @@ internal sealed class WindowSession : IDisposable
         services.Screen = new WindowScreen(Window);
         services.ShareSheet = new ClipboardShareSheet();
         var (checkedContent, device) = pendingContent.GetAwaiter().GetResult();
-        // Sounds are made on a worker while the rest starts; the device plays each once it is ready. They are made only
-        // when there is a device to play them.
+        // The sounds are being made on a worker (only when there is a device to play them); the device plays each once
+        // it is ready.
         if (device != null)
         {
             owned.Add(device);
-            checkedContent.Sounds.StartMaking(World.Context.Log);
         }
         var content = checkedContent.Open(_ => device);
         Content = content;

@@ -36,6 +36,14 @@ internal sealed class ReplayInputDevice : IInputDevice
 
     public float WheelMove => current.Wheel;
 
+    /// <summary>Goes on from the state a kept run's session had at its scene's start: the next Input line is written
+    /// when the state changes from that.</summary>
+    public void Resume(RecordedInput state)
+    {
+        current = state;
+        written = true;
+    }
+
     /// <summary>The state of the next frame, as recorded; null when it stayed as it was.</summary>
     public void Feed(RecordedInput? input) => fed = input;
 

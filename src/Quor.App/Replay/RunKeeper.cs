@@ -7,16 +7,16 @@ using Quor.Replay;
 namespace Quor.App.Replay;
 
 /// <summary>
-/// Keeps each finished run of a window session in the replay folder: the session's lines up to a little after the
-/// run's end (so its result or win panel is seen counting up), cut before the next run's scene if that comes first,
-/// handed to the folder to write off the frame, and offered to "Watch again" at once.
+/// Keeps each finished run of a window session in the replay folder: the lines from the start of the run's scene up
+/// to a little after the run's end (so its result or win panel is seen counting up), cut before the next run's scene
+/// if that comes first, handed to the folder to write off the frame, and offered to "Watch again" at once.
 /// </summary>
 internal sealed class RunKeeper
 {
     /// <summary>How long after its end a run's file goes on: the panel's count-up.</summary>
     public const double KeepOnSeconds = 1.5;
 
-    private readonly ReplayBuffer buffer;
+    private readonly RunLines lines;
     private readonly ReplayLibrary library;
     private readonly ChildReplayViewer viewer;
     private readonly World world;
@@ -24,15 +24,16 @@ internal sealed class RunKeeper
     private Pending? pending;
     private bool sceneStarted;
 
-    public RunKeeper(ReplayBuffer buffer, SessionRecording recording, ReplayLibrary library, ChildReplayViewer viewer, World world)
+    public RunKeeper(RunLines lines, SessionRecording recording, ReplayLibrary library, ChildReplayViewer viewer, World world)
     {
-        this.buffer = buffer ?? throw new ArgumentNullException(nameof(buffer));
+        this.lines = lines ?? throw new ArgumentNullException(nameof(lines));
         this.library = library ?? throw new ArgumentNullException(nameof(library));
         this.viewer = viewer ?? throw new ArgumentNullException(nameof(viewer));
         this.world = world ?? throw new ArgumentNullException(nameof(world));
         ArgumentNullException.ThrowIfNull(recording);
         recording.RunFinished += OnRunFinished;
         recording.Game.Attached += () => sceneStarted = true;
+        recording.SceneBegun += OnSceneBegun;
     }
 
     /// <summary>After every frame, its lines written.</summary>
@@ -47,7 +48,7 @@ internal sealed class RunKeeper
             }
             else
             {
-                run.Length = buffer.Length;
+                run.Length = run.Lines.Length;
                 if (world.Time.RealTime >= run.SaveAt)
                 {
                     Save(run);
@@ -83,16 +84,27 @@ internal sealed class RunKeeper
         {
             Save(earlier);
         }
-        var run = new Pending(level, score, DateTimeOffset.Now, world.Time.RealTime + KeepOnSeconds) { Length = buffer.Length };
+        var run = new Pending(lines.Current, level, score, DateTimeOffset.Now, world.Time.RealTime + KeepOnSeconds) { Length = lines.Current.Length };
         pending = run;
         viewer.Offer(run.Saved.Task);
+    }
+
+    // The run waiting ends before the new scene's lines; what is kept from now on begins with them.
+    private void OnSceneBegun(ReplayHeader first)
+    {
+        if (pending is { } run)
+        {
+            run.Length = run.Lines.Length;
+            Save(run);
+        }
+        lines.BeginAt(first);
     }
 
     private void Save(Pending run)
     {
         pending = null;
         long start = Stopwatch.GetTimestamp();
-        var task = library.SaveAsync(buffer.Snapshot(run.Length), run.FinishedAt, run.Level, run.Score);
+        var task = library.SaveAsync(run.Lines.Snapshot(run.Length), run.FinishedAt, run.Level, run.Score);
         var frameCost = Stopwatch.GetElapsedTime(start);
         saving.RemoveAll(t => t.IsCompleted);
         saving.Add(task);
@@ -112,8 +124,11 @@ internal sealed class RunKeeper
         world.Context.Log.Info("Keeping the run (level {0}, score {1}, {2:0} KB) in the background; the frame spent {3:0.000} ms on it", run.Level, run.Score, run.Length / 1024.0, frameCost.TotalMilliseconds);
     }
 
-    private sealed class Pending(int level, int score, DateTimeOffset finishedAt, double saveAt)
+    private sealed class Pending(ReplayBuffer lines, int level, int score, DateTimeOffset finishedAt, double saveAt)
     {
+        /// <summary>The lines the run is in; the recording may have gone on into new ones since.</summary>
+        public ReplayBuffer Lines { get; } = lines;
+
         public int Level { get; } = level;
 
         public int Score { get; } = score;

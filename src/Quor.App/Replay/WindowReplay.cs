@@ -15,7 +15,8 @@ namespace Quor.App.Replay;
 /// <summary>
 /// A window session played again from its file: each recorded frame hands the world the recorded focus changes, the
 /// devices' recorded state (through the same input code the window runs), the recorded answers from outside and the
-/// clock's readings, then ticks it by the recorded step. The stored progress starts as recorded, in memory only.
+/// clock's readings, then ticks it by the recorded step. The stored progress starts as recorded, in memory only. A kept
+/// run begins where its session stood when the run's scene was built.
 /// </summary>
 internal sealed class WindowReplay : IReplayPlayer
 {
@@ -69,8 +70,19 @@ internal sealed class WindowReplay : IReplayPlayer
         services.ShareSheet = new ReplayShareSheet();
         services.Analytics = NullAnalyticsSdk.Instance;
         World.MakeCurrent();
+        recording.Device = device;
+        recording.Input = input;
         recording.Begin(World, file.Header, replaying: true, TimeSpan.FromSeconds(settings.AdVideoSeconds));
         recording.Clock.Feed(recorded.Setup.Clock);
+        if (file.Header.Scene is { } scene)
+        {
+            // A kept run: the session as it stood when the run's scene was built, its clock where it was.
+            QuorScenes.ResumeAtGameScene(World, content, settings, scene.Focused);
+            clock.Advance(scene.World.RealTime - clock.Now);
+            World.Resume(scene.World);
+            recording.Resume(scene);
+            return;
+        }
         QuorScenes.Register(World, content, settings);
         World.LoadSceneNow(nameof(Scenes.Init));
     }

@@ -21,6 +21,13 @@ public sealed class FrameInput
     /// <summary>Whether some finger is on the screen: the button or a key.</summary>
     public bool IsDown => pointer.IsDown;
 
+    /// <summary>The finger as the pointer holds it between frames (<see cref="PointerBridge.State"/>).</summary>
+    public FingerState Finger
+    {
+        get => pointer.State;
+        set => pointer.State = value;
+    }
+
     /// <summary>Tells the world the window's focus and whether it is minimised (paused); true when that changed
     /// anything. Losing the focus lets go of every press, whose releases may never come.</summary>
     public bool UpdateFocus(World world, bool focused, bool minimized, int width, int height)

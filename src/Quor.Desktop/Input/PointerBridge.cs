@@ -30,6 +30,13 @@ public sealed class PointerBridge
     /// <summary>Whether some finger is on the screen: the button or a key.</summary>
     public bool IsDown => mouseDown || keyDown;
 
+    /// <summary>What it holds between frames; set, it goes on from there (a session played again from its middle).</summary>
+    public FingerState State
+    {
+        get => new(mouseDown, keyDown, keyHeld, enterIsShortcut, mouseAt);
+        set => (mouseDown, keyDown, keyHeld, enterIsShortcut, mouseAt) = (value.Mouse, value.Key, value.KeyHeld, value.AltEnter, value.MouseAt);
+    }
+
     /// <summary>Sends what changed since the last frame, on a screen of <paramref name="width"/> by
     /// <paramref name="height"/> pixels.</summary>
     public void Update(IInputDevice device, World world, int width, int height)

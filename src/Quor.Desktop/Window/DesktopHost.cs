@@ -79,6 +79,9 @@ public sealed class DesktopHost : IDisposable
 
     public World World => world;
 
+    /// <summary>What the frames' input hands the world: a recording reads its finger.</summary>
+    public FrameInput FrameInput => frameInput;
+
     public GameWindow Window => window;
 
     /// <summary>Raised after every tick of the world, before drawing: observers that follow the game frame by frame.</summary>

@@ -119,6 +119,26 @@ public sealed class World
     /// <summary>Numbers particle systems in the order they first need randomness, so their seeds repeat run to run.</summary>
     internal int NextParticleSystemIndex() => particleSystemCount++;
 
+    /// <summary>Where the world's time and random source stand now, between frames.</summary>
+    public WorldMoment Capture() =>
+        new(Time.FrameCount, Time.RealTime, Time.frameTime, Time.FixedTime, fixedAccumulator, Time.TimeScale, Random.State, particleSystemCount);
+
+    /// <summary>Goes on from <paramref name="moment"/>, taken from a world built the same way: its next frame is the one
+    /// that followed it. The clock's present reading is that moment's real time.</summary>
+    public void Resume(WorldMoment moment)
+    {
+        Time.FrameCount = moment.Frame;
+        Time.RealTime = moment.RealTime;
+        Time.frameTime = moment.GameTime;
+        Time.FixedTime = moment.FixedTime;
+        Time.TimeScale = moment.TimeScale;
+        fixedAccumulator = moment.FixedCarry;
+        Random.Restore(moment.Random);
+        particleSystemCount = moment.ParticleSystems;
+        lastNow = clock.Now;
+        startNow = lastNow - moment.RealTime;
+    }
+
     /// <summary>Makes this the world that static access points see on this thread.</summary>
     public void MakeCurrent() => current = this;
 

@@ -26,6 +26,19 @@ public sealed class SeededRandom
         }
     }
 
+    /// <summary>Where the sequence stands; <see cref="Restore"/> goes back there, so the same numbers follow.</summary>
+    public SeededRandomState State => new(s0, s1, s2, s3);
+
+    /// <summary>Goes on from <paramref name="state"/>, as taken from <see cref="State"/>; the seed stays as it is.</summary>
+    public void Restore(SeededRandomState state)
+    {
+        if ((state.S0 | state.S1 | state.S2 | state.S3) == 0)
+        {
+            throw new ArgumentException("The generator has no all-zero state.", nameof(state));
+        }
+        (s0, s1, s2, s3) = (state.S0, state.S1, state.S2, state.S3);
+    }
+
     /// <summary>The next raw 32-bit value.</summary>
     public uint NextUInt()
     {

@@ -67,6 +67,10 @@ public class LegalController : PersistentSingletonComponent<LegalController>
         set => _termsOfServiceUrl = value;
     }
 
+    /// <summary>Whether it asks where the player is when created, while the question is open; false in a session played
+    /// again from a scene's start, which asked (and stored the answer) before.</summary>
+    public bool CheckRegion { get; set; } = true;
+
     public bool HasConsent => _repository.HasUserConsent();
 
     public bool HasAskedAboutConsent => _repository.HasAskedAboutConsent();
@@ -104,7 +108,7 @@ public class LegalController : PersistentSingletonComponent<LegalController>
     protected override void OnCreate()
     {
         base.OnCreate();
-        if (!_repository.HasAskedAboutConsent())
+        if (CheckRegion && !_repository.HasAskedAboutConsent())
         {
             regionCheck = StartRoutine(CheckIsInEEA());
         }

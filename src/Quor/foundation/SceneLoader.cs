@@ -68,6 +68,11 @@ public sealed class SceneLoader : Component
     /// <summary>The scene shown while <see cref="FirstScene"/> loads; <see cref="Scenes.Init"/> for none.</summary>
     public Scenes LoadingScene { get; set; } = Scenes.Init;
 
+    /// <summary>Made for a session played again from a scene's start (a kept run): it switches to nothing, and stands
+    /// as a switch to <see cref="FirstScene"/> stands when that scene is built: the fade panel opaque, clearing over the
+    /// next <see cref="FadeSeconds"/>. The host builds the scene.</summary>
+    public bool ResumeAtLoad { get; set; }
+
     /// <summary>The full-screen panel of the fade; a child of the loader.</summary>
     public Image? FadePanelImage { get; set; }
 
@@ -96,6 +101,10 @@ public sealed class SceneLoader : Component
     private static SceneLoader? Loader =>
         World.Current is { } world ? GameContext.Of(world).Instances.Get<SceneLoader>() : null;
 
+    /// <summary>Whether the loader stands as <see cref="ResumeAtLoad"/> makes it: behind the opaque fade panel of a plain
+    /// switch, with no loading scene or animated overlay under way.</summary>
+    internal bool StandsAtLoad => runningSwitches == 0 && fadeAlpha == 1f && FadePanelImage is { GameObject.ActiveSelf: true, RaycastTarget: true };
+
     /// <summary>Runs <paramref name="callback"/> each time <paramref name="scene"/> becomes the active scene; only the
     /// first time when <paramref name="callOnce"/>.</summary>
     public static void OnSceneOpened(Scenes scene, SceneCallback callback, bool callOnce) =>
@@ -119,7 +128,16 @@ public sealed class SceneLoader : Component
         onActiveSceneChanged = RunOpenCallbacks;
         World.KeepAcrossLoads(GameObject);
         World.ActiveSceneChanged += onActiveSceneChanged;
-        if (LoadingScene != Scenes.Init)
+        if (ResumeAtLoad)
+        {
+            // As a switch stands when its scene is due: behind the opaque panel, which clears over the scene built next.
+            prevScene = currentScene = FirstScene;
+            FadePanelImage!.RaycastTarget = true;
+            SetFadeAlpha(1f);
+            FadePanelImage.GameObject.SetActive(true);
+            World.Tweens.Float(getFadeAlpha, setFadeAlpha, 0f, FadeSeconds).OnComplete(HideFadePanel);
+        }
+        else if (LoadingScene != Scenes.Init)
         {
             LoadSceneWithLoadingScene(FirstScene, LoadingScene, SceneTransition.Fade);
         }

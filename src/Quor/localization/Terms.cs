@@ -26,6 +26,7 @@ public static class Terms
     public const string Music = "Music";
     public const string Sound = "Sound";
     public const string Vibration = "Vibration";
+    public const string NoVibration = "NoVibration";
     public const string ConsentOn = "ConsentOn";
     public const string ConsentOff = "ConsentOff";
     public const string Close = "Close";
@@ -53,7 +54,7 @@ public static class Terms
     [
         HoldToSmash, FreeSkin, Skins, Share, Settings, ComboEnding, GameOver, BestScore, TryAgain, WatchVideoToGoOn,
         NoThanks, LevelCleared, NextLevel, WatchAgain, ConsentQuestion, ConsentYes, ConsentNo, PrivacyPolicy,
-        TermsOfUse, PrivacyAndTerms, Music, Sound, Vibration, ConsentOn, ConsentOff, Close, WatchVideoForSkin,
+        TermsOfUse, PrivacyAndTerms, Music, Sound, Vibration, NoVibration, ConsentOn, ConsentOff, Close, WatchVideoForSkin,
         CopiedToClipboard, RewardedVideo, RewardIn, PlayTimes, ReachScore, ReachLevel, WatchAd, YouPlayed, YourScore,
         YourLevel,
     ];

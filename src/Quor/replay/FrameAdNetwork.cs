@@ -62,6 +62,10 @@ public sealed class FrameAdNetwork : IAdMediationSdk, IVideoPlayback
 
     public TimeSpan VideoElapsed => playing ? elapsed : TimeSpan.Zero;
 
+    /// <summary>Goes on from a kept run's start, where the network's last answer was <paramref name="videoReady"/> and no
+    /// video played.</summary>
+    public void Resume(bool videoReady) => ready = videoReady;
+
     /// <summary>While recording: hands the game what the network said since the last frame, and writes it.</summary>
     public void BeginFrame()
     {

@@ -23,6 +23,9 @@ public sealed class FrameWebRequests : IWebRequests
         this.now = now ?? throw new ArgumentNullException(nameof(now));
     }
 
+    /// <summary>Requests whose replies have not reached the game yet.</summary>
+    public int Waiting => pending.Count;
+
     public WebRequest Get(string url, TimeSpan timeout, int maxBodyBytes)
     {
         var seen = new WebRequest(url, timeout, maxBodyBytes);

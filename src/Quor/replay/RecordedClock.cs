@@ -29,6 +29,13 @@ public sealed class RecordedClock : TimeProvider
 
     public override TimeZoneInfo LocalTimeZone => zone;
 
+    /// <summary>The last reading; while replaying, what a read gives once the recorded readings have run out.</summary>
+    public DateTimeOffset Last
+    {
+        get => last;
+        set => last = value;
+    }
+
     /// <summary>The offset from UTC the system's zone has now, in whole minutes.</summary>
     public static int SystemOffsetMinutes() => (int)Math.Round(TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow).TotalMinutes);
 

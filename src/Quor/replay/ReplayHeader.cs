@@ -12,8 +12,11 @@ namespace Quor.Replay;
 /// </summary>
 public sealed record ReplayHeader
 {
-    /// <summary>The one format this build reads and writes.</summary>
+    /// <summary>The format of a replay from a session's start.</summary>
     public const int CurrentVersion = 1;
+
+    /// <summary>The format of a kept run, which starts at its scene's start: version 1 and a <see cref="Scene"/>.</summary>
+    public const int SceneVersion = 2;
 
     /// <summary>The largest screen side a replay gives, in pixels: the largest window the game opens.</summary>
     public const int MaxScreenSize = 8192;
@@ -55,6 +58,14 @@ public sealed record ReplayHeader
 
     public IReadOnlyList<StoredEntry> Stored { get; init; } = [];
 
+    /// <summary>Where a kept run's session stood when the run's scene was built; null for a replay from the session's
+    /// start.</summary>
+    public ReplayScene? Scene { get; init; }
+
+    /// <summary>The header of a kept run starting at <paramref name="scene"/>, on the given level, screen and stored values.</summary>
+    public ReplayHeader AtScene(ReplayScene scene, int level, int width, int height, IReadOnlyList<StoredEntry> stored) =>
+        this with { Version = SceneVersion, Scene = scene, Level = level, Width = width, Height = height, Stored = stored };
+
     public void Write(TraceWriter trace)
     {
         ArgumentNullException.ThrowIfNull(trace);
@@ -94,7 +105,46 @@ public sealed record ReplayHeader
             json.WriteEndObject();
         }
         trace.EndList();
+        if (Scene is { } scene)
+        {
+            WriteScene(trace, scene);
+        }
         trace.End();
+    }
+
+    private static void WriteScene(TraceWriter trace, ReplayScene scene)
+    {
+        var w = scene.World;
+        trace.BeginObject("scene");
+        trace.Whole("frame", w.Frame);
+        trace.Number("time", w.RealTime);
+        trace.Number("gameTime", w.GameTime);
+        trace.Number("fixedTime", w.FixedTime);
+        trace.Number("fixedCarry", w.FixedCarry);
+        trace.Number("timeScale", w.TimeScale);
+        var words = trace.BeginList("random");
+        words.WriteNumberValue(w.Random.S0);
+        words.WriteNumberValue(w.Random.S1);
+        words.WriteNumberValue(w.Random.S2);
+        words.WriteNumberValue(w.Random.S3);
+        trace.EndList();
+        trace.Whole("particles", w.ParticleSystems);
+        trace.Flag("focused", scene.Focused);
+        trace.Flag("videoReady", scene.VideoReady);
+        trace.Text("utc", ReplayEvents.Utc(scene.Utc));
+        trace.BeginObject("input");
+        ReplayEvents.WriteInputFields(trace, scene.Input);
+        trace.EndObject();
+        var f = scene.Finger;
+        trace.BeginObject("finger");
+        trace.Flag("mouse", f.Mouse);
+        trace.Flag("key", f.Key);
+        trace.Flag("keyHeld", f.KeyHeld);
+        trace.Flag("altEnter", f.AltEnter);
+        trace.Number("x", f.X);
+        trace.Number("y", f.Y);
+        trace.EndObject();
+        trace.EndObject();
     }
 
     /// <summary>Reads the header's fields from its line; a missing, unknown or bad field throws naming it.</summary>
@@ -102,9 +152,9 @@ public sealed record ReplayHeader
     {
         r.Check(line, TraceSchema.Replay);
         int version = r.Int(line, "version");
-        if (version != CurrentVersion)
+        if (version != CurrentVersion && version != SceneVersion)
         {
-            throw r.Fault("version", $"version {version} is not one this build reads (it reads version {CurrentVersion})");
+            throw r.Fault("version", $"version {version} is not one this build reads (it reads versions {CurrentVersion} and {SceneVersion})");
         }
         var sourceText = r.Text(line, "source");
         var source = sourceText switch
@@ -152,9 +202,27 @@ public sealed record ReplayHeader
             clockStart = ReplayEvents.TryParseUtc(start, out var s)
                 ? s : throw r.Fault("clockStart", $"\"{start}\" is not a time");
         }
+        ReplayScene? scene = null;
+        if (line.TryGetProperty("scene", out var at))
+        {
+            if (version != SceneVersion)
+            {
+                throw r.Fault("scene", $"a kept run's field in a version {version} replay");
+            }
+            if (source != ReplaySource.Window)
+            {
+                throw r.Fault("scene", "a window's field in a simulation's replay");
+            }
+            scene = ReadScene(at, r);
+        }
+        else if (version == SceneVersion)
+        {
+            throw r.Fault("scene", "missing");
+        }
         return new ReplayHeader
         {
             Version = version,
+            Scene = scene,
             Game = r.Text(line, "game"),
             Source = source,
             Seed = r.ULong(line, "seed"),
@@ -168,5 +236,50 @@ public sealed record ReplayHeader
             ClockStart = clockStart,
             Stored = stored,
         };
+    }
+
+    private static ReplayScene ReadScene(JsonElement scene, ReplayLineReader r)
+    {
+        var words = new uint[4];
+        var list = r.Array(scene, "random");
+        if (list.GetArrayLength() != 4)
+        {
+            throw r.Fault("scene.random", "is not a list of four words");
+        }
+        int n = 0;
+        foreach (var word in list.EnumerateArray())
+        {
+            words[n++] = word.ValueKind == JsonValueKind.Number && word.TryGetUInt32(out uint u) ? u : throw r.Fault("scene.random", $"{word.GetRawText()} is not a word from 0 to {uint.MaxValue}");
+        }
+        if ((words[0] | words[1] | words[2] | words[3]) == 0)
+        {
+            throw r.Fault("scene.random", "four zeros are no state of the random source");
+        }
+        var utc = r.Text(scene, "utc", "scene.utc");
+        var finger = r.Field(scene, "finger");
+        var world = new Engine.Core.WorldMoment(
+            r.Int(scene, "frame", 0, int.MaxValue),
+            NotNegative(r, scene, "time"),
+            NotNegative(r, scene, "gameTime"),
+            NotNegative(r, scene, "fixedTime"),
+            NotNegative(r, scene, "fixedCarry"),
+            (float)NotNegative(r, scene, "timeScale"),
+            new Engine.Mathematics.SeededRandomState(words[0], words[1], words[2], words[3]),
+            r.Int(scene, "particles", 0, int.MaxValue));
+        return new ReplayScene
+        {
+            World = world,
+            Focused = r.Bool(scene, "focused"),
+            VideoReady = r.Bool(scene, "videoReady"),
+            Utc = ReplayEvents.TryParseUtc(utc, out var reading) ? reading : throw r.Fault("scene.utc", $"\"{utc}\" is not a time"),
+            Input = r.Input(r.Field(scene, "input")),
+            Finger = new RecordedFinger(r.Bool(finger, "mouse"), r.Bool(finger, "key"), r.Bool(finger, "keyHeld"), r.Bool(finger, "altEnter"), r.Single(finger, "x"), r.Single(finger, "y")),
+        };
+    }
+
+    private static double NotNegative(ReplayLineReader r, JsonElement scene, string field)
+    {
+        double v = r.Number(scene, field);
+        return v >= 0 ? v : throw r.Fault("scene." + field, $"{v} is below 0");
     }
 }

@@ -192,6 +192,26 @@ internal sealed class ReplayLineReader(string file)
         }
     }
 
+    /// <summary>The devices' state from the fields of an Input line, or of an object of its shape.</summary>
+    public RecordedInput Input(JsonElement line) =>
+        new(Single(line, "x"), Single(line, "y"), Bool(line, "button"), Keys(line, "keys"), Keys(line, "pressed"),
+            line.TryGetProperty("wheel", out _) ? Single(line, "wheel") : 0f);
+
+    private uint Keys(JsonElement line, string field)
+    {
+        uint mask = 0;
+        foreach (var k in Array(line, field).EnumerateArray())
+        {
+            int i = k.ValueKind == JsonValueKind.String ? ReplayKeys.IndexOf(k.GetString()!) : -1;
+            if (i < 0)
+            {
+                throw Fault(field, $"{k.GetRawText()} is not a key the game reads");
+            }
+            mask |= 1u << i;
+        }
+        return mask;
+    }
+
     public JsonElement Array(JsonElement line, string name)
     {
         var v = Field(line, name);

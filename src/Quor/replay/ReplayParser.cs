@@ -242,10 +242,12 @@ internal sealed class ReplayParser
     {
         if (kind == TraceSchema.Frame)
         {
-            int number = r.Int(line, "frame", 1);
-            if (number != FramesBegun + 1)
+            // A kept run's frames go on from its scene's.
+            long due = (Header!.Scene?.Frame ?? 0) + FramesBegun + 1;
+            long number = r.Int(line, "frame", 1);
+            if (number != due)
             {
-                throw r.Fault("frame", $"frame {number} where frame {FramesBegun + 1} was due");
+                throw r.Fault("frame", $"frame {number} where frame {due} was due");
             }
             double step = r.Number(line, "dt");
             if (step < 0 || step > 1)
@@ -269,7 +271,7 @@ internal sealed class ReplayParser
         }
         else if (kind == TraceSchema.Input)
         {
-            current.Input = ReadInput(line);
+            current.Input = r.Input(line);
         }
         else if (kind == TraceSchema.VideoPlaying)
         {
@@ -319,11 +321,6 @@ internal sealed class ReplayParser
         }
     }
 
-    /// <summary>The devices' state from the fields of an Input line, or of an object of its shape.</summary>
-    private RecordedInput ReadInput(JsonElement line) =>
-        new(r.Single(line, "x"), r.Single(line, "y"), r.Bool(line, "button"), Keys(line, "keys"), Keys(line, "pressed"),
-            line.TryGetProperty("wheel", out _) ? r.Single(line, "wheel") : 0f);
-
     private int lastPointerFrame;
 
     // A simulation's answers come from its own simulated network: only a window's are fed back.
@@ -348,21 +345,6 @@ internal sealed class ReplayParser
             "failed" => new RecordedAnswer { Kind = RecordedAnswerKind.VideoCallback, Name = name, Status = r.Int(line, "code"), Error = r.Text(line, "message") },
             _ => throw r.Fault("name", $"\"{name}\" is not a callback of the ad network"),
         };
-    }
-
-    private uint Keys(JsonElement line, string field)
-    {
-        uint mask = 0;
-        foreach (var k in r.Array(line, field).EnumerateArray())
-        {
-            int i = k.ValueKind == JsonValueKind.String ? ReplayKeys.IndexOf(k.GetString()!) : -1;
-            if (i < 0)
-            {
-                throw r.Fault(field, $"{k.GetRawText()} is not a key the game reads");
-            }
-            mask |= 1u << i;
-        }
-        return mask;
     }
 
     private sealed class WebAnswerInProgress(RecordedAnswer answer, int expected)

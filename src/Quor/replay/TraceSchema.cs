@@ -46,22 +46,21 @@ public static class TraceSchema
         Field("unlockedSkins", List), Field("seenSkins", List), Field("currentSkinId", Text), Field("lastWatchedSkinAdAt", TextOrNull));
 
     /// <summary>One stored value in the <see cref="Replay"/> line's <c>stored</c> list.</summary>
-    public static readonly TraceEvent StoredValue = new(
-        "stored", TraceEventKind.Shape, "a stored value",
+    public static readonly TraceEvent StoredValue = Shape(
+        "stored", "one stored value of the progress or the switches: its key and one of its value's kinds",
         Field("key", Text), Field("int", Whole, optional: true), Field("float", Number, optional: true), Field("text", TextOrNull, optional: true));
 
-    public static readonly TraceEvent Replay = Own(
-        "Replay",
-        "the first line: the format, the game's version, the seed, the level the session began on, the SHA-256 of the content folder (every file's path, length and bytes), the screen's size, the texts' language, the local clock's offset from UTC, and every stored value of the progress and the switches at the start (`{\"key\": ..., \"int\"|\"float\"|\"text\": ...}`)",
-        Field("version", Whole, "1"), Field("game", Text), Field("source", Text, "`window` or `simulate`"), Field("seed", Whole),
-        Field("level", Whole), Field("content", Text), Field("width", Whole), Field("height", Whole), Field("language", Text),
-        Field("utcOffsetMinutes", Whole),
-        Field("frameSeconds", Number, "a simulation's", optional: true), Field("clockStart", Text, "a simulation's", optional: true),
-        Field("stored", List));
+    /// <summary>A kept run's pointer as the window's input hands it to the game: held buttons and keys, and where the
+    /// mouse's press went down.</summary>
+    public static readonly TraceEvent Finger = Shape(
+        "finger", "the window's finger as the game has it",
+        Field("mouse", Flag, "the left button is down as a finger"), Field("key", Flag, "Space, Enter or the pad's south button is down as a finger"),
+        Field("keyHeld", Flag, "one of those keys is held"), Field("altEnter", Flag, "the Enter held is the full-screen shortcut"),
+        Field("x", Number, "where the mouse went down, from the bottom left"), Field("y", Number));
 
     public static readonly TraceEvent Frame = Own(
         "Frame", "the window's: each frame that ticks the game, with its step in seconds to the last digit",
-        Field("frame", Whole, "from 1"), Field("dt", Number),
+        Field("frame", Whole, "from 1, in a kept run from the one after its `scene`'s"), Field("dt", Number),
         Field("width", Whole, "on the first frame and when the size changed", optional: true), Field("height", Whole, optional: true));
 
     public static readonly TraceEvent Focus = Own(
@@ -100,6 +99,28 @@ public static class TraceSchema
     public static readonly TraceEvent WebBody = Own(
         "WebBody", "one piece of the reply of the `WebAnswer` before it", Field("data", Text, "base64, 2,048 bytes a piece"));
 
+    /// <summary>A kept run's first line says where the session stood at the scene start it begins at.</summary>
+    public static readonly TraceEvent Scene = Shape(
+        "scene", "where a kept run's session stood when the run's scene was built, at the end of frame `frame`",
+        Field("frame", Whole, "the frames ticked before the file's first"), Field("time", Number, "the world's clock, in seconds to the last digit"),
+        Field("gameTime", Number, "scaled seconds of the frames"), Field("fixedTime", Number, "scaled seconds of the fixed steps"),
+        Field("fixedCarry", Number, "scaled seconds no fixed step has taken yet"), Field("timeScale", Number),
+        Field("random", List, "the random source's four words"), Field("particles", Whole, "particle systems numbered so far"),
+        Field("focused", Flag), Field("videoReady", Flag, "the ad network's last answer"), Field("utc", Text, "the local clock's last reading"),
+        new TraceField("input", TraceFieldKind.Object, "the devices' state, as an `Input` line's fields", shape: Input),
+        new TraceField("finger", TraceFieldKind.Object, "the finger as the game has it", shape: Finger));
+
+    // After the shapes it holds: the fields are made in the order they stand.
+    public static readonly TraceEvent Replay = Own(
+        "Replay",
+        "the first line: the format, the game's version, the seed, the level the session began on, the SHA-256 of the content folder (every file's path, length and bytes), the screen's size, the texts' language, the local clock's offset from UTC, and every stored value of the progress and the switches at the start (`{\"key\": ..., \"int\"|\"float\"|\"text\": ...}`)",
+        Field("version", Whole, "1, or 2 for a kept run"), Field("game", Text), Field("source", Text, "`window` or `simulate`"), Field("seed", Whole),
+        Field("level", Whole), Field("content", Text), Field("width", Whole), Field("height", Whole), Field("language", Text),
+        Field("utcOffsetMinutes", Whole),
+        Field("frameSeconds", Number, "a simulation's", optional: true), Field("clockStart", Text, "a simulation's", optional: true),
+        Field("stored", List),
+        new TraceField("scene", TraceFieldKind.Object, "version 2: where a kept run begins", optional: true, shape: Scene));
+
     /// <summary>Every kind of line, the game's events first, in the order the documentation lists them.</summary>
     public static readonly IReadOnlyList<TraceEvent> Events =
     [
@@ -114,6 +135,11 @@ public static class TraceSchema
     public static bool TryFind(string name, out TraceEvent found) => ByName.TryGetValue(name, out found!);
 
     private static TraceEvent Game(string name, string about, params TraceField[] fields) => new(name, TraceEventKind.Game, about, fields);
+
+    /// <summary>The objects inside lines, in the order the documentation lists them.</summary>
+    public static readonly IReadOnlyList<TraceEvent> Shapes = [Scene, Finger, StoredValue];
+
+    private static TraceEvent Shape(string name, string about, params TraceField[] fields) => new(name, TraceEventKind.Shape, about, fields);
 
     private static TraceEvent Own(string name, string about, params TraceField[] fields) => new(name, TraceEventKind.Replay, about, fields);
 

@@ -15,11 +15,11 @@ public sealed class TraceWriter
     private readonly ArrayBufferWriter<byte> buffer = new(256);
     private readonly Utf8JsonWriter json;
 
-    // The line's kind and the fields written so far; one level more inside an object field.
-    private TraceEvent? line;
-    private ulong written;
-    private TraceEvent? inner;
-    private ulong innerWritten;
+    // The line's kind and the objects begun inside it, each with the fields written so far.
+    private const int MaxDepth = 4;
+    private readonly TraceEvent?[] shapes = new TraceEvent?[MaxDepth];
+    private readonly ulong[] written = new ulong[MaxDepth];
+    private int depth = -1;
 
     public TraceWriter(TextWriter output)
         : this(new TextTraceSink(output))
@@ -39,12 +39,13 @@ public sealed class TraceWriter
     public void Begin(TraceEvent kind, double seconds)
     {
         ArgumentNullException.ThrowIfNull(kind);
-        if (line != null)
+        if (depth >= 0)
         {
-            throw new InvalidOperationException($"A {kind.Name} line was begun inside a {line.Name} line.");
+            throw new InvalidOperationException($"A {kind.Name} line was begun inside a {shapes[0]!.Name} line.");
         }
-        line = kind;
-        written = 0;
+        depth = 0;
+        shapes[0] = kind;
+        written[0] = 0;
         buffer.ResetWrittenCount();
         json.Reset(buffer);
         json.WriteStartObject();
@@ -86,28 +87,40 @@ public sealed class TraceWriter
     public void BeginObject(string field)
     {
         var f = Take(field, TraceFieldKind.Object);
+        if (depth + 1 == MaxDepth)
+        {
+            throw new InvalidOperationException($"The object \"{field}\" lies too deep in its line.");
+        }
         json.WriteStartObject(f.Encoded);
-        inner = f.Shape;
-        innerWritten = 0;
+        depth++;
+        shapes[depth] = f.Shape;
+        written[depth] = 0;
     }
 
     public void EndObject()
     {
-        var shape = inner ?? throw new InvalidOperationException("No object field was begun.");
-        Require(shape, innerWritten);
-        inner = null;
+        if (depth < 1)
+        {
+            throw new InvalidOperationException("No object field was begun.");
+        }
+        Require(shapes[depth]!, written[depth]);
+        depth--;
         json.WriteEndObject();
     }
 
     public void End()
     {
-        var kind = line ?? throw new InvalidOperationException("No line was begun.");
-        if (inner != null)
+        if (depth < 0)
+        {
+            throw new InvalidOperationException("No line was begun.");
+        }
+        var kind = shapes[0]!;
+        if (depth > 0)
         {
             throw new InvalidOperationException($"The {kind.Name} line ended inside its object field.");
         }
-        Require(kind, written);
-        line = null;
+        Require(kind, written[0]);
+        depth = -1;
         json.WriteEndObject();
         json.Flush();
         sink.WriteLine(buffer.WrittenSpan);
@@ -123,7 +136,11 @@ public sealed class TraceWriter
 
     private TraceField Take(string name, TraceFieldKind kind)
     {
-        var shape = inner ?? line ?? throw new InvalidOperationException($"The field \"{name}\" was written outside a line.");
+        if (depth < 0)
+        {
+            throw new InvalidOperationException($"The field \"{name}\" was written outside a line.");
+        }
+        var shape = shapes[depth]!;
         int i = shape.IndexOf(name);
         if (i < 0)
         {
@@ -136,12 +153,11 @@ public sealed class TraceWriter
             throw new InvalidOperationException($"The field \"{name}\" of {shape.Name} holds {field.Kind}, not {kind}.");
         }
         ulong bit = 1UL << i;
-        ref ulong seen = ref inner != null ? ref innerWritten : ref written;
-        if ((seen & bit) != 0)
+        if ((written[depth] & bit) != 0)
         {
             throw new InvalidOperationException($"The field \"{name}\" of {shape.Name} was written twice.");
         }
-        seen |= bit;
+        written[depth] |= bit;
         return field;
     }
 

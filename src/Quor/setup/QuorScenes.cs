@@ -40,14 +40,31 @@ public static class QuorScenes
 
     /// <summary>As <see cref="Register(World, GameContent, GameSettings)"/>, with the scene the loader shows while the
     /// first scene loads (<see cref="Scenes.Init"/> for none, as the game starts).</summary>
-    public static void Register(World world, GameContent content, GameSettings settings, Scenes loadingScene)
+    public static void Register(World world, GameContent content, GameSettings settings, Scenes loadingScene) =>
+        Register(world, content, settings, loadingScene, resume: false);
+
+    /// <summary>
+    /// Builds what a session had when a kept run's game scene was built (<see cref="Replay.KeptRunStart"/>): the loader
+    /// scene's objects kept across loads, made as a resumed session has them (the region asked before, the fade opaque
+    /// and about to clear), the focus as it was, then the game scene on the stored values. The world's time and random
+    /// source are the caller's to set after.
+    /// </summary>
+    public static void ResumeAtGameScene(World world, GameContent content, GameSettings settings, bool focused)
+    {
+        Register(world, content, settings, Scenes.Init, resume: true);
+        world.LoadSceneNow(nameof(Scenes.Init));
+        world.SetFocused(focused);
+        world.LoadSceneNow(nameof(Scenes.Game));
+    }
+
+    private static void Register(World world, GameContent content, GameSettings settings, Scenes loadingScene, bool resume)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(settings);
         // The game scene is built after the loader's fade; its switches' pictures are painted meanwhile.
         IconPainter.PaintAhead();
-        world.RegisterScene(nameof(Scenes.Init), w => InitSceneBuilder.Build(w, content, settings, loadingScene));
+        world.RegisterScene(nameof(Scenes.Init), w => InitSceneBuilder.Build(w, content, settings, loadingScene, resume));
         world.RegisterScene(nameof(Scenes.Game), w => GameSceneBuilder.Build(w, content));
         world.RegisterScene(nameof(Scenes.Loading), LoadingSceneBuilder.Build);
     }

@@ -67,7 +67,9 @@ public sealed class ReplayFileTests
     }
 
     [Theory]
-    [InlineData("\"version\":1", "\"version\":2", "line 1, field \"version\": version 2 is not one this build reads")]
+    [InlineData("\"version\":1", "\"version\":3", "line 1, field \"version\": version 3 is not one this build reads (it reads versions 1 and 2)")]
+    [InlineData("\"version\":1", "\"version\":2", "line 1, field \"scene\": missing")]
+    [InlineData("\"stored\":\\[", "\"scene\":{},\"stored\":[", "line 1, field \"scene.frame\": missing")]
     [InlineData("\"seed\":7,", "", "line 1, field \"seed\": missing")]
     [InlineData("\"source\":\"simulate\"", "\"source\":\"phone\"", "line 1, field \"source\": \"phone\" is neither")]
     [InlineData("\"language\":\"en\"", "\"language\":\"\\ud800\"", "line 1, field \"language\": holds an escaped lone surrogate")]

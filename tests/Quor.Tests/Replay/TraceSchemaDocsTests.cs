@@ -9,6 +9,7 @@ public sealed class TraceSchemaDocsTests
     [Theory]
     [InlineData(TraceEventKind.Game)]
     [InlineData(TraceEventKind.Replay)]
+    [InlineData(TraceEventKind.Shape)]
     public void The_documented_table_is_the_schema(TraceEventKind kind)
     {
         string doc = File.ReadAllText(Path.Combine(RepositoryRoot(), "docs", "replay-format.md"));
@@ -26,9 +27,14 @@ public sealed class TraceSchemaDocsTests
     internal static string Table(TraceEventKind kind)
     {
         var s = new StringBuilder();
-        s.Append(kind == TraceEventKind.Game ? "| event | fields | when |\n" : "| event | fields | what it is |\n");
+        s.Append(kind switch
+        {
+            TraceEventKind.Game => "| event | fields | when |\n",
+            TraceEventKind.Replay => "| event | fields | what it is |\n",
+            _ => "| object | fields | what it is |\n",
+        });
         s.Append("| --- | --- | --- |\n");
-        foreach (var e in TraceSchema.Events.Where(e => e.Kind == kind))
+        foreach (var e in kind == TraceEventKind.Shape ? TraceSchema.Shapes : TraceSchema.Events.Where(e => e.Kind == kind))
         {
             s.Append("| `").Append(e.Name).Append("` |");
             if (e.Fields.Count > 0)
