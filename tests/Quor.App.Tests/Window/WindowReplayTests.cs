@@ -3,16 +3,10 @@ using Quor.Content;
 using Quor.Desktop.Ads;
 using Quor.Desktop.Tests.Web;
 using Quor.Desktop.Web;
-using Quor.Desktop.Window;
-using Quor.Engine.Services;
 using Quor.Foundation;
 using Quor.Gameplay;
-using Quor.Progress;
 using Quor.Replay;
 using Quor.Setup;
-using Quor.Simulation;
-using Quor.Storage;
-using Raylib_cs;
 
 namespace Quor.App.Tests.Window;
 
@@ -32,31 +26,28 @@ public sealed class WindowReplayTests
         // the network's own threads, and frames as long as the real time between them.
         using var server = new LoopbackServer(200, "{\"is_request_in_eea_or_unknown\": true}"u8.ToArray());
         var settings = new GameSettings { RegionCheckHost = server.BaseAddress, AdLoadSeconds = 0.3f, AdVideoSeconds = 1f };
-        var context = SimulatedServices.NewContext(settings);
-        // Rings held through never end on an obstacle, wherever the tower stands when the press comes.
-        context.Store.SaveInt(GameRepository.CurrentLevelIndexKey, GameStart.ClearLevel - 1);
-        var content = new ContentFolder(GameStart.TestContent);
         using var web = new HttpWebRequests(useSystemProxy: false);
         using var ads = new DesktopAdNetwork(new DesktopAdNetworkOptions(true, TimeSpan.FromSeconds(0.3), TimeSpan.FromSeconds(1)));
-        context.Services.WebRequests = web;
-        context.Services.AdSdk = ads;
         var buffer = new ReplayBuffer();
         var recording = new SessionRecording(new TraceWriter(buffer));
-        using (var session = WindowSession.Open(
-            new WindowOptions { Width = 540, Height = 960, VSync = false, Antialiasing = false },
-            content, settings, seed: 3, new DesktopHostOptions { MaxFramesPerSecond = 0 }, silent: true,
-            hooks: QuorApp.Recorded(recording, 3, Task.FromResult(ContentHash.Of(content.Root)), settings), context: context))
-        using (var x11 = new FakeX11Input())
+        var content = new ContentFolder(GameStart.TestContent);
+        // Rings held through never end on an obstacle, wherever the tower stands when the press comes.
+        using (var game = WindowGame.Open(consentAsked: false, clear: true, settings: settings, seed: 3, realClock: true, silent: true,
+            hooks: QuorApp.Recorded(recording, 3, Task.FromResult(ContentHash.Of(content.Root)), settings),
+            services: c =>
+            {
+                c.Services.WebRequests = web;
+                c.Services.AdSdk = ads;
+            }))
         {
-            var host = session.Host;
-            RunUntil(host, () => GameController.Instance?.UIController?.ConsentPanel is { ActiveSelf: true } && !SceneLoader.IsSwitching, 3000);
+            var (session, x11, host) = (game.Session, game.Input, game.Host);
+            game.RunUntil(() => GameController.Instance?.UIController?.ConsentPanel is { ActiveSelf: true } && !SceneLoader.IsSwitching, 3000);
             // The question answered by keyboard: the ring shown, then clicked.
-            Key(host, x11, XkTab);
-            Key(host, x11, XkSpace);
-            RunUntil(host, () => GameController.Instance?.UIController?.ConsentPanel is not { ActiveSelf: true }, 600);
-            var at = Raylib.GetWindowPosition();
-            x11.MoveTo((int)at.X + 270, (int)at.Y + 600);
-            Frames(host, 20);
+            game.Tap(XkTab, 6);
+            game.Tap(XkSpace, 6);
+            game.RunUntil(() => GameController.Instance?.UIController?.ConsentPanel is not { ActiveSelf: true }, 600);
+            game.MoveTo(270, 600);
+            game.Frames(20);
             // A press that lands while the scene still fades in is taken by the fade, as a player's is: press again.
             for (int attempt = 0; attempt < 5 && GameController.Instance!.GameProgress.CurrentScore < 4; attempt++)
             {
@@ -66,19 +57,19 @@ public sealed class WindowReplayTests
                     host.RunFrame();
                 }
                 x11.Button(down: false);
-                Frames(host, 10);
+                game.Frames(10);
             }
             Assert.True(GameController.Instance!.GameProgress.CurrentScore >= 4, "the held button smashed no rings: " + Story(buffer));
             // The focus goes away with the button held, and comes back; then the window is made larger.
             x11.Button(down: true);
-            Frames(host, 10);
+            game.Frames(10);
             x11.Focus(underPointer: false);
-            Frames(host, 20);
+            game.Frames(20);
             x11.Button(down: false);
             x11.Focus(underPointer: true);
-            Frames(host, 20);
+            game.Frames(20);
             session.Window.Resize(600, 1000);
-            Frames(host, 40);
+            game.Frames(40);
         }
 
         using var file = ReplayFile.Parse("window session", buffer.Snapshot().SelectMany(m => m.ToArray()).ToArray());
@@ -106,29 +97,4 @@ public sealed class WindowReplayTests
     // The session's last lines but its frames, to say how far it got.
     private static string Story(ReplayBuffer buffer) => string.Join("\n", System.Text.Encoding.UTF8.GetString([.. buffer.Snapshot().SelectMany(m => m.ToArray())])
         .Split('\n').Where(l => !l.StartsWith("{\"event\":\"Frame\"", StringComparison.Ordinal)).TakeLast(25));
-
-    private static void Key(DesktopHost host, FakeX11Input x11, ulong key)
-    {
-        x11.Key(key, down: true);
-        Frames(host, 6);
-        x11.Key(key, down: false);
-        Frames(host, 6);
-    }
-
-    private static void Frames(DesktopHost host, int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            host.RunFrame();
-        }
-    }
-
-    private static void RunUntil(DesktopHost host, Func<bool> condition, int maxFrames, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string what = "")
-    {
-        for (int i = 0; i < maxFrames && !condition(); i++)
-        {
-            host.RunFrame();
-        }
-        Assert.True(condition(), $"{what}: not reached in {maxFrames} frames");
-    }
 }

@@ -93,9 +93,13 @@ public sealed class RewardedVideoScreenTests : IDisposable
         time.Advance(TimeSpan.FromSeconds(3));
         host.Step();
 
+        using var closed = new ManualResetEventSlim();
+        network.RewardedVideoClosed += closed.Set;
         Assert.True(Quor.Engine.UI.CancelInput.Send(host.World));
-        // The screen lets go at once; the network's close comes from its own threads, a frame or more later.
-        host.StepUntil(() => { Thread.Sleep(1); return !screen.IsHolding && ran.Count > 0; }, maxFrames: 30_000);
+        // The screen lets go at once; the network's close comes from its own threads, and reaches the ad front (which
+        // heard of it first) for the next frame.
+        Assert.True(closed.Wait(TimeSpan.FromSeconds(30)), "the network never closed the video");
+        host.StepUntil(() => !screen.IsHolding && ran.Count > 0, maxFrames: 60);
         Assert.Equal(["closed"], ran);
         Assert.Equal(1f, host.World.Time.TimeScale);
         Assert.False(Quor.Engine.UI.CancelInput.Send(host.World));
