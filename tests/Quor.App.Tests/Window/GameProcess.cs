@@ -90,6 +90,9 @@ internal sealed class GameProcess : IDisposable
 
     public int Id => process.Id;
 
+    /// <summary>The session's trace file, a replay of it; gone with the process.</summary>
+    public string TracePath => Trace.Path;
+
     public bool HasExited => process.HasExited;
 
     /// <summary>This run's log so far (empty until the run has begun its trace, before which the folder may still hold
@@ -223,6 +226,28 @@ internal sealed class GameProcess : IDisposable
     {
         KeyDown(key);
         KeyUp(key);
+    }
+
+    /// <summary>Gives the window the keyboard focus, or takes it away as switching to another program does, and waits
+    /// until the game has said so.</summary>
+    public void Focus(bool focused)
+    {
+        if (focused)
+        {
+            Input().Focus(window);
+        }
+        else
+        {
+            Input().Focus(underPointer: false);
+        }
+        Read(() => Trace.Focused == focused, focused ? "the focus" : "the focus gone");
+    }
+
+    /// <summary>Sets the window's size, as dragging its border would, and waits for a frame of that size.</summary>
+    public void Resize(int width, int height)
+    {
+        Input().Resize(window, width, height);
+        Read(() => Trace.Size == (width, height), $"a frame of {width} × {height}");
     }
 
     /// <summary>Presses F12 and waits for the picture the game saves of its window.</summary>
