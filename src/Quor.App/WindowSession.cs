@@ -81,8 +81,9 @@ internal sealed class WindowSession : IDisposable
         // None of these needs the window: the faces are found and rasterised on workers, and the content read and
         // checked and the sound device opened on another, while it opens.
         var pendingFonts = FontSet.Begin(log);
-        // The settings' switch pictures too, which only a window draws.
+        // The pictures too, which only a window draws: the icons and the title.
         IconPainter.PaintAhead();
+        TitlePainter.PaintAhead();
         var pendingContent = Task.Run(() => ReadContent(contentFolder, language, silent, log));
         GameWindow opened;
         try

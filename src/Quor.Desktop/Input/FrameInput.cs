@@ -11,7 +11,7 @@ namespace Quor.Desktop.Input;
 /// <remarks>
 /// Keys: Escape and the pad's east button are the player's "back" (<see cref="CancelInput"/>), the pad's Start its
 /// "menu" (<see cref="MenuInput"/>); Tab, Shift+Tab, the arrows and the pad's cross move the focus
-/// (<see cref="FocusNavigator"/>); Space, Enter and the pad's south button click the focused button, or press as a finger
+/// (<see cref="FocusNavigator"/>: left and right by element, up and down by row); Space, Enter and the pad's south button click the focused button, or press as a finger
 /// in the middle of the window when no focus shows.
 /// </remarks>
 public sealed class FrameInput
@@ -76,6 +76,11 @@ public sealed class FrameInput
         {
             world.Focus.Move(step);
         }
+        int rows = FocusRows(input);
+        if (rows != 0)
+        {
+            world.Focus.MoveRow(rows);
+        }
         if (input.WasKeyPressed(InputKey.F3))
         {
             asked |= HostKeys.ToggleOverlay;
@@ -88,18 +93,32 @@ public sealed class FrameInput
         return asked;
     }
 
-    // Tab and Shift+Tab walk the focus, and so do the arrows and the pad's cross: down and right on, up and left back.
+    // Tab and Shift+Tab walk the focus, and so do right and left on the arrows and the pad's cross: on or back.
     private static int FocusStep(IInputDevice input)
     {
         if (input.WasKeyPressed(InputKey.Tab))
         {
             return input.IsKeyDown(InputKey.LeftShift) || input.IsKeyDown(InputKey.RightShift) ? -1 : 1;
         }
-        if (input.WasKeyPressed(InputKey.Down) || input.WasKeyPressed(InputKey.Right) || input.WasKeyPressed(InputKey.PadDown) || input.WasKeyPressed(InputKey.PadRight))
+        if (input.WasKeyPressed(InputKey.Right) || input.WasKeyPressed(InputKey.PadRight))
         {
             return 1;
         }
-        if (input.WasKeyPressed(InputKey.Up) || input.WasKeyPressed(InputKey.Left) || input.WasKeyPressed(InputKey.PadUp) || input.WasKeyPressed(InputKey.PadLeft))
+        if (input.WasKeyPressed(InputKey.Left) || input.WasKeyPressed(InputKey.PadLeft))
+        {
+            return -1;
+        }
+        return 0;
+    }
+
+    // Down and up go a row on or back: in a grid, to the cell below or above.
+    private static int FocusRows(IInputDevice input)
+    {
+        if (input.WasKeyPressed(InputKey.Down) || input.WasKeyPressed(InputKey.PadDown))
+        {
+            return 1;
+        }
+        if (input.WasKeyPressed(InputKey.Up) || input.WasKeyPressed(InputKey.PadUp))
         {
             return -1;
         }

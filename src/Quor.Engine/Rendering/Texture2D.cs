@@ -11,7 +11,7 @@ public sealed class Texture2D
     private Color[] pixels;
     private readonly object? paintLock;
     private Action<Texture2D>? paint;
-    private bool painting;
+    private int paintingThread;
     private int version;
 
     public Texture2D(int width, int height)
@@ -94,7 +94,8 @@ public sealed class Texture2D
     /// <summary>Paints a deferred texture now, if it is not painted yet (a worker may paint ahead of the first draw).</summary>
     public void EnsurePainted()
     {
-        if (Volatile.Read(ref paint) != null)
+        // The painter writes through the public calls: on its own thread those write on at once.
+        if (Volatile.Read(ref paint) != null && Volatile.Read(ref paintingThread) != Environment.CurrentManagedThreadId)
         {
             Paint();
         }
@@ -104,14 +105,13 @@ public sealed class Texture2D
     {
         lock (paintLock!)
         {
-            // The painter writes through the public calls: on its own thread those find the painting under way and
-            // write on; any other thread waits here until it is done.
+            // Any other thread waits here until the painting is done.
             var painter = paint;
-            if (painter == null || painting)
+            if (painter == null)
             {
                 return;
             }
-            painting = true;
+            Volatile.Write(ref paintingThread, Environment.CurrentManagedThreadId);
             pixels = new Color[Width * Height];
             try
             {
@@ -120,7 +120,7 @@ public sealed class Texture2D
             }
             finally
             {
-                painting = false;
+                Volatile.Write(ref paintingThread, 0);
             }
         }
     }

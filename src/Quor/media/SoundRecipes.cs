@@ -21,6 +21,7 @@ internal static class SoundRecipes
         ["bounce"] = ["notes"],
         ["jingle"] = ["notes", "step"],
         ["sting"] = ["notes", "step"],
+        ["roar"] = ["note", "seed"],
         ["music"] = ["tempo", "beatsPerBar", "chords", "melody", "drums"],
     };
 
@@ -57,6 +58,7 @@ internal static class SoundRecipes
             "break" => new BreakSound(name, seconds, Note(r, "note", "E6"), Seed(r)),
             "hit" => new HitSound(name, seconds, Note(r, "note", "E2"), Seed(r)),
             "bounce" => new BounceSound(name, seconds, Notes(r, "notes")),
+            "roar" => new RoarSound(name, seconds, Note(r, "note", "A2"), Seed(r)),
             "jingle" or "sting" => new PhraseSound(name, seconds, Notes(r, "notes"), Positive(r, "step", 0.12f), recipe == "jingle"),
             _ => Music(r, name, seconds),
         };

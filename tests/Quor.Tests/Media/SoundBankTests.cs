@@ -23,7 +23,7 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
             var clip = Bank.TryGet(item)!;
             Assert.Equal(item.LengthSeconds * clip.SampleRate, clip.SampleCount, 1.0);
         }
-        Assert.Equal(8, Bank.Names.Count);
+        Assert.Equal(11, Bank.Names.Count);
         Assert.Null(Bank.TryGet("NoSuchItem"));
     }
 
