@@ -57,6 +57,9 @@ internal sealed class WindowSession : IDisposable
     /// <summary>The 3D pass, for its figures.</summary>
     public SceneRenderer Scene { get; private set; } = null!;
 
+    /// <summary>The faces the interface's texts are drawn with.</summary>
+    public FontSet Fonts { get; private set; } = null!;
+
     /// <summary>Advances the game <paramref name="frames"/> fixed frames without input or drawing.</summary>
     public void Step(int frames)
     {
@@ -152,6 +155,7 @@ internal sealed class WindowSession : IDisposable
         World.MakeCurrent();
         var fonts = pendingFonts.Finish();
         owned.Add(fonts);
+        Fonts = fonts;
         Log.Info("Texts use {0}", fonts.Source ?? "the built-in font");
         var ui = new UiRenderer(fonts);
         SceneRenderer scene;
