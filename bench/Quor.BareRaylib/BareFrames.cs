@@ -33,6 +33,8 @@ internal sealed unsafe class BareFrames : IDisposable
     private readonly List<Frame> frames = [];
     private readonly Font[] fonts = new Font[2];
     private readonly bool[] ownFonts = new bool[2];
+    private readonly Task<RasterisedFace?> pendingRegular;
+    private readonly Task<RasterisedFace?> pendingBold;
     private Shader meshShader;
     private int meshViewProjection, meshCamera, meshGloss;
     private Shader particleShader;
@@ -49,6 +51,9 @@ internal sealed unsafe class BareFrames : IDisposable
     public BareFrames(string path)
     {
         reader = new FrameLogReader(path);
+        // The faces are rasterised (and their mipmaps made) on workers while the window opens.
+        pendingRegular = Task.Run(() => Rasterise(reader.RegularFont));
+        pendingBold = reader.BoldFont == reader.RegularFont ? pendingRegular : Task.Run(() => Rasterise(reader.BoldFont));
         ReadFrame();
         if (frames.Count == 0)
         {
@@ -76,8 +81,8 @@ internal sealed unsafe class BareFrames : IDisposable
         particleSpot = Raylib.GetShaderLocation(particleShader, "spot");
         LoadQuad();
         spot = LoadSpot();
-        fonts[0] = LoadFont(reader.RegularFont, out ownFonts[0]);
-        fonts[1] = reader.BoldFont == reader.RegularFont ? fonts[0] : LoadFont(reader.BoldFont, out ownFonts[1]);
+        fonts[0] = Upload(pendingRegular.GetAwaiter().GetResult(), out ownFonts[0]);
+        fonts[1] = ReferenceEquals(pendingBold, pendingRegular) ? fonts[0] : Upload(pendingBold.GetAwaiter().GetResult(), out ownFonts[1]);
         var blank = Raylib.GenImageColor(AtlasSize, AtlasSize, new Color(0, 0, 0, 0));
         Raylib.ImageDrawRectangle(ref blank, 0, 0, 4, 4, Color.White);
         atlas = Raylib.LoadTextureFromImage(blank);
@@ -432,14 +437,17 @@ internal sealed unsafe class BareFrames : IDisposable
         return (own, new Rectangle(0f, 0f, t.Width, t.Height));
     }
 
-    // As the game sets its faces up: rasterised large, the printable Latin-1 range, smoothed by mipmaps.
-    private static Font LoadFont(string path, out bool owned)
+    private sealed record RasterisedFace(IntPtr Glyphs, IntPtr Recs, int Count, Image Atlas);
+
+    // As the game sets its faces up: rasterised large, the printable Latin-1 range, smoothed by mipmaps; the CPU side on
+    // a worker, so only the upload waits for the window.
+    private static RasterisedFace? Rasterise(string path)
     {
-        owned = false;
         if (path.Length == 0 || !File.Exists(path))
         {
-            return Raylib.GetFontDefault();
+            return null;
         }
+        var data = File.ReadAllBytes(path);
         var codepoints = new int[95 + 96];
         for (int i = 0; i < 95; i++)
         {
@@ -449,15 +457,34 @@ internal sealed unsafe class BareFrames : IDisposable
         {
             codepoints[95 + i] = 160 + i;
         }
-        var font = Raylib.LoadFontEx(path, 96, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font))
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* wanted = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(file, data.Length, 96, wanted, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null)
+        {
+            return null;
+        }
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, 96, 4, 0);
+        Raylib.ImageMipmaps(ref atlas);
+        return new RasterisedFace((IntPtr)glyphs, (IntPtr)recs, codepoints.Length, atlas);
+    }
+
+    private static Font Upload(RasterisedFace? face, out bool owned)
+    {
+        owned = false;
+        if (face == null)
         {
             return Raylib.GetFontDefault();
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        var texture = Raylib.LoadTextureFromImage(face.Atlas);
+        Raylib.UnloadImage(face.Atlas);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         owned = true;
-        return font;
+        return new Font { BaseSize = 96, GlyphCount = face.Count, GlyphPadding = 4, Texture = texture, Recs = (Rectangle*)face.Recs, Glyphs = (GlyphInfo*)face.Glyphs };
     }
 
     private void LoadQuad()
