@@ -154,20 +154,7 @@ internal sealed class FrameRecorder : IDrawRecorder, IDisposable
         textures.Add(key, id);
         int w = texture.Width, h = texture.Height;
         var rgba = new byte[w * h * 4];
-        var pixels = texture.Pixels;
-        for (int y = 0; y < h; y++)
-        {
-            int row = (h - 1 - y) * w * 4;
-            for (int x = 0; x < w; x++)
-            {
-                var c = pixels[(y * w) + x];
-                int i = row + (x * 4);
-                rgba[i] = UiColors.Byte(c.R);
-                rgba[i + 1] = UiColors.Byte(c.G);
-                rgba[i + 2] = UiColors.Byte(c.B);
-                rgba[i + 3] = UiColors.Byte(c.A);
-            }
-        }
+        UiColors.ToRgba(texture.Pixels, w, h, rgba);
         log.TextureDef(id, w, h, texture.FilterMode == Engine.Rendering.FilterMode.Point, texture.WrapMode == Engine.Rendering.TextureWrapMode.Clamp, rgba);
         return id;
     }

@@ -52,6 +52,11 @@ internal static class GameWindowRun
         for (; framesBeforeTower < frameLimit; framesBeforeTower++)
         {
             host.RunFrame();
+            if (Environment.GetEnvironmentVariable("QUOR_BENCH_TRACE") != null)
+            {
+                var p = session.World.FindFirst<SceneLoader>()?.FadePanelImage;
+                Console.Error.WriteLine($"frame {framesBeforeTower} at {ProcessClock.SinceStartMs():0.0} ms: instances {session.Scene.Stats.Instances}, fade {(p != null && p.GameObject.ActiveInHierarchy ? p.DrawColor.A : -1):0.00}, scenes {string.Join('+', session.World.LoadedScenes.Select(x => x.Name))}");
+            }
             if (session.Scene.Stats.Instances > 0 && !UnderOpaqueFade(session.World))
             {
                 firstTowerFrameMs = ProcessClock.SinceStartMs();

@@ -10,6 +10,7 @@ using Quor.Engine.Core;
 using Quor.Engine.Diagnostics;
 using Quor.Engine.Timing;
 using Quor.Foundation;
+using Quor.Gameplay;
 using Quor.Interface;
 using Quor.Media;
 using Quor.Progress;
@@ -84,9 +85,10 @@ internal sealed class WindowSession : IDisposable
         // None of these needs the window: the faces are found and rasterised on workers, and the content read and
         // checked and the sound device opened on another, while it opens.
         var pendingFonts = FontSet.Begin(log);
-        // The pictures too, which only a window draws: the icons and the title.
+        // The pictures and the meshes too, which only a window draws: the icons, the title and the models.
         IconPainter.PaintAhead();
         TitlePainter.PaintAhead();
+        _ = ModelMeshes.BuildAhead();
         var pendingContent = Task.Run(() => ReadContent(contentFolder, language, silent, log));
         GameWindow opened;
         try

@@ -27,8 +27,10 @@ public sealed class UiRenderer : IDisposable
     private readonly OverlayPainter overlay;
     private int screenWidth;
     private int screenHeight;
-    // Whether the surface holds nothing but one colour since its clear: a fade's panel over it is then a clear too.
+    // Whether the surface holds nothing but one colour since its clear: a fade's panel over it is then a clear too. The
+    // clear itself waits for the first draw, so a panel that covers the whole surface is the frame's one clear.
     private bool plainSurface;
+    private bool clearPending;
     private Color plainColor;
 
     public UiRenderer(FontSet fonts)
@@ -49,21 +51,35 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Ends a frame of passes: textures no longer drawn are let go after a while.</summary>
     public void EndFrame()
     {
-        plainSurface = false;
+        Drawn();
         textures.EndFrame();
     }
 
-    /// <summary>Says the surface was just cleared to <paramref name="color"/> and holds nothing else yet. Until something
-    /// is drawn on it, a plain image over all of it (a fade's panel over the loader scene) is drawn as a clear to the
-    /// colour it blends to: the same picture without blending every pixel of the window.</summary>
+    /// <summary>Clears the surface (colour and depth) to <paramref name="color"/> before anything is drawn on it. Until
+    /// something is, a plain image over all of it (a fade's panel over the loader scene) is drawn as the clear itself, to
+    /// the colour it blends to: the same picture without clearing twice or blending every pixel of the window.</summary>
     public void SurfaceCleared(Color color)
     {
         plainSurface = true;
+        clearPending = true;
         plainColor = color;
     }
 
-    /// <summary>Says something other than the interface drew on the surface since <see cref="SurfaceCleared"/>.</summary>
-    public void SurfaceDrawn() => plainSurface = false;
+    /// <summary>Says something other than the interface is about to draw on the surface since <see cref="SurfaceCleared"/>:
+    /// the clear is made now.</summary>
+    public void SurfaceDrawn() => Drawn();
+
+    // The surface stops being plain: the clear it waited for is made first.
+    private void Drawn()
+    {
+        plainSurface = false;
+        if (clearPending)
+        {
+            clearPending = false;
+            Raylib.ClearBackground(plainColor);
+            Recorder?.Clear(plainColor);
+        }
+    }
 
     public void Draw(World world, int width, int height, UiLayer layer)
     {
@@ -87,7 +103,7 @@ public sealed class UiRenderer : IDisposable
     public void DrawFocus(World world, int height)
     {
         ArgumentNullException.ThrowIfNull(world);
-        plainSurface = false;
+        Drawn();
         if (!world.Focus.TryGetRect(out var rect))
         {
             return;
@@ -113,7 +129,7 @@ public sealed class UiRenderer : IDisposable
     public void DrawOverlays(World world, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(world);
-        plainSurface = false;
+        Drawn();
         overlay.Begin(width, height);
         var list = world.ActiveOverlays;
         for (int i = 0; i < list.Count; i++)
@@ -196,7 +212,7 @@ public sealed class UiRenderer : IDisposable
             ClearOver(color);
             return;
         }
-        plainSurface = false;
+        Drawn();
         switch (g)
         {
             case Text text:
@@ -348,6 +364,7 @@ public sealed class UiRenderer : IDisposable
     {
         int a = color.A;
         plainColor = new Color(Over(color.R, plainColor.R, a), Over(color.G, plainColor.G, a), Over(color.B, plainColor.B, a), Over(color.A, plainColor.A, a));
+        clearPending = false;
         Rlgl.DrawRenderBatchActive();
         Raylib.ClearBackground(plainColor);
         Recorder?.Clear(plainColor);

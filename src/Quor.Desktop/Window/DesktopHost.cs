@@ -207,8 +207,7 @@ public sealed class DesktopHost : IDisposable
     {
         var camera = Camera.MainOf(world);
         var background = camera != null ? UiColors.ToLibrary(camera.BackgroundColor) : Raylib_cs.Color.Black;
-        Raylib.ClearBackground(background);
-        ui.Recorder?.Clear(background);
+        // Cleared by the interface before the first draw: a full-window fade is then the frame's one clear.
         ui.SurfaceCleared(background);
         ui.Draw(world, width, height, UiLayer.Behind);
         // The pass draws only through a main camera. It leaves the viewport on the whole surface, where the interface
