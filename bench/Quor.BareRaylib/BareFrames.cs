@@ -21,7 +21,7 @@ internal sealed unsafe class BareFrames : IDisposable
     private const uint ColorLocation = 12;
     private const int InstanceBytes = FrameLog.InstanceStride * sizeof(float);
     private const int ParticleBytes = FrameLog.ParticleStride * sizeof(float);
-    private const int AtlasSize = 2048;
+    private const int AtlasSize = 1024;
     private const int AtlasMaxSide = 768;
 
     private readonly FrameLogReader reader;
@@ -46,10 +46,14 @@ internal sealed unsafe class BareFrames : IDisposable
     private int shelfX, shelfY, shelfHeight;
     private float gloss = float.NaN;
 
+    private readonly bool streaming;
+
     /// <summary>Opens the log and reads its first frame; <see cref="Start"/> puts it on the GPU, <see cref="ReadRest"/>
-    /// reads the others.</summary>
-    public BareFrames(string path)
+    /// reads the others. <paramref name="streaming"/> keeps one frame in memory at a time, each read as it is drawn (for
+    /// measuring memory: a program that works its frames out holds no log of them).</summary>
+    public BareFrames(string path, bool streaming = false)
     {
+        this.streaming = streaming;
         reader = new FrameLogReader(path);
         // The faces are rasterised (and their mipmaps made) on workers while the window opens.
         pendingRegular = Task.Run(() => Rasterise(reader.RegularFont));
@@ -83,10 +87,15 @@ internal sealed unsafe class BareFrames : IDisposable
         spot = LoadSpot();
         fonts[0] = Upload(pendingRegular.GetAwaiter().GetResult(), out ownFonts[0]);
         fonts[1] = ReferenceEquals(pendingBold, pendingRegular) ? fonts[0] : Upload(pendingBold.GetAwaiter().GetResult(), out ownFonts[1]);
-        var blank = Raylib.GenImageColor(AtlasSize, AtlasSize, new Color(0, 0, 0, 0));
-        Raylib.ImageDrawRectangle(ref blank, 0, 0, 4, 4, Color.White);
-        atlas = Raylib.LoadTextureFromImage(blank);
-        Raylib.UnloadImage(blank);
+        // The atlas's storage empty, its white corner and each picture (with a clear border) written where they go.
+        atlas = new Texture2D { Id = Rlgl.LoadTexture(null, AtlasSize, AtlasSize, PixelFormat.UncompressedR8G8B8A8, 1), Width = AtlasSize, Height = AtlasSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var white = stackalloc byte[5 * 5 * 4];
+        for (int i = 0; i < 5 * 5; i++)
+        {
+            byte v = i % 5 < 4 && i / 5 < 4 ? (byte)255 : (byte)0;
+            white[4 * i] = white[(4 * i) + 1] = white[(4 * i) + 2] = white[(4 * i) + 3] = v;
+        }
+        Rlgl.UpdateTexture(atlas.Id, 0, 0, 5, 5, PixelFormat.UncompressedR8G8B8A8, white);
         Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);
         shelfX = 8;
         Upload();
@@ -95,7 +104,7 @@ internal sealed unsafe class BareFrames : IDisposable
     /// <summary>Reads and uploads the rest of the log.</summary>
     public void ReadRest()
     {
-        while (ReadFrame())
+        while (!streaming && ReadFrame())
         {
         }
         Upload();
@@ -104,6 +113,11 @@ internal sealed unsafe class BareFrames : IDisposable
     /// <summary>Draws frame <paramref name="index"/> and shows it; with <paramref name="capture"/>, saves it first.</summary>
     public void Draw(int index, string? capture = null)
     {
+        if (streaming && index > 0)
+        {
+            NextStreamed();
+            index = 0;
+        }
         Raylib.BeginDrawing();
         DrawOps(frames[index], sceneOnly: false);
         if (capture != null)
@@ -156,11 +170,13 @@ internal sealed unsafe class BareFrames : IDisposable
     }
 
     // A frame as read: its draws, and its mesh instances gathered into one buffer, in the order they are drawn.
-    private sealed record Frame(List<LoggedDraw> Draws, float[] Instances, int[] FirstInstance);
+    private sealed record Frame(List<LoggedDraw> Draws, float[] Instances, int InstanceFloats, int[] FirstInstance);
 
     private bool ReadFrame()
     {
-        var draws = reader.NextFrame(loggedMeshes, loggedTextures);
+        // Streamed, the one frame's draws and arrays are filled again in place.
+        var held = streaming && frames.Count > 0 ? frames[0] : null;
+        var draws = reader.NextFrame(loggedMeshes, loggedTextures, held?.Draws);
         if (draws == null)
         {
             return false;
@@ -170,11 +186,11 @@ internal sealed unsafe class BareFrames : IDisposable
         {
             if (d.Kind == FrameLog.Kind.Batch)
             {
-                floats += d.Floats.Length;
+                floats += d.Count;
             }
         }
-        var instances = new float[floats];
-        var first = new int[draws.Count];
+        var instances = held != null && held.Instances.Length >= floats ? held.Instances : new float[streaming ? floats * 2 : floats];
+        var first = held != null && held.FirstInstance.Length >= draws.Count ? held.FirstInstance : new int[draws.Count];
         int at = 0;
         for (int i = 0; i < draws.Count; i++)
         {
@@ -182,14 +198,32 @@ internal sealed unsafe class BareFrames : IDisposable
             {
                 // The batch keeps its count; its instances live in the frame's one buffer.
                 first[i] = at / FrameLog.InstanceStride;
-                draws[i].Floats.CopyTo(instances, at);
-                at += draws[i].Floats.Length;
-                draws[i].J = draws[i].Floats.Length / FrameLog.InstanceStride;
-                draws[i].Floats = [];
+                draws[i].Floats.AsSpan(0, draws[i].Count).CopyTo(instances.AsSpan(at));
+                at += draws[i].Count;
+                draws[i].J = draws[i].Count / FrameLog.InstanceStride;
+                if (!streaming)
+                {
+                    draws[i].Floats = [];
+                }
             }
         }
-        frames.Add(new Frame(draws, instances, first));
+        if (streaming)
+        {
+            frames.Clear();
+        }
+        frames.Add(new Frame(draws, instances, floats, first));
         return true;
+    }
+
+    // The next frame in place of the one held, round to the first again at the end of the log.
+    private void NextStreamed()
+    {
+        if (!ReadFrame())
+        {
+            reader.Rewind();
+            ReadFrame();
+        }
+        Upload();
     }
 
     private void Upload()
@@ -208,6 +242,9 @@ internal sealed unsafe class BareFrames : IDisposable
                 pictures.Add(t.Id, UploadPicture(t));
             }
         }
+        // On the GPU now: the copies are let go.
+        loggedMeshes.Clear();
+        loggedTextures.Clear();
     }
 
     private void DrawOps(Frame frame, bool sceneOnly)
@@ -254,7 +291,7 @@ internal sealed unsafe class BareFrames : IDisposable
                     break;
                 case FrameLog.Kind.SceneBegin:
                     scene = d.Floats;
-                    BeginScene(d.I, d.J, scene, frame.Instances);
+                    BeginScene(d.I, d.J, scene, frame.Instances.AsSpan(0, frame.InstanceFloats));
                     break;
                 case FrameLog.Kind.Batch:
                     var mesh = meshes[d.I];
@@ -267,7 +304,7 @@ internal sealed unsafe class BareFrames : IDisposable
                     Rlgl.DisableVertexArray();
                     Rlgl.DisableDepthMask();
                     Rlgl.DisableBackfaceCulling();
-                    DrawParticles(d.Floats, scene);
+                    DrawParticles(d.Floats.AsSpan(0, d.Count), scene);
                     break;
                 case FrameLog.Kind.SceneEnd:
                     Rlgl.DisableVertexArray();
@@ -295,7 +332,7 @@ internal sealed unsafe class BareFrames : IDisposable
         }
     }
 
-    private void BeginScene(int width, int height, float[] scene, float[] instances)
+    private void BeginScene(int width, int height, float[] scene, ReadOnlySpan<float> instances)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
@@ -321,7 +358,7 @@ internal sealed unsafe class BareFrames : IDisposable
         Rlgl.SetVertexAttribute(ColorLocation, 4, Rlgl.FLOAT, false, InstanceBytes, offset + 64);
     }
 
-    private void DrawParticles(float[] particles, float[] scene)
+    private void DrawParticles(ReadOnlySpan<float> particles, float[] scene)
     {
         int count = particles.Length / FrameLog.ParticleStride;
         if (count == 0)
@@ -348,7 +385,7 @@ internal sealed unsafe class BareFrames : IDisposable
     }
 
     // One stream buffer a kind, grown by doubling: a steady frame only refills it.
-    private static void Stream(ref uint buffer, ref int capacity, float[] data)
+    private static void Stream(ref uint buffer, ref int capacity, ReadOnlySpan<float> data)
     {
         int bytes = data.Length * sizeof(float);
         if (bytes == 0)
@@ -409,15 +446,22 @@ internal sealed unsafe class BareFrames : IDisposable
         {
             if (shelfX + t.Width + 2 > AtlasSize)
             {
-                shelfX = 0;
+                shelfX = 8;
                 shelfY += shelfHeight + 2;
                 shelfHeight = 0;
             }
-            if (shelfY + t.Height <= AtlasSize)
+            if (shelfY + t.Height + 1 <= AtlasSize)
             {
-                fixed (byte* p = t.Rgba)
+                // With a clear border a texel wide, where filtering reads past the edges.
+                int bw = t.Width + 2, bh = t.Height + 2;
+                var bordered = new byte[bw * bh * 4];
+                for (int y = 0; y < t.Height; y++)
                 {
-                    Rlgl.UpdateTexture(atlas.Id, shelfX, shelfY, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
+                    Array.Copy(t.Rgba, y * t.Width * 4, bordered, (((y + 1) * bw) + 1) * 4, t.Width * 4);
+                }
+                fixed (byte* p = bordered)
+                {
+                    Rlgl.UpdateTexture(atlas.Id, shelfX - 1, Math.Max(0, shelfY - 1), bw, shelfY == 0 ? bh - 1 : bh, PixelFormat.UncompressedR8G8B8A8, shelfY == 0 ? p + (bw * 4) : p);
                 }
                 var source = new Rectangle(shelfX, shelfY, t.Width, t.Height);
                 shelfX += t.Width + 2;
@@ -469,6 +513,19 @@ internal sealed unsafe class BareFrames : IDisposable
         }
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, 96, 4, 0);
+        // The library's atlas is square and mostly empty below the glyphs: cut it at a multiple of 256 rows past them.
+        float last = 0f;
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            last = MathF.Max(last, recs[i].Y + recs[i].Height);
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        int rows = ((((int)MathF.Ceiling(last)) + 4 + 255) / 256) * 256;
+        if (rows < atlas.Height)
+        {
+            Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, rows));
+        }
         Raylib.ImageMipmaps(ref atlas);
         return new RasterisedFace((IntPtr)glyphs, (IntPtr)recs, codepoints.Length, atlas);
     }

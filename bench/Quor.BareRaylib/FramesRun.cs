@@ -12,16 +12,17 @@ namespace Quor.BareRaylib;
 /// the log read, then the measured frames, frame after frame through the log and round again. With <c>--cap N</c> it
 /// waits between frames for N a second (as the game's pacer does) and <c>--seconds S</c> runs that long instead of
 /// <c>--frames</c>; with <c>--sound</c> it opens the sound device and plays a stream through it, fed every frame, as a
-/// game with music does. Prints one JSON line.
+/// game with music does; with <c>--stream</c> it holds one frame of the log at a time, read as it is drawn (for
+/// measuring memory). Prints one JSON line.
 /// </summary>
 internal static class FramesRun
 {
-    public static int Run(string path, int frames, int warmup, int cap, double seconds, bool sound, string? screenshot, string? mask)
+    public static int Run(string path, int frames, int warmup, int cap, double seconds, bool sound, bool stream, string? screenshot, string? mask)
     {
         BareFrames log;
         try
         {
-            log = new BareFrames(path);
+            log = new BareFrames(path, stream);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -67,7 +68,7 @@ internal static class FramesRun
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         long draws = GlDrawCounter.Count - drawsBefore;
         long peakKb = PeakMemory.Kilobytes();
-        int last = (frame + log.Count - 1) % log.Count;
+        int last = stream ? 0 : (frame + log.Count - 1) % log.Count;
         if (screenshot != null)
         {
             log.Draw(last, screenshot);
@@ -84,7 +85,7 @@ internal static class FramesRun
         {
             music?.Feed();
             log.Draw(frame);
-            frame = (frame + 1) % log.Count;
+            frame = stream ? 1 : (frame + 1) % log.Count;
         }
     }
 

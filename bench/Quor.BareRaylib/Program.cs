@@ -9,10 +9,10 @@ using Raylib_cs;
 // DrawMesh per part in the library's default shader, the sky as one gradient rectangle and one text line, vsync off.
 // Prints one JSON line: the average frame time, the time from process start to the first frame that shows the tower,
 // the GL draw calls counted per frame and the share of the window the tower covers.
-const string Usage = "usage: Quor.BareRaylib [--scene FILE.json | --log FILE [--cap N] [--seconds S] [--sound]] [--frames N] [--warmup N] [--screenshot FILE.png] [--mask FILE.png]";
+const string Usage = "usage: Quor.BareRaylib [--scene FILE.json | --log FILE [--cap N] [--seconds S] [--sound] [--stream]] [--frames N] [--warmup N] [--screenshot FILE.png] [--mask FILE.png]";
 int frames = 600, warmup = 60, cap = 0;
 double seconds = 0;
-bool sound = false;
+bool sound = false, stream = false;
 string scenePath = Path.Combine(AppContext.BaseDirectory, "level-60.json");
 string? screenshot = null, mask = null, logPath = null;
 try
@@ -20,9 +20,10 @@ try
     for (int i = 0; i < args.Length; i++)
     {
         string flag = args[i];
-        if (flag == "--sound")
+        if (flag is "--sound" or "--stream")
         {
-            sound = true;
+            sound |= flag == "--sound";
+            stream |= flag == "--stream";
             continue;
         }
         string value = i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{flag} needs a value.");
@@ -49,7 +50,7 @@ catch (ArgumentException e)
 
 if (logPath != null)
 {
-    return FramesRun.Run(logPath, frames, warmup, cap, seconds, sound, screenshot, mask);
+    return FramesRun.Run(logPath, frames, warmup, cap, seconds, sound, stream, screenshot, mask);
 }
 
 TowerScene scene;

@@ -37,7 +37,8 @@ internal static class GameWindowRun
             seed: 1,
             // Fixed frames give every run the same pictures; the real clock shows start-up as a player meets it, the
             // scene fades included. Uncapped: the benchmark measures what a frame costs.
-            new DesktopHostOptions { FixedFrameSeconds = options.RealClock ? 0 : 1.0 / 60.0, MaxFramesPerSecond = 0 },
+            // With --cap the frames are paced as the game paces them for a display, for the CPU a frame rate costs.
+            new DesktopHostOptions { FixedFrameSeconds = options.RealClock ? 0 : 1.0 / 60.0, MaxFramesPerSecond = options.Cap },
             input: finger,
             context: context);
         var host = session.Host;
@@ -98,16 +99,21 @@ internal static class GameWindowRun
         long sceneDrawCalls = 0;
         long drawsBefore = GlDrawCounter.Count;
         var clock = new Stopwatch();
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         clock.Start();
-        for (int i = 0; i < frames; i++)
+        int drawn = 0;
+        while (options.Seconds > 0 ? clock.Elapsed.TotalSeconds < options.Seconds : drawn < frames)
         {
             recorder?.BeginFrame();
             host.RunFrame();
             recorder?.EndFrame();
             sceneDrawCalls += session.Scene.Stats.DrawCalls;
+            drawn++;
         }
         clock.Stop();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
+        frames = drawn;
         host.DrawRecorder = null;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         long draws = GlDrawCounter.Count - drawsBefore;
@@ -139,6 +145,9 @@ internal static class GameWindowRun
             ("scene", options.Scene),
             ("frames", frames),
             ("avgFrameMs", clock.Elapsed.TotalMilliseconds / frames),
+            ("framesPerSecond", frames / clock.Elapsed.TotalSeconds),
+            ("cpuMs", cpu.TotalMilliseconds),
+            ("cpuCores", cpu.TotalSeconds / clock.Elapsed.TotalSeconds),
             ("antialiasing", options.Antialiasing ? "on" : "off"),
             ("overlay", options.Overlay ? "shown" : "hidden"),
             ("sound", host.Audio != null ? "device" : "none"),

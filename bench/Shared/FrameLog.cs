@@ -244,6 +244,9 @@ internal sealed class LoggedDraw
     public bool Flag;
     public Rgba Color;
     public float[] Floats = [];
+
+    /// <summary>How many of <see cref="Floats"/> are this draw's (the array may be longer, kept from an earlier frame).</summary>
+    public int Count;
 }
 
 /// <summary>Reads a <see cref="FrameLog"/>, frame by frame, the definitions as they come.</summary>
@@ -264,7 +267,13 @@ internal sealed class FrameLogReader : IDisposable
         Height = r.ReadInt32();
         RegularFont = r.ReadString();
         BoldFont = r.ReadString();
+        firstRecord = r.BaseStream.Position;
     }
+
+    private readonly long firstRecord;
+
+    /// <summary>Back to the first record, to read the frames again.</summary>
+    public void Rewind() => r.BaseStream.Seek(firstRecord, SeekOrigin.Begin);
 
     public int Width { get; }
 
@@ -277,9 +286,14 @@ internal sealed class FrameLogReader : IDisposable
     /// <summary>The next frame's draws, the meshes and pictures defined before it added to the two lists; null at the
     /// end of the file.</summary>
     /// <exception cref="InvalidDataException">A record of an unknown kind, or the file ends inside a frame.</exception>
-    public List<LoggedDraw>? NextFrame(List<LoggedMesh> meshes, List<LoggedTexture> textures)
+    public List<LoggedDraw>? NextFrame(List<LoggedMesh> meshes, List<LoggedTexture> textures) => NextFrame(meshes, textures, null);
+
+    /// <summary>As <see cref="NextFrame(List{LoggedMesh}, List{LoggedTexture})"/>, refilling <paramref name="reuse"/>
+    /// (its draws and their arrays used again where they fit) instead of making a new frame; null at the end.</summary>
+    public List<LoggedDraw>? NextFrame(List<LoggedMesh> meshes, List<LoggedTexture> textures, List<LoggedDraw>? reuse)
     {
         List<LoggedDraw>? frame = null;
+        int used = 0;
         while (true)
         {
             int b = r.BaseStream.ReadByte();
@@ -299,12 +313,33 @@ internal sealed class FrameLogReader : IDisposable
                     textures.Add(new LoggedTexture(id, width, height, point, clamp, r.ReadBytes(width * height * 4)));
                     continue;
                 case FrameLog.Kind.FrameBegin:
-                    frame = [];
+                    frame = reuse ?? [];
+                    used = 0;
                     continue;
                 case FrameLog.Kind.FrameEnd:
-                    return frame ?? throw new InvalidDataException("A frame ends that did not begin.");
+                    if (frame == null)
+                    {
+                        throw new InvalidDataException("A frame ends that did not begin.");
+                    }
+                    frame.RemoveRange(used, frame.Count - used);
+                    return frame;
             }
-            var d = new LoggedDraw { Kind = kind };
+            if (frame == null)
+            {
+                throw new InvalidDataException("A draw outside a frame in the frame log.");
+            }
+            LoggedDraw d;
+            if (used < frame.Count)
+            {
+                d = frame[used];
+            }
+            else
+            {
+                d = new LoggedDraw();
+                frame.Add(d);
+            }
+            used++;
+            d.Kind = kind;
             switch (kind)
             {
                 case FrameLog.Kind.Clear:
@@ -352,8 +387,12 @@ internal sealed class FrameLogReader : IDisposable
                 case FrameLog.Kind.SceneBegin:
                     d.I = r.ReadInt32();
                     d.J = r.ReadInt32();
-                    d.Floats = new float[25];
-                    for (int i = 0; i < d.Floats.Length; i++)
+                    if (d.Floats.Length < 25)
+                    {
+                        d.Floats = new float[25];
+                    }
+                    d.Count = 25;
+                    for (int i = 0; i < 25; i++)
                     {
                         d.Floats[i] = r.ReadSingle();
                     }
@@ -362,17 +401,16 @@ internal sealed class FrameLogReader : IDisposable
                     d.I = r.ReadInt32();
                     d.A = r.ReadSingle();
                     d.Flag = r.ReadBoolean();
-                    d.Floats = Floats();
+                    d.Floats = Floats(d.Floats, out d.Count);
                     break;
                 case FrameLog.Kind.Particles:
-                    d.Floats = Floats();
+                    d.Floats = Floats(d.Floats, out d.Count);
                     break;
                 case FrameLog.Kind.SceneEnd:
                     break;
                 default:
                     throw new InvalidDataException($"A record of unknown kind {b} in the frame log.");
             }
-            (frame ?? throw new InvalidDataException("A draw outside a frame in the frame log.")).Add(d);
         }
     }
 
@@ -411,11 +449,12 @@ internal sealed class FrameLogReader : IDisposable
 
     private Rgba Color() => new(r.ReadByte(), r.ReadByte(), r.ReadByte(), r.ReadByte());
 
-    private float[] Floats()
+    // Into the array given when it is long enough, else into one twice as long as needed.
+    private float[] Floats(float[] into, out int count)
     {
-        var values = new float[r.ReadInt32()];
-        var bytes = r.ReadBytes(values.Length * sizeof(float));
-        Buffer.BlockCopy(bytes, 0, values, 0, bytes.Length);
+        count = r.ReadInt32();
+        var values = into.Length >= count ? into : new float[into.Length == 0 ? count : Math.Max(count, 2 * into.Length)];
+        r.BaseStream.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(values.AsSpan(0, count)));
         return values;
     }
 }
