@@ -53,11 +53,6 @@ internal static class GameWindowRun
         for (; framesBeforeTower < frameLimit; framesBeforeTower++)
         {
             host.RunFrame();
-            if (Environment.GetEnvironmentVariable("QUOR_BENCH_TRACE") != null)
-            {
-                var p = session.World.FindFirst<SceneLoader>()?.FadePanelImage;
-                Console.Error.WriteLine($"frame {framesBeforeTower} at {ProcessClock.SinceStartMs():0.0} ms: instances {session.Scene.Stats.Instances}, fade {(p != null && p.GameObject.ActiveInHierarchy ? p.DrawColor.A : -1):0.00}, scenes {string.Join('+', session.World.LoadedScenes.Select(x => x.Name))}");
-            }
             if (session.Scene.Stats.Instances > 0 && !UnderOpaqueFade(session.World))
             {
                 firstTowerFrameMs = ProcessClock.SinceStartMs();
@@ -162,7 +157,12 @@ internal static class GameWindowRun
             ("particles", stats.Particles),
             ("towerPercent", 100 * share),
             ("allocatedBytesPerFrame", (double)allocated / frames),
-            ("peakWorkingSetKb", peakKb)));
+            ("peakWorkingSetKb", peakKb),
+            ("managedHeapKb", GC.GetGCMemoryInfo().HeapSizeBytes / 1024),
+            ("managedAllocatedKb", GC.GetTotalAllocatedBytes() / 1024),
+            ("gcCounts", $"{GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}"),
+            ("managedCommittedKb", GC.GetGCMemoryInfo().TotalCommittedBytes / 1024),
+            ("threads", Process.GetCurrentProcess().Threads.Count)));
         return 0;
     }
 

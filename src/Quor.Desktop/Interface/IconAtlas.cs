@@ -153,6 +153,8 @@ public sealed class IconAtlas : IDisposable
             staging = new byte[size];
         }
         UiColors.ToRgba(texture.Pixels, w, h, picture);
+        // The GPU copy is the one drawn from now: a painted picture lets go of its own (the title alone is 3 MB of it).
+        texture.ReleasePixels();
         Array.Clear(staging, 0, size);
         for (int y = 0; y < h; y++)
         {

@@ -74,6 +74,8 @@ public sealed class TextureCache : IDisposable
             staging = new byte[size];
         }
         UiColors.ToRgba(texture.Pixels, w, h, staging);
+        // The GPU copy is the one drawn from now: a painted picture lets go of its own.
+        texture.ReleasePixels();
         fixed (byte* p = staging)
         {
             Raylib.UpdateTexture(gpu, p);
