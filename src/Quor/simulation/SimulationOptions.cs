@@ -13,6 +13,10 @@ public sealed class SimulationOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>, the seed of the <see cref="HumanPlayer"/> that plays instead of the perfect
+    /// <see cref="AutoPlayer"/>; null for the perfect one.</summary>
+    public ulong? HumanSeed { get; init; }
+
     /// <summary>Simulated seconds after which the session stops; null for no limit.</summary>
     public double? Seconds { get; init; }
 
