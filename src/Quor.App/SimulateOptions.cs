@@ -14,6 +14,8 @@ public sealed class SimulateOptions
         "--script", "FILE", "lines \"<seconds> press\" and \"<seconds> release\"; FILE \"-\" reads standard input",
         "--script needs a file path, or - for standard input");
 
+    private static readonly Option<DateOnly?> DailyOption = CommandLineReader.Date("--daily", "play the daily tower of that date instead of the levels (nothing of the progress changes)");
+
     private static readonly Option<int?> LevelOption = CommandLineReader.Int(
         "--level", "N", "start on level N (1-based); it is stored as the player's level", 1, int.MaxValue,
         text => $"--level takes a level number from 1, not '{text}'");
@@ -47,7 +49,7 @@ public sealed class SimulateOptions
         progress and input print the same trace.
         """,
         ("input (one of)", [AutoplayOption, HumanOption, ScriptOption]),
-        ("options", [LevelOption, SeedOption, ContentOption, DataDirOption, SecondsOption, RunsOption, ReviveOption, HelpOption]));
+        ("options", [LevelOption, DailyOption, SeedOption, ContentOption, DataDirOption, SecondsOption, RunsOption, ReviveOption, HelpOption]));
 
     /// <summary>What <c>quor simulate --help</c> prints.</summary>
     public static string Usage => Reader.Usage;
@@ -73,6 +75,9 @@ public sealed class SimulateOptions
 
     public bool Revive { get; private init; }
 
+    /// <summary>The daily tower's date, when it is played instead of the levels.</summary>
+    public DateOnly? Daily { get; private init; }
+
     public bool Help { get; private init; }
 
     /// <summary>Parses the arguments after "simulate"; throws <see cref="UsageException"/> naming the bad flag.</summary>
@@ -91,6 +96,7 @@ public sealed class SimulateOptions
             Seconds = r.GetValue(SecondsOption),
             Runs = r.GetValue(RunsOption) ?? 1,
             Revive = r.GetValue(ReviveOption),
+            Daily = r.GetValue(DailyOption),
             Help = r.GetValue(HelpOption),
         };
         if (!o.Help && (o.Autoplay ? 1 : 0) + (o.Human != null ? 1 : 0) + (o.ScriptPath != null ? 1 : 0) != 1)

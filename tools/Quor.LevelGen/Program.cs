@@ -48,12 +48,12 @@ try
     {
         var gate = new Lock();
         int done = 0;
-        var made = generator.Generate(level =>
+        var made = generator.Generate(_ =>
         {
             lock (gate)
             {
                 done++;
-                Console.Error.Write(string.Create(CultureInfo.InvariantCulture, $"\r{done} of {generator.LevelCount} levels made"));
+                Console.Error.Write(string.Create(CultureInfo.InvariantCulture, $"\r{done} of {generator.LevelCount} levels measured"));
             }
         });
         Console.Error.WriteLine();

@@ -196,6 +196,10 @@ public sealed class UIController : Component
         WinPanel?.SetActive(true);
         var progress = GameController.GetGameProgress();
         var level = (progress.CurrentLevelIndex + 1).ToString(CultureInfo.InvariantCulture);
+        if (GameController.Instance is { IsDaily: true } && LevelLocalizationParamsManager != null)
+        {
+            LevelLocalizationParamsManager.Term = Terms.DailyCleared;
+        }
         LevelLocalizationParamsManager?.SetParameterValue(Terms.ValueParameter, level);
         WinRingsLocalize?.SetParameterValue(Terms.ValueParameter, totalPlatformsCount.ToString(CultureInfo.InvariantCulture));
         // The win does not store the best; the run beat it when its score is above the best at the scene's start.

@@ -35,7 +35,7 @@ public sealed partial class LevelGenerator
 
     /// <summary>Layouts tried per level, each at every difficulty of the grid.</summary>
     public const int Layouts = 2;
-    public const int DifficultySteps = 8;
+    public const int DifficultySteps = 6;
 
     private readonly GameContent content;
     private readonly GameSettings settings;
@@ -57,54 +57,97 @@ public sealed partial class LevelGenerator
 
     public int LevelCount { get; }
 
-    /// <summary>Makes every level, side by side; <paramref name="made"/> hears of each as it is done (from any thread).</summary>
-    public IReadOnlyList<GeneratedLevel> Generate(Action<GeneratedLevel>? made = null)
+    /// <summary>The largest fall of the won share from one level to the next, but after a breather or a teaching level.</summary>
+    public const double MaxDrop = 0.15;
+
+    /// <summary>Makes every level: the layouts of each are measured side by side (<paramref name="measured"/> hears of
+    /// each level as it is done, from any thread), then the levels are chosen in order, each the layout nearest the
+    /// curve among those the perfect player wins whose share falls no more than <see cref="MaxDrop"/> below the level
+    /// before's (unless that was a breather or a teaching level).</summary>
+    public IReadOnlyList<GeneratedLevel> Generate(Action<int>? measured = null)
     {
-        var levels = new GeneratedLevel[LevelCount];
+        var candidates = new List<Candidate>[LevelCount];
         Parallel.For(0, LevelCount, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, index =>
         {
-            levels[index] = Make(index + 1);
-            made?.Invoke(levels[index]);
+            candidates[index] = Candidates(index + 1);
+            measured?.Invoke(index + 1);
         });
+        var levels = new GeneratedLevel[LevelCount];
+        for (int index = 0; index < LevelCount; index++)
+        {
+            var before = index > 0 ? levels[index - 1] : null;
+            double floor = before is { Plan.Role: LevelRole.Stretch } ? before.Measured.WonShare - MaxDrop - 1e-9 : 0;
+            levels[index] = Choose(candidates[index], floor);
+        }
         return levels;
     }
 
-    /// <summary>Makes level <paramref name="number"/>: the difficulty whose measured share is nearest the curve's.</summary>
-    public GeneratedLevel Make(int number)
+    /// <summary>Level <paramref name="number"/> alone: its layout nearest the curve that the perfect player wins.</summary>
+    public GeneratedLevel Make(int number) => Choose(Candidates(number), 0);
+
+    private GeneratedLevel Choose(List<Candidate> tried, double floor)
+    {
+        var plan = tried[0].Plan;
+        Candidate? best = null;
+        foreach (var c in tried)
+        {
+            if (!c.Winnable)
+            {
+                continue;
+            }
+            // Above the floor first; of those (or, when none is, of all) the nearest the target, then the easier.
+            bool aboveC = c.Measured.WonShare >= floor;
+            if (best == null)
+            {
+                best = c;
+                continue;
+            }
+            bool aboveB = best.Measured.WonShare >= floor;
+            if (aboveC != aboveB)
+            {
+                if (aboveC)
+                {
+                    best = c;
+                }
+                continue;
+            }
+            double dc = aboveC ? Math.Abs(c.Measured.WonShare - plan.Target) : -c.Measured.WonShare;
+            double db = aboveB ? Math.Abs(best.Measured.WonShare - plan.Target) : -best.Measured.WonShare;
+            if (dc < db || (dc == db && (c.Difficulty < best.Difficulty || (c.Difficulty == best.Difficulty && c.Layout < best.Layout))))
+            {
+                best = c;
+            }
+        }
+        if (best == null)
+        {
+            throw new InvalidOperationException($"Level {plan.Number}: no layout tried is won by the automatic player.");
+        }
+        return new GeneratedLevel(plan, best.Layout, best.Difficulty, best.Measured,
+            new GeneratedFile(LevelContent.LevelFile(plan.Number - 1), Text(plan, best.Layout, best.Difficulty)));
+    }
+
+    // Every layout and difficulty of a coarse grid: the share is measured on twenty runs and is not smooth in the
+    // difficulty, so the nearest of many is taken rather than a bracket halved.
+    private List<Candidate> Candidates(int number)
     {
         var plan = Curve.Plan(number);
-        var tried = new List<(int Layout, float Difficulty, LevelDifficulty Measured)>();
-        void Try(int layout, float difficulty)
-        {
-            difficulty = Rounded(difficulty);
-            var measured = Difficulty.Measure(ContentWith(number, Build(plan, layout, difficulty)), settings, number, MeasureSeed, MeasureRuns);
-            tried.Add((layout, difficulty, measured));
-        }
-        // Every layout and difficulty of a coarse grid: the share is measured on twenty runs and is not smooth in the
-        // difficulty, so the nearest of many is taken rather than a bracket halved.
+        var tried = new List<Candidate>();
         for (int layout = 0; layout < Layouts; layout++)
         {
             for (int step = 0; step <= DifficultySteps; step++)
             {
-                Try(layout, step / (float)DifficultySteps);
+                float difficulty = Rounded(step / (float)DifficultySteps);
+                var content = ContentWith(number, Build(plan, layout, difficulty));
+                var measured = Difficulty.Measure(content, settings, number, MeasureSeed, MeasureRuns);
+                // A fresh level object: the measurement left its colours in the one it played.
+                bool winnable = Difficulty.Winnable(ContentWith(number, Build(plan, layout, difficulty)), settings, number, MeasureSeed);
+                tried.Add(new Candidate(plan, layout, difficulty, measured, winnable));
             }
         }
-        // Nearest the target first, the easier of two equally near.
-        tried.Sort((a, b) =>
-        {
-            int byDistance = Math.Abs(a.Measured.WonShare - plan.Target).CompareTo(Math.Abs(b.Measured.WonShare - plan.Target));
-            return byDistance != 0 ? byDistance : a.Difficulty != b.Difficulty ? a.Difficulty.CompareTo(b.Difficulty) : a.Layout.CompareTo(b.Layout);
-        });
-        foreach (var (layout, difficulty, measured) in tried)
-        {
-            var level = Build(plan, layout, difficulty);
-            if (Difficulty.Winnable(ContentWith(number, level), settings, number, MeasureSeed))
-            {
-                return new GeneratedLevel(plan, layout, difficulty, measured, new GeneratedFile(LevelContent.LevelFile(number - 1), Text(plan, layout, difficulty)));
-            }
-        }
-        throw new InvalidOperationException($"Level {number}: no layout tried is won by the automatic player.");
+        return tried;
     }
+
+    private sealed record Candidate(LevelPlan Plan, int Layout, float Difficulty, LevelDifficulty Measured, bool Winnable);
 
     /// <summary>The file of level <paramref name="number"/> laid out at <paramref name="difficulty"/>.</summary>
     public string Text(int number, int layout, float difficulty) => Text(Curve.Plan(number), layout, Rounded(difficulty));

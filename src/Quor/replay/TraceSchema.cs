@@ -11,7 +11,8 @@ public static class TraceSchema
 {
     public static readonly TraceEvent SceneStart = Game(
         "SceneStart", "a level's scene started: its number, its rings, its ring kind and colours, and the score carried into it",
-        Field("level", Whole), Field("rings", Whole), Field("ringType", Text), Field("preset", Text), Field("score", Whole));
+        Field("level", Whole), Field("rings", Whole), Field("ringType", Text), Field("preset", Text), Field("score", Whole),
+        Field("daily", Text, "the daily tower's date, when the scene plays it (its score starts at 0)", optional: true));
 
     public static readonly TraceEvent Press = Game("Press", "the player's finger went down");
 
@@ -117,6 +118,7 @@ public static class TraceSchema
         Field("version", Whole, "1, or 2 for a kept run"), Field("game", Text), Field("source", Text, "`window` or `simulate`"), Field("seed", Whole),
         Field("level", Whole), Field("content", Text), Field("width", Whole), Field("height", Whole), Field("language", Text),
         Field("utcOffsetMinutes", Whole),
+        Field("daily", Text, "the daily tower's date, when the session began on it", optional: true),
         Field("frameSeconds", Number, "a simulation's", optional: true), Field("clockStart", Text, "a simulation's", optional: true),
         Field("stored", List),
         new TraceField("scene", TraceFieldKind.Object, "version 2: where a kept run begins", optional: true, shape: Scene));

@@ -125,6 +125,8 @@ public sealed class GameSimulation
         {
             store.SaveInt(GameRepository.CurrentLevelIndexKey, level - 1);
         }
+        var daily = options.Replay is { } replay ? replay.Header.Daily : options.Daily;
+        context.DailyDate = daily;
         var header = new ReplayHeader
         {
             Game = options.GameVersion,
@@ -137,7 +139,8 @@ public sealed class GameSimulation
             Language = content.Texts.Language,
             FrameSeconds = options.FrameSeconds,
             ClockStart = options.ClockStart,
-            Stored = StoredState.Read(store.Preferences),
+            Stored = StoredState.Read(store.Preferences, context.Records),
+            Daily = daily,
         };
         header.Write(trace);
         // The clock the game reads is the simulated one, each reading written down as a window session's are.

@@ -28,14 +28,14 @@ public sealed class HumanPlayer
     private const float PlannedReaction = 0.25f;
 
     // The probe of a judgement: the ball's own width and a margin a person keeps round an edge.
-    private const float ProbeRadius = 0.24f;
+    private const float ProbeRadius = 0.2f;
 
     // The shortest tap a finger makes.
     private const float ShortestTap = 0.06f;
 
     // A person who has waited this long for a long way down takes a short one, and after this long anything.
     private const float Patience = 1.2f;
-    private const float GiveUp = 8f;
+    private const float GiveUp = 3f;
 
     // Rings seen ahead: the standing ones, as drawn.
     private const int MaxLook = 24;

@@ -5,6 +5,9 @@ public sealed class SimulationOptions
 {
     public ulong Seed { get; init; }
 
+    /// <summary>The daily tower of this date is played instead of the levels; null for the levels.</summary>
+    public DateOnly? Daily { get; init; }
+
     /// <summary>1-based level to start on; null keeps the stored level.</summary>
     public int? LevelNumber { get; init; }
 
