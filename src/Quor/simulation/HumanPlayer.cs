@@ -159,6 +159,10 @@ public sealed class HumanPlayer
         return true;
     }
 
+    /// <summary>The rings a press now would find clear: the look the person takes every frame at rest.</summary>
+    internal int ClearAhead(World world, PlayerController player, LevelController tower) =>
+        ClearRun(world, player, tower, 0, PlannedReaction, RingPeriod(player), 0f, comboSeconds: 0f);
+
     /// <summary>Rings from the <paramref name="first"/> standing one down that the person judges clear under the ball,
     /// the first tested <paramref name="lead"/> seconds from now and each next one a ring's period later; obstacles met
     /// while combo mode still has some seconds left count as clear.</summary>
