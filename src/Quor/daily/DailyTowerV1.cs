@@ -71,11 +71,11 @@ public static class DailyTowerV1
                     Arc(row, start + (step % 2 * (parts / 2)), width, parts);
                     break;
                 case 3:
-                {
-                    int gap = parts / 2;
-                    Arc(row, start + gap + (r * direction), parts - gap, parts);
-                    break;
-                }
+                    {
+                        int gap = parts / 2;
+                        Arc(row, start + gap + (r * direction), parts - gap, parts);
+                        break;
+                    }
                 default:
                     Arc(row, start + (step * direction * (parts / 3)), width, parts);
                     break;

@@ -82,11 +82,11 @@ internal sealed class TowerDesigner
                     Arc(row, start + (step % 2 * (parts / 2)), width);
                     break;
                 case LevelFeature.Gate:
-                {
-                    int gap = Math.Max(2, (int)MathF.Round(parts * (0.6f - (0.3f * difficulty))));
-                    Arc(row, start + gap + (step * direction), parts - gap);
-                    break;
-                }
+                    {
+                        int gap = Math.Max(2, (int)MathF.Round(parts * (0.6f - (0.3f * difficulty))));
+                        Arc(row, start + gap + (step * direction), parts - gap);
+                        break;
+                    }
                 case LevelFeature.Sprinkle:
                     if (random.Value() < 0.4f + (0.4f * difficulty))
                     {
@@ -97,12 +97,12 @@ internal sealed class TowerDesigner
                     Arc(row, start + (r / (every + 1) * direction * Math.Max(1, parts / 3)), width);
                     break;
                 case LevelFeature.DoubleWall:
-                {
-                    int half = Math.Max(1, width / 2);
-                    Arc(row, start, half);
-                    Arc(row, start + (parts / 2), half);
-                    break;
-                }
+                    {
+                        int half = Math.Max(1, width / 2);
+                        Arc(row, start, half);
+                        Arc(row, start + (parts / 2), half);
+                        break;
+                    }
                 case LevelFeature.Pulse:
                     Arc(row, start, r % 2 == 0 ? width : Math.Max(1, width / 2));
                     break;

@@ -5,9 +5,9 @@ using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Gameplay;
 using Quor.Interface;
-using Quor.Progress;
 using Quor.Localization;
 using Quor.Media;
+using Quor.Progress;
 using static Quor.Setup.UiFactory;
 
 namespace Quor.Setup;

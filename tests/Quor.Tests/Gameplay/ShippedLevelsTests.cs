@@ -1,7 +1,7 @@
 using Quor.Content;
+using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Levels;
-using Quor.Foundation;
 using Quor.Setup;
 using Quor.Tests.Foundation;
 
