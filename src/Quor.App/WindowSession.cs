@@ -95,7 +95,7 @@ internal sealed class WindowSession : IDisposable
         var session = new WindowSession(world, clock, opened);
         try
         {
-            session.Start(pendingContent, settings, hostOptions, input ?? new RaylibInputDevice(), pendingFonts, hooks ?? new SessionHooks());
+            session.Start(pendingContent, settings, hostOptions, input ?? WindowDevices.Input(), pendingFonts, hooks ?? new SessionHooks());
             return session;
         }
         catch
@@ -109,7 +109,7 @@ internal sealed class WindowSession : IDisposable
     private static (CheckedContent Content, IAudioDevice? Device) ReadContent(ContentFolder folder, string? language, bool silent, Logger log)
     {
         var content = CheckedContent.Read(folder, language, log);
-        return (content, silent ? null : RaylibAudioOutput.Open(content.Sounds.TryGet, content.Sounds.TryGetStream, log));
+        return (content, silent ? null : WindowDevices.OpenSound(content.Sounds.TryGet, content.Sounds.TryGetStream, log));
     }
 
     private static void Discard(Task<(CheckedContent Content, IAudioDevice? Device)> pendingContent)

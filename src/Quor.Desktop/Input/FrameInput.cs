@@ -21,6 +21,9 @@ public sealed class FrameInput
     /// <summary>Whether some finger is on the screen: the button or a key.</summary>
     public bool IsDown => pointer.IsDown;
 
+    /// <summary>Whether the arrows and the pad's cross walk the focus; Tab always does.</summary>
+    public bool ArrowsMoveFocus { get; set; } = true;
+
     /// <summary>The finger as the pointer holds it between frames (<see cref="PointerBridge.State"/>).</summary>
     public FingerState Finger
     {
@@ -71,7 +74,7 @@ public sealed class FrameInput
         {
             MenuInput.Send(world);
         }
-        int step = FocusStep(input);
+        int step = FocusStep(input, ArrowsMoveFocus);
         if (step != 0)
         {
             world.Focus.Move(step);
@@ -89,11 +92,15 @@ public sealed class FrameInput
     }
 
     // Tab and Shift+Tab walk the focus, and so do the arrows and the pad's cross: down and right on, up and left back.
-    private static int FocusStep(IInputDevice input)
+    private static int FocusStep(IInputDevice input, bool arrows)
     {
         if (input.WasKeyPressed(InputKey.Tab))
         {
             return input.IsKeyDown(InputKey.LeftShift) || input.IsKeyDown(InputKey.RightShift) ? -1 : 1;
+        }
+        if (!arrows)
+        {
+            return 0;
         }
         if (input.WasKeyPressed(InputKey.Down) || input.WasKeyPressed(InputKey.Right) || input.WasKeyPressed(InputKey.PadDown) || input.WasKeyPressed(InputKey.PadRight))
         {

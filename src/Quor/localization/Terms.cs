@@ -33,6 +33,10 @@ public static class Terms
     public const string CopiedToClipboard = "CopiedToClipboard";
     public const string RewardedVideo = "RewardedVideo";
 
+    // The replay's viewer: its bar while paused, and its end.
+    public const string ReplayPaused = "ReplayPaused";
+    public const string ReplayEnded = "ReplayEnded";
+
     /// <summary>The seconds left of a rewarded video, as "value".</summary>
     public const string RewardIn = "RewardIn";
 
@@ -55,7 +59,7 @@ public static class Terms
         NoThanks, LevelCleared, NextLevel, WatchAgain, ConsentQuestion, ConsentYes, ConsentNo, PrivacyPolicy,
         TermsOfUse, PrivacyAndTerms, Music, Sound, Vibration, ConsentOn, ConsentOff, Close, WatchVideoForSkin,
         CopiedToClipboard, RewardedVideo, RewardIn, PlayTimes, ReachScore, ReachLevel, WatchAd, YouPlayed, YourScore,
-        YourLevel,
+        YourLevel, ReplayPaused, ReplayEnded,
     ];
 
     /// <summary>The terms whose texts the game fills with a value, {value}; the others take no parameter.</summary>
