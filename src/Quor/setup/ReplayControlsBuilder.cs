@@ -29,7 +29,9 @@ public static class ReplayControlsBuilder
         picture.AddComponent(new Image { Color = Color.Clear });
         var pictureArea = picture.AddComponent(new ReplayPicture());
 
-        var paused = UiObject(world, "Paused", r, new UiSlot(0.5f, 0.94f, 360f, 96f));
+        // Just above the bar, where the picture holds the least: the tower's foot.
+        var paused = world.CreateObject("Paused", r);
+        paused.AddComponent(new RectTransform { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 0f), SizeDelta = new Vector2(360f, 96f), AnchoredPosition = new Vector2(0f, ReplayControls.BarHeight + 80f) });
         paused.AddComponent(new Image { Color = ReplayControls.BarColor, CornerRadius = 48f, RaycastTarget = false });
         Label(UiObject(world, "Label", paused.Transform, Vector2.Zero, Vector2.One), texts, Terms.ReplayPaused, 44f, Color.White);
 
