@@ -10,6 +10,7 @@ using Quor.Engine.Core;
 using Quor.Engine.Diagnostics;
 using Quor.Engine.Timing;
 using Quor.Foundation;
+using Quor.Interface;
 using Quor.Media;
 using Quor.Progress;
 using Quor.Setup;
@@ -80,6 +81,9 @@ internal sealed class WindowSession : IDisposable
         // None of these needs the window: the faces are found and rasterised on workers, and the content read and
         // checked and the sound device opened on another, while it opens.
         var pendingFonts = FontSet.Begin(log);
+        // The pictures too, which only a window draws: the icons and the title.
+        IconPainter.PaintAhead();
+        TitlePainter.PaintAhead();
         var pendingContent = Task.Run(() => ReadContent(contentFolder, language, silent, log));
         GameWindow opened;
         try
@@ -105,11 +109,17 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
-    // The recipes are checked in any case; the device is opened only when the game is to sound.
+    // The recipes are checked in any case; the device is opened, and the sounds made, only when the game is to sound.
     private static (CheckedContent Content, IAudioDevice? Device) ReadContent(ContentFolder folder, string? language, bool silent, Logger log)
     {
         var content = CheckedContent.Read(folder, language, log);
-        return (content, silent ? null : WindowDevices.OpenSound(content.Sounds.TryGet, content.Sounds.TryGetStream, log));
+        var device = silent ? null : WindowDevices.OpenSound(content.Sounds.TryGet, content.Sounds.TryGetStream, log);
+        // Made while the window opens, so the music is ready to start with the loader scene.
+        if (device != null)
+        {
+            content.Sounds.StartMaking(log);
+        }
+        return (content, device);
     }
 
     private static void Discard(Task<(CheckedContent Content, IAudioDevice? Device)> pendingContent)
@@ -131,12 +141,11 @@ internal sealed class WindowSession : IDisposable
         services.Screen = new WindowScreen(Window);
         services.ShareSheet = new ClipboardShareSheet();
         var (checkedContent, device) = pendingContent.GetAwaiter().GetResult();
-        // Sounds are made on a worker while the rest starts; the device plays each once it is ready. They are made only
-        // when there is a device to play them.
+        // The sounds are being made on a worker (only when there is a device to play them); the device plays each once
+        // it is ready.
         if (device != null)
         {
             owned.Add(device);
-            checkedContent.Sounds.StartMaking(World.Context.Log);
         }
         var content = checkedContent.Open(_ => device);
         Content = content;

@@ -1,6 +1,5 @@
 namespace Quor.App.Tests;
 
-[Collection(AppCollection.Name)]
 public class CommandLineTests
 {
     private static (int Code, string Out, string Err) Run(params string[] args)

@@ -46,6 +46,16 @@ for _ in $(seq 50); do xdotool getmouselocation >/dev/null 2>&1 && break; sleep 
 
 fail() { echo "FAIL [$session]: $*" >&2; exit 1; }
 
+# The first video is ready a moment after the start, and Free skin then shows on the start screen, between Skins and
+# Settings in the focus order.
+wait_video() {
+    for _ in $(seq 200); do
+        grep -q '"event":"VideoReady"[^}]*"ready":true' "$dir/trace.jsonl" 2>/dev/null && { sleep 0.3; return 0; }
+        sleep 0.05
+    done
+    fail "no video became ready"
+}
+
 # Starts the game; sets win (the window's id) and dir (the session's folder).
 launch() { # name language seed width height
     session=$1
@@ -111,6 +121,7 @@ play() { # language mode seed
     shot 01-consent
     if [ "$mode" = mouse ]; then click 270 479; else focus_click 1 02-consent-focus; fi
     sleep 0.6
+    wait_video
     shot 03-start
     # The settings: open, sound off, close.
     if [ "$mode" = mouse ]; then
@@ -120,7 +131,7 @@ play() { # language mode seed
         shot 05-sound-off
         click 270 702
     else
-        focus_click 2 04-settings-focus
+        focus_click 3 04-settings-focus
         shot 04-settings
         # Opening moves the ring into the window, onto the music switch; the next one is the sound.
         key Tab
@@ -200,8 +211,9 @@ for size in 540x960:11 1920x1080:12 360x640:13; do
     shot 01-consent
     focus_click 1 02-consent-focus
     sleep 0.6
+    wait_video
     shot 03-start
-    focus_click 2 04-settings-focus
+    focus_click 3 04-settings-focus
     shot 05-settings
     quit
 done

@@ -51,7 +51,7 @@ internal static class ReplayWindow
         try
         {
             // The left and right arrows are the speed's, not the focus's.
-            session = WindowSession.Open(window, folder, settings, header.Seed, new DesktopHostOptions { ArrowsMoveFocus = false }, silent: o.Mute, language: header.Language, hooks: hooks);
+            session = WindowSession.Open(window, folder, settings, header.Seed, new DesktopHostOptions { LeftAndRightMoveFocus = false }, silent: o.Mute, language: header.Language, hooks: hooks);
         }
         catch (Exception e) when (e is WindowException or ContentException)
         {

@@ -40,6 +40,9 @@ internal sealed class MusicStream : IDisposable
     private float volume = 1f;
     private float pitch = 1f;
 
+    // Whether any music has played yet: its first start is logged, to time it against the window's first frame.
+    private bool started;
+
     public MusicStream(Logger log)
     {
         this.log = log;
@@ -162,6 +165,11 @@ internal sealed class MusicStream : IDisposable
             playing = true;
             held = false;
             ApplyState();
+            if (!started)
+            {
+                started = true;
+                log.Info("[Music] The music went to the sound device {0:0} ms after the process started", Window.GameWindow.SinceProcessStart().TotalMilliseconds);
+            }
             return;
         }
         while (Raylib.IsAudioStreamProcessed(stream))

@@ -11,7 +11,7 @@ namespace Quor.Desktop.Input;
 /// <remarks>
 /// Keys: Escape and the pad's east button are the player's "back" (<see cref="CancelInput"/>), the pad's Start its
 /// "menu" (<see cref="MenuInput"/>); Tab, Shift+Tab, the arrows and the pad's cross move the focus
-/// (<see cref="FocusNavigator"/>); Space, Enter and the pad's south button click the focused button, or press as a finger
+/// (<see cref="FocusNavigator"/>: left and right by element, up and down by row); Space, Enter and the pad's south button click the focused button, or press as a finger
 /// in the middle of the window when no focus shows.
 /// </remarks>
 public sealed class FrameInput
@@ -21,8 +21,8 @@ public sealed class FrameInput
     /// <summary>Whether some finger is on the screen: the button or a key.</summary>
     public bool IsDown => pointer.IsDown;
 
-    /// <summary>Whether the arrows and the pad's cross walk the focus; Tab always does.</summary>
-    public bool ArrowsMoveFocus { get; set; } = true;
+    /// <summary>Whether right and left (arrows and the pad's cross) walk the focus; Tab, up and down always do.</summary>
+    public bool LeftAndRightMoveFocus { get; set; } = true;
 
     /// <summary>The finger as the pointer holds it between frames (<see cref="PointerBridge.State"/>).</summary>
     public FingerState Finger
@@ -74,10 +74,15 @@ public sealed class FrameInput
         {
             MenuInput.Send(world);
         }
-        int step = FocusStep(input, ArrowsMoveFocus);
+        int step = FocusStep(input, LeftAndRightMoveFocus);
         if (step != 0)
         {
             world.Focus.Move(step);
+        }
+        int rows = FocusRows(input);
+        if (rows != 0)
+        {
+            world.Focus.MoveRow(rows);
         }
         if (input.WasKeyPressed(InputKey.F3))
         {
@@ -91,22 +96,36 @@ public sealed class FrameInput
         return asked;
     }
 
-    // Tab and Shift+Tab walk the focus, and so do the arrows and the pad's cross: down and right on, up and left back.
-    private static int FocusStep(IInputDevice input, bool arrows)
+    // Tab and Shift+Tab walk the focus, and so do right and left on the arrows and the pad's cross: on or back.
+    private static int FocusStep(IInputDevice input, bool sideways)
     {
         if (input.WasKeyPressed(InputKey.Tab))
         {
             return input.IsKeyDown(InputKey.LeftShift) || input.IsKeyDown(InputKey.RightShift) ? -1 : 1;
         }
-        if (!arrows)
+        if (!sideways)
         {
             return 0;
         }
-        if (input.WasKeyPressed(InputKey.Down) || input.WasKeyPressed(InputKey.Right) || input.WasKeyPressed(InputKey.PadDown) || input.WasKeyPressed(InputKey.PadRight))
+        if (input.WasKeyPressed(InputKey.Right) || input.WasKeyPressed(InputKey.PadRight))
         {
             return 1;
         }
-        if (input.WasKeyPressed(InputKey.Up) || input.WasKeyPressed(InputKey.Left) || input.WasKeyPressed(InputKey.PadUp) || input.WasKeyPressed(InputKey.PadLeft))
+        if (input.WasKeyPressed(InputKey.Left) || input.WasKeyPressed(InputKey.PadLeft))
+        {
+            return -1;
+        }
+        return 0;
+    }
+
+    // Down and up go a row on or back: in a grid, to the cell below or above.
+    private static int FocusRows(IInputDevice input)
+    {
+        if (input.WasKeyPressed(InputKey.Down) || input.WasKeyPressed(InputKey.PadDown))
+        {
+            return 1;
+        }
+        if (input.WasKeyPressed(InputKey.Up) || input.WasKeyPressed(InputKey.PadUp))
         {
             return -1;
         }

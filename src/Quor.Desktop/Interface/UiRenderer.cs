@@ -19,6 +19,7 @@ public sealed class UiRenderer : IDisposable
 
     private readonly List<Canvas> sorted = new(8);
     private readonly TextureCache textures = new();
+    private readonly IconAtlas atlas = new();
     private static readonly Color FocusOuter = new(18, 18, 30, 255);
     private static readonly Color FocusInner = new(255, 214, 40, 255);
 
@@ -36,8 +37,11 @@ public sealed class UiRenderer : IDisposable
         overlay = new OverlayPainter(fonts);
     }
 
-    /// <summary>Textures with a copy on the GPU.</summary>
+    /// <summary>Textures with a copy on the GPU of their own.</summary>
     public int TextureCount => textures.Count;
+
+    /// <summary>Small pictures placed in the atlas the interface's shapes are drawn from.</summary>
+    public int AtlasCount => atlas.Count;
 
     /// <summary>Ends a frame of passes: textures no longer drawn are let go after a while.</summary>
     public void EndFrame()
@@ -64,11 +68,14 @@ public sealed class UiRenderer : IDisposable
         screenWidth = width;
         screenHeight = height;
         CanvasOrder.Sort(world.ActiveCanvases, sorted, layer == UiLayer.Behind ? IsBehind : IsFront);
+        // Shapes from the atlas the icons live in: a button's face and its icon are one batch.
+        atlas.BeginShapes();
         for (int i = 0; i < sorted.Count; i++)
         {
             var canvas = sorted[i];
             Walk(canvas.Transform, canvas.PixelRect, canvas.ScaleFactor, 1f, isCanvas: true);
         }
+        atlas.EndShapes();
         sorted.Clear();
     }
 
@@ -197,6 +204,10 @@ public sealed class UiRenderer : IDisposable
                     TextLayout.Draw(font, text.Chars, size, box.X, box.Y + drop, box.Width, box.Height, text.Alignment, shadow);
                 }
                 var outline = UiColors.ToLibrary(text.OutlineColor, alpha);
+                if (text.Icon != null)
+                {
+                    box = BesideIcon(text, font, size, box, scale, color, outline);
+                }
                 if (outline.A > 0)
                 {
                     DrawOutline(font, text, size, box, outline);
@@ -215,17 +226,63 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
+    // The icon and the text as one block placed by the text's alignment: the icon drawn at the block's left, middle
+    // high, and the box the text is then drawn in, just wide enough for its widest line.
+    private Rectangle BesideIcon(Text text, FontFace font, float size, Rectangle box, float scale, Color color, Color outline)
+    {
+        float icon = text.IconSize * scale;
+        float gap = icon * 0.3f;
+        float room = MathF.Max(1f, box.Width - icon - gap);
+        var chars = text.Chars;
+        float widest = 0f;
+        for (int start = 0; start < chars.Length;)
+        {
+            TextLayout.NextLine(font, chars, start, size, room, out _, out int next, out float width);
+            widest = MathF.Max(widest, width);
+            start = next;
+        }
+        float block = icon + gap + widest;
+        int column = (int)text.Alignment % 3;
+        float left = column switch
+        {
+            0 => box.X,
+            1 => box.X + ((box.Width - block) / 2f),
+            _ => box.X + box.Width - block,
+        };
+        var iconBox = new Rectangle(MathF.Round(left), MathF.Round(box.Y + ((box.Height - icon) / 2f)), icon, icon);
+        if (outline.A > 0)
+        {
+            // The same rim as the text's, so the icon reads on the same skies.
+            float w = MathF.Max(2f, size * 0.08f);
+            for (int i = 0; i < 8; i++)
+            {
+                var (dx, dy) = RimOffset(i, w);
+                DrawPicture(text.Icon!, new Rectangle(iconBox.X + dx, iconBox.Y + dy, icon, icon), outline);
+            }
+        }
+        DrawPicture(text.Icon!, iconBox, color);
+        // A little slack, so the widest line is not broken again by rounding.
+        return new Rectangle(left + icon + gap, box.Y, widest + 1f, box.Height);
+    }
+
     // Eight copies round the glyphs, far enough out that the rim is a few pixels wide at every size.
     private static void DrawOutline(FontFace font, Text text, float size, Rectangle box, Color color)
     {
         float w = MathF.Max(2f, size * 0.08f);
-        float d = w * 0.7071f;
         for (int i = 0; i < 8; i++)
         {
-            float dx = i switch { 0 => w, 1 => -w, 2 or 3 => 0f, 4 or 6 => d, _ => -d };
-            float dy = i switch { 2 => w, 3 => -w, 0 or 1 => 0f, 4 or 5 => d, _ => -d };
+            var (dx, dy) = RimOffset(i, w);
             TextLayout.Draw(font, text.Chars, size, box.X + dx, box.Y + dy, box.Width, box.Height, text.Alignment, color);
         }
+    }
+
+    // The eight directions of a rim w pixels wide: the four sides and the four corners.
+    private static (float X, float Y) RimOffset(int i, float w)
+    {
+        float d = w * 0.7071f;
+        float dx = i switch { 0 => w, 1 => -w, 2 or 3 => 0f, 4 or 6 => d, _ => -d };
+        float dy = i switch { 2 => w, 3 => -w, 0 or 1 => 0f, 4 or 5 => d, _ => -d };
+        return (dx, dy);
     }
 
     private static PixelRect Scaled(PixelRect r, Vector2 pivot, float sx, float sy)
@@ -260,7 +317,7 @@ public sealed class UiRenderer : IDisposable
         }
         if (image.Texture != null)
         {
-            DrawTexture(textures.Get(image.Texture), box, color);
+            DrawPicture(image.Texture, box, color);
         }
         else if (image.CornerRadius > 0f)
         {
@@ -289,8 +346,23 @@ public sealed class UiRenderer : IDisposable
     private static byte Over(byte source, byte destination, int alpha) =>
         (byte)(((source * alpha) + (destination * (255 - alpha)) + 127) / 255);
 
+    // A small picture from the atlas, a larger one from its own texture.
+    private void DrawPicture(Engine.Rendering.Texture2D picture, Rectangle box, Color tint)
+    {
+        if (atlas.TryGet(picture, out var texture, out var source))
+        {
+            Raylib.DrawTexturePro(texture, source, box, Vector2.Zero, 0f, tint);
+            return;
+        }
+        DrawTexture(textures.Get(picture), box, tint);
+    }
+
     private static void DrawTexture(Texture2D texture, Rectangle box, Color tint) =>
         Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, texture.Height), box, Vector2.Zero, 0f, tint);
 
-    public void Dispose() => textures.Dispose();
+    public void Dispose()
+    {
+        textures.Dispose();
+        atlas.Dispose();
+    }
 }

@@ -56,7 +56,7 @@ public sealed class DesktopHost : IDisposable
         this.ui = ui ?? throw new ArgumentNullException(nameof(ui));
         this.input = input ?? throw new ArgumentNullException(nameof(input));
         this.options = options ?? new DesktopHostOptions();
-        frameInput.ArrowsMoveFocus = this.options.ArrowsMoveFocus;
+        frameInput.LeftAndRightMoveFocus = this.options.LeftAndRightMoveFocus;
         if (this.options.MaxFramesPerSecond is { } cap)
         {
             if (cap < 0)

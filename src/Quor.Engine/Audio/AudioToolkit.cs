@@ -166,12 +166,13 @@ public sealed class AudioToolkit
         return false;
     }
 
-    /// <summary>Starts the playlist from its first track at full volume, in place of any music playing or paused.</summary>
-    public void PlayPlaylist(string name)
+    /// <summary>Starts the playlist from its first track, in place of any music playing or paused: at full volume, or
+    /// rising from silence to it over <paramref name="fadeInSeconds"/> of <see cref="Update"/> time.</summary>
+    public void PlayPlaylist(string name, float fadeInSeconds = 0f)
     {
         if (playlists.TryGetValue(name, out var playlist))
         {
-            music.Play(playlist);
+            music.Play(playlist, fadeInSeconds);
         }
         else if (warnedPlaylists.Add(name))
         {

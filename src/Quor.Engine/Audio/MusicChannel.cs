@@ -24,10 +24,15 @@ internal sealed class MusicChannel(AudioToolkit toolkit, IAudioOutput output)
 
     public bool IsPaused { get; private set; }
 
-    public void Play(Playlist playlist)
+    public void Play(Playlist playlist, float fadeInSeconds)
     {
         Stop();
         Playlist = playlist;
+        if (fadeInSeconds > 0f)
+        {
+            fade = 0f;
+            FadeTo(1f, fadeInSeconds);
+        }
         StartTrack(0);
     }
 

@@ -42,6 +42,20 @@ public sealed class ParticleSystem : Component
     /// <summary>The colour of particles emitted from now on; live ones keep theirs.</summary>
     public Color StartColor { get; set; } = Color.White;
 
+    /// <summary>
+    /// Colours drawn from at random, one per particle emitted from now on, in place of <see cref="StartColor"/>; null or
+    /// empty for <see cref="StartColor"/> alone. The array is read at each emission, so its entries may change between
+    /// plays (a burst in the colours of the run) without a new one.
+    /// </summary>
+    public Color[]? StartColors { get; set; }
+
+    /// <summary>How far a particle's speed falls short of <see cref="StartSpeed"/> at random, 0 (all alike) to 1 (any
+    /// speed down to none): a burst then fills its sphere instead of flying out as one shell.</summary>
+    public float SpeedVariation { get; set; }
+
+    /// <summary>How far a particle's size falls short of <see cref="StartSize"/> at random, 0 to 1.</summary>
+    public float SizeVariation { get; set; }
+
     /// <summary>Particles emitted at once when playing starts and at each loop's start.</summary>
     public int Burst { get; set; } = 12;
 
@@ -237,10 +251,17 @@ public sealed class ParticleSystem : Component
         var origin = WorldSpace ? Transform.Position : Vector3.Zero;
         var axis = Direction.LengthSquared() > 0f ? Vector3.Normalize(Direction) : Vector3.UnitY;
         float cosSpread = MathF.Cos(Math.Clamp(Spread, 0f, 180f) * MathUtil.Deg2Rad);
+        var palette = StartColors;
+        float speedVariation = Math.Clamp(SpeedVariation, 0f, 1f);
+        float sizeVariation = Math.Clamp(SizeVariation, 0f, 1f);
         for (int i = 0; i < n && count < particles.Length; i++)
         {
             var dir = Vector3.Transform(ConeDirection(rng, axis, cosSpread), rotation);
-            particles[count++] = new Particle(origin, dir * StartSpeed, StartColor, StartSize, 0f, StartLifetime);
+            // Only the options in use draw from the source, so a system without them repeats its particles as before.
+            var color = palette is { Length: > 0 } ? palette[Math.Min((int)(rng.Value() * palette.Length), palette.Length - 1)] : StartColor;
+            float speed = speedVariation > 0f ? StartSpeed * (1f - (speedVariation * rng.Value())) : StartSpeed;
+            float size = sizeVariation > 0f ? StartSize * (1f - (sizeVariation * rng.Value())) : StartSize;
+            particles[count++] = new Particle(origin, dir * speed, color, size, 0f, StartLifetime);
         }
     }
 

@@ -77,6 +77,75 @@ public sealed class FocusNavigator
         return true;
     }
 
+    /// <summary>
+    /// Shows the focus, or moves it <paramref name="rows"/> rows down (negative: up) in reading order, wrapping around,
+    /// onto the element of that row whose middle lies nearest across from the focused one's: a grid's cells are walked
+    /// up and down by column. Shown for the first time it lands as <see cref="Move"/> does. False when nothing can take
+    /// the focus.
+    /// </summary>
+    public bool MoveRow(int rows)
+    {
+        var current = Focused;
+        if (current == null || rows == 0)
+        {
+            return Move(rows >= 0 ? 1 : -1);
+        }
+        Collect();
+        int count = candidates.Count;
+        int at = -1;
+        for (int i = 0; i < count; i++)
+        {
+            if (ReferenceEquals(candidates[i].Handler, current))
+            {
+                at = i;
+                break;
+            }
+        }
+        if (at < 0)
+        {
+            candidates.Clear();
+            return Move(rows > 0 ? 1 : -1);
+        }
+        // Rows in reading order: a candidate starts a new row when it lies lower than the one before it.
+        int rowCount = 0;
+        int ownRow = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (i == 0 || StartsRow(i))
+            {
+                rowCount++;
+            }
+            if (i == at)
+            {
+                ownRow = rowCount - 1;
+            }
+        }
+        int target = (((ownRow + rows) % rowCount) + rowCount) % rowCount;
+        float x = candidates[at].Centre.X;
+        int row = -1;
+        int best = at;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < count; i++)
+        {
+            if (i == 0 || StartsRow(i))
+            {
+                row++;
+            }
+            if (row == target)
+            {
+                float d = MathF.Abs(candidates[i].Centre.X - x);
+                if (d < bestDistance)
+                {
+                    bestDistance = d;
+                    best = i;
+                }
+            }
+        }
+        focused = candidates[best].Handler;
+        candidates.Clear();
+        return true;
+    }
+
     /// <summary>Clicks the focused element; false, with the focus hidden, when none is focused or it can no longer be
     /// reached (a panel opened over it).</summary>
     public bool Submit()
@@ -199,6 +268,8 @@ public sealed class FocusNavigator
             Walk(t.GetChild(i), rect, scale, isCanvas: false);
         }
     }
+
+    private bool StartsRow(int i) => candidates[i - 1].Centre.Y - candidates[i].Centre.Y > RowTolerance;
 
     private GameObject? HitAt(PixelRect rect) =>
         world.Pointer.Raycast(new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f)))?.GameObject;

@@ -33,6 +33,13 @@ public sealed class Text : Graphic
     /// <summary>A rim drawn round every glyph, so the text reads on whatever lies behind it; clear for none.</summary>
     public Color OutlineColor { get; set; } = Color.Clear;
 
+    /// <summary>A picture drawn just before the text, in its colour, the two placed together as the alignment says (a
+    /// button's icon beside its label, however long the label is in the language shown); null for none.</summary>
+    public Texture2D? Icon { get; set; }
+
+    /// <summary>The side of <see cref="Icon"/> in reference pixels, scaled with the text.</summary>
+    public float IconSize { get; set; } = 48f;
+
     /// <summary>Shows <paramref name="number"/> in invariant decimal digits without allocating: counters and scores
     /// that change every frame use this.</summary>
     public void SetNumber(int number)

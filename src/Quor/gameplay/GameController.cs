@@ -62,6 +62,9 @@ public sealed class GameController : Component
     /// <summary>The run score at the last game over; a revive restores it.</summary>
     public int GameOverScore { get; private set; }
 
+    /// <summary>The stored best score when the scene started: a run that ends above it set a new best.</summary>
+    public int BestBeforeRun { get; private set; }
+
     /// <summary>The level being played, fetched when the scene starts.</summary>
     public Level? Level { get; private set; }
 
@@ -69,6 +72,10 @@ public sealed class GameController : Component
     public PoolSimple? PlatformPool { get; private set; }
 
     public bool Revived => revived;
+
+    /// <summary>Whether a run ending on <paramref name="score"/> beat the best stored when the scene started; equal is
+    /// not new.</summary>
+    public bool IsNewBest(int score) => score > BestBeforeRun;
 
     /// <summary>Raised at the end of a game over, with whether the revive was offered; the simulation trace listens.</summary>
     public event Action<bool>? OnGameOver;
@@ -78,6 +85,10 @@ public sealed class GameController : Component
 
     /// <summary>Raised when a revive gave the score back.</summary>
     public event Action? OnRevive;
+
+    /// <summary>Raised after a video skin was granted, worn and saved, with that skin and the one worn before it (null
+    /// when none was): the start screen shows it off and lets the player go back.</summary>
+    public event Action<Skin, Skin?>? OnSkinGranted;
 
     /// <summary>The controller of the game scene loaded in the current world, or null.</summary>
     public static GameController? Instance =>
@@ -133,6 +144,7 @@ public sealed class GameController : Component
         }
         Level = level;
         GameOverScore = 0;
+        BestBeforeRun = GameProgress.MaxScore;
 
         PlatformPool = new PoolSimple("Platform", level.LevelPlatformType!.Model, PLATFORMS_ON_START, willGrow: true, objectsContainer: null);
         var tower = Required(LevelController, nameof(LevelController));
@@ -249,9 +261,11 @@ public sealed class GameController : Component
         {
             return;
         }
+        var before = c.SkinSet.Current;
         p.LastWatchedSkinAdAt = GameServices.Current.LocalNow();
         SelectSkin(granted);
         c._repository.Save(p);
+        c.OnSkinGranted?.Invoke(granted, before);
     }
 
     /// <summary>Marks every unlocked skin as seen (the skins window opened), saves, and clears the new-skin badge.</summary>

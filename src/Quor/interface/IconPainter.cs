@@ -13,33 +13,65 @@ public static class IconPainter
 
     private const int Samples = 4;
 
-    // Scenes may be built on more than one thread (tests), and the pictures painted ahead on workers: each is painted
-    // once, and whoever asks for it while it is being painted waits for that.
-    private static readonly Lazy<Texture2D> musicOn = new(static () => Paint(Note));
-    private static readonly Lazy<Texture2D> musicOff = new(static () => Paint(static p => Crossed(p, Note)));
-    private static readonly Lazy<Texture2D> soundOn = new(static () => Paint(static p => Speaker(p) || Waves(p)));
-    private static readonly Lazy<Texture2D> soundOff = new(static () => Paint(static p => Speaker(p) || Cross(p)));
-    private static readonly Lazy<Texture2D> vibration = new(static () => Paint(Phone));
+    // Painted when first drawn (never, headless), or ahead on workers in a window; scenes may be built on more than one
+    // thread (tests): each is painted once, and whoever asks for it while it is being painted waits for that.
+    private static readonly Texture2D musicOn = Deferred(Note);
+    private static readonly Texture2D musicOff = Deferred(static p => Crossed(p, Note));
+    private static readonly Texture2D soundOn = Deferred(static p => Speaker(p) || Waves(p));
+    private static readonly Texture2D soundOff = Deferred(static p => Speaker(p) || Cross(p));
+    private static readonly Texture2D vibration = Deferred(Phone);
+    private static readonly Texture2D star = Deferred(Star5);
+    private static readonly Texture2D ball = Deferred(BallShape);
+    private static readonly Texture2D video = Deferred(VideoShape);
+    private static readonly Texture2D gear = Deferred(GearShape);
+    private static readonly Texture2D share = Deferred(ShareNodes);
+    private static readonly Texture2D padlock = Deferred(Padlock);
+    private static readonly Texture2D crown = Deferred(CrownShape);
+    private static readonly Texture2D press = Deferred(Press);
 
-    public static Texture2D MusicOn => musicOn.Value;
+    public static Texture2D MusicOn => musicOn;
 
-    public static Texture2D MusicOff => musicOff.Value;
+    public static Texture2D MusicOff => musicOff;
 
-    public static Texture2D SoundOn => soundOn.Value;
+    public static Texture2D SoundOn => soundOn;
 
-    public static Texture2D SoundOff => soundOff.Value;
+    public static Texture2D SoundOff => soundOff;
 
-    public static Texture2D Vibration => vibration.Value;
+    public static Texture2D Vibration => vibration;
 
-    /// <summary>Starts painting every picture not painted yet, each on a worker, so that the first build of the scene
-    /// with the switches need not wait for them.</summary>
+    /// <summary>A five-pointed star: the "New best!" mark.</summary>
+    public static Texture2D Star => star;
+
+    /// <summary>A ball with a band round it: the skins.</summary>
+    public static Texture2D Ball => ball;
+
+    /// <summary>A play sign on a screen: a video to watch.</summary>
+    public static Texture2D Video => video;
+
+    /// <summary>A toothed wheel: the settings.</summary>
+    public static Texture2D Gear => gear;
+
+    /// <summary>Three joined dots: sharing.</summary>
+    public static Texture2D Share => share;
+
+    /// <summary>A padlock: a locked skin.</summary>
+    public static Texture2D Lock => padlock;
+
+    /// <summary>A crown: the best score.</summary>
+    public static Texture2D Crown => crown;
+
+    /// <summary>A finger's touch: a dot in a ring, the hold hint.</summary>
+    public static Texture2D Touch => press;
+
+    /// <summary>Starts painting every picture not painted yet, each on a worker, so that the first drawing of one need
+    /// not wait for it. Headless nothing calls it: nothing there draws them.</summary>
     public static void PaintAhead()
     {
-        foreach (var picture in (Lazy<Texture2D>[])[musicOn, musicOff, soundOn, soundOff, vibration])
+        foreach (var picture in (Texture2D[])[musicOn, musicOff, soundOn, soundOff, vibration, star, ball, video, gear, share, padlock, crown, press])
         {
-            if (!picture.IsValueCreated)
+            if (!picture.IsPainted)
             {
-                Task.Run(() => picture.Value);
+                Task.Run(picture.EnsurePainted);
             }
         }
     }
@@ -50,6 +82,19 @@ public static class IconPainter
     {
         ArgumentNullException.ThrowIfNull(inside);
         var texture = new Texture2D(Size, Size) { WrapMode = Engine.Rendering.TextureWrapMode.Clamp };
+        Paint(texture, inside);
+        return texture;
+    }
+
+    private static Texture2D Deferred(Func<Vector2, bool> inside)
+    {
+        var texture = Texture2D.Deferred(Size, Size, t => Paint(t, inside));
+        texture.WrapMode = Engine.Rendering.TextureWrapMode.Clamp;
+        return texture;
+    }
+
+    private static void Paint(Texture2D texture, Func<Vector2, bool> inside)
+    {
         for (int y = 0; y < Size; y++)
         {
             for (int x = 0; x < Size; x++)
@@ -70,7 +115,6 @@ public static class IconPainter
             }
         }
         texture.Apply();
-        return texture;
     }
 
     // Two beamed quavers.
@@ -135,6 +179,114 @@ public static class IconPainter
             Segment(p, new Vector2(0.91f, 0.44f), new Vector2(0.91f, 0.56f), 0.03f);
         return (body && !hollow) || shakes;
     }
+
+    private static bool Star5(Vector2 p)
+    {
+        // Inside when the point lies within the star's outline: its radius at this angle, between the points' and the
+        // notches', on straight edges.
+        var d = p - new Vector2(0.5f, 0.48f);
+        float r = d.Length();
+        const float outer = 0.46f;
+        const float inner = 0.19f;
+        float angle = MathF.Atan2(d.X, d.Y);
+        float sector = MathF.PI / 5f;
+        // The angle from the nearest point: 0 on a point, a fifth of a half turn on a notch.
+        float a = sector - MathF.Abs(((((angle % (2f * sector)) + (2f * sector)) % (2f * sector)) - sector));
+        // The edge from a point (angle 0, outer) to a notch (angle sector, inner), as a line in polar form.
+        var tip = new Vector2(0f, outer);
+        var notch = new Vector2(MathF.Sin(sector) * inner, MathF.Cos(sector) * inner);
+        var q = new Vector2(MathF.Sin(a) * r, MathF.Cos(a) * r);
+        var edge = notch - tip;
+        float cross = (edge.X * (q.Y - tip.Y)) - (edge.Y * (q.X - tip.X));
+        return cross <= 0f;
+    }
+
+    private static bool BallShape(Vector2 p)
+    {
+        var c = new Vector2(0.5f, 0.5f);
+        float r = Vector2.Distance(p, c);
+        if (r > 0.4f)
+        {
+            return false;
+        }
+        // Two curved seams, left clear, as on a ball that turns, and a highlight.
+        bool seam = MathF.Abs(Vector2.Distance(p, new Vector2(0.5f, -0.28f)) - 0.86f) < 0.035f ||
+            MathF.Abs(Vector2.Distance(p, new Vector2(0.5f, -0.28f)) - 0.62f) < 0.035f;
+        bool shine = Ellipse(p, new Vector2(0.36f, 0.68f), new Vector2(0.075f, 0.055f));
+        return !seam && !shine;
+    }
+
+    private static bool VideoShape(Vector2 p)
+    {
+        bool screen = RoundBox(p, new Vector2(0.5f, 0.5f), new Vector2(0.4f, 0.3f), 0.08f);
+        // The play triangle cut out of it.
+        var a = new Vector2(0.41f, 0.34f);
+        var b = new Vector2(0.41f, 0.66f);
+        var c = new Vector2(0.68f, 0.5f);
+        bool play = Side(p, a, b) <= 0f && Side(p, b, c) <= 0f && Side(p, c, a) <= 0f;
+        return screen && !play;
+    }
+
+    private static bool GearShape(Vector2 p)
+    {
+        var d = p - new Vector2(0.5f, 0.5f);
+        float r = d.Length();
+        if (r < 0.13f)
+        {
+            return false;
+        }
+        float angle = MathF.Atan2(d.Y, d.X);
+        // Eight teeth: the rim steps out where a tooth stands.
+        float tooth = MathF.Cos(angle * 8f);
+        float rim = tooth > 0.3f ? 0.44f : 0.33f;
+        return r <= rim;
+    }
+
+    private static bool ShareNodes(Vector2 p)
+    {
+        var a = new Vector2(0.27f, 0.5f);
+        var b = new Vector2(0.72f, 0.76f);
+        var c = new Vector2(0.72f, 0.24f);
+        return Ellipse(p, a, new Vector2(0.12f, 0.12f)) || Ellipse(p, b, new Vector2(0.12f, 0.12f)) || Ellipse(p, c, new Vector2(0.12f, 0.12f)) ||
+            Segment(p, a, b, 0.04f) || Segment(p, a, c, 0.04f);
+    }
+
+    private static bool Padlock(Vector2 p)
+    {
+        bool body = RoundBox(p, new Vector2(0.5f, 0.36f), new Vector2(0.3f, 0.24f), 0.06f);
+        bool keyhole = Ellipse(p, new Vector2(0.5f, 0.4f), new Vector2(0.06f, 0.06f)) || Segment(p, new Vector2(0.5f, 0.4f), new Vector2(0.5f, 0.25f), 0.03f);
+        var d = p - new Vector2(0.5f, 0.6f);
+        bool shackle = d.Y >= 0f && MathF.Abs(d.Length() - 0.18f) <= 0.055f;
+        bool legs = (MathF.Abs(p.X - 0.32f) <= 0.055f || MathF.Abs(p.X - 0.68f) <= 0.055f) && p.Y >= 0.55f && p.Y <= 0.6f;
+        return (body && !keyhole) || shackle || legs;
+    }
+
+    private static bool CrownShape(Vector2 p)
+    {
+        if (p.X < 0.14f || p.X > 0.86f || p.Y < 0.24f)
+        {
+            return false;
+        }
+        if (p.Y <= 0.36f)
+        {
+            return true;
+        }
+        // Three points over the band: the top edge zigzags between them.
+        float x = (p.X - 0.14f) / 0.72f;
+        float wave = MathF.Abs(((x * 2f) % 1f) - 0.5f) * 2f;
+        float top = 0.36f + (0.38f * wave);
+        return p.Y <= top || Ellipse(p, new Vector2(0.14f, 0.76f), new Vector2(0.05f, 0.05f)) ||
+            Ellipse(p, new Vector2(0.5f, 0.76f), new Vector2(0.05f, 0.05f)) || Ellipse(p, new Vector2(0.86f, 0.76f), new Vector2(0.05f, 0.05f));
+    }
+
+    private static bool Press(Vector2 p)
+    {
+        float r = Vector2.Distance(p, new Vector2(0.5f, 0.5f));
+        return r <= 0.17f || MathF.Abs(r - 0.36f) <= 0.04f;
+    }
+
+    // Which side of the line a to b the point lies on: negative on the left going from a to b.
+    private static float Side(Vector2 p, Vector2 a, Vector2 b) => ((b.X - a.X) * (p.Y - a.Y)) - ((b.Y - a.Y) * (p.X - a.X));
 
     private static bool Ellipse(Vector2 p, Vector2 centre, Vector2 radii)
     {

@@ -7,6 +7,7 @@ using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Localization;
+using Quor.Media;
 using Quor.Progress;
 
 namespace Quor.Interface;
@@ -23,8 +24,11 @@ public sealed class UIController : Component
 
     private readonly WaitSeconds oneSecond = new(1f);
     private int totalPlatformsCount;
+    private int levelStartScore;
     private Routine reviveRoutine;
     private Routine countRoutine;
+    // The mark that shows when the running count-up ends, or null when the run set no new best.
+    private GameObject? newBestPending;
     private Action onGameStarted = null!;
     private Action<Platform> onPlayerDestructPlatform = null!;
 
@@ -59,6 +63,21 @@ public sealed class UIController : Component
 
     public Text? ReviveTimer { get; set; }
 
+    /// <summary>The run's score on the revive offer.</summary>
+    public Text? ReviveScoreText { get; set; }
+
+    /// <summary>The "New best!" mark of the result, shown when its count-up ends if the run beat the stored best.</summary>
+    public GameObject? ResultNewBest { get; set; }
+
+    /// <summary>The score on the win panel, counted up from the level's start.</summary>
+    public Text? WinScoreText { get; set; }
+
+    /// <summary>The rings the level added, with its parameter "value".</summary>
+    public LocalizedText? WinRingsLocalize { get; set; }
+
+    /// <summary>The "New best!" mark of the win panel.</summary>
+    public GameObject? WinNewBest { get; set; }
+
     public GameObject? SkipReviveButton { get; set; }
 
     public SkinsWindow? SkinsWindow { get; set; }
@@ -79,6 +98,13 @@ public sealed class UIController : Component
     public bool IsResultShown => DefaultGameOverPanel != null && DefaultGameOverPanel.ActiveInHierarchy;
 
     public bool IsWinShown => WinPanel != null && WinPanel.ActiveSelf;
+
+    /// <summary>Whether a score is counting up on the result or the win panel.</summary>
+    public bool IsCountingUp => countRoutine.IsRunning;
+
+    /// <summary>Whether a "New best!" mark shows, on the result or the win panel.</summary>
+    public bool IsNewBestShown =>
+        (ResultNewBest != null && ResultNewBest.ActiveInHierarchy) || (WinNewBest != null && WinNewBest.ActiveInHierarchy);
 
     protected override void OnCreate()
     {
@@ -108,6 +134,7 @@ public sealed class UIController : Component
     public void Init(int levelID, int totalPlatforms, int score, int maxLevels)
     {
         totalPlatformsCount = totalPlatforms;
+        levelStartScore = score;
         CurrentLevelText?.SetNumber(levelID);
         NextLevelText?.SetNumber(levelID < maxLevels ? levelID + 1 : levelID);
         ScoreText?.SetNumber(score);
@@ -125,8 +152,11 @@ public sealed class UIController : Component
         GameOverPanel?.SetActive(true);
         ReviveGameOverPanel?.SetActive(false);
         DefaultGameOverPanel?.SetActive(false);
+        ResultNewBest?.SetActive(false);
         if (showRevive)
         {
+            // At the death the score is not cleared yet.
+            ReviveScoreText?.SetNumber(GameController.GetGameProgress().CurrentScore);
             ReviveGameOverPanel?.SetActive(true);
             StopRoutine(reviveRoutine);
             reviveRoutine = StartRoutine(ShowRevivePanel());
@@ -139,6 +169,7 @@ public sealed class UIController : Component
         // At the death itself the score is not cleared yet; after a declined offer it is, and the controller kept it.
         int final = declinedOffer ? GameController.Instance?.GameOverScore ?? 0 : progress.CurrentScore;
         StopRoutine(countRoutine);
+        newBestPending = GameController.Instance?.IsNewBest(final) == true ? ResultNewBest : null;
         countRoutine = StartRoutine(FillTextSmooth(final, ScoreCountSeconds));
     }
 
@@ -163,8 +194,16 @@ public sealed class UIController : Component
     public void ShowWinPanel()
     {
         WinPanel?.SetActive(true);
-        var level = (GameController.GetGameProgress().CurrentLevelIndex + 1).ToString(CultureInfo.InvariantCulture);
+        var progress = GameController.GetGameProgress();
+        var level = (progress.CurrentLevelIndex + 1).ToString(CultureInfo.InvariantCulture);
         LevelLocalizationParamsManager?.SetParameterValue(Terms.ValueParameter, level);
+        WinRingsLocalize?.SetParameterValue(Terms.ValueParameter, totalPlatformsCount.ToString(CultureInfo.InvariantCulture));
+        // The win does not store the best; the run beat it when its score is above the best at the scene's start.
+        int score = progress.CurrentScore;
+        WinNewBest?.SetActive(false);
+        StopRoutine(countRoutine);
+        newBestPending = GameController.Instance?.IsNewBest(score) == true ? WinNewBest : null;
+        countRoutine = StartRoutine(CountUp(WinScoreText, levelStartScore, score, ScoreCountSeconds));
     }
 
     /// <summary>Closes the skins window (a skin was chosen) and shows the start screen's panel again.</summary>
@@ -226,21 +265,37 @@ public sealed class UIController : Component
         ReviveTimer?.SetNumber(seconds);
     }
 
-    private IEnumerator FillTextSmooth(int value, float time)
+    private IEnumerator FillTextSmooth(int value, float time) => CountUp(ResultScoreText, 0, value, time);
+
+    // The count-up of a score, once a frame; at its end the pending "New best!" mark pops up with its sound.
+    private IEnumerator CountUp(Text? target, int from, int value, float time)
     {
         float state = 0f;
-        ResultScoreText?.SetNumber(0);
+        target?.SetNumber(from);
         yield return null;
         while (true)
         {
             state += Time.DeltaTime / time;
             if (state >= 1f)
             {
-                ResultScoreText?.SetNumber(value);
+                target?.SetNumber(value);
+                ShowNewBest();
                 yield break;
             }
-            ResultScoreText?.SetNumber((int)MathF.Round(MathUtil.LerpUnclamped(0f, value, state), MidpointRounding.ToEven));
+            target?.SetNumber((int)MathF.Round(MathUtil.LerpUnclamped(from, value, state), MidpointRounding.ToEven));
             yield return null;
         }
+    }
+
+    private void ShowNewBest()
+    {
+        var mark = newBestPending;
+        newBestPending = null;
+        if (mark == null)
+        {
+            return;
+        }
+        mark.SetActive(true);
+        MediaController.Instance?.PlaySound(SoundCues.NewBest);
     }
 }

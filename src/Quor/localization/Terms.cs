@@ -9,6 +9,7 @@ public static class Terms
     public const string Share = "Share";
     public const string Settings = "Settings";
     public const string ComboEnding = "ComboEnding";
+    public const string Combo = "Combo";
     public const string GameOver = "GameOver";
     public const string BestScore = "BestScore";
     public const string TryAgain = "TryAgain";
@@ -26,6 +27,7 @@ public static class Terms
     public const string Music = "Music";
     public const string Sound = "Sound";
     public const string Vibration = "Vibration";
+    public const string NoVibration = "NoVibration";
     public const string ConsentOn = "ConsentOn";
     public const string ConsentOff = "ConsentOff";
     public const string Close = "Close";
@@ -49,6 +51,29 @@ public static class Terms
     public const string YourScore = "YourScore";
     public const string YourLevel = "YourLevel";
 
+    /// <summary>The mark on the result and win panels of a run that beat the stored best.</summary>
+    public const string NewBest = "NewBest";
+
+    /// <summary>The rings a won level added to the score, as "value".</summary>
+    public const string RingsSmashed = "RingsSmashed";
+
+    /// <summary>The start screen's best score, as "value".</summary>
+    public const string BestLine = "BestLine";
+
+    /// <summary>The start screen's warning for a player who has not finished a run yet.</summary>
+    public const string FirstRunWarning = "FirstRunWarning";
+
+    public const string KeepGoing = "KeepGoing";
+    public const string Score = "Score";
+    public const string ConsentTitle = "ConsentTitle";
+
+    // The card that shows a skin won for a video.
+    public const string NewSkin = "NewSkin";
+    public const string WearIt = "WearIt";
+
+    /// <summary>The skins window's line while no locked skin is picked.</summary>
+    public const string SkinsHint = "SkinsHint";
+
     /// <summary>The one parameter the texts take.</summary>
     public const string ValueParameter = "value";
 
@@ -57,11 +82,12 @@ public static class Terms
     [
         HoldToSmash, FreeSkin, Skins, Share, Settings, ComboEnding, GameOver, BestScore, TryAgain, WatchVideoToGoOn,
         NoThanks, LevelCleared, NextLevel, WatchAgain, ConsentQuestion, ConsentYes, ConsentNo, PrivacyPolicy,
-        TermsOfUse, PrivacyAndTerms, Music, Sound, Vibration, ConsentOn, ConsentOff, Close, WatchVideoForSkin,
+        TermsOfUse, PrivacyAndTerms, Music, Sound, Vibration, NoVibration, ConsentOn, ConsentOff, Close, WatchVideoForSkin,
         CopiedToClipboard, RewardedVideo, RewardIn, PlayTimes, ReachScore, ReachLevel, WatchAd, YouPlayed, YourScore,
-        YourLevel, ReplayPaused, ReplayEnded,
+        YourLevel, Combo, NewBest, RingsSmashed, BestLine, FirstRunWarning, KeepGoing, Score, ConsentTitle, NewSkin, WearIt,
+        SkinsHint, ReplayPaused, ReplayEnded,
     ];
 
     /// <summary>The terms whose texts the game fills with a value, {value}; the others take no parameter.</summary>
-    public static readonly string[] WithValue = [LevelCleared, RewardIn, PlayTimes, ReachScore, ReachLevel, YouPlayed, YourScore, YourLevel];
+    public static readonly string[] WithValue = [LevelCleared, RewardIn, PlayTimes, ReachScore, ReachLevel, YouPlayed, YourScore, YourLevel, RingsSmashed, BestLine];
 }

@@ -9,14 +9,18 @@ namespace Quor.Media;
 /// every access. Vibration is not switched here: callers check <see cref="IsVibrationOn"/> first.
 /// </summary>
 /// <remarks>
-/// When it starts (once per scene load) with the music switch on, it starts the music, or resumes it if a playlist is
-/// already playing. Every frame it moves the toolkit on by the frame's unscaled time, since sounds play in real time
+/// When it starts (once per scene load) with the music switch on, it starts the music with a short fade-in, or resumes it
+/// if a playlist is already playing (<see cref="MusicStart"/> starts it in the loader scene, before the game scene is
+/// there). Every frame it moves the toolkit on by the frame's unscaled time, since sounds play in real time
 /// whatever the game's time scale. Main thread only.
 /// </remarks>
 public sealed class MediaController : SingletonComponent<MediaController>
 {
     // Indexed by the Sfx value, so a request never formats the enum.
     private static readonly string[] SfxNames = ["GameWin", "GameOver", "PlatformDestruct", "PlatformBounce", "PlayerHit"];
+
+    /// <summary>The music rises from silence over this many seconds when it starts.</summary>
+    public const float MusicFadeInSeconds = 1.5f;
 
     private readonly MediaRepository _repository = new();
 
@@ -146,7 +150,7 @@ public sealed class MediaController : SingletonComponent<MediaController>
         }
         else if (MusicPlaylistName.Length > 0)
         {
-            Toolkit.PlayPlaylist(MusicPlaylistName);
+            Toolkit.PlayPlaylist(MusicPlaylistName, MusicFadeInSeconds);
         }
     }
 }

@@ -6,18 +6,18 @@ namespace Quor.Media;
 /// <see cref="MusicLevels"/>, ramped at both ends and written as 16-bit samples, as the whole track's clip would be.</summary>
 internal sealed class MusicReader : IPcmReader
 {
+    private readonly MusicTrack track;
     private readonly MusicRenderer renderer;
     private readonly MusicLevels levels;
     private readonly float[] block = new float[MusicRenderer.BlockSize];
-    private readonly int ramp;
     private readonly int length;
 
     public MusicReader(MusicTrack track, MusicLevels levels)
     {
+        this.track = track;
         renderer = new MusicRenderer(track, levels.EchoStart);
         this.levels = levels;
         length = track.SampleCount;
-        ramp = Math.Min(track.EdgeRamp, length / 2);
     }
 
     public int Position => renderer.Position;
@@ -32,27 +32,37 @@ internal sealed class MusicReader : IPcmReader
             var from = renderer.Position;
             var mix = block.AsSpan(0, Math.Min(Math.Min(block.Length, destination.Length - written), length - from));
             renderer.Render(mix);
-            var mean = levels.Mean;
-            var gain = levels.Gain;
+            Level(mix, from, levels, track);
             for (int i = 0; i < mix.Length; i++)
             {
-                // The same steps, in the same order, as the whole clip's: offset, gain, the ramps at its ends.
-                var s = mix[i] - mean;
-                s *= gain;
-                var at = from + i;
-                if (at < ramp)
-                {
-                    s *= (float)at / ramp;
-                }
-                else if (at >= length - ramp)
-                {
-                    s *= (float)(length - 1 - at) / ramp;
-                }
-                s = Math.Clamp(s, -1f, 1f);
+                var s = Math.Clamp(mix[i], -1f, 1f);
                 destination[written + i] = (short)MathF.Round(s * 32767f, MidpointRounding.AwayFromZero);
             }
             written += mix.Length;
         }
         return written;
+    }
+
+    /// <summary>Levels the mix of the track's samples from <paramref name="from"/> on in place: the gain, then the ramps
+    /// at the track's two ends. The whole track and its stream both go through here.</summary>
+    public static void Level(Span<float> mix, int from, MusicLevels levels, MusicTrack track)
+    {
+        var length = track.SampleCount;
+        var ramp = Math.Min(track.EdgeRamp, length / 2);
+        var gain = levels.Gain;
+        for (int i = 0; i < mix.Length; i++)
+        {
+            var s = mix[i] * gain;
+            var at = from + i;
+            if (at < ramp)
+            {
+                s *= (float)at / ramp;
+            }
+            else if (at >= length - ramp)
+            {
+                s *= (float)(length - 1 - at) / ramp;
+            }
+            mix[i] = s;
+        }
     }
 }

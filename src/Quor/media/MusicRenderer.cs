@@ -3,8 +3,7 @@ namespace Quor.Media;
 /// <summary>
 /// Mixes a <see cref="MusicTrack"/> block by block from its start: every note adds the samples it has in the block,
 /// in the track's own order and wrapped round its end, and the melody's echo runs on from block to block. The blocks
-/// together are the track's mix before it is levelled, float for float, with memory that does not grow with the
-/// track's length.
+/// together are the track's mix before it is levelled, with memory that does not grow with the track's length.
 /// </summary>
 internal sealed class MusicRenderer
 {
@@ -49,6 +48,14 @@ internal sealed class MusicRenderer
 
     /// <summary>The echo's line over the last echo delay, by sample index modulo the delay.</summary>
     public ReadOnlySpan<float> Echo => echo;
+
+    /// <summary>Goes on from sample <paramref name="position"/>, with the echo as it stands (a pre-roll of the echo).</summary>
+    public void Seek(int position)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(position);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(position, length);
+        Position = position;
+    }
 
     public void Restart()
     {

@@ -4,11 +4,13 @@ namespace Quor.Media;
 
 /// <summary>
 /// A calm music track composed from note lists: a soft pad holds <see cref="Chords"/> (one per bar, repeated), a
-/// gentle bass sounds each chord's root, and a plucked melody with an echo plays <see cref="Melody"/> (one entry per
-/// half beat, repeated). Everything is written round the end of the buffer, so the last bar's tails and echoes sound
-/// at the start and the track loops without a seam.
+/// gentle bass sounds each chord's root, a bright plucked melody with an echo plays <see cref="Melody"/> (one entry per
+/// half beat, repeated), and a light kit plays <see cref="Drums"/> (the same way; none: no drums). Everything is
+/// written round the end of the buffer, so the last bar's tails and echoes sound at the start and the track loops
+/// without a seam. The track is made by the same <see cref="MusicRenderer"/> and <see cref="MusicLevels"/> that stream
+/// it, so whole or streamed it is the same samples.
 /// </summary>
-internal sealed class MusicTrack(string name, double seconds, double tempo, int beatsPerBar, int[][] chords, MelodyStep[] melody)
+internal sealed class MusicTrack(string name, double seconds, double tempo, int beatsPerBar, int[][] chords, MelodyStep[] melody, DrumStep[]? drums = null)
     : SoundRecipe(name, seconds, MusicRate)
 {
     /// <summary>Music sits well below the effects: a root mean square of −20 dB of full scale.</summary>
@@ -22,6 +24,8 @@ internal sealed class MusicTrack(string name, double seconds, double tempo, int 
 
     public IReadOnlyList<MelodyStep> Melody { get; } = melody;
 
+    public IReadOnlyList<DrumStep> Drums { get; } = drums ?? [];
+
     public override bool IsMusic => true;
 
     private double Beat => 60.0 / Tempo;
@@ -34,6 +38,10 @@ internal sealed class MusicTrack(string name, double seconds, double tempo, int 
 
     public const float EchoWet = 0.4f;
 
+    /// <summary>The drums sit this far behind the beat, in seconds: a kick on the first beat then lands whole after the
+    /// ramp at the track's start instead of being cut by it.</summary>
+    public const double DrumLag = 0.012;
+
     public int EchoDelay => PcmClip.SampleCountOf(SampleRate, Beat * 1.5);
 
     /// <summary>The ramp at each end of the track, in samples.</summary>
@@ -42,34 +50,22 @@ internal sealed class MusicTrack(string name, double seconds, double tempo, int 
     public int SampleCount => PcmClip.SampleCountOf(SampleRate, Seconds);
 
     /// <summary>Every note of the track in the order they are mixed: bar by bar the pad's chord and the bass, then the
-    /// melody (which goes through the echo).</summary>
+    /// melody (which goes through the echo), then the drums.</summary>
     public IReadOnlyList<MusicNote> Notes => notes ??= Compose();
 
     private MusicNote[]? notes;
 
     protected override void Render(float[] samples)
     {
-        var melodyBus = new float[samples.Length];
-        // One note's samples, reused from note to note.
-        var scratch = Array.Empty<float>();
-        foreach (var note in Notes)
+        var levels = MusicLevels.Measure(this);
+        var renderer = new MusicRenderer(this, levels.EchoStart);
+        var length = Math.Min(samples.Length, SampleCount);
+        for (int at = 0; at < length; at += MusicRenderer.BlockSize)
         {
-            if (scratch.Length < note.Length)
-            {
-                scratch = new float[note.Length];
-            }
-            var tone = scratch.AsSpan(0, note.Length);
-            ToneState.Begin(note, SampleRate).Render(tone);
-            // Written round the end of the buffer, so the last bar's tails sound at the start and the track loops.
-            Mix.Add(note.Melody ? melodyBus : samples, tone, note.At, note.Gain, wrap: true);
+            var mix = samples.AsSpan(at, Math.Min(MusicRenderer.BlockSize, length - at));
+            renderer.Render(mix);
+            MusicReader.Level(mix, at, levels, this);
         }
-        Mix.Echo(melodyBus, EchoDelay, EchoFeedback, EchoWet, loop: true);
-        Mix.Add(samples, melodyBus, 0);
-        Mix.RemoveOffset(samples);
-        Mix.NormalizeRms(samples, Loudness);
-        // The playlist follows a track with another one, not with its own start: a few milliseconds of ramp at each
-        // end keep every such change free of clicks, at the cost of a dip too short to hear when a track repeats.
-        Mix.FadeEdges(samples, EdgeRamp);
     }
 
     private MusicNote[] Compose()
@@ -104,7 +100,24 @@ internal sealed class MusicTrack(string name, double seconds, double tempo, int 
             {
                 held++;
             }
-            list.Add(NoteAt(MusicVoice.Pluck, SynthMath.NoteFrequency(step.Note), s * Beat / 2, held * Beat / 2, 0.25, 0.3f, melody: true));
+            list.Add(NoteAt(MusicVoice.Pluck, SynthMath.NoteFrequency(step.Note), s * Beat / 2, held * Beat / 2, 0.25, 0.26f, melody: true));
+        }
+        for (int s = 0; Drums.Count > 0 && s < steps; s++)
+        {
+            var drum = Drums[s % Drums.Count];
+            var at = (s * Beat / 2) + DrumLag;
+            if ((drum & DrumStep.Kick) != 0)
+            {
+                list.Add(NoteAt(MusicVoice.Kick, 0, at, 0.12, 0.2, 0.42f, melody: false));
+            }
+            if ((drum & DrumStep.Snare) != 0)
+            {
+                list.Add(NoteAt(MusicVoice.Snare, 0, at, 0.06, 0.14, 0.2f, melody: false));
+            }
+            if ((drum & DrumStep.Hat) != 0)
+            {
+                list.Add(NoteAt(MusicVoice.Hat, 0, at, 0.03, 0.07, 0.2f, melody: false));
+            }
         }
         return [.. list];
     }

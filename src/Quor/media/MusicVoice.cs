@@ -1,9 +1,12 @@
 namespace Quor.Media;
 
-/// <summary>The three instruments of a <see cref="MusicTrack"/>.</summary>
+/// <summary>The instruments of a <see cref="MusicTrack"/>: three tuned ones and a light drum kit.</summary>
 internal enum MusicVoice
 {
     Pad,
     Bass,
     Pluck,
+    Kick,
+    Snare,
+    Hat,
 }

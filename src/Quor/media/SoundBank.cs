@@ -10,8 +10,8 @@ namespace Quor.Media;
 /// The sounds of every item of audio.json, made by our own recipes and found by item name. <see cref="Create"/> reads
 /// the file and returns; a worker thread then makes the effects (some milliseconds), in file order, and
 /// <see cref="TryGet(AudioItem)"/> answers none for an item until it is made. Music is not held whole: each track is a
-/// stream (<see cref="TryGetStream(AudioItem)"/>) that the worker readies by measuring its levels, a few tenths of a
-/// second each, and that the sound device's output then renders block by block as it plays.
+/// stream (<see cref="TryGetStream(AudioItem)"/>) that the worker readies first by working out its levels, some
+/// milliseconds each, and that the sound device's output then renders block by block as it plays.
 /// </summary>
 /// <remarks><see cref="TryGet(AudioItem)"/> and <see cref="TryGetStream(AudioItem)"/> are safe on any thread while
 /// the worker runs and allocate nothing.</remarks>
@@ -80,8 +80,8 @@ public sealed class SoundBank
         return new SoundBank(SoundRecipes.Read(catalog.Root));
     }
 
-    /// <summary>Starts making the sounds on a worker, effects first, telling <paramref name="log"/> (standard error when
-    /// none is given) how long it took and what failed; once only.</summary>
+    /// <summary>Starts making the sounds on a worker, the music's streams first, telling <paramref name="log"/>
+    /// (standard error when none is given) how long it took and what failed; once only.</summary>
     public void StartMaking(Logger? log = null)
     {
         if (started)
@@ -122,8 +122,9 @@ public sealed class SoundBank
 
     private void MakeAll()
     {
-        EffectMilliseconds = Make(music: false);
+        // The music first: readying its streams takes some milliseconds, and it starts with the game.
         MusicMilliseconds = PrepareStreams();
+        EffectMilliseconds = Make(music: false);
         log.Info("[SoundBank] Sound effects made in {0} ms, music ready to stream in {1} ms", Math.Round(EffectMilliseconds), Math.Round(MusicMilliseconds));
     }
 

@@ -21,7 +21,8 @@ internal static class SoundRecipes
         ["bounce"] = ["notes"],
         ["jingle"] = ["notes", "step"],
         ["sting"] = ["notes", "step"],
-        ["music"] = ["tempo", "beatsPerBar", "chords", "melody"],
+        ["roar"] = ["note", "seed"],
+        ["music"] = ["tempo", "beatsPerBar", "chords", "melody", "drums"],
     };
 
     /// <summary>The recipe of every item of a file whose items <see cref="AudioContent.Check"/> has passed.</summary>
@@ -57,6 +58,7 @@ internal static class SoundRecipes
             "break" => new BreakSound(name, seconds, Note(r, "note", "E6"), Seed(r)),
             "hit" => new HitSound(name, seconds, Note(r, "note", "E2"), Seed(r)),
             "bounce" => new BounceSound(name, seconds, Notes(r, "notes")),
+            "roar" => new RoarSound(name, seconds, Note(r, "note", "A2"), Seed(r)),
             "jingle" or "sting" => new PhraseSound(name, seconds, Notes(r, "notes"), Positive(r, "step", 0.12f), recipe == "jingle"),
             _ => Music(r, name, seconds),
         };
@@ -96,7 +98,37 @@ internal static class SoundRecipes
             }
             Array.Sort(chords[c]);
         }
-        return new MusicTrack(name, seconds, tempo, beatsPerBar, chords, Melody(r));
+        return new MusicTrack(name, seconds, tempo, beatsPerBar, chords, Melody(r), Drums(r));
+    }
+
+    // One entry per half beat, as the melody: the letters of the drums struck then (k kick, s snare, h hat) or "." for
+    // none. No field: no drums.
+    private static DrumStep[]? Drums(ContentRecord r)
+    {
+        Tokens(r.String("drums", ""), out var tokens);
+        if (tokens.Length == 0)
+        {
+            return null;
+        }
+        var steps = new DrumStep[tokens.Length];
+        for (int i = 0; i < tokens.Length; i++)
+        {
+            if (tokens[i] == ".")
+            {
+                continue;
+            }
+            foreach (var c in tokens[i])
+            {
+                steps[i] |= c switch
+                {
+                    'k' => DrumStep.Kick,
+                    's' => DrumStep.Snare,
+                    'h' => DrumStep.Hat,
+                    _ => throw r.Error("drums", Invariant("has \"{0}\" as entry {1}; an entry is made of k (kick), s (snare) and h (hat), or . to rest", tokens[i], i + 1)),
+                };
+            }
+        }
+        return steps;
     }
 
     private static MelodyStep[] Melody(ContentRecord r)

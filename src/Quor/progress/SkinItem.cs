@@ -29,6 +29,9 @@ public sealed class SkinItem : Component
 
     public GameObject? NewSkinItemNotification { get; set; }
 
+    /// <summary>The padlock, shown on a locked cell.</summary>
+    public GameObject? LockObject { get; set; }
+
     public Skin? Skin => skin;
 
     /// <summary>Whether the cell shows the skin the ball wears.</summary>
@@ -57,6 +60,7 @@ public sealed class SkinItem : Component
             Background.Color = isActive ? ActiveBackgroundColor : skin.Unlocked ? InactiveBackgroundColor : LockedBackgroundColor;
         }
         NewSkinItemNotification?.SetActive(!skin.IsSeen);
+        LockObject?.SetActive(!skin.Unlocked);
     }
 
     /// <summary>The cell's press: wears an unlocked skin (which closes the window), or shows what a locked one needs.</summary>

@@ -25,6 +25,7 @@ public sealed class SkinsWindow : Component
     private int countdownShown = -1;
     private Action onSkinRewarded = null!;
     private BaseButton? watchButton;
+    private int picked = -1;
 
     public GameObject? Panel { get; set; }
 
@@ -60,6 +61,15 @@ public sealed class SkinsWindow : Component
     public string YourLevelTerm { get; set; } = "";
 
     public Text? CountdownTimerText { get; set; }
+
+    /// <summary>The line in the requirement's place while no locked skin is picked.</summary>
+    public GameObject? HintObject { get; set; }
+
+    /// <summary>The ring round the pressed locked cell, placed on it while its requirement shows and it is in view.</summary>
+    public RectTransform? Highlight { get; set; }
+
+    /// <summary>The cell whose requirement shows, or −1.</summary>
+    public int PickedCell => picked;
 
     public bool IsOpened => Panel != null && Panel.ActiveSelf;
 
@@ -97,10 +107,12 @@ public sealed class SkinsWindow : Component
         {
             SkinRequirementPanel?.SetActive(false);
             YourValuePanel?.SetActive(false);
+            Pick(-1);
             return;
         }
         SkinRequirementPanel?.SetActive(true);
         YourValuePanel?.SetActive(true);
+        Pick(CellOf(skin));
         var progress = TakeProgress();
         int? yourValue = null;
         switch (skin.UnlockType)
@@ -145,6 +157,7 @@ public sealed class SkinsWindow : Component
 
     protected override void OnFrame()
     {
+        PlaceHighlight();
         if (!hasLockedWatchAdSkins || !IsOpened || gameProgress == null)
         {
             return;
@@ -170,6 +183,7 @@ public sealed class SkinsWindow : Component
     {
         SkinRequirementPanel?.SetActive(false);
         YourValuePanel?.SetActive(false);
+        Pick(-1);
         hasLockedWatchAdSkins = false;
         var skins = GameController.GetSkins();
         var currentId = gameProgress?.CurrentSkinId;
@@ -195,6 +209,48 @@ public sealed class SkinsWindow : Component
             canWatchAd = false;
             CountdownTimerText?.GameObject.SetActive(false);
             WatchAdButton?.SetActive(false);
+        }
+    }
+
+    private int CellOf(Skin skin)
+    {
+        for (int i = 0; i < SkinItems.Count; i++)
+        {
+            if (ReferenceEquals(SkinItems[i].Skin, skin))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    // The picked cell's requirement replaces the hint; none picked brings the hint back.
+    private void Pick(int cell)
+    {
+        picked = cell;
+        HintObject?.SetActive(cell < 0 && (SkinRequirementPanel == null || !SkinRequirementPanel.ActiveSelf));
+        PlaceHighlight();
+    }
+
+    // Follows the grid's scroll: on the picked cell while it is in view, hidden otherwise.
+    private void PlaceHighlight()
+    {
+        if (Highlight == null)
+        {
+            return;
+        }
+        bool shown = picked >= 0 && Grid != null && Grid.IsInView(picked);
+        if (shown)
+        {
+            var cell = SkinItems[picked].GetComponent<RectTransform>();
+            if (cell != null)
+            {
+                Highlight.AnchoredPosition = cell.AnchoredPosition;
+            }
+        }
+        if (Highlight.GameObject.ActiveSelf != shown)
+        {
+            Highlight.GameObject.SetActive(shown);
         }
     }
 

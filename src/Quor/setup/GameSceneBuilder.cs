@@ -4,6 +4,7 @@ using Quor.Engine.Core;
 using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Gameplay;
+using Quor.Interface;
 using Quor.Localization;
 using Quor.Media;
 using static Quor.Setup.UiFactory;
@@ -29,7 +30,7 @@ internal static class GameSceneBuilder
         // Tower.
         var container = world.CreateObject("Platforms").Transform;
         var pillar = world.Instantiate(RingModels.Pillar()).Transform.Find(RingModels.PillarName)!;
-        TowerBase.Build(world);
+        var plinth = TowerBase.Build(world);
         var tower = world.CreateObject("Tower").AddComponent(new LevelController
         {
             ProjectData = tuning,
@@ -39,13 +40,7 @@ internal static class GameSceneBuilder
 
         // Ball.
         var hud = FullScreenCanvas(world, "HUD", null);
-        // Below the score's band, so the bar never covers its digits.
-        var combo = UiObject(world, "Combo", hud.Transform, new Vector2(0.3f, HudBuilder.ScoreBottom - 0.025f), new Vector2(0.7f, HudBuilder.ScoreBottom - 0.01f));
-        var comboBar = combo.AddComponent(new Image { FillMethod = ImageFillMethod.Horizontal, RaycastTarget = false });
-        var comboWarning = UiObject(world, "ComboWarning", combo.Transform, new Vector2(0f, -2.6f), new Vector2(1f, -0.3f));
-        Label(comboWarning, content.Texts, Terms.ComboEnding, 34f, Color.White, outline: TextOutline);
-        combo.SetActive(false);
-        comboWarning.SetActive(false);
+        var combo = ComboBar(world, hud.Transform, content.Texts, out var comboBar, out var comboFrame, out var comboWarning);
 
         var playerRoot = world.CreateObject("Player");
         var ball = world.CreateObject("Ball", playerRoot.Transform);
@@ -56,7 +51,17 @@ internal static class GameSceneBuilder
         var animator = ball.AddComponent(new Animator { Controller = BounceController(out var impact), Target = model.Transform });
         var trail = Effect(world, "Trail", ball.Transform, loop: true, burst: 0, rate: 40f, lifetime: 0.35f, speed: 0.2f, size: 0.18f, color: new Color(1f, 1f, 1f, 0.6f));
         // The flame burns only in combo mode, when the ball starts it.
-        var comboEffect = Effect(world, "ComboEffect", ball.Transform, loop: true, burst: 0, rate: 60f, lifetime: 0.4f, speed: 1.5f, size: 0.14f, color: new Color(1f, 0.35f, 0.1f), playOnEnable: false);
+        // The flame burns only in combo mode, when the ball starts it: sparks left behind as the ball drives down, from
+        // white-hot to red, and a glow round the ball itself.
+        var comboEffect = Effect(world, "ComboEffect", ball.Transform, loop: true, burst: 0, rate: 130f, lifetime: 0.55f, speed: 1.8f, size: 0.3f, color: new Color(1f, 0.35f, 0.1f), playOnEnable: false);
+        comboEffect.StartColors = FlameColors;
+        comboEffect.SpeedVariation = 0.7f;
+        comboEffect.SizeVariation = 0.6f;
+        comboEffect.Spread = 35f;
+        comboEffect.MaxParticles = 128;
+        var comboGlow = Effect(world, "ComboGlow", ball.Transform, loop: true, burst: 0, rate: 45f, lifetime: 0.22f, speed: 0.05f, size: 1.45f, color: new Color(1f, 0.55f, 0.15f, 0.5f), playOnEnable: false);
+        comboGlow.WorldSpace = false;
+        comboGlow.SizeVariation = 0.25f;
         var burst = Effect(world, "Destruction", playerRoot.Transform, loop: false, burst: 30, rate: 0f, lifetime: 0.8f, speed: 3f, size: 0.16f, color: Color.White);
         burst.GameObject.AddComponent(new ParticleDisabler());
         burst.GameObject.SetActive(false);
@@ -96,9 +101,21 @@ internal static class GameSceneBuilder
         var camera = cameraObject.AddComponent(new Camera { FieldOfView = 55f, MinAspect = 9f / 16f });
         var follow = cameraObject.AddComponent(new CameraFollow { Target = ball.Transform, OffsetY = 3.6f, Speed = 5f, MinYPosition = 3f });
 
-        var win = Effect(world, "WinConfetti", cameraObject.Transform, loop: false, burst: 80, rate: 0f, lifetime: 1.6f, speed: 4f, size: 0.12f, color: new Color(1f, 0.9f, 0.3f), playOnEnable: false);
+        var punch = cameraObject.AddComponent(new CameraPunch { Camera = camera });
+
+        var win = Effect(world, "WinConfetti", cameraObject.Transform, loop: false, burst: 90, rate: 0f, lifetime: 1.8f, speed: 4.5f, size: 0.14f, color: new Color(1f, 0.9f, 0.3f), playOnEnable: false);
         win.GravityModifier = 0.6f;
+        win.SpeedVariation = 0.5f;
+        win.SizeVariation = 0.4f;
+        win.MaxParticles = 128;
         win.Transform.LocalPosition = new Vector3(0f, -1f, 3f);
+        // From where the last ring broke, outwards and up, falling back onto the plinth.
+        var winBurst = Effect(world, "WinBurst", playerRoot.Transform, loop: false, burst: 120, rate: 0f, lifetime: 1.3f, speed: 6f, size: 0.2f, color: Color.White, playOnEnable: false);
+        winBurst.GravityModifier = 0.9f;
+        winBurst.Spread = 75f;
+        winBurst.SpeedVariation = 0.6f;
+        winBurst.SizeVariation = 0.5f;
+        winBurst.MaxParticles = 128;
 
         var ui = HudBuilder.Build(world, hud, player, hits, content.Texts, content.Skins.Count, out var buttons);
 
@@ -117,6 +134,23 @@ internal static class GameSceneBuilder
             WinParticle = win,
             MainCamera = camera,
         });
+        // Over every panel, the last thing the HUD draws.
+        var flash = UiObject(world, "Flash", hud.Transform, Vector2.Zero, Vector2.One);
+        var screenFlash = flash.AddComponent(new ScreenFlash { Image = flash.AddComponent(new Image { Color = Color.Clear, RaycastTarget = false, Enabled = false }) });
+        controller.OnGameOver += _ => screenFlash.Flash(DeathFlashColor, 0.55f, 0.4f);
+        playerRoot.AddComponent(new WinPayoff
+        {
+            Controller = controller,
+            Player = player,
+            Burst = winBurst,
+            Confetti = win,
+            Punch = punch,
+            Flash = screenFlash,
+            Plinth = plinth.GetComponent<MeshRenderer>(),
+            Pillar = pillar.GameObject.GetComponent<MeshRenderer>(),
+        });
+        playerRoot.AddComponent(new ComboFeel { Player = player, Glow = comboGlow, Frame = comboFrame, FrameColor = ComboFrameColor });
+
         buttons.ResultContinue.onClick.AddListener(controller.ReplayLevelButton);
         buttons.WinContinue.onClick.AddListener(controller.ReplayLevelButton);
         buttons.Revive.onClick.AddListener(controller.ReviveAdsButton);
@@ -124,6 +158,48 @@ internal static class GameSceneBuilder
 
         // Last, so it is the topmost thing that takes the player's "back".
         VideoBuilder.Build(world, content.Texts);
+    }
+
+    private static readonly Color ComboFrameColor = new(1f, 1f, 1f, 0.9f);
+
+    // A light red: the run is over, without hiding what broke it.
+    private static readonly Color DeathFlashColor = new(1f, 0.35f, 0.3f, 1f);
+
+    private static readonly Color[] FlameColors =
+    [
+        new(1f, 0.95f, 0.7f, 1f),
+        new(1f, 0.78f, 0.2f, 1f),
+        new(1f, 0.5f, 0.1f, 1f),
+        new(0.95f, 0.25f, 0.08f, 1f),
+    ];
+
+    /// <summary>
+    /// The combo bar under the score: the word "Combo" beside a framed track whose fill is the bar (white, red when
+    /// reached), and under them the warning that combo mode runs out, beating while it shows. Hidden until the ball shows it.
+    /// </summary>
+    private static GameObject ComboBar(World world, Transform hud, Localizer texts, out Image fill, out Image frame, out GameObject warning)
+    {
+        // Below the score's band, so the bar never covers its digits; a fixed size, so a wide window does not stretch it.
+        var combo = UiObject(world, "Combo", hud, new UiSlot(0.5f, HudBuilder.ScoreBottom - 0.028f, 640f, 64f));
+        var c = combo.Transform;
+        var label = Label(UiObject(world, "Label", c, new Vector2(0f, 0f), new Vector2(0.3f, 1f)), texts, Terms.Combo, 38f, Color.White, outline: TextOutline);
+        label.Alignment = TextAnchor.MiddleRight;
+        var track = UiObject(world, "Frame", c, new Vector2(0.33f, 0.1f), new Vector2(1f, 0.9f));
+        frame = track.AddComponent(new Image { Color = ComboFrameColor, CornerRadius = 26f, RaycastTarget = false });
+        var inside = UiObject(world, "Track", track.Transform, Vector2.Zero, Vector2.One);
+        inside.GetComponent<RectTransform>()!.OffsetMin = new Vector2(5f, 5f);
+        inside.GetComponent<RectTransform>()!.OffsetMax = new Vector2(-5f, -5f);
+        inside.AddComponent(new Image { Color = new Color(0.08f, 0.08f, 0.12f, 0.85f), CornerRadius = 21f, RaycastTarget = false });
+        var bar = UiObject(world, "Fill", inside.Transform, Vector2.Zero, Vector2.One);
+        bar.GetComponent<RectTransform>()!.OffsetMin = new Vector2(4f, 4f);
+        bar.GetComponent<RectTransform>()!.OffsetMax = new Vector2(-4f, -4f);
+        fill = bar.AddComponent(new Image { FillMethod = ImageFillMethod.Horizontal, CornerRadius = 17f, RaycastTarget = false });
+        warning = UiObject(world, "ComboWarning", c, new Vector2(0f, -1.25f), new Vector2(1f, -0.1f));
+        var text = Label(warning, texts, Terms.ComboEnding, 40f, new Color(1f, 0.86f, 0.3f), outline: TextOutline);
+        warning.AddComponent(new Pulse { Frequency = 4f, ScaleAmount = 0.12f, Graphic = text, MinAlpha = 0.55f });
+        combo.SetActive(false);
+        warning.SetActive(false);
+        return combo;
     }
 
     /// <summary>One splash: a stain of the skin's colour that stays on its ring until the ball smashes a ring, or fades

@@ -50,6 +50,7 @@ internal static class HudBuilder
             start.MainPanel.SetActive(false);
         });
 
+        SkinRevealBuilder.Build(world, t, texts, player, start.Screen.Transform.Find("Column")!.GameObject);
         var panels = PanelsBuilder.Build(world, t, texts);
         var consent = ConsentBuilder.Build(world, t, texts);
         start.Screen.AddComponent(new SettingsShortcut { SettingsWindow = settings, ConsentPanel = consent });
@@ -73,6 +74,11 @@ internal static class HudBuilder
             WinText = panels.WinText,
             LevelLocalizationParamsManager = panels.WinLocalize,
             ReviveTimer = panels.ReviveTimer,
+            ReviveScoreText = panels.ReviveScore,
+            ResultNewBest = panels.ResultNewBest,
+            WinScoreText = panels.WinScore,
+            WinRingsLocalize = panels.WinRings,
+            WinNewBest = panels.WinNewBest,
             SkipReviveButton = panels.Skip.GameObject,
             SkinsWindow = skinsWindow,
             MainPanel = start.MainPanel,

@@ -6,16 +6,19 @@ using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
+using Quor.Media;
 using static Quor.Setup.UiFactory;
 
 namespace Quor.Setup;
 
-/// <summary>The loader scene: the start-up step, the consent and ad fronts, and the scene loader with its fade.</summary>
+/// <summary>The loader scene: the start-up step, the music's start, the consent and ad fronts, and the scene loader with
+/// its fade.</summary>
 internal static class InitSceneBuilder
 {
     public static void Build(World world, GameContent content, GameSettings settings, Scenes loadingScene, bool resume = false)
     {
         world.CreateObject("Initialiser").AddComponent(new Initialiser { InitObjects = [content.Levels.Database] });
+        world.CreateObject("MusicStart").AddComponent(new MusicStart { Toolkit = content.Audio, MusicPlaylistName = AudioContent.MusicPlaylistName });
         world.CreateObject("Legal").AddComponent(new LegalController
         {
             PrivacyPolicyUrl = settings.PrivacyPolicyUrl,

@@ -44,7 +44,9 @@ internal static class SettingsBuilder
         sound.GameObject.AddComponent(new SoundToggleButton { Graphic = soundIcon, SoundOnIcon = IconPainter.SoundOn, SoundOffIcon = IconPainter.SoundOff, ActiveColor = SwitchOn, DisableColor = SwitchOff });
         var vibration = Switch(world, t, texts, "Vibration", Terms.Vibration, 0.8f, out var vibrationIcon);
         vibrationIcon.Texture = IconPainter.Vibration;
-        vibration.GameObject.AddComponent(new VibrationToggleButton { Graphic = vibrationIcon, ActiveColor = SwitchOn, DisableColor = SwitchOff });
+        var noVibrator = UiObject(world, "NoVibration", t, new UiSlot(0.8f, 0.506f, 320f, 84f));
+        Label(noVibrator, texts, Terms.NoVibration, 28f, new Color(0.78f, 0.8f, 0.86f));
+        vibration.GameObject.AddComponent(new VibrationToggleButton { Graphic = vibrationIcon, ActiveColor = SwitchOn, DisableColor = SwitchOff, NoVibratorNote = noVibrator });
         Wire(music, music.GetComponent<MusicToggleButton>()!.SwitchState);
         Wire(sound, sound.GetComponent<SoundToggleButton>()!.SwitchState);
         Wire(vibration, vibration.GetComponent<VibrationToggleButton>()!.SwitchState);

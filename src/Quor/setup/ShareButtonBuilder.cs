@@ -10,7 +10,7 @@ internal static class ShareButtonBuilder
 {
     public static ShareButton Build(World world, Transform mainPanel, Localizer texts)
     {
-        var button = Button(world, "Share", mainPanel, texts, Terms.Share, StartScreenBuilder.ShareButtonSlot, fontSize: 38f);
+        var button = Button(world, "Share", mainPanel, texts, Terms.Share, StartScreenBuilder.ShareButtonSlot, icon: IconPainter.Share);
         var share = button.GameObject.AddComponent(new ShareButton());
         button.onClick.AddListener(share.ShareDefaultMessage);
         return share;

@@ -34,6 +34,16 @@ internal static class SkinsWindowBuilder
 
     public static readonly Color NewMarkerColor = new(0.92f, 0.16f, 0.2f);
 
+    /// <summary>The padlock's disc and the lock on it.</summary>
+    public static readonly Color LockBadgeColor = new(0.08f, 0.08f, 0.11f, 0.92f);
+
+    public static readonly Color LockIconColor = new(1f, 1f, 1f, 0.9f);
+
+    /// <summary>The ring round the pressed locked cell whose requirement shows.</summary>
+    public static readonly Color HighlightColor = AccentColor;
+
+    public const float HighlightWidth = 10f;
+
     private static readonly Color SecondaryText = new(0.82f, 0.85f, 0.92f);
 
     public static SkinsWindow Build(World world, Transform hud, Localizer texts, int cells, out UXButton close)
@@ -57,6 +67,11 @@ internal static class SkinsWindowBuilder
         bar.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0.12f), CornerRadius = 7f, RaycastTarget = false });
         var thumb = UiObject(world, "Thumb", bar.Transform, Vector2.Zero, Vector2.One);
         thumb.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0.55f), CornerRadius = 7f, RaycastTarget = false });
+        // The pressed locked cell's ring: a rounded frame drawn under the cells, a little larger than one.
+        var highlight = UiObject(world, "Highlight", gridObject.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f));
+        highlight.GetComponent<RectTransform>()!.SizeDelta = new Vector2(CellSize + (2f * HighlightWidth), CellSize + (2f * HighlightWidth));
+        highlight.AddComponent(new Image { Color = HighlightColor, CornerRadius = 36f + HighlightWidth, RaycastTarget = false });
+        highlight.SetActive(false);
         var grid = gridObject.AddComponent(new SkinGrid
         {
             Columns = Columns,
@@ -71,6 +86,9 @@ internal static class SkinsWindowBuilder
         Label(requirement, texts, "", 44f, Color.White);
         var yourValue = UiObject(world, "YourValue", t, At(500f, 405f, 900f, 60f));
         Label(yourValue, texts, "", 38f, SecondaryText);
+        // In their place while no locked skin is picked, so the space over the video button is never empty.
+        var hint = UiObject(world, "Hint", t, At(500f, 442f, 900f, 130f));
+        Label(hint, texts, Terms.SkinsHint, 38f, SecondaryText, bold: false);
 
         var watch = Button(world, "WatchAd", t, texts, Terms.WatchVideoForSkin, At(500f, 285f, 640f, 120f), AccentColor, 38f);
         var countdown = UiObject(world, "Countdown", t, At(500f, 190f, 400f, 60f)).AddComponent(new Text
@@ -100,6 +118,8 @@ internal static class SkinsWindowBuilder
             YourScoreTerm = Terms.YourScore,
             YourLevelTerm = Terms.YourLevel,
             CountdownTimerText = countdown,
+            HintObject = hint,
+            Highlight = highlight.GetComponent<RectTransform>(),
         });
         watch.onClick.AddListener(window.WatchAd);
         for (int i = 0; i < cells; i++)
@@ -119,6 +139,13 @@ internal static class SkinsWindowBuilder
         var rect = obj.AddComponent(new RectTransform());
         var background = obj.AddComponent(new Image { Color = InactiveCellColor, CornerRadius = 36f });
         var icon = UiObject(world, "Icon", obj.Transform, new Vector2(0.12f, 0.12f), new Vector2(0.88f, 0.88f)).AddComponent(new Image { RaycastTarget = false });
+        // A padlock on the lower right of a locked cell, over its dimmed ball.
+        var padlock = world.CreateObject("Lock", obj.Transform);
+        padlock.AddComponent(new RectTransform { AnchorMin = new Vector2(1f, 0f), AnchorMax = new Vector2(1f, 0f), SizeDelta = new Vector2(64f, 64f), AnchoredPosition = new Vector2(-38f, 38f) });
+        padlock.AddComponent(new Image { Color = LockBadgeColor, CornerRadius = 32f, RaycastTarget = false });
+        UiObject(world, "Icon", padlock.Transform, new Vector2(0.16f, 0.16f), new Vector2(0.84f, 0.84f))
+            .AddComponent(new Image { Texture = IconPainter.Lock, Color = LockIconColor, RaycastTarget = false });
+        padlock.SetActive(false);
         var marker = world.CreateObject("NewSkin", obj.Transform);
         marker.AddComponent(new RectTransform { AnchorMin = Vector2.One, AnchorMax = Vector2.One, SizeDelta = new Vector2(44f, 44f), AnchoredPosition = new Vector2(-20f, -20f) });
         marker.AddComponent(new Image { Color = NewMarkerColor, CornerRadius = 22f, RaycastTarget = false });
@@ -132,6 +159,7 @@ internal static class SkinsWindowBuilder
             LockedBackgroundColor = LockedCellColor,
             LockedIconColor = LockedIconColor,
             NewSkinItemNotification = marker,
+            LockObject = padlock,
         });
         obj.AddComponent(new UXButton { Graphic = background, NormalColor = InactiveCellColor }).onClick.AddListener(item.OnSelect);
         grid.Add(rect);

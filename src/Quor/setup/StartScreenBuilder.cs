@@ -9,22 +9,37 @@ using static Quor.Setup.UiFactory;
 namespace Quor.Setup;
 
 /// <summary>
-/// The start screen, gone with the first press: the prompt, and the main panel with the skins, free-skin, settings and
-/// share buttons in two rows under it. They sit in a column of the reference width, so a wide window keeps them
-/// together in the middle.
+/// The start screen, gone with the first press: the title and the best score above the ball, the beating hold hint and
+/// (until a first run is finished) the warning about the dark parts over the tower, and the main panel with the skins,
+/// free-skin, settings and share buttons in two rows that close up round a hidden one. They sit in a column of the
+/// reference width, so a wide window keeps them together in the middle.
 /// </summary>
 internal static class StartScreenBuilder
 {
     /// <summary>The width of the column the start screen is laid out in, in reference pixels.</summary>
     public const float ColumnWidth = 1080f;
 
-    public static readonly UiSlot TapToPlaySlot = new(0.5f, 0.3f, 960f, 100f);
-    public static readonly UiSlot SkinsButtonSlot = new(0.27f, 0.165f, 460f, 130f);
-    public static readonly UiSlot FreeSkinButtonSlot = new(0.73f, 0.165f, 460f, 130f);
-    public static readonly UiSlot SettingsButtonSlot = new(0.27f, 0.075f, 460f, 110f);
+    public static readonly UiSlot TitleSlot = new(0.5f, 0.715f, 660f, 220f);
+    public static readonly UiSlot BestSlot = new(0.5f, 0.638f, 700f, 64f);
+    public static readonly UiSlot TapToPlaySlot = new(0.5f, 0.31f, 960f, 100f);
+    public static readonly UiSlot WarningSlot = new(0.5f, 0.252f, 900f, 70f);
+
+    /// <summary>The rows of the main panel: their heights (fractions of the screen's) and the buttons' height.</summary>
+    public const float TopRowY = 0.162f;
+    public const float BottomRowY = 0.077f;
+    public const float ButtonHeight = 140f;
+
+    /// <summary>A button's place before the rows lay it out; the rows give each its width.</summary>
+    public static readonly UiSlot SkinsButtonSlot = new(0.27f, TopRowY, 470f, ButtonHeight);
+    public static readonly UiSlot FreeSkinButtonSlot = new(0.73f, TopRowY, 470f, ButtonHeight);
+    public static readonly UiSlot SettingsButtonSlot = new(0.27f, BottomRowY, 470f, ButtonHeight);
 
     /// <summary>Where the share button goes, in the main panel beside the settings button; nothing else uses it.</summary>
-    public static readonly UiSlot ShareButtonSlot = new(0.73f, 0.075f, 460f, 110f);
+    public static readonly UiSlot ShareButtonSlot = new(0.73f, BottomRowY, 470f, ButtonHeight);
+
+    public static readonly Color WarningColor = new(1f, 0.86f, 0.3f, 1f);
+
+    public static readonly Color WarningBackColor = new(0.08f, 0.08f, 0.12f, 0.85f);
 
     public static StartScreen Build(World world, Transform hud, Localizer texts)
     {
@@ -33,19 +48,49 @@ internal static class StartScreenBuilder
         column.AddComponent(new RectTransform { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 1f), SizeDelta = new Vector2(ColumnWidth, 0f) });
         var c = column.Transform;
 
-        Label(UiObject(world, "TapToPlay", c, TapToPlaySlot), texts, Terms.HoldToSmash, 56f, Color.White, outline: TextOutline);
+        UiObject(world, "Title", c, TitleSlot).AddComponent(new Image { Texture = TitlePainter.Title, RaycastTarget = false });
+        var best = UiObject(world, "Best", c, BestSlot);
+        var bestText = Label(best, texts, Terms.BestLine, 44f, Color.White, outline: TextOutline);
+        bestText.Icon = IconPainter.Crown;
+        bestText.IconSize = 50f;
+        best.SetActive(false);
+
+        var hint = UiObject(world, "TapToPlay", c, TapToPlaySlot);
+        var hintText = Label(hint, texts, Terms.HoldToSmash, 56f, Color.White, outline: TextOutline);
+        hintText.Icon = IconPainter.Touch;
+        hintText.IconSize = 64f;
+        // Beats slowly, as a finger would press and hold; in size only, so it stays as clear as every text on the sky.
+        hint.AddComponent(new Pulse { Frequency = 1.1f, ScaleAmount = 0.08f });
+
+        // On a dark pill: its yellow reads over a yellow tower as well.
+        var warning = UiObject(world, "FirstRunWarning", c, WarningSlot);
+        warning.AddComponent(new Image { Color = WarningBackColor, CornerRadius = 32f, RaycastTarget = false });
+        Label(UiObject(world, "Label", warning.Transform, Vector2.Zero, Vector2.One), texts, Terms.FirstRunWarning, 38f, WarningColor);
+        warning.SetActive(false);
 
         var main = UiObject(world, "MainPanel", c, Vector2.Zero, Vector2.One);
-        var skins = Button(world, "Skins", main.Transform, texts, Terms.Skins, SkinsButtonSlot);
+        var skins = Button(world, "Skins", main.Transform, texts, Terms.Skins, SkinsButtonSlot, icon: IconPainter.Ball);
         // The red dot on the skins button's corner: skins the player has not seen yet.
         var badge = world.CreateObject("NewSkinBadge", skins.Transform);
         badge.AddComponent(new RectTransform { AnchorMin = Vector2.One, AnchorMax = Vector2.One, SizeDelta = new Vector2(56f, 56f), AnchoredPosition = new Vector2(-18f, -18f) });
         badge.AddComponent(new Image { Color = new Color(0.92f, 0.16f, 0.2f), CornerRadius = 28f, RaycastTarget = false });
         badge.SetActive(false);
-        var earn = Button(world, "EarnSkin", main.Transform, texts, Terms.FreeSkin, FreeSkinButtonSlot, AccentColor);
-        var settings = Button(world, "Settings", main.Transform, texts, Terms.Settings, SettingsButtonSlot, fontSize: 38f);
+        var earn = Button(world, "EarnSkin", main.Transform, texts, Terms.FreeSkin, FreeSkinButtonSlot, AccentColor, icon: IconPainter.Video);
+        // Pops up when a video becomes ready while the screen shows, so the offer is seen.
+        earn.GameObject.AddComponent(new PopIn { Seconds = 0.3f, Overshoot = 0.12f });
+        var settings = Button(world, "Settings", main.Transform, texts, Terms.Settings, SettingsButtonSlot, icon: IconPainter.Gear);
         main.AddComponent(new MainWindow { EarnButton = earn });
-        ShareButtonBuilder.Build(world, main.Transform, texts);
+        var share = ShareButtonBuilder.Build(world, main.Transform, texts);
+        var rows = main.AddComponent(new ButtonRows());
+        rows.AddRow(TopRowY, ButtonHeight, skins.GameObject, earn.GameObject);
+        rows.AddRow(BottomRowY, ButtonHeight, settings.GameObject, share.GameObject);
+
+        start.AddComponent(new StartScreenInfo
+        {
+            BestObject = best,
+            BestLocalize = best.GetComponent<LocalizedText>(),
+            FirstRunWarning = warning,
+        });
         return new StartScreen(start, main, badge, skins, settings);
     }
 }

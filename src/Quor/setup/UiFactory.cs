@@ -14,8 +14,8 @@ public static class UiFactory
     /// <summary>The rim of the light texts drawn straight on the sky, dark enough to read on its palest colours.</summary>
     public static readonly Color TextOutline = new(0.08f, 0.08f, 0.12f, 1f);
 
-    /// <summary>The cards behind the panels' and windows' texts.</summary>
-    public static readonly Color CardColor = new(0.1f, 0.1f, 0.14f, 0.97f);
+    /// <summary>The cards behind the panels' and windows' texts: opaque, so nothing behind them shows through.</summary>
+    public static readonly Color CardColor = new(0.1f, 0.1f, 0.14f, 1f);
 
     /// <summary>A button's face and its label.</summary>
     public static readonly Color ButtonColor = new(1f, 1f, 1f, 1f);
@@ -71,13 +71,19 @@ public static class UiFactory
         RaycastTarget = false,
     });
 
-    /// <summary>A rounded button with a label of <paramref name="term"/>, pressed with a shrink.</summary>
-    public static UXButton Button(World world, string name, Transform parent, Localizer texts, string term, UiSlot slot, Color? face = null, float fontSize = 40f)
+    /// <summary>A rounded button with a label of <paramref name="term"/>, and <paramref name="icon"/> beside it when
+    /// given, pressed with a shrink.</summary>
+    public static UXButton Button(World world, string name, Transform parent, Localizer texts, string term, UiSlot slot, Color? face = null, float fontSize = 40f, Texture2D? icon = null)
     {
         var obj = UiObject(world, name, parent, slot);
         var color = face ?? ButtonColor;
         var image = obj.AddComponent(new Image { Color = color, CornerRadius = 48f });
-        Label(UiObject(world, "Label", obj.Transform, Vector2.Zero, Vector2.One), texts, term, fontSize, ButtonLabelColor);
+        var label = Label(UiObject(world, "Label", obj.Transform, Vector2.Zero, Vector2.One), texts, term, fontSize, ButtonLabelColor);
+        if (icon != null)
+        {
+            label.Icon = icon;
+            label.IconSize = fontSize * 1.35f;
+        }
         return obj.AddComponent(new UXButton { Graphic = image, NormalColor = color });
     }
 

@@ -6,7 +6,6 @@ namespace Quor.App.Tests.Window;
 /// <summary>Every way a replay, a check or the game ends without its own close: a signal, the end of the game that
 /// started the replay, a reader that went away, a full output, a window closed by another program. Each ends at once
 /// with its closing line and the exit code the command line documents.</summary>
-[Collection(AppCollection.Name)]
 public sealed class ExitTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("quor-exit-").FullName;

@@ -5,13 +5,11 @@ using Quor.Content;
 using Quor.Desktop.Tests;
 using Quor.Desktop.Window;
 using Quor.Engine.Core;
-using Quor.Engine.Services;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Interface;
 using Quor.Simulation;
-using Quor.Storage;
 
 namespace Quor.App.Tests.Window;
 
@@ -76,20 +74,23 @@ public sealed partial class LegibilityTests : IDisposable
         return texts;
     }
 
-    private static List<(string Name, Rect Box, Vector3 Color)> Texts(bool settings)
+    // Where the texts are needs no window: the same scenes laid out headless at the pictures' size.
+    private static List<(string Name, Rect Box, Vector3 Color)> Texts(bool settings) => ScreenLayout.Read(layout =>
     {
-        using var session = Session(1);
-        var window = session.World.FindFirst<SettingsWindow>()!;
+        var window = layout.World.FindFirst<SettingsWindow>()!;
         if (settings)
         {
             window.SetState(true);
-            session.Step(1);
+            layout.Step(1);
         }
-        return TextsUnder(settings ? window.Panel!.Transform : GameController.Instance!.UIController!.Transform);
-    }
+        return TextsUnder(settings ? window.Panel!.Transform : layout.Ui.Transform);
+    }, ContentFolder.Default.Root);
 
-    private static void Measure(Picture picture, List<(string Name, Rect Box, Vector3 Color)> texts, string where, List<string> faults)
+    // Read and measured on a worker, while the window's thread goes on drawing the next pictures.
+    private static Task<List<string>> Measure(string path, List<(string Name, Rect Box, Vector3 Color)> texts, string where) => Task.Run(() =>
     {
+        var picture = Picture.Load(path);
+        var faults = new List<string>();
         foreach (var (name, box, color) in texts)
         {
             double ratio = Contrast(picture, box, color, out string why);
@@ -98,7 +99,10 @@ public sealed partial class LegibilityTests : IDisposable
                 faults.Add($"{where}: {name} {ratio:0.00}:1 {why}");
             }
         }
-    }
+        return faults;
+    });
+
+    private static List<string> Faults(List<Task<List<string>>> measured) => [.. measured.SelectMany(m => m.Result)];
 
     [Fact]
     public void Every_text_of_the_start_screen_and_the_settings_reads_on_every_colour_set() => WindowThread.Run(() =>
@@ -110,7 +114,7 @@ public sealed partial class LegibilityTests : IDisposable
 
         var seen = new HashSet<string>();
         var seeds = new List<ulong>();
-        var faults = new List<string>();
+        var measured = new List<Task<List<string>>>();
         for (ulong seed = 1; seen.Count < presets.Count && seed < 200; seed++)
         {
             // Small and early pictures first, to find a seed for each colour set.
@@ -124,11 +128,13 @@ public sealed partial class LegibilityTests : IDisposable
             {
                 var path = Path.Combine(folder, $"{seed}-{settings}.png");
                 Shoot(path, seed, settings);
-                Measure(Picture.Load(path), texts, preset + (settings ? ", settings" : ""), faults);
+                measured.Add(Measure(path, texts, preset + (settings ? ", settings" : "")));
             }
         }
         Assert.Equal(presets.Count, seen.Count);
+        var faults = Faults(measured);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+        measured.Clear();
 
         // The panels, drawn as the screenshot command draws, on the same colour sets.
         foreach (var seed in seeds)
@@ -165,9 +171,10 @@ public sealed partial class LegibilityTests : IDisposable
                 session.Host.RenderToFile(path, Width, Height);
                 var texts = TextsUnder(root);
                 Assert.True(texts.Count >= 2, $"{name}: too few texts found");
-                Measure(Picture.Load(path), texts, preset + ", " + name, faults);
+                measured.Add(Measure(path, texts, preset + ", " + name));
             }
         }
+        faults = Faults(measured);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     });
 
@@ -177,7 +184,8 @@ public sealed partial class LegibilityTests : IDisposable
     {
         int x0 = Math.Max(0, box.X), y0 = Math.Max(0, box.Y);
         int x1 = Math.Min(picture.Width, box.X + box.W), y1 = Math.Min(picture.Height, box.Y + box.H);
-        var glyph = new bool[picture.Width, picture.Height];
+        // Glyph pixels lie inside the box only: the mask covers the box, and whatever lies outside it is no glyph.
+        var glyph = new bool[Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)];
         int count = 0;
         for (int y = y0; y < y1; y++)
         {
@@ -186,7 +194,7 @@ public sealed partial class LegibilityTests : IDisposable
                 var p = picture.At(x, y);
                 if (MathF.Abs(p.X - color.X) < 0.05f && MathF.Abs(p.Y - color.Y) < 0.05f && MathF.Abs(p.Z - color.Z) < 0.05f)
                 {
-                    glyph[x, y] = true;
+                    glyph[x - x0, y - y0] = true;
                     count++;
                 }
             }
@@ -203,11 +211,11 @@ public sealed partial class LegibilityTests : IDisposable
         {
             for (int x = Math.Max(0, x0 - 4); x < Math.Min(picture.Width, x1 + 4); x++)
             {
-                if (glyph[x, y])
+                if (x >= x0 && y >= y0 && x < x1 && y < y1 && glyph[x - x0, y - y0])
                 {
                     continue;
                 }
-                int d = DistanceToGlyph(glyph, x, y, 3);
+                int d = DistanceToGlyph(glyph, x - x0, y - y0, 3);
                 if (d is 2 or 3)
                 {
                     var p = picture.At(x, y);

@@ -3,14 +3,12 @@ using Quor.Ads;
 using Quor.Content;
 using Quor.Engine.Core;
 using Quor.Engine.Hosting;
-using Quor.Engine.Services;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Interface;
 using Quor.Setup;
 using Quor.Simulation;
-using Quor.Storage;
 
 namespace Quor.App.Tests.Window;
 
@@ -26,14 +24,14 @@ internal sealed class ScreenLayout
         (Width, Height) = (width, height);
         var context = SimulatedServices.NewContext(GameSettings.Defaults);
         context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
-        host = StandingScene.Load(GameContent.Load(new ContentFolder(content ?? GameStart.TestContent)), GameSettings.Defaults, seed: 1, settleFrames: 0, frameSeconds: 1f / 60f, context: context);
+        host = StandingScene.Load(GameContent.Load(new ContentFolder(content ?? GameStart.TestContent), language: "en"), GameSettings.Defaults, seed: 1, settleFrames: 0, frameSeconds: 1f / 60f, context: context);
         Step(90);
     }
 
     /// <summary>Reads what <paramref name="read"/> takes of the start screen on <paramref name="content"/> (the test
-    /// content by default), for a player who has answered the consent question, on the window tests' thread.</summary>
+    /// content by default) in English, for a player who has answered the consent question.</summary>
     public static T Read<T>(Func<ScreenLayout, T> read, string? content = null, int width = GameStart.Width, int height = GameStart.Height) =>
-        WindowThread.Run(() => read(new ScreenLayout(content, width, height)));
+        read(new ScreenLayout(content, width, height));
 
     public int Width { get; }
 

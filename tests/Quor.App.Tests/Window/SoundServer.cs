@@ -53,10 +53,10 @@ internal sealed class SoundServer : IDisposable
     public IReadOnlyDictionary<string, string> Environment => new Dictionary<string, string>
     {
         ["XDG_RUNTIME_DIR"] = RuntimeDir,
-        // A tenth of a second of buffering between a program and the daemon: on a busy machine a program's sound
-        // thread may wait its turn for longer than the few milliseconds it asks for, and the daemon would play silence
-        // that the program never made.
-        ["PULSE_LATENCY_MSEC"] = "100",
+        // Four tenths of a second of buffering between a program and the daemon: on a machine busy with the other
+        // tests' games a program's sound thread may wait its turn for far longer than the few milliseconds it asks
+        // for (a tenth of a second was not always enough), and the daemon would play silence the program never made.
+        ["PULSE_LATENCY_MSEC"] = "400",
     };
 
     /// <summary>Records the sink's monitor as 16-bit stereo samples until the recording is disposed.</summary>

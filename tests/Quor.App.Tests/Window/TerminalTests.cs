@@ -2,21 +2,26 @@ namespace Quor.App.Tests.Window;
 
 /// <summary>The terminal the game is started from gets its warnings and errors; its info lines only with --verbose.
 /// The log file has every line either way.</summary>
-[Collection(AppCollection.Name)]
-public sealed class TerminalTests : IDisposable
+public sealed class TerminalTests
 {
-    private readonly string data = Directory.CreateTempSubdirectory("quor-terminal-").FullName;
-
-    public void Dispose() => Directory.Delete(data, recursive: true);
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Info_lines_reach_standard_error_only_with_verbose_and_the_log_file_always(bool verbose)
     {
-        string[] args = ["--data-dir", data, "--seconds", "0.5", "--width", "360", "--height", "640", "--no-vsync", "--no-antialias", "--seed", "1"];
-        using var quor = new QuorProcess(null, verbose ? [.. args, "--verbose"] : args);
-        var (code, _, err) = quor.Wait();
+        // On the shipped content with nothing stored, and without a sound server: its absence is a warning.
+        string[] args = ["--seconds", "0.5"];
+        using var quor = GameProcess.Start(new GameStart
+        {
+            Content = null,
+            Stored = new Dictionary<string, object>(),
+            WindowWidth = 360,
+            WindowHeight = 640,
+            Language = null,
+            Sound = false,
+            Arguments = verbose ? [.. args, "--verbose"] : args,
+        });
+        var (code, _, err) = quor.WaitForExit();
 
         Assert.Equal(0, code);
         var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -25,6 +30,6 @@ public sealed class TerminalTests : IDisposable
         {
             Assert.All(lines, l => Assert.StartsWith("warning: ", l, StringComparison.Ordinal));
         }
-        Assert.Contains(" INFO Window open at 360x640", File.ReadAllText(Path.Combine(data, "quor.log")), StringComparison.Ordinal);
+        Assert.Contains(" INFO Window open at 360x640", File.ReadAllText(Path.Combine(quor.Data, "quor.log")), StringComparison.Ordinal);
     }
 }

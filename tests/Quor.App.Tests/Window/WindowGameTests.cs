@@ -1,20 +1,13 @@
 using System.Numerics;
 using System.Text.Json;
-using Quor.Ads;
 using Quor.App.Replay;
-using Quor.Content;
 using Quor.Desktop.Tests;
-using Quor.Desktop.Window;
 using Quor.Engine.Rendering;
-using Quor.Engine.Services;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
-using Quor.Progress;
 using Quor.Replay;
 using Quor.Setup;
-using Quor.Simulation;
-using Quor.Storage;
 using Raylib_cs;
 using EngineColor = Quor.Engine.Rendering.Color;
 using Material = Quor.Engine.Rendering.Material;
@@ -28,58 +21,25 @@ public sealed class WindowGameTests
     // Their windows open and close in one process: see GraphicsLibraries.
     static WindowGameTests() => Quor.Desktop.Tests.GraphicsLibraries.Pin();
 
-    // On the shipped level 1, or with clear on the test content's level without obstacles.
-    private static WindowSession Open(int width = 540, int height = 960, TextWriter? trace = null, bool clear = false)
-    {
-        var context = SimulatedServices.NewContext(GameSettings.Defaults);
-        context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
-        if (clear)
-        {
-            context.Store.SaveInt(GameRepository.CurrentLevelIndexKey, GameStart.ClearLevel - 1);
-        }
-        // Without multisampling, so that the window's frames and pictures drawn off screen come out alike.
-        return WindowSession.Open(
-            new WindowOptions { Width = width, Height = height, VSync = false, Antialiasing = false },
-            clear ? new ContentFolder(GameStart.TestContent) : ContentFolder.Default,
-            GameSettings.Defaults,
-            seed: 1,
-            new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0, MaxFramesPerSecond = 0 },
-            hooks: trace == null ? null : QuorApp.Recorded(new SessionRecording(new TraceWriter(trace)), 1, Task.FromResult(string.Empty), GameSettings.Defaults),
-            context: context);
-    }
-
-    private static void RunUntil(WindowSession session, Func<bool> condition, int maxFrames = 600)
-    {
-        for (int i = 0; i < maxFrames && !condition(); i++)
-        {
-            session.Host.RunFrame();
-        }
-        Assert.True(condition(), $"not reached in {maxFrames} frames");
-    }
-
     [Fact]
     public void A_press_through_the_display_server_smashes_rings_and_letting_go_stops() => WindowThread.Run(() =>
     {
         var trace = new StringWriter();
         // Rings held through never end on an obstacle, wherever the tower stands when the press comes.
-        using var session = Open(trace: trace, clear: true);
-        using var x11 = new FakeX11Input();
-        RunUntil(session, () => GameController.Instance?.Level != null && !SceneLoader.IsSwitching);
+        using var game = WindowGame.Open(clear: true, hooks: QuorApp.Recorded(new SessionRecording(new TraceWriter(trace)), 1, Task.FromResult(string.Empty), GameSettings.Defaults));
+        var (session, x11) = (game.Session, game.Input);
+        game.RunUntilScene();
         var controller = GameController.Instance!;
-        var at = Raylib.GetWindowPosition();
-        x11.MoveTo((int)at.X + 270, (int)at.Y + 600);
+        game.MoveTo(270, 600);
         session.Host.RunFrame();
 
         x11.Button(down: true);
-        RunUntil(session, () => controller.GameProgress.CurrentScore >= 3);
+        game.RunUntil(() => controller.GameProgress.CurrentScore >= 3);
         x11.Button(down: false);
         // The drop under way when the finger lifts still lands.
-        RunUntil(session, () => !controller.PlayerController!.IsMouseDown && !controller.PlayerController.IsDriving, 60);
+        game.RunUntil(() => !controller.PlayerController!.IsMouseDown && !controller.PlayerController.IsDriving, 60);
         int score = controller.GameProgress.CurrentScore;
-        for (int i = 0; i < 30; i++)
-        {
-            session.Host.RunFrame();
-        }
+        game.Frames(30);
 
         Assert.Equal(score, controller.GameProgress.CurrentScore);
         var events = trace.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
@@ -99,34 +59,33 @@ public sealed class WindowGameTests
     [Fact]
     public void A_click_whose_press_and_release_come_between_two_frames_clicks_a_button_every_time_and_presses_the_ball() => WindowThread.Run(() =>
     {
-        using var session = Open();
-        using var x11 = new FakeX11Input();
-        RunUntil(session, () => GameController.Instance?.Level != null && !SceneLoader.IsSwitching);
+        using var game = WindowGame.Open();
+        var (session, x11) = (game.Session, game.Input);
+        game.RunUntilScene();
         var settings = session.World.FindFirst<Quor.Interface.SettingsWindow>()!;
         var buttons = new List<Quor.Interface.UXButton>();
         session.World.FindAll(buttons);
-        var rect = buttons.Single(b => b.Name == "Settings").GetComponent<RectTransform>()!.GetScreenRect();
-        var at = Raylib.GetWindowPosition();
+        var button = buttons.Single(b => b.Name == "Settings").GameObject;
         // Whether the window library itself ever saw the button down: it must not, or the clicks were not instant.
         bool libraryDown = false;
         session.Host.Ticked += () => libraryDown |= Raylib.IsMouseButtonDown(MouseButton.Left);
-        x11.MoveTo((int)at.X + (int)(rect.X + (rect.Width / 2)), (int)at.Y + session.Window.Height - (int)(rect.Y + (rect.Height / 2)));
+        game.MoveTo(button);
         session.Host.RunFrame();
 
         for (int i = 1; i <= 6; i++)
         {
             x11.Click();
             bool open = i % 2 == 1;
-            RunUntil(session, () => settings.IsOpened == open, 30);
+            game.RunUntil(() => settings.IsOpened == open, 30);
         }
 
         var player = PlayerController.Instance!;
         var downs = new List<bool>();
         player.OnPlayerDown += downs.Add;
-        x11.MoveTo((int)at.X + 270, (int)at.Y + 400);
+        game.MoveTo(270, 400);
         session.Host.RunFrame();
         x11.Click();
-        RunUntil(session, () => downs.Count == 2, 30);
+        game.RunUntil(() => downs.Count == 2, 30);
         Assert.Equal([true, false], downs);
         Assert.True(player.IsGameStarted);
         Assert.False(libraryDown);
@@ -135,51 +94,45 @@ public sealed class WindowGameTests
     [Fact]
     public void Losing_the_focus_tells_the_components_and_lets_go_of_the_press() => WindowThread.Run(() =>
     {
-        using var session = Open();
-        using var x11 = new FakeX11Input();
-        RunUntil(session, () => GameController.Instance?.Level != null && !SceneLoader.IsSwitching);
+        using var game = WindowGame.Open();
+        var (session, x11) = (game.Session, game.Input);
+        game.RunUntilScene();
         var seen = session.World.CreateObject("FocusProbe").AddComponent(new FocusProbe());
-        var at = Raylib.GetWindowPosition();
-        x11.MoveTo((int)at.X + 270, (int)at.Y + 600);
+        game.MoveTo(270, 600);
         x11.Focus(underPointer: true);
-        RunUntil(session, () => session.World.IsFocused, 120);
+        game.RunUntil(() => session.World.IsFocused, 120);
         x11.Button(down: true);
         var player = PlayerController.Instance!;
-        RunUntil(session, () => player.IsMouseDown, 60);
+        game.RunUntil(() => player.IsMouseDown, 60);
 
         x11.Focus(underPointer: false);
-        RunUntil(session, () => !session.World.IsFocused, 120);
+        game.RunUntil(() => !session.World.IsFocused, 120);
         Assert.False(player.IsMouseDown);
         Assert.Contains(false, seen.Focus);
         x11.Button(down: false);
 
         x11.Focus(underPointer: true);
-        RunUntil(session, () => session.World.IsFocused, 120);
+        game.RunUntil(() => session.World.IsFocused, 120);
         Assert.True(seen.Focus[^1]);
     });
 
     [Fact]
     public void The_share_button_puts_the_message_on_the_clipboard_and_says_so() => WindowThread.Run(() =>
     {
-        using var session = Open();
-        using var x11 = new FakeX11Input();
-        RunUntil(session, () => GameController.Instance?.Level != null && !SceneLoader.IsSwitching);
+        using var game = WindowGame.Open();
+        var (session, x11) = (game.Session, game.Input);
+        game.RunUntilScene();
         // The first frame reported the focus, which the share routine waits for.
         Assert.True(session.World.FocusReported);
         Raylib.SetClipboardText("before");
         var button = session.World.FindFirst<Quor.Interface.ShareButton>()!;
-        var rect = button.GetComponent<RectTransform>()!.GetScreenRect();
-        var at = Raylib.GetWindowPosition();
-        x11.MoveTo((int)at.X + (int)(rect.X + (rect.Width / 2)), (int)at.Y + session.Window.Height - (int)(rect.Y + (rect.Height / 2)));
+        game.MoveTo(button.GameObject);
         session.Host.RunFrame();
         x11.Button(down: true);
-        for (int i = 0; i < 8; i++)
-        {
-            session.Host.RunFrame();
-        }
+        game.Frames(8);
         x11.Button(down: false);
         var notice = session.World.FindFirst<Quor.Interface.ShareNotice>;
-        RunUntil(session, () => Raylib.GetClipboardText_() != "before", 60);
+        game.RunUntil(() => Raylib.GetClipboardText_() != "before", 60);
 
         Assert.Equal(ShareController.ShareData.ShareMessageAndroid, Raylib.GetClipboardText_());
         Assert.NotNull(notice());
@@ -196,10 +149,11 @@ public sealed class WindowGameTests
     [Fact]
     public void Resizing_the_window_lays_the_interface_out_for_the_new_size_and_keeps_the_picture_in_proportion() => WindowThread.Run(() =>
     {
-        using var session = Open();
-        RunUntil(session, () => GameController.Instance?.Level != null && !SceneLoader.IsSwitching);
+        using var game = WindowGame.Open();
+        var session = game.Session;
+        game.RunUntilScene();
         session.Window.Resize(960, 540);
-        RunUntil(session, () => session.Window.Width == 960, 120);
+        game.RunUntil(() => session.Window.Width == 960, 120);
         session.Host.RunFrame();
 
         foreach (var canvas in session.World.ActiveCanvases)
@@ -273,8 +227,9 @@ public sealed class WindowGameTests
     [Fact]
     public void A_levels_start_shows_the_sky_gradient_the_ring_colours_and_the_dark_obstacles_where_they_are_drawn() => WindowThread.Run(() =>
     {
-        using var session = Open();
-        RunUntil(session, () => GameController.Instance?.Level != null && !SceneLoader.IsSwitching);
+        using var game = WindowGame.Open();
+        var session = game.Session;
+        game.RunUntilScene();
         var preset = GameController.Instance!.Level!.LevelColorPreset!;
         var picture = Render(session);
 

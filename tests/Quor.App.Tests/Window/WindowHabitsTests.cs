@@ -1,17 +1,9 @@
 using System.Numerics;
 using Quor.Ads;
-using Quor.Content;
 using Quor.Desktop.Ads;
-using Quor.Desktop.Window;
-using Quor.Engine.Services;
-using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Interface;
-using Quor.Progress;
-using Quor.Simulation;
-using Quor.Storage;
-using Raylib_cs;
 
 namespace Quor.App.Tests.Window;
 
@@ -25,77 +17,22 @@ public sealed class WindowHabitsTests
 
     static WindowHabitsTests() => Quor.Desktop.Tests.GraphicsLibraries.Pin();
 
-    private static WindowSession Open(bool consentAsked, IAdMediationSdk? ads = null, int levelIndex = 0)
-    {
-        var context = SimulatedServices.NewContext(GameSettings.Defaults);
-        context.Store.SaveInt(GameRepository.CurrentLevelIndexKey, levelIndex);
-        if (ads != null)
-        {
-            context.Services.AdSdk = ads;
-        }
-        if (consentAsked)
-        {
-            context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
-        }
-        return WindowSession.Open(
-            new WindowOptions { Width = 540, Height = 960, VSync = false, Antialiasing = false },
-            ContentFolder.Default,
-            GameSettings.Defaults,
-            seed: 1,
-            new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0, MaxFramesPerSecond = 0 },
-            context: context);
-    }
-
-    private static void RunUntil(WindowSession session, Func<bool> condition, int maxFrames = 600)
-    {
-        for (int i = 0; i < maxFrames && !condition(); i++)
-        {
-            session.Host.RunFrame();
-        }
-        Assert.True(condition(), $"not reached in {maxFrames} frames");
-    }
-
-    private static void Frames(WindowSession session, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            session.Host.RunFrame();
-        }
-    }
-
-    // Held for a few frames, as a player's key is.
-    private static void Tap(WindowSession session, FakeX11Input x11, ulong key)
-    {
-        x11.Key(key, down: true);
-        Frames(session, 8);
-        x11.Key(key, down: false);
-        Frames(session, 8);
-    }
-
-    private static void FocusWindow(WindowSession session, FakeX11Input x11)
-    {
-        var at = Raylib.GetWindowPosition();
-        x11.MoveTo((int)at.X + 270, (int)at.Y + 480);
-        x11.Focus(underPointer: true);
-        RunUntil(session, () => session.World.IsFocused, 120);
-    }
-
     [Fact]
     public void The_consent_question_is_answered_with_the_keyboard_alone_and_Space_then_plays() => WindowThread.Run(() =>
     {
-        using var session = Open(consentAsked: false);
-        using var x11 = new FakeX11Input();
-        RunUntil(session, () => GameController.Instance?.UIController?.ConsentPanel?.ActiveSelf == true && !SceneLoader.IsSwitching);
-        FocusWindow(session, x11);
+        using var game = WindowGame.Open(consentAsked: false);
+        var (session, x11) = (game.Session, game.Input);
+        game.RunUntil(() => GameController.Instance?.UIController?.ConsentPanel?.ActiveSelf == true && !SceneLoader.IsSwitching);
+        game.Focus();
 
         // Space with no focus shown would press the answer in the middle of the window: it shows the focus instead.
-        Tap(session, x11, Space);
+        game.Tap(Space);
         Assert.False(LegalController.Instance!.HasAskedAboutConsent);
         Assert.Equal("Accept", session.World.Focus.Focused?.Name);
-        Tap(session, x11, Tab);
+        game.Tap(Tab);
         Assert.Equal("Decline", session.World.Focus.Focused?.Name);
-        Tap(session, x11, Return);
-        RunUntil(session, () => LegalController.Instance!.HasAskedAboutConsent, 60);
+        game.Tap(Return);
+        game.RunUntil(() => LegalController.Instance!.HasAskedAboutConsent, 60);
 
         Assert.False(LegalController.Instance.HasConsent);
         Assert.False(GameController.Instance!.UIController!.ConsentPanel!.ActiveSelf);
@@ -103,39 +40,38 @@ public sealed class WindowHabitsTests
 
         // The panel that held the focus is gone, so Space is the finger again.
         x11.Key(Space, down: true);
-        RunUntil(session, () => PlayerController.Instance!.IsGameStarted, 60);
+        game.RunUntil(() => PlayerController.Instance!.IsGameStarted, 60);
         x11.Key(Space, down: false);
-        Frames(session, 4);
+        game.Frames(4);
     });
 
     [Fact]
     public void Keys_pressed_and_let_go_between_two_frames_still_count() => WindowThread.Run(() =>
     {
         // A quick tap, or a slow frame, puts a key's press and its release into the same frame.
-        using var session = Open(consentAsked: false);
-        using var x11 = new FakeX11Input();
-        RunUntil(session, () => GameController.Instance?.UIController?.ConsentPanel?.ActiveSelf == true && !SceneLoader.IsSwitching);
-        FocusWindow(session, x11);
+        using var game = WindowGame.Open(consentAsked: false);
+        var (session, x11) = (game.Session, game.Input);
+        game.RunUntil(() => GameController.Instance?.UIController?.ConsentPanel?.ActiveSelf == true && !SceneLoader.IsSwitching);
+        game.Focus();
 
         QuickTap(x11, Tab);
-        Frames(session, 2);
+        game.Frames(2);
         Assert.Equal("Accept", session.World.Focus.Focused?.Name);
         QuickTap(x11, Return);
-        RunUntil(session, () => LegalController.Instance!.HasAskedAboutConsent, 10);
-        Frames(session, 4);
+        game.RunUntil(() => LegalController.Instance!.HasAskedAboutConsent, 10);
+        game.Frames(4);
 
         QuickTap(x11, Space);
-        RunUntil(session, () => PlayerController.Instance!.IsGameStarted, 10);
-        Frames(session, 4);
+        game.RunUntil(() => PlayerController.Instance!.IsGameStarted, 10);
+        game.Frames(4);
         Assert.False(PlayerController.Instance!.IsMouseDown);
     });
 
+    // Both have reached the window's connection when the second call returns, so its next frame reads them together.
     private static void QuickTap(FakeX11Input x11, ulong key)
     {
         x11.Key(key, down: true);
         x11.Key(key, down: false);
-        // Both reach the window before its next frame reads them.
-        Thread.Sleep(50);
     }
 
     [Fact]
@@ -143,33 +79,33 @@ public sealed class WindowHabitsTests
     {
         using var network = new DesktopAdNetwork(new DesktopAdNetworkOptions(true, TimeSpan.Zero, TimeSpan.FromSeconds(1.5)));
         // Level 3 has obstacles that short presses run into.
-        using var session = Open(consentAsked: true, network, levelIndex: 2);
-        using var x11 = new FakeX11Input();
-        RunUntil(session, () => GameController.Instance?.Level != null && !SceneLoader.IsSwitching && AdController.Instance!.IsRewardedVideoReady());
+        using var game = WindowGame.Open(level: 3, services: c => c.Services.AdSdk = network);
+        var (session, x11) = (game.Session, game.Input);
+        game.RunUntil(() => GameController.Instance?.Level != null && !SceneLoader.IsSwitching && AdController.Instance!.IsRewardedVideoReady());
         var controller = GameController.Instance!;
         controller.GameProgress.CurrentScore = 25;
-        FocusWindow(session, x11);
+        game.Focus();
 
         // Short presses, each a ring or two, until one starts on an obstacle.
         for (int i = 0; i < 80 && !controller.UIController!.ReviveGameOverPanel!.ActiveSelf; i++)
         {
             x11.Button(down: true);
-            Frames(session, 4);
+            game.Frames(4);
             x11.Button(down: false);
-            Frames(session, 32);
+            game.Frames(32);
         }
         Assert.True(controller.UIController!.ReviveGameOverPanel!.ActiveSelf, "the run never ended on an obstacle");
-        RunUntil(session, () => controller.UIController!.ReviveTimer!.Value == "4", 120);
+        game.RunUntil(() => controller.UIController!.ReviveTimer!.Value == "4", 120);
         var ui = controller.UIController!;
         var timer = ui.ReviveTimer!;
         Assert.Equal("4", timer.Value);
 
-        Click(session, x11, ui.ReviveGameOverPanel!.Transform.Find("ReviveButton")!.GameObject);
+        game.Click(ui.ReviveGameOverPanel!.Transform.Find("ReviveButton")!.GameObject);
         var screen = session.World.FindFirst<RewardedVideoScreen>()!;
-        RunUntil(session, () => screen.IsHolding, 60);
+        game.RunUntil(() => screen.IsHolding, 60);
         double gameTime = session.World.Time.GameTime;
         // Space on the video neither closes it nor brings up a focus that a second Space would close it with.
-        Tap(session, x11, Space);
+        game.Tap(Space);
         Assert.True(network.IsVideoPlaying);
         Assert.False(session.World.Focus.IsShown);
         var seen = new HashSet<string>();
@@ -187,7 +123,7 @@ public sealed class WindowHabitsTests
         File.Delete(shot);
         Assert.True(picture.IsNear(4, picture.Height - 4, new Vector3(0.07f, 0.08f, 0.16f)), $"{picture.At(4, picture.Height - 4)}");
 
-        RunUntil(session, () => !screen.IsHolding, 120);
+        game.RunUntil(() => !screen.IsHolding, 120);
         Assert.True(controller.Revived);
         Assert.False(ui.GameOverPanel!.ActiveSelf);
         var ball = PlayerController.Instance!;
@@ -195,16 +131,4 @@ public sealed class WindowHabitsTests
         Assert.Equal(controller.GameOverScore, controller.GameProgress.CurrentScore);
         Assert.Equal(1f, session.World.Time.TimeScale);
     });
-
-    private static void Click(WindowSession session, FakeX11Input x11, Quor.Engine.Core.GameObject button)
-    {
-        var rect = button.GetComponent<RectTransform>()!.GetScreenRect();
-        var at = Raylib.GetWindowPosition();
-        x11.MoveTo((int)(at.X + rect.X + (rect.Width / 2f)), (int)(at.Y + session.Window.Height - rect.Y - (rect.Height / 2f)));
-        Frames(session, 2);
-        x11.Button(down: true);
-        Frames(session, 6);
-        x11.Button(down: false);
-        Frames(session, 2);
-    }
 }

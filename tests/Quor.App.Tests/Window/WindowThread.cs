@@ -6,9 +6,7 @@ namespace Quor.App.Tests.Window;
 /// <summary>
 /// The one thread on which this test process opens its native window. The window is kept from test to test (see
 /// GraphicsLibraries) and its OpenGL context is current on the thread that made it only, while xunit runs each test on
-/// whichever of its threads is free: so every test that opens the window in this process runs its body here. So do the
-/// headless worlds the other window tests read their layouts off, for the game's services they set are the process's
-/// (the window's skin icons, which draw, among them).
+/// whichever of its threads is free: so every test that opens the window in this process runs its body here.
 /// </summary>
 internal static class WindowThread
 {

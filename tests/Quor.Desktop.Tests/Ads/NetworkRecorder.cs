@@ -38,10 +38,15 @@ internal sealed class NetworkRecorder
     public string[] WaitFor(int count)
     {
         var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (Events.Length < count)
+        lock (events)
         {
-            Assert.True(DateTime.UtcNow < deadline, "only got: " + string.Join(", ", Events));
-            Thread.Sleep(1);
+            while (events.Count < count)
+            {
+                var left = deadline - DateTime.UtcNow;
+                Assert.True(left > TimeSpan.Zero, "only got: " + string.Join(", ", events));
+                // Woken by each callback's arrival.
+                Monitor.Wait(events, left);
+            }
         }
         return Events;
     }
@@ -55,6 +60,7 @@ internal sealed class NetworkRecorder
         lock (events)
         {
             events.Add(name);
+            Monitor.PulseAll(events);
         }
     }
 }

@@ -40,14 +40,12 @@ public sealed class RewardedVideoFlowTests : IDisposable
         ads.ShowRewardedVideo(
             () => ran.Add("rewarded on " + (Environment.CurrentManagedThreadId == frameThread ? "frame loop" : "other")),
             () => ran.Add("closed on " + (Environment.CurrentManagedThreadId == frameThread ? "frame loop" : "other")));
+        // The network's last callback, after the ad front's own handler of it: all of them are queued for a frame then.
+        using var closed = new ManualResetEventSlim();
+        network.RewardedVideoClosed += closed.Set;
         time.Advance(TimeSpan.FromSeconds(5));
-        host.StepUntil(
-            () =>
-            {
-                Thread.Sleep(1);
-                return ran.Count == 2;
-            },
-            maxFrames: 30_000);
+        Assert.True(closed.Wait(TimeSpan.FromSeconds(30)), "the network never closed the video");
+        host.StepUntil(() => ran.Count == 2, maxFrames: 60);
 
         Assert.Equal(["rewarded on frame loop", "closed on frame loop"], ran);
     }

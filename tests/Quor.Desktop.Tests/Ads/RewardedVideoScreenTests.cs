@@ -69,8 +69,13 @@ public sealed class RewardedVideoScreenTests : IDisposable
         Assert.Equal(ticks, countdown.Ticks);
         Assert.Equal(0f, host.World.Time.TimeScale);
 
+        // The network calls back from its own threads: the frames wait for its close, which follows the reward, to
+        // reach the ad front (it heard of it first), as a busy pool may take longer than the screen's wait.
+        using var closed = new ManualResetEventSlim();
+        network.RewardedVideoClosed += closed.Set;
         time.Advance(TimeSpan.FromSeconds(5));
-        host.StepUntil(() => { Thread.Sleep(1); return !screen.IsHolding; }, maxFrames: 30_000);
+        Assert.True(closed.Wait(TimeSpan.FromSeconds(30)), "the network never closed the video");
+        host.StepUntil(() => !screen.IsHolding, maxFrames: 30_000);
         Assert.Equal(["rewarded, held True", "closed, held True"], ran);
         Assert.False(overlay.ActiveSelf);
         Assert.Equal(1f, host.World.Time.TimeScale);
@@ -88,8 +93,13 @@ public sealed class RewardedVideoScreenTests : IDisposable
         time.Advance(TimeSpan.FromSeconds(3));
         host.Step();
 
+        using var closed = new ManualResetEventSlim();
+        network.RewardedVideoClosed += closed.Set;
         Assert.True(Quor.Engine.UI.CancelInput.Send(host.World));
-        host.StepUntil(() => { Thread.Sleep(1); return !screen.IsHolding; }, maxFrames: 30_000);
+        // The screen lets go at once; the network's close comes from its own threads, and reaches the ad front (which
+        // heard of it first) for the next frame.
+        Assert.True(closed.Wait(TimeSpan.FromSeconds(30)), "the network never closed the video");
+        host.StepUntil(() => !screen.IsHolding && ran.Count > 0, maxFrames: 60);
         Assert.Equal(["closed"], ran);
         Assert.Equal(1f, host.World.Time.TimeScale);
         Assert.False(Quor.Engine.UI.CancelInput.Send(host.World));

@@ -56,16 +56,11 @@ public sealed class MusicFeederTests
     private static short[] Drain(ChunkRing ring, MusicFeeder feeder, int generation, int chunks)
     {
         var played = new List<short>();
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (played.Count < chunks * Chunk)
         {
-            Assert.True(DateTime.UtcNow < deadline, "the worker stopped rendering");
-            var chunk = ring.Peek(out var of);
-            if (chunk == null)
-            {
-                Thread.Sleep(1);
-                continue;
-            }
+            // The worker publishes chunks without a signal (the game's frames look for them): a wait on the ring itself.
+            Assert.True(SpinWait.SpinUntil(() => ring.Ready > 0, TimeSpan.FromSeconds(30)), "the worker stopped rendering");
+            var chunk = ring.Peek(out var of)!;
             if (of == generation)
             {
                 played.AddRange(chunk);

@@ -188,6 +188,55 @@ public sealed class UiRendererTests : IClassFixture<WindowFixture>
         Assert.Equal(1, window.Ui.TextureCount);
     }
 
+    private static EngineTexture Solid(int width, int height, EngineColor bottom, EngineColor top)
+    {
+        var texture = new EngineTexture(width, height);
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                texture.SetPixel(x, y, y < height / 2 ? bottom : top);
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    [Fact]
+    public void Small_pictures_and_icons_come_from_one_atlas_each_as_its_own_pixels_and_a_new_apply_shows()
+    {
+        var red = new EngineColor(1f, 0f, 0f);
+        var green = new EngineColor(0f, 1f, 0f);
+        var blue = new EngineColor(0f, 0f, 1f);
+        var canvas = Canvas();
+        var halves = Solid(8, 8, red, green);
+        var plain = Solid(8, 8, blue, blue);
+        Element(canvas, Vector2.Zero, new Vector2(0.5f, 0.5f)).AddComponent(new Image { Texture = halves });
+        Element(canvas, new Vector2(0.5f, 0f), new Vector2(1f, 0.5f)).AddComponent(new Image { Texture = plain, CornerRadius = 0f });
+        // A face with rounded corners between them, drawn from the atlas's white corner, and an icon beside a label.
+        Element(canvas, new Vector2(0f, 0.5f), new Vector2(1f, 0.6f)).AddComponent(new Image { Color = new EngineColor(1f, 1f, 0f), CornerRadius = 8f });
+        Element(canvas, new Vector2(0f, 0.7f), new Vector2(1f, 1f)).AddComponent(new Text { Value = "Go", FontSize = 40, Color = EngineColor.White, Icon = halves, IconSize = 40 });
+
+        int placed = window.Ui.AtlasCount;
+        var p = Draw();
+        Assert.True(p.IsNear(50, 380, new Vector3(1f, 0f, 0f)), "the picture's row 0 at the bottom");
+        Assert.True(p.IsNear(50, 220, new Vector3(0f, 1f, 0f)), "its upper half");
+        Assert.True(p.IsNear(150, 300, new Vector3(0f, 0f, 1f)), "the picture beside it, without its neighbour's texels");
+        Assert.True(p.IsNear(100, 180, new Vector3(1f, 1f, 0f)), "a face from the atlas's white is its own colour");
+        Assert.Equal(placed + 2, window.Ui.AtlasCount);
+
+        for (int y = 0; y < 8; y++)
+        {
+            for (int x = 0; x < 8; x++)
+            {
+                plain.SetPixel(x, y, green);
+            }
+        }
+        plain.Apply();
+        Assert.True(Draw().IsNear(150, 300, new Vector3(0f, 1f, 0f)), "new pixels once applied");
+        Assert.Equal(placed + 2, window.Ui.AtlasCount);
+    }
+
     [Fact]
     public void Texts_draw_inside_their_rectangle_wrapped_and_aligned_and_scale_with_the_canvas()
     {

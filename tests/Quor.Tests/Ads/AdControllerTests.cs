@@ -256,11 +256,7 @@ public sealed class AdControllerTests
                 sdkThread = new Thread(scene.Sdk.RaiseClosed);
                 sdkThread.Start();
                 // The drain holds the queue's lock: the SDK thread blocks on it.
-                var deadline = DateTime.UtcNow.AddSeconds(10);
-                while (sdkThread.IsAlive && (sdkThread.ThreadState & ThreadState.WaitSleepJoin) == 0 && DateTime.UtcNow < deadline)
-                {
-                    Thread.Sleep(1);
-                }
+                SpinWait.SpinUntil(() => !sdkThread.IsAlive || (sdkThread.ThreadState & ThreadState.WaitSleepJoin) != 0, TimeSpan.FromSeconds(10));
             },
             () => closed++);
 
@@ -284,6 +280,7 @@ public sealed class AdControllerTests
         scene.World.Context.Log.WriteToStandardError = false;
         using var log = Log.Capture();
         using var go = new ManualResetEventSlim();
+        using var produced = new CountdownEvent(threads);
         var producers = new Thread[threads];
         for (var t = 0; t < threads; t++)
         {
@@ -296,18 +293,14 @@ public sealed class AdControllerTests
                     // Numbers outside the enumeration are logged as numbers: thread and sequence, decodable.
                     ads.Queue(new AdEvent((AdEventType)(1_000_000 + (thread * perThread) + i)));
                 }
+                produced.Signal();
             });
             producers[t].Start();
         }
 
         go.Set();
-        scene.Host.StepUntil(
-            () =>
-            {
-                Thread.Sleep(1);
-                return Array.TrueForAll(producers, p => !p.IsAlive);
-            },
-            maxFrames: 1_000_000);
+        // Frames drain the queue while the threads fill it, each a millisecond's wait for their end apart.
+        scene.Host.StepUntil(() => produced.Wait(1), maxFrames: 1_000_000);
         scene.Step();
 
         var next = new int[threads];

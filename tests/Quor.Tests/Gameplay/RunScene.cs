@@ -32,7 +32,7 @@ internal sealed class RunScene
     public RunScene(string[][]? levels = null, Action<ProjectData>? tune = null, bool videos = true, ulong seed = 1,
         Action? seedStore = null, Action<GameContent>? edit = null, bool consentAsked = true,
         GameSettings? settings = null, IWebRequests? web = null, Action? duringLoad = null,
-        Scenes loadingScene = Scenes.Init, string language = "en", Logger? log = null)
+        Scenes loadingScene = Scenes.Init, string language = "en", Logger? log = null, IAdMediationSdk? adSdk = null)
     {
         Context = new GameContext(Preferences, log);
         var services = Context.Services;
@@ -40,7 +40,7 @@ internal sealed class RunScene
         services.Settings = settings ?? GameSettings.Defaults;
         services.UrlOpener = new RecordingUrlOpener();
         Ads = new SimulatedAdNetwork(videos);
-        services.AdSdk = Ads;
+        services.AdSdk = adSdk ?? Ads;
         services.LocalClock = Clock;
         services.Analytics = Analytics;
         Host = new HeadlessHost(seed, Frame, Context);

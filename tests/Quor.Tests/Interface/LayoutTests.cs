@@ -41,17 +41,22 @@ public sealed class LayoutTests
         Standing(width, height);
         var hud = GameController.Instance!.UIController!.Transform;
         const string main = "StartScreen/Column/MainPanel/";
-        var parts = new (string Name, PixelRect Rect)[]
+        // What shows before the first press (the start screen), during play (the combo bar), or always.
+        const int Always = 0, Start = 1, Play = 2;
+        var parts = new (string Name, PixelRect Rect, int Shows)[]
         {
-            ("tap to play", RectOf(hud, "StartScreen/Column/TapToPlay")),
-            ("skins", RectOf(hud, main + "Skins")),
-            ("free skin", RectOf(hud, main + "EarnSkin")),
-            ("settings", RectOf(hud, main + "Settings")),
-            ("share", RectOf(hud, main + "Share")),
-            ("score", RectOf(hud, "Score")),
-            ("combo bar", RectOf(hud, "Combo")),
-            ("combo warning", RectOf(hud, "Combo/ComboWarning")),
-            ("level bar", RectOf(hud, "LevelBar/LevelProgressTrack")),
+            ("title", RectOf(hud, "StartScreen/Column/Title"), Start),
+            ("best", RectOf(hud, "StartScreen/Column/Best"), Start),
+            ("tap to play", RectOf(hud, "StartScreen/Column/TapToPlay"), Start),
+            ("first-run warning", RectOf(hud, "StartScreen/Column/FirstRunWarning"), Start),
+            ("skins", RectOf(hud, main + "Skins"), Start),
+            ("free skin", RectOf(hud, main + "EarnSkin"), Start),
+            ("settings", RectOf(hud, main + "Settings"), Start),
+            ("share", RectOf(hud, main + "Share"), Start),
+            ("score", RectOf(hud, "Score"), Always),
+            ("combo bar", RectOf(hud, "Combo"), Play),
+            ("combo warning", RectOf(hud, "Combo/ComboWarning"), Play),
+            ("level bar", RectOf(hud, "LevelBar/LevelProgressTrack"), Always),
         };
         var screen = new PixelRect(0, 0, width, height);
         for (int i = 0; i < parts.Length; i++)
@@ -60,6 +65,10 @@ public sealed class LayoutTests
             Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= screen.XMax && r.YMax <= screen.YMax, parts[i].Name + " leaves the screen");
             for (int j = i + 1; j < parts.Length; j++)
             {
+                if (parts[i].Shows + parts[j].Shows == Start + Play)
+                {
+                    continue;
+                }
                 Assert.False(Overlap(r, parts[j].Rect), $"{parts[i].Name} overlaps {parts[j].Name} at {width} x {height}");
             }
         }
@@ -72,7 +81,7 @@ public sealed class LayoutTests
         Assert.Equal("Einstellungen", hud.Find(main + "Settings/Label")!.GameObject.GetComponent<Text>()!.Value);
         // The badge sits on the skins button's corner.
         var badge = RectOf(hud, main + "Skins/NewSkinBadge");
-        Assert.True(Overlap(badge, parts[1].Rect));
+        Assert.True(Overlap(badge, RectOf(hud, main + "Skins")));
     }
 
     [Theory]
@@ -150,10 +159,11 @@ public sealed class LayoutTests
         var groups = new Dictionary<string, string[]>
         {
             ["Settings/SettingsWindow/Card"] = ["Title", "Music", "Sound", "Vibration", "MusicLabel", "SoundLabel", "VibrationLabel", "Consent", "PrivacyPolicy", "Close"],
-            ["ConsentPanel"] = ["Question", "Accept", "Decline", "PrivacyPolicy", "TermsOfUse", "PrivacyAndTerms"],
-            ["GameOverPanel/Result"] = ["Title", "ResultScore", "BestLabel", "BestScore", "Continue", "WatchAgain"],
-            ["GameOverPanel/Revive"] = ["ReviveTimer", "ReviveButton", "Skip"],
-            ["WinPanel"] = ["WinText", "Continue", "WatchAgain", "Share"],
+            ["ConsentPanel"] = ["Title", "Question", "Accept", "Decline", "PrivacyPolicy", "TermsOfUse", "PrivacyAndTerms"],
+            ["GameOverPanel/Result"] = ["Title", "ResultScore", "NewBest", "BestLabel", "BestScore", "Continue", "WatchAgain"],
+            ["GameOverPanel/Revive"] = ["Title", "ScoreLabel", "ReviveScore", "Ring", "ReviveButton", "Skip"],
+            ["WinPanel"] = ["WinText", "WinScore", "Rings", "NewBest", "Continue", "WatchAgain", "Share"],
+            ["SkinReveal/Panel/Column"] = ["Card", "Wear", "Close"],
         };
         foreach (var (root, names) in groups)
         {
@@ -166,6 +176,39 @@ public sealed class LayoutTests
                 {
                     Assert.False(Overlap(r, rects[j].Item2), $"{root}: {rects[i].n} overlaps {rects[j].n} at {width} x {height}");
                 }
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(360, 640)]
+    public void Every_card_is_opaque_holds_its_texts_and_keeps_off_the_buttons_round_it(int width, int height)
+    {
+        Standing(width, height);
+        var hud = GameController.Instance!.UIController!.Transform;
+        const string main = "StartScreen/Column/MainPanel/";
+        var cards = new (string Root, string[] Inside, string[] Outside)[]
+        {
+            ("ConsentPanel", ["Title", "Question", "Accept", "Decline", "PrivacyPolicy", "TermsOfUse", "PrivacyAndTerms"], [main + "Skins", main + "EarnSkin", main + "Settings", main + "Share"]),
+            ("GameOverPanel/Result", ["Title", "ResultScore", "NewBest", "BestLabel", "BestScore"], ["GameOverPanel/Result/Continue", "GameOverPanel/Result/WatchAgain"]),
+            ("GameOverPanel/Revive", ["Title", "ScoreLabel", "ReviveScore", "Ring", "ReviveTimer"], ["GameOverPanel/Revive/ReviveButton", "GameOverPanel/Revive/Skip", "Score"]),
+            ("WinPanel", ["WinText", "WinScore", "Rings", "NewBest"], ["WinPanel/Continue", "WinPanel/WatchAgain", "WinPanel/Share"]),
+        };
+        foreach (var (root, inside, outside) in cards)
+        {
+            var card = hud.Find(root + "/Card")!.GameObject;
+            Assert.Equal(1f, card.GetComponent<Image>()!.Color.A);
+            var rect = card.GetComponent<RectTransform>()!.GetScreenRect();
+            foreach (var name in inside)
+            {
+                var r = RectOf(hud, root + "/" + name);
+                Assert.True(r.X >= rect.X && r.Y >= rect.Y && r.XMax <= rect.XMax && r.YMax <= rect.YMax, $"{root}/{name} leaves its card at {width} x {height}");
+            }
+            foreach (var name in outside)
+            {
+                Assert.False(Overlap(rect, RectOf(hud, name)), $"{root}'s card covers {name} at {width} x {height}");
             }
         }
     }

@@ -75,6 +75,29 @@ public sealed class SwitchTests
         Assert.Same(offIcon, picture.Texture);
     }
 
+    // A desktop has nothing to vibrate (the window library gives no gamepad rumble there): the switch says so under it
+    // whenever the window opens, and still stores its setting; on a device that vibrates the note stays hidden.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Where_nothing_can_vibrate_the_switch_says_so_and_still_stores_its_setting(bool hasVibrator)
+    {
+        var scene = new MediaScene();
+        scene.Started();
+        Vibration.Device = hasVibrator ? new RecordingVibrator() : null;
+        var window = scene.Host.World.CreateObject("Window");
+        var note = scene.Host.World.CreateObject("NoVibration", window.Transform);
+        var toggle = scene.Host.World.CreateObject("Switch", window.Transform).AddComponent(new VibrationToggleButton { NoVibratorNote = note });
+        window.SetActive(false);
+        scene.Step();
+
+        window.SetActive(true);
+        scene.Step();
+        Assert.Equal(!hasVibrator, note.ActiveSelf);
+        toggle.SwitchState();
+        Assert.False(SimpleStorage.GetBool(MediaRepository.VibrationKey, true));
+    }
+
     [Fact]
     public void The_pictures_differ_between_on_and_off()
     {

@@ -45,6 +45,7 @@ public sealed class MediaControllerTests
     {
         var scene = new MediaScene();
         var media = scene.Started();
+        scene.Step(FadeInSteps);
         media.PlaySound(Sfx.GameWin);
 
         media.ToggleSound();
@@ -106,11 +107,17 @@ public sealed class MediaControllerTests
     }
 
     [Fact]
-    public void The_music_starts_with_the_front_and_the_switch_pauses_it_and_resumes_it_at_once()
+    public void The_music_starts_with_the_front_rising_from_silence_and_the_switch_pauses_it_and_resumes_it_at_once()
     {
         var scene = new MediaScene();
         var media = scene.Started();
-        Assert.Equal(["Start 1 " + MediaScene.Track], scene.Sound.Calls);
+        Assert.Equal("Start 1 " + MediaScene.Track, scene.Sound.Calls[0]);
+        Assert.Equal(0f, scene.Sound.Requests.Single(r => r.Name == MediaScene.Track).Volume);
+        scene.Step(FadeInSteps / 2);
+        Assert.Equal(0.5f, LastVolume(scene), 1);
+        scene.Step(FadeInSteps);
+        Assert.Equal(1f, LastVolume(scene));
+        var faded = scene.Sound.Calls.Count;
 
         Assert.False(media.ToggleMusic());
         Assert.Equal("Pause 1", scene.Sound.Calls[^1]);
@@ -118,10 +125,10 @@ public sealed class MediaControllerTests
         scene.Step(10);
 
         Assert.True(media.ToggleMusic());
-        Assert.Equal(["Start 1 " + MediaScene.Track, "Pause 1", "Resume 1"], scene.Sound.Calls);
+        Assert.Equal(["Pause 1", "Resume 1"], scene.Sound.Calls[faded..]);
         Assert.False(scene.Toolkit.IsMusicPaused);
         scene.Step(10);
-        Assert.Equal(3, scene.Sound.Calls.Count);
+        Assert.Equal(faded + 2, scene.Sound.Calls.Count);
     }
 
     [Fact]
@@ -146,8 +153,10 @@ public sealed class MediaControllerTests
     {
         var scene = new MediaScene();
         var media = scene.Started();
+        scene.Step(FadeInSteps);
+        var started = scene.Sound.Calls.Count;
         media.UnpauseMusic();
-        Assert.Single(scene.Sound.Calls);
+        Assert.Equal(started, scene.Sound.Calls.Count);
 
         media.PauseMusic();
         media.PauseMusic();
@@ -216,6 +225,9 @@ public sealed class MediaControllerTests
         Assert.Empty(scene.Sound.Calls);
         Assert.Empty(scene.Vibrator.Requests);
     }
+
+    // Frames of 0.02 s over the music's fade-in as it starts, and one more.
+    private static readonly int FadeInSteps = (int)Math.Ceiling(MediaController.MusicFadeInSeconds / 0.02f) + 1;
 
     private static float LastVolume(MediaScene scene)
     {

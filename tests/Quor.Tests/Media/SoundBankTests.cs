@@ -23,7 +23,7 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
             var clip = Bank.TryGet(item)!;
             Assert.Equal(item.LengthSeconds * clip.SampleRate, clip.SampleCount, 1.0);
         }
-        Assert.Equal(8, Bank.Names.Count);
+        Assert.Equal(11, Bank.Names.Count);
         Assert.Null(Bank.TryGet("NoSuchItem"));
     }
 
@@ -46,8 +46,8 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
         Assert.Equal(0, clip.Samples.Average(s => (double)s), 0.005);
     }
 
-    // Music is background: a root mean square near −20 dB of full scale, at least 6 dB under the loudest 50 ms of the
-    // quietest effect (the items' own volumes lower the music by 6 dB more in the game), peaks well short of clipping.
+    // Made, a track sits near −20 dB of full scale, at least 6 dB under the loudest 50 ms of the quietest effect made,
+    // with peaks well short of clipping; the items' own volumes then set the mix (below).
     [Theory]
     [InlineData("MusicRise")]
     [InlineData("MusicDrift")]
@@ -62,6 +62,58 @@ public sealed class SoundBankTests(SoundBankFixture fixture) : IClassFixture<Sou
         Assert.InRange(Decibels(clip.Peak()), -12, -4);
         Assert.True(Decibels(clip.Rms()) < Decibels(quietestEffect) - 6);
         Assert.Equal(0, clip.Samples.Average(s => (double)s), 0.001);
+    }
+
+    // Music that is not dull: a plucked melody with bright partials and a light kit's hats put a share of the energy
+    // above 2.5 kHz, through four one-pole high-passes at 2.5 kHz. Sines alone under 2.5 kHz (the melody's first three
+    // partials, a pad, a bass; no drums) come out 53 to 58 dB down there; these around 41.
+    [Theory]
+    [InlineData("MusicRise")]
+    [InlineData("MusicDrift")]
+    [InlineData("MusicGlow")]
+    public void A_track_has_bright_voices_and_drums(string name)
+    {
+        var clip = Bank.TryGet(name)!;
+        var passes = new OnePoleFilter[4];
+        for (int i = 0; i < passes.Length; i++)
+        {
+            passes[i] = OnePoleFilter.HighPass(2500, clip.SampleRate);
+        }
+        double all = 0, high = 0;
+        foreach (var x in clip.Samples)
+        {
+            float h = x;
+            for (int i = 0; i < passes.Length; i++)
+            {
+                h = passes[i].Process(h);
+            }
+            all += (double)x * x;
+            high += (double)h * h;
+        }
+
+        Assert.InRange(10 * Math.Log10(high / all), -46, -30);
+        var notes = ((StreamedTrack)Bank.TryGetStream(name)!).Track.Notes;
+        Assert.Contains(notes, n => n.Voice == MusicVoice.Kick);
+        Assert.Contains(notes, n => n.Voice == MusicVoice.Hat);
+    }
+
+    // On the start screen the ball bounces every half second while the music plays: at the items' own volumes the
+    // bounce's loudest 50 ms stays at least 6 dB under the music's root mean square, so the music leads.
+    [Theory]
+    [InlineData("MusicRise")]
+    [InlineData("MusicDrift")]
+    [InlineData("MusicGlow")]
+    public void The_idle_bounce_sits_well_under_the_music(string track)
+    {
+        var toolkit = new AudioToolkit();
+        AudioContent.Load(ContentFolder.Default, toolkit);
+        Assert.True(toolkit.TryGetItem(track, out var music));
+        Assert.True(toolkit.TryGetItem("PlayerHit", out var hit));
+        var bounce = Bank.TryGet("PlayerHit")!;
+
+        var musicLevel = Decibels(Bank.TryGet(track)!.Rms() * music.Volume);
+        var bounceLevel = Decibels(LoudestWindow(bounce.Samples, bounce.SampleRate) * hit.Volume);
+        Assert.True(bounceLevel < musicLevel - 6, $"the bounce at {bounceLevel:0.0} dB, the music at {musicLevel:0.0} dB");
     }
 
     // Played end to start, the seam must be no rougher than the music in a typical stretch: the largest step between

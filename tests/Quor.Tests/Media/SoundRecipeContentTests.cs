@@ -13,7 +13,7 @@ public sealed class SoundRecipeContentTests
         """{ "name": "PlatformBounce", "seconds": 0.2, "recipe": "bounce", "notes": ["A5", "E5"] },""" +
         """{ "name": "PlayerHit", "seconds": 0.1, "recipe": "hit", "note": "E2", "seed": 4 }""";
 
-    private const string Tune = """{ "name": "Tune", "seconds": 6, "recipe": "music", "tempo": 80, "chords": ["C3 E3 G3"], "melody": "C5 - . E5" }""";
+    private const string Tune = """{ "name": "Tune", "seconds": 6, "recipe": "music", "tempo": 80, "chords": ["C3 E3 G3"], "melody": "C5 - . E5", "drums": "kh . sh ." }""";
 
     [Fact]
     public void A_small_pack_of_every_recipe_is_made_to_its_lengths()
@@ -40,6 +40,7 @@ public sealed class SoundRecipeContentTests
     [InlineData("""{ "name": "Tune", "seconds": 6, "recipe": "music", "tempo": 80, "chords": [], "melody": "C5" }""", "chords", "at least one chord")]
     [InlineData("""{ "name": "Tune", "seconds": 6, "recipe": "music", "tempo": 80, "chords": ["C3"], "melody": "C5 - E5 ~" }""", "melody", "\"~\" as entry 4")]
     [InlineData("""{ "name": "Tune", "seconds": 6, "recipe": "music", "tempo": 80, "chords": ["C3"], "melody": "C5", "swing": 0.2 }""", "swing", "not a field of the \"music\" recipe")]
+    [InlineData("""{ "name": "Tune", "seconds": 6, "recipe": "music", "tempo": 80, "chords": ["C3"], "melody": "C5", "drums": "k h sh x" }""", "drums", "\"x\" as entry 4")]
     public void A_bad_recipe_field_names_the_file_the_item_and_the_field(string tune, string field, string reason)
     {
         var e = Assert.Throws<ContentException>(() => SoundBank.CreateNow(Parse(tune)));

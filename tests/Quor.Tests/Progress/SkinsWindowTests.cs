@@ -112,11 +112,19 @@ public sealed class SkinsWindowTests
         Open(run);
         var window = Window(run);
         Assert.False(window.SkinRequirementPanel!.ActiveSelf);
+        // Until a locked cell is pressed the hint stands in the requirement's place; the locked cells carry a lock.
+        Assert.True(window.HintObject!.ActiveSelf);
+        Assert.False(window.Highlight!.GameObject.ActiveSelf);
+        Assert.All(window.SkinItems, c => Assert.Equal(!c.Skin!.Unlocked, c.LockObject!.ActiveSelf));
 
         Press(run, Cell(run, id));
         Assert.True(window.IsOpened);
         Assert.Equal("base", run.Progress.CurrentSkinId);
         Assert.True(window.SkinRequirementPanel.ActiveSelf);
+        Assert.False(window.HintObject.ActiveSelf);
+        // The pressed cell is ringed.
+        Assert.True(window.Highlight.GameObject.ActiveSelf);
+        Assert.Equal(Cell(run, id).GetComponent<RectTransform>()!.AnchoredPosition, window.Highlight.AnchoredPosition);
         Assert.Equal(requirement, window.SkinRequirementPanel.GetComponent<Text>()!.Value);
         Assert.Equal(yours != null, window.YourValuePanel!.ActiveSelf);
         if (yours != null)
@@ -124,10 +132,12 @@ public sealed class SkinsWindowTests
             Assert.Equal(yours, window.YourValuePanel.GetComponent<Text>()!.Value);
         }
 
-        // An unlocked skin asks for nothing: both panels go.
+        // An unlocked skin asks for nothing: both panels go, and the ring with them.
         window.ShowSkinRequirements(run.Controller.Skins[0]);
         Assert.False(window.SkinRequirementPanel.ActiveSelf);
         Assert.False(window.YourValuePanel.ActiveSelf);
+        Assert.True(window.HintObject.ActiveSelf);
+        Assert.False(window.Highlight.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -169,27 +179,55 @@ public sealed class SkinsWindowTests
         Assert.True(WatchButton(run).Interactable);
     }
 
-    [Fact]
-    public void A_skin_won_by_the_windows_video_is_worn_at_once_and_never_marked_new()
+    private static SkinReveal Reveal(RunScene run) => run.World.FindFirst<SkinReveal>()!;
+
+    [Theory]
+    [InlineData("Wear", true)]
+    [InlineData("Close", false)]
+    public void A_skin_won_by_the_windows_video_is_worn_and_shown_off_and_close_puts_the_old_one_back(string answer, bool keeps)
     {
         var run = Scene();
         Open(run);
         run.Click(WatchButton(run));
         run.StepUntil(() => !Window(run).IsOpened, 200);
 
+        // Worn at once and saved, never marked new, and shown on its card with the start screen stepped aside.
         var granted = run.Controller.CurrentSkin!;
         Assert.Equal(SkinUnlockType.Ad, granted.UnlockType);
         Assert.True(granted.Unlocked);
-        Assert.True(run.Ui.MainPanel!.ActiveSelf);
         Assert.Equal(1, run.Ads.VideosShown);
         Assert.Equal(granted.Id, run.Preferences.Inner.GetString(GameRepository.CurrentSkinKey, null));
         Assert.False(run.Ui.NewSkinNotificationPanel!.ActiveSelf);
+        var reveal = Reveal(run);
+        Assert.True(reveal.IsShown);
+        Assert.Same(granted, reveal.Shown);
+        Assert.Equal(SkinReveal.DisplayName(granted.Id), reveal.NameText!.Value);
+        Assert.False(reveal.StartScreenContent!.ActiveSelf);
+        run.Step(10);
+        Assert.NotEqual(0f, reveal.Turning!.LocalEulerAngles.Y);
+        // A press on the card's empty space starts no game.
+        run.Press();
+        run.Release();
+        Assert.False(run.Player.IsGameStarted);
+
+        run.Click(reveal.Panel!.Transform.Find("Column/" + answer)!.GameObject.GetComponent<BaseButton>()!);
+        Assert.False(reveal.IsShown);
+        Assert.True(reveal.StartScreenContent.ActiveSelf);
+        Assert.Equal(Vector3.Zero, reveal.Turning.LocalEulerAngles);
+        Assert.Equal(keeps ? granted.Id : "base", run.Controller.CurrentSkin!.Id);
+        Assert.True(granted.Unlocked);
 
         Open(run);
         Assert.Empty(Marked(run));
-        Assert.True(Cell(run, granted.Id).IsActive);
+        Assert.Equal(keeps, Cell(run, granted.Id).IsActive);
         Assert.True(Window(run).CountdownTimerText!.GameObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("lime-fizz", "Lime fizz")]
+    [InlineData("ruby", "Ruby")]
+    [InlineData("starry_night", "Starry night")]
+    public void A_skins_name_is_its_id_in_words(string id, string name) => Assert.Equal(name, SkinReveal.DisplayName(id));
 
     [Fact]
     public void With_no_locked_video_skin_left_the_button_and_the_countdown_stay_hidden_for_good()
@@ -280,6 +318,47 @@ public sealed class SkinsWindowTests
         run.StepUntil(() => !Window(run).IsOpened, 30);
         Assert.Equal("s26", run.Progress.CurrentSkinId);
         Assert.True(run.Ui.MainPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Up_and_down_walk_the_grid_by_row_in_the_same_column_bringing_rows_in_and_left_and_right_by_cell()
+    {
+        var many = Enumerable.Range(0, 27).Select(i => new SkinObject { Id = "s" + i, UnlockedByDefault = true }).ToArray();
+        var run = Scene(skins: many);
+        Open(run);
+        var cells = Window(run).SkinItems;
+        var focus = run.World.Focus;
+        int Focused() => cells.FindIndex(c => c.GameObject == focus.Focused?.GameObject);
+        void Row(int rows)
+        {
+            Assert.True(focus.MoveRow(rows));
+            run.Step();
+        }
+
+        Assert.True(focus.Move(1));
+        focus.Move(1);
+        run.Step();
+        Assert.Equal(1, Focused());
+        // Down the second column to the last row, the rows out of view coming in on the way: 1, 5, 9, ... 25.
+        for (int expected = 5; expected <= 25; expected += 4)
+        {
+            Row(1);
+            Assert.Equal(expected, Focused());
+        }
+        Assert.Equal(2, Window(run).Grid!.FirstRow);
+        // Right and left go cell by cell; from the last row's last cell, down leaves the grid for the close button.
+        focus.Move(1);
+        Assert.Equal(26, Focused());
+        focus.Move(-1);
+        Assert.Equal(25, Focused());
+        focus.Move(1);
+        Row(1);
+        Assert.Equal("Close", focus.Focused!.GameObject.Name);
+        // Up from the close button comes back to the grid's bottom row, and on up by row.
+        Row(-1);
+        Assert.Equal(6, Focused() / 4);
+        Row(-1);
+        Assert.Equal(5, Focused() / 4);
     }
 
     [Fact]

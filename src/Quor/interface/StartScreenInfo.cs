@@ -1,0 +1,41 @@
+using System.Globalization;
+using Quor.Engine.Core;
+using Quor.Gameplay;
+using Quor.Localization;
+
+namespace Quor.Interface;
+
+/// <summary>
+/// What the start screen tells the player from the stored progress: the best score (once there is one), and, for a
+/// player who has not finished a run yet (no finished run stored), the warning that the dark parts end it. Set when
+/// the screen starts; the progress only changes at a run's end, which loads the scene again.
+/// </summary>
+public sealed class StartScreenInfo : Component
+{
+    public GameObject? BestObject { get; set; }
+
+    /// <summary>The best score's text, with its parameter "value".</summary>
+    public LocalizedText? BestLocalize { get; set; }
+
+    public GameObject? FirstRunWarning { get; set; }
+
+    protected override void OnStart() => Refresh();
+
+    /// <summary>Shows the best score when there is one, and the warning while no run was ever finished.</summary>
+    public void Refresh()
+    {
+        var controller = GameController.Instance;
+        if (controller == null)
+        {
+            return;
+        }
+        var progress = controller.GameProgress;
+        FirstRunWarning?.SetActive(progress.LevelAttempts == 0);
+        bool hasBest = progress.MaxScore > 0;
+        BestObject?.SetActive(hasBest);
+        if (hasBest)
+        {
+            BestLocalize?.SetParameterValue(Terms.ValueParameter, progress.MaxScore.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+}
