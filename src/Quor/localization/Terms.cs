@@ -35,6 +35,10 @@ public static class Terms
     public const string CopiedToClipboard = "CopiedToClipboard";
     public const string RewardedVideo = "RewardedVideo";
 
+    // The replay's viewer: its bar while paused, and its end.
+    public const string ReplayPaused = "ReplayPaused";
+    public const string ReplayEnded = "ReplayEnded";
+
     /// <summary>The seconds left of a rewarded video, as "value".</summary>
     public const string RewardIn = "RewardIn";
 
@@ -109,7 +113,8 @@ public static class Terms
         TermsOfUse, PrivacyAndTerms, Music, Sound, Vibration, NoVibration, ConsentOn, ConsentOff, Close, WatchVideoForSkin,
         CopiedToClipboard, RewardedVideo, RewardIn, PlayTimes, ReachScore, ReachLevel, WatchAd, YouPlayed, YourScore,
         YourLevel, Combo, NewBest, RingsSmashed, BestLine, FirstRunWarning, KeepGoing, Score, ConsentTitle, NewSkin, WearIt,
-        SkinsHint, Daily, Levels, DailyBest, DailyStreak, DailyCleared, DailyShare, Statistics, StatRuns, StatWins,
+        SkinsHint, ReplayPaused, ReplayEnded,
+        Daily, Levels, DailyBest, DailyStreak, DailyCleared, DailyShare, Statistics, StatRuns, StatWins,
         StatLevelsCleared, StatRings, StatBestCombo, StatLongestPress, StatTimePlayed, StatDailyStreak, StatBestStreak, StatSkins,
     ];
 
