@@ -10,6 +10,7 @@ using Quor.Engine.Core;
 using Quor.Engine.Diagnostics;
 using Quor.Engine.Timing;
 using Quor.Foundation;
+using Quor.Interface;
 using Quor.Media;
 using Quor.Progress;
 using Quor.Setup;
@@ -80,6 +81,9 @@ internal sealed class WindowSession : IDisposable
         // None of these needs the window: the faces are found and rasterised on workers, and the content read and
         // checked and the sound device opened on another, while it opens.
         var pendingFonts = FontSet.Begin(log);
+        // The pictures too, which only a window draws: the icons and the title.
+        IconPainter.PaintAhead();
+        TitlePainter.PaintAhead();
         var pendingContent = Task.Run(() => ReadContent(contentFolder, language, silent, log));
         GameWindow opened;
         try
@@ -95,7 +99,7 @@ internal sealed class WindowSession : IDisposable
         var session = new WindowSession(world, clock, opened);
         try
         {
-            session.Start(pendingContent, settings, hostOptions, input ?? new RaylibInputDevice(), pendingFonts, hooks ?? new SessionHooks());
+            session.Start(pendingContent, settings, hostOptions, input ?? WindowDevices.Input(), pendingFonts, hooks ?? new SessionHooks());
             return session;
         }
         catch
@@ -109,7 +113,7 @@ internal sealed class WindowSession : IDisposable
     private static (CheckedContent Content, IAudioDevice? Device) ReadContent(ContentFolder folder, string? language, bool silent, Logger log)
     {
         var content = CheckedContent.Read(folder, language, log);
-        var device = silent ? null : RaylibAudioOutput.Open(content.Sounds.TryGet, content.Sounds.TryGetStream, log);
+        var device = silent ? null : WindowDevices.OpenSound(content.Sounds.TryGet, content.Sounds.TryGetStream, log);
         // Made while the window opens, so the music is ready to start with the loader scene.
         if (device != null)
         {

@@ -23,8 +23,15 @@ public sealed class DataFolderLockTests : IDisposable
         // Another open of the file is another holder, as another process's is.
         Assert.Null(DataFolderLock.TryAcquire(folder.Path));
         first.Dispose();
-        using var second = DataFolderLock.TryAcquire(folder.Path);
-        Assert.NotNull(second);
+        // A child another test forks meanwhile holds a copy of the descriptor until its program starts: wait that out.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        DataFolderLock? second;
+        while ((second = DataFolderLock.TryAcquire(folder.Path)) == null)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the folder was not let go");
+            Thread.Sleep(5);
+        }
+        second.Dispose();
     }
 
     [Theory]
