@@ -35,6 +35,10 @@ public static class Terms
     public const string CopiedToClipboard = "CopiedToClipboard";
     public const string RewardedVideo = "RewardedVideo";
 
+    // The replay's viewer: its bar while paused, and its end.
+    public const string ReplayPaused = "ReplayPaused";
+    public const string ReplayEnded = "ReplayEnded";
+
     /// <summary>The seconds left of a rewarded video, as "value".</summary>
     public const string RewardIn = "RewardIn";
 
@@ -70,6 +74,34 @@ public static class Terms
     /// <summary>The skins window's line while no locked skin is picked.</summary>
     public const string SkinsHint = "SkinsHint";
 
+    // The daily tower.
+    public const string Daily = "Daily";
+    public const string Levels = "Levels";
+
+    /// <summary>The daily tower's best of the day, as "value".</summary>
+    public const string DailyBest = "DailyBest";
+
+    /// <summary>The days in a row the daily tower was played, as "value".</summary>
+    public const string DailyStreak = "DailyStreak";
+
+    public const string DailyCleared = "DailyCleared";
+
+    /// <summary>What the share button sends from the daily tower, after its date: the day's best, as "value".</summary>
+    public const string DailyShare = "DailyShare";
+
+    // The statistics window.
+    public const string Statistics = "Statistics";
+    public const string StatRuns = "StatRuns";
+    public const string StatWins = "StatWins";
+    public const string StatLevelsCleared = "StatLevelsCleared";
+    public const string StatRings = "StatRings";
+    public const string StatBestCombo = "StatBestCombo";
+    public const string StatLongestPress = "StatLongestPress";
+    public const string StatTimePlayed = "StatTimePlayed";
+    public const string StatDailyStreak = "StatDailyStreak";
+    public const string StatBestStreak = "StatBestStreak";
+    public const string StatSkins = "StatSkins";
+
     /// <summary>The one parameter the texts take.</summary>
     public const string ValueParameter = "value";
 
@@ -81,9 +113,11 @@ public static class Terms
         TermsOfUse, PrivacyAndTerms, Music, Sound, Vibration, NoVibration, ConsentOn, ConsentOff, Close, WatchVideoForSkin,
         CopiedToClipboard, RewardedVideo, RewardIn, PlayTimes, ReachScore, ReachLevel, WatchAd, YouPlayed, YourScore,
         YourLevel, Combo, NewBest, RingsSmashed, BestLine, FirstRunWarning, KeepGoing, Score, ConsentTitle, NewSkin, WearIt,
-        SkinsHint,
+        SkinsHint, ReplayPaused, ReplayEnded,
+        Daily, Levels, DailyBest, DailyStreak, DailyCleared, DailyShare, Statistics, StatRuns, StatWins,
+        StatLevelsCleared, StatRings, StatBestCombo, StatLongestPress, StatTimePlayed, StatDailyStreak, StatBestStreak, StatSkins,
     ];
 
     /// <summary>The terms whose texts the game fills with a value, {value}; the others take no parameter.</summary>
-    public static readonly string[] WithValue = [LevelCleared, RewardIn, PlayTimes, ReachScore, ReachLevel, YouPlayed, YourScore, YourLevel, RingsSmashed, BestLine];
+    public static readonly string[] WithValue = [LevelCleared, RewardIn, PlayTimes, ReachScore, ReachLevel, YouPlayed, YourScore, YourLevel, RingsSmashed, BestLine, DailyBest, DailyStreak, DailyShare];
 }

@@ -227,7 +227,8 @@ public sealed class WindowGameTests
     [Fact]
     public void A_levels_start_shows_the_sky_gradient_the_ring_colours_and_the_dark_obstacles_where_they_are_drawn() => WindowThread.Run(() =>
     {
-        using var game = WindowGame.Open();
+        // A level whose top rings hold obstacles all round, so some face the camera at the start.
+        using var game = WindowGame.Open(level: 290);
         var session = game.Session;
         game.RunUntilScene();
         var preset = GameController.Instance!.Level!.LevelColorPreset!;
