@@ -68,11 +68,11 @@ internal static class GameWindowRun
         if (options.Settings)
         {
             // The measured frames draw the settings window over the start screen as well.
-            for (int i = 0; i < 120 && session.World.FindFirst<Quor.Interface.SettingsWindow>() == null; i++)
+            for (int i = 0; i < 120 && session.World.FindFirst<Quor.Interface.Settings.SettingsWindow>() == null; i++)
             {
                 host.RunFrame();
             }
-            session.World.FindFirst<Quor.Interface.SettingsWindow>()!.SetState(true);
+            session.World.FindFirst<Quor.Interface.Settings.SettingsWindow>()!.SetState(true);
         }
         var skins = options.Skins ? OpenSkinsWindow(session) : default;
         int frames = options.Frames;

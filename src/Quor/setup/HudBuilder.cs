@@ -4,6 +4,8 @@ using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Gameplay;
 using Quor.Interface;
+using Quor.Interface.Consent;
+using Quor.Interface.Settings;
 using Quor.Localization;
 using Quor.Progress;
 using Quor.Progress.Skins;
