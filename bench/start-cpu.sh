@@ -69,6 +69,8 @@ jq -s -r --argjson runs "$runs" --argjson seconds "$seconds" '
   "start screen at 60 frames a second for \($seconds) s, medians of \($runs) paired rounds (bare | game)",
   "frames a second: \(m("bare"; "framesPerSecond") | r) | \(m("game"; "framesPerSecond") | r)",
   "CPU, cores:      \(m("bare"; "cpuCores") | r) | \(m("game"; "cpuCores") | r)",
-  "game ÷ bare:     \([group_by(.round)[] | (map(select(.run == "game"))[0].cpuCores) / (map(select(.run == "bare"))[0].cpuCores)] | median | r)× (median of the ratios within each round)"
+  "game ÷ bare:     \([group_by(.round)[] | (map(select(.run == "game"))[0].cpuCores) / (map(select(.run == "bare"))[0].cpuCores)] | median | r)× (median of the ratios within each round)",
+  # Where a loaded machine keeps one of them under the rate, the CPU a frame takes is the fair comparison.
+  "CPU ms a frame:  \(m("bare"; "cpuMs") / (m("bare"; "framesPerSecond") * $seconds) | r) | \(m("game"; "cpuMs") / (m("game"; "framesPerSecond") * $seconds) | r); game ÷ bare \([group_by(.round)[] | (map(select(.run == "game"))[0] | .cpuMs / .frames) / (map(select(.run == "bare"))[0] | .cpuMs / .frames)] | median | r)×"
 ' "$log"
 echo "runs: $log"
