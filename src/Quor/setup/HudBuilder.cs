@@ -4,8 +4,11 @@ using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Gameplay;
 using Quor.Interface;
+using Quor.Interface.Consent;
+using Quor.Interface.Settings;
 using Quor.Localization;
 using Quor.Progress;
+using Quor.Progress.Skins;
 using static Quor.Setup.UiFactory;
 
 namespace Quor.Setup;

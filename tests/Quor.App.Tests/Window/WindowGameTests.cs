@@ -62,7 +62,7 @@ public sealed class WindowGameTests
         using var game = WindowGame.Open();
         var (session, x11) = (game.Session, game.Input);
         game.RunUntilScene();
-        var settings = session.World.FindFirst<Quor.Interface.SettingsWindow>()!;
+        var settings = session.World.FindFirst<Quor.Interface.Settings.SettingsWindow>()!;
         var buttons = new List<Quor.Interface.UXButton>();
         session.World.FindAll(buttons);
         var button = buttons.Single(b => b.Name == "Settings").GameObject;

@@ -1,7 +1,7 @@
 using Quor.Engine.Rendering;
 using Quor.Media;
 
-namespace Quor.Interface;
+namespace Quor.Interface.Settings;
 
 /// <summary>The music switch of the settings window.</summary>
 public sealed class MusicToggleButton : ToggleButtonBase

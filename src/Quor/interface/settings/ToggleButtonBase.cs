@@ -3,7 +3,7 @@ using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Media;
 
-namespace Quor.Interface;
+namespace Quor.Interface.Settings;
 
 /// <summary>
 /// A switch of the media front: shows the stored setting as soon as it is shown (so the first frame of an opened

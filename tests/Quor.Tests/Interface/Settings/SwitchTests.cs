@@ -4,6 +4,7 @@ using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Interface;
+using Quor.Interface.Settings;
 using Quor.Localization;
 using Quor.Media;
 using Quor.Storage;
@@ -11,7 +12,7 @@ using Quor.Tests.Ads;
 using Quor.Tests.Media;
 using Quor.Tests.Storage;
 
-namespace Quor.Tests.Interface;
+namespace Quor.Tests.Interface.Settings;
 
 public sealed class SwitchTests
 {

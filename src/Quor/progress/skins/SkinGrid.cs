@@ -2,7 +2,7 @@ using System.Numerics;
 using Quor.Engine.Core;
 using Quor.Engine.UI;
 
-namespace Quor.Progress;
+namespace Quor.Progress.Skins;
 
 /// <summary>
 /// Lays the skins window's cells out in rows of <see cref="Columns"/>, top left first, and shows

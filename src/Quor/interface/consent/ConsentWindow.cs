@@ -1,7 +1,7 @@
 using Quor.Ads;
 using Quor.Engine.Core;
 
-namespace Quor.Interface;
+namespace Quor.Interface.Consent;
 
 /// <summary>The question about personalised ads, shown by the HUD when the game controller asks for it; the answer is
 /// stored, handed to the ad SDK and starts the ad front, and the window closes for good. Its links leave it open.</summary>

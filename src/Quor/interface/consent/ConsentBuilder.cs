@@ -2,11 +2,11 @@ using System.Numerics;
 using Quor.Engine.Core;
 using Quor.Engine.Rendering;
 using Quor.Engine.UI;
-using Quor.Interface;
 using Quor.Localization;
+using Quor.Setup;
 using static Quor.Setup.UiFactory;
 
-namespace Quor.Setup;
+namespace Quor.Interface.Consent;
 
 /// <summary>The consent question on a card, with its two answers and the three legal links, hidden until the game
 /// controller asks for it.</summary>

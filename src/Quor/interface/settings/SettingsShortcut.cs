@@ -1,7 +1,7 @@
 using Quor.Engine.Core;
 using Quor.Engine.UI;
 
-namespace Quor.Interface;
+namespace Quor.Interface.Settings;
 
 /// <summary>The player's "menu" (a gamepad's Start) on the start screen: opens the settings window, unless the consent
 /// question is up, which must be answered first.</summary>

@@ -2,7 +2,7 @@ using Quor.Ads;
 using Quor.Engine.Core;
 using Quor.Engine.UI;
 
-namespace Quor.Interface;
+namespace Quor.Interface.Settings;
 
 /// <summary>The settings window: opened and closed by the start screen's settings button, closed by its close button,
 /// by a press on the play zone before the game starts, or by the player's "back". It starts closed in every scene.</summary>

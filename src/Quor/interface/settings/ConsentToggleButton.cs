@@ -2,7 +2,7 @@ using Quor.Ads;
 using Quor.Engine.Core;
 using Quor.Localization;
 
-namespace Quor.Interface;
+namespace Quor.Interface.Settings;
 
 /// <summary>The settings window's switch of the stored consent answer, shown only to players who must be asked. It
 /// changes the stored answer and its label, and tells the ad SDK at once, so that a withdrawn consent is not left

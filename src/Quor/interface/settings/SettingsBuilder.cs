@@ -2,11 +2,11 @@ using System.Numerics;
 using Quor.Engine.Core;
 using Quor.Engine.Rendering;
 using Quor.Engine.UI;
-using Quor.Interface;
 using Quor.Localization;
+using Quor.Setup;
 using static Quor.Setup.UiFactory;
 
-namespace Quor.Setup;
+namespace Quor.Interface.Settings;
 
 /// <summary>The settings window, closed at the scene's start: the music, sound and vibration switches, the consent
 /// switch, the privacy-policy link and the close button on a card.</summary>

@@ -1,7 +1,7 @@
 using Quor.Engine.Core;
 using Quor.Media;
 
-namespace Quor.Interface;
+namespace Quor.Interface.Settings;
 
 /// <summary>The vibration switch of the settings window: one picture, tinted by the state. Where nothing can vibrate
 /// (a desktop: the window library gives no gamepad rumble there), <see cref="NoVibratorNote"/> says so under it; the
