@@ -6,7 +6,9 @@ public static class ShippedFont
 {
     public const string FolderName = "fonts";
 
-    public const string RegularFile = "Inter-Regular.ttf";
+    // The medium weight for the plain texts: the regular one's strokes are thinner than a pixel at the small sizes
+    // of hints and captions, and never reach their colour there.
+    public const string RegularFile = "Inter-Medium.ttf";
 
     public const string BoldFile = "Inter-Bold.ttf";
 
