@@ -186,7 +186,7 @@ internal sealed class WindowSession : IDisposable
         // Icons asked for after the window is gone are drawn by pixel again.
         if (icons != null && ReferenceEquals(Context.Services.SkinIcons, icons))
         {
-            Context.Services.SkinIcons = FlatSkinIcons.Instance;
+            Context.Services.SkinIcons = NullSkinIconRenderer.Instance;
         }
         for (int i = owned.Count - 1; i >= 0; i--)
         {

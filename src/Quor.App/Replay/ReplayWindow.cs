@@ -99,7 +99,7 @@ internal static class ReplayWindow
         context.Services.SkinIcons = session.Context.Services.SkinIcons;
         if (header.Source == ReplaySource.Simulate)
         {
-            context.Services.Screen = new HeadlessScreen(header.Width, header.Height);
+            context.Services.Screen = new NullScreen(header.Width, header.Height);
             return new SimulationReplay(file, session.Content, settings, lines, new HeadlessHost(header.Seed, (float)header.FrameSeconds, context));
         }
         var clock = new ManualClock();

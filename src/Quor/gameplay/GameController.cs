@@ -190,6 +190,10 @@ public sealed class GameController : Component
 
         var ui = Required(UIController, nameof(UIController));
         ui.Init(GameProgress.CurrentLevelIndex + 1, level.LevelPlatformsData.Length, RunProgress.CurrentScore, database.Levels.Length);
+        if (IsDaily)
+        {
+            ui.HideLevelNumbers();
+        }
 
         var preset = level.LevelColorPreset!;
         if (Tuning.IsOrthographicCamera && MainCamera != null)

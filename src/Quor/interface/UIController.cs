@@ -130,6 +130,13 @@ public sealed class UIController : Component
         }
     }
 
+    /// <summary>On the daily tower the level bar shows the tower's progress alone: no level numbers at its ends.</summary>
+    public void HideLevelNumbers()
+    {
+        CurrentLevelText?.GameObject.SetActive(false);
+        NextLevelText?.GameObject.SetActive(false);
+    }
+
     /// <summary>Fills the HUD for a level: its 1-based number, its ring count, the running score and the level count.</summary>
     public void Init(int levelID, int totalPlatforms, int score, int maxLevels)
     {

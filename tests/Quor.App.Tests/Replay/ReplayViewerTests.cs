@@ -32,7 +32,7 @@ public sealed class ReplayViewerTests
         var content = GameContent.Load(ContentFolder.Default);
         var clock = new ManualClock();
         var context = new GameContext();
-        context.Services.Screen = new HeadlessScreen(Width, Height);
+        context.Services.Screen = new NullScreen(Width, Height);
         var world = new World(clock, 1, context);
         var controls = ReplayControlsBuilder.Build(world, content.Texts);
         var viewer = new ReplayViewer(controls, file, lines => Play(file, content, lines), lastRun: false);

@@ -36,7 +36,7 @@ internal sealed class RunScene
     {
         Context = new GameContext(Preferences, log);
         var services = Context.Services;
-        services.WebRequests = web ?? new NoNetwork();
+        services.WebRequests = web ?? new NullWebRequests();
         services.Settings = settings ?? GameSettings.Defaults;
         services.UrlOpener = new RecordingUrlOpener();
         Ads = new SimulatedAdNetwork(videos);

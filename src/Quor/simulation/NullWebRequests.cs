@@ -3,7 +3,7 @@ using Quor.Engine.Services;
 namespace Quor.Simulation;
 
 /// <summary>Web requests that fail at once without sending anything: simulated runs stay off the network.</summary>
-public sealed class NoNetwork : IWebRequests
+public sealed class NullWebRequests : IWebRequests
 {
     public WebRequest Get(string url, TimeSpan timeout, int maxBodyBytes)
     {

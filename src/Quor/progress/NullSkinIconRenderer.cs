@@ -5,11 +5,11 @@ namespace Quor.Progress;
 /// <summary>The headless stand-in for a skin's icon: a flat disc of the ball colour, crossed by a band of the accent
 /// colour when the skin has one, on a transparent square. Made by pixel, without a graphics device, when first drawn
 /// or read (headless, most often never).</summary>
-public sealed class FlatSkinIcons : ISkinIconRenderer
+public sealed class NullSkinIconRenderer : ISkinIconRenderer
 {
     public const int Size = 64;
 
-    public static FlatSkinIcons Instance { get; } = new();
+    public static NullSkinIconRenderer Instance { get; } = new();
 
     public Texture2D Render(SkinObject skin)
     {

@@ -3,11 +3,11 @@ using Quor.Engine.UI;
 namespace Quor.Engine.Services;
 
 /// <summary>A screen without a window: a fixed size, portrait by default, whose safe area is all of it unless set.</summary>
-public sealed class HeadlessScreen : IScreen
+public sealed class NullScreen : IScreen
 {
     private PixelRect? safeArea;
 
-    public HeadlessScreen(int width = 1080, int height = 1920)
+    public NullScreen(int width = 1080, int height = 1920)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);

@@ -3,11 +3,11 @@ namespace Quor.Foundation;
 
 /// <summary>The viewer of hosts that keep no runs (simulate, screenshots, replays, tests): "Watch again" does nothing,
 /// so the panels stay the same everywhere.</summary>
-public sealed class NoReplayViewer : IReplayViewer
+public sealed class NullReplayViewer : IReplayViewer
 {
-    public static readonly NoReplayViewer Instance = new();
+    public static readonly NullReplayViewer Instance = new();
 
-    private NoReplayViewer()
+    private NullReplayViewer()
     {
     }
 
