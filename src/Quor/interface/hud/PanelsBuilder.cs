@@ -3,11 +3,11 @@ using Quor.Engine.Core;
 using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Foundation;
-using Quor.Interface;
+using Quor.Interface.Share;
 using Quor.Localization;
-using static Quor.Setup.UiFactory;
+using static Quor.Interface.UiFactory;
 
-namespace Quor.Setup;
+namespace Quor.Interface.Hud;
 
 /// <summary>The panels at a run's end: game over (the revive offer or the result) and the win. Their texts sit on
 /// opaque cards, their buttons below them; the win's card is bright and leaves the ball on its lit plinth in sight.</summary>

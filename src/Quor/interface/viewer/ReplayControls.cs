@@ -2,7 +2,7 @@ using Quor.Engine.Core;
 using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 
-namespace Quor.Interface;
+namespace Quor.Interface.Viewer;
 
 /// <summary>
 /// The replay viewer's own interface, in the game's look and font, over the recorded picture: a bar along the bottom

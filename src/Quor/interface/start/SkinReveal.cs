@@ -6,7 +6,7 @@ using Quor.Gameplay;
 using Quor.Media;
 using Quor.Progress;
 
-namespace Quor.Interface;
+namespace Quor.Interface.Start;
 
 /// <summary>
 /// Shows off a skin won for a video: a short card with its name above the ball, which wears it already, turns and

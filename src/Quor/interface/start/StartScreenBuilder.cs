@@ -2,11 +2,11 @@ using System.Numerics;
 using Quor.Engine.Core;
 using Quor.Engine.Rendering;
 using Quor.Engine.UI;
-using Quor.Interface;
+using Quor.Interface.Share;
 using Quor.Localization;
-using static Quor.Setup.UiFactory;
+using static Quor.Interface.UiFactory;
 
-namespace Quor.Setup;
+namespace Quor.Interface.Start;
 
 /// <summary>
 /// The start screen, gone with the first press: the title and the best score above the ball, the beating hold hint and

@@ -3,7 +3,7 @@ using Quor.Engine.Core;
 using Quor.Gameplay;
 using Quor.Localization;
 
-namespace Quor.Interface;
+namespace Quor.Interface.Start;
 
 /// <summary>
 /// What the start screen tells the player from the stored progress: the best score (once there is one), and, for a

@@ -7,7 +7,7 @@ using Quor.Tests.Ads;
 using Quor.Tests.Gameplay;
 using Quor.Tests.Storage;
 
-namespace Quor.Tests.Interface;
+namespace Quor.Tests.Interface.Start;
 
 /// <summary>What the start screen offers and tells, in the game scene.</summary>
 public sealed class StartScreenTests

@@ -4,11 +4,10 @@ using Quor.Engine.Rendering;
 using Quor.Engine.Services;
 using Quor.Engine.UI;
 using Quor.Foundation;
-using Quor.Interface;
 using Quor.Localization;
-using static Quor.Setup.UiFactory;
+using static Quor.Interface.UiFactory;
 
-namespace Quor.Setup;
+namespace Quor.Interface.Video;
 
 /// <summary>The rewarded video's full-screen overlay, over everything else, even the scene fade; hidden until a video
 /// plays.</summary>

@@ -2,7 +2,7 @@ using Quor.Ads;
 using Quor.Engine.Core;
 using Quor.Gameplay;
 
-namespace Quor.Interface;
+namespace Quor.Interface.Start;
 
 /// <summary>The start screen: its earn button offers a random video skin for a rewarded video, shown only while one can
 /// be earned, and shown as soon as one can while the screen is up.</summary>

@@ -2,11 +2,10 @@ using System.Numerics;
 using Quor.Engine.Core;
 using Quor.Engine.Rendering;
 using Quor.Engine.UI;
-using Quor.Interface;
 using Quor.Localization;
-using static Quor.Setup.UiFactory;
+using static Quor.Interface.UiFactory;
 
-namespace Quor.Setup;
+namespace Quor.Interface.Viewer;
 
 /// <summary>The replay viewer's interface (<see cref="ReplayControls"/>), built in the viewer's own world: the clear
 /// picture over everything above the bar, the bar, the paused mark and the end card.</summary>

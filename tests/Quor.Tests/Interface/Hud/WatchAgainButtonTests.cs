@@ -5,7 +5,7 @@ using Quor.Interface;
 using Quor.Replay;
 using Quor.Tests.Gameplay;
 
-namespace Quor.Tests.Setup;
+namespace Quor.Tests.Interface.Hud;
 
 /// <summary>The result and win panels' "Watch again", clicked as a player would.</summary>
 public sealed class WatchAgainButtonTests

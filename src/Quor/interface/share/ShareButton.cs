@@ -1,7 +1,7 @@
 using Quor.Engine.Core;
 using Quor.Foundation;
 
-namespace Quor.Interface;
+namespace Quor.Interface.Share;
 
 /// <summary>A share button: gone when created while sharing is off, and a press shares the message.</summary>
 public sealed class ShareButton : Component

@@ -2,11 +2,10 @@ using System.Numerics;
 using Quor.Engine.Core;
 using Quor.Engine.Rendering;
 using Quor.Engine.UI;
-using Quor.Interface;
 using Quor.Localization;
-using static Quor.Setup.UiFactory;
+using static Quor.Interface.UiFactory;
 
-namespace Quor.Setup;
+namespace Quor.Interface.Stats;
 
 /// <summary>The statistics window, closed at the scene's start: a line per figure on a card, its name on the left and
 /// its value on the right, and the close button.</summary>

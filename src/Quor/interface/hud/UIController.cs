@@ -11,7 +11,7 @@ using Quor.Media;
 using Quor.Progress;
 using Quor.Progress.Skins;
 
-namespace Quor.Interface;
+namespace Quor.Interface.Hud;
 
 /// <summary>
 /// The game scene's heads-up display and panels: level numbers, score, level progress, the tap-to-play prompt, the

@@ -2,11 +2,11 @@ using System.Numerics;
 using Quor.Engine.Core;
 using Quor.Engine.Rendering;
 using Quor.Engine.UI;
-using Quor.Interface;
 using Quor.Localization;
-using static Quor.Setup.UiFactory;
+using Quor.Setup;
+using static Quor.Interface.UiFactory;
 
-namespace Quor.Setup;
+namespace Quor.Interface.Share;
 
 /// <summary>The notice that the share message is on the clipboard: a dark card over every scene, under the fade.</summary>
 internal static class ShareNoticeBuilder

@@ -6,7 +6,7 @@ using Quor.Engine.UI;
 using Quor.Localization;
 using Quor.Media;
 
-namespace Quor.Interface;
+namespace Quor.Interface.Video;
 
 /// <summary>
 /// The rewarded video on screen, for an ad network whose video the game draws (<see cref="Playback"/>): while one plays

@@ -3,11 +3,10 @@ using Quor.Engine.Core;
 using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Gameplay;
-using Quor.Interface;
 using Quor.Localization;
-using static Quor.Setup.UiFactory;
+using static Quor.Interface.UiFactory;
 
-namespace Quor.Setup;
+namespace Quor.Interface.Start;
 
 /// <summary>The card that shows off a skin won for a video, hidden until one is: its title and name above the ball,
 /// "Wear it" and "Close" under it, over the whole screen so no press starts the game meanwhile.</summary>

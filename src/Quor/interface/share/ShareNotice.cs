@@ -1,7 +1,7 @@
 using Quor.Engine.Core;
 using Quor.Engine.UI;
 
-namespace Quor.Interface;
+namespace Quor.Interface.Share;
 
 /// <summary>
 /// A short notice that the share message is on the clipboard: shown by <see cref="Show"/> for

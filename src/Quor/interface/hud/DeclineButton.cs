@@ -1,7 +1,7 @@
 using Quor.Engine.Core;
 using Quor.Engine.UI;
 
-namespace Quor.Interface;
+namespace Quor.Interface.Hud;
 
 /// <summary>Makes the player's "back" click the button on this object while it is shown: a panel's "No thanks".</summary>
 public sealed class DeclineButton : Component, ICancelHandler

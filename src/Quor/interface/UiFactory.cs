@@ -3,10 +3,9 @@ using Quor.Engine.Core;
 using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Foundation;
-using Quor.Interface;
 using Quor.Localization;
 
-namespace Quor.Setup;
+namespace Quor.Interface;
 
 /// <summary>The small pieces every interface builder makes: full-screen canvases, anchored objects, texts and buttons.</summary>
 public static class UiFactory

@@ -6,7 +6,7 @@ using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Progress;
 
-namespace Quor.Interface;
+namespace Quor.Interface.Stats;
 
 /// <summary>The statistics window: opened by the start screen's statistics button, closed by its close button, a
 /// press outside it or "back". Its values are read from the records each time it opens.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quor.Engine.Rendering;
 
-namespace Quor.Interface;
+namespace Quor.Interface.Viewer;
 
 /// <summary>The replay viewer's pictures, painted by pixel as the switches' are (<see cref="IconPainter"/>): white
 /// shapes to be tinted. Made once and shared.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quor.Setup;
+namespace Quor.Interface;
 
 /// <summary>
 /// Where an element sits: its centre at <see cref="Anchor"/> (fractions of the parent's size, (0, 0) its lower-left

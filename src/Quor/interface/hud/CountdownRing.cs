@@ -2,7 +2,7 @@ using Quor.Engine.Core;
 using Quor.Engine.Mathematics;
 using Quor.Engine.UI;
 
-namespace Quor.Interface;
+namespace Quor.Interface.Hud;
 
 /// <summary>
 /// A ring that empties as a countdown runs: full when its object is shown, empty <see cref="Seconds"/> later, on the

@@ -1,9 +1,9 @@
 using Quor.Engine.Core;
-using Quor.Interface;
+using Quor.Interface.Start;
 using Quor.Localization;
-using static Quor.Setup.UiFactory;
+using static Quor.Interface.UiFactory;
 
-namespace Quor.Setup;
+namespace Quor.Interface.Share;
 
 /// <summary>The start screen's share button, in the slot the start screen keeps for it.</summary>
 internal static class ShareButtonBuilder

@@ -3,15 +3,16 @@ using Quor.Engine.Core;
 using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Gameplay;
-using Quor.Interface;
 using Quor.Interface.Consent;
 using Quor.Interface.Settings;
+using Quor.Interface.Start;
+using Quor.Interface.Stats;
 using Quor.Localization;
 using Quor.Progress;
 using Quor.Progress.Skins;
-using static Quor.Setup.UiFactory;
+using static Quor.Interface.UiFactory;
 
-namespace Quor.Setup;
+namespace Quor.Interface.Hud;
 
 /// <summary>The HUD canvas of the game scene: level numbers, progress and score on top, the press zone, and above it, in
 /// drawing order, the start screen, the windows and the panels.</summary>
