@@ -18,8 +18,9 @@ public sealed class FontSet : IDisposable
     private readonly bool ownsRegular;
     private readonly bool ownsBold;
 
-    private FontSet(Font regular, bool ownsRegular, Font bold, bool ownsBold, string? source)
+    private FontSet(Font regular, bool ownsRegular, Font bold, bool ownsBold, string? source, string? boldSource = null)
     {
+        BoldSource = boldSource ?? source;
         Regular = new FontFace(regular);
         Bold = ownsBold ? new FontFace(bold) : Regular;
         this.ownsRegular = ownsRegular;
@@ -33,6 +34,9 @@ public sealed class FontSet : IDisposable
 
     /// <summary>The regular face's file; null for the built-in font.</summary>
     public string? Source { get; }
+
+    /// <summary>The bold face's file: the regular one's where there is no bold face.</summary>
+    public string? BoldSource { get; }
 
     /// <summary>Finds and loads the faces at once.</summary>
     /// <param name="log">Where a missing or broken face is told; standard error when none is given.</param>
@@ -56,7 +60,7 @@ public sealed class FontSet : IDisposable
         }
         if (bold != null && TryUpload(bold, log, out var boldFont))
         {
-            return new FontSet(regularFont, true, boldFont, true, regular.Path);
+            return new FontSet(regularFont, true, boldFont, true, regular.Path, bold.Path);
         }
         return new FontSet(regularFont, true, regularFont, false, regular.Path);
     }
