@@ -5,6 +5,8 @@ using Quor.Desktop.Window;
 using Quor.Engine.Core;
 using Quor.Engine.UI;
 using Quor.Interface;
+using Quor.Interface.Settings;
+using Quor.Interface.Stats;
 using Quor.Progress;
 
 namespace Quor.App.Tests.Window;
