@@ -7,21 +7,21 @@ namespace Quor.Interface.Viewer;
 /// shapes to be tinted. Made once and shared.</summary>
 public static class ReplayIcons
 {
-    private static readonly Lazy<Texture2D> pause = new(static () => IconPainter.Paint(static p => Bar(p, 0.3f) || Bar(p, 0.6f)));
-    private static readonly Lazy<Texture2D> play = new(static () => IconPainter.Paint(static p => Triangle(p, 0.3f, 0.78f, right: true)));
-    private static readonly Lazy<Texture2D> faster = new(static () => IconPainter.Paint(static p => Triangle(p, 0.14f, 0.5f, right: true) || Triangle(p, 0.5f, 0.86f, right: true)));
-    private static readonly Lazy<Texture2D> slower = new(static () => IconPainter.Paint(static p => Triangle(p, 0.14f, 0.5f, right: false) || Triangle(p, 0.5f, 0.86f, right: false)));
-    private static readonly Lazy<Texture2D> close = new(static () => IconPainter.Paint(static p => Line(p, new(0.24f, 0.24f), new(0.76f, 0.76f)) || Line(p, new(0.24f, 0.76f), new(0.76f, 0.24f))));
+    private static readonly Lazy<Texture2D> PausePicture = new(static () => IconPainter.Paint(static p => Bar(p, 0.3f) || Bar(p, 0.6f)));
+    private static readonly Lazy<Texture2D> PlayPicture = new(static () => IconPainter.Paint(static p => Triangle(p, 0.3f, 0.78f, right: true)));
+    private static readonly Lazy<Texture2D> FasterPicture = new(static () => IconPainter.Paint(static p => Triangle(p, 0.14f, 0.5f, right: true) || Triangle(p, 0.5f, 0.86f, right: true)));
+    private static readonly Lazy<Texture2D> SlowerPicture = new(static () => IconPainter.Paint(static p => Triangle(p, 0.14f, 0.5f, right: false) || Triangle(p, 0.5f, 0.86f, right: false)));
+    private static readonly Lazy<Texture2D> ClosePicture = new(static () => IconPainter.Paint(static p => Line(p, new(0.24f, 0.24f), new(0.76f, 0.76f)) || Line(p, new(0.24f, 0.76f), new(0.76f, 0.24f))));
 
-    public static Texture2D Pause => pause.Value;
+    public static Texture2D Pause => PausePicture.Value;
 
-    public static Texture2D Play => play.Value;
+    public static Texture2D Play => PlayPicture.Value;
 
-    public static Texture2D Faster => faster.Value;
+    public static Texture2D Faster => FasterPicture.Value;
 
-    public static Texture2D Slower => slower.Value;
+    public static Texture2D Slower => SlowerPicture.Value;
 
-    public static Texture2D Close => close.Value;
+    public static Texture2D Close => ClosePicture.Value;
 
     private static bool Bar(Vector2 p, float left) => p.X >= left && p.X <= left + 0.12f && p.Y >= 0.22f && p.Y <= 0.78f;
 
