@@ -8,7 +8,7 @@ using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Interface;
 using Quor.Media;
-using static Quor.Setup.UiFactory;
+using static Quor.Interface.UiFactory;
 
 namespace Quor.Setup;
 

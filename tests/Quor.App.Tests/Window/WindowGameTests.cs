@@ -125,7 +125,7 @@ public sealed class WindowGameTests
         // The first frame reported the focus, which the share routine waits for.
         Assert.True(session.World.FocusReported);
         Raylib.SetClipboardText("before");
-        var button = session.World.FindFirst<Quor.Interface.ShareButton>()!;
+        var button = session.World.FindFirst<Quor.Interface.Share.ShareButton>()!;
         game.MoveTo(button.GameObject);
         session.Host.RunFrame();
         x11.Button(down: true);
