@@ -3,8 +3,8 @@ using Raylib_cs;
 
 namespace Quor.Desktop.Interface;
 
-/// <summary>The faces texts are drawn with: a system font, its bold face when there is one, else the library's built-in
-/// font. Finding and rasterising the faces, and making their atlases' mipmaps, takes a good part of start-up, so
+/// <summary>The faces texts are drawn with: the game's own (<see cref="ShippedFont"/>), else a system font and its bold
+/// face when there is one, else the library's built-in font. Finding and rasterising the faces, and making their atlases' mipmaps, takes a good part of start-up, so
 /// <see cref="Begin"/> does that on workers (it needs no window, so it may run while the window opens) and
 /// <see cref="PendingFonts.Finish"/> puts them on the GPU, with the window open.</summary>
 public sealed class FontSet : IDisposable
@@ -53,7 +53,7 @@ public sealed class FontSet : IDisposable
     {
         if (regular == null || !TryUpload(regular, log, out var regularFont))
         {
-            log.Warning("No system TrueType font found; texts use the built-in font");
+            log.Warning("No TrueType font found, neither the game's nor the system's; texts use the built-in font");
             bold?.Free();
             var builtIn = Raylib.GetFontDefault();
             return new FontSet(builtIn, false, builtIn, false, null);
@@ -68,7 +68,12 @@ public sealed class FontSet : IDisposable
     // On the worker: only the CPU side of the library, which touches no GL state.
     private static unsafe Rasterised? Rasterise(bool bold, Logger log)
     {
-        var path = SystemFont.Find(bold, log);
+        var path = ShippedFont.Find(bold);
+        if (path == null)
+        {
+            log.Warning("The game's typeface is missing from '{0}'; texts use the system's", ShippedFont.Folder);
+            path = SystemFont.Find(bold, log);
+        }
         if (path == null)
         {
             return null;
