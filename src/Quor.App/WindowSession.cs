@@ -95,7 +95,7 @@ internal sealed class WindowSession : IDisposable
         var session = new WindowSession(world, clock, opened);
         try
         {
-            session.Start(pendingContent, settings, hostOptions, input ?? new RaylibInputDevice(), pendingFonts, hooks ?? new SessionHooks());
+            session.Start(pendingContent, settings, hostOptions, input ?? new RaylibInputDevice(world.PressKeys), pendingFonts, hooks ?? new SessionHooks());
             return session;
         }
         catch

@@ -25,6 +25,8 @@ internal sealed class SimulationReplay : IReplayPlayer
         host ??= new HeadlessHost(file.Header.Seed, (float)file.Header.FrameSeconds, new GameContext());
         var context = GameContext.Of(host.World);
         context.Store.Preferences = preferences;
+        // The run's own press mode and speed: it replays at the speed it was played at.
+        context.Accessibility = file.Header.Settings.Copy();
         SimulatedServices.Install(context, settings);
         context.Services.Analytics = NullAnalyticsSdk.Instance;
         simulation = new GameSimulation(content, settings, new SimulationOptions

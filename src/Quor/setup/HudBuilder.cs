@@ -70,6 +70,7 @@ internal static class HudBuilder
             ReviveGameOverPanel = panels.Revive,
             ResultScoreText = panels.ResultScore,
             BestScoreText = panels.BestScore,
+            BestLabelLocalize = panels.BestLabel,
             WinPanel = panels.Win,
             WinText = panels.WinText,
             LevelLocalizationParamsManager = panels.WinLocalize,

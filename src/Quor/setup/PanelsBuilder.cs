@@ -36,7 +36,7 @@ internal static class PanelsBuilder
         Label(UiObject(world, "Title", r, new UiSlot(0.5f, 0.718f, 760f, 90f)), texts, Terms.GameOver, 60f, Color.White);
         var resultScore = UiObject(world, "ResultScore", r, new UiSlot(0.5f, 0.625f, 760f, 160f)).AddComponent(new Text { FontSize = 130, Bold = true, RaycastTarget = false });
         var resultBest = NewBestMark(world, r, texts, new UiSlot(0.5f, 0.545f, 380f, 76f));
-        Label(UiObject(world, "BestLabel", r, new UiSlot(0.5f, 0.49f, 760f, 56f)), texts, Terms.BestScore, 38f, SecondaryText);
+        var bestLabel = Label(UiObject(world, "BestLabel", r, new UiSlot(0.5f, 0.49f, 760f, 56f)), texts, Terms.BestScore, 38f, SecondaryText);
         var best = UiObject(world, "BestScore", r, new UiSlot(0.5f, 0.452f, 760f, 70f)).AddComponent(new Text { FontSize = 56, Bold = true, Color = AccentColor, RaycastTarget = false });
         var resultContinue = Button(world, "Continue", r, texts, Terms.TryAgain, new UiSlot(0.5f, 0.3f, 620f, 140f), AccentColor, 46f);
         WatchAgainButton(world, r, texts);
@@ -85,7 +85,7 @@ internal static class PanelsBuilder
         winShare.GameObject.AddComponent(new ShareButton());
         winPanel.SetActive(false);
 
-        return new Panels(gameOver, result, revive, resultScore, best, resultBest, resultContinue, reviveTimer, reviveScore, reviveButton, skip,
+        return new Panels(gameOver, result, revive, resultScore, best, bestLabel.GetComponent<LocalizedText>()!, resultBest, resultContinue, reviveTimer, reviveScore, reviveButton, skip,
             winPanel, winText, winLocalize, winScore, rings.GetComponent<LocalizedText>()!, winBest, winContinue, winShare);
     }
 
@@ -122,6 +122,7 @@ internal readonly record struct Panels(
     GameObject Revive,
     Text ResultScore,
     Text BestScore,
+    LocalizedText BestLabel,
     GameObject ResultNewBest,
     UXButton ResultContinue,
     Text ReviveTimer,

@@ -59,7 +59,7 @@ public sealed class GameSimulation
             throw new ArgumentException("A simulation needs a press script, the autoplayer or a replay.", nameof(options));
         }
         trace = new TraceWriter(traceOutput);
-        Host = host ?? new HeadlessHost(options.Seed, (float)options.FrameSeconds, SimulatedServices.NewContext(settings));
+        Host = host ?? new HeadlessHost(options.Seed, (float)options.FrameSeconds, NewContext(settings, options));
         Host.World.RethrowErrors = true;
         game = new GameTrace(trace, Host.World);
         game.Attached += OnAttached;
@@ -69,6 +69,16 @@ public sealed class GameSimulation
     }
 
     public HeadlessHost Host { get; }
+
+    private static GameContext NewContext(GameSettings settings, SimulationOptions options)
+    {
+        var context = SimulatedServices.NewContext(settings);
+        if (options.Accessibility is { } accessibility)
+        {
+            context.Accessibility = accessibility;
+        }
+        return context;
+    }
 
     public World World => Host.World;
 
@@ -130,6 +140,7 @@ public sealed class GameSimulation
             FrameSeconds = options.FrameSeconds,
             ClockStart = options.ClockStart,
             Stored = StoredState.Read(store.Preferences),
+            Settings = context.Accessibility.Copy(),
         };
         header.Write(trace);
         // The clock the game reads is the simulated one, each reading written down as a window session's are.
@@ -230,11 +241,22 @@ public sealed class GameSimulation
         panelSince = -1;
         if (options.Autoplay)
         {
-            // The scene fade takes every press; a player waits for the picture.
-            bool want = !SceneLoader.IsSwitching && autoPlayer.WantsPress(World, player, tower, fingerDown);
-            if (want != fingerDown)
+            // The scene fade takes every press; a player waits for the picture. In the toggle press mode the player taps
+            // whenever the ball should start or stop driving.
+            bool toggles = GameContext.Of(World).Accessibility.PressMode == Accessibility.PressMode.Toggle;
+            bool driving = toggles ? player.IsMouseDown : fingerDown;
+            bool want = !SceneLoader.IsSwitching && autoPlayer.WantsPress(World, player, tower, driving);
+            if (want != driving)
             {
-                SetFinger(want);
+                if (toggles)
+                {
+                    SetFinger(true);
+                    SetFinger(false);
+                }
+                else
+                {
+                    SetFinger(want);
+                }
             }
         }
     }

@@ -13,6 +13,10 @@ public sealed class SimulationOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>The press mode, game speed and the rest, for a session on a host of its own; null for a new player's.
+    /// A host given to the simulation comes with its own in its world's context.</summary>
+    public Accessibility.AccessibilitySettings? Accessibility { get; init; }
+
     /// <summary>Simulated seconds after which the session stops; null for no limit.</summary>
     public double? Seconds { get; init; }
 
