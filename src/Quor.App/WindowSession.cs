@@ -10,6 +10,7 @@ using Quor.Engine.Core;
 using Quor.Engine.Diagnostics;
 using Quor.Engine.Timing;
 using Quor.Foundation;
+using Quor.Interface;
 using Quor.Media;
 using Quor.Progress;
 using Quor.Setup;
@@ -80,6 +81,9 @@ internal sealed class WindowSession : IDisposable
         // None of these needs the window: the faces are found and rasterised on workers, and the content read and
         // checked and the sound device opened on another, while it opens.
         var pendingFonts = FontSet.Begin(log);
+        // The pictures too, which only a window draws: the icons and the title.
+        IconPainter.PaintAhead();
+        TitlePainter.PaintAhead();
         var pendingContent = Task.Run(() => ReadContent(contentFolder, language, silent, log));
         GameWindow opened;
         try

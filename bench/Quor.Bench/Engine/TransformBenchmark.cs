@@ -8,8 +8,8 @@ namespace Quor.Bench.Engine;
 /// <summary>
 /// A frame's transform work on a tower of 12 rings of 12 parts: the tower turns a little, then every part's world
 /// placement is read the way one reader does it (the position alone, as the break-up tweens and the ball do; the
-/// whole matrix, as rendering and the collider tests do), or four rings' parts fly off as in a break-up (a world x
-/// and y write and a local rotation write each, every write reading the position first). Allocates nothing.
+/// whole matrix, as rendering and the collider tests do), or four rings' parts fly off as in a break-up (one write
+/// of the world x and y, reading the position first, and a local rotation write each). Allocates nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class TransformBenchmark
@@ -79,9 +79,7 @@ public class TransformBenchmark
                 {
                     var part = parts[i];
                     var p = part.Position;
-                    part.Position = new Vector3(p.X + 0.01f, p.Y, p.Z);
-                    p = part.Position;
-                    part.Position = new Vector3(p.X, p.Y + 0.01f, p.Z);
+                    part.Position = new Vector3(p.X + 0.01f, p.Y + 0.01f, p.Z);
                     part.LocalRotation = Quaternion.CreateFromYawPitchRoll(step, step * 0.5f, 0f);
                     sum += part.Position.Z;
                 }

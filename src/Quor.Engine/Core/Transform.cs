@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quor.Engine.Mathematics;
 
 namespace Quor.Engine.Core;
@@ -11,7 +12,10 @@ namespace Quor.Engine.Core;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> children = [];
+    // Most transforms are leaves: their list is made with their first child.
+    private static readonly List<Transform> NoChildren = [];
+
+    private List<Transform>? children;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -21,8 +25,9 @@ public sealed class Transform
     private Matrix4x4 scaleRotation;
     private Matrix4x4 localMatrix;
     private Matrix4x4 worldMatrix;
-    private Matrix4x4 inverseWorld;
-    private Vector4 baseRow;
+    // Made on the first world-to-local read: only parents whose children are placed by world values (a ring whose
+    // parts fly) ever ask, so the rest do not carry it.
+    private StrongBox<Matrix4x4>? inverseWorld;
     private Vector3 worldPosition;
     private Quaternion worldRotation;
     private Stale stale = Stale.All;
@@ -47,11 +52,11 @@ public sealed class Transform
         }
     }
 
-    public int ChildCount => children.Count;
+    public int ChildCount => children?.Count ?? 0;
 
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index) => (children ?? NoChildren)[index];
 
-    internal List<Transform> Children => children;
+    internal List<Transform> Children => children ??= [];
 
     public Vector3 LocalPosition
     {
@@ -146,12 +151,13 @@ public sealed class Transform
     {
         get
         {
+            var box = inverseWorld ??= new StrongBox<Matrix4x4>();
             if ((stale & Stale.Inverse) != 0)
             {
-                Matrix4x4.Invert(LocalToWorld, out inverseWorld);
+                Matrix4x4.Invert(LocalToWorld, out box.Value);
                 stale &= ~Stale.Inverse;
             }
-            return inverseWorld;
+            return box.Value;
         }
     }
 
@@ -239,7 +245,7 @@ public sealed class Transform
         foreach (var part in nameOrPath.Split('/'))
         {
             Transform? next = null;
-            foreach (var child in current.children)
+            foreach (var child in current.children ?? NoChildren)
             {
                 if (child.GameObject.Name == part)
                 {
@@ -268,7 +274,7 @@ public sealed class Transform
         return false;
     }
 
-    public int GetSiblingIndex() => Parent == null ? GameObject.Scene?.RootIndexOf(GameObject) ?? 0 : Parent.children.IndexOf(this);
+    public int GetSiblingIndex() => Parent == null ? GameObject.Scene?.RootIndexOf(GameObject) ?? 0 : Parent.Children.IndexOf(this);
 
     /// <summary>Marks <paramref name="local"/> and every world cache out of date here, and the world caches below.</summary>
     private void MarkDirty(Stale local)
@@ -285,6 +291,11 @@ public sealed class Transform
     // from its parent's. So the walk stops there, and a second write in the same frame walks nothing.
     private void MarkChildren()
     {
+        var children = this.children;
+        if (children == null)
+        {
+            return;
+        }
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
@@ -320,26 +331,15 @@ public sealed class Transform
 
     // The world position is the translation row of the world matrix. A matrix product builds each of its rows on its
     // own, as that row of the left matrix transformed by the right one, so the row alone is the same value to the bit
-    // and skips the other three rows at every level. The scale matrix's last row is the unit w row whatever the
-    // scale, so the translation row of scale * rotation is that row transformed by the rotation.
+    // and skips the other three rows at every level. The translation row of scale * rotation is the unit w row (the
+    // last rows of a scale and of a rotation matrix are), so that of the local matrix is the local position with w = 1:
+    // the unit row transformed by the translation, whose sums add zeros to each coordinate (+ 0 turns a -0 into +0, as
+    // those sums do).
     private void UpdatePosition()
     {
-        Vector4 row;
-        if ((stale & Stale.Local) == 0)
-        {
-            row = TranslationRow(localMatrix);
-        }
-        else
-        {
-            if ((stale & Stale.BaseRow) != 0)
-            {
-                baseRow = (stale & Stale.ScaleRotation) == 0
-                    ? TranslationRow(scaleRotation)
-                    : Vector4.Transform(Vector4.UnitW, Matrix4x4.CreateFromQuaternion(localRotation));
-                stale &= ~Stale.BaseRow;
-            }
-            row = Vector4.Transform(baseRow, Matrix4x4.CreateTranslation(localPosition));
-        }
+        var row = (stale & Stale.Local) == 0
+            ? TranslationRow(localMatrix)
+            : new Vector4(localPosition.X + 0f, localPosition.Y + 0f, localPosition.Z + 0f, 1f);
         if (Parent != null)
         {
             row = Vector4.Transform(row, Parent.LocalToWorld);
@@ -361,9 +361,6 @@ public sealed class Transform
         /// <summary>Scale times rotation; changes with the local scale or rotation.</summary>
         ScaleRotation = 1,
 
-        /// <summary>The translation row of scale times rotation, all a position read needs of it.</summary>
-        BaseRow = 2,
-
         /// <summary>The local matrix; changes with any local value.</summary>
         Local = 4,
 
@@ -376,7 +373,7 @@ public sealed class Transform
         World = WorldMatrix | WorldPosition | WorldRotation | Inverse,
 
         /// <summary>Everything that changes with the local scale or rotation.</summary>
-        Shape = ScaleRotation | BaseRow | Local,
+        Shape = ScaleRotation | Local,
 
         All = Shape | World,
     }

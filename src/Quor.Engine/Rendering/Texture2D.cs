@@ -3,10 +3,16 @@ namespace Quor.Engine.Rendering;
 /// <summary>
 /// A picture filled by pixel on the CPU. Row 0 is the bottom row; <see cref="Pixels"/> runs row by row from it.
 /// Writes change only the CPU copy: <see cref="Apply"/> bumps <see cref="Version"/> so the backend knows to upload.
+/// A texture may be made <see cref="Deferred"/>: painted the first time anything reads or writes its pixels, so a
+/// picture only a window shows costs nothing headless.
 /// </summary>
 public sealed class Texture2D
 {
-    private readonly Color[] pixels;
+    private Color[] pixels;
+    private readonly object? paintLock;
+    private Action<Texture2D>? paint;
+    private int paintingThread;
+    private int version;
 
     public Texture2D(int width, int height)
     {
@@ -17,6 +23,28 @@ public sealed class Texture2D
         pixels = new Color[width * height];
     }
 
+    private Texture2D(int width, int height, Action<Texture2D> paint)
+    {
+        Width = width;
+        Height = height;
+        pixels = [];
+        this.paint = paint;
+        paintLock = new object();
+    }
+
+    /// <summary>A texture of <paramref name="width"/> by <paramref name="height"/> pixels that <paramref name="paint"/>
+    /// fills (and applies) the first time its pixels or version are asked for, once, whichever thread asks first.</summary>
+    public static Texture2D Deferred(int width, int height, Action<Texture2D> paint)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        ArgumentNullException.ThrowIfNull(paint);
+        return new Texture2D(width, height, paint);
+    }
+
+    /// <summary>Whether the pixels exist yet: false for a deferred texture nothing has asked for.</summary>
+    public bool IsPainted => Volatile.Read(ref paint) == null;
+
     public int Width { get; }
 
     public int Height { get; }
@@ -26,16 +54,76 @@ public sealed class Texture2D
     public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
 
     /// <summary>Counts the calls of <see cref="Apply"/>; 0 for a texture never uploaded.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get
+        {
+            EnsurePainted();
+            return version;
+        }
+    }
 
-    public ReadOnlySpan<Color> Pixels => pixels;
+    public ReadOnlySpan<Color> Pixels
+    {
+        get
+        {
+            EnsurePainted();
+            return pixels;
+        }
+    }
 
-    public void SetPixel(int x, int y, Color color) => pixels[Index(x, y)] = color;
+    public void SetPixel(int x, int y, Color color)
+    {
+        EnsurePainted();
+        pixels[Index(x, y)] = color;
+    }
 
-    public Color GetPixel(int x, int y) => pixels[Index(x, y)];
+    public Color GetPixel(int x, int y)
+    {
+        EnsurePainted();
+        return pixels[Index(x, y)];
+    }
 
     /// <summary>Marks the pixels as ready for drawing.</summary>
-    public void Apply() => Version++;
+    public void Apply()
+    {
+        EnsurePainted();
+        version++;
+    }
+
+    /// <summary>Paints a deferred texture now, if it is not painted yet (a worker may paint ahead of the first draw).</summary>
+    public void EnsurePainted()
+    {
+        // The painter writes through the public calls: on its own thread those write on at once.
+        if (Volatile.Read(ref paint) != null && Volatile.Read(ref paintingThread) != Environment.CurrentManagedThreadId)
+        {
+            Paint();
+        }
+    }
+
+    private void Paint()
+    {
+        lock (paintLock!)
+        {
+            // Any other thread waits here until the painting is done.
+            var painter = paint;
+            if (painter == null)
+            {
+                return;
+            }
+            Volatile.Write(ref paintingThread, Environment.CurrentManagedThreadId);
+            pixels = new Color[Width * Height];
+            try
+            {
+                painter(this);
+                Volatile.Write(ref paint, null);
+            }
+            finally
+            {
+                Volatile.Write(ref paintingThread, 0);
+            }
+        }
+    }
 
     /// <summary>
     /// The colour at texture coordinates (<paramref name="u"/>, <paramref name="v"/>), (0, 0) the lower-left corner:
@@ -43,6 +131,7 @@ public sealed class Texture2D
     /// </summary>
     public Color Sample(float u, float v)
     {
+        EnsurePainted();
         if (FilterMode == FilterMode.Point)
         {
             return Texel((int)MathF.Floor(u * Width), (int)MathF.Floor(v * Height));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quor.Engine.Core;
+using Quor.Engine.Mathematics;
 
 namespace Quor.Engine.Tweening;
 
@@ -24,6 +25,9 @@ internal sealed class Tween
     internal Vector3 To;
     internal Quaternion FromRotation;
     internal Quaternion ToRotation;
+
+    // The arc from FromRotation to ToRotation, its angle worked out once at the start.
+    internal SlerpPath Arc;
     internal float Duration;
     internal float Delay;
     internal float Elapsed;
@@ -64,6 +68,9 @@ internal sealed class Tween
             case TweenProperty.PositionZ:
                 From.X = Transform!.Position.Z;
                 break;
+            case TweenProperty.PositionXY:
+                From = Transform!.Position;
+                break;
             case TweenProperty.LocalPosition:
                 From = Transform!.LocalPosition;
                 break;
@@ -72,6 +79,7 @@ internal sealed class Tween
                 break;
             case TweenProperty.LocalRotation:
                 FromRotation = Transform!.LocalRotation;
+                Arc = new SlerpPath(FromRotation, ToRotation);
                 break;
         }
     }
@@ -89,7 +97,7 @@ internal sealed class Tween
                 AlphaTarget!.Alpha = From.X + ((To.X - From.X) * k);
                 break;
             case TweenProperty.LocalRotation:
-                Transform!.LocalRotation = Quaternion.Slerp(FromRotation, ToRotation, k);
+                Transform!.LocalRotation = Arc.At(FromRotation, ToRotation, k);
                 break;
             case TweenProperty.LocalScale:
                 Transform!.LocalScale = From + ((To - From) * k);
@@ -99,6 +107,9 @@ internal sealed class Tween
                 break;
             case TweenProperty.LocalPosition:
                 Transform!.LocalPosition = SnapIfSet(From + ((To - From) * k));
+                break;
+            case TweenProperty.PositionXY:
+                WritePlane(From.X + ((To.X - From.X) * k), From.Y + ((To.Y - From.Y) * k));
                 break;
             default:
                 WriteAxis(From.X + ((To.X - From.X) * k));
@@ -129,6 +140,9 @@ internal sealed class Tween
             case TweenProperty.LocalPosition:
                 Transform!.LocalPosition = SnapIfSet(To);
                 break;
+            case TweenProperty.PositionXY:
+                WritePlane(To.X, To.Y);
+                break;
             default:
                 WriteAxis(To.X);
                 break;
@@ -156,6 +170,14 @@ internal sealed class Tween
             p.Z = value;
         }
         t.Position = p;
+    }
+
+    // The world x and y in one read and one write; z is left to whatever else moves the object (a turning parent).
+    private void WritePlane(float x, float y)
+    {
+        var t = Transform!;
+        var p = t.Position;
+        t.Position = Snapping ? new Vector3(Snap(x), Snap(y), p.Z) : new Vector3(x, y, p.Z);
     }
 
     private static float Snap(float value) => MathF.Round(value, MidpointRounding.AwayFromZero);

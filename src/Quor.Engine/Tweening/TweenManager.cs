@@ -88,6 +88,11 @@ public sealed class TweenManager
 
     public TweenHandle PositionZ(Transform target, float to, float duration) => Scalar(TweenProperty.PositionZ, target, to, duration);
 
+    /// <summary>Tweens the world x and y together, leaving z to anything else that moves the object: one read and one
+    /// write of the position a frame where two axis tweens take two of each.</summary>
+    public TweenHandle PositionXY(Transform target, Vector2 to, float duration) =>
+        Vector(TweenProperty.PositionXY, target, new Vector3(to.X, to.Y, 0f), duration);
+
     public TweenHandle LocalPosition(Transform target, Vector3 to, float duration) =>
         Vector(TweenProperty.LocalPosition, target, to, duration);
 

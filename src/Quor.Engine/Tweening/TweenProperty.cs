@@ -9,6 +9,7 @@ internal enum TweenProperty
     PositionX,
     PositionY,
     PositionZ,
+    PositionXY,
     LocalPosition,
     LocalScale,
     LocalRotation,

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using System.Text;
 using Quor.Foundation;
 using Quor.Gameplay;
@@ -44,17 +43,17 @@ public static class ContentHash
         files.AddRange(LevelReader.Files(folder));
         files.AddRange(LocalizationTable.Files(folder));
         files.Sort(StringComparer.Ordinal);
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new Sha256();
         Span<byte> length = stackalloc byte[8];
         foreach (var relative in files)
         {
             var bytes = folder.ReadBytes(relative);
-            hash.AppendData(Encoding.UTF8.GetBytes(relative));
-            hash.AppendData([0]);
+            hash.Append(Encoding.UTF8.GetBytes(relative));
+            hash.Append([0]);
             BinaryPrimitives.WriteInt64LittleEndian(length, bytes.Length);
-            hash.AppendData(length);
-            hash.AppendData(bytes);
+            hash.Append(length);
+            hash.Append(bytes);
         }
-        return Convert.ToHexStringLower(hash.GetHashAndReset());
+        return Convert.ToHexStringLower(hash.HashAndReset());
     }
 }

@@ -19,44 +19,73 @@ internal static class BallMeshes
     /// <summary>Half the width of the smallest box, centred on the ball, that holds the model.</summary>
     public static float Extent(SkinModel model) => model == SkinModel.Ringed ? RingOuter : R * 1.02f;
 
+    /// <summary>The parts of <paramref name="model"/>; their meshes are built from the model the first time one is
+    /// drawn (never, headless).</summary>
     public static BallPart[] Parts(SkinModel model)
     {
         lock (Cache)
         {
             if (!Cache.TryGetValue(model, out var parts))
             {
-                parts = Build(model);
+                parts = Deferred(model);
                 Cache.Add(model, parts);
             }
             return parts;
         }
     }
 
-    private static BallPart[] Build(SkinModel model)
+    /// <summary>The glossiness of the main part and of the accent (NaN for a model without one).</summary>
+    internal static (float Main, float Accent) Glossiness(SkinModel model) => model switch
+    {
+        SkinModel.Solid => (0.35f, float.NaN),
+        SkinModel.Band or SkinModel.Stripes or SkinModel.Halves => (0.6f, 0.6f),
+        SkinModel.Checker => (0.5f, 0.5f),
+        SkinModel.Glossy => (1f, 1f),
+        SkinModel.Swirl => (0.7f, 0.7f),
+        SkinModel.Dots => (0.55f, 0.55f),
+        SkinModel.Gem => (0.9f, 0.9f),
+        SkinModel.Ringed => (0.6f, 0.85f),
+        _ => throw new ArgumentOutOfRangeException(nameof(model), model, "No ball is built for this model."),
+    };
+
+    private static BallPart[] Deferred(SkinModel model)
     {
         string name = "ball-" + model.ToString().ToLowerInvariant();
-        return model switch
+        var (mainGloss, accentGloss) = Glossiness(model);
+        var built = new Lazy<(Mesh Main, Mesh? Accent)>(() => Build(model));
+        var main = new BallPart(Mesh.Deferred(name, () => built.Value.Main), false, mainGloss);
+        return float.IsNaN(accentGloss)
+            ? [main]
+            : [main, new BallPart(Mesh.Deferred(name + "-accent", () => built.Value.Accent!), true, accentGloss)];
+    }
+
+    /// <summary>Both meshes of a model, built now; the accent is null where the model has none.</summary>
+    internal static (Mesh Main, Mesh? Accent) Build(SkinModel model)
+    {
+        string name = "ball-" + model.ToString().ToLowerInvariant();
+        var (main, accent) = model switch
         {
-            SkinModel.Solid => Sphere(name, 16, 24, 0.35f, 0.35f, static (_, _, _, _) => false),
-            SkinModel.Band => Sphere(name, 16, 24, 0.6f, 0.6f, static (r, _, _, _) => r is >= 6 and < 10),
-            SkinModel.Stripes => Sphere(name, 16, 24, 0.6f, 0.6f, static (_, s, _, _) => s / 3 % 2 == 0),
-            SkinModel.Halves => Sphere(name, 16, 24, 0.6f, 0.6f, static (r, _, _, _) => r < 8),
-            SkinModel.Checker => Sphere(name, 16, 24, 0.5f, 0.5f, static (r, s, _, _) => ((s / 3) + (r / 4)) % 2 == 0),
-            SkinModel.Glossy => Sphere(name, 24, 32, 1f, 1f, static (r, _, _, _) => r < 4),
+            SkinModel.Solid => Sphere(16, 24, static (_, _, _, _) => false),
+            SkinModel.Band => Sphere(16, 24, static (r, _, _, _) => r is >= 6 and < 10),
+            SkinModel.Stripes => Sphere(16, 24, static (_, s, _, _) => s / 3 % 2 == 0),
+            SkinModel.Halves => Sphere(16, 24, static (r, _, _, _) => r < 8),
+            SkinModel.Checker => Sphere(16, 24, static (r, s, _, _) => ((s / 3) + (r / 4)) % 2 == 0),
+            SkinModel.Glossy => Sphere(24, 32, static (r, _, _, _) => r < 4),
             // Two arms, each turning three quarters of a revolution from the top to the bottom: the segments themselves
             // twist, so the arms' edges run smooth instead of stepping from quad to quad.
-            SkinModel.Swirl => Sphere(name, 32, 48, 0.7f, 0.7f, static (_, s, _, _) => s / 12 % 2 == 0, twist: 0.75f),
-            SkinModel.Dots => Dots(name),
-            SkinModel.Gem => Gem(name),
-            SkinModel.Ringed => Ringed(name),
+            SkinModel.Swirl => Sphere(32, 48, static (_, s, _, _) => s / 12 % 2 == 0, twist: 0.75f),
+            SkinModel.Dots => Dots(),
+            SkinModel.Gem => Gem(),
+            SkinModel.Ringed => Ringed(),
             _ => throw new ArgumentOutOfRangeException(nameof(model), model, "No ball is built for this model."),
         };
+        return (main.Build(name), accent.IsEmpty ? null : accent.Build(name + "-accent"));
     }
 
     /// <summary>A smooth sphere whose quads go to the accent part where <paramref name="isAccent"/> says so: it gets the
     /// ring (0 at the top) and segment of the quad and its middle as fractions of a turn (u) and of pole to pole (v). With
     /// a <paramref name="twist"/> the segments turn by that many revolutions from the top to the bottom.</summary>
-    private static BallPart[] Sphere(string name, int rings, int segments, float mainGloss, float accentGloss, Func<int, int, float, float, bool> isAccent, float twist = 0f)
+    private static (MeshBuilder Main, MeshBuilder Accent) Sphere(int rings, int segments, Func<int, int, float, float, bool> isAccent, float twist = 0f)
     {
         var main = new MeshBuilder();
         var accent = new MeshBuilder();
@@ -68,11 +97,11 @@ internal static class BallMeshes
                 SphereQuad(target, rings, segments, r, s, R, twist);
             }
         }
-        return Parts(name, main, mainGloss, accent, accentGloss);
+        return (main, accent);
     }
 
     // Round spots at the corners of an icosahedron, lying just over the ball so they never fight it for depth.
-    private static BallPart[] Dots(string name)
+    private static (MeshBuilder Main, MeshBuilder Accent) Dots()
     {
         var ball = PlainSphere();
         var spots = new MeshBuilder();
@@ -102,12 +131,12 @@ internal static class BallMeshes
             }
             spots.Triangle(middle, previous, first);
         }
-        return Parts(name, ball, 0.55f, spots, 0.55f);
+        return (ball, spots);
     }
 
     // An icosahedron cut once more and pushed out to the ball, every face flat: each big face's middle triangle takes
     // the accent, its three corners the ball colour.
-    private static BallPart[] Gem(string name)
+    private static (MeshBuilder Main, MeshBuilder Accent) Gem()
     {
         var corners = IcosahedronCorners();
         var main = new MeshBuilder();
@@ -125,7 +154,7 @@ internal static class BallMeshes
             Facet(main, ca, bc, c);
             Facet(accent, ab, bc, ca);
         }
-        return Parts(name, main, 0.9f, accent, 0.9f);
+        return (main, accent);
 
         static void Facet(MeshBuilder m, Vector3 a, Vector3 b, Vector3 c)
         {
@@ -134,7 +163,7 @@ internal static class BallMeshes
         }
     }
 
-    private static BallPart[] Ringed(string name)
+    private static (MeshBuilder Main, MeshBuilder Accent) Ringed()
     {
         var ball = PlainSphere();
         var ring = new MeshBuilder();
@@ -152,7 +181,7 @@ internal static class BallMeshes
             Wall(d0, d1, RingOuter, 1f);
             Wall(d0, d1, RingInner, -1f);
         }
-        return Parts(name, ball, 0.6f, ring, 0.85f);
+        return (ball, ring);
 
         void Face(Vector3 d0, Vector3 d1, float y)
         {
@@ -200,11 +229,6 @@ internal static class BallMeshes
         float phi = 2f * MathF.PI * (((float)s / segments) + (twist * r / rings));
         return new Vector3(MathF.Sin(theta) * MathF.Sin(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Cos(phi));
     }
-
-    private static BallPart[] Parts(string name, MeshBuilder main, float mainGloss, MeshBuilder accent, float accentGloss) =>
-        accent.IsEmpty
-            ? [new BallPart(main.Build(name), false, mainGloss)]
-            : [new BallPart(main.Build(name), false, mainGloss), new BallPart(accent.Build(name + "-accent"), true, accentGloss)];
 
     private static Vector3[] IcosahedronCorners()
     {

@@ -160,8 +160,7 @@ public sealed class Platform : Component
             var part = PlatformParts[i];
             float dx = ring.X - part.Position.X;
             var target = ring + new Vector3(dx >= 0f ? -Push : Push, Push, 0f);
-            tweens.PositionX(part, target.X + random.Range(-2, 2), FlightSeconds).OnComplete(deactivate);
-            tweens.PositionY(part, target.Y, FlightSeconds);
+            tweens.PositionXY(part, new Vector2(target.X + random.Range(-2, 2), target.Y), FlightSeconds).OnComplete(deactivate);
             var euler = part.EulerAngles;
             float ex = random.Range(-40, 40);
             float ey = random.Range(-40, 40);

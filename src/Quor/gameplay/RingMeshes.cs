@@ -4,7 +4,8 @@ using Quor.Engine.Rendering;
 
 namespace Quor.Gameplay;
 
-/// <summary>The meshes of <see cref="RingModels"/>, built once each and shared by every clone.</summary>
+/// <summary>The meshes of <see cref="RingModels"/>, shared by every clone, each built the first time it is drawn
+/// (never, headless).</summary>
 internal static class RingMeshes
 {
     // Arc steps no wider than this keep the curved walls smooth.
@@ -13,8 +14,8 @@ internal static class RingMeshes
     private const int BaseSegments = 64;
 
     private static readonly Dictionary<int, Mesh> parts = [];
-    private static readonly Lazy<Mesh> pillar = new(BuildPillar);
-    private static readonly Lazy<Mesh> towerBase = new(BuildBase);
+    private static readonly Mesh pillar = Mesh.Deferred("pillar", BuildPillar);
+    private static readonly Mesh towerBase = Mesh.Deferred("tower-base", BuildBase);
 
     /// <summary>One part of a ring of <paramref name="partCount"/> parts, in the part's own frame: centred on angle 0
     /// (local +Z), with its object at <see cref="RingModels.PartRadius"/> from the ring's axis.</summary>
@@ -24,7 +25,7 @@ internal static class RingMeshes
         {
             if (!parts.TryGetValue(partCount, out var mesh))
             {
-                mesh = BuildPart(partCount);
+                mesh = Mesh.Deferred("ring-part-" + partCount, () => BuildPart(partCount));
                 parts.Add(partCount, mesh);
             }
             return mesh;
@@ -32,11 +33,11 @@ internal static class RingMeshes
     }
 
     /// <summary>A cylinder of radius <see cref="RingModels.PillarRadius"/> from y = −1 to 0.</summary>
-    public static Mesh Pillar => pillar.Value;
+    public static Mesh Pillar => pillar;
 
     /// <summary>The plinth under the tower: a slab of radius <see cref="TowerBase.TopRadius"/> whose top is at y = 0, on a
     /// wider foot.</summary>
-    public static Mesh Base => towerBase.Value;
+    public static Mesh Base => towerBase;
 
     private static Mesh BuildPart(int partCount)
     {

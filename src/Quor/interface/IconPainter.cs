@@ -13,65 +13,65 @@ public static class IconPainter
 
     private const int Samples = 4;
 
-    // Scenes may be built on more than one thread (tests), and the pictures painted ahead on workers: each is painted
-    // once, and whoever asks for it while it is being painted waits for that.
-    private static readonly Lazy<Texture2D> musicOn = new(static () => Paint(Note));
-    private static readonly Lazy<Texture2D> musicOff = new(static () => Paint(static p => Crossed(p, Note)));
-    private static readonly Lazy<Texture2D> soundOn = new(static () => Paint(static p => Speaker(p) || Waves(p)));
-    private static readonly Lazy<Texture2D> soundOff = new(static () => Paint(static p => Speaker(p) || Cross(p)));
-    private static readonly Lazy<Texture2D> vibration = new(static () => Paint(Phone));
-    private static readonly Lazy<Texture2D> star = new(static () => Paint(Star5));
-    private static readonly Lazy<Texture2D> ball = new(static () => Paint(BallShape));
-    private static readonly Lazy<Texture2D> video = new(static () => Paint(VideoShape));
-    private static readonly Lazy<Texture2D> gear = new(static () => Paint(GearShape));
-    private static readonly Lazy<Texture2D> share = new(static () => Paint(ShareNodes));
-    private static readonly Lazy<Texture2D> padlock = new(static () => Paint(Padlock));
-    private static readonly Lazy<Texture2D> crown = new(static () => Paint(CrownShape));
-    private static readonly Lazy<Texture2D> press = new(static () => Paint(Press));
+    // Painted when first drawn (never, headless), or ahead on workers in a window; scenes may be built on more than one
+    // thread (tests): each is painted once, and whoever asks for it while it is being painted waits for that.
+    private static readonly Texture2D musicOn = Deferred(Note);
+    private static readonly Texture2D musicOff = Deferred(static p => Crossed(p, Note));
+    private static readonly Texture2D soundOn = Deferred(static p => Speaker(p) || Waves(p));
+    private static readonly Texture2D soundOff = Deferred(static p => Speaker(p) || Cross(p));
+    private static readonly Texture2D vibration = Deferred(Phone);
+    private static readonly Texture2D star = Deferred(Star5);
+    private static readonly Texture2D ball = Deferred(BallShape);
+    private static readonly Texture2D video = Deferred(VideoShape);
+    private static readonly Texture2D gear = Deferred(GearShape);
+    private static readonly Texture2D share = Deferred(ShareNodes);
+    private static readonly Texture2D padlock = Deferred(Padlock);
+    private static readonly Texture2D crown = Deferred(CrownShape);
+    private static readonly Texture2D press = Deferred(Press);
 
-    public static Texture2D MusicOn => musicOn.Value;
+    public static Texture2D MusicOn => musicOn;
 
-    public static Texture2D MusicOff => musicOff.Value;
+    public static Texture2D MusicOff => musicOff;
 
-    public static Texture2D SoundOn => soundOn.Value;
+    public static Texture2D SoundOn => soundOn;
 
-    public static Texture2D SoundOff => soundOff.Value;
+    public static Texture2D SoundOff => soundOff;
 
-    public static Texture2D Vibration => vibration.Value;
+    public static Texture2D Vibration => vibration;
 
     /// <summary>A five-pointed star: the "New best!" mark.</summary>
-    public static Texture2D Star => star.Value;
+    public static Texture2D Star => star;
 
     /// <summary>A ball with a band round it: the skins.</summary>
-    public static Texture2D Ball => ball.Value;
+    public static Texture2D Ball => ball;
 
     /// <summary>A play sign on a screen: a video to watch.</summary>
-    public static Texture2D Video => video.Value;
+    public static Texture2D Video => video;
 
     /// <summary>A toothed wheel: the settings.</summary>
-    public static Texture2D Gear => gear.Value;
+    public static Texture2D Gear => gear;
 
     /// <summary>Three joined dots: sharing.</summary>
-    public static Texture2D Share => share.Value;
+    public static Texture2D Share => share;
 
     /// <summary>A padlock: a locked skin.</summary>
-    public static Texture2D Lock => padlock.Value;
+    public static Texture2D Lock => padlock;
 
     /// <summary>A crown: the best score.</summary>
-    public static Texture2D Crown => crown.Value;
+    public static Texture2D Crown => crown;
 
     /// <summary>A finger's touch: a dot in a ring, the hold hint.</summary>
-    public static Texture2D Touch => press.Value;
+    public static Texture2D Touch => press;
 
-    /// <summary>Starts painting every picture not painted yet, each on a worker, so that the first build of the scene
-    /// with the switches need not wait for them.</summary>
+    /// <summary>Starts painting every picture not painted yet, each on a worker, so that the first drawing of one need
+    /// not wait for it. Headless nothing calls it: nothing there draws them.</summary>
     public static void PaintAhead()
     {
-        foreach (var picture in (Lazy<Texture2D>[])[musicOn, musicOff, soundOn, soundOff, vibration, star, ball, video, gear, share, padlock, crown, press])
+        foreach (var picture in (Texture2D[])[musicOn, musicOff, soundOn, soundOff, vibration, star, ball, video, gear, share, padlock, crown, press])
         {
-            if (!picture.IsValueCreated)
+            if (!picture.IsPainted)
             {
-                Task.Run(() => picture.Value);
+                Task.Run(picture.EnsurePainted);
             }
         }
     }
@@ -82,6 +82,19 @@ public static class IconPainter
     {
         ArgumentNullException.ThrowIfNull(inside);
         var texture = new Texture2D(Size, Size) { WrapMode = Engine.Rendering.TextureWrapMode.Clamp };
+        Paint(texture, inside);
+        return texture;
+    }
+
+    private static Texture2D Deferred(Func<Vector2, bool> inside)
+    {
+        var texture = Texture2D.Deferred(Size, Size, t => Paint(t, inside));
+        texture.WrapMode = Engine.Rendering.TextureWrapMode.Clamp;
+        return texture;
+    }
+
+    private static void Paint(Texture2D texture, Func<Vector2, bool> inside)
+    {
         for (int y = 0; y < Size; y++)
         {
             for (int x = 0; x < Size; x++)
@@ -102,7 +115,6 @@ public static class IconPainter
             }
         }
         texture.Apply();
-        return texture;
     }
 
     // Two beamed quavers.

@@ -5,8 +5,8 @@ namespace Quor.Interface;
 
 /// <summary>
 /// The game's title, painted by pixel: the letters of "QUOR" as thick round strokes in white on a dark rim with a soft
-/// shadow, and for the O the ball itself, bright, shaded and with a ring round it. Made once, on a worker if asked
-/// ahead (<see cref="PaintAhead"/>), and shared.
+/// shadow, and for the O the ball itself, bright, shaded and with a ring round it. Painted once, when first drawn
+/// (never, headless) or on a worker if asked ahead (<see cref="PaintAhead"/>), and shared.
 /// </summary>
 public static class TitlePainter
 {
@@ -20,7 +20,7 @@ public static class TitlePainter
     private const float LetterGap = 0.28f;
 
     private static readonly Vector2 BallCentre = new(Left(2) + 0.5f, 0.6f);
-    private static readonly Lazy<Texture2D> title = new(Paint);
+    private static readonly Texture2D title = Deferred();
 
     private static readonly Color RimColor = new(0.1f, 0.1f, 0.16f, 1f);
     private static readonly Color LetterTop = new(1f, 1f, 1f, 1f);
@@ -28,20 +28,26 @@ public static class TitlePainter
     private static readonly Color BallLight = new(1f, 0.93f, 0.5f, 1f);
     private static readonly Color BallDark = new(0.98f, 0.55f, 0.12f, 1f);
 
-    public static Texture2D Title => title.Value;
+    public static Texture2D Title => title;
 
     /// <summary>Starts painting the title on a worker unless it is painted already.</summary>
     public static void PaintAhead()
     {
-        if (!title.IsValueCreated)
+        if (!title.IsPainted)
         {
-            Task.Run(() => title.Value);
+            Task.Run(title.EnsurePainted);
         }
     }
 
-    private static Texture2D Paint()
+    private static Texture2D Deferred()
     {
-        var texture = new Texture2D(Width, Height) { WrapMode = TextureWrapMode.Clamp };
+        var texture = Texture2D.Deferred(Width, Height, Paint);
+        texture.WrapMode = TextureWrapMode.Clamp;
+        return texture;
+    }
+
+    private static void Paint(Texture2D texture)
+    {
         // The letters' block, centred: four letters and three gaps.
         float blockWidth = (4f * 1f) + (3f * LetterGap);
         var origin = new Vector2(((Width / Unit) - blockWidth) / 2f, 0.35f);
@@ -55,7 +61,6 @@ public static class TitlePainter
             }
         }
         texture.Apply();
-        return texture;
     }
 
     private static Color Shade(Vector2 p)

@@ -3,7 +3,8 @@ using Quor.Engine.Rendering;
 namespace Quor.Progress;
 
 /// <summary>The headless stand-in for a skin's icon: a flat disc of the ball colour, crossed by a band of the accent
-/// colour when the skin has one, on a transparent square. Made by pixel, without a graphics device.</summary>
+/// colour when the skin has one, on a transparent square. Made by pixel, without a graphics device, when first drawn
+/// or read (headless, most often never).</summary>
 public sealed class FlatSkinIcons : ISkinIconRenderer
 {
     public const int Size = 64;
@@ -13,7 +14,13 @@ public sealed class FlatSkinIcons : ISkinIconRenderer
     public Texture2D Render(SkinObject skin)
     {
         ArgumentNullException.ThrowIfNull(skin);
-        var icon = new Texture2D(Size, Size) { WrapMode = TextureWrapMode.Clamp };
+        var icon = Texture2D.Deferred(Size, Size, icon => Paint(icon, skin));
+        icon.WrapMode = TextureWrapMode.Clamp;
+        return icon;
+    }
+
+    private static void Paint(Texture2D icon, SkinObject skin)
+    {
         float middle = Size / 2f;
         float radius = middle - 2f;
         bool banded = skin.Model != SkinModel.Solid;
@@ -30,6 +37,5 @@ public sealed class FlatSkinIcons : ISkinIconRenderer
             }
         }
         icon.Apply();
-        return icon;
     }
 }

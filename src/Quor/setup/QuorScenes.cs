@@ -62,9 +62,6 @@ public static class QuorScenes
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(settings);
-        // The game scene is built after the loader's fade; its pictures (switches, icons, the title) are painted meanwhile.
-        IconPainter.PaintAhead();
-        TitlePainter.PaintAhead();
         world.RegisterScene(nameof(Scenes.Init), w => InitSceneBuilder.Build(w, content, settings, loadingScene, resume));
         world.RegisterScene(nameof(Scenes.Game), w => GameSceneBuilder.Build(w, content));
         world.RegisterScene(nameof(Scenes.Loading), LoadingSceneBuilder.Build);

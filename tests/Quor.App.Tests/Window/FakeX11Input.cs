@@ -86,6 +86,13 @@ internal sealed partial class FakeX11Input : IDisposable
         XSync(display, 0);
     }
 
+    /// <summary>Sets the size of <paramref name="window"/>, as dragging its border would.</summary>
+    public void Resize(ulong window, int width, int height)
+    {
+        XResizeWindow(display, window, (uint)width, (uint)height);
+        XSync(display, 0);
+    }
+
     /// <summary>The size of the display's first screen, in pixels.</summary>
     public (int Width, int Height) ScreenSize => (XDisplayWidth(display, 0), XDisplayHeight(display, 0));
 
@@ -171,6 +178,9 @@ internal sealed partial class FakeX11Input : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFree(IntPtr data);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XResizeWindow(IntPtr display, ulong window, uint width, uint height);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XSetInputFocus(IntPtr display, IntPtr window, int revertTo, ulong time);

@@ -9,7 +9,7 @@ namespace Quor.App.Tests.Window;
 /// The built game as a player runs it, for a window test: a child process on a display, a sound server and a data
 /// folder of its own, so tests like it run side by side. It waits for what the game writes to its trace (a scene's
 /// start, a game over, a frame count, the input it read) instead of sleeping; presses, clicks and keys go through the
-/// display server and return once the game has read them; F12 takes its pictures; SIGTERM closes it.
+/// display server and return once the frame that read them has run; F12 takes its pictures; SIGTERM closes it.
 /// </summary>
 internal sealed class GameProcess : IDisposable
 {
@@ -60,6 +60,12 @@ internal sealed class GameProcess : IDisposable
             }
             Recording = start.Record ? Sound.Record() : null;
         }
+        else
+        {
+            // No sound server to be found, not even the user's own: an empty runtime folder of its own.
+            environment["XDG_RUNTIME_DIR"] = Directory.CreateDirectory(Path.Combine(own, "runtime")).FullName;
+            environment["PULSE_SERVER"] = null;
+        }
         foreach (var (name, value) in start.Environment)
         {
             environment[name] = value;
@@ -83,6 +89,9 @@ internal sealed class GameProcess : IDisposable
     public TraceTail Trace { get; }
 
     public int Id => process.Id;
+
+    /// <summary>The session's trace file, a replay of it; gone with the process.</summary>
+    public string TracePath => Trace.Path;
 
     public bool HasExited => process.HasExited;
 
@@ -172,20 +181,21 @@ internal sealed class GameProcess : IDisposable
     {
         var x11 = Input();
         x11.MoveTo(window, (int)at.X, (int)at.Y);
-        WaitUntil(() => Trace.Pointer is { } p && Math.Abs(p.X - (int)at.X) < 1 && Math.Abs(p.Y - (int)at.Y) < 1, $"the pointer at {at}");
+        Read(() => Trace.Pointer is { } p && Math.Abs(p.X - (int)at.X) < 1 && Math.Abs(p.Y - (int)at.Y) < 1, $"the pointer at {at}");
     }
 
     /// <summary>Presses the mouse button where the pointer is, and waits until the game has read it down.</summary>
     public void Press()
     {
         Input().Button(down: true);
-        WaitUntil(() => Trace.Button, "the button down");
+        Read(() => Trace.Button, "the button down");
     }
 
+    /// <summary>Lets go of the button; a button under the pointer has been clicked when this returns.</summary>
     public void Release()
     {
         Input().Button(down: false);
-        WaitUntil(() => !Trace.Button, "the button up");
+        Read(() => !Trace.Button, "the button up");
     }
 
     /// <summary>A click at <paramref name="at"/> in the window: there, down and up, each read by the game.</summary>
@@ -202,13 +212,13 @@ internal sealed class GameProcess : IDisposable
     {
         int before = Trace.Presses.GetValueOrDefault(key);
         Input().Key(FakeX11Input.Keysym(XKeys[key]), down: true);
-        WaitUntil(() => Trace.Keys.Contains(key) || Trace.Presses.GetValueOrDefault(key) > before, key + " down");
+        Read(() => Trace.Keys.Contains(key) || Trace.Presses.GetValueOrDefault(key) > before, key + " down");
     }
 
     public void KeyUp(string key)
     {
         Input().Key(FakeX11Input.Keysym(XKeys[key]), down: false);
-        WaitUntil(() => !Trace.Keys.Contains(key), key + " up");
+        Read(() => !Trace.Keys.Contains(key), key + " up");
     }
 
     /// <summary>A key pressed and let go, each read by the game.</summary>
@@ -216,6 +226,28 @@ internal sealed class GameProcess : IDisposable
     {
         KeyDown(key);
         KeyUp(key);
+    }
+
+    /// <summary>Gives the window the keyboard focus, or takes it away as switching to another program does, and waits
+    /// until the game has said so.</summary>
+    public void Focus(bool focused)
+    {
+        if (focused)
+        {
+            Input().Focus(window);
+        }
+        else
+        {
+            Input().Focus(underPointer: false);
+        }
+        Read(() => Trace.Focused == focused, focused ? "the focus" : "the focus gone");
+    }
+
+    /// <summary>Sets the window's size, as dragging its border would, and waits for a frame of that size.</summary>
+    public void Resize(int width, int height)
+    {
+        Input().Resize(window, width, height);
+        Read(() => Trace.Size == (width, height), $"a frame of {width} × {height}");
     }
 
     /// <summary>Presses F12 and waits for the picture the game saves of its window.</summary>
@@ -264,6 +296,14 @@ internal sealed class GameProcess : IDisposable
         {
             // Something of the game's may still be letting go of a file.
         }
+    }
+
+    // Waits until the trace shows the game read the input, and for the frame after, so the tick that read it has run.
+    private void Read(Func<bool> seen, string what)
+    {
+        WaitUntil(seen, what);
+        int frame = Trace.Frame;
+        WaitUntil(() => Trace.Frame > frame, $"the frame after {what}");
     }
 
     private static List<string> Lines(string text, string containing) =>

@@ -15,6 +15,23 @@ internal sealed record GameStart
     /// a held press reaches, <see cref="ClearLevel"/> has none) and two music tracks of two seconds.</summary>
     public static readonly string TestContent = Path.Combine(AppContext.BaseDirectory, "TestContent");
 
+    /// <summary>Makes <paramref name="folder"/> a copy of <see cref="TestContent"/> with <paramref name="files"/> (a path
+    /// under the folder and its text) written over it, and returns it.</summary>
+    public static string CopyOfTestContent(string folder, params (string File, string Text)[] files)
+    {
+        foreach (var file in Directory.GetFiles(TestContent, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(folder, Path.GetRelativePath(TestContent, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to, overwrite: true);
+        }
+        foreach (var (file, text) in files)
+        {
+            File.WriteAllText(Path.Combine(folder, file), text);
+        }
+        return folder;
+    }
+
     /// <summary>The level of <see cref="TestContent"/> without obstacles: a press held from the top smashes ring after
     /// ring, however the tower has turned when it starts.</summary>
     public const int ClearLevel = 5;
@@ -49,8 +66,8 @@ internal sealed record GameStart
 
     public string? Language { get; init; } = "en";
 
-    /// <summary>Whether the game gets a sound server of its own; without one it runs silently, as on a machine with no
-    /// sound device.</summary>
+    /// <summary>Whether the game gets a sound server of its own; without one (nor the user's) it runs silently, as on a
+    /// machine with no sound device.</summary>
     public bool Sound { get; init; } = true;
 
     /// <summary>Whether the sound server's output is recorded from before the game starts.</summary>

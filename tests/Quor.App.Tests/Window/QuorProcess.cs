@@ -17,13 +17,17 @@ internal sealed class QuorProcess : IDisposable
     /// <param name="environment">Variables to set; a null value removes one.</param>
     public QuorProcess(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        // Through env, which puts Ctrl+C's and Ctrl+\'s signals back to their defaults before it runs quor: a test run
+        // started in the background (a script's `&`, nohup) has them ignored, and a child would inherit that.
+        var start = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        start.ArgumentList.Add("--default-signal=INT,QUIT");
+        start.ArgumentList.Add(DotnetHost());
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "quor.dll"));
         foreach (var arg in args)
         {

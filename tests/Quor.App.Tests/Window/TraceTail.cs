@@ -17,7 +17,6 @@ internal sealed record TraceLine(string Event, double Time, JsonElement Fields)
 /// </summary>
 internal sealed class TraceTail : IDisposable
 {
-    private readonly string path;
     private readonly List<TraceLine> lines = [];
     private readonly StringBuilder partial = new();
     private readonly byte[] chunk = new byte[65536];
@@ -25,7 +24,9 @@ internal sealed class TraceTail : IDisposable
     private readonly char[] chars = new char[Encoding.UTF8.GetMaxCharCount(65536)];
     private FileStream? stream;
 
-    public TraceTail(string path) => this.path = path;
+    public TraceTail(string path) => Path = path;
+
+    public string Path { get; }
 
     public IReadOnlyList<TraceLine> Lines => lines;
 
@@ -40,6 +41,12 @@ internal sealed class TraceTail : IDisposable
 
     public bool Button { get; private set; }
 
+    /// <summary>Whether the window had the focus when the game last said; null before it did.</summary>
+    public bool? Focused { get; private set; }
+
+    /// <summary>The window's size on the last frame that gave it; null before the first.</summary>
+    public (int Width, int Height)? Size { get; private set; }
+
     /// <summary>The keys held in the last input the game read, by the trace's names.</summary>
     public IReadOnlySet<string> Keys { get; private set; } = new HashSet<string>();
 
@@ -53,11 +60,11 @@ internal sealed class TraceTail : IDisposable
     {
         if (stream == null)
         {
-            if (!File.Exists(path))
+            if (!File.Exists(Path))
             {
                 return;
             }
-            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         }
         for (int n; (n = stream.Read(chunk)) > 0;)
         {
@@ -95,6 +102,13 @@ internal sealed class TraceTail : IDisposable
         {
             case "Frame":
                 Frame = line.Int("frame");
+                if (fields.TryGetProperty("width", out var width))
+                {
+                    Size = (width.GetInt32(), line.Int("height"));
+                }
+                break;
+            case "Focus":
+                Focused = fields.GetProperty("focused").GetBoolean();
                 break;
             case "Input":
                 Pointer = (fields.GetProperty("x").GetDouble(), fields.GetProperty("y").GetDouble());

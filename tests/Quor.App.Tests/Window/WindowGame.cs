@@ -25,13 +25,13 @@ internal sealed class WindowGame : IDisposable
     /// <summary>
     /// Opens the game in a window of <paramref name="width"/> × <paramref name="height"/> without multisampling (so its
     /// frames and pictures drawn off screen come out alike), on simulated services with the preferences in memory.
-    /// Frames last 1/60 s of game time each unless <paramref name="realClock"/>.
+    /// Frames last 1/60 s of game time each, however long they take.
     /// </summary>
     /// <param name="clear">Plays the test content's level without obstacles (<see cref="GameStart.ClearLevel"/>), where a
     /// held press smashes ring after ring however the tower stands; else the shipped level <paramref name="level"/>.</param>
     /// <param name="services">Sets more of the world's services after the simulated ones (an ad network, the web).</param>
     public static WindowGame Open(bool consentAsked = true, int level = 1, bool clear = false, int width = 540, int height = 960,
-        GameSettings? settings = null, ulong seed = 1, bool realClock = false, bool silent = false, SessionHooks? hooks = null, Action<GameContext>? services = null)
+        GameSettings? settings = null, ulong seed = 1, SessionHooks? hooks = null, Action<GameContext>? services = null)
     {
         settings ??= GameSettings.Defaults;
         var context = SimulatedServices.NewContext(settings);
@@ -42,10 +42,10 @@ internal sealed class WindowGame : IDisposable
         }
         services?.Invoke(context);
         var content = clear ? new ContentFolder(GameStart.TestContent) : ContentFolder.Default;
-        var host = new DesktopHostOptions { FixedFrameSeconds = realClock ? 0 : 1.0 / 60.0, MaxFramesPerSecond = 0 };
+        var host = new DesktopHostOptions { FixedFrameSeconds = 1.0 / 60.0, MaxFramesPerSecond = 0 };
         return new WindowGame(WindowSession.Open(
             new WindowOptions { Width = width, Height = height, VSync = false, Antialiasing = false },
-            content, settings, seed, host, silent: silent, hooks: hooks, context: context), context);
+            content, settings, seed, host, hooks: hooks, context: context), context);
     }
 
     public WindowSession Session { get; }

@@ -33,4 +33,27 @@ public class MeshTests
         var e = Assert.Throws<ArgumentException>(() => new Mesh("bad", Square, Up[..normals], triangles));
         Assert.Contains("Mesh 'bad': " + reason, e.Message);
     }
+
+    [Fact]
+    public void A_deferred_mesh_is_built_once_on_its_first_read_whichever_thread_reads()
+    {
+        int builds = 0;
+        var mesh = Mesh.Deferred("late", () =>
+        {
+            Interlocked.Increment(ref builds);
+            Thread.Sleep(20);
+            return new Mesh("late", Square, Up, [0, 2, 1, 0, 3, 2]);
+        });
+        Assert.False(mesh.IsBuilt);
+        Assert.Equal("late", mesh.Name);
+        Assert.Equal(0, builds);
+
+        var counts = new int[8];
+        Parallel.For(0, counts.Length, i => counts[i] = mesh.TriangleCount);
+        Assert.All(counts, c => Assert.Equal(2, c));
+        Assert.Equal(1, builds);
+        Assert.True(mesh.IsBuilt);
+        Assert.Equal(new Vector3(2, 0, 3), mesh.Bounds.Max);
+        Assert.Equal(Up, mesh.Normals.ToArray());
+    }
 }

@@ -85,4 +85,39 @@ public class Texture2DTests
         // Between rows 2 and 3 the filter gives the value in between: 2.5 / 8 of the way.
         Assert.Equal(2.5f / 8f, t.Sample(0.5f, 3f / 9f).G, 5);
     }
+
+    [Fact]
+    public void A_deferred_texture_is_painted_once_when_first_asked_and_others_wait_for_the_whole_picture()
+    {
+        int paints = 0;
+        var texture = Texture2D.Deferred(64, 64, t =>
+        {
+            Interlocked.Increment(ref paints);
+            for (int y = 0; y < t.Height; y++)
+            {
+                for (int x = 0; x < t.Width; x++)
+                {
+                    t.SetPixel(x, y, Red);
+                }
+                Thread.Yield();
+            }
+            t.Apply();
+        });
+        texture.WrapMode = TextureWrapMode.Clamp;
+        Assert.False(texture.IsPainted);
+        Assert.Equal(0, paints);
+
+        var lastPixels = new Color[8];
+        var versions = new int[8];
+        Parallel.For(0, 8, i =>
+        {
+            versions[i] = texture.Version;
+            lastPixels[i] = texture.GetPixel(63, 63);
+        });
+        Assert.Equal(1, paints);
+        Assert.All(versions, v => Assert.Equal(1, v));
+        Assert.All(lastPixels, c => Assert.Equal(Red, c));
+        Assert.True(texture.IsPainted);
+        Assert.Equal(TextureWrapMode.Clamp, texture.WrapMode);
+    }
 }

@@ -15,7 +15,7 @@ public class TweenValueTests
     private readonly TestWorld f = new();
 
     public static TheoryData<string> Kinds() =>
-        ["Position", "PositionX", "PositionY", "PositionZ", "LocalPosition", "LocalScale", "UniformScale", "Float", "Alpha"];
+        ["Position", "PositionX", "PositionY", "PositionZ", "PositionXY", "LocalPosition", "LocalScale", "UniformScale", "Float", "Alpha"];
 
     [Theory]
     [MemberData(nameof(Kinds))]
@@ -46,6 +46,10 @@ public class TweenValueTests
             case "PositionZ":
                 f.Tweens.PositionZ(t, end.Z, 1f);
                 (read, expected) = (() => t.Position, new Vector3(0.1f, 0.2f, end.Z));
+                break;
+            case "PositionXY":
+                f.Tweens.PositionXY(t, new Vector2(end.X, end.Y), 1f);
+                (read, expected) = (() => t.Position, new Vector3(end.X, end.Y, 0.3f));
                 break;
             case "LocalPosition":
                 f.Tweens.LocalPosition(t, end, 1f);

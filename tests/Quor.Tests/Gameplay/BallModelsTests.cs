@@ -94,4 +94,24 @@ public sealed class BallModelsTests
             Assert.Equal(mesh.Normals[t[i]], mesh.Normals[t[i + 2]]);
         }
     }
+
+    public static TheoryData<SkinModel> Models() => [.. Enum.GetValues<SkinModel>()];
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void A_models_parts_are_known_before_its_meshes_are_built_and_match_them(SkinModel model)
+    {
+        // The parts a world is given come from the glossiness table; the meshes are built only when drawn.
+        var parts = BallMeshes.Parts(model);
+        var (main, accent) = BallMeshes.Build(model);
+        Assert.Equal(accent == null ? 1 : 2, parts.Length);
+        Assert.Equal(main.Name, parts[0].Mesh.Name);
+        Assert.Equal(main.Vertices.ToArray(), parts[0].Mesh.Vertices.ToArray());
+        if (accent != null)
+        {
+            Assert.True(parts[1].Accent);
+            Assert.Equal(accent.Name, parts[1].Mesh.Name);
+            Assert.Equal(accent.Triangles.ToArray(), parts[1].Mesh.Triangles.ToArray());
+        }
+    }
 }

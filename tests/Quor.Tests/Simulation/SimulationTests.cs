@@ -66,6 +66,30 @@ public sealed class SimulationTests
         Assert.Equal("Progress", Lines(first)[^1].GetProperty("event").GetString());
     }
 
+    // Whatever makes the game faster must not move a thing it does: a hundred clear rings smashed by eleven presses,
+    // every ring broken up, its parts flown and tumbled, the combo reached and the level won, gives the same trace as it
+    // always has. Change the number only where a change of the game's behaviour is meant, and say so.
+    [Fact]
+    public void A_run_of_break_ups_and_combos_prints_the_trace_it_always_has()
+    {
+        var steps = new List<PressScriptStep>();
+        for (int press = 0; press < 11; press++)
+        {
+            steps.Add(new(1.0 + press, true));
+            steps.Add(new(1.5 + press, false));
+        }
+        var (trace, simulation, _) = Simulate(new SimulationOptions { Script = PressScript.Of([.. steps]), Seed = 5, ScriptTailSeconds = 0.5 }, c =>
+            c.Levels.Database.Levels = [new Quor.Gameplay.Level
+            {
+                LevelPlatformsData = [.. Enumerable.Range(0, 100).Select(_ => new Quor.Gameplay.Level.LevelBytes(new byte[8]))],
+            }]);
+        Assert.Equal(1, simulation.Wins);
+        Assert.Equal(100, simulation.RingsSmashed);
+        Assert.Equal(TraceFingerprint, Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(trace))));
+    }
+
+    private const string TraceFingerprint = "9f1511b7118b14c858ec235c985f26dd5622d2a8dbab669318c18c88750d194a";
+
     [Fact]
     public void A_trace_reports_the_combo_the_warning_the_death_the_revive_and_the_game_over()
     {
