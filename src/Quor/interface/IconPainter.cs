@@ -28,6 +28,8 @@ public static class IconPainter
     private static readonly Texture2D padlock = Deferred(Padlock);
     private static readonly Texture2D crown = Deferred(CrownShape);
     private static readonly Texture2D press = Deferred(Press);
+    private static readonly Texture2D check = Deferred(Tick);
+    private static readonly Texture2D person = Deferred(Person);
 
     public static Texture2D MusicOn => musicOn;
 
@@ -63,11 +65,17 @@ public static class IconPainter
     /// <summary>A finger's touch: a dot in a ring, the hold hint.</summary>
     public static Texture2D Touch => press;
 
+    /// <summary>A tick: the choice that is made, beside its label.</summary>
+    public static Texture2D Check => check;
+
+    /// <summary>A figure with open arms in a ring: the accessibility settings.</summary>
+    public static Texture2D Accessibility => person;
+
     /// <summary>Starts painting every picture not painted yet, each on a worker, so that the first drawing of one need
     /// not wait for it. Headless nothing calls it: nothing there draws them.</summary>
     public static void PaintAhead()
     {
-        foreach (var picture in (Texture2D[])[musicOn, musicOff, soundOn, soundOff, vibration, star, ball, video, gear, share, padlock, crown, press])
+        foreach (var picture in (Texture2D[])[musicOn, musicOff, soundOn, soundOff, vibration, star, ball, video, gear, share, padlock, crown, press, check, person])
         {
             if (!picture.IsPainted)
             {
@@ -283,6 +291,21 @@ public static class IconPainter
     {
         float r = Vector2.Distance(p, new Vector2(0.5f, 0.5f));
         return r <= 0.17f || MathF.Abs(r - 0.36f) <= 0.04f;
+    }
+
+    private static bool Tick(Vector2 p) =>
+        Segment(p, new Vector2(0.16f, 0.5f), new Vector2(0.4f, 0.26f), 0.075f) ||
+        Segment(p, new Vector2(0.4f, 0.26f), new Vector2(0.86f, 0.78f), 0.075f);
+
+    private static bool Person(Vector2 p)
+    {
+        float r = Vector2.Distance(p, new Vector2(0.5f, 0.5f));
+        return MathF.Abs(r - 0.44f) <= 0.04f ||
+            Ellipse(p, new Vector2(0.5f, 0.72f), new Vector2(0.075f, 0.075f)) ||
+            Segment(p, new Vector2(0.27f, 0.56f), new Vector2(0.73f, 0.56f), 0.045f) ||
+            Segment(p, new Vector2(0.5f, 0.56f), new Vector2(0.5f, 0.4f), 0.05f) ||
+            Segment(p, new Vector2(0.5f, 0.4f), new Vector2(0.38f, 0.2f), 0.045f) ||
+            Segment(p, new Vector2(0.5f, 0.4f), new Vector2(0.62f, 0.2f), 0.045f);
     }
 
     // Which side of the line a to b the point lies on: negative on the left going from a to b.
