@@ -10,4 +10,10 @@ public interface ILayoutBlock
     /// <summary>Places the block's own parts inside its rectangle of <paramref name="width"/> by
     /// <paramref name="height"/>.</summary>
     void Arrange(float width, float height);
+
+    /// <summary>Puts its parts back where their builder placed them: the screen's own design, at the normal interface
+    /// scale.</summary>
+    void ShowDesign()
+    {
+    }
 }

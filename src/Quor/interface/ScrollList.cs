@@ -56,9 +56,9 @@ public sealed class ScrollList : LayoutGroup, IScrollHandler
         lastWidth = width;
         lastHeight = height;
         float rowWidth = RowWidth(width);
-        // How many rows fit from the first on; the first is moved up if the last rows leave room.
+        // How many rows fit from the first on; with the last row in view, the first is moved up while that leaves room.
         rowsInView = Fitting(firstRow, rowWidth, height);
-        while (firstRow > 0 && Fitting(firstRow - 1, rowWidth, height) > rowsInView)
+        while (firstRow > 0 && firstRow + rowsInView >= Parts.Count && Fitting(firstRow - 1, rowWidth, height) > rowsInView)
         {
             firstRow--;
             rowsInView = Fitting(firstRow, rowWidth, height);

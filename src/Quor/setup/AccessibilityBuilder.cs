@@ -75,7 +75,7 @@ internal static class AccessibilityBuilder
         Percents(world, list, texts, "InterfaceScale", Terms.InterfaceScale, AccessibilitySettings.InterfaceScales, () => a.Now.InterfaceScale, v => a.Now.InterfaceScale = v);
         Choices(world, list, texts, "ReducedMotion", Terms.ReducedMotion, () => a.Now.ReducedMotion ? 1 : 0, v => a.Now.ReducedMotion = v == 1, 160f,
             (Terms.Off, 0), (Terms.On, 1));
-        Choices(world, list, texts, "ObstaclePattern", Terms.ObstaclePattern, () => (int)a.Now.ObstaclePattern, v => a.Now.ObstaclePattern = (ObstaclePattern)v, 200f,
+        Choices(world, list, texts, "ObstaclePattern", Terms.ObstaclePattern, () => (int)a.Now.ObstaclePattern, v => a.Now.ObstaclePattern = (ObstaclePattern)v, 170f,
             (Terms.PatternAuto, (int)ObstaclePattern.Auto), (Terms.On, (int)ObstaclePattern.On), (Terms.Off, (int)ObstaclePattern.Off));
 
         var back = Button(world, "Back", card.Transform, texts, Terms.Back, new UiSlot(0.5f, 0.5f, 560f, 120f), AccentColor);

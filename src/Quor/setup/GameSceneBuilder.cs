@@ -180,7 +180,17 @@ internal static class GameSceneBuilder
     private static GameObject ComboBar(World world, Transform hud, Localizer texts, out Image fill, out Image frame, out GameObject warning)
     {
         // Below the score's band, so the bar never covers its digits; a fixed size, so a wide window does not stretch it.
-        var combo = UiObject(world, "Combo", hud, new UiSlot(0.5f, HudBuilder.ScoreBottom - 0.028f, 640f, 64f));
+        // Hung from the score's band by its top, so a larger interface scale grows it downwards, away from the digits.
+        var combo = world.CreateObject("Combo", hud);
+        combo.AddComponent(new RectTransform
+        {
+            AnchorMin = new Vector2(0.5f, HudBuilder.ScoreBottom),
+            AnchorMax = new Vector2(0.5f, HudBuilder.ScoreBottom),
+            Pivot = new Vector2(0.5f, 1f),
+            SizeDelta = new Vector2(640f, 64f),
+            AnchoredPosition = new Vector2(0f, -(0.028f * 1920f) + 32f),
+        });
+        combo.AddComponent(new ColumnFit { Width = 640f, Margin = 40f });
         var c = combo.Transform;
         var label = Label(UiObject(world, "Label", c, new Vector2(0f, 0f), new Vector2(0.3f, 1f)), texts, Terms.Combo, 38f, Color.White, outline: TextOutline);
         label.Alignment = TextAnchor.MiddleRight;

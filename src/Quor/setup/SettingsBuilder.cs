@@ -63,6 +63,7 @@ internal static class SettingsBuilder
         var noVibrator = world.CreateObject("NoVibration", vibrationCell.Transform);
         noVibrator.AddComponent(new RectTransform());
         Label(noVibrator, texts, Terms.NoVibration, 28f, new Color(0.78f, 0.8f, 0.86f));
+        noVibrator.AddComponent(new TextBlock { Padding = 4f });
         vibrationCell.Add(noVibrator, height: 84f);
         vibration.GameObject.AddComponent(new VibrationToggleButton { Graphic = vibrationIcon, ActiveColor = SwitchOn, DisableColor = SwitchOff, NoVibratorNote = noVibrator });
         Wire(music, music.GetComponent<MusicToggleButton>()!.SwitchState);
