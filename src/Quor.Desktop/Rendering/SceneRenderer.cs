@@ -85,6 +85,8 @@ public sealed class SceneRenderer : IScenePass
         UploadInstances();
         meshShader.Begin(view);
         float glossiness = float.NaN;
+        meshShader.SetStripes(false);
+        bool striped = false;
         var batches = collector.Batches;
         int first = 0;
         for (int pass = 0; pass < 2; pass++)
@@ -103,6 +105,12 @@ public sealed class SceneRenderer : IScenePass
                 {
                     glossiness = gloss;
                     meshShader.SetGlossiness(Math.Clamp(gloss, 0f, 1f));
+                }
+                bool stripes = batch.Key.Material?.Striped ?? false;
+                if (stripes != striped)
+                {
+                    striped = stripes;
+                    meshShader.SetStripes(stripes);
                 }
                 Rlgl.EnableVertexArray(gpu.Vao);
                 MeshShader.BindInstances(instanceBuffer.Id, first);

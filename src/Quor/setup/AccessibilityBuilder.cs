@@ -84,6 +84,7 @@ internal static class AccessibilityBuilder
         var window = root.AddComponent(new AccessibilityWindow { Panel = panel, Settings = settings });
         back.onClick.AddListener(window.Back);
         settings.AccessibilityPanel = panel;
+        page.LayoutNow();
         panel.SetActive(false);
         return window;
     }
@@ -198,10 +199,13 @@ internal static class AccessibilityBuilder
         flow.Add(raise.GameObject, width: 110f, height: ChoiceHeight);
     }
 
-    // A sign, not a term: the same in every language.
+    // A sign, not a term: the same in every language; in the middle of the round face.
     private static void Glyph(UXButton button, string glyph)
     {
         var label = button.Transform.Find("Label")!.GameObject;
+        var box = label.GetComponent<RectTransform>()!;
+        box.AnchorMin = new Vector2(0.25f, 0.2f);
+        box.AnchorMax = new Vector2(0.75f, 0.8f);
         label.GetComponent<LocalizedText>()!.Enabled = false;
         label.GetComponent<Text>()!.Value = glyph;
     }

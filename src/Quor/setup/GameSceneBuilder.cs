@@ -119,6 +119,7 @@ internal static class GameSceneBuilder
 
         var ui = HudBuilder.Build(world, hud, player, hits, content.Texts, content.Skins.Count, out var buttons);
 
+        var obstacleMaterial = QuorScenes.NewObstacleMaterial();
         var controller = world.CreateObject("GameController").AddComponent(new GameController
         {
             PlayerController = player,
@@ -130,10 +131,11 @@ internal static class GameSceneBuilder
             SkinAssets = content.Skins,
             LevelDatabase = content.Levels.Database,
             DefaultMaterial = QuorScenes.DefaultPlatformMaterial,
-            ObstacleMaterial = QuorScenes.ObstaclePlatformMaterial,
+            ObstacleMaterial = obstacleMaterial,
             WinParticle = win,
             MainCamera = camera,
         });
+        controller.GameObject.AddComponent(new ObstacleStripes { Material = obstacleMaterial, Controller = controller });
         // Over every panel, the last thing the HUD draws.
         var flash = UiObject(world, "Flash", hud.Transform, Vector2.Zero, Vector2.One);
         var screenFlash = flash.AddComponent(new ScreenFlash { Image = flash.AddComponent(new Image { Color = Color.Clear, RaycastTarget = false, Enabled = false }) });
