@@ -2,7 +2,8 @@
 """Start-up of the published builds, paired in one run: quor published native (aot), ReadyToRun with tiered PGO off
 (r2r) and as IL for the JIT (jit), each run as a process from its start to its exit.
 
-  sweep   quor simulate --autoplay --level 1 --runs 60 (the whole game): simulated seconds / wall seconds
+  sweep   quor simulate --autoplay --level 1 --runs N, N the shipped levels (the whole game): simulated seconds / wall
+          seconds
   hundred quor simulate on one level of 100 clear rings, eleven half-second presses: simulated / wall seconds
   window  quor in its window (a fresh player who has answered the consent question): the time from the process's
           start to the first frame that shows the game's sky, tower and interface, from quor.log, against the bare
@@ -25,6 +26,7 @@ import tempfile
 import time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+LEVELS = len([n for n in os.listdir(os.path.join(ROOT, "content", "levels")) if n.startswith("level-") and n.endswith(".json")])
 FIRST_FRAMES = re.compile(r"The window showed its first frame (\d+) ms, the loader scene its first (\d+) ms and the game scene its first with the sky, tower and interface drawn (\d+) ms")
 
 
@@ -119,7 +121,7 @@ def main():
         for r in range(o.rounds):
             order = flavours[r % len(flavours):] + flavours[:r % len(flavours)]
             for f in order:
-                figures[f]["sweep"].append(simulate(quor(f), ["--autoplay", "--level", "1", "--runs", "60"])[0])
+                figures[f]["sweep"].append(simulate(quor(f), ["--autoplay", "--level", "1", "--runs", str(LEVELS)])[0])
                 figures[f]["hundred"].append(simulate(quor(f), ["--content", content, "--script", script, "--seed", "5"])[0])
                 if window:
                     figures[f]["bare"].append(bare_window(bare(f)))

@@ -60,6 +60,10 @@ internal static class CheckCommand
         }
         try
         {
+            if (o.Difficulty is { } runs)
+            {
+                return DifficultyCheck.Run(content, settings, o.Seed, runs, outDir, output, error);
+            }
             return Play(o, content, settings, contentHash, outDir, output, error);
         }
         catch (IOException e)

@@ -129,9 +129,27 @@ internal sealed class CommandLineReader
             },
         };
 
+    /// <summary>A date written YYYY-MM-DD, the daily tower's.</summary>
+    public static Option<DateOnly?> Date(string name, string description) =>
+        new(name)
+        {
+            Description = description,
+            HelpName = "YYYY-MM-DD",
+            CustomParser = r =>
+            {
+                string text = r.Tokens[0].Value;
+                if (Daily.DailyRecord.Parse(text) is not { } date)
+                {
+                    r.AddError($"{name} takes a date written YYYY-MM-DD, not '{text}'");
+                    return null;
+                }
+                return date;
+            },
+        };
+
     /// <summary>A seed of the random source: any unsigned 64-bit number.</summary>
-    public static Option<ulong?> Seed(string description) =>
-        new("--seed")
+    public static Option<ulong?> Seed(string description, string name = "--seed") =>
+        new(name)
         {
             Description = description,
             HelpName = "S",
@@ -140,7 +158,7 @@ internal sealed class CommandLineReader
                 string text = r.Tokens[0].Value;
                 if (!ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
                 {
-                    r.AddError($"--seed takes a whole number from 0 to {ulong.MaxValue}, not '{text}'");
+                    r.AddError($"{name} takes a whole number from 0 to {ulong.MaxValue}, not '{text}'");
                     return null;
                 }
                 return seed;

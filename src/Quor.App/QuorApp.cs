@@ -103,7 +103,9 @@ public static class QuorApp
         }
         var logFile = LogFile.Open(folder, log);
         var preferences = new FilePreferences(folder, log: log, known: StoredState.IsKey);
-        var context = new GameContext(preferences, log);
+        // The statistics and the daily tower's best and streak: a file of their own, written as the preferences are.
+        var records = new FilePreferences(folder, Progress.Statistics.FileName, log: log, known: Progress.Statistics.IsRecordKey);
+        var context = new GameContext(preferences, log) { Records = records };
         var accessibility = AccessibilityFile.Open(folder, log);
         context.Accessibility = accessibility.Settings;
         using var webRequests = new HttpWebRequests(log: log);
@@ -125,6 +127,7 @@ public static class QuorApp
             // Progress is saved without commits: closing the preferences is where it reaches the disk at the latest,
             // and the log stays open until then so a failed write is in it.
             preferences.Dispose();
+            records.Dispose();
             if (logFile != null)
             {
                 log.RemoveSink(logFile);
@@ -264,6 +267,7 @@ public static class QuorApp
             {
                 log.Warning("The display went away; the game saves its preferences and ends (exit code 1)");
                 preferences.Save();
+                (context.Records as FilePreferences)?.Save();
                 accessibility.Close();
             });
             session.Host.Run(seconds is { } limit ? () => world.Time.RealTime >= limit : null);

@@ -23,8 +23,9 @@ public sealed class ReplayOptions
         "usage: quor replay FILE [options]",
         """
         Plays a replay file (a session's trace, as the game keeps in replays/ or --trace writes, or quor simulate
-        prints) again: in the window at its recorded speed (Space pauses, the right arrow doubles the speed up to
-        8x, the left arrow halves it, Escape ends), or headless. Either way the replayed run is compared with the
+        prints) again: in the window at its recorded speed, under a bar to pause, change the speed and close (Space
+        or a click on the picture pauses, the right arrow doubles the speed up to 8x, the left arrow halves it,
+        Escape ends), or headless. Either way the replayed run is compared with the
         recorded one at the end; where they part, the first differing line is shown and the exit code is 1. A bad
         file exits with 2. The player's stored progress is never read or written.
         """,

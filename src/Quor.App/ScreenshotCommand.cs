@@ -40,6 +40,7 @@ internal static class ScreenshotCommand
         var store = context.Store;
         store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
         store.SaveInt(GameRepository.CurrentLevelIndexKey, o.Level - 1);
+        context.DailyDate = o.Daily;
         if (o.Skin != null)
         {
             // Worn as a stored choice, locked or not: the game dresses the ball in whatever the record names.
@@ -91,7 +92,8 @@ internal static class ScreenshotCommand
             }
         }
         var shown = o.Settings ? " with the settings open" : o.Skins ? " with the skins window open" : o.Accessibility ? " with the accessibility page open" : "";
-        output.WriteLine($"quor screenshot: level {o.Level} in the colours \"{preset}\" after {o.After:0.###} s{shown} written to {o.Out}");
+        string what = o.Daily is { } daily ? "the daily tower of " + Daily.DailyRecord.Text(daily) : "level " + o.Level;
+        output.WriteLine($"quor screenshot: {what} in the colours \"{preset}\" after {o.After:0.###} s{shown} written to {o.Out}");
         return 0;
     }
 

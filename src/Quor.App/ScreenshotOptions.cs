@@ -9,6 +9,8 @@ public sealed class ScreenshotOptions
 
     private static readonly Option<string?> OutOption = CommandLineReader.Text("--out", "FILE", "the PNG file to write");
 
+    private static readonly Option<DateOnly?> DailyOption = CommandLineReader.Date("--daily", "draw the daily tower of that date instead of a level");
+
     private static readonly Option<int?> LevelOption = CommandLineReader.Int(
         "--level", "N", "the level shown (1-based, default 1)", 1, 100_000, text => $"--level takes a level number from 1 to 100000, not '{text}'");
 
@@ -51,7 +53,7 @@ public sealed class ScreenshotOptions
         Draws the game scene of a level, as it stands after a time without input, into a PNG picture. Opens a
         hidden window for the drawing; needs a display (a virtual one will do). Touches no stored progress.
         """,
-        ("options", [OutOption, LevelOption, SeedOption, AfterOption, WidthOption, HeightOption, ContentOption, SkinOption, SettingsOption, SkinsOption, AccessibilityOption, InterfaceScaleOption, LanguageOption, HelpOption]));
+        ("options", [OutOption, LevelOption, DailyOption, SeedOption, AfterOption, WidthOption, HeightOption, ContentOption, SkinOption, SettingsOption, SkinsOption, AccessibilityOption, InterfaceScaleOption, LanguageOption, HelpOption]));
 
     /// <summary>What <c>quor screenshot --help</c> prints.</summary>
     public static string Usage => Reader.Usage;
@@ -87,6 +89,9 @@ public sealed class ScreenshotOptions
     /// <summary>The language of the texts; null for the system's.</summary>
     public string? Language { get; private init; }
 
+    /// <summary>The daily tower's date, when it is played instead of the levels.</summary>
+    public DateOnly? Daily { get; private init; }
+
     public bool Help { get; private init; }
 
     /// <summary>Parses the arguments after "screenshot"; throws <see cref="UsageException"/> naming the bad flag.</summary>
@@ -108,6 +113,7 @@ public sealed class ScreenshotOptions
             Accessibility = r.GetValue(AccessibilityOption),
             InterfaceScale = r.GetValue(InterfaceScaleOption) ?? Quor.Accessibility.AccessibilitySettings.NormalScale,
             Language = r.GetValue(LanguageOption),
+            Daily = r.GetValue(DailyOption),
             Help = r.GetValue(HelpOption),
         };
         if (o.Help)

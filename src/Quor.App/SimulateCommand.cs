@@ -63,14 +63,21 @@ internal static class SimulateCommand
         IPreferences preferences = dataFolder != null ? new FilePreferences(dataFolder, known: StoredState.IsKey) : new MemoryPreferences();
         var context = SimulatedServices.NewContext(settings, preferences);
         context.Accessibility = new AccessibilitySettings { PressMode = o.PressMode, GameSpeed = o.GameSpeed };
+        // With a data folder the session counts into the player's records; without one, into memory only.
+        if (dataFolder != null)
+        {
+            context.Records = new FilePreferences(dataFolder, Progress.Statistics.FileName, known: Progress.Statistics.IsRecordKey);
+        }
         try
         {
             var options = new SimulationOptions
             {
                 Seed = o.Seed,
                 LevelNumber = o.Level,
+                Daily = o.Daily,
                 Script = script,
-                Autoplay = o.Autoplay,
+                Autoplay = o.Autoplay || o.Human != null,
+                HumanSeed = o.Human,
                 Seconds = o.Seconds,
                 Runs = o.Runs,
                 AcceptRevive = o.Revive,
@@ -109,6 +116,7 @@ internal static class SimulateCommand
         {
             context.Store.CommitChanges();
             (preferences as IDisposable)?.Dispose();
+            (context.Records as IDisposable)?.Dispose();
         }
     }
 

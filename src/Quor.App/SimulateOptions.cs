@@ -8,9 +8,14 @@ public sealed class SimulateOptions
 {
     private static readonly Option<bool> AutoplayOption = CommandLineReader.Flag("--autoplay", "a player that presses while the part under the ball is clear");
 
+    private static readonly Option<ulong?> HumanOption = CommandLineReader.Seed(
+        "the human-like player of quor check --difficulty, the person of seed S: it reacts in 180 to 320 ms, now\nand then misjudges an edge and sometimes lets go late", "--human");
+
     private static readonly Option<string?> ScriptOption = CommandLineReader.Text(
         "--script", "FILE", "lines \"<seconds> press\" and \"<seconds> release\"; FILE \"-\" reads standard input",
         "--script needs a file path, or - for standard input");
+
+    private static readonly Option<DateOnly?> DailyOption = CommandLineReader.Date("--daily", "play the daily tower of that date instead of the levels (nothing of the progress changes)");
 
     private static readonly Option<int?> LevelOption = CommandLineReader.Int(
         "--level", "N", "start on level N (1-based); it is stored as the player's level", 1, int.MaxValue,
@@ -46,19 +51,22 @@ public sealed class SimulateOptions
 
     private static readonly CommandLineReader Reader = new(
         "simulate",
-        "usage: quor simulate (--autoplay | --script FILE) [options]",
+        "usage: quor simulate (--autoplay | --human S | --script FILE) [options]",
         """
         Plays the game scene headless on a simulated clock and prints one JSON object per line: what happened and
         when (t, in simulated seconds), ending with the stored progress record. The same seed, content, stored
         progress and input print the same trace.
         """,
-        ("input (one of)", [AutoplayOption, ScriptOption]),
-        ("options", [LevelOption, SeedOption, ContentOption, DataDirOption, SecondsOption, RunsOption, ReviveOption, PressModeOption, GameSpeedOption, HelpOption]));
+        ("input (one of)", [AutoplayOption, HumanOption, ScriptOption]),
+        ("options", [LevelOption, DailyOption, SeedOption, ContentOption, DataDirOption, SecondsOption, RunsOption, ReviveOption, PressModeOption, GameSpeedOption, HelpOption]));
 
     /// <summary>What <c>quor simulate --help</c> prints.</summary>
     public static string Usage => Reader.Usage;
 
     public bool Autoplay { get; private init; }
+
+    /// <summary>The seed of the human-like player, when it plays.</summary>
+    public ulong? Human { get; private init; }
 
     public string? ScriptPath { get; private init; }
 
@@ -81,6 +89,9 @@ public sealed class SimulateOptions
     /// <summary>In percent, one of <see cref="AccessibilitySettings.GameSpeeds"/>.</summary>
     public int GameSpeed { get; private init; } = AccessibilitySettings.NormalSpeed;
 
+    /// <summary>The daily tower's date, when it is played instead of the levels.</summary>
+    public DateOnly? Daily { get; private init; }
+
     public bool Help { get; private init; }
 
     /// <summary>Parses the arguments after "simulate"; throws <see cref="UsageException"/> naming the bad flag.</summary>
@@ -90,6 +101,7 @@ public sealed class SimulateOptions
         var o = new SimulateOptions
         {
             Autoplay = r.GetValue(AutoplayOption),
+            Human = r.GetValue(HumanOption),
             ScriptPath = r.GetValue(ScriptOption),
             Level = r.GetValue(LevelOption),
             Seed = r.GetValue(SeedOption) ?? 1,
@@ -100,11 +112,12 @@ public sealed class SimulateOptions
             Revive = r.GetValue(ReviveOption),
             PressMode = r.GetValue(PressModeOption) == "toggle" ? PressMode.Toggle : PressMode.Hold,
             GameSpeed = SpeedOf(r.GetValue(GameSpeedOption) ?? "100") ?? AccessibilitySettings.NormalSpeed,
+            Daily = r.GetValue(DailyOption),
             Help = r.GetValue(HelpOption),
         };
-        if (!o.Help && o.Autoplay == (o.ScriptPath != null))
+        if (!o.Help && (o.Autoplay ? 1 : 0) + (o.Human != null ? 1 : 0) + (o.ScriptPath != null ? 1 : 0) != 1)
         {
-            throw new UsageException("simulate needs exactly one of --autoplay and --script FILE");
+            throw new UsageException("simulate needs exactly one of --autoplay, --human S and --script FILE");
         }
         return o;
     }

@@ -99,7 +99,7 @@ internal sealed class WindowSession : IDisposable
         var session = new WindowSession(world, clock, opened);
         try
         {
-            session.Start(pendingContent, settings, hostOptions, input ?? new RaylibInputDevice(world.PressKeys), pendingFonts, hooks ?? new SessionHooks());
+            session.Start(pendingContent, settings, hostOptions, input ?? WindowDevices.Input(world.PressKeys), pendingFonts, hooks ?? new SessionHooks());
             return session;
         }
         catch
@@ -113,7 +113,7 @@ internal sealed class WindowSession : IDisposable
     private static (CheckedContent Content, IAudioDevice? Device) ReadContent(ContentFolder folder, string? language, bool silent, Logger log)
     {
         var content = CheckedContent.Read(folder, language, log);
-        var device = silent ? null : RaylibAudioOutput.Open(content.Sounds.TryGet, content.Sounds.TryGetStream, log);
+        var device = silent ? null : WindowDevices.OpenSound(content.Sounds.TryGet, content.Sounds.TryGetStream, log);
         // Made while the window opens, so the music is ready to start with the loader scene.
         if (device != null)
         {
@@ -186,7 +186,7 @@ internal sealed class WindowSession : IDisposable
         // Icons asked for after the window is gone are drawn by pixel again.
         if (icons != null && ReferenceEquals(Context.Services.SkinIcons, icons))
         {
-            Context.Services.SkinIcons = FlatSkinIcons.Instance;
+            Context.Services.SkinIcons = NullSkinIconRenderer.Instance;
         }
         for (int i = owned.Count - 1; i >= 0; i--)
         {

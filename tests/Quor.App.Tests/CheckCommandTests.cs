@@ -50,13 +50,13 @@ public sealed class CheckCommandTests : IDisposable
         Assert.True(code == 0, error);
         var rows = Rows(output);
         Assert.Equal("level  rings  ring type  preset        won   seconds  score  presses", rows[0]);
-        Assert.Equal(60, rows.Count(r => r.Contains(" yes ", StringComparison.Ordinal)));
+        Assert.Equal(300, rows.Count(r => r.Contains(" yes ", StringComparison.Ordinal)));
         Assert.DoesNotContain(rows, r => r.Contains(" no ", StringComparison.Ordinal));
         // Aligned: every row as long as the header.
-        Assert.All(rows[1..61], r => Assert.Equal(rows[0].Length, r.Length));
-        Assert.StartsWith("   60     90  Twelve ", rows[60], StringComparison.Ordinal);
-        Assert.Equal($"60 of 60 levels won; every level's attempt is in {outDir}", rows[61]);
-        Assert.Equal(60, Directory.GetFiles(outDir, "level-*.jsonl").Length);
+        Assert.All(rows[1..301], r => Assert.Equal(rows[0].Length, r.Length));
+        Assert.StartsWith("  300     77  Eight ", rows[300], StringComparison.Ordinal);
+        Assert.Equal($"300 of 300 levels won; every level's attempt is in {outDir}", rows[301]);
+        Assert.Equal(300, Directory.GetFiles(outDir, "level-*.jsonl").Length);
     }
 
     [Fact]

@@ -22,8 +22,8 @@ public sealed class SimulateCommandTests : IDisposable
         [.. trace.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement)];
 
     [Theory]
-    [InlineData("simulate needs exactly one of --autoplay and --script FILE")]
-    [InlineData("simulate needs exactly one of --autoplay and --script FILE", "--autoplay", "--script", "-")]
+    [InlineData("simulate needs exactly one of --autoplay, --human S and --script FILE")]
+    [InlineData("simulate needs exactly one of --autoplay, --human S and --script FILE", "--autoplay", "--script", "-")]
     [InlineData("--level takes a level number from 1, not '0'", "--autoplay", "--level", "0")]
     [InlineData("--runs takes a number of runs from 1, not 'x'", "--autoplay", "--runs", "x")]
     [InlineData("--seconds takes a number of seconds above 0, not '0'", "--autoplay", "--seconds", "0")]

@@ -81,7 +81,7 @@ internal static class FlashCommand
             LoadScenes = false,
             BeforeLoad = s =>
             {
-                s.Context.Services.Screen = new HeadlessScreen(Width, Height);
+                s.Context.Services.Screen = new NullScreen(Width, Height);
                 simulation = new GameSimulation(s.Content, GameSettings.Defaults, options, new TextTraceSink(TextWriter.Null), new HeadlessHost(s.Clock, s.World, 1f / Rate));
             },
         };

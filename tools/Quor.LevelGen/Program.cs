@@ -1,10 +1,15 @@
+using System.Globalization;
 using Quor.Content;
+using Quor.Foundation;
 using Quor.Gameplay;
-using Quor.LevelGen;
+using Quor.Levels;
+using Quor.Setup;
 
-// Writes the level files into a content folder (default ./content), or with --check only compares them.
+// A thin caller of the game's level generator (src/Quor/levels): writes the level files into a content folder
+// (default ./content), or with --check only compares them; --rows compares only the rows each file's difficulty lays
+// out, without playing.
 string root = "content";
-bool check = false;
+bool check = false, rowsOnly = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -15,8 +20,11 @@ for (int i = 0; i < args.Length; i++)
         case "--check":
             check = true;
             break;
+        case "--rows":
+            check = rowsOnly = true;
+            break;
         default:
-            Console.Error.WriteLine("usage: Quor.LevelGen [--content DIR] [--check]");
+            Console.Error.WriteLine("usage: Quor.LevelGen [--content DIR] [--check | --rows]");
             return 2;
     }
 }
@@ -24,8 +32,42 @@ for (int i = 0; i < args.Length; i++)
 try
 {
     var folder = new ContentFolder(root);
-    var generator = new LevelGenerator(LevelContent.LoadRingTypes(folder));
-    var files = generator.Generate();
+    var content = GameContent.Load(folder);
+    var generator = new LevelGenerator(content, GameSettings.LoadOrShipped(folder));
+    var files = new List<GeneratedFile>();
+    if (rowsOnly)
+    {
+        for (int number = 1; number <= generator.LevelCount; number++)
+        {
+            var path = folder.PathOf(LevelContent.LevelFile(number - 1));
+            var design = File.Exists(path) ? LevelGenerator.DesignOf(File.ReadAllText(path)) : null;
+            files.Add(new GeneratedFile(LevelContent.LevelFile(number - 1), design is { } d ? generator.Text(number, d.Layout, d.Difficulty) : string.Empty));
+        }
+    }
+    else
+    {
+        var gate = new Lock();
+        int done = 0;
+        var made = generator.Generate(_ =>
+        {
+            lock (gate)
+            {
+                done++;
+                Console.Error.Write(string.Create(CultureInfo.InvariantCulture, $"\r{done} of {generator.LevelCount} levels measured"));
+            }
+        });
+        Console.Error.WriteLine();
+        Console.WriteLine("level,role,rings,ringType,speed,layout,difficulty,target,wonShare,meanRings,meanPresses");
+        foreach (var level in made)
+        {
+            var p = level.Plan;
+            var m = level.Measured;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{p.Number},{p.Role},{p.Rings},{p.RingType},{p.Speed},{level.Layout},{level.Difficulty:0.000},{p.Target:0.000},{m.WonShare:0.000},{m.MeanRings:0.00},{m.MeanPresses:0.00}"));
+            files.Add(level.File);
+        }
+    }
+
     var expected = new HashSet<string>(StringComparer.Ordinal);
     int differing = 0;
     foreach (var file in files)
@@ -49,8 +91,7 @@ try
     }
     // A level file the generator no longer makes would still be loaded as a level.
     var levels = folder.PathOf(LevelContent.LevelsFolder);
-    var present = Directory.Exists(levels) ? Directory.EnumerateFiles(levels, "level-*.json") : [];
-    foreach (var stale in present)
+    foreach (var stale in Directory.Exists(levels) ? Directory.EnumerateFiles(levels, "level-*.json") : [])
     {
         if (expected.Contains(Path.GetFullPath(stale)))
         {
@@ -66,7 +107,7 @@ try
             File.Delete(stale);
         }
     }
-    Console.WriteLine(check
+    Console.Error.WriteLine(check
         ? $"{files.Count} levels checked with seed {generator.Seed}: {differing} differ"
         : $"{files.Count} levels written with seed {generator.Seed} to {folder.Root}: {differing} changed");
     return check && differing > 0 ? 1 : 0;

@@ -21,9 +21,11 @@ internal sealed class SimulationReplay : IReplayPlayer
     {
         this.file = file ?? throw new ArgumentNullException(nameof(file));
         var preferences = new MemoryPreferences();
-        StoredState.Write(file.Header.Stored, preferences);
         host ??= new HeadlessHost(file.Header.Seed, (float)file.Header.FrameSeconds, new GameContext());
         var context = GameContext.Of(host.World);
+        // In memory: a replay counts nothing in the player's records.
+        context.Records = new MemoryPreferences();
+        StoredState.Write(file.Header.Stored, preferences, context.Records);
         context.Store.Preferences = preferences;
         // The run's own press mode and speed: it replays at the speed it was played at.
         context.Accessibility = file.Header.Settings.Copy();

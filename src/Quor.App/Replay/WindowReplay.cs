@@ -60,15 +60,18 @@ internal sealed class WindowReplay : IReplayPlayer
     public void Start()
     {
         var preferences = new Quor.Engine.Services.MemoryPreferences();
-        StoredState.Write(file.Header.Stored, preferences);
         var context = GameContext.Of(World);
+        // In memory: a replay counts nothing in the player's records.
+        context.Records = new Quor.Engine.Services.MemoryPreferences();
+        StoredState.Write(file.Header.Stored, preferences, context.Records);
+        context.DailyDate = file.Header.Daily;
         context.Store.Preferences = preferences;
         // The session's own settings, in memory: it replays at its speed, and the player's file is never touched.
         context.Accessibility = file.Header.Settings.Copy();
         var services = context.Services;
         services.Settings = settings;
         services.Screen = screen;
-        services.UrlOpener = new NoUrlOpener();
+        services.UrlOpener = new NullUrlOpener();
         services.ShareSheet = new ReplayShareSheet();
         services.Analytics = NullAnalyticsSdk.Instance;
         World.MakeCurrent();

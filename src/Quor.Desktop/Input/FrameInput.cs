@@ -24,6 +24,9 @@ public sealed class FrameInput
     /// <summary>Whether some finger is on the screen: the button or a key.</summary>
     public bool IsDown => pointer.IsDown;
 
+    /// <summary>Whether right and left (arrows and the pad's cross) walk the focus; Tab, up and down always do.</summary>
+    public bool LeftAndRightMoveFocus { get; set; } = true;
+
     /// <summary>The finger as the pointer holds it between frames (<see cref="PointerBridge.State"/>).</summary>
     public FingerState Finger
     {
@@ -86,7 +89,7 @@ public sealed class FrameInput
         {
             MenuInput.Send(world);
         }
-        int step = FocusStep(input);
+        int step = FocusStep(input, LeftAndRightMoveFocus);
         if (step != 0)
         {
             world.Focus.Move(step);
@@ -109,11 +112,15 @@ public sealed class FrameInput
     }
 
     // Tab and Shift+Tab walk the focus, and so do right and left on the arrows and the pad's cross: on or back.
-    private static int FocusStep(IInputDevice input)
+    private static int FocusStep(IInputDevice input, bool sideways)
     {
         if (input.WasKeyPressed(InputKey.Tab))
         {
             return input.IsKeyDown(InputKey.LeftShift) || input.IsKeyDown(InputKey.RightShift) ? -1 : 1;
+        }
+        if (!sideways)
+        {
+            return 0;
         }
         if (input.WasKeyPressed(InputKey.Right) || input.WasKeyPressed(InputKey.PadRight))
         {

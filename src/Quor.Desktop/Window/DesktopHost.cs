@@ -38,9 +38,14 @@ public sealed class DesktopHost : IDisposable
     private int displayRate = -1;
     private double displayRateAt = double.NegativeInfinity;
     private double lastFrameAt;
+
+    // Around a shown world's picture: the dark of the bars.
+    private static readonly Raylib_cs.Color ShownBackground = new(12, 12, 18, 255);
     private bool screenshotRequested;
     private string? capturePath;
     private volatile bool closeRequested;
+    private RenderTexture2D shownTarget;
+    private bool hasShownTarget;
 
     public DesktopHost(GameWindow window, World world, ManualClock clock, IScenePass? scene, UiRenderer ui, IInputDevice input, DesktopHostOptions? options = null)
     {
@@ -51,6 +56,7 @@ public sealed class DesktopHost : IDisposable
         this.ui = ui ?? throw new ArgumentNullException(nameof(ui));
         this.input = input ?? throw new ArgumentNullException(nameof(input));
         this.options = options ?? new DesktopHostOptions();
+        frameInput.LeftAndRightMoveFocus = this.options.LeftAndRightMoveFocus;
         if (this.options.MaxFramesPerSecond is { } cap)
         {
             if (cap < 0)
@@ -81,6 +87,13 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>What the frames' input hands the world: a recording reads its finger.</summary>
     public FrameInput FrameInput => frameInput;
+
+    /// <summary>The devices the frames read; keys the host's world has no use for may be read here between frames.</summary>
+    public IInputDevice Input => input;
+
+    /// <summary>A world drawn in the window in place of the host's own, which is drawn over it (a replay, with the
+    /// viewer's interface as the host's world); null to draw the host's world alone. Set before each frame.</summary>
+    public ShownWorld? Shown { get; set; }
 
     public GameWindow Window => window;
 
@@ -154,7 +167,14 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         // On a scaled display the drawing surface has more pixels than the window's logical size: the interface is laid
         // out in logical pixels (the library scales it), the 3D pass fills the surface's real pixels.
-        DrawFrame(width, height, Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+        if (Shown is { } shown)
+        {
+            DrawShown(shown, width, height);
+        }
+        else
+        {
+            DrawFrame(width, height, Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+        }
         if (capturePath != null)
         {
             Capture(capturePath);
@@ -191,25 +211,70 @@ public sealed class DesktopHost : IDisposable
     /// screen; more on a scaled display).</summary>
     public void DrawFrame(int width, int height, int surfaceWidth, int surfaceHeight)
     {
-        var camera = Camera.MainOf(world);
+        DrawWorld(world, width, height, surfaceWidth, surfaceHeight);
+        if (OverlayShown)
+        {
+            ui.DrawOverlays(world, width, height);
+        }
+        ui.EndFrame();
+    }
+
+    private void DrawWorld(World drawn, int width, int height, int surfaceWidth, int surfaceHeight)
+    {
+        var camera = Camera.MainOf(drawn);
         var background = camera != null ? UiColors.ToLibrary(camera.BackgroundColor) : Raylib_cs.Color.Black;
         Raylib.ClearBackground(background);
         ui.SurfaceCleared(background);
-        ui.Draw(world, width, height, UiLayer.Behind);
+        ui.Draw(drawn, width, height, UiLayer.Behind);
         // The pass draws only through a main camera. It leaves the viewport on the whole surface, where the interface
         // over it draws too.
         if (scene != null && camera != null)
         {
             ui.SurfaceDrawn();
         }
-        scene?.Draw(world, surfaceWidth, surfaceHeight);
+        scene?.Draw(drawn, surfaceWidth, surfaceHeight);
+        ui.Draw(drawn, width, height, UiLayer.Front);
+        ui.DrawFocus(drawn, height);
+    }
+
+    // The shown world off screen at its own size (its focus ring and all, as it was), fitted into the window, and the
+    // host's world over it: the picture's buttons are only a picture, and the window's input reaches the host's.
+    private void DrawShown(ShownWorld shown, int width, int height)
+    {
+        int w = Math.Max(1, shown.Width);
+        int h = Math.Max(1, shown.Height);
+        if (!hasShownTarget || shownTarget.Texture.Width != w || shownTarget.Texture.Height != h)
+        {
+            ReleaseShownTarget();
+            shownTarget = Raylib.LoadRenderTexture(w, h);
+            hasShownTarget = true;
+        }
+        Canvas.FitAll(shown.World, w, h);
+        Raylib.BeginTextureMode(shownTarget);
+        DrawWorld(shown.World, w, h, w, h);
+        Raylib.EndTextureMode();
+        var box = shown.Fit(width, height);
+        Raylib.ClearBackground(ShownBackground);
+        // Render targets are stored bottom row first.
+        Raylib.DrawTexturePro(shownTarget.Texture, new Rectangle(0, 0, w, -h), new Rectangle(box.X, box.Y, box.Width, box.Height), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        ui.SurfaceDrawn();
+        ui.Draw(world, width, height, UiLayer.Behind);
         ui.Draw(world, width, height, UiLayer.Front);
         ui.DrawFocus(world, height);
         if (OverlayShown)
         {
-            ui.DrawOverlays(world, width, height);
+            ui.DrawOverlays(shown.World, width, height);
         }
         ui.EndFrame();
+    }
+
+    private void ReleaseShownTarget()
+    {
+        if (hasShownTarget)
+        {
+            Raylib.UnloadRenderTexture(shownTarget);
+            hasShownTarget = false;
+        }
     }
 
     /// <summary>Renders the world as it stands to a picture of <paramref name="width"/> by <paramref name="height"/>
@@ -403,5 +468,9 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    public void Dispose() => ui.Dispose();
+    public void Dispose()
+    {
+        ReleaseShownTarget();
+        ui.Dispose();
+    }
 }

@@ -18,6 +18,10 @@ public sealed record DesktopHostOptions
     /// (<see cref="FramePacer.CapFor"/>), 0 for no limit (benchmarks, tests that run fixed frames).</summary>
     public int? MaxFramesPerSecond { get; init; }
 
+    /// <summary>Whether right and left walk the focus, as in the game; a replay's viewer keeps the left and right
+    /// arrows for its speed.</summary>
+    public bool LeftAndRightMoveFocus { get; init; } = true;
+
     /// <summary>Stop after this many frames; 0 runs until the window is closed.</summary>
     public long MaxFrames { get; init; }
 }

@@ -34,6 +34,13 @@ public sealed class GameContext : WorldContext
     /// <summary>The values kept across launches, behind <see cref="SimpleStorage"/>.</summary>
     public KeyValueStore Store { get; }
 
+    /// <summary>The game's own records beside the progress: the statistics and the daily tower's best and streak, kept
+    /// in a file of their own where the session counts them (the window, <c>simulate --data-dir</c>), else in memory.</summary>
+    public IPreferences Records { get; set; } = new MemoryPreferences();
+
+    /// <summary>The daily tower's date while the game scene plays it instead of the stored level; null for the levels.</summary>
+    public DateOnly? DailyDate { get; set; }
+
     /// <summary>The services the game reaches outside itself.</summary>
     public GameServices Services { get; } = new();
 

@@ -44,7 +44,13 @@ public sealed class ShareController : Component
         {
             return;
         }
-        controller.StartRoutine(controller.Share(Clean(ShareData.ShareMessageAndroid)));
+        var message = ShareData.ShareMessageAndroid;
+        // From the daily tower the message names the day and its best.
+        if (Gameplay.GameController.Instance?.DailyShareText() is { } daily)
+        {
+            message = daily + "\n" + message;
+        }
+        controller.StartRoutine(controller.Share(Clean(message)));
     }
 
     /// <summary>The longest message shared, in characters.</summary>

@@ -1,11 +1,13 @@
 using Quor.Accessibility;
 using Quor.Ads;
+using Quor.Daily;
 using Quor.Engine.Core;
 using Quor.Engine.Diagnostics;
 using Quor.Engine.Rendering;
 using Quor.Engine.Services;
 using Quor.Foundation;
 using Quor.Interface;
+using Quor.Localization;
 using Quor.Media;
 using Quor.Progress;
 
@@ -47,11 +49,23 @@ public sealed class GameController : Component
 
     public ParticleSystem? WinParticle { get; set; }
 
+    /// <summary>The texts, for the daily tower's share message.</summary>
+    public Localizer? Texts { get; set; }
+
     /// <summary>The main camera, switched to orthographic and given its clear colour at scene start.</summary>
     public Camera? MainCamera { get; set; }
 
     /// <summary>The progress record, loaded when the controller is created.</summary>
     public GameProgress GameProgress { get; private set; } = new();
+
+    /// <summary>The record the run scores into: the progress record itself, or on the daily tower a record of the run
+    /// alone (its best the day's), so that a daily run leaves the stored progress as it was.</summary>
+    public GameProgress RunProgress { get; private set; } = new();
+
+    /// <summary>The daily tower's date when this scene plays it; null for a level.</summary>
+    public DateOnly? DailyDate { get; private set; }
+
+    public bool IsDaily => DailyDate != null;
 
     /// <summary>The skins under the progress record, built when the controller is created.</summary>
     public SkinCollection? SkinCollection { get; private set; }
@@ -74,11 +88,12 @@ public sealed class GameController : Component
     /// <summary>The game speed of the run, in percent: chosen on the start screen, so fixed from the first press.</summary>
     public int RunSpeed => Accessibility.GameSpeed;
 
-    /// <summary>Whether the run is played slower than normal, and its best kept apart.</summary>
-    public bool IsSlowRun => RunSpeed != AccessibilitySettings.NormalSpeed;
+    /// <summary>Whether the run is a level's played slower than normal, and its best kept apart (the daily tower keeps
+    /// its day's best whatever the speed).</summary>
+    public bool IsSlowRun => RunSpeed != AccessibilitySettings.NormalSpeed && !IsDaily;
 
-    /// <summary>The best a run at this speed is measured against: the stored best, or the slower speed's own.</summary>
-    public int RunBest => IsSlowRun ? Accessibility.SlowBest(RunSpeed) : GameProgress.MaxScore;
+    /// <summary>The best a run at this speed is measured against: the run's stored best, or the slower speed's own.</summary>
+    public int RunBest => IsSlowRun ? Accessibility.SlowBest(RunSpeed) : RunProgress.MaxScore;
 
     /// <summary>The level being played, fetched when the scene starts.</summary>
     public Level? Level { get; private set; }
@@ -132,7 +147,7 @@ public sealed class GameController : Component
 
     public static ProjectData? ProjectData => Instance?.Tuning;
 
-    public static GameProgress GetGameProgress() => Current.GameProgress;
+    public static GameProgress GetGameProgress() => Current.RunProgress;
 
     public static IReadOnlyList<Skin> GetSkins() => Current.Skins;
 
@@ -153,6 +168,7 @@ public sealed class GameController : Component
         GameContext.Of(World).Instances.Set(this);
         onReviveRewarded = OnReviveRewarded;
         GameProgress = _repository.Load();
+        RunProgress = GameProgress;
         LoadSkins();
     }
 
@@ -167,7 +183,28 @@ public sealed class GameController : Component
             Log.Warning("[GameController] Stored level index {0} is below 0; playing the first level.", GameProgress.CurrentLevelIndex);
             GameProgress.CurrentLevelIndex = 0;
         }
-        var level = database.GetLevel(GameProgress.CurrentLevelIndex);
+        var context = GameContext.Of(World);
+        DailyDate = context.DailyDate;
+        Level? level;
+        if (DailyDate is { } date)
+        {
+            level = DailyLevel.Build(date, database);
+            // The preset is drawn as a level's is.
+            level.LevelColorPreset = database.LevelColorPresets[World.Random.Range(0, database.LevelColorPresets.Length)];
+            RunProgress = new GameProgress
+            {
+                CurrentLevelIndex = GameProgress.CurrentLevelIndex,
+                MaxScore = DailyRecord.BestOf(context.Records, date),
+                LevelAttempts = GameProgress.LevelAttempts,
+                UnlockedSkins = GameProgress.UnlockedSkins,
+                SeenSkins = GameProgress.SeenSkins,
+                CurrentSkinId = GameProgress.CurrentSkinId,
+            };
+        }
+        else
+        {
+            level = database.GetLevel(GameProgress.CurrentLevelIndex);
+        }
         if (level == null)
         {
             GameProgress.CurrentLevelIndex = database.Levels.Length - 1;
@@ -176,7 +213,7 @@ public sealed class GameController : Component
         }
         Level = level;
         GameOverScore = 0;
-        BestBeforeRun = GameProgress.MaxScore;
+        BestBeforeRun = RunProgress.MaxScore;
         for (int i = 0; i < slowBestsBeforeRun.Length; i++)
         {
             slowBestsBeforeRun[i] = Accessibility.SlowBest(AccessibilitySettings.GameSpeeds[i]);
@@ -189,7 +226,11 @@ public sealed class GameController : Component
         Required(PlayerController, nameof(PlayerController)).Init();
 
         var ui = Required(UIController, nameof(UIController));
-        ui.Init(GameProgress.CurrentLevelIndex + 1, level.LevelPlatformsData.Length, GameProgress.CurrentScore, database.Levels.Length);
+        ui.Init(GameProgress.CurrentLevelIndex + 1, level.LevelPlatformsData.Length, RunProgress.CurrentScore, database.Levels.Length);
+        if (IsDaily)
+        {
+            ui.HideLevelNumbers();
+        }
 
         var preset = level.LevelColorPreset!;
         if (Tuning.IsOrthographicCamera && MainCamera != null)
@@ -212,6 +253,11 @@ public sealed class GameController : Component
     public static void GameOver()
     {
         var c = Current;
+        if (c.DailyDate is { } date)
+        {
+            c.EndDaily(date, won: false);
+            return;
+        }
         var p = c.GameProgress;
         if (c.IsSlowRun)
         {
@@ -247,6 +293,11 @@ public sealed class GameController : Component
     public static void WinGame()
     {
         var c = Current;
+        if (c.DailyDate is { } date)
+        {
+            c.EndDaily(date, won: true);
+            return;
+        }
         var p = c.GameProgress;
         MediaController.Instance?.PlaySound(Sfx.GameWin);
         c.WinParticle?.Play();
@@ -258,8 +309,54 @@ public sealed class GameController : Component
         c.OnWin?.Invoke();
     }
 
-    /// <summary>The continue buttons: loads the game scene again behind a fade; after a win it plays the next level.</summary>
+    /// <summary>The continue buttons: loads the game scene again behind a fade; after a win it plays the next level, on
+    /// the daily tower the tower again.</summary>
     public void ReplayLevelButton() => SceneLoader.LoadScene(Scenes.Game, SceneLoader.SceneTransition.Fade);
+
+    /// <summary>The start screen's daily button: the tower of the local date, or back to the levels from it.</summary>
+    public void DailyButton()
+    {
+        var context = GameContext.Of(World);
+        context.DailyDate = IsDaily ? null : DateOnly.FromDateTime(GameServices.Current.LocalNow());
+        SceneLoader.LoadScene(Scenes.Game, SceneLoader.SceneTransition.Fade);
+    }
+
+    /// <summary>On the daily tower, what the share button sends before the message: its date and the day's best.</summary>
+    public string? DailyShareText() =>
+        DailyDate is { } date && Texts != null
+            ? DailyRecord.Text(date) + ": " + Texts.Get(Terms.DailyShare, Terms.ValueParameter, RunProgress.MaxScore.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            : null;
+
+    // A daily run's end: its own best and streak in the records, never the progress; no revive, no analytics.
+    private void EndDaily(DateOnly date, bool won)
+    {
+        var p = RunProgress;
+        if (won)
+        {
+            MediaController.Instance?.PlaySound(Sfx.GameWin);
+            WinParticle?.Play();
+            Required(UIController, nameof(UIController)).ShowWinPanel();
+        }
+        else
+        {
+            if (p.CurrentScore > p.MaxScore)
+            {
+                p.MaxScore = p.CurrentScore;
+            }
+            Required(UIController, nameof(UIController)).ShowGameOverPanel(false);
+            GameOverScore = p.CurrentScore;
+        }
+        DailyRecord.Finish(GameContext.Of(World).Records, date, p.CurrentScore);
+        if (won)
+        {
+            OnWin?.Invoke();
+        }
+        else
+        {
+            p.CurrentScore = 0;
+            OnGameOver?.Invoke(false);
+        }
+    }
 
     /// <summary>The revive button: a rewarded video whose reward brings the ball back.</summary>
     public void ReviveAdsButton() => AdController.Instance!.ShowRewardedVideo(onReviveRewarded, null);

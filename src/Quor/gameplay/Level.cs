@@ -9,6 +9,10 @@ public sealed class Level
     /// <summary>Row i describes ring i (0 = bottom); the row count is the level's ring count.</summary>
     public LevelBytes[] LevelPlatformsData { get; set; } = [];
 
+    /// <summary>The level's own turning speed in degrees a second; null turns at the tuning record's
+    /// <see cref="ProjectData.PlatformsRotationSpeed"/>.</summary>
+    public float? PlatformsRotationSpeed { get; set; }
+
     /// <summary>Resolved from <see cref="LevelPlatformTypeID"/> by <see cref="LevelDatabase.Init"/>; not stored.</summary>
     public LevelPlatformType? LevelPlatformType { get; set; }
 

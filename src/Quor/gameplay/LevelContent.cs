@@ -24,6 +24,19 @@ public sealed class LevelContent
         ProjectData = projectData;
     }
 
+    /// <summary>The same ring types, presets and tuning with other levels: a level being made is played in it.</summary>
+    public LevelContent WithLevels(Level[] levels)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        var database = new LevelDatabase
+        {
+            LevelPlatformTypes = Database.LevelPlatformTypes,
+            LevelColorPresets = Database.LevelColorPresets,
+            Levels = levels,
+        };
+        return new LevelContent(database, ProjectData);
+    }
+
     /// <summary>The levels, ring types and presets; the ring types are resolved by <see cref="LevelDatabase.Init"/>,
     /// which the start-up <see cref="Initialiser"/> calls.</summary>
     public LevelDatabase Database { get; }

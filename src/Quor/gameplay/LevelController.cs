@@ -50,6 +50,9 @@ public sealed class LevelController : Component
 
     public Level? Level => level;
 
+    /// <summary>Degrees a second the tower turns: the level's own speed, else the tuning record's.</summary>
+    public float RotationSpeed => level?.PlatformsRotationSpeed ?? Required(ProjectData, nameof(ProjectData)).PlatformsRotationSpeed;
+
     /// <summary>Keeps the pool and the level, and sizes the pillar for its n rings: local scale (1, n, 1), local position (0, n − 1, 0).</summary>
     public void Init(PoolSimple platformPool, Level level)
     {
@@ -101,8 +104,7 @@ public sealed class LevelController : Component
 
     protected override void OnFixedStep()
     {
-        var data = Required(ProjectData, nameof(ProjectData));
-        Required(PlatformsContainer, nameof(PlatformsContainer)).Rotate(Vector3.UnitY, Time.DeltaTime * data.PlatformsRotationSpeed);
+        Required(PlatformsContainer, nameof(PlatformsContainer)).Rotate(Vector3.UnitY, Time.DeltaTime * RotationSpeed);
     }
 
     private void SpawnPlatform(int i)

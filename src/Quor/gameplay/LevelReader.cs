@@ -13,6 +13,10 @@ internal static class LevelReader
     private const string FilePrefix = "level-";
     private const string FileSuffix = ".json";
 
+    /// <summary>The turning speeds a level may ask for, degrees a second either way; a person can follow no faster.</summary>
+    public const float MinRotationSpeed = -240f;
+    public const float MaxRotationSpeed = 240f;
+
     public static Level[] ReadAll(ContentFolder folder, LevelPlatformType[] types)
     {
         var numbers = LevelNumbers(folder);
@@ -37,7 +41,7 @@ internal static class LevelReader
     {
         var file = LevelContent.LevelFile(index);
         var level = new ContentRecord(file, ItemName(index), folder.Read(file).Element);
-        level.OnlyFields("levelPlatformTypeID", "levelPlatformsData");
+        level.OnlyFields("levelPlatformTypeID", "levelPlatformsData", "platformsRotationSpeed");
         int typeId = level.Int("levelPlatformTypeID");
         if ((uint)typeId >= (uint)types.Length)
         {
@@ -55,7 +59,17 @@ internal static class LevelReader
         {
             data[r] = new Level.LevelBytes(ReadRow(level, r, rows[r], parts, types[typeId].Name));
         }
-        return new Level { LevelPlatformTypeID = typeId, LevelPlatformsData = data };
+        float? speed = null;
+        if (level.Has("platformsRotationSpeed"))
+        {
+            speed = level.Float("platformsRotationSpeed");
+            if (!(speed >= MinRotationSpeed && speed <= MaxRotationSpeed))
+            {
+                throw level.Error("platformsRotationSpeed", string.Format(CultureInfo.InvariantCulture,
+                    "is {0}; a level turns at {1} to {2} degrees a second", speed, MinRotationSpeed, MaxRotationSpeed));
+            }
+        }
+        return new Level { LevelPlatformTypeID = typeId, LevelPlatformsData = data, PlatformsRotationSpeed = speed };
     }
 
     private static byte[] ReadRow(ContentRecord level, int ring, JsonElement row, int parts, string typeName)

@@ -6,8 +6,9 @@ using Quor.Media;
 namespace Quor.Interface;
 
 /// <summary>
-/// A switch of the media front: shows the stored setting when it starts and after each flip, as a picture (when it
-/// has one for each state) and a tint. It does not follow changes made elsewhere.
+/// A switch of the media front: shows the stored setting as soon as it is shown (so the first frame of an opened
+/// window has the right picture) and after each flip, as a picture (when it has one for each state) and a tint. While
+/// shown it does not follow changes made elsewhere.
 /// </summary>
 public abstract class ToggleButtonBase : Component
 {
@@ -27,6 +28,17 @@ public abstract class ToggleButtonBase : Component
 
     protected Texture2D? OffIcon { get; set; }
 
+    // Enabled as its window opens, within the frame that opened it and before that frame is drawn; a start waits for
+    // the next frame, too late for the first picture.
+    protected override void OnEnable()
+    {
+        if (MediaController.Exists())
+        {
+            Show(null);
+        }
+    }
+
+    // Made before the media front, it has nothing to read until it starts.
     protected override void OnStart() => Show(null);
 
     /// <summary>The switch's button: flips the setting and shows the new state.</summary>

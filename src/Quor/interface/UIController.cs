@@ -133,6 +133,13 @@ public sealed class UIController : Component
         }
     }
 
+    /// <summary>On the daily tower the level bar shows the tower's progress alone: no level numbers at its ends.</summary>
+    public void HideLevelNumbers()
+    {
+        CurrentLevelText?.GameObject.SetActive(false);
+        NextLevelText?.GameObject.SetActive(false);
+    }
+
     /// <summary>Fills the HUD for a level: its 1-based number, its ring count, the running score and the level count.</summary>
     public void Init(int levelID, int totalPlatforms, int score, int maxLevels)
     {
@@ -214,6 +221,10 @@ public sealed class UIController : Component
         WinPanel?.SetActive(true);
         var progress = GameController.GetGameProgress();
         var level = (progress.CurrentLevelIndex + 1).ToString(CultureInfo.InvariantCulture);
+        if (GameController.Instance is { IsDaily: true } && LevelLocalizationParamsManager != null)
+        {
+            LevelLocalizationParamsManager.Term = Terms.DailyCleared;
+        }
         LevelLocalizationParamsManager?.SetParameterValue(Terms.ValueParameter, level);
         WinRingsLocalize?.SetParameterValue(Terms.ValueParameter, totalPlatformsCount.ToString(CultureInfo.InvariantCulture));
         // The win does not store the best; the run beat it when its score is above the best at the scene's start.

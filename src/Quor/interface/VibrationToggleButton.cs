@@ -11,7 +11,11 @@ public sealed class VibrationToggleButton : ToggleButtonBase
     /// <summary>The note under the switch that this device cannot vibrate; shown whenever the window opens on one.</summary>
     public GameObject? NoVibratorNote { get; set; }
 
-    protected override void OnEnable() => NoVibratorNote?.SetActive(!Vibration.HasVibrator());
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        NoVibratorNote?.SetActive(!Vibration.HasVibrator());
+    }
 
     protected override bool Read(MediaController media) => media.IsVibrationOn;
 

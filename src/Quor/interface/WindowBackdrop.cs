@@ -9,5 +9,12 @@ public sealed class WindowBackdrop : Component, IPointerDownHandler
 {
     public SettingsWindow? Window { get; set; }
 
-    public void OnPointerDown(PointerEventData eventData) => Window?.SetState(false);
+    /// <summary>The statistics window, when this backdrop is its own.</summary>
+    public StatisticsWindow? Statistics { get; set; }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        Window?.SetState(false);
+        Statistics?.SetState(false);
+    }
 }

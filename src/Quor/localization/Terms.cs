@@ -35,6 +35,10 @@ public static class Terms
     public const string CopiedToClipboard = "CopiedToClipboard";
     public const string RewardedVideo = "RewardedVideo";
 
+    // The replay's viewer: its bar while paused, and its end.
+    public const string ReplayPaused = "ReplayPaused";
+    public const string ReplayEnded = "ReplayEnded";
+
     /// <summary>The seconds left of a rewarded video, as "value".</summary>
     public const string RewardIn = "RewardIn";
 
@@ -107,6 +111,34 @@ public static class Terms
     public const string KeyRightAlt = "KeyRightAlt";
     public const string KeyPad = "KeyPad";
 
+    // The daily tower.
+    public const string Daily = "Daily";
+    public const string Levels = "Levels";
+
+    /// <summary>The daily tower's best of the day, as "value".</summary>
+    public const string DailyBest = "DailyBest";
+
+    /// <summary>The days in a row the daily tower was played, as "value".</summary>
+    public const string DailyStreak = "DailyStreak";
+
+    public const string DailyCleared = "DailyCleared";
+
+    /// <summary>What the share button sends from the daily tower, after its date: the day's best, as "value".</summary>
+    public const string DailyShare = "DailyShare";
+
+    // The statistics window.
+    public const string Statistics = "Statistics";
+    public const string StatRuns = "StatRuns";
+    public const string StatWins = "StatWins";
+    public const string StatLevelsCleared = "StatLevelsCleared";
+    public const string StatRings = "StatRings";
+    public const string StatBestCombo = "StatBestCombo";
+    public const string StatLongestPress = "StatLongestPress";
+    public const string StatTimePlayed = "StatTimePlayed";
+    public const string StatDailyStreak = "StatDailyStreak";
+    public const string StatBestStreak = "StatBestStreak";
+    public const string StatSkins = "StatSkins";
+
     /// <summary>The one parameter the texts take.</summary>
     public const string ValueParameter = "value";
 
@@ -118,9 +150,15 @@ public static class Terms
         TermsOfUse, PrivacyAndTerms, Music, Sound, Vibration, NoVibration, ConsentOn, ConsentOff, Close, WatchVideoForSkin,
         CopiedToClipboard, RewardedVideo, RewardIn, PlayTimes, ReachScore, ReachLevel, WatchAd, YouPlayed, YourScore,
         YourLevel, Combo, NewBest, RingsSmashed, BestLine, FirstRunWarning, KeepGoing, Score, ConsentTitle, NewSkin, WearIt,
-        SkinsHint, Accessibility, Back, PressMode, PressHold, PressToggle, PressKeys, PressAKey, GameSpeed, MusicVolume, EffectsVolume, InterfaceScale, ReducedMotion, ObstaclePattern, PatternAuto, On, Off, Percent, BestAtSpeed, KeySpace, KeyEnter, KeyBackspace, KeyInsert, KeyDelete, KeyPageUp, KeyPageDown, KeyHome, KeyEnd, KeyCapsLock, KeyLeftShift, KeyRightShift, KeyLeftCtrl, KeyRightCtrl, KeyLeftAlt, KeyRightAlt, KeyPad,
+        SkinsHint, ReplayPaused, ReplayEnded,
+        Daily, Levels, DailyBest, DailyStreak, DailyCleared, DailyShare, Statistics, StatRuns, StatWins,
+        StatLevelsCleared, StatRings, StatBestCombo, StatLongestPress, StatTimePlayed, StatDailyStreak, StatBestStreak, StatSkins,
+        Accessibility, Back, PressMode, PressHold, PressToggle, PressKeys, PressAKey, GameSpeed, MusicVolume, EffectsVolume,
+        InterfaceScale, ReducedMotion, ObstaclePattern, PatternAuto, On, Off, Percent, BestAtSpeed, KeySpace, KeyEnter,
+        KeyBackspace, KeyInsert, KeyDelete, KeyPageUp, KeyPageDown, KeyHome, KeyEnd, KeyCapsLock, KeyLeftShift, KeyRightShift,
+        KeyLeftCtrl, KeyRightCtrl, KeyLeftAlt, KeyRightAlt, KeyPad,
     ];
 
     /// <summary>The terms whose texts the game fills with a value, {value}; the others take no parameter.</summary>
-    public static readonly string[] WithValue = [LevelCleared, RewardIn, PlayTimes, ReachScore, ReachLevel, YouPlayed, YourScore, YourLevel, RingsSmashed, BestLine, Percent, BestAtSpeed, KeyPad];
+    public static readonly string[] WithValue = [LevelCleared, RewardIn, PlayTimes, ReachScore, ReachLevel, YouPlayed, YourScore, YourLevel, RingsSmashed, BestLine, DailyBest, DailyStreak, DailyShare, Percent, BestAtSpeed, KeyPad];
 }

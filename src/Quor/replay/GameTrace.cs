@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quor.Daily;
 using Quor.Engine.Core;
 using Quor.Gameplay;
 using Quor.Interface;
@@ -172,7 +173,11 @@ public sealed class GameTrace
         trace.Whole("rings", controller.Level!.LevelPlatformsData.Length);
         trace.Text("ringType", controller.Level.LevelPlatformType?.Name ?? string.Empty);
         trace.Text("preset", controller.Level.LevelColorPreset?.Name ?? string.Empty);
-        trace.Whole("score", controller.GameProgress.CurrentScore);
+        trace.Whole("score", controller.RunProgress.CurrentScore);
+        if (controller.DailyDate is { } daily)
+        {
+            trace.Text("daily", DailyRecord.Text(daily));
+        }
         trace.End();
         Attached?.Invoke();
     }
@@ -189,7 +194,7 @@ public sealed class GameTrace
         RingsSmashed++;
         trace.Begin(TraceSchema.RingSmashed, Now);
         trace.Whole("ring", platform.PlatformIndex);
-        trace.Whole("score", Controller!.GameProgress.CurrentScore);
+        trace.Whole("score", Controller!.RunProgress.CurrentScore);
         trace.End();
     }
 
@@ -210,7 +215,7 @@ public sealed class GameTrace
         trace.End();
         trace.Begin(TraceSchema.GameOver, Now);
         trace.Whole("score", c.GameOverScore);
-        trace.Whole("best", c.GameProgress.MaxScore);
+        trace.Whole("best", c.RunProgress.MaxScore);
         trace.Flag("reviveOffered", reviveOffered);
         trace.End();
         int level = c.GameProgress.CurrentLevelIndex + 1;
@@ -229,7 +234,7 @@ public sealed class GameTrace
     {
         Revives++;
         trace.Begin(TraceSchema.Revive, Now);
-        trace.Whole("score", Controller!.GameProgress.CurrentScore);
+        trace.Whole("score", Controller!.RunProgress.CurrentScore);
         trace.End();
         awaitingResult = null;
         ReviveSeen?.Invoke();
@@ -241,9 +246,9 @@ public sealed class GameTrace
         trace.Begin(TraceSchema.Win, Now);
         // The index has just advanced, so it is now the number of the level won.
         trace.Whole("level", Controller!.GameProgress.CurrentLevelIndex);
-        trace.Whole("score", Controller.GameProgress.CurrentScore);
+        trace.Whole("score", Controller.RunProgress.CurrentScore);
         trace.End();
         WinSeen?.Invoke();
-        RunFinished?.Invoke(Controller.GameProgress.CurrentLevelIndex, Controller.GameProgress.CurrentScore, true);
+        RunFinished?.Invoke(Controller.GameProgress.CurrentLevelIndex, Controller.RunProgress.CurrentScore, true);
     }
 }

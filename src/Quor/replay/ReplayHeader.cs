@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Quor.Accessibility;
+using Quor.Daily;
 using Quor.Engine.Services;
 
 namespace Quor.Replay;
@@ -51,6 +52,9 @@ public sealed record ReplayHeader
 
     public int UtcOffsetMinutes { get; init; }
 
+    /// <summary>The daily tower's date when the session (a kept run: its scene) began on it; null for the levels.</summary>
+    public DateOnly? Daily { get; init; }
+
     /// <summary>A simulation's frame length; 0 for the window, whose frames say theirs.</summary>
     public double FrameSeconds { get; init; }
 
@@ -85,6 +89,10 @@ public sealed record ReplayHeader
         trace.Whole("height", Height);
         trace.Text("language", Language);
         trace.Whole("utcOffsetMinutes", UtcOffsetMinutes);
+        if (Daily is { } daily)
+        {
+            trace.Text("daily", DailyRecord.Text(daily));
+        }
         if (Source == ReplaySource.Simulate)
         {
             trace.Number("frameSeconds", FrameSeconds);
@@ -329,6 +337,12 @@ public sealed record ReplayHeader
                 throw r.Fault("stored", $"the entry \"{key}\" has no \"int\", \"float\" or \"text\"");
             }
         }
+        DateOnly? daily = null;
+        if (line.TryGetProperty("daily", out _))
+        {
+            var text = r.Text(line, "daily");
+            daily = DailyRecord.Parse(text) ?? throw r.Fault("daily", $"\"{text}\" is not a date YYYY-MM-DD");
+        }
         double frameSeconds = 0;
         DateTimeOffset? clockStart = null;
         if (source == ReplaySource.Simulate)
@@ -372,6 +386,7 @@ public sealed record ReplayHeader
             Height = r.Int(line, "height", 1, MaxScreenSize),
             Language = r.Text(line, "language"),
             UtcOffsetMinutes = r.Int(line, "utcOffsetMinutes", -24 * 60, 24 * 60),
+            Daily = daily,
             FrameSeconds = frameSeconds,
             ClockStart = clockStart,
             Stored = stored,

@@ -1,4 +1,5 @@
 using Quor.Ads;
+using Quor.Daily;
 using Quor.Engine.Services;
 using Quor.Media;
 using Quor.Progress;
@@ -31,11 +32,23 @@ public static class StoredState
     /// <summary>Whether <paramref name="key"/> is one the game stores.</summary>
     public static bool IsKey(string key) => Array.IndexOf(Keys, key) >= 0;
 
-    public static List<StoredEntry> Read(IPreferences preferences)
+    /// <summary>The stored values of the progress and the switches, and when <paramref name="records"/> are given the
+    /// daily tower's best and streak from them (a replay of a daily run shows them as they were).</summary>
+    public static List<StoredEntry> Read(IPreferences preferences, IPreferences? records = null)
     {
         ArgumentNullException.ThrowIfNull(preferences);
         var entries = new List<StoredEntry>();
-        foreach (var key in Keys)
+        Add(entries, preferences, Keys);
+        if (records != null)
+        {
+            Add(entries, records, DailyRecord.Keys);
+        }
+        return entries;
+    }
+
+    private static void Add(List<StoredEntry> entries, IPreferences preferences, string[] keys)
+    {
+        foreach (var key in keys)
         {
             switch (preferences.GetSlotType(key))
             {
@@ -50,25 +63,31 @@ public static class StoredState
                     break;
             }
         }
-        return entries;
     }
 
-    public static void Write(IEnumerable<StoredEntry> entries, IPreferences preferences)
+    /// <summary>Writes the entries back: the daily tower's into <paramref name="records"/> when given, the rest into
+    /// <paramref name="preferences"/>.</summary>
+    public static void Write(IEnumerable<StoredEntry> entries, IPreferences preferences, IPreferences? records = null)
     {
         ArgumentNullException.ThrowIfNull(entries);
         ArgumentNullException.ThrowIfNull(preferences);
         foreach (var e in entries)
         {
+            var target = Array.IndexOf(DailyRecord.Keys, e.Key) >= 0 ? records : preferences;
+            if (target == null)
+            {
+                continue;
+            }
             switch (e.Type)
             {
                 case PreferenceType.Int:
-                    preferences.SetInt(e.Key, e.Int);
+                    target.SetInt(e.Key, e.Int);
                     break;
                 case PreferenceType.Float:
-                    preferences.SetFloat(e.Key, e.Float);
+                    target.SetFloat(e.Key, e.Float);
                     break;
                 default:
-                    preferences.SetString(e.Key, e.Text);
+                    target.SetString(e.Key, e.Text);
                     break;
             }
         }

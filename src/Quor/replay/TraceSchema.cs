@@ -11,7 +11,8 @@ public static class TraceSchema
 {
     public static readonly TraceEvent SceneStart = Game(
         "SceneStart", "a level's scene started: its number, its rings, its ring kind and colours, and the score carried into it",
-        Field("level", Whole), Field("rings", Whole), Field("ringType", Text), Field("preset", Text), Field("score", Whole));
+        Field("level", Whole), Field("rings", Whole), Field("ringType", Text), Field("preset", Text), Field("score", Whole),
+        Field("daily", Text, "the daily tower's date, when the scene plays it; its score starts at 0", optional: true));
 
     public static readonly TraceEvent Press = Game("Press", "the player's finger went down");
 
@@ -129,10 +130,11 @@ public static class TraceSchema
     // After the shapes it holds: the fields are made in the order they stand.
     public static readonly TraceEvent Replay = Own(
         "Replay",
-        "the first line: the format, the game's version, the seed, the level the session began on, the SHA-256 of the content folder (every file's path, length and bytes), the screen's size, the texts' language, the local clock's offset from UTC, and every stored value of the progress and the switches at the start (`{\"key\": ..., \"int\"|\"float\"|\"text\": ...}`)",
+        "the first line: the format, the game's version, the seed, the level the session began on, the SHA-256 of the content folder (every file's path, length and bytes), the screen's size, the texts' language, the local clock's offset from UTC, and every stored value of the progress, the switches and the daily tower's best and streak at the start (`{\"key\": ..., \"int\"|\"float\"|\"text\": ...}`)",
         Field("version", Whole, "1, or 2 for a kept run"), Field("game", Text), Field("source", Text, "`window` or `simulate`"), Field("seed", Whole),
         Field("level", Whole), Field("content", Text), Field("width", Whole), Field("height", Whole), Field("language", Text),
         Field("utcOffsetMinutes", Whole),
+        Field("daily", Text, "the daily tower's date, when the session began on it", optional: true),
         Field("frameSeconds", Number, "a simulation's", optional: true), Field("clockStart", Text, "a simulation's", optional: true),
         Field("stored", List),
         new TraceField("settings", TraceFieldKind.Object, "the accessibility settings, when any is not a new player's", optional: true, shape: Settings),

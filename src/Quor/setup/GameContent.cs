@@ -24,6 +24,10 @@ public sealed class GameContent
 
     public ContentFolder Folder { get; }
 
+    /// <summary>This content with other levels, everything else shared: a level being made is played in it.</summary>
+    public GameContent WithLevels(Level[] levels) =>
+        new(Folder, Levels.WithLevels(levels), Skins.ToArray(), Audio, Sounds, Texts, Share);
+
     public LevelContent Levels { get; }
 
     /// <summary>The skins in display order; replaceable before the scenes are built (tests, custom packs).</summary>

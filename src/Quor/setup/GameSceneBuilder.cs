@@ -7,6 +7,7 @@ using Quor.Gameplay;
 using Quor.Interface;
 using Quor.Localization;
 using Quor.Media;
+using Quor.Progress;
 using static Quor.Setup.UiFactory;
 
 namespace Quor.Setup;
@@ -134,8 +135,10 @@ internal static class GameSceneBuilder
             ObstacleMaterial = obstacleMaterial,
             WinParticle = win,
             MainCamera = camera,
+            Texts = content.Texts,
         });
         controller.GameObject.AddComponent(new ObstacleStripes { Material = obstacleMaterial, Controller = controller });
+        controller.GameObject.AddComponent(new StatisticsCounter { Player = player, Controller = controller });
         // Over every panel, the last thing the HUD draws.
         var flash = UiObject(world, "Flash", hud.Transform, Vector2.Zero, Vector2.One);
         var screenFlash = flash.AddComponent(new ScreenFlash { Image = flash.AddComponent(new Image { Color = Color.Clear, RaycastTarget = false, Enabled = false }) });

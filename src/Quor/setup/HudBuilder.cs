@@ -43,6 +43,9 @@ internal static class HudBuilder
         var settings = SettingsBuilder.Build(world, t, texts);
         zone.SettingsWindow = settings;
         start.SettingsButton.onClick.AddListener(settings.ToggleState);
+        var statistics = StatisticsBuilder.Build(world, t, texts);
+        start.StatisticsButton.onClick.AddListener(statistics.ToggleState);
+        start.DailyButton.onClick.AddListener(() => Gameplay.GameController.Instance?.DailyButton());
 
         var skinsWindow = SkinsWindowBuilder.Build(world, t, texts, skinCount, out var closeSkins);
         start.SkinsButton.onClick.AddListener(() =>

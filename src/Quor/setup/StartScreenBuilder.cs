@@ -21,16 +21,18 @@ internal static class StartScreenBuilder
 
     public static readonly UiSlot TitleSlot = new(0.5f, 0.715f, 660f, 220f);
     public static readonly UiSlot BestSlot = new(0.5f, 0.638f, 700f, 64f);
-    public static readonly UiSlot TapToPlaySlot = new(0.5f, 0.31f, 960f, 100f);
-    public static readonly UiSlot WarningSlot = new(0.5f, 0.252f, 900f, 70f);
+    public static readonly UiSlot StreakSlot = new(0.5f, 0.445f, 700f, 56f);
+    public static readonly UiSlot TapToPlaySlot = new(0.5f, 0.385f, 960f, 100f);
+    public static readonly UiSlot WarningSlot = new(0.5f, 0.327f, 900f, 70f);
 
     /// <summary>The rows of the main panel: their heights (fractions of the screen's) and the buttons' height.</summary>
+    public const float DailyRowY = 0.247f;
     public const float TopRowY = 0.162f;
     public const float BottomRowY = 0.077f;
     public const float ButtonHeight = 140f;
 
     /// <summary>The least width a button keeps beside its partner before its row stacks, at a larger interface scale.</summary>
-    public const float ButtonLeastWidth = 420f;
+    public const float ButtonLeastWidth = 380f;
 
     /// <summary>The share of the screen's height at its top that the start screen and the panels leave to the level
     /// bar and the score.</summary>
@@ -40,6 +42,8 @@ internal static class StartScreenBuilder
     public static readonly UiSlot SkinsButtonSlot = new(0.27f, TopRowY, 470f, ButtonHeight);
     public static readonly UiSlot FreeSkinButtonSlot = new(0.73f, TopRowY, 470f, ButtonHeight);
     public static readonly UiSlot SettingsButtonSlot = new(0.27f, BottomRowY, 470f, ButtonHeight);
+    public static readonly UiSlot DailyButtonSlot = new(0.27f, DailyRowY, 470f, ButtonHeight);
+    public static readonly UiSlot StatisticsButtonSlot = new(0.73f, DailyRowY, 470f, ButtonHeight);
 
     /// <summary>Where the share button goes, in the main panel beside the settings button; nothing else uses it.</summary>
     public static readonly UiSlot ShareButtonSlot = new(0.73f, BottomRowY, 470f, ButtonHeight);
@@ -69,6 +73,11 @@ internal static class StartScreenBuilder
         bestText.IconSize = 50f;
         layout.Add(best, width: BestSlot.Size.X, height: BestSlot.Size.Y);
         best.SetActive(false);
+        // On the daily tower: the days in a row it was played, under the day's best.
+        var streak = UiObject(world, "Streak", c, StreakSlot);
+        Label(streak, texts, Terms.DailyStreak, 38f, Color.White, outline: TextOutline).Icon = IconPainter.Star;
+        layout.Add(streak, width: StreakSlot.Size.X, height: StreakSlot.Size.Y);
+        streak.SetActive(false);
         var gap = world.CreateObject("Gap", c);
         gap.AddComponent(new RectTransform());
         layout.Add(gap, grows: true);
@@ -101,8 +110,11 @@ internal static class StartScreenBuilder
         // Pops up when a video becomes ready while the screen shows, so the offer is seen.
         earn.GameObject.AddComponent(new PopIn { Seconds = 0.3f, Overshoot = 0.12f });
         var settings = Button(world, "Settings", main.Transform, texts, Terms.Settings, SettingsButtonSlot, icon: IconPainter.Gear);
+        var daily = Button(world, "Daily", main.Transform, texts, Terms.Daily, DailyButtonSlot, icon: IconPainter.Star);
+        var statistics = Button(world, "Statistics", main.Transform, texts, Terms.Statistics, StatisticsButtonSlot, icon: IconPainter.Crown);
         main.AddComponent(new MainWindow { EarnButton = earn });
         var share = ShareButtonBuilder.Build(world, main.Transform, texts);
+        rows.AddRow(DailyRowY, ButtonHeight, ButtonLeastWidth, daily.GameObject, statistics.GameObject);
         rows.AddRow(TopRowY, ButtonHeight, ButtonLeastWidth, skins.GameObject, earn.GameObject);
         rows.AddRow(BottomRowY, ButtonHeight, ButtonLeastWidth, settings.GameObject, share.GameObject);
 
@@ -111,9 +123,12 @@ internal static class StartScreenBuilder
             BestObject = best,
             BestLocalize = best.GetComponent<LocalizedText>(),
             FirstRunWarning = warning,
+            StreakObject = streak,
+            StreakLocalize = streak.GetComponent<LocalizedText>(),
+            DailyLocalize = daily.Transform.Find("Label")?.GameObject.GetComponent<LocalizedText>(),
         });
-        return new StartScreen(start, main, badge, skins, settings);
+        return new StartScreen(start, main, badge, skins, settings, daily, statistics);
     }
 }
 
-internal readonly record struct StartScreen(GameObject Screen, GameObject MainPanel, GameObject Badge, UXButton SkinsButton, UXButton SettingsButton);
+internal readonly record struct StartScreen(GameObject Screen, GameObject MainPanel, GameObject Badge, UXButton SkinsButton, UXButton SettingsButton, UXButton DailyButton, UXButton StatisticsButton);

@@ -30,6 +30,7 @@ public sealed class GameSimulation
     private readonly TraceWriter trace;
     private readonly GameTrace game;
     private readonly AutoPlayer autoPlayer = new();
+    private readonly HumanPlayer? humanPlayer;
 
     private bool fingerDown;
     private int scriptIndex;
@@ -59,6 +60,10 @@ public sealed class GameSimulation
             throw new ArgumentException("A simulation needs a press script, the autoplayer or a replay.", nameof(options));
         }
         trace = new TraceWriter(traceOutput);
+        if (options.HumanSeed is { } human)
+        {
+            humanPlayer = new HumanPlayer(human);
+        }
         Host = host ?? new HeadlessHost(options.Seed, (float)options.FrameSeconds, NewContext(settings, options));
         Host.World.RethrowErrors = true;
         game = new GameTrace(trace, Host.World);
@@ -92,6 +97,9 @@ public sealed class GameSimulation
     public int FinishedRuns { get; private set; }
 
     public int RingsSmashed => game.RingsSmashed;
+
+    /// <summary>Presses of the player's finger so far.</summary>
+    public int Presses { get; private set; }
 
     public TraceWriter Trace => trace;
 
@@ -127,6 +135,8 @@ public sealed class GameSimulation
         {
             store.SaveInt(GameRepository.CurrentLevelIndexKey, level - 1);
         }
+        var daily = options.Replay is { } replay ? replay.Header.Daily : options.Daily;
+        context.DailyDate = daily;
         var header = new ReplayHeader
         {
             Game = options.GameVersion,
@@ -139,7 +149,8 @@ public sealed class GameSimulation
             Language = content.Texts.Language,
             FrameSeconds = options.FrameSeconds,
             ClockStart = options.ClockStart,
-            Stored = StoredState.Read(store.Preferences),
+            Stored = StoredState.Read(store.Preferences, context.Records),
+            Daily = daily,
             Settings = context.Accessibility.Copy(),
         };
         header.Write(trace);
@@ -245,7 +256,9 @@ public sealed class GameSimulation
             // whenever the ball should start or stop driving.
             bool toggles = GameContext.Of(World).Accessibility.PressMode == Accessibility.PressMode.Toggle;
             bool driving = toggles ? player.IsMouseDown : fingerDown;
-            bool want = !SceneLoader.IsSwitching && autoPlayer.WantsPress(World, player, tower, driving);
+            bool want = !SceneLoader.IsSwitching && (humanPlayer != null
+                ? humanPlayer.WantsPress(World, player, tower, driving, Now)
+                : autoPlayer.WantsPress(World, player, tower, driving));
             if (want != driving)
             {
                 if (toggles)
@@ -333,6 +346,10 @@ public sealed class GameSimulation
             return;
         }
         fingerDown = down;
+        if (down)
+        {
+            Presses++;
+        }
         var screen = GameServices.Current.Screen;
         Pointer(new Vector2(screen.Width / 2f, screen.Height / 2f), 0, down);
         game.Finger(down, Now + options.FrameSeconds);

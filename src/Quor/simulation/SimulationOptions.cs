@@ -5,6 +5,9 @@ public sealed class SimulationOptions
 {
     public ulong Seed { get; init; }
 
+    /// <summary>The daily tower of this date is played instead of the levels; null for the levels.</summary>
+    public DateOnly? Daily { get; init; }
+
     /// <summary>1-based level to start on; null keeps the stored level.</summary>
     public int? LevelNumber { get; init; }
 
@@ -16,6 +19,10 @@ public sealed class SimulationOptions
     /// <summary>The press mode, game speed and the rest, for a session on a host of its own; null for a new player's.
     /// A host given to the simulation comes with its own in its world's context.</summary>
     public Accessibility.AccessibilitySettings? Accessibility { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>, the seed of the <see cref="HumanPlayer"/> that plays instead of the perfect
+    /// <see cref="AutoPlayer"/>; null for the perfect one.</summary>
+    public ulong? HumanSeed { get; init; }
 
     /// <summary>Simulated seconds after which the session stops; null for no limit.</summary>
     public double? Seconds { get; init; }

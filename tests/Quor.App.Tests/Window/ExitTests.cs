@@ -72,7 +72,7 @@ public sealed class ExitTests : IDisposable
 
         Assert.Equal(1, code);
         var last = output.TrimEnd('\n').Split('\n')[^1];
-        Assert.Matches($"^stopped by {name} after \\d+ of 60 levels; their attempts are in ", last);
+        Assert.Matches($"^stopped by {name} after \\d+ of 300 levels; their attempts are in ", last);
         Assert.StartsWith($"quor check: stopped by {name} before level ", error, StringComparison.Ordinal);
     }
 

@@ -227,8 +227,9 @@ public sealed class WindowGameTests
     [Fact]
     public void A_levels_start_shows_the_sky_gradient_the_ring_colours_and_the_dark_obstacles_where_they_are_drawn() => WindowThread.Run(() =>
     {
-        // The plain look: the stripes off.
-        using var game = WindowGame.Open(services: c => c.Accessibility.ObstaclePattern = Quor.Accessibility.ObstaclePattern.Off);
+        // A level whose top rings hold obstacles all round, so some face the camera at the start; the plain look, the
+        // stripes off.
+        using var game = WindowGame.Open(level: 290, services: c => c.Accessibility.ObstaclePattern = Quor.Accessibility.ObstaclePattern.Off);
         var session = game.Session;
         game.RunUntilScene();
         var preset = GameController.Instance!.Level!.LevelColorPreset!;
@@ -254,7 +255,7 @@ public sealed class WindowGameTests
     [Fact]
     public void The_obstacles_carry_light_stripes_by_default_and_as_soon_as_the_player_turns_them_off_they_go() => WindowThread.Run(() =>
     {
-        using var game = WindowGame.Open();
+        using var game = WindowGame.Open(level: 290);
         var session = game.Session;
         game.RunUntilScene();
         var obstacle = GameController.ObstaclePlatformMaterial!;

@@ -1,6 +1,8 @@
 using Quor.Content;
+using Quor.Foundation;
 using Quor.Gameplay;
-using Quor.LevelGen;
+using Quor.Levels;
+using Quor.Setup;
 using Quor.Tests.Foundation;
 
 namespace Quor.Tests.Gameplay;
@@ -10,24 +12,31 @@ public sealed class ShippedLevelsTests
     private static readonly ContentFolder Shipped = ContentFolder.Default;
 
     [Fact]
-    public void The_shipped_content_loads_and_grows_harder_level_by_level()
+    public void The_shipped_levels_follow_the_curve_within_a_persons_bounds()
     {
-        var content = LevelContent.Load(Shipped);
-        var database = content.Database;
+        var database = LevelContent.Load(Shipped).Database;
         database.Init();
 
-        Assert.True(database.Levels.Length >= 60);
+        Assert.Equal(Curve.LevelCount, database.Levels.Length);
         Assert.True(database.LevelColorPresets.Length >= 8);
-        Assert.Equal(12, database.Levels[0].LevelPlatformsData.Length);
-        Assert.True(database.Levels[^1].LevelPlatformsData.Length >= 60);
-        Assert.Equal(3, database.LevelPlatformTypes.Select(t => t.ElementsAmount).Distinct().Count());
-        var shares = database.Levels.Select(Share).ToArray();
-        Assert.True(shares[^1] > 3 * shares[0], $"obstacle share {shares[0]:P0} at the first level, {shares[^1]:P0} at the last");
-        for (int i = 1; i < database.Levels.Length; i++)
+        for (int i = 0; i < database.Levels.Length; i++)
         {
-            Assert.True(database.Levels[i].LevelPlatformsData.Length >= database.Levels[i - 1].LevelPlatformsData.Length);
-            Assert.True(shares[i] >= shares[i - 1] - 0.05f, $"level {i + 1} is much easier than level {i}");
+            var level = database.Levels[i];
+            var plan = Curve.Plan(i + 1);
+            Assert.InRange(level.LevelPlatformsData.Length, Curve.FirstRings, Curve.LastRings);
+            Assert.InRange(Math.Abs(level.PlatformsRotationSpeed!.Value), 40f, Curve.LastSpeed);
+            Assert.Equal(plan.RingType, level.LevelPlatformTypeID);
         }
+        // Each feature comes in alone, on an easy level of its own, and no ring type before its teaching level.
+        foreach (var (number, feature) in Curve.Introductions)
+        {
+            var plan = Curve.Plan(number);
+            Assert.Equal((LevelRole.Teaching, feature), (plan.Role, plan.Featured));
+            Assert.True(plan.Target >= 0.9, $"level {number} teaches {feature} with a target of {plan.Target:P0}");
+        }
+        Assert.All(database.Levels[..12], l => Assert.Equal(0, l.LevelPlatformTypeID));
+        Assert.All(database.Levels[..25], l => Assert.NotEqual(2, l.LevelPlatformTypeID));
+        Assert.All(database.Levels[..59], l => Assert.True(l.PlatformsRotationSpeed > 0));
     }
 
     [Fact]
@@ -63,25 +72,17 @@ public sealed class ShippedLevelsTests
     }
 
     [Fact]
-    public void The_generator_with_its_seed_makes_exactly_the_shipped_level_files()
+    public void Each_shipped_level_file_is_what_the_generator_lays_out_at_the_design_it_names()
     {
-        var files = new LevelGenerator(LevelContent.LoadRingTypes(Shipped)).Generate();
-
-        foreach (var file in files)
+        var content = GameContent.Load(Shipped);
+        var generator = new LevelGenerator(content, GameSettings.LoadOrShipped(Shipped));
+        for (int number = 1; number <= Curve.LevelCount; number++)
         {
-            Assert.True(File.ReadAllText(Shipped.PathOf(file.RelativePath)) == file.Text, $"{file.RelativePath} differs from the generator's output");
+            string text = File.ReadAllText(Shipped.PathOf(LevelContent.LevelFile(number - 1)));
+            var design = LevelGenerator.DesignOf(text);
+            Assert.True(design != null, $"level {number} names no design");
+            Assert.True(generator.Text(number, design.Value.Layout, design.Value.Difficulty) == text, $"level {number} differs from the generator's layout");
         }
-        Assert.Equal(files.Count, Directory.GetFiles(Shipped.PathOf(LevelContent.LevelsFolder), "*.json").Length);
-    }
-
-    private static float Share(Level level)
-    {
-        int obstacles = 0, parts = 0;
-        foreach (var row in level.LevelPlatformsData)
-        {
-            parts += row.Data.Length;
-            obstacles += row.Data.Count(b => b == 1);
-        }
-        return obstacles / (float)parts;
+        Assert.Equal(Curve.LevelCount, Directory.GetFiles(Shipped.PathOf(LevelContent.LevelsFolder), "*.json").Length);
     }
 }

@@ -18,7 +18,7 @@ public sealed class LayoutTests
     private static World Standing(int width, int height, int scale = 100)
     {
         var context = SimulatedServices.NewContext(GameSettings.Defaults);
-        context.Services.Screen = new HeadlessScreen(width, height);
+        context.Services.Screen = new NullScreen(width, height);
         context.Accessibility.InterfaceScale = scale;
         context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
         var content = GameContent.Load(ContentFolder.Default, language: "de");

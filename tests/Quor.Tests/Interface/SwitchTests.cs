@@ -20,10 +20,10 @@ public sealed class SwitchTests
 
     public static TheoryData<string> Switches => ["music", "sound", "vibration"];
 
-    private static (ToggleButtonBase Switch, Image Picture, Texture2D? OnIcon, Texture2D? OffIcon, string Key) Make(MediaScene scene, string which)
+    private static (ToggleButtonBase Switch, Image Picture, Texture2D? OnIcon, Texture2D? OffIcon, string Key) Make(MediaScene scene, string which, Quor.Engine.Core.Transform? window = null)
     {
         var picture = scene.Host.World.CreateObject("Icon").AddComponent(new Image());
-        var obj = scene.Host.World.CreateObject("Switch");
+        var obj = scene.Host.World.CreateObject("Switch", window);
         switch (which)
         {
             case "music":
@@ -73,6 +73,32 @@ public sealed class SwitchTests
         media.ToggleSound();
         scene.Step();
         Assert.Same(offIcon, picture.Texture);
+    }
+
+    // The settings window opens on a click within a frame, and that frame is drawn before any switch starts: each
+    // shows the stored setting as it is shown, and again when the window opens after a change made elsewhere.
+    [Theory]
+    [MemberData(nameof(Switches))]
+    public void A_switch_shows_the_stored_setting_on_the_frame_its_window_opens(string which)
+    {
+        var scene = new MediaScene();
+        var media = scene.Started();
+        var window = scene.Host.World.CreateObject("Window");
+        window.SetActive(false);
+        var (toggle, picture, onIcon, offIcon, key) = Make(scene, which, window.Transform);
+        SimpleStorage.SaveBool(key, false);
+        scene.Step();
+
+        window.SetActive(true);
+        Assert.Same(offIcon, picture.Texture);
+        Assert.Equal(Off, picture.Color);
+
+        window.SetActive(false);
+        SimpleStorage.SaveBool(key, true);
+        window.SetActive(true);
+        Assert.Same(onIcon, picture.Texture);
+        Assert.Equal(On, picture.Color);
+        Assert.True(toggle.ShowsOn);
     }
 
     // A desktop has nothing to vibrate (the window library gives no gamepad rumble there): the switch says so under it

@@ -383,7 +383,7 @@ public sealed class SkinsWindowTests
         public Quor.Engine.Rendering.Texture2D Render(SkinObject skin)
         {
             Drawn++;
-            return FlatSkinIcons.Instance.Render(skin);
+            return NullSkinIconRenderer.Instance.Render(skin);
         }
     }
 

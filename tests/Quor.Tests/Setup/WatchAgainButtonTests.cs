@@ -61,7 +61,7 @@ public sealed class WatchAgainButtonTests
         run.Press();
         run.StepUntil(() => run.Ui.IsWinShown);
         run.Release();
-        Assert.Same(NoReplayViewer.Instance, GameServices.Current.ReplayViewer);
+        Assert.Same(NullReplayViewer.Instance, GameServices.Current.ReplayViewer);
         run.Click(ButtonIn(run.Ui.WinPanel!, "WatchAgain"));
         run.Step(30);
         Assert.True(run.Ui.IsWinShown);

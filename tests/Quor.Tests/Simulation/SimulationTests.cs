@@ -35,14 +35,14 @@ public sealed class SimulationTests
     [Fact]
     public void The_autoplayer_wins_every_shipped_level_in_one_sweep()
     {
-        var (trace, simulation, outcome) = Simulate(new SimulationOptions { Autoplay = true, LevelNumber = 1, Runs = 60, Seed = 3 });
+        var (trace, simulation, outcome) = Simulate(new SimulationOptions { Autoplay = true, LevelNumber = 1, Runs = 300, Seed = 3 });
         Assert.Equal(SimulationOutcome.RunsFinished, outcome);
-        Assert.Equal(60, simulation.Wins);
+        Assert.Equal(300, simulation.Wins);
         Assert.Equal(0, simulation.GameOvers);
         var last = Lines(trace)[^1];
         Assert.Equal("Progress", last.GetProperty("event").GetString());
-        Assert.Equal(60, last.GetProperty("currentLevelIndex").GetInt32());
-        Assert.Equal(60, last.GetProperty("levelAttempts").GetInt32());
+        Assert.Equal(300, last.GetProperty("currentLevelIndex").GetInt32());
+        Assert.Equal(300, last.GetProperty("levelAttempts").GetInt32());
     }
 
     [Fact]
