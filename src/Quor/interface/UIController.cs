@@ -9,6 +9,7 @@ using Quor.Gameplay;
 using Quor.Localization;
 using Quor.Media;
 using Quor.Progress;
+using Quor.Progress.Skins;
 
 namespace Quor.Interface;
 

@@ -6,6 +6,7 @@ using Quor.Gameplay;
 using Quor.Interface;
 using Quor.Localization;
 using Quor.Progress;
+using Quor.Progress.Skins;
 using static Quor.Setup.UiFactory;
 
 namespace Quor.Setup;

@@ -6,6 +6,7 @@ using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Media;
+using Quor.Progress.Skins;
 using Quor.Setup;
 using Quor.Simulation;
 using Quor.Storage;

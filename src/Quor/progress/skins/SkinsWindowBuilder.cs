@@ -4,10 +4,10 @@ using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Interface;
 using Quor.Localization;
-using Quor.Progress;
+using Quor.Setup;
 using static Quor.Setup.UiFactory;
 
-namespace Quor.Setup;
+namespace Quor.Progress.Skins;
 
 /// <summary>
 /// The skins window, closed at the scene's start: on a card, the title, the grid with a cell per skin (five rows in

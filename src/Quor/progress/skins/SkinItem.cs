@@ -3,7 +3,7 @@ using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Gameplay;
 
-namespace Quor.Progress;
+namespace Quor.Progress.Skins;
 
 /// <summary>One cell of the skins window's grid: the skin's icon on a background tinted by whether the skin is worn,
 /// unlocked or locked, and the marker of a skin not seen yet. Its press wears the skin or shows what it needs.</summary>

@@ -7,7 +7,7 @@ using Quor.Gameplay;
 using Quor.Interface;
 using Quor.Localization;
 
-namespace Quor.Progress;
+namespace Quor.Progress.Skins;
 
 /// <summary>
 /// The skins window: a grid with a cell per skin, where an unlocked skin is worn by its press and a locked one shows

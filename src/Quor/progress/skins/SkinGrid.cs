@@ -3,7 +3,7 @@ using Quor.Engine.Core;
 using Quor.Engine.UI;
 using Quor.Interface;
 
-namespace Quor.Progress;
+namespace Quor.Progress.Skins;
 
 /// <summary>
 /// Lays the skins window's cells out in rows of <see cref="Columns"/>, top left first, and shows

@@ -4,11 +4,12 @@ using Quor.Engine.UI;
 using Quor.Gameplay;
 using Quor.Interface;
 using Quor.Progress;
+using Quor.Progress.Skins;
 using Quor.Storage;
 using Quor.Tests.Gameplay;
 using Quor.Tests.Storage;
 
-namespace Quor.Tests.Progress;
+namespace Quor.Tests.Progress.Skins;
 
 /// <summary>The skins window in the game scene, opened and pressed through the pointer as a player would.</summary>
 public sealed class SkinsWindowTests
