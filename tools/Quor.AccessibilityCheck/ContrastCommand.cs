@@ -24,6 +24,9 @@ internal static class ContrastCommand
     private const int Width = 540;
     private const int Height = 960;
 
+    // A ring part seen by fewer pixels than this is too far down the tower, or hidden, to measure.
+    private const int LeastPixels = 400;
+
     public static int Run(string[] args)
     {
         var content = ContentFolder.Default;
@@ -64,31 +67,45 @@ internal static class ContrastCommand
             session.Step(30);
             var controller = GameController.Instance ?? throw new InvalidOperationException("The game scene did not load.");
             var obstacle = GameController.ObstaclePlatformMaterial!;
-            var ring = controller.LevelController!.PlatformsQueue.FirstOrDefault(p => p.PlatformRenderers.Any(r => r.Material == obstacle) && p.PlatformRenderers.Any(r => r.Material != obstacle))
-                ?? throw new InvalidOperationException($"Level {level} has no ring with both kinds of part.");
+            var rings = controller.LevelController!.PlatformsQueue.Where(p => p.PlatformRenderers.Any(r => r.Material == obstacle) && p.PlatformRenderers.Any(r => r.Material != obstacle)).ToList();
             var plain = offscreen.Render(session.World, Width, Height);
-            var obstaclePixels = Changed(offscreen, session, plain, ring.PlatformRenderers.Where(r => r.Material == obstacle));
-            var otherPixels = Changed(offscreen, session, plain, ring.PlatformRenderers.Where(r => r.Material != obstacle));
             obstacle.Striped = true;
             var striped = offscreen.Render(session.World, Width, Height);
             obstacle.Striped = false;
 
-            var against = new List<double>();
-            var stripes = new List<double>();
-            foreach (var vision in ColourVision.All)
+            // Every ring in sight with both kinds of part; each figure the lowest over them.
+            var against = ColourVision.All.Select(_ => double.MaxValue).ToList();
+            var stripes = ColourVision.All.Select(_ => double.MaxValue).ToList();
+            var measured = new List<int>();
+            foreach (var ring in rings)
             {
-                var dark = Luminances(plain, obstaclePixels, vision);
-                var light = Luminances(plain, otherPixels, vision);
-                against.Add(ColourVision.Contrast(Percentile(dark, 0.5), Percentile(light, 0.5)));
-                var marked = Luminances(striped, obstaclePixels, vision);
-                stripes.Add(ColourVision.Contrast(Percentile(marked, 0.9), Percentile(marked, 0.1)));
+                var obstaclePixels = Changed(offscreen, session, plain, ring.PlatformRenderers.Where(r => r.Material == obstacle));
+                var otherPixels = Changed(offscreen, session, plain, ring.PlatformRenderers.Where(r => r.Material != obstacle));
+                if (obstaclePixels.Count < LeastPixels || otherPixels.Count < LeastPixels)
+                {
+                    continue;
+                }
+                measured.Add(ring.PlatformIndex);
+                for (int v = 0; v < ColourVision.All.Count; v++)
+                {
+                    var vision = ColourVision.All[v];
+                    var dark = Luminances(plain, obstaclePixels, vision);
+                    var light = Luminances(plain, otherPixels, vision);
+                    against[v] = Math.Min(against[v], ColourVision.Contrast(Percentile(dark, 0.5), Percentile(light, 0.5)));
+                    var marked = Luminances(striped, obstaclePixels, vision);
+                    stripes[v] = Math.Min(stripes[v], ColourVision.Contrast(Percentile(marked, 0.9), Percentile(marked, 0.1)));
+                }
+            }
+            if (measured.Count == 0)
+            {
+                throw new InvalidOperationException($"Level {level} shows no ring with both kinds of part.");
             }
             bool plainPasses = against.Min() >= ObstacleContrast.Least;
             bool stripedPasses = stripes.Min() >= ObstacleContrast.Least;
             bool byDefault = ObstacleContrast.NeedsStripes(preset, obstacle);
             allPass &= plainPasses || (stripedPasses && byDefault);
             table.Append(CultureInfo.InvariantCulture, $"| {preset.Name} | {Figures(against)} | {(plainPasses ? "passes" : "fails")} | {Figures(stripes)} | {(stripedPasses ? "passes" : "fails")} | {(byDefault ? "on" : "off")} |\n");
-            Console.Error.WriteLine($"{preset.Name}: {obstaclePixels.Count} obstacle and {otherPixels.Count} other pixels of ring {ring.PlatformIndex}");
+            Console.Error.WriteLine($"{preset.Name}: rings {string.Join(", ", measured)}");
         }
         Console.Write(table);
         if (docs != null && !DocsTable.Write(docs, "contrast", table.ToString()))

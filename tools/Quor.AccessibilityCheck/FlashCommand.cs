@@ -14,7 +14,7 @@ namespace Quor.AccessibilityCheck;
 
 /// <summary>
 /// The flashes of recorded runs, drawn frame by frame as the window draws them (the interface over the scene) and
-/// measured by <see cref="FlashMeter"/> in blocks of the picture: the automatic player's run of level 7, which reaches
+/// measured by <see cref="FlashMeter"/> in blocks of the picture: the automatic player's run of level 16, which reaches
 /// combo mode and wins, and a press held on level 10 until the ball dies, each played to its end and two seconds on,
 /// with reduced motion off and on.
 /// The limits: no more than three flashes in any second over more than a quarter of the screen, and no flash at full
@@ -49,16 +49,25 @@ internal static class FlashCommand
         table.Append("| run | reduced motion | frames | largest share of the screen changing at once (its change of luminance) | most flashes in a second over a quarter of the screen | largest share flashing at full contrast | most flashes in a second in one block |\n");
         table.Append("| --- | --- | --- | --- | --- | --- | --- |\n");
         bool pass = true;
-        var runs = new (string Name, SimulationOptions Options)[]
+        // Each with the events it must reach, so a change of the levels that leaves a run short of them is caught.
+        var runs = new (string Name, SimulationOptions Options, string[] Reaches)[]
         {
-            ("level 7, combo mode and the win", new SimulationOptions { Autoplay = true, LevelNumber = 7, Seed = 1, Runs = 1, FrameSeconds = 1.0 / Rate }),
-            ("level 10, a press held through 13 rings to the death", new SimulationOptions { Script = PressScript.Of(new PressScriptStep(2.0, true)), LevelNumber = 10, Seed = 1, Runs = 1, FrameSeconds = 1.0 / Rate }),
+            ("level 16, combo mode and the win", new SimulationOptions { Autoplay = true, LevelNumber = 16, Seed = 1, Runs = 1, FrameSeconds = 1.0 / Rate }, ["ComboReached", "Win"]),
+            ("level 10, a press held to the death", new SimulationOptions { Script = PressScript.Of(new PressScriptStep(2.0, true)), LevelNumber = 10, Seed = 1, Runs = 1, FrameSeconds = 1.0 / Rate }, ["Death"]),
         };
-        foreach (var (name, options) in runs)
+        foreach (var (name, options, reaches) in runs)
         {
             foreach (bool reduced in new[] { false, true })
             {
-                var meter = Measure(options, reduced);
+                var meter = Measure(options, reduced, out string trace);
+                foreach (var e in reaches)
+                {
+                    if (!trace.Contains($"\"event\":\"{e}\"", StringComparison.Ordinal))
+                    {
+                        Console.Error.WriteLine($"{name}: the run never reaches {e}; choose another level");
+                        return 1;
+                    }
+                }
                 bool ok = meter.MostLargeFlashesInASecond <= 3 && meter.LargestFullContrastArea <= FlashMeter.LargeArea;
                 pass &= ok;
                 table.Append(CultureInfo.InvariantCulture,
@@ -73,16 +82,17 @@ internal static class FlashCommand
         return pass ? 0 : 1;
     }
 
-    private static FlashMeter Measure(SimulationOptions options, bool reduced)
+    private static FlashMeter Measure(SimulationOptions options, bool reduced, out string trace)
     {
         GameSimulation? simulation = null;
+        var written = new StringWriter();
         var hooks = new SessionHooks
         {
             LoadScenes = false,
             BeforeLoad = s =>
             {
                 s.Context.Services.Screen = new NullScreen(Width, Height);
-                simulation = new GameSimulation(s.Content, GameSettings.Defaults, options, new TextTraceSink(TextWriter.Null), new HeadlessHost(s.Clock, s.World, 1f / Rate));
+                simulation = new GameSimulation(s.Content, GameSettings.Defaults, options, new TextTraceSink(written), new HeadlessHost(s.Clock, s.World, 1f / Rate));
             },
         };
         using var session = HiddenGame.Open(ContentFolder.Default, options.LevelNumber ?? 1, Width, Height, c => c.Accessibility.ReducedMotion = reduced, hooks);
@@ -133,6 +143,7 @@ internal static class FlashCommand
             Capture();
         }
         Console.Error.WriteLine($"{options.LevelNumber}: {sim.Wins} won, {sim.GameOvers} lost, {sim.RingsSmashed} rings, {meter.Frames} frames");
+        trace = written.ToString();
         return meter;
     }
 }

@@ -8,7 +8,7 @@ namespace Quor.Accessibility;
 /// under normal vision or one of the simulated dichromacies (<see cref="ColourVision"/>), and so carry their stripes
 /// where the player leaves the choice to the game (<see cref="ObstaclePattern.Auto"/>). Worked out from the colours,
 /// each ring's from the bottom of the tower to the top against the obstacles', lit as the drawn game lights them: the
-/// figures tools/Quor.Contrast measures on its pictures (docs/accessibility.md) set the two factors below.
+/// figures tools/Quor.AccessibilityCheck measures on its pictures (docs/accessibility.md) set the two factors below.
 /// </summary>
 public static class ObstacleContrast
 {

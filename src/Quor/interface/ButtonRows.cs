@@ -10,10 +10,15 @@ namespace Quor.Interface;
 /// interface scale the rows sit at their heights in the group's rectangle (fractions of it), and the group looks once
 /// a frame, after the frame's work, whether any button was shown or hidden, and lays them out again only then. Placed
 /// by a larger layout at a larger scale, the rows lie one under the other, and a row whose share would be narrower
-/// than a button's least width stacks its buttons.
+/// than a button's least width, or than its label's estimated width, stacks its buttons: a word is never broken.
 /// </summary>
 public sealed class ButtonRows : LayoutGroup
 {
+    // Of the font size: a button's label, bold, a little narrower than a text's estimate, as the labels are short words;
+    // and the room it keeps from the button's rounded sides.
+    private const float LabelCharWidth = 0.46f;
+    private const float LabelMargin = 16f;
+
     private readonly List<Row> rows = [];
     private ulong shownLast = ulong.MaxValue;
     private bool laidOutByOuter;
@@ -33,12 +38,14 @@ public sealed class ButtonRows : LayoutGroup
     {
         ArgumentNullException.ThrowIfNull(buttons);
         var rects = new RectTransform[buttons.Length];
+        var labels = new Text?[buttons.Length];
         for (int i = 0; i < buttons.Length; i++)
         {
             rects[i] = buttons[i].GetComponent<RectTransform>() ?? throw new ArgumentException(buttons[i].Name + " has no RectTransform.", nameof(buttons));
+            labels[i] = buttons[i].Transform.Find("Label")?.GameObject.GetComponent<Text>();
             Add(buttons[i], height: height, minWidth: minWidth, beside: i > 0);
         }
-        rows.Add(new Row(y, height, rects));
+        rows.Add(new Row(y, height, rects, labels));
         Layout();
     }
 
@@ -157,9 +164,15 @@ public sealed class ButtonRows : LayoutGroup
             return true;
         }
         float share = (inner - (Gap * (count - 1))) / count;
+        var row = rows[r];
         for (int i = 0; i < Parts.Count; i++)
         {
-            if (Array.IndexOf(rows[r].Buttons, Parts[i].Rect) >= 0 && Parts[i].Shown && share < Parts[i].MinWidth)
+            int b = Array.IndexOf(row.Buttons, Parts[i].Rect);
+            if (b < 0 || !Parts[i].Shown)
+            {
+                continue;
+            }
+            if (share < Parts[i].MinWidth || (row.Labels[b] is { } label && share < TextBlock.LineWidth(label, LabelCharWidth) + (2f * LabelMargin)))
             {
                 return false;
             }
@@ -199,5 +212,5 @@ public sealed class ButtonRows : LayoutGroup
         return bits;
     }
 
-    private sealed record Row(float Y, float Height, RectTransform[] Buttons);
+    private sealed record Row(float Y, float Height, RectTransform[] Buttons, Text?[] Labels);
 }

@@ -32,7 +32,7 @@ internal static class StartScreenBuilder
     public const float ButtonHeight = 140f;
 
     /// <summary>The least width a button keeps beside its partner before its row stacks, at a larger interface scale.</summary>
-    public const float ButtonLeastWidth = 380f;
+    public const float ButtonLeastWidth = 300f;
 
     /// <summary>The share of the screen's height at its top that the start screen and the panels leave to the level
     /// bar and the score.</summary>
@@ -71,11 +71,14 @@ internal static class StartScreenBuilder
         var bestText = Label(best, texts, Terms.BestLine, 44f, Color.White, outline: TextOutline);
         bestText.Icon = IconPainter.Crown;
         bestText.IconSize = 50f;
+        // At a larger scale a text may wrap: its lines are measured.
+        best.AddComponent(new TextBlock());
         layout.Add(best, width: BestSlot.Size.X, height: BestSlot.Size.Y);
         best.SetActive(false);
         // On the daily tower: the days in a row it was played, under the day's best.
         var streak = UiObject(world, "Streak", c, StreakSlot);
         Label(streak, texts, Terms.DailyStreak, 38f, Color.White, outline: TextOutline).Icon = IconPainter.Star;
+        streak.AddComponent(new TextBlock());
         layout.Add(streak, width: StreakSlot.Size.X, height: StreakSlot.Size.Y);
         streak.SetActive(false);
         var gap = world.CreateObject("Gap", c);
@@ -88,12 +91,14 @@ internal static class StartScreenBuilder
         hintText.IconSize = 64f;
         // Beats slowly, as a finger would press and hold; in size only, so it stays as clear as every text on the sky.
         hint.AddComponent(new Pulse { Frequency = 1.1f, ScaleAmount = 0.08f });
+        hint.AddComponent(new TextBlock { Padding = 16f });
         layout.Add(hint, width: TapToPlaySlot.Size.X, height: TapToPlaySlot.Size.Y);
 
         // On a dark pill: its yellow reads over a yellow tower as well.
         var warning = UiObject(world, "FirstRunWarning", c, WarningSlot);
         warning.AddComponent(new Image { Color = WarningBackColor, CornerRadius = 32f, RaycastTarget = false });
-        Label(UiObject(world, "Label", warning.Transform, Vector2.Zero, Vector2.One), texts, Terms.FirstRunWarning, 38f, WarningColor);
+        var warningText = Label(UiObject(world, "Label", warning.Transform, Vector2.Zero, Vector2.One), texts, Terms.FirstRunWarning, 38f, WarningColor);
+        warning.AddComponent(new TextBlock { Source = warningText, Padding = 12f });
         layout.Add(warning, width: WarningSlot.Size.X, height: WarningSlot.Size.Y);
         warning.SetActive(false);
 
