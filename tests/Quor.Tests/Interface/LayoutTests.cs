@@ -208,6 +208,7 @@ public sealed class LayoutTests
         var world = Standing(width, height, scale);
         var hud = GameController.Instance!.UIController!.Transform;
         hud.Find("Settings/SettingsWindow")!.GameObject.SetActive(true);
+        hud.Find("Statistics/StatisticsWindow")!.GameObject.SetActive(true);
         ShowPanels(hud, world);
         const string cells = "Switches/";
         var groups = new Dictionary<string, string[]>
@@ -218,6 +219,7 @@ public sealed class LayoutTests
             ["GameOverPanel/Revive"] = ["Title", "ScoreLabel", "ReviveScore", "Ring", "ReviveButton", "Skip"],
             ["WinPanel"] = ["WinText", "WinScore", "Rings", "NewBest", "Continue", "WatchAgain", "Share"],
             ["SkinReveal/Panel/Column"] = ["Card", "Wear", "Close"],
+            ["Statistics/StatisticsWindow/Card"] = ["Title", .. StatisticsBuilder.Lines, .. StatisticsBuilder.Lines.Select(l => l + "Value"), "Close"],
         };
         foreach (var (root, names) in groups)
         {
