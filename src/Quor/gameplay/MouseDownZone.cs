@@ -3,6 +3,7 @@ using Quor.Engine.Core;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Interface;
+using Quor.Interface.Settings;
 
 namespace Quor.Gameplay;
 

@@ -6,9 +6,10 @@ using Quor.Content;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Interface;
+using Quor.Interface.Settings;
 using Quor.Progress;
-using Quor.Setup;
 using Quor.Replay;
+using Quor.Setup;
 
 namespace Quor.App.Tests.Window;
 

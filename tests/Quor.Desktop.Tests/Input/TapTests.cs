@@ -4,6 +4,7 @@ using Quor.Engine.Hosting;
 using Quor.Engine.UI;
 using Quor.Gameplay;
 using Quor.Interface;
+using Quor.Interface.Settings;
 using Quor.Tests.Gameplay;
 
 namespace Quor.Desktop.Tests.Input;

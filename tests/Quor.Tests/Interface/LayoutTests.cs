@@ -5,6 +5,7 @@ using Quor.Engine.Services;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
+using Quor.Interface.Stats;
 using Quor.Media;
 using Quor.Progress.Skins;
 using Quor.Setup;
@@ -284,8 +285,8 @@ public sealed class LayoutTests
     {
         var world = Standing(width, height, scale);
         var hud = GameController.Instance!.UIController!.Transform;
-        world.FindFirst<Quor.Interface.SettingsWindow>()!.SetState(true);
-        world.FindFirst<Quor.Interface.AccessibilityWindow>()!.Open();
+        world.FindFirst<Quor.Interface.Settings.SettingsWindow>()!.SetState(true);
+        world.FindFirst<Quor.Interface.Settings.AccessibilityWindow>()!.Open();
         world.Tick();
         const string page = "Settings/Accessibility/Panel/Column/Card";
         var card = RectOf(hud, page);
