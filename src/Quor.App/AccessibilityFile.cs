@@ -32,6 +32,9 @@ internal sealed class AccessibilityFile
         settings.Changed += () => dirty = true;
     }
 
+    /// <summary>Called when a write fails for a full disk, so the window can say so.</summary>
+    public Action? DiskFull { get; set; }
+
     /// <summary>The settings the file holds, kept in it from now on.</summary>
     public AccessibilitySettings Settings => settings;
 
@@ -111,6 +114,10 @@ internal sealed class AccessibilityFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning("Accessibility file {0} could not be written: {1}", path, e.Message);
+            if (DataFolderLock.IsDiskFull(e))
+            {
+                DiskFull?.Invoke();
+            }
         }
     }
 

@@ -117,6 +117,7 @@ public static class QuorApp
         }
         preferences.DiskFull = context.DiskFull.Report;
         records.DiskFull = context.DiskFull.Report;
+        accessibility.DiskFull = context.DiskFull.Report;
         using var webRequests = new HttpWebRequests(log: log);
         using var adNetwork = new DesktopAdNetwork(new DesktopAdNetworkOptions(
             settings.AdsEnabled, TimeSpan.FromSeconds(settings.AdLoadSeconds), TimeSpan.FromSeconds(settings.AdVideoSeconds)), log: log);

@@ -55,11 +55,19 @@ public static class IconPainter
     /// <summary>A figure with open arms in a ring: the accessibility settings.</summary>
     public static Texture2D Accessibility { get; } = Deferred(Person);
 
+    /// <summary>A bar: lower.</summary>
+    public static Texture2D Minus { get; } = Deferred(static p => Segment(p, new Vector2(0.22f, 0.5f), new Vector2(0.78f, 0.5f), 0.07f));
+
+    /// <summary>A cross of two bars: raise.</summary>
+    public static Texture2D Plus { get; } = Deferred(static p =>
+        Segment(p, new Vector2(0.22f, 0.5f), new Vector2(0.78f, 0.5f), 0.07f) ||
+        Segment(p, new Vector2(0.5f, 0.22f), new Vector2(0.5f, 0.78f), 0.07f));
+
     /// <summary>Starts painting every picture not painted yet, each on a worker, so that the first drawing of one need
     /// not wait for it. Headless nothing calls it: nothing there draws them.</summary>
     public static void PaintAhead()
     {
-        foreach (var picture in (Texture2D[])[MusicOn, MusicOff, SoundOn, SoundOff, Vibration, Star, Ball, Video, Gear, Share, Lock, Crown, Touch, Check, Accessibility])
+        foreach (var picture in (Texture2D[])[MusicOn, MusicOff, SoundOn, SoundOff, Vibration, Star, Ball, Video, Gear, Share, Lock, Crown, Touch, Check, Accessibility, Minus, Plus])
         {
             if (!picture.IsPainted)
             {

@@ -22,6 +22,9 @@ internal static class AccessibilityBuilder
 {
     public const float CardWidth = 1000f;
     public const float ChoiceHeight = 100f;
+
+    // The side of the volume's minus and plus signs.
+    private const float SignSize = 56f;
     public const float LabelHeight = 52f;
     public const float ChoiceFontSize = 36f;
 
@@ -177,7 +180,7 @@ internal static class AccessibilityBuilder
         var flow = line.AddComponent(new FlowRow { Spacing = 16f });
         row.Add(line);
         var lower = Button(world, "Lower", line.Transform, texts, "", new UiSlot(0.5f, 0.5f, 110f, ChoiceHeight), OtherChoiceColor, 48f);
-        Glyph(lower, "-");
+        Sign(world, lower, IconPainter.Minus);
         var barObject = world.CreateObject("Bar", line.Transform);
         barObject.AddComponent(new RectTransform());
         barObject.AddComponent(new Image { Color = OtherChoiceColor, CornerRadius = 30f });
@@ -191,7 +194,7 @@ internal static class AccessibilityBuilder
         var percent = UiObject(world, "Percent", barObject.Transform, Vector2.Zero, Vector2.One);
         Label(percent, texts, Terms.Percent, ChoiceFontSize, ButtonLabelColor);
         var raise = Button(world, "Raise", line.Transform, texts, "", new UiSlot(0.5f, 0.5f, 110f, ChoiceHeight), OtherChoiceColor, 48f);
-        Glyph(raise, "+");
+        Sign(world, raise, IconPainter.Plus);
         var control = barObject.AddComponent(new VolumeControl { Read = read, Write = write, Fill = fill, Percent = percent.GetComponent<LocalizedText>() });
         lower.onClick.AddListener(control.Lower);
         raise.onClick.AddListener(control.Raise);
@@ -200,15 +203,16 @@ internal static class AccessibilityBuilder
         flow.Add(raise.GameObject, width: 110f, height: ChoiceHeight);
     }
 
-    // A sign, not a term: the same in every language; in the middle of the round face.
-    private static void Glyph(UXButton button, string glyph)
+    // A painted sign, not a text: the same in every language, and the typeface's hyphen is too thin to read on a
+    // round face; in its middle, in the label's colour.
+    private static void Sign(World world, UXButton button, Texture2D sign)
     {
-        var label = button.Transform.Find("Label")!.GameObject;
-        var box = label.GetComponent<RectTransform>()!;
-        box.AnchorMin = new Vector2(0.25f, 0.2f);
-        box.AnchorMax = new Vector2(0.75f, 0.8f);
-        label.GetComponent<LocalizedText>()!.Enabled = false;
-        label.GetComponent<Text>()!.Value = glyph;
+        button.Transform.Find("Label")!.GameObject.SetActive(false);
+        var picture = UiObject(world, "Sign", button.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        var box = picture.GetComponent<RectTransform>()!;
+        box.OffsetMin = new Vector2(-SignSize / 2f, -SignSize / 2f);
+        box.OffsetMax = new Vector2(SignSize / 2f, SignSize / 2f);
+        picture.AddComponent(new Image { Texture = sign, Color = ButtonLabelColor, RaycastTarget = false });
     }
 
     /// <summary>The world's settings, looked up at each use: a host may set others after the scene was built.</summary>
