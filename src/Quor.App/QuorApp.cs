@@ -39,6 +39,8 @@ public static class QuorApp
                 return Subcommand(args, ScreenshotOptions.Parse, o => o.Help, ScreenshotOptions.Usage, o => ScreenshotCommand.Run(o, output, error), output, error);
             case "check":
                 return Subcommand(args, CheckOptions.Parse, o => o.Help, CheckOptions.Usage, o => CheckCommand.Run(o, output, error), output, error);
+            case "icon":
+                return Subcommand(args, IconOptions.Parse, o => o.Help, IconOptions.Usage, o => IconCommand.Run(o, output, error), output, error);
             case "replay":
                 return Subcommand(args, ReplayOptions.Parse, o => o.Help, ReplayOptions.Usage, o => ReplayCommand.Run(o, output, error), output, error);
         }

@@ -4,7 +4,7 @@ using Quor.Desktop.Window;
 using Quor.Engine.Services;
 using Quor.Foundation;
 using Quor.Gameplay;
-using Quor.Interface;
+using Quor.Interface.Settings;
 using Quor.Progress;
 using Quor.Simulation;
 using Quor.Storage;

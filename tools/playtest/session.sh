@@ -46,8 +46,7 @@ for _ in $(seq 50); do xdotool getmouselocation >/dev/null 2>&1 && break; sleep 
 
 fail() { echo "FAIL [$session]: $*" >&2; exit 1; }
 
-# The first video is ready a moment after the start, and Free skin then shows on the start screen, between Skins and
-# Settings in the focus order.
+# The first video is ready a moment after the start, and Free skin then shows on the start screen.
 wait_video() {
     for _ in $(seq 200); do
         grep -q '"event":"VideoReady"[^}]*"ready":true' "$dir/trace.jsonl" 2>/dev/null && { sleep 0.3; return 0; }
@@ -113,6 +112,9 @@ press_down() { if [ "$mode" = mouse ]; then xdotool mousemove --window "$win" 27
 press_up() { if [ "$mode" = mouse ]; then xdotool mouseup 1; else xdotool keyup space; fi; }
 # Moves the focus ring on n times and clicks what it rests on.
 focus_click() { local i; for i in $(seq "$1"); do key Tab; done; shot "$2"; key Return; }
+# Moves it back n times (from none shown: the last button first) and clicks what it rests on: the start screen's
+# Settings is second from the end, however many rows of buttons stand above it.
+focus_back_click() { local i; for i in $(seq "$1"); do xdotool keydown shift keydown Tab; sleep 0.06; xdotool keyup Tab keyup shift; sleep 0.25; done; shot "$2"; key Return; }
 
 # One session at 540 × 960. Button places are the layout's slots in that window.
 play() { # language mode seed
@@ -131,7 +133,7 @@ play() { # language mode seed
         shot 05-sound-off
         click 270 702
     else
-        focus_click 3 04-settings-focus
+        focus_back_click 2 04-settings-focus
         shot 04-settings
         # Opening moves the ring into the window, onto the music switch; the next one is the sound.
         key Tab
@@ -213,7 +215,7 @@ for size in 540x960:11 1920x1080:12 360x640:13; do
     sleep 0.6
     wait_video
     shot 03-start
-    focus_click 3 04-settings-focus
+    focus_back_click 2 04-settings-focus
     shot 05-settings
     quit
 done

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Quor.Engine.Hosting;
 using Quor.Engine.UI;
-using Quor.Interface;
+using Quor.Interface.Settings;
 
 namespace Quor.Bench.Engine;
 

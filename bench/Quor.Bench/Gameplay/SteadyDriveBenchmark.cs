@@ -44,7 +44,7 @@ public class SteadyDriveBenchmark
         var consent = GameController.Instance!.UIController!.ConsentPanel!;
         if (consent.ActiveSelf)
         {
-            consent.GetComponent<Quor.Interface.ConsentWindow>()!.OnAnswer(true);
+            consent.GetComponent<Quor.Interface.Consent.ConsentWindow>()!.OnAnswer(true);
         }
         host.World.Pointer.Press(new Vector2(540f, 960f));
         // Warm up: ring, tween, splash and list pools reach their working sizes.

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Quor.Engine.Hosting;
-using Quor.Interface;
+using Quor.Interface.Settings;
 
 namespace Quor.Bench.Interface;
 

@@ -4,6 +4,7 @@ using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Progress;
+using Quor.Progress.Skins;
 using Quor.Storage;
 
 namespace Quor.Bench.Interface;

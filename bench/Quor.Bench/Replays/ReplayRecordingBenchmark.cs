@@ -21,11 +21,11 @@ public class ReplayRecordingBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        discarding = new TraceWriter(new NullSink());
+        discarding = new TraceWriter(NullTraceSink.Instance);
         keeping = new TraceWriter(new ReplayBuffer());
         var network = new SimulatedAdNetwork(videosAvailable: true);
         ads = new FrameAdNetwork(network, TimeSpan.FromSeconds(5), discarding, () => frame / 60.0);
-        web = new FrameWebRequests(new NoNetwork(), discarding, () => frame / 60.0);
+        web = new FrameWebRequests(new NullWebRequests(), discarding, () => frame / 60.0);
         ads.BeginFrame();
     }
 
@@ -43,12 +43,5 @@ public class ReplayRecordingBenchmark
         ReplayEvents.WriteInput(trace, t, new RecordedInput(frame % 540, 600, false, 0, 0, 0f));
         ads.BeginFrame();
         web.BeginFrame();
-    }
-
-    private sealed class NullSink : ITraceSink
-    {
-        public void WriteLine(ReadOnlySpan<byte> utf8Line)
-        {
-        }
     }
 }

@@ -1,4 +1,4 @@
-using Quor.Interface;
+using Quor.Interface.Viewer;
 using Quor.Replay;
 
 namespace Quor.App.Replay;
@@ -94,7 +94,7 @@ internal sealed class ReplayViewer
             return;
         }
         // Played again only to be watched: its lines go nowhere.
-        Player = Begin(NoLines.Instance);
+        Player = Begin(NullTraceSink.Instance);
         speed.Restart();
         PausedChanged?.Invoke(false);
     }
@@ -113,14 +113,5 @@ internal sealed class ReplayViewer
             }
         }
         return player;
-    }
-
-    private sealed class NoLines : ITraceSink
-    {
-        public static readonly NoLines Instance = new();
-
-        public void WriteLine(ReadOnlySpan<byte> utf8Line)
-        {
-        }
     }
 }

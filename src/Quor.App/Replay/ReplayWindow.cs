@@ -7,8 +7,8 @@ using Quor.Engine.Hosting;
 using Quor.Engine.Services;
 using Quor.Engine.Timing;
 using Quor.Foundation;
+using Quor.Interface.Viewer;
 using Quor.Replay;
-using Quor.Setup;
 
 namespace Quor.App.Replay;
 
@@ -41,7 +41,7 @@ internal static class ReplayWindow
             Title = "Quor replay: " + Path.GetFileName(o.File),
             Antialiasing = multisampling.On,
         };
-        Interface.ReplayControls? controls = null;
+        ReplayControls? controls = null;
         var hooks = new SessionHooks
         {
             LoadScenes = false,
@@ -99,7 +99,7 @@ internal static class ReplayWindow
         context.Services.SkinIcons = session.Context.Services.SkinIcons;
         if (header.Source == ReplaySource.Simulate)
         {
-            context.Services.Screen = new HeadlessScreen(header.Width, header.Height);
+            context.Services.Screen = new NullScreen(header.Width, header.Height);
             return new SimulationReplay(file, session.Content, settings, lines, new HeadlessHost(header.Seed, (float)header.FrameSeconds, context));
         }
         var clock = new ManualClock();

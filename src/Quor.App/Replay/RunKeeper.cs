@@ -84,7 +84,9 @@ internal sealed class RunKeeper
         {
             Save(earlier);
         }
-        var run = new Pending(lines.Current, level, score, DateTimeOffset.Now, world.Time.RealTime + KeepOnSeconds) { Length = lines.Current.Length };
+        // The daily tower's runs are named by its date: their level is no level of the game's.
+        var daily = Quor.Foundation.GameContext.Of(world).DailyDate;
+        var run = new Pending(lines.Current, level, score, daily, DateTimeOffset.Now, world.Time.RealTime + KeepOnSeconds) { Length = lines.Current.Length };
         pending = run;
         viewer.Offer(run.Saved.Task);
     }
@@ -104,7 +106,7 @@ internal sealed class RunKeeper
     {
         pending = null;
         long start = Stopwatch.GetTimestamp();
-        var task = library.SaveAsync(run.Lines.Snapshot(run.Length), run.FinishedAt, run.Level, run.Score);
+        var task = library.SaveAsync(run.Lines.Snapshot(run.Length), run.FinishedAt, run.Level, run.Score, run.Daily);
         var frameCost = Stopwatch.GetElapsedTime(start);
         saving.RemoveAll(t => t.IsCompleted);
         saving.Add(task);
@@ -121,10 +123,11 @@ internal sealed class RunKeeper
                 }
             },
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-        world.Context.Log.Info("Keeping the run (level {0}, score {1}, {2:0} KB) in the background; the frame spent {3:0.000} ms on it", run.Level, run.Score, run.Length / 1024.0, frameCost.TotalMilliseconds);
+        world.Context.Log.Info("Keeping the run ({0}, score {1}, {2:0} KB) in the background; the frame spent {3:0.000} ms on it",
+            run.Daily is { } date ? "daily " + date.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture) : "level " + run.Level, run.Score, run.Length / 1024.0, frameCost.TotalMilliseconds);
     }
 
-    private sealed class Pending(ReplayBuffer lines, int level, int score, DateTimeOffset finishedAt, double saveAt)
+    private sealed class Pending(ReplayBuffer lines, int level, int score, DateOnly? daily, DateTimeOffset finishedAt, double saveAt)
     {
         /// <summary>The lines the run is in; the recording may have gone on into new ones since.</summary>
         public ReplayBuffer Lines { get; } = lines;
@@ -132,6 +135,8 @@ internal sealed class RunKeeper
         public int Level { get; } = level;
 
         public int Score { get; } = score;
+
+        public DateOnly? Daily { get; } = daily;
 
         public DateTimeOffset FinishedAt { get; } = finishedAt;
 

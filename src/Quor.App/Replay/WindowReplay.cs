@@ -69,7 +69,7 @@ internal sealed class WindowReplay : IReplayPlayer
         var services = context.Services;
         services.Settings = settings;
         services.Screen = screen;
-        services.UrlOpener = new NoUrlOpener();
+        services.UrlOpener = new NullUrlOpener();
         services.ShareSheet = new ReplayShareSheet();
         services.Analytics = NullAnalyticsSdk.Instance;
         World.MakeCurrent();

@@ -5,9 +5,11 @@ namespace Quor.Desktop.Replays;
 
 /// <summary>
 /// The replays kept in the data folder's <c>replays</c> folder: every finished run, named by when it finished, its level
-/// and its score (<see cref="ReplayName"/>). After each save the oldest go until at most <see cref="Kept"/> stay and
-/// they hold at most <see cref="MaxBytes"/> together; the one with the highest score (of equal scores, the older) and
-/// the one just saved always stay. Files whose names are not of that form are never counted or deleted.
+/// (or the daily tower's date) and its score (<see cref="ReplayName"/>). After each save the oldest go until at most
+/// <see cref="Kept"/> stay and they hold at most <see cref="MaxBytes"/> together; the level run with the highest score
+/// and the daily run with the highest score (of equal scores, the older) and the one just saved always stay. A daily
+/// tower's score and a level's are of different games, so each has its own best. Files whose names are not of that
+/// form are never counted or deleted.
 /// </summary>
 public sealed class ReplayLibrary
 {
@@ -35,7 +37,7 @@ public sealed class ReplayLibrary
     }
 
     /// <param name="dataFolder">The game's data folder; the replays folder is made inside it on the first save.</param>
-    /// <param name="kept">How many of the newest replays stay, besides the best one; at least 1.</param>
+    /// <param name="kept">How many of the newest replays stay, besides the bests; at least 1.</param>
     /// <param name="maxBytes">The most the kept replays hold together.</param>
     /// <param name="log">Where the saves, which run on the pool, are told; standard error when none is given.</param>
     public ReplayLibrary(string dataFolder, int kept, long maxBytes = DefaultMaxBytes, Logger? log = null)
@@ -59,20 +61,21 @@ public sealed class ReplayLibrary
     /// <summary>
     /// Writes a finished run's replay, the <paramref name="chunks"/> one after another, on a pool thread: to a
     /// temporary file of its own in the folder, flushed to disk and renamed to its name, so the folder never holds half
-    /// a replay under a replay's name. Then the old replays past the newest <see cref="Kept"/> go, except the best.
+    /// a replay under a replay's name. Then the old replays past the newest <see cref="Kept"/> go, except the bests.
     /// The chunks must not change until the task ends.
     /// </summary>
     /// <param name="finishedAt">When the run finished; the name gives it in local time.</param>
-    /// <param name="level">The level played, from 1.</param>
+    /// <param name="level">The level played, from 1; not named for a daily run.</param>
+    /// <param name="daily">The daily tower's date, for a run on it; null for a level's run.</param>
     /// <returns>The replay's path. A write that fails is logged as a warning and faults the task with its
     /// <see cref="IOException"/>; the replays already kept stay as they were.</returns>
-    public Task<string> SaveAsync(IReadOnlyList<ReadOnlyMemory<byte>> chunks, DateTimeOffset finishedAt, int level, int score)
+    public Task<string> SaveAsync(IReadOnlyList<ReadOnlyMemory<byte>> chunks, DateTimeOffset finishedAt, int level, int score, DateOnly? daily = null)
     {
         ArgumentNullException.ThrowIfNull(chunks);
         ArgumentOutOfRangeException.ThrowIfNegative(level);
         ArgumentOutOfRangeException.ThrowIfNegative(score);
         var local = finishedAt.ToLocalTime().DateTime;
-        var name = new ReplayName(new DateTime(local.Ticks - (local.Ticks % TimeSpan.TicksPerSecond)), level, score, 1);
+        var name = new ReplayName(new DateTime(local.Ticks - (local.Ticks % TimeSpan.TicksPerSecond)), daily == null ? level : 0, score, 1, daily);
         return Task.Run(() => Save(chunks, name));
     }
 
@@ -165,22 +168,26 @@ public sealed class ReplayLibrary
             return;
         }
         replays.Sort(static (a, b) => ReplayName.NewestFirst(a.Name, b.Name));
-        int best = 0;
-        for (int i = 1; i < replays.Count; i++)
+        // A best of each game: the levels' (names written before dailies were named are levels') and the daily tower's.
+        int bestLevel = -1;
+        int bestDaily = -1;
+        for (int i = 0; i < replays.Count; i++)
         {
+            ref int best = ref replays[i].Name.Daily == null ? ref bestLevel : ref bestDaily;
             // Later is older: of equal scores the older stays.
-            if (replays[i].Name.Score >= replays[best].Name.Score)
+            if (best < 0 || replays[i].Name.Score >= replays[best].Name.Score)
             {
                 best = i;
             }
         }
-        // The best and the new replay always stay (the new one even behind files dated later by a clock set wrong);
+        // The bests and the new replay always stay (the new one even behind files dated later by a clock set wrong);
         // of the others the newest stay while they are among the newest Kept and the bytes fit, the older ones go.
         bool IsSaved(int i) => Path.GetFileName(replays[i].Path) == saved;
+        bool IsBest(int i) => i == bestLevel || i == bestDaily;
         long bytes = 0;
         for (int i = 0; i < replays.Count; i++)
         {
-            if (i == best || IsSaved(i))
+            if (IsBest(i) || IsSaved(i))
             {
                 bytes += replays[i].Bytes;
             }
@@ -188,7 +195,7 @@ public sealed class ReplayLibrary
         bool full = false;
         for (int i = 0; i < replays.Count; i++)
         {
-            if (i == best || IsSaved(i))
+            if (IsBest(i) || IsSaved(i))
             {
                 continue;
             }

@@ -28,7 +28,7 @@ public sealed class GameServices
     public GameSettings Settings { get; set; } = GameSettings.Defaults;
 
     /// <summary>The screen; a headless full-screen one until the host sets its own.</summary>
-    public IScreen Screen { get; set; } = new HeadlessScreen();
+    public IScreen Screen { get; set; } = new NullScreen();
 
     /// <summary>The device's wall clock, read as local time without zone for the video-skin waiting time.</summary>
     public TimeProvider LocalClock { get; set; } = TimeProvider.System;
@@ -38,10 +38,10 @@ public sealed class GameServices
     public IAnalyticsSdk Analytics { get; set; } = NullAnalyticsSdk.Instance;
 
     /// <summary>Draws the skins' icons; a flat stand-in by pixel until the host sets one that draws the models.</summary>
-    public ISkinIconRenderer SkinIcons { get; set; } = FlatSkinIcons.Instance;
+    public ISkinIconRenderer SkinIcons { get; set; } = NullSkinIconRenderer.Instance;
 
-    /// <summary>Plays the run just finished again; <see cref="NoReplayViewer"/> until the host sets its own.</summary>
-    public IReplayViewer ReplayViewer { get; set; } = NoReplayViewer.Instance;
+    /// <summary>Plays the run just finished again; <see cref="NullReplayViewer"/> until the host sets its own.</summary>
+    public IReplayViewer ReplayViewer { get; set; } = NullReplayViewer.Instance;
 
     public IWebRequests WebRequests { get => Required(webRequests); set => webRequests = value; }
 

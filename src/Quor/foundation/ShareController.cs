@@ -3,7 +3,7 @@ using Quor.Engine.Core;
 using Quor.Engine.Diagnostics;
 using Quor.Engine.Routines;
 using Quor.Engine.Services;
-using Quor.Interface;
+using Quor.Interface.Share;
 
 namespace Quor.Foundation;
 

@@ -2,32 +2,32 @@ namespace Quor.Gameplay;
 
 /// <summary>
 /// The combo rule of one ball, without a scene: the rings smashed in a row by one press, the bar that fills from the
-/// ring after the first <see cref="StartColums"/> by 1/<see cref="RequireColums"/> a ring, holds while the finger is
+/// ring after the first <see cref="StartColumns"/> by 1/<see cref="RequireColumns"/> a ring, holds while the finger is
 /// down, drains at 1/<see cref="ActiveTime"/> a second while it is up, and in combo mode drains either way.
 /// </summary>
 /// <remarks>
 /// States: off; bar active (<see cref="IsEnabled"/>); combo mode (<see cref="IsEnabled"/> and <see cref="IsReached"/>).
-/// The sum is in single precision, so for some <see cref="RequireColums"/> (12, 19) that many rings stay just below 1.0.
+/// The sum is in single precision, so for some <see cref="RequireColumns"/> (12, 19) that many rings stay just below 1.0.
 /// </remarks>
 public sealed class ComboMeter
 {
     /// <summary>The bar's level at or under which combo mode warns that it runs out.</summary>
     public const float WarningLevel = 0.2f;
 
-    public ComboMeter(int startColums = 5, int requireColums = 10, float activeTime = 1.0f)
+    public ComboMeter(int startColumns = 5, int requireColumns = 10, float activeTime = 1.0f)
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(requireColums);
-        StartColums = startColums;
-        RequireColums = requireColums;
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(requireColumns);
+        StartColumns = startColumns;
+        RequireColumns = requireColumns;
         ActiveTime = activeTime;
-        TimePerDestruct = 1.0f / requireColums;
+        TimePerDestruct = 1.0f / requireColumns;
     }
 
     /// <summary>Rings one press must smash before the bar starts to fill.</summary>
-    public int StartColums { get; }
+    public int StartColumns { get; }
 
     /// <summary>Rings that fill the bar.</summary>
-    public int RequireColums { get; }
+    public int RequireColumns { get; }
 
     /// <summary>Seconds in which a full bar drains.</summary>
     public float ActiveTime { get; }
@@ -52,10 +52,10 @@ public sealed class ComboMeter
     /// <summary>One more ring of the press is smashed.</summary>
     public void CountSmash() => DestructInARow += 1;
 
-    /// <summary>After a smash that did not win: past the first <see cref="StartColums"/> rings, fills the bar.</summary>
+    /// <summary>After a smash that did not win: past the first <see cref="StartColumns"/> rings, fills the bar.</summary>
     public ComboChange Fill()
     {
-        if (IsReached || DestructInARow <= StartColums)
+        if (IsReached || DestructInARow <= StartColumns)
         {
             return ComboChange.None;
         }

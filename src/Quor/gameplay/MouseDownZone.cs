@@ -1,6 +1,6 @@
 using Quor.Engine.Core;
 using Quor.Engine.UI;
-using Quor.Interface;
+using Quor.Interface.Settings;
 
 namespace Quor.Gameplay;
 

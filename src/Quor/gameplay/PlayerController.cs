@@ -120,9 +120,9 @@ public sealed class PlayerController : Component
 
     public int DestructInARow => combo.DestructInARow;
 
-    public int ComboStartColums => combo.StartColums;
+    public int ComboStartColumns => combo.StartColumns;
 
-    public int ComboRequireColums => combo.RequireColums;
+    public int ComboRequireColumns => combo.RequireColumns;
 
     /// <summary>Whether a drive routine is running.</summary>
     public bool IsDriving => jumpRoutine.IsRunning;

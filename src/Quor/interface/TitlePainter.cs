@@ -19,8 +19,10 @@ public static class TitlePainter
     private const float Rim = 0.075f;
     private const float LetterGap = 0.28f;
 
+    private const float BallRadius = 0.52f;
+
     private static readonly Vector2 BallCentre = new(Left(2) + 0.5f, 0.6f);
-    private static readonly Texture2D title = Deferred();
+    private static readonly Vector2 ShadowOffset = new(0.05f, -0.07f);
 
     private static readonly Color RimColor = new(0.1f, 0.1f, 0.16f, 1f);
     private static readonly Color LetterTop = new(1f, 1f, 1f, 1f);
@@ -28,14 +30,14 @@ public static class TitlePainter
     private static readonly Color BallLight = new(1f, 0.93f, 0.5f, 1f);
     private static readonly Color BallDark = new(0.98f, 0.55f, 0.12f, 1f);
 
-    public static Texture2D Title => title;
+    public static Texture2D Title { get; } = Deferred();
 
     /// <summary>Starts painting the title on a worker unless it is painted already.</summary>
     public static void PaintAhead()
     {
-        if (!title.IsPainted)
+        if (!Title.IsPainted)
         {
-            Task.Run(title.EnsurePainted);
+            Task.Run(Title.EnsurePainted);
         }
     }
 
@@ -51,25 +53,40 @@ public static class TitlePainter
         // The letters' block, centred: four letters and three gaps.
         float blockWidth = (4f * 1f) + (3f * LetterGap);
         var origin = new Vector2(((Width / Unit) - blockWidth) / 2f, 0.35f);
+        // The distance to the letters, once per pixel: the shadow reads it again a few pixels off.
+        var letters = new float[Width * Height];
         for (int y = 0; y < Height; y++)
         {
             for (int x = 0; x < Width; x++)
             {
-                // A point in letter units, y up, pixel centres.
-                var p = (new Vector2(x + 0.5f, y + 0.5f) / Unit) - origin;
-                texture.SetPixel(x, y, Shade(p));
+                letters[(y * Width) + x] = LetterDistance(Point(x, y, origin));
+            }
+        }
+        int shadowX = (int)MathF.Round(ShadowOffset.X * Unit);
+        int shadowY = (int)MathF.Round(ShadowOffset.Y * Unit);
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                var p = Point(x, y, origin);
+                int sx = Math.Clamp(x - shadowX, 0, Width - 1);
+                int sy = Math.Clamp(y - shadowY, 0, Height - 1);
+                float shadowLetters = letters[(sy * Width) + sx];
+                float shadowBall = Vector2.Distance(p - ShadowOffset, BallCentre) - BallRadius;
+                texture.SetPixel(x, y, Shade(p, letters[(y * Width) + x], MathF.Min(shadowLetters, shadowBall) - Stroke - Rim));
             }
         }
         texture.Apply();
     }
 
-    private static Color Shade(Vector2 p)
+    // A pixel's centre in letter units, y up.
+    private static Vector2 Point(int x, int y, Vector2 origin) => (new Vector2(x + 0.5f, y + 0.5f) / Unit) - origin;
+
+    private static Color Shade(Vector2 p, float letters, float shadowDistance)
     {
         float aa = 1f / Unit;
-        float letters = LetterDistance(p);
-        float ball = Vector2.Distance(p, BallCentre) - 0.52f;
+        float ball = Vector2.Distance(p, BallCentre) - BallRadius;
         // The shadow: the shapes' outline, a little down and right, soft.
-        float shadowDistance = MathF.Min(LetterDistance(p - new Vector2(0.05f, -0.07f)), Vector2.Distance(p - new Vector2(0.05f, -0.07f), BallCentre) - 0.52f) - Stroke - Rim;
         var color = new Color(0f, 0f, 0f, 0.3f * Coverage(shadowDistance, 0.06f));
         // The rim round everything, then the letters' face, then the ball's.
         color = Over(color, RimColor, Coverage(MathF.Min(letters - Stroke, ball) - Rim, aa));
@@ -84,7 +101,7 @@ public static class TitlePainter
 
     private static Color BallShade(Vector2 p)
     {
-        var d = (p - BallCentre) / 0.52f;
+        var d = (p - BallCentre) / BallRadius;
         // Lit from the upper left: bright there, deep on the lower right, a sharp highlight near the light.
         float light = Math.Clamp(0.5f + (0.5f * Vector2.Dot(Vector2.Normalize(d + new Vector2(0.0001f, 0f)), new Vector2(-0.6f, 0.8f)) * d.Length()), 0f, 1f);
         var color = Color.LerpUnclamped(BallDark, BallLight, light);
@@ -103,10 +120,29 @@ public static class TitlePainter
     // The distance from p to the nearest stroke of Q, U and R (the O is the ball).
     private static float LetterDistance(Vector2 p)
     {
-        float q = LetterQ(p - new Vector2(Left(0), 0f));
-        float u = LetterU(p - new Vector2(Left(1), 0f));
-        float r = LetterR(p - new Vector2(Left(3), 0f));
-        return MathF.Min(q, MathF.Min(u, r));
+        // Only the letters whose box, widened by the rim and the shadow, holds the point: the others are far.
+        float d = Far;
+        if (Near(p, 0))
+        {
+            d = MathF.Min(d, LetterQ(p - new Vector2(Left(0), 0f)));
+        }
+        if (Near(p, 1))
+        {
+            d = MathF.Min(d, LetterU(p - new Vector2(Left(1), 0f)));
+        }
+        if (Near(p, 3))
+        {
+            d = MathF.Min(d, LetterR(p - new Vector2(Left(3), 0f)));
+        }
+        return d;
+    }
+
+    private const float Far = 1f;
+
+    private static bool Near(Vector2 p, int letter)
+    {
+        float x = p.X - Left(letter);
+        return x > -0.5f && x < 1.5f && p.Y > -0.5f && p.Y < 1.7f;
     }
 
     private static float Left(int letter) => letter * (1f + LetterGap);

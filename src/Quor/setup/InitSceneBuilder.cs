@@ -6,8 +6,9 @@ using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
+using Quor.Interface.Share;
 using Quor.Media;
-using static Quor.Setup.UiFactory;
+using static Quor.Interface.UiFactory;
 
 namespace Quor.Setup;
 

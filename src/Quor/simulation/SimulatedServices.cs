@@ -24,8 +24,8 @@ public static class SimulatedServices
         ArgumentNullException.ThrowIfNull(settings);
         var services = context.Services;
         services.Settings = settings;
-        services.WebRequests = new NoNetwork();
-        services.UrlOpener = new NoUrlOpener();
+        services.WebRequests = new NullWebRequests();
+        services.UrlOpener = new NullUrlOpener();
         var ads = new SimulatedAdNetwork(settings.AdsEnabled);
         services.AdSdk = ads;
         return ads;

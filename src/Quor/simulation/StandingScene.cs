@@ -1,7 +1,7 @@
 using Quor.Engine.Hosting;
 using Quor.Foundation;
 using Quor.Gameplay;
-using Quor.Interface;
+using Quor.Interface.Consent;
 using Quor.Setup;
 
 namespace Quor.Simulation;

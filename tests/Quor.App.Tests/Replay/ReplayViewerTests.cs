@@ -7,7 +7,8 @@ using Quor.Engine.Services;
 using Quor.Engine.Timing;
 using Quor.Engine.UI;
 using Quor.Foundation;
-using Quor.Interface;
+using Quor.Interface.Hud;
+using Quor.Interface.Viewer;
 using Quor.Replay;
 using Quor.Setup;
 
@@ -32,7 +33,7 @@ public sealed class ReplayViewerTests
         var content = GameContent.Load(ContentFolder.Default);
         var clock = new ManualClock();
         var context = new GameContext();
-        context.Services.Screen = new HeadlessScreen(Width, Height);
+        context.Services.Screen = new NullScreen(Width, Height);
         var world = new World(clock, 1, context);
         var controls = ReplayControlsBuilder.Build(world, content.Texts);
         var viewer = new ReplayViewer(controls, file, lines => Play(file, content, lines), lastRun: false);

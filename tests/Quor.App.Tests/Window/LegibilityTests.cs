@@ -8,7 +8,7 @@ using Quor.Engine.Core;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
-using Quor.Interface;
+using Quor.Interface.Settings;
 using Quor.Simulation;
 
 namespace Quor.App.Tests.Window;

@@ -29,8 +29,6 @@ public sealed class SettingsSoundTests : IDisposable
             // The music reaches the sound server before the switches go off.
             game.WaitUntil(() => Peak(game.Recording!.Samples()) > 1000, "the music on the sound server");
             game.Click(at["settings"]);
-            // The switches put on their pictures as they start, on the frame after the window first shows.
-            game.WaitForFrames(2);
             open = game.TakePicture();
             game.Click(at["sound"]);
             game.Click(at["music"]);
@@ -47,7 +45,6 @@ public sealed class SettingsSoundTests : IDisposable
         {
             game.WaitUntilPlayable();
             game.Click(at["settings"]);
-            game.WaitForFrames(2);
             var again = game.TakePicture();
             // Heard from before the start to a second after the picture: the first run's music had sounded by then.
             game.WaitForSeconds(1);

@@ -62,7 +62,7 @@ public sealed class WindowGameTests
         using var game = WindowGame.Open();
         var (session, x11) = (game.Session, game.Input);
         game.RunUntilScene();
-        var settings = session.World.FindFirst<Quor.Interface.SettingsWindow>()!;
+        var settings = session.World.FindFirst<Quor.Interface.Settings.SettingsWindow>()!;
         var buttons = new List<Quor.Interface.UXButton>();
         session.World.FindAll(buttons);
         var button = buttons.Single(b => b.Name == "Settings").GameObject;
@@ -125,13 +125,13 @@ public sealed class WindowGameTests
         // The first frame reported the focus, which the share routine waits for.
         Assert.True(session.World.FocusReported);
         Raylib.SetClipboardText("before");
-        var button = session.World.FindFirst<Quor.Interface.ShareButton>()!;
+        var button = session.World.FindFirst<Quor.Interface.Share.ShareButton>()!;
         game.MoveTo(button.GameObject);
         session.Host.RunFrame();
         x11.Button(down: true);
         game.Frames(8);
         x11.Button(down: false);
-        var notice = session.World.FindFirst<Quor.Interface.ShareNotice>;
+        var notice = session.World.FindFirst<Quor.Interface.Share.ShareNotice>;
         game.RunUntil(() => Raylib.GetClipboardText_() != "before", 60);
 
         Assert.Equal(ShareController.ShareData.ShareMessageAndroid, Raylib.GetClipboardText_());

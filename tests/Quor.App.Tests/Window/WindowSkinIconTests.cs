@@ -25,6 +25,6 @@ public sealed class WindowSkinIconTests
             game.Frames(1);
             Assert.Same(icon, skin.Icon);
         }
-        Assert.Same(FlatSkinIcons.Instance, context.Services.SkinIcons);
+        Assert.Same(NullSkinIconRenderer.Instance, context.Services.SkinIcons);
     });
 }

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Quor.Desktop.Input;
-using Quor.Desktop.Tests.Rendering;
 using Quor.Engine.Hosting;
 using Quor.Engine.UI;
 using Quor.Gameplay;
 using Quor.Interface;
+using Quor.Interface.Settings;
+using Quor.Tests.Gameplay;
 
 namespace Quor.Desktop.Tests.Input;
 
@@ -36,7 +37,10 @@ public sealed class TapTests
     [Fact]
     public void A_one_frame_tap_clicks_a_button_and_presses_and_lets_go_of_the_ball()
     {
-        var host = GameWorld.Load(1);
+        var run = new RunScene(seed: 3);
+        // A level's start as it is drawn: the fade gone, the camera settled, the ball bouncing on the top ring.
+        run.Step(75);
+        var host = run.Host;
         var input = new FrameInput();
         var device = new ScriptedInput();
         var canvas = host.World.ActiveCanvases[0].PixelRect;

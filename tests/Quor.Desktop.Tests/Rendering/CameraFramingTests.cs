@@ -2,6 +2,7 @@ using System.Numerics;
 using Quor.Desktop.Rendering;
 using Quor.Engine.Rendering;
 using Quor.Gameplay;
+using Quor.Tests.Gameplay;
 
 namespace Quor.Desktop.Tests.Rendering;
 
@@ -19,11 +20,13 @@ public sealed class CameraFramingTests
     [InlineData(540, 960, true)]
     public void The_rings_rims_stay_inside_the_picture_from_side_to_side(int width, int height, bool orthographic)
     {
-        var host = GameWorld.Load(1);
-        var camera = Camera.MainOf(host.World)!;
+        var run = new RunScene(seed: 3);
+        // A level's start as it is drawn: the fade gone, the camera settled, the ball bouncing on the top ring.
+        run.Step(75);
+        var camera = Camera.MainOf(run.World)!;
         camera.Orthographic = orthographic;
         var view = ViewProjection.Of(camera, width, height).Matrix;
-        float top = host.World.FindFirst<LevelController>()!.NextPlatform!.Transform.Position.Y;
+        float top = run.World.FindFirst<LevelController>()!.NextPlatform!.Transform.Position.Y;
 
         // The rim of the ring under the ball and of the rings below it, as far down as the picture shows them.
         float widest = 0f;

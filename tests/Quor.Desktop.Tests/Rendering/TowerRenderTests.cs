@@ -1,6 +1,9 @@
 using System.Numerics;
 using Quor.Engine.Rendering;
 using Quor.Gameplay;
+using Quor.Progress;
+using Quor.Storage;
+using Quor.Tests.Gameplay;
 using Raylib_cs;
 using Camera = Quor.Engine.Rendering.Camera;
 
@@ -16,8 +19,10 @@ public sealed class TowerRenderTests(WindowFixture window) : IClassFixture<Windo
     [Fact]
     public void Full_tower_with_ball_and_particles_takes_few_draws()
     {
-        var host = GameWorld.Load(60);
-        Take(host.World);
+        var run = new RunScene(seed: 3, seedStore: () => SimpleStorage.SaveInt(GameRepository.CurrentLevelIndexKey, 59));
+        // A level's start as it is drawn: the fade gone, the camera settled, the ball bouncing on the top ring.
+        run.Step(75);
+        Take(run.World);
         var stats = window.Renderer.Stats;
 
         // Nineteen standing rings of twelve parts, the pillar and the ball; the lowest rings lie below the view.
@@ -34,15 +39,17 @@ public sealed class TowerRenderTests(WindowFixture window) : IClassFixture<Windo
         var rows = new string[30];
         Array.Fill(rows, "000000000000");
         rows[^1] = "101010101010";
-        var host = GameWorld.Load(1, rows);
+        var run = new RunScene([rows], seed: 3, ringType: 2);
+        // A level's start as it is drawn: the fade gone, the camera settled, the ball bouncing on the top ring.
+        run.Step(75);
         // Only the rings are looked at: the splash stains left by the bounces turn with the ring and would lie on it.
         var effects = new List<ParticleSystem>();
-        host.World.FindAll(effects);
+        run.World.FindAll(effects);
         foreach (var effect in effects)
         {
             effect.GameObject.SetActive(false);
         }
-        var picture = Take(host.World);
+        var picture = Take(run.World);
         var camera = Camera.Main!;
         var tower = GameController.Instance!.LevelController!;
         var top = tower.NextPlatform!;

@@ -99,6 +99,48 @@ public sealed class ReplayLibraryTests
     }
 
     [Fact]
+    public async Task A_daily_run_is_named_by_its_date_and_read_back_as_one()
+    {
+        using var data = new TempFolder();
+        var library = new ReplayLibrary(data.Path);
+        var daily = new DateOnly(2027, 1, 2);
+        var first = await library.SaveAsync(Chunks("a"), Start, 1, 41, daily);
+        var second = await library.SaveAsync(Chunks("b"), Start, 1, 41, daily);
+
+        Assert.Equal("2026-12-25_14-03-22_daily-2027-01-02_score-41.jsonl", Path.GetFileName(first));
+        Assert.Equal("2026-12-25_14-03-22_daily-2027-01-02_score-41-2.jsonl", Path.GetFileName(second));
+        Assert.True(ReplayName.TryParse(Path.GetFileName(second), out var name));
+        Assert.Equal(new ReplayName(new DateTime(2026, 12, 25, 14, 3, 22), 0, 41, 2, daily), name);
+        // A date that is none is not a daily run's name, nor one of the game's.
+        Assert.False(ReplayName.TryParse("2026-12-25_14-03-22_daily-2027-02-30_score-41.jsonl", out _));
+        Assert.False(ReplayName.TryParse("2026-12-25_14-03-22_daily-2027-1-2_score-41.jsonl", out _));
+    }
+
+    // A daily tower's score and a level's are of different games: each keeps its best for good. Files named before
+    // dailies were named (a daily run among them, as level 1) are levels' runs, and the pruning reads and counts them.
+    [Fact]
+    public async Task The_levels_and_the_daily_tower_each_keep_their_best_and_old_names_count_as_levels()
+    {
+        using var data = new TempFolder();
+        var library = new ReplayLibrary(data.Path, kept: 2);
+        Directory.CreateDirectory(library.Folder);
+        var old = Path.Combine(library.Folder, "2026-12-24_10-00-00_level-001_score-900.jsonl");
+        File.WriteAllText(old, "x");
+        var daily = new DateOnly(2026, 12, 25);
+        (int Score, DateOnly? Daily)[] runs = [(500, null), (60, daily), (70, daily.AddDays(1)), (1, null), (2, null), (3, daily), (4, null)];
+        var paths = new string[runs.Length];
+        for (int i = 0; i < runs.Length; i++)
+        {
+            paths[i] = await library.SaveAsync(Chunks("x"), Start.AddMinutes(i), 9, runs[i].Score, runs[i].Daily);
+        }
+
+        // The levels' best (the old file's 900, not 500) and the dailies' (70, of any date), then the two newest.
+        Assert.Equal([false, false, true, false, false, true, true], paths.Select(File.Exists));
+        Assert.True(File.Exists(old));
+        Assert.Contains("_daily-2026-12-26_score-70", paths[2], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task A_save_that_cannot_be_written_faults_with_the_io_error_and_is_logged()
     {
         using var data = new TempFolder();

@@ -17,7 +17,7 @@ public sealed class AdjustableContentTests
         float x, float y, float w, float h, float minX, float minY, float maxX, float maxY)
     {
         var scene = new AdsScene();
-        GameServices.Current.Screen = new HeadlessScreen(1080, 1920) { SafeArea = new PixelRect(x, y, w, h) };
+        GameServices.Current.Screen = new NullScreen(1080, 1920) { SafeArea = new PixelRect(x, y, w, h) };
         var canvas = scene.World.CreateObject("Canvas").AddComponent(new Canvas { PixelRect = new PixelRect(0, 0, 1080, 1920) });
         var content = scene.World.CreateObject("Content", canvas.Transform).AddComponent<RectTransform>();
         content.AnchorMin = new Vector2(0.5f, 0.5f);

@@ -1,5 +1,6 @@
 using Quor.Foundation;
 using Quor.Interface;
+using Quor.Interface.Share;
 using Quor.Tests.Gameplay;
 
 namespace Quor.Tests.Foundation;

@@ -9,6 +9,7 @@ using Quor.Engine.Services;
 using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Interface;
+using Quor.Interface.Hud;
 using Quor.Media;
 using Quor.Progress;
 using Quor.Setup;
@@ -23,7 +24,7 @@ namespace Quor.Tests.Gameplay;
 /// The game's real scenes on a headless host with one fixed step per frame, over levels written for the test: rows of
 /// '0' (clear) and '1' (obstacle), bottom ring first, so whole rings are clear or deadly whatever the tower's turn.
 /// Presses go in through the pointer at the middle of the screen. Its world has a context of its own, current on the
-/// thread that makes it: make it inside the test method.
+/// thread that makes it: make it inside the test method. The desktop tests share it (their project compiles this file).
 /// </summary>
 internal sealed class RunScene
 {
@@ -32,11 +33,12 @@ internal sealed class RunScene
     public RunScene(string[][]? levels = null, Action<ProjectData>? tune = null, bool videos = true, ulong seed = 1,
         Action? seedStore = null, Action<GameContent>? edit = null, bool consentAsked = true,
         GameSettings? settings = null, IWebRequests? web = null, Action? duringLoad = null,
-        Scenes loadingScene = Scenes.Init, string language = "en", Logger? log = null, IAdMediationSdk? adSdk = null)
+        Scenes loadingScene = Scenes.Init, string language = "en", Logger? log = null, IAdMediationSdk? adSdk = null,
+        int ringType = 0)
     {
         Context = new GameContext(Preferences, log);
         var services = Context.Services;
-        services.WebRequests = web ?? new NoNetwork();
+        services.WebRequests = web ?? new NullWebRequests();
         services.Settings = settings ?? GameSettings.Defaults;
         services.UrlOpener = new RecordingUrlOpener();
         Ads = new SimulatedAdNetwork(videos);
@@ -54,7 +56,7 @@ internal sealed class RunScene
         Content = GameContent.Load(ContentFolder.Default, language: language);
         if (levels != null)
         {
-            Content.Levels.Database.Levels = [.. levels.Select(Level)];
+            Content.Levels.Database.Levels = [.. levels.Select(rows => Level(rows, ringType))];
         }
         tune?.Invoke(Content.Levels.ProjectData);
         edit?.Invoke(Content);
@@ -154,9 +156,10 @@ internal sealed class RunScene
 
     private static Vector2 Middle => new(GameServices.Current.Screen.Width / 2f, GameServices.Current.Screen.Height / 2f);
 
-    private static Level Level(string[] rows) => new()
+    // Ring type 0 has eight parts, 2 twelve.
+    private static Level Level(string[] rows, int ringType) => new()
     {
-        LevelPlatformTypeID = 0,
+        LevelPlatformTypeID = ringType,
         LevelPlatformsData = [.. rows.Select(r => new Level.LevelBytes([.. r.Select(c => (byte)(c - '0'))]))],
     };
 

@@ -1,5 +1,5 @@
 using Quor.Engine.UI;
-using Quor.Interface;
+using Quor.Interface.Settings;
 using Quor.Tests.Gameplay;
 
 namespace Quor.Tests.Interface;

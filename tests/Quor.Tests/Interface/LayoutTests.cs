@@ -6,6 +6,7 @@ using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Media;
+using Quor.Progress.Skins;
 using Quor.Setup;
 using Quor.Simulation;
 using Quor.Storage;
@@ -18,7 +19,7 @@ public sealed class LayoutTests
     private static World Standing(int width, int height)
     {
         var context = SimulatedServices.NewContext(GameSettings.Defaults);
-        context.Services.Screen = new HeadlessScreen(width, height);
+        context.Services.Screen = new NullScreen(width, height);
         context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
         var content = GameContent.Load(ContentFolder.Default, language: "de");
         return StandingScene.Load(content, GameSettings.Defaults, seed: 1, settleFrames: 1, context: context).World;

@@ -1,6 +1,7 @@
 using Quor.Engine.Core;
 using Quor.Engine.UI;
 using Quor.Interface;
+using Quor.Interface.Settings;
 using Quor.Media;
 using Quor.Storage;
 using Quor.Tests.Ads;

@@ -18,7 +18,7 @@ public sealed class SkinIconTests
         public Texture2D Render(SkinObject skin)
         {
             Asked.Add(skin.Id);
-            return FlatSkinIcons.Instance.Render(skin);
+            return NullSkinIconRenderer.Instance.Render(skin);
         }
     }
 
@@ -56,8 +56,8 @@ public sealed class SkinIconTests
     [InlineData(SkinModel.Ringed, true)]
     public void The_stand_in_is_a_disc_of_the_skins_colours_on_a_clear_square(SkinModel model, bool accented)
     {
-        var icon = FlatSkinIcons.Instance.Render(new SkinObject { Id = "x", Model = model, BallColor = Ball, AccentColor = Accent });
-        int n = FlatSkinIcons.Size;
+        var icon = NullSkinIconRenderer.Instance.Render(new SkinObject { Id = "x", Model = model, BallColor = Ball, AccentColor = Accent });
+        int n = NullSkinIconRenderer.Size;
         Assert.Equal((n, n), (icon.Width, icon.Height));
         Assert.True(icon.Version > 0);
         Assert.Equal(0f, icon.GetPixel(0, 0).A);
