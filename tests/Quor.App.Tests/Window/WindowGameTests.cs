@@ -131,7 +131,7 @@ public sealed class WindowGameTests
         x11.Button(down: true);
         game.Frames(8);
         x11.Button(down: false);
-        var notice = session.World.FindFirst<Quor.Interface.Share.ShareNotice>;
+        var notice = session.World.FindFirst<Quor.Interface.Notice>;
         game.RunUntil(() => Raylib.GetClipboardText_() != "before", 60);
 
         Assert.Equal(ShareController.ShareData.ShareMessageAndroid, Raylib.GetClipboardText_());
