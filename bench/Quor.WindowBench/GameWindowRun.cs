@@ -22,6 +22,11 @@ internal static class GameWindowRun
         var context = SimulatedServices.NewContext(GameSettings.Defaults);
         context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
         context.Store.SaveInt(GameRepository.CurrentLevelIndexKey, options.Level - 1);
+        // Finished runs stored: the start screen then says how far the next skin is instead of the first-run warning.
+        if (options.Runs > 0)
+        {
+            context.Store.SaveInt(GameRepository.LevelAttemptsKey, options.Runs);
+        }
         using var session = WindowSession.Open(
             // Without multisampling, which the bare program does not do either: the same pixels for both.
             new WindowOptions { Width = options.Width, Height = options.Height, VSync = false, Antialiasing = options.Antialiasing },
@@ -104,6 +109,7 @@ internal static class GameWindowRun
             ("width", options.Width),
             ("height", options.Height),
             ("level", options.Level),
+            ("runs", options.Runs),
             ("settings", options.Settings ? "open" : "closed"),
             ("skins", options.Skins ? "open" : "closed"),
             ("skinsFirstOpeningMs", skins.FirstOpeningMs),
