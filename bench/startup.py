@@ -5,6 +5,8 @@
   sweep   quor simulate --autoplay --level 1 --runs N, N the shipped levels (the whole game): simulated seconds / wall
           seconds
   hundred quor simulate on one level of 100 clear rings, eleven half-second presses: simulated / wall seconds
+  empty   quor simulate with an empty script (five seconds of the start screen headless), wall milliseconds, against a
+          native hello world (bench/Quor.Hello, published the same way): each run ten times a round, the median taken
   window  quor in its window (a fresh player who has answered the consent question): the time from the process's
           start to the first frame that shows the game's sky, tower and interface, from quor.log, against the bare
           window-library program's first frame of its tower (published the same way)
@@ -48,6 +50,24 @@ def simulate(program, args):
     if done.returncode != 0:
         sys.exit(f"startup.py: {program} simulate {' '.join(args)} failed ({done.returncode}): {done.stderr[-500:]}")
     return last_time(done.stdout) / wall, wall
+
+
+def run_ms(command):
+    start = time.perf_counter()
+    done = subprocess.run(command, capture_output=True)
+    wall = (time.perf_counter() - start) * 1000
+    if done.returncode != 0:
+        sys.exit(f"startup.py: {' '.join(command)} failed ({done.returncode}): {done.stderr[-500:]}")
+    return wall
+
+
+def empty_and_hello(program, hello, script):
+    """Ten runs each, interleaved: the median wall milliseconds of each."""
+    empty, greet = [], []
+    for _ in range(10):
+        greet.append(run_ms([hello]))
+        empty.append(run_ms([program, "simulate", "--script", script]))
+    return statistics.median(empty), statistics.median(greet)
 
 
 def hundred_ring_fixture(folder):
@@ -109,20 +129,29 @@ def main():
     def bare(f):
         return os.path.join(o.out, "bare-" + f, "Quor.BareRaylib")
 
+    def hello(f):
+        return os.path.join(o.out, "hello-" + f, "Quor.Hello")
+
     if not o.no_publish:
         for f in flavours:
             publish(f, "src/Quor.App", os.path.join(o.out, "quor-" + f))
+            publish(f, "bench/Quor.Hello", os.path.join(o.out, "hello-" + f))
             if window:
                 publish(f, "bench/Quor.BareRaylib", os.path.join(o.out, "bare-" + f))
 
-    figures = {f: {"sweep": [], "hundred": [], "bare": [], "loader": [], "game": []} for f in flavours}
+    figures = {f: {"sweep": [], "hundred": [], "empty": [], "hello": [], "bare": [], "loader": [], "game": []} for f in flavours}
     with tempfile.TemporaryDirectory(prefix="quor-startup-") as folder:
         content, script = hundred_ring_fixture(folder)
+        empty_script = os.path.join(folder, "empty.txt")
+        open(empty_script, "w").close()
         for r in range(o.rounds):
             order = flavours[r % len(flavours):] + flavours[:r % len(flavours)]
             for f in order:
                 figures[f]["sweep"].append(simulate(quor(f), ["--autoplay", "--level", "1", "--runs", str(LEVELS)])[0])
                 figures[f]["hundred"].append(simulate(quor(f), ["--content", content, "--script", script, "--seed", "5"])[0])
+                empty_ms, hello_ms = empty_and_hello(quor(f), hello(f), empty_script)
+                figures[f]["empty"].append(empty_ms)
+                figures[f]["hello"].append(hello_ms)
                 if window:
                     figures[f]["bare"].append(bare_window(bare(f)))
                     _, loader, game = game_window(quor(f), folder)
@@ -132,7 +161,9 @@ def main():
     for f in flavours:
         m = {k: statistics.median(v) for k, v in figures[f].items() if v}
         line = {"build": f, "rounds": o.rounds,
-                "sweepTimesRealTime": round(m["sweep"]), "hundredRingTimesRealTime": round(m["hundred"])}
+                "sweepTimesRealTime": round(m["sweep"]), "hundredRingTimesRealTime": round(m["hundred"]),
+                "emptySimulateMs": round(m["empty"], 1), "helloWorldMs": round(m["hello"], 1),
+                "emptySimulateOverHello": round(statistics.median(e / h for e, h in zip(figures[f]["empty"], figures[f]["hello"])), 2)}
         if window:
             line.update({"bareFirstFrameMs": round(m["bare"]), "loaderFirstFrameMs": round(m["loader"]),
                          "gameFirstFrameMs": round(m["game"]),

@@ -1,19 +1,22 @@
 #!/usr/bin/env bash
 # Makes a self-contained published build of quor (or of another program of the repo) for this machine's platform.
-#   tools/publish.sh [--flavour aot|r2r|jit] [--project DIR] [OUT]
+#   tools/publish.sh [--flavour aot|r2r|jit] [--project DIR] [-p:NAME=VALUE ...] [OUT]
 # aot (the default, the documented build): native code ahead of time, no JIT and no .NET install needed.
 # r2r: ReadyToRun code with tiered PGO off. jit: IL only, compiled at run time. The last two are for comparing.
-# OUT defaults to publish/<program>; the program is OUT/quor (OUT/<assembly name> for another project).
+# OUT defaults to publish/<program>; the program is OUT/quor (OUT/<assembly name> for another project). -p: arguments
+# go to dotnet publish (tools/release.sh gives the version so).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 flavour=aot
 project=src/Quor.App
 out=
+extra=()
 while [ $# -gt 0 ]; do
   case "$1" in
     --flavour) flavour="${2:?--flavour needs aot, r2r or jit}"; shift 2 ;;
     --project) project="${2:?--project needs a folder}"; shift 2 ;;
-    -h|--help) sed -n '2,6p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,7p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -p:*) extra+=("$1"); shift ;;
     -*) echo "publish.sh: unknown option $1" >&2; exit 2 ;;
     *) out="$1"; shift ;;
   esac
@@ -44,5 +47,5 @@ if [ "$flavour" = aot ] && ! command -v clang >/dev/null 2>&1 && ! command -v gc
   exit 1
 fi
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
-dotnet publish "$project" -c Release -r "$rid" --self-contained "${props[@]}" -o "$out" -nologo -v quiet
+dotnet publish "$project" -c Release -r "$rid" --self-contained "${props[@]}" ${extra[@]+"${extra[@]}"} -o "$out" -nologo -v quiet
 echo "$out"

@@ -9,15 +9,23 @@ using Raylib_cs;
 // DrawMesh per part in the library's default shader, the sky as one gradient rectangle and one text line, vsync off.
 // Prints one JSON line: the average frame time, the time from process start to the first frame that shows the tower,
 // the GL draw calls counted per frame and the share of the window the tower covers.
-const string Usage = "usage: Quor.BareRaylib [--scene FILE.json] [--frames N] [--warmup N] [--screenshot FILE.png] [--mask FILE.png]";
-int frames = 600, warmup = 60;
+const string Usage = "usage: Quor.BareRaylib [--scene FILE.json | --log FILE [--cap N] [--seconds S] [--sound] [--stream]] [--frames N] [--warmup N] [--screenshot FILE.png] [--mask FILE.png]";
+int frames = 600, warmup = 60, cap = 0;
+double seconds = 0;
+bool sound = false, stream = false;
 string scenePath = Path.Combine(AppContext.BaseDirectory, "level-60.json");
-string? screenshot = null, mask = null;
+string? screenshot = null, mask = null, logPath = null;
 try
 {
     for (int i = 0; i < args.Length; i++)
     {
         string flag = args[i];
+        if (flag is "--sound" or "--stream")
+        {
+            sound |= flag == "--sound";
+            stream |= flag == "--stream";
+            continue;
+        }
         string value = i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{flag} needs a value.");
         switch (flag)
         {
@@ -26,6 +34,9 @@ try
             case "--scene": scenePath = value; break;
             case "--screenshot": screenshot = value; break;
             case "--mask": mask = value; break;
+            case "--log": logPath = value; break;
+            case "--cap": cap = Number(flag, value, 0); break;
+            case "--seconds": seconds = Number(flag, value, 1); break;
             default: throw new ArgumentException($"unknown flag {flag}.");
         }
     }
@@ -35,6 +46,11 @@ catch (ArgumentException e)
     Console.Error.WriteLine("Quor.BareRaylib: " + e.Message);
     Console.Error.WriteLine(Usage);
     return 2;
+}
+
+if (logPath != null)
+{
+    return FramesRun.Run(logPath, frames, warmup, cap, seconds, sound, stream, screenshot, mask);
 }
 
 TowerScene scene;

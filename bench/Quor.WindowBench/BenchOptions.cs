@@ -2,10 +2,10 @@ using System.Globalization;
 
 namespace Quor.WindowBench;
 
-/// <summary>The harness's command line: <c>[--game [--antialias] [--settings | --skins] [--fps] [--real-clock] | --icons] [--frames N] [--warmup N] [--size WxH] [--level N] [--runs N] [--turn] [--screenshot FILE] [--export-scene FILE] [--mask FILE]</c>.</summary>
-internal sealed record BenchOptions(int Frames, int Warmup, int Width, int Height, int Level, bool Turn, string? Screenshot, bool Game = false, bool Antialiasing = false, bool Icons = false, bool Settings = false, bool Overlay = false, bool Skins = false, string? ExportScene = null, string? Mask = null, bool RealClock = false, int Runs = 0)
+/// <summary>The harness's command line: <c>[--game [--scene start|play|combo] [--record FILE] [--cap N] [--seconds S] [--antialias] [--settings | --skins] [--fps] [--real-clock] | --icons] [--frames N] [--warmup N] [--size WxH] [--level N] [--runs N] [--turn] [--screenshot FILE] [--export-scene FILE] [--mask FILE]</c>.</summary>
+internal sealed record BenchOptions(int Frames, int Warmup, int Width, int Height, int Level, bool Turn, string? Screenshot, bool Game = false, bool Antialiasing = false, bool Icons = false, bool Settings = false, bool Overlay = false, bool Skins = false, string? ExportScene = null, string? Mask = null, bool RealClock = false, string Scene = "start", string? Record = null, int Cap = 0, int Seconds = 0, int Runs = 0)
 {
-    public const string Usage = "usage: Quor.WindowBench [--game [--antialias] [--settings | --skins] [--fps] [--real-clock] | --icons] [--frames N] [--warmup N] [--size WxH] [--level N] [--runs N] [--turn] [--screenshot FILE.png] [--export-scene FILE.json] [--mask FILE.png]";
+    public const string Usage = "usage: Quor.WindowBench [--game [--scene start|play|combo] [--record FILE] [--cap N] [--seconds S] [--antialias] [--settings | --skins] [--fps] [--real-clock] | --icons] [--frames N] [--warmup N] [--size WxH] [--level N] [--runs N] [--turn] [--screenshot FILE.png] [--export-scene FILE.json] [--mask FILE.png]";
 
     /// <exception cref="ArgumentException">A flag is unknown, lacks its value or has a bad one.</exception>
     public static BenchOptions Parse(string[] args)
@@ -33,11 +33,18 @@ internal sealed record BenchOptions(int Frames, int Warmup, int Width, int Heigh
                 "--export-scene" => o with { ExportScene = Value() },
                 "--mask" => o with { Mask = Value() },
                 "--real-clock" => o with { RealClock = true },
+                "--scene" => o with { Scene = SceneName(Value()) },
+                "--record" => o with { Record = Value() },
+                "--cap" => o with { Cap = Positive(flag, Value()) },
+                "--seconds" => o with { Seconds = Positive(flag, Value()) },
                 _ => throw new ArgumentException($"unknown flag {flag}."),
             };
         }
         return o;
     }
+
+    private static string SceneName(string value) =>
+        value is "start" or "play" or "combo" ? value : throw new ArgumentException($"--scene takes start, play or combo, not \"{value}\".");
 
     private static BenchOptions WithSize(BenchOptions o, string flag, string value)
     {

@@ -14,14 +14,21 @@ using Quor.Storage;
 namespace Quor.WindowBench;
 
 /// <summary>The game itself in its window, as a player starts it but on a fresh progress at the level asked for: every
-/// frame reads input, ticks the game, draws the sky, the tower and the interface and swaps. Vsync off.</summary>
+/// frame reads input, ticks the game, draws the sky, the tower and the interface and swaps. Vsync off. Three scenes
+/// (<c>--scene</c>): the start screen (the ball bouncing on the level's tower), a run (<c>play</c>: on a level of clear
+/// rings, the finger pressed for half a second and let go for half a second in turn, so rings break and fly and the
+/// splashes and bursts show) and combo mode (<c>combo</c>: the finger held until the combo is reached, then the
+/// frames of the combo). With <c>--record FILE</c> the measured frames' draws are written down for the bare program.</summary>
 internal static class GameWindowRun
 {
     public static int Run(BenchOptions options)
     {
+        bool start = options.Scene == "start";
+        using var levels = start ? null : new ClearRingContent(options.Scene == "combo" ? 900 : 600);
         var context = SimulatedServices.NewContext(GameSettings.Defaults);
         context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
-        context.Store.SaveInt(GameRepository.CurrentLevelIndexKey, options.Level - 1);
+        context.Store.SaveInt(GameRepository.CurrentLevelIndexKey, start ? options.Level - 1 : 0);
+        var finger = start ? null : new ScriptedPresses(new System.Numerics.Vector2(options.Width / 2f, options.Height / 2f));
         // Finished runs stored: the start screen then says how far the next skin is instead of the first-run warning.
         if (options.Runs > 0)
         {
@@ -30,12 +37,14 @@ internal static class GameWindowRun
         using var session = WindowSession.Open(
             // Without multisampling, which the bare program does not do either: the same pixels for both.
             new WindowOptions { Width = options.Width, Height = options.Height, VSync = false, Antialiasing = options.Antialiasing },
-            ContentFolder.Default,
+            levels?.Folder ?? ContentFolder.Default,
             GameSettings.Defaults,
             seed: 1,
             // Fixed frames give every run the same pictures; the real clock shows start-up as a player meets it, the
             // scene fades included. Uncapped: the benchmark measures what a frame costs.
-            new DesktopHostOptions { FixedFrameSeconds = options.RealClock ? 0 : 1.0 / 60.0, MaxFramesPerSecond = 0 },
+            // With --cap the frames are paced as the game paces them for a display, for the CPU a frame rate costs.
+            new DesktopHostOptions { FixedFrameSeconds = options.RealClock ? 0 : 1.0 / 60.0, MaxFramesPerSecond = options.Cap },
+            input: finger,
             context: context);
         var host = session.Host;
         host.OverlayShown = options.Overlay;
@@ -71,23 +80,41 @@ internal static class GameWindowRun
             session.World.FindFirst<Quor.Interface.Settings.SettingsWindow>()!.SetState(true);
         }
         var skins = options.Skins ? OpenSkinsWindow(session) : default;
-        // Past the scene fade and the first ten seconds, in which the splash pool grows to what a bouncing ball keeps
-        // in use; then the measured frames with the ball bouncing on the full tower.
-        for (int i = 0; i < Math.Max(options.Warmup, 600); i++)
+        int frames = options.Frames;
+        if (start)
         {
-            host.RunFrame();
+            // Past the scene fade and the first ten seconds, in which the splash pool grows to what a bouncing ball keeps
+            // in use; then the measured frames with the ball bouncing on the full tower.
+            for (int i = 0; i < Math.Max(options.Warmup, 600); i++)
+            {
+                host.RunFrame();
+            }
         }
+        else if (!StartRun(session, finger!, options, ref frames))
+        {
+            return 1;
+        }
+        using var recorder = options.Record != null ? new FrameRecorder(options.Record, options.Width, options.Height, session.Fonts) : null;
+        host.DrawRecorder = recorder;
         long sceneDrawCalls = 0;
         long drawsBefore = GlDrawCounter.Count;
         var clock = new Stopwatch();
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         clock.Start();
-        for (int i = 0; i < options.Frames; i++)
+        int drawn = 0;
+        while (options.Seconds > 0 ? clock.Elapsed.TotalSeconds < options.Seconds : drawn < frames)
         {
+            recorder?.BeginFrame();
             host.RunFrame();
+            recorder?.EndFrame();
             sceneDrawCalls += session.Scene.Stats.DrawCalls;
+            drawn++;
         }
         clock.Stop();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
+        frames = drawn;
+        host.DrawRecorder = null;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         long draws = GlDrawCounter.Count - drawsBefore;
         long peakKb = PeakMemory.Kilobytes();
@@ -116,8 +143,12 @@ internal static class GameWindowRun
             ("skinsOpenCallMs", skins.CallMs),
             ("skinsResidentAddedKb", skins.ResidentAddedKb),
             ("skinsPeakAddedKb", skins.PeakAddedKb),
-            ("frames", options.Frames),
-            ("avgFrameMs", clock.Elapsed.TotalMilliseconds / options.Frames),
+            ("scene", options.Scene),
+            ("frames", frames),
+            ("avgFrameMs", clock.Elapsed.TotalMilliseconds / frames),
+            ("framesPerSecond", frames / clock.Elapsed.TotalSeconds),
+            ("cpuMs", cpu.TotalMilliseconds),
+            ("cpuCores", cpu.TotalSeconds / clock.Elapsed.TotalSeconds),
             ("antialiasing", options.Antialiasing ? "on" : "off"),
             ("overlay", options.Overlay ? "shown" : "hidden"),
             ("sound", host.Audio != null ? "device" : "none"),
@@ -125,15 +156,53 @@ internal static class GameWindowRun
             ("firstWindowFrameMs", windowFrameMs),
             ("firstTowerFrameMs", firstTowerFrameMs),
             ("framesBeforeTower", framesBeforeTower),
-            ("drawCallsPerFrame", (double)draws / options.Frames),
-            ("sceneDrawCallsPerFrame", (double)sceneDrawCalls / options.Frames),
+            ("drawCallsPerFrame", (double)draws / frames),
+            ("sceneDrawCallsPerFrame", (double)sceneDrawCalls / frames),
             ("instances", stats.Instances),
             ("triangles", stats.Triangles),
             ("particles", stats.Particles),
             ("towerPercent", 100 * share),
-            ("allocatedBytesPerFrame", (double)allocated / options.Frames),
-            ("peakWorkingSetKb", peakKb)));
+            ("allocatedBytesPerFrame", (double)allocated / frames),
+            ("peakWorkingSetKb", peakKb),
+            ("managedHeapKb", GC.GetGCMemoryInfo().HeapSizeBytes / 1024),
+            ("managedAllocatedKb", GC.GetTotalAllocatedBytes() / 1024),
+            ("gcCounts", $"{GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}"),
+            ("managedCommittedKb", GC.GetGCMemoryInfo().TotalCommittedBytes / 1024),
+            ("threads", Process.GetCurrentProcess().Threads.Count)));
         return 0;
+    }
+
+    // The run starts with the first press; the measured frames come once it is under way: a second into the half-second
+    // presses, or the first frame of the combo with the finger held (then at most the frames the combo lasts).
+    private static bool StartRun(WindowSession session, ScriptedPresses finger, BenchOptions options, ref int frames)
+    {
+        var host = session.Host;
+        for (int i = 0; i < 120; i++)
+        {
+            host.RunFrame();
+        }
+        if (options.Scene == "play")
+        {
+            finger.Pulse = 30;
+            for (int i = 0; i < Math.Max(options.Warmup, 60); i++)
+            {
+                host.RunFrame();
+            }
+            return true;
+        }
+        finger.Held = true;
+        for (int i = 0; i < 1800; i++)
+        {
+            host.RunFrame();
+            if (PlayerController.Instance?.IsComboReached == true)
+            {
+                // The combo lasts its active time (2.5 s, 150 frames at 60 a second).
+                frames = Math.Min(frames, (int)((GameController.ProjectData?.ComboActiveTime ?? 2.5f) * 60) - 10);
+                return true;
+            }
+        }
+        Console.Error.WriteLine("Quor.WindowBench: the held finger reached no combo in 1,800 frames.");
+        return false;
     }
 
     private static bool UnderOpaqueFade(Quor.Engine.Core.World world)

@@ -59,6 +59,7 @@ public sealed class AppOptions
                quor screenshot --out FILE [options]                   (quor screenshot --help for more)
                quor check [--content DIR] [options]                   (quor check --help for more)
                quor replay FILE [--headless] [options]                (quor replay --help for more)
+               quor icon --out FILE [--size N]                        (quor icon --help for more)
         """,
         "Opens the game in a window.",
         ("options", [DataDirOption, ContentOption, WidthOption, HeightOption, FullscreenOption, NoVSyncOption, MaxFpsOption, AntialiasOption, NoAntialiasOption, FpsOption, SecondsOption, SeedOption, TraceOption, LanguageOption, VerboseOption, HelpOption, VersionOption]));

@@ -39,6 +39,8 @@ public static class QuorApp
                 return Subcommand(args, ScreenshotOptions.Parse, o => o.Help, ScreenshotOptions.Usage, o => ScreenshotCommand.Run(o, output, error), output, error);
             case "check":
                 return Subcommand(args, CheckOptions.Parse, o => o.Help, CheckOptions.Usage, o => CheckCommand.Run(o, output, error), output, error);
+            case "icon":
+                return Subcommand(args, IconOptions.Parse, o => o.Help, IconOptions.Usage, o => IconCommand.Run(o, output, error), output, error);
             case "replay":
                 return Subcommand(args, ReplayOptions.Parse, o => o.Help, ReplayOptions.Usage, o => ReplayCommand.Run(o, output, error), output, error);
         }
@@ -89,7 +91,7 @@ public static class QuorApp
         }
         string folder = DataFolder.Resolve(options.DataDir);
         // Before the log: a second game must not even rotate the first one's log file.
-        if (!TryHoldFolder(folder, "quor", error, out var folderLock))
+        if (!TryHoldFolder(folder, "quor", error, out var folderLock, out bool diskFull))
         {
             return 1;
         }
@@ -106,6 +108,13 @@ public static class QuorApp
         // The statistics and the daily tower's best and streak: a file of their own, written as the preferences are.
         var records = new FilePreferences(folder, Progress.Statistics.FileName, log: log, known: Progress.Statistics.IsRecordKey);
         var context = new GameContext(preferences, log) { Records = records };
+        // The window says a full disk too: the player sees no terminal.
+        if (diskFull)
+        {
+            context.DiskFull.Report();
+        }
+        preferences.DiskFull = context.DiskFull.Report;
+        records.DiskFull = context.DiskFull.Report;
         using var webRequests = new HttpWebRequests(log: log);
         using var adNetwork = new DesktopAdNetwork(new DesktopAdNetworkOptions(
             settings.AdsEnabled, TimeSpan.FromSeconds(settings.AdLoadSeconds), TimeSpan.FromSeconds(settings.AdVideoSeconds)), log: log);
@@ -136,8 +145,14 @@ public static class QuorApp
     /// <summary>Takes the data folder for this process; false, having said why, when another process holds it or its
     /// lock file is not one. A full disk is said, and the process runs on: what is stored stays as it is, and what
     /// would be stored now is not.</summary>
-    internal static bool TryHoldFolder(string folder, string command, TextWriter error, out DataFolderLock? folderLock)
+    internal static bool TryHoldFolder(string folder, string command, TextWriter error, out DataFolderLock? folderLock) =>
+        TryHoldFolder(folder, command, error, out folderLock, out _);
+
+    /// <inheritdoc cref="TryHoldFolder(string, string, TextWriter, out DataFolderLock?)"/>
+    /// <param name="diskFull">Whether the folder's disk was found full, and said so.</param>
+    internal static bool TryHoldFolder(string folder, string command, TextWriter error, out DataFolderLock? folderLock, out bool diskFull)
     {
+        diskFull = false;
         try
         {
             folderLock = DataFolderLock.TryAcquire(folder);
@@ -151,6 +166,7 @@ public static class QuorApp
         catch (Exception e) when (DataFolderLock.IsDiskFull(e))
         {
             folderLock = null;
+            diskFull = true;
             DiskFull(folder, command, e.Message, error);
             return true;
         }
@@ -168,10 +184,12 @@ public static class QuorApp
         }
         if (folderLock.Unwritten is { } reason)
         {
+            diskFull = true;
             DiskFull(folder, command, reason, error);
         }
         else if (FreeBytes(folder) is { } free && free < NearlyFullBytes)
         {
+            diskFull = true;
             DiskFull(folder, command, string.Create(CultureInfo.InvariantCulture, $"{free:N0} bytes free"), error);
         }
         return true;
@@ -250,7 +268,7 @@ public static class QuorApp
             error.WriteLine($"quor: {e.Message}");
             return 1;
         }
-        var keeper = new RunKeeper(runLines, recording, new ReplayLibrary(folder, log), viewer, session.World);
+        var keeper = new RunKeeper(runLines, recording, new ReplayLibrary(folder, log) { DiskFull = context.DiskFull.Report }, viewer, session.World);
         session.Host.Ticked += keeper.FrameEnded;
         using (session)
         {

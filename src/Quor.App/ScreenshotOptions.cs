@@ -114,19 +114,25 @@ public sealed class ScreenshotOptions
         {
             throw new UsageException($"--after takes at most {MaxAfter} seconds");
         }
-        if (string.IsNullOrEmpty(o.Out))
+        CheckPicturePath(o.Out);
+        return o;
+    }
+
+    /// <summary>Refuses an --out that is missing, is no .png file or lies in a folder that does not exist.</summary>
+    internal static void CheckPicturePath(string? path)
+    {
+        if (string.IsNullOrEmpty(path))
         {
             throw new UsageException("--out names the PNG file to write");
         }
-        if (!o.Out.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
-            throw new UsageException($"--out: '{o.Out}' must end in .png");
+            throw new UsageException($"--out: '{path}' must end in .png");
         }
-        var folder = Path.GetDirectoryName(Path.GetFullPath(o.Out));
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null && !Directory.Exists(folder))
         {
             throw new UsageException($"--out: the folder '{folder}' does not exist");
         }
-        return o;
     }
 }

@@ -10,6 +10,7 @@ using Quor.Engine.Core;
 using Quor.Engine.Diagnostics;
 using Quor.Engine.Timing;
 using Quor.Foundation;
+using Quor.Gameplay;
 using Quor.Interface;
 using Quor.Media;
 using Quor.Progress;
@@ -57,6 +58,9 @@ internal sealed class WindowSession : IDisposable
     /// <summary>The 3D pass, for its figures.</summary>
     public SceneRenderer Scene { get; private set; } = null!;
 
+    /// <summary>The faces the interface's texts are drawn with.</summary>
+    public FontSet Fonts { get; private set; } = null!;
+
     /// <summary>Advances the game <paramref name="frames"/> fixed frames without input or drawing.</summary>
     public void Step(int frames)
     {
@@ -81,9 +85,10 @@ internal sealed class WindowSession : IDisposable
         // None of these needs the window: the faces are found and rasterised on workers, and the content read and
         // checked and the sound device opened on another, while it opens.
         var pendingFonts = FontSet.Begin(log);
-        // The pictures too, which only a window draws: the icons and the title.
+        // The pictures and the meshes too, which only a window draws: the icons, the title and the models.
         IconPainter.PaintAhead();
         TitlePainter.PaintAhead();
+        _ = ModelMeshes.BuildAhead();
         var pendingContent = Task.Run(() => ReadContent(contentFolder, language, silent, log));
         GameWindow opened;
         try
@@ -152,6 +157,7 @@ internal sealed class WindowSession : IDisposable
         World.MakeCurrent();
         var fonts = pendingFonts.Finish();
         owned.Add(fonts);
+        Fonts = fonts;
         Log.Info("Texts use {0}", fonts.Source ?? "the built-in font");
         var ui = new UiRenderer(fonts);
         SceneRenderer scene;

@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using System.Text;
+using Quor.App.Tests.Window;
+using Quor.Interface;
 
 namespace Quor.App.Tests;
 
 /// <summary>A data folder on a small file system of its own (a tmpfs, mounted as root), filled: the game says the
-/// folder is full and runs on, and nothing already stored is lost or cut.</summary>
+/// folder is full, on the terminal and in its window, and runs on, and nothing already stored is lost or cut.</summary>
 [Collection(AppCollection.Name)]
 public sealed class FullDiskTests : IDisposable
 {
@@ -49,6 +51,43 @@ public sealed class FullDiskTests : IDisposable
         Assert.Equal(analytics, after[..analytics.Length]);
         Assert.Equal((byte)'\n', after[^1]);
         Assert.DoesNotContain(Directory.GetFiles(Data), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
+    // The player sees no terminal: the window says it too, once the start screen is up, and again when a save fails
+    // for the full disk later (a run's end stores its result), once the first notice has gone.
+    [Fact]
+    public void On_a_full_disk_the_window_tells_the_player_at_the_start_and_again_when_a_later_save_fails()
+    {
+        const string Told = "Told the player that the disk is full";
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, "preferences.json"), new GameStart().PreferencesFile());
+        Fill(0);
+
+        using var game = GameProcess.Start(new GameStart { Data = Data, Sound = false, Arguments = ["--verbose"] });
+        game.WaitUntilPlayable();
+        game.WaitUntil(() => Count(game.Errors, Told) >= 1, "the notice at the start");
+        Assert.Contains($"the data folder {Data} is full (", game.Errors, StringComparison.Ordinal);
+        double shownAt = game.Trace.Time;
+        game.WaitUntil(() => game.Trace.Time > shownAt + DiskFullNotice.ShowSeconds + 0.5, "the notice to go");
+        int before = Count(game.Errors, Told);
+
+        // A held press ends the test content's first level at its first obstacle.
+        game.MoveTo(new(270, 500));
+        game.Press();
+        game.WaitFor("GameOver");
+        game.Release();
+        game.WaitUntil(() => Count(game.Errors, Told) > before, "the notice at the failed save");
+        game.Close();
+    }
+
+    private static int Count(string text, string what)
+    {
+        int n = 0;
+        for (int at = text.IndexOf(what, StringComparison.Ordinal); at >= 0; at = text.IndexOf(what, at + what.Length, StringComparison.Ordinal))
+        {
+            n++;
+        }
+        return n;
     }
 
     // Leaves about bytesLeft bytes free: a filler file grown until the disk refuses more, then cut back.

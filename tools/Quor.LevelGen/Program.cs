@@ -7,9 +7,10 @@ using Quor.Setup;
 
 // A thin caller of the game's level generator (src/Quor/levels): writes the level files into a content folder
 // (default ./content), or with --check only compares them; --rows compares only the rows each file's difficulty lays
-// out, without playing.
+// out, without playing; --level N makes (or with --check compares) level N alone, as the whole run would make it.
 string root = "content";
 bool check = false, rowsOnly = false;
+int? only = null;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -23,8 +24,12 @@ for (int i = 0; i < args.Length; i++)
         case "--rows":
             check = rowsOnly = true;
             break;
+        case "--level" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= Curve.LevelCount:
+            only = n;
+            i++;
+            break;
         default:
-            Console.Error.WriteLine("usage: Quor.LevelGen [--content DIR] [--check | --rows]");
+            Console.Error.WriteLine("usage: Quor.LevelGen [--content DIR] [--check | --rows] [--level N]");
             return 2;
     }
 }
@@ -35,7 +40,17 @@ try
     var content = GameContent.Load(folder);
     var generator = new LevelGenerator(content, GameSettings.LoadOrShipped(folder));
     var files = new List<GeneratedFile>();
-    if (rowsOnly)
+    if (only is { } number1 && !rowsOnly)
+    {
+        // Level 1 and every level after a breather or a teaching level are chosen free of the level before, so this is
+        // the whole run's choice there; elsewhere it may differ by the floor the level before sets.
+        var level = generator.Make(number1);
+        var m = level.Measured;
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"level {number1}: layout {level.Layout}, difficulty {level.Difficulty:0.000}, won {m.WonShare:0.000} (target {level.Plan.Target:0.000}), mean rings {m.MeanRings:0.00}, mean presses {m.MeanPresses:0.00}"));
+        files.Add(level.File);
+    }
+    else if (rowsOnly)
     {
         for (int number = 1; number <= generator.LevelCount; number++)
         {
@@ -91,7 +106,7 @@ try
     }
     // A level file the generator no longer makes would still be loaded as a level.
     var levels = folder.PathOf(LevelContent.LevelsFolder);
-    foreach (var stale in Directory.Exists(levels) ? Directory.EnumerateFiles(levels, "level-*.json") : [])
+    foreach (var stale in only == null && Directory.Exists(levels) ? Directory.EnumerateFiles(levels, "level-*.json") : [])
     {
         if (expected.Contains(Path.GetFullPath(stale)))
         {

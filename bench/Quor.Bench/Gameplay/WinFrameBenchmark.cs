@@ -5,7 +5,7 @@ using Quor.Engine.Hosting;
 using Quor.Engine.Services;
 using Quor.Foundation;
 using Quor.Gameplay;
-using Quor.Interface;
+using Quor.Interface.Hud;
 using Quor.Setup;
 using Quor.Simulation;
 

@@ -1,4 +1,4 @@
-using Quor.Interface;
+using Quor.Interface.Viewer;
 using Quor.Replay;
 
 namespace Quor.App.Replay;

@@ -7,8 +7,8 @@ using Quor.Engine.Hosting;
 using Quor.Engine.Services;
 using Quor.Engine.Timing;
 using Quor.Foundation;
+using Quor.Interface.Viewer;
 using Quor.Replay;
-using Quor.Setup;
 
 namespace Quor.App.Replay;
 
@@ -41,7 +41,7 @@ internal static class ReplayWindow
             Title = "Quor replay: " + Path.GetFileName(o.File),
             Antialiasing = multisampling.On,
         };
-        Interface.ReplayControls? controls = null;
+        ReplayControls? controls = null;
         var hooks = new SessionHooks
         {
             LoadScenes = false,

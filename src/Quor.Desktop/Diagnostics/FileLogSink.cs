@@ -39,7 +39,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (gate)
         {
-            writer.Dispose();
+            try
+            {
+                writer.Dispose();
+            }
+            catch (IOException)
+            {
+                // A full disk: the lines it did not take are lost, as each was when written; the close must not fail.
+            }
         }
     }
 }

@@ -3,8 +3,8 @@ using Raylib_cs;
 
 namespace Quor.Desktop.Interface;
 
-/// <summary>The faces texts are drawn with: a system font, its bold face when there is one, else the library's built-in
-/// font. Finding and rasterising the faces, and making their atlases' mipmaps, takes a good part of start-up, so
+/// <summary>The faces texts are drawn with: the game's own (<see cref="ShippedFont"/>), else a system font and its bold
+/// face when there is one, else the library's built-in font. Finding and rasterising the faces, and making their atlases' mipmaps, takes a good part of start-up, so
 /// <see cref="Begin"/> does that on workers (it needs no window, so it may run while the window opens) and
 /// <see cref="PendingFonts.Finish"/> puts them on the GPU, with the window open.</summary>
 public sealed class FontSet : IDisposable
@@ -18,8 +18,9 @@ public sealed class FontSet : IDisposable
     private readonly bool ownsRegular;
     private readonly bool ownsBold;
 
-    private FontSet(Font regular, bool ownsRegular, Font bold, bool ownsBold, string? source)
+    private FontSet(Font regular, bool ownsRegular, Font bold, bool ownsBold, string? source, string? boldSource = null)
     {
+        BoldSource = boldSource ?? source;
         Regular = new FontFace(regular);
         Bold = ownsBold ? new FontFace(bold) : Regular;
         this.ownsRegular = ownsRegular;
@@ -33,6 +34,9 @@ public sealed class FontSet : IDisposable
 
     /// <summary>The regular face's file; null for the built-in font.</summary>
     public string? Source { get; }
+
+    /// <summary>The bold face's file: the regular one's where there is no bold face.</summary>
+    public string? BoldSource { get; }
 
     /// <summary>Finds and loads the faces at once.</summary>
     /// <param name="log">Where a missing or broken face is told; standard error when none is given.</param>
@@ -49,14 +53,14 @@ public sealed class FontSet : IDisposable
     {
         if (regular == null || !TryUpload(regular, log, out var regularFont))
         {
-            log.Warning("No system TrueType font found; texts use the built-in font");
+            log.Warning("No TrueType font found, neither the game's nor the system's; texts use the built-in font");
             bold?.Free();
             var builtIn = Raylib.GetFontDefault();
             return new FontSet(builtIn, false, builtIn, false, null);
         }
         if (bold != null && TryUpload(bold, log, out var boldFont))
         {
-            return new FontSet(regularFont, true, boldFont, true, regular.Path);
+            return new FontSet(regularFont, true, boldFont, true, regular.Path, bold.Path);
         }
         return new FontSet(regularFont, true, regularFont, false, regular.Path);
     }
@@ -64,7 +68,12 @@ public sealed class FontSet : IDisposable
     // On the worker: only the CPU side of the library, which touches no GL state.
     private static unsafe Rasterised? Rasterise(bool bold, Logger log)
     {
-        var path = SystemFont.Find(bold, log);
+        var path = ShippedFont.Find(bold);
+        if (path == null)
+        {
+            log.Warning("The game's typeface is missing from '{0}'; texts use the system's", ShippedFont.Folder);
+            path = SystemFont.Find(bold, log);
+        }
         if (path == null)
         {
             return null;

@@ -29,6 +29,7 @@ public sealed class IconAtlas : IDisposable
     private int shelfY;
     private int shelfHeight;
     private byte[] staging = [];
+    private byte[] picture = [];
     private Texture2D savedShapes;
     private Rectangle savedShapesSource;
 
@@ -102,16 +103,28 @@ public sealed class IconAtlas : IDisposable
         return true;
     }
 
+    // The texture's storage is made empty and only what is drawn from is ever written: each picture with a ring of
+    // clear texels round it, as far as bilinear filtering reaches, and the white corner. Filling and uploading the whole
+    // four megabytes instead cost the first frame some milliseconds.
     private unsafe void Load()
     {
         if (loaded)
         {
             return;
         }
-        var image = Raylib.GenImageColor(Size, Size, new Color(0, 0, 0, 0));
-        Raylib.ImageDrawRectangle(ref image, 0, 0, WhiteSide, WhiteSide, Color.White);
-        gpu = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        uint id = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
+        gpu = new Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var corner = stackalloc byte[(WhiteSide + 1) * (WhiteSide + 1) * 4];
+        for (int y = 0; y <= WhiteSide; y++)
+        {
+            for (int x = 0; x <= WhiteSide; x++)
+            {
+                byte v = x < WhiteSide && y < WhiteSide ? (byte)255 : (byte)0;
+                int i = ((y * (WhiteSide + 1)) + x) * 4;
+                corner[i] = corner[i + 1] = corner[i + 2] = corner[i + 3] = v;
+            }
+        }
+        Raylib.UpdateTextureRec(gpu, new Rectangle(0, 0, WhiteSide + 1, WhiteSide + 1), corner);
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         loaded = true;
@@ -121,33 +134,35 @@ public sealed class IconAtlas : IDisposable
         shelfHeight = WhiteSide + Gap;
     }
 
-    // The engine's row 0 is the bottom; the library's images start at the top.
+    // The engine's row 0 is the bottom; the library's images start at the top. The picture goes up with a ring of
+    // clear texels round it (inside the atlas), where its filtering reads past its edges.
     private unsafe void Upload(EngineTexture texture, int x0, int y0)
     {
         int w = texture.Width;
         int h = texture.Height;
-        int size = w * h * 4;
+        int left = Math.Max(0, x0 - 1), top = Math.Max(0, y0 - 1);
+        int right = Math.Min(Size, x0 + w + 1), bottom = Math.Min(Size, y0 + h + 1);
+        int rw = right - left, rh = bottom - top;
+        int size = rw * rh * 4;
+        if (picture.Length < w * h * 4)
+        {
+            picture = new byte[w * h * 4];
+        }
         if (staging.Length < size)
         {
             staging = new byte[size];
         }
-        var pixels = texture.Pixels;
+        UiColors.ToRgba(texture.Pixels, w, h, picture);
+        // The GPU copy is the one drawn from now: a painted picture lets go of its own (the title alone is 3 MB of it).
+        texture.ReleasePixels();
+        Array.Clear(staging, 0, size);
         for (int y = 0; y < h; y++)
         {
-            int row = (h - 1 - y) * w * 4;
-            for (int x = 0; x < w; x++)
-            {
-                var c = pixels[(y * w) + x];
-                int i = row + (x * 4);
-                staging[i] = UiColors.Byte(c.R);
-                staging[i + 1] = UiColors.Byte(c.G);
-                staging[i + 2] = UiColors.Byte(c.B);
-                staging[i + 3] = UiColors.Byte(c.A);
-            }
+            picture.AsSpan(y * w * 4, w * 4).CopyTo(staging.AsSpan((((y0 - top + y) * rw) + (x0 - left)) * 4));
         }
         fixed (byte* p = staging)
         {
-            Raylib.UpdateTextureRec(gpu, new Rectangle(x0, y0, w, h), p);
+            Raylib.UpdateTextureRec(gpu, new Rectangle(left, top, rw, rh), p);
         }
     }
 

@@ -4,7 +4,7 @@ using Quor.Engine.Diagnostics;
 namespace Quor.Desktop.Interface;
 
 /// <summary>Finds a TrueType font of the system at run time: the system's own choice of sans-serif face (asked of
-/// fontconfig where there is one), else the best sans face in the usual font folders. The game ships no font.</summary>
+/// fontconfig where there is one), else the best sans face in the usual font folders: the fallback when the game's own typeface is missing.</summary>
 public static class SystemFont
 {
     private static readonly TimeSpan AskTimeout = TimeSpan.FromSeconds(2);

@@ -91,7 +91,7 @@ public static class TextLayout
 
     /// <summary>Draws <paramref name="text"/> in the rectangle whose top-left corner is (<paramref name="left"/>,
     /// <paramref name="top"/>) in window pixels, aligned as <paramref name="alignment"/> says.</summary>
-    public static void Draw(FontFace font, ReadOnlySpan<char> text, float size, float left, float top, float width, float height, Engine.UI.TextAnchor alignment, Color color)
+    public static void Draw(FontFace font, ReadOnlySpan<char> text, float size, float left, float top, float width, float height, Engine.UI.TextAnchor alignment, Color color, Rendering.IDrawRecorder? recorder = null)
     {
         if (text.IsEmpty || size <= 0f)
         {
@@ -126,7 +126,9 @@ public static class TextLayout
                 }
                 if (c != ' ')
                 {
-                    Raylib.DrawTextCodepoint(font.Font, c, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
+                    var at = new Vector2(MathF.Round(x), MathF.Round(y));
+                    Raylib.DrawTextCodepoint(font.Font, c, at, size, color);
+                    recorder?.Glyph(font, c, at, size, color);
                 }
                 x += font.Advance(c, size);
             }

@@ -73,20 +73,9 @@ public sealed class TextureCache : IDisposable
         {
             staging = new byte[size];
         }
-        var pixels = texture.Pixels;
-        for (int y = 0; y < h; y++)
-        {
-            int row = (h - 1 - y) * w * 4;
-            for (int x = 0; x < w; x++)
-            {
-                var c = pixels[(y * w) + x];
-                int i = row + (x * 4);
-                staging[i] = UiColors.Byte(c.R);
-                staging[i + 1] = UiColors.Byte(c.G);
-                staging[i + 2] = UiColors.Byte(c.B);
-                staging[i + 3] = UiColors.Byte(c.A);
-            }
-        }
+        UiColors.ToRgba(texture.Pixels, w, h, staging);
+        // The GPU copy is the one drawn from now: a painted picture lets go of its own.
+        texture.ReleasePixels();
         fixed (byte* p = staging)
         {
             Raylib.UpdateTexture(gpu, p);

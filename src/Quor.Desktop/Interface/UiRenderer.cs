@@ -27,8 +27,10 @@ public sealed class UiRenderer : IDisposable
     private readonly OverlayPainter overlay;
     private int screenWidth;
     private int screenHeight;
-    // Whether the surface holds nothing but one colour since its clear: a fade's panel over it is then a clear too.
+    // Whether the surface holds nothing but one colour since its clear: a fade's panel over it is then a clear too. The
+    // clear itself waits for the first draw, so a panel that covers the whole surface is the frame's one clear.
     private bool plainSurface;
+    private bool clearPending;
     private Color plainColor;
 
     public UiRenderer(FontSet fonts)
@@ -36,6 +38,9 @@ public sealed class UiRenderer : IDisposable
         this.fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
         overlay = new OverlayPainter(fonts);
     }
+
+    /// <summary>Follows every draw of the interface; null for none.</summary>
+    public Rendering.IDrawRecorder? Recorder { get; set; }
 
     /// <summary>Textures with a copy on the GPU of their own.</summary>
     public int TextureCount => textures.Count;
@@ -46,21 +51,35 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Ends a frame of passes: textures no longer drawn are let go after a while.</summary>
     public void EndFrame()
     {
-        plainSurface = false;
+        Drawn();
         textures.EndFrame();
     }
 
-    /// <summary>Says the surface was just cleared to <paramref name="color"/> and holds nothing else yet. Until something
-    /// is drawn on it, a plain image over all of it (a fade's panel over the loader scene) is drawn as a clear to the
-    /// colour it blends to: the same picture without blending every pixel of the window.</summary>
+    /// <summary>Clears the surface (colour and depth) to <paramref name="color"/> before anything is drawn on it. Until
+    /// something is, a plain image over all of it (a fade's panel over the loader scene) is drawn as the clear itself, to
+    /// the colour it blends to: the same picture without clearing twice or blending every pixel of the window.</summary>
     public void SurfaceCleared(Color color)
     {
         plainSurface = true;
+        clearPending = true;
         plainColor = color;
     }
 
-    /// <summary>Says something other than the interface drew on the surface since <see cref="SurfaceCleared"/>.</summary>
-    public void SurfaceDrawn() => plainSurface = false;
+    /// <summary>Says something other than the interface is about to draw on the surface since <see cref="SurfaceCleared"/>:
+    /// the clear is made now.</summary>
+    public void SurfaceDrawn() => Drawn();
+
+    // The surface stops being plain: the clear it waited for is made first.
+    private void Drawn()
+    {
+        plainSurface = false;
+        if (clearPending)
+        {
+            clearPending = false;
+            Raylib.ClearBackground(plainColor);
+            Recorder?.Clear(plainColor);
+        }
+    }
 
     public void Draw(World world, int width, int height, UiLayer layer)
     {
@@ -84,7 +103,7 @@ public sealed class UiRenderer : IDisposable
     public void DrawFocus(World world, int height)
     {
         ArgumentNullException.ThrowIfNull(world);
-        plainSurface = false;
+        Drawn();
         if (!world.Focus.TryGetRect(out var rect))
         {
             return;
@@ -101,6 +120,8 @@ public sealed class UiRenderer : IDisposable
         float roundness = MathF.Min(1f, 2f * ((48f * scale) + pad) / shortSide);
         Raylib.DrawRectangleRoundedLinesEx(box, roundness, 12, thick * 1.8f, FocusOuter);
         Raylib.DrawRectangleRoundedLinesEx(box, roundness, 12, thick, FocusInner);
+        Recorder?.RoundedRectangleLines(box, roundness, 12, thick * 1.8f, FocusOuter);
+        Recorder?.RoundedRectangleLines(box, roundness, 12, thick, FocusInner);
     }
 
     /// <summary>Runs the overlay pass: every active <see cref="OverlayComponent"/> draws its labels. One that fails is
@@ -108,7 +129,7 @@ public sealed class UiRenderer : IDisposable
     public void DrawOverlays(World world, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(world);
-        plainSurface = false;
+        Drawn();
         overlay.Begin(width, height);
         var list = world.ActiveOverlays;
         for (int i = 0; i < list.Count; i++)
@@ -191,7 +212,7 @@ public sealed class UiRenderer : IDisposable
             ClearOver(color);
             return;
         }
-        plainSurface = false;
+        Drawn();
         switch (g)
         {
             case Text text:
@@ -201,7 +222,7 @@ public sealed class UiRenderer : IDisposable
                 if (shadow.A > 0)
                 {
                     float drop = MathF.Max(1f, size * 0.06f);
-                    TextLayout.Draw(font, text.Chars, size, box.X, box.Y + drop, box.Width, box.Height, text.Alignment, shadow);
+                    TextLayout.Draw(font, text.Chars, size, box.X, box.Y + drop, box.Width, box.Height, text.Alignment, shadow, Recorder);
                 }
                 var outline = UiColors.ToLibrary(text.OutlineColor, alpha);
                 if (text.Icon != null)
@@ -210,15 +231,16 @@ public sealed class UiRenderer : IDisposable
                 }
                 if (outline.A > 0)
                 {
-                    DrawOutline(font, text, size, box, outline);
+                    DrawOutline(font, text, size, box, outline, Recorder);
                 }
-                TextLayout.Draw(font, text.Chars, size, box.X, box.Y, box.Width, box.Height, text.Alignment, color);
+                TextLayout.Draw(font, text.Chars, size, box.X, box.Y, box.Width, box.Height, text.Alignment, color, Recorder);
                 break;
             case RawImage raw when raw.Texture != null:
-                DrawTexture(textures.Get(raw.Texture), box, color);
+                DrawTexture(raw.Texture, box, color);
                 break;
             case RawImage:
                 Raylib.DrawRectangleRec(box, color);
+                Recorder?.Rectangle(box, color);
                 break;
             case Image image:
                 DrawImage(image, box, color, scale);
@@ -266,13 +288,13 @@ public sealed class UiRenderer : IDisposable
     }
 
     // Eight copies round the glyphs, far enough out that the rim is a few pixels wide at every size.
-    private static void DrawOutline(FontFace font, Text text, float size, Rectangle box, Color color)
+    private static void DrawOutline(FontFace font, Text text, float size, Rectangle box, Color color, Rendering.IDrawRecorder? recorder)
     {
         float w = MathF.Max(2f, size * 0.08f);
         for (int i = 0; i < 8; i++)
         {
             var (dx, dy) = RimOffset(i, w);
-            TextLayout.Draw(font, text.Chars, size, box.X + dx, box.Y + dy, box.Width, box.Height, text.Alignment, color);
+            TextLayout.Draw(font, text.Chars, size, box.X + dx, box.Y + dy, box.Width, box.Height, text.Alignment, color, recorder);
         }
     }
 
@@ -309,6 +331,7 @@ public sealed class UiRenderer : IDisposable
                 float radius = MathF.Min(box.Width, box.Height) / 2f;
                 // The library's angles run clockwise on screen from +x; the sweep starts at the top.
                 Raylib.DrawCircleSector(centre, radius, -90f, -90f + (360f * fill), 48, color);
+                Recorder?.CircleSector(centre, radius, -90f, -90f + (360f * fill), 48, color);
                 return;
         }
         if (box.Width <= 0f || box.Height <= 0f)
@@ -323,10 +346,12 @@ public sealed class UiRenderer : IDisposable
         {
             float radius = MathF.Min(image.CornerRadius * scale, MathF.Min(box.Width, box.Height) / 2f);
             Raylib.DrawRectangleRounded(box, radius * 2f / MathF.Min(box.Width, box.Height), 8, color);
+            Recorder?.RoundedRectangle(box, radius * 2f / MathF.Min(box.Width, box.Height), 8, color);
         }
         else
         {
             Raylib.DrawRectangleRec(box, color);
+            Recorder?.Rectangle(box, color);
         }
     }
 
@@ -339,8 +364,10 @@ public sealed class UiRenderer : IDisposable
     {
         int a = color.A;
         plainColor = new Color(Over(color.R, plainColor.R, a), Over(color.G, plainColor.G, a), Over(color.B, plainColor.B, a), Over(color.A, plainColor.A, a));
+        clearPending = false;
         Rlgl.DrawRenderBatchActive();
         Raylib.ClearBackground(plainColor);
+        Recorder?.Clear(plainColor);
     }
 
     private static byte Over(byte source, byte destination, int alpha) =>
@@ -352,13 +379,18 @@ public sealed class UiRenderer : IDisposable
         if (atlas.TryGet(picture, out var texture, out var source))
         {
             Raylib.DrawTexturePro(texture, source, box, Vector2.Zero, 0f, tint);
+            Recorder?.Texture(picture, box, tint);
             return;
         }
-        DrawTexture(textures.Get(picture), box, tint);
+        DrawTexture(picture, box, tint);
     }
 
-    private static void DrawTexture(Texture2D texture, Rectangle box, Color tint) =>
+    private void DrawTexture(Engine.Rendering.Texture2D source, Rectangle box, Color tint)
+    {
+        var texture = textures.Get(source);
         Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, texture.Height), box, Vector2.Zero, 0f, tint);
+        Recorder?.Texture(source, box, tint);
+    }
 
     public void Dispose()
     {

@@ -47,6 +47,9 @@ internal sealed class ParticleBatch : IDisposable
 
     public int Count { get; private set; }
 
+    /// <summary>The particles added since the last <see cref="Clear"/>, <see cref="Stride"/> floats each.</summary>
+    public ReadOnlySpan<float> Data => new(data, 0, Count * Stride);
+
     public void Clear() => Count = 0;
 
     /// <summary>Adds the live particles of <paramref name="system"/>, placed by its object when it keeps them in local space.</summary>

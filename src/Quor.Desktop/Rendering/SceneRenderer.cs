@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quor.Desktop.Window;
 using Quor.Engine.Core;
 using Raylib_cs;
@@ -38,6 +39,9 @@ public sealed class SceneRenderer : IScenePass
             throw;
         }
     }
+
+    /// <summary>Follows every draw of the pass; null for none.</summary>
+    public IDrawRecorder? Recorder { get; set; }
 
     /// <summary>What the last <see cref="Draw"/> did.</summary>
     public RenderStats Stats { get; private set; }
@@ -84,6 +88,7 @@ public sealed class SceneRenderer : IScenePass
         int drawCalls = 0, batchCount = 0, instances = 0, triangles = 0;
         UploadInstances();
         meshShader.Begin(view);
+        Recorder?.SceneBegin(width, height, Matrix4x4.Transpose(view.Matrix), view.Position, view.Right, view.Up);
         float glossiness = float.NaN;
         var batches = collector.Batches;
         int first = 0;
@@ -110,6 +115,7 @@ public sealed class SceneRenderer : IScenePass
                 {
                     Rlgl.DrawVertexArrayElementsInstanced(0, gpu.IndexCount, null, batch.Count);
                 }
+                Recorder?.SceneBatch(batch.Key.Mesh, Math.Clamp(gloss, 0f, 1f), translucent, batch.Data);
                 first += batch.Count;
                 drawCalls++;
                 batchCount++;
@@ -123,6 +129,7 @@ public sealed class SceneRenderer : IScenePass
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         int particleDraws = particles.Draw(view);
+        Recorder?.SceneParticles(particles.Data);
         drawCalls += particleDraws;
         batchCount += particleDraws;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quor.Desktop.Storage;
 using Quor.Engine.Diagnostics;
 
 namespace Quor.Desktop.Replays;
@@ -56,6 +57,9 @@ public sealed class ReplayLibrary
 
     public int Kept { get; }
 
+    /// <summary>Called, on the pool, at each save that fails because the disk is full.</summary>
+    public Action? DiskFull { get; set; }
+
     public long MaxBytes { get; }
 
     /// <summary>
@@ -91,6 +95,10 @@ public sealed class ReplayLibrary
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 log.Warning("[ReplayLibrary] Replay not saved in {0}: {1}", Folder, e.Message);
+                if (DataFolderLock.IsDiskFull(e))
+                {
+                    DiskFull?.Invoke();
+                }
                 if (e is IOException)
                 {
                     throw;

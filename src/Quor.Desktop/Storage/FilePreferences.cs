@@ -61,6 +61,9 @@ public sealed class FilePreferences : IPreferences, IDisposable
 
     public string Folder { get; }
 
+    /// <summary>Called, from the thread that wrote, at each write that fails because the disk is full.</summary>
+    public Action? DiskFull { get; set; }
+
     public string FilePath { get; }
 
     public int GetInt(string key, int defaultValue) => values.GetInt(key, defaultValue);
@@ -165,6 +168,10 @@ public sealed class FilePreferences : IPreferences, IDisposable
             catch (Exception e)
             {
                 // Runs on the timer thread too, where an escaping exception would end the process.
+                if (DataFolderLock.IsDiskFull(e))
+                {
+                    DiskFull?.Invoke();
+                }
                 if (!warnedUnwritable)
                 {
                     warnedUnwritable = true;

@@ -113,6 +113,20 @@ public sealed class DesktopHost : IDisposable
     /// the screen: the game scene's sky, tower and interface. Null until then.</summary>
     public TimeSpan? FirstGameFrameAfter { get; private set; }
 
+    /// <summary>Follows every draw of the frames, the interface's and the 3D pass's; null for none.</summary>
+    public Rendering.IDrawRecorder? DrawRecorder
+    {
+        get => ui.Recorder;
+        set
+        {
+            ui.Recorder = value;
+            if (scene is Rendering.SceneRenderer renderer)
+            {
+                renderer.Recorder = value;
+            }
+        }
+    }
+
     /// <summary>Whether the frame-time overlays are drawn; F3 switches.</summary>
     public bool OverlayShown { get; set; }
 
@@ -223,7 +237,7 @@ public sealed class DesktopHost : IDisposable
     {
         var camera = Camera.MainOf(drawn);
         var background = camera != null ? UiColors.ToLibrary(camera.BackgroundColor) : Raylib_cs.Color.Black;
-        Raylib.ClearBackground(background);
+        // Cleared by the interface before the first draw: a full-window fade is then the frame's one clear.
         ui.SurfaceCleared(background);
         ui.Draw(drawn, width, height, UiLayer.Behind);
         // The pass draws only through a main camera. It leaves the viewport on the whole surface, where the interface

@@ -120,9 +120,7 @@ public sealed class GameWindow : IDisposable
         // Escape belongs to the game (it closes windows), not to the library's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinSize, MinSize);
-        var icon = WindowIcon.Create();
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
+        WindowIcon.Apply();
         var window = new GameWindow(options);
         if (options.X is { } x && options.Y is { } y && !options.Hidden)
         {

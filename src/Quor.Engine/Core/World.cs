@@ -121,7 +121,7 @@ public sealed class World
 
     /// <summary>Where the world's time and random source stand now, between frames.</summary>
     public WorldMoment Capture() =>
-        new(Time.FrameCount, Time.RealTime, Time.frameTime, Time.FixedTime, fixedAccumulator, Time.TimeScale, Random.State, particleSystemCount);
+        new(Time.FrameCount, Time.RealTime, Time.FrameTime, Time.FixedTime, fixedAccumulator, Time.TimeScale, Random.State, particleSystemCount);
 
     /// <summary>Goes on from <paramref name="moment"/>, taken from a world built the same way: its next frame is the one
     /// that followed it. The clock's present reading is that moment's real time.</summary>
@@ -129,7 +129,7 @@ public sealed class World
     {
         Time.FrameCount = moment.Frame;
         Time.RealTime = moment.RealTime;
-        Time.frameTime = moment.GameTime;
+        Time.FrameTime = moment.GameTime;
         Time.FixedTime = moment.FixedTime;
         Time.TimeScale = moment.TimeScale;
         fixedAccumulator = moment.FixedCarry;
@@ -263,8 +263,8 @@ public sealed class World
         float delta = unscaled * Time.TimeScale;
         Time.RealTime = now - startNow;
         Time.UnscaledDeltaTime = unscaled;
-        Time.frameDeltaTime = delta;
-        Time.frameTime += delta;
+        Time.FrameDeltaTime = delta;
+        Time.FrameTime += delta;
 
         Lifecycle.FlushAdditionsAndStarts();
         Pointer.Dispatch();

@@ -4,13 +4,16 @@ namespace Quor.Engine.Rendering;
 /// A picture filled by pixel on the CPU. Row 0 is the bottom row; <see cref="Pixels"/> runs row by row from it.
 /// Writes change only the CPU copy: <see cref="Apply"/> bumps <see cref="Version"/> so the backend knows to upload.
 /// A texture may be made <see cref="Deferred"/>: painted the first time anything reads or writes its pixels, so a
-/// picture only a window shows costs nothing headless.
+/// picture only a window shows costs nothing headless; once its copy is on the GPU it may let go of them
+/// (<see cref="ReleasePixels"/>) and be painted again if they are asked for.
 /// </summary>
 public sealed class Texture2D
 {
     private Color[] pixels;
     private readonly object? paintLock;
+    private readonly Action<Texture2D>? painter;
     private Action<Texture2D>? paint;
+    private bool released;
     private int paintingThread;
     private int version;
 
@@ -29,6 +32,7 @@ public sealed class Texture2D
         Height = height;
         pixels = [];
         this.paint = paint;
+        painter = paint;
         paintLock = new object();
     }
 
@@ -53,13 +57,38 @@ public sealed class Texture2D
 
     public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
 
-    /// <summary>Counts the calls of <see cref="Apply"/>; 0 for a texture never uploaded.</summary>
+    /// <summary>Counts the calls of <see cref="Apply"/>; 0 for a texture never uploaded. A deferred texture is painted
+    /// when asked for its first version; one that let go of its pixels keeps the version they had.</summary>
     public int Version
     {
         get
         {
-            EnsurePainted();
+            if (version == 0)
+            {
+                EnsurePainted();
+            }
             return version;
+        }
+    }
+
+    /// <summary>Lets go of the pixels of a deferred texture whose copy lives elsewhere now (on the GPU): anything that
+    /// asks for them again has them painted again, the same, under the same version. A texture filled by pixel keeps
+    /// them.</summary>
+    public void ReleasePixels()
+    {
+        if (painter == null || !IsPainted)
+        {
+            return;
+        }
+        lock (paintLock!)
+        {
+            if (paint != null)
+            {
+                return;
+            }
+            released = true;
+            pixels = [];
+            Volatile.Write(ref paint, painter);
         }
     }
 
@@ -106,16 +135,23 @@ public sealed class Texture2D
         lock (paintLock!)
         {
             // Any other thread waits here until the painting is done.
-            var painter = paint;
-            if (painter == null)
+            var job = paint;
+            if (job == null)
             {
                 return;
             }
             Volatile.Write(ref paintingThread, Environment.CurrentManagedThreadId);
             pixels = new Color[Width * Height];
+            // Painted again after a release: the same pixels, so the same version (nothing needs uploading again).
+            int kept = version;
             try
             {
-                painter(this);
+                job(this);
+                if (released)
+                {
+                    version = kept;
+                    released = false;
+                }
                 Volatile.Write(ref paint, null);
             }
             finally

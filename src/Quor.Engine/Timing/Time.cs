@@ -38,13 +38,13 @@ public sealed class Time
     }
 
     /// <summary>Scaled time of this frame, or of this fixed step inside one.</summary>
-    public float DeltaTime => InFixedStep ? fixedDeltaTime : frameDeltaTime;
+    public float DeltaTime => InFixedStep ? fixedDeltaTime : FrameDeltaTime;
 
     /// <summary>Unscaled time of this frame.</summary>
     public float UnscaledDeltaTime { get; internal set; }
 
     /// <summary>Scaled game time at the start of this frame (or of this fixed step inside one).</summary>
-    public double GameTime => InFixedStep ? FixedTime : frameTime;
+    public double GameTime => InFixedStep ? FixedTime : FrameTime;
 
     /// <summary>Scaled time at the start of the current fixed step.</summary>
     public double FixedTime { get; internal set; }
@@ -58,8 +58,8 @@ public sealed class Time
     /// <summary>Whether the loop is inside a fixed step right now.</summary>
     public bool InFixedStep { get; internal set; }
 
-    internal float frameDeltaTime;
-    internal double frameTime;
+    internal float FrameDeltaTime;
+    internal double FrameTime;
     private float fixedDeltaTime = 0.02f;
     private float timeScale = 1f;
 }

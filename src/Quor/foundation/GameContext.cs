@@ -44,6 +44,10 @@ public sealed class GameContext : WorldContext
     /// <summary>The vibrator behind <see cref="Media.Vibration"/>; none on the desktop.</summary>
     public IVibrator? Vibrator { get; set; }
 
+    /// <summary>Where the host says that what the game stores is not being saved for a full disk (at the start, and at
+    /// each save that fails for it), from any thread; the window tells the player.</summary>
+    public DiskFullReports DiskFull { get; } = new();
+
     /// <summary>The one registered instance of each singleton type of the world.</summary>
     internal Singletons Instances { get; } = new();
 

@@ -28,7 +28,7 @@ public sealed class ShareController : Component
     public ShareSettings? Settings { get; set; }
 
     /// <summary>Shows where a text went when the system has no sheet of its own; optional.</summary>
-    public ShareNotice? Notice { get; set; }
+    public Notice? Notice { get; set; }
 
     /// <summary>The settings of the controller created last in the current world.</summary>
     public static ShareSettings ShareData => Require().Settings ?? throw new InvalidOperationException("The share controller has no settings.");

@@ -5,7 +5,7 @@ using Quor.Engine.Diagnostics;
 using Quor.Engine.Rendering;
 using Quor.Engine.Services;
 using Quor.Foundation;
-using Quor.Interface;
+using Quor.Interface.Hud;
 using Quor.Localization;
 using Quor.Media;
 using Quor.Progress;

@@ -13,31 +13,29 @@ internal static class RingMeshes
     private const int PillarSegments = 32;
     private const int BaseSegments = 64;
 
-    private static readonly Dictionary<int, Mesh> parts = [];
-    private static readonly Mesh pillar = Mesh.Deferred("pillar", BuildPillar);
-    private static readonly Mesh towerBase = Mesh.Deferred("tower-base", BuildBase);
+    private static readonly Dictionary<int, Mesh> Parts = [];
 
     /// <summary>One part of a ring of <paramref name="partCount"/> parts, in the part's own frame: centred on angle 0
     /// (local +Z), with its object at <see cref="RingModels.PartRadius"/> from the ring's axis.</summary>
     public static Mesh Part(int partCount)
     {
-        lock (parts)
+        lock (Parts)
         {
-            if (!parts.TryGetValue(partCount, out var mesh))
+            if (!Parts.TryGetValue(partCount, out var mesh))
             {
                 mesh = Mesh.Deferred("ring-part-" + partCount, () => BuildPart(partCount));
-                parts.Add(partCount, mesh);
+                Parts.Add(partCount, mesh);
             }
             return mesh;
         }
     }
 
     /// <summary>A cylinder of radius <see cref="RingModels.PillarRadius"/> from y = −1 to 0.</summary>
-    public static Mesh Pillar => pillar;
+    public static Mesh Pillar { get; } = Mesh.Deferred("pillar", BuildPillar);
 
     /// <summary>The plinth under the tower: a slab of radius <see cref="TowerBase.TopRadius"/> whose top is at y = 0, on a
     /// wider foot.</summary>
-    public static Mesh Base => towerBase;
+    public static Mesh Base { get; } = Mesh.Deferred("tower-base", BuildBase);
 
     private static Mesh BuildPart(int partCount)
     {

@@ -15,59 +15,45 @@ public static class IconPainter
 
     // Painted when first drawn (never, headless), or ahead on workers in a window; scenes may be built on more than one
     // thread (tests): each is painted once, and whoever asks for it while it is being painted waits for that.
-    private static readonly Texture2D musicOn = Deferred(Note);
-    private static readonly Texture2D musicOff = Deferred(static p => Crossed(p, Note));
-    private static readonly Texture2D soundOn = Deferred(static p => Speaker(p) || Waves(p));
-    private static readonly Texture2D soundOff = Deferred(static p => Speaker(p) || Cross(p));
-    private static readonly Texture2D vibration = Deferred(Phone);
-    private static readonly Texture2D star = Deferred(Star5);
-    private static readonly Texture2D ball = Deferred(BallShape);
-    private static readonly Texture2D video = Deferred(VideoShape);
-    private static readonly Texture2D gear = Deferred(GearShape);
-    private static readonly Texture2D share = Deferred(ShareNodes);
-    private static readonly Texture2D padlock = Deferred(Padlock);
-    private static readonly Texture2D crown = Deferred(CrownShape);
-    private static readonly Texture2D press = Deferred(Press);
+    public static Texture2D MusicOn { get; } = Deferred(Note);
 
-    public static Texture2D MusicOn => musicOn;
+    public static Texture2D MusicOff { get; } = Deferred(static p => Crossed(p, Note));
 
-    public static Texture2D MusicOff => musicOff;
+    public static Texture2D SoundOn { get; } = Deferred(static p => Speaker(p) || Waves(p));
 
-    public static Texture2D SoundOn => soundOn;
+    public static Texture2D SoundOff { get; } = Deferred(static p => Speaker(p) || Cross(p));
 
-    public static Texture2D SoundOff => soundOff;
-
-    public static Texture2D Vibration => vibration;
+    public static Texture2D Vibration { get; } = Deferred(Phone);
 
     /// <summary>A five-pointed star: the "New best!" mark.</summary>
-    public static Texture2D Star => star;
+    public static Texture2D Star { get; } = Deferred(Star5);
 
     /// <summary>A ball with a band round it: the skins.</summary>
-    public static Texture2D Ball => ball;
+    public static Texture2D Ball { get; } = Deferred(BallShape);
 
     /// <summary>A play sign on a screen: a video to watch.</summary>
-    public static Texture2D Video => video;
+    public static Texture2D Video { get; } = Deferred(VideoShape);
 
     /// <summary>A toothed wheel: the settings.</summary>
-    public static Texture2D Gear => gear;
+    public static Texture2D Gear { get; } = Deferred(GearShape);
 
     /// <summary>Three joined dots: sharing.</summary>
-    public static Texture2D Share => share;
+    public static Texture2D Share { get; } = Deferred(ShareNodes);
 
     /// <summary>A padlock: a locked skin.</summary>
-    public static Texture2D Lock => padlock;
+    public static Texture2D Lock { get; } = Deferred(Padlock);
 
     /// <summary>A crown: the best score.</summary>
-    public static Texture2D Crown => crown;
+    public static Texture2D Crown { get; } = Deferred(CrownShape);
 
     /// <summary>A finger's touch: a dot in a ring, the hold hint.</summary>
-    public static Texture2D Touch => press;
+    public static Texture2D Touch { get; } = Deferred(Press);
 
     /// <summary>Starts painting every picture not painted yet, each on a worker, so that the first drawing of one need
     /// not wait for it. Headless nothing calls it: nothing there draws them.</summary>
     public static void PaintAhead()
     {
-        foreach (var picture in (Texture2D[])[musicOn, musicOff, soundOn, soundOff, vibration, star, ball, video, gear, share, padlock, crown, press])
+        foreach (var picture in (Texture2D[])[MusicOn, MusicOff, SoundOn, SoundOff, Vibration, Star, Ball, Video, Gear, Share, Lock, Crown, Touch])
         {
             if (!picture.IsPainted)
             {

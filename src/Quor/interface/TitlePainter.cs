@@ -23,7 +23,6 @@ public static class TitlePainter
 
     private static readonly Vector2 BallCentre = new(Left(2) + 0.5f, 0.6f);
     private static readonly Vector2 ShadowOffset = new(0.05f, -0.07f);
-    private static readonly Texture2D title = Deferred();
 
     private static readonly Color RimColor = new(0.1f, 0.1f, 0.16f, 1f);
     private static readonly Color LetterTop = new(1f, 1f, 1f, 1f);
@@ -31,14 +30,14 @@ public static class TitlePainter
     private static readonly Color BallLight = new(1f, 0.93f, 0.5f, 1f);
     private static readonly Color BallDark = new(0.98f, 0.55f, 0.12f, 1f);
 
-    public static Texture2D Title => title;
+    public static Texture2D Title { get; } = Deferred();
 
     /// <summary>Starts painting the title on a worker unless it is painted already.</summary>
     public static void PaintAhead()
     {
-        if (!title.IsPainted)
+        if (!Title.IsPainted)
         {
-            Task.Run(title.EnsurePainted);
+            Task.Run(Title.EnsurePainted);
         }
     }
 

@@ -1,6 +1,7 @@
 using Quor.Engine.Core;
 using Quor.Engine.UI;
 using Quor.Interface.Settings;
+using Quor.Interface.Stats;
 
 namespace Quor.Interface;
 

@@ -81,7 +81,7 @@ public static class Curve
         }
         bool reversed = featured == LevelFeature.ReverseTurn
             || (featured == null && known.Contains(LevelFeature.ReverseTurn) && Mix(number) % 10 < 3);
-        return new LevelPlan(number, rings, type, MathF.Round(reversed ? -speed : speed), patterns, featured, role, Target(number, role));
+        return new LevelPlan(number, rings, type, MathF.Round(reversed ? -speed : speed), patterns, featured, role, Target(number, role), OpensOnWall: number == 1);
     }
 
     /// <summary>The won share level <paramref name="number"/> is made for.</summary>

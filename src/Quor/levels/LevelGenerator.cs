@@ -182,7 +182,25 @@ public sealed partial class LevelGenerator
         int parts = content.Levels.Database.LevelPlatformTypes[plan.RingType].ElementsAmount;
         // A stream per level and layout, so that changing one level's design leaves the others as they are.
         var random = new SeededRandom(Seed + ((ulong)(plan.Number - 1) * 1_000_003UL) + ((ulong)layout * 7_919UL));
-        return new TowerDesigner(random, parts, difficulty, plan.Patterns).Design(plan.Rings);
+        var opening = plan.OpensOnWall
+            ? (PartLastUnderBall(parts, plan.Rings - 1, plan.Speed), PartLastUnderBall(parts, plan.Rings - 2, plan.Speed))
+            : ((int, int)?)null;
+        return new TowerDesigner(random, parts, difficulty, plan.Patterns).Design(plan.Rings, opening);
+    }
+
+    /// <summary>The part of ring <paramref name="ring"/> that the ball meets last once the start screen is up, as the
+    /// tower turns: the one that has just turned away from under it. The tower turns from the scene's start and the
+    /// start screen has faded in <see cref="SceneLoader.FadeSeconds"/> later. The ball stands at angle 0 (on +z); ring
+    /// i is turned by <see cref="LevelController.PLATFORM_ROTATE_VALUE"/> × i and the tower by speed × time, so the angle
+    /// under the ball, in the ring's own turn, is minus both.</summary>
+    public static int PartLastUnderBall(int parts, int ring, float speed)
+    {
+        float sweep = 360f / parts;
+        float underBall = MathUtil.WrapDegrees(-(LevelController.PLATFORM_ROTATE_VALUE * ring) - (speed * SceneLoader.FadeSeconds));
+        int under = Math.Clamp((int)(underBall / sweep), 0, parts - 1);
+        // Turning forward the parts pass under the ball downwards, so the one above it has just gone by; turning back,
+        // the one below.
+        return (under + (speed >= 0 ? 1 : parts - 1)) % parts;
     }
 
     // The level at its number's place, so that it is played exactly as the check plays it there.

@@ -38,6 +38,8 @@ public enum LevelRole
 /// <param name="Patterns">The patterns its sections are drawn from.</param>
 /// <param name="Featured">On a teaching level, what it teaches.</param>
 /// <param name="Target">The won share the level is made for, 0 to 1.</param>
+/// <param name="OpensOnWall">Whether the two top rings carry a dark part in view at the start (the first level: it
+/// shows what the first-run warning says), where the ball meets it last; other levels keep them clear.</param>
 public sealed record LevelPlan(
     int Number,
     int Rings,
@@ -46,4 +48,5 @@ public sealed record LevelPlan(
     IReadOnlyList<LevelFeature> Patterns,
     LevelFeature? Featured,
     LevelRole Role,
-    double Target);
+    double Target,
+    bool OpensOnWall = false);

@@ -24,8 +24,9 @@ internal sealed class TowerDesigner
         this.patterns = patterns;
     }
 
-    /// <summary>The rows of <paramref name="rings"/> rings, index 0 the bottom ring.</summary>
-    public byte[][] Design(int rings)
+    /// <summary>The rows of <paramref name="rings"/> rings, index 0 the bottom ring. <paramref name="opening"/>, when
+    /// given, is the dark part of each of the two top rings (top ring first); the rest is laid out as without it.</summary>
+    public byte[][] Design(int rings, (int Top, int Second)? opening = null)
     {
         var rows = new byte[rings][];
         for (int i = 0; i < rings; i++)
@@ -50,6 +51,11 @@ internal sealed class TowerDesigner
             }
             lastWasBreather = breather;
             next -= length;
+        }
+        if (opening is { } wall && rings >= 2)
+        {
+            rows[rings - 1][wall.Top] = 1;
+            rows[rings - 2][wall.Second] = 1;
         }
         return rows;
     }

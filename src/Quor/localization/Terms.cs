@@ -33,6 +33,9 @@ public static class Terms
     public const string Close = "Close";
     public const string WatchVideoForSkin = "WatchVideoForSkin";
     public const string CopiedToClipboard = "CopiedToClipboard";
+
+    /// <summary>The notice that the disk is full and progress is not being saved.</summary>
+    public const string DiskFull = "DiskFull";
     public const string RewardedVideo = "RewardedVideo";
 
     // The replay's viewer: its bar while paused, and its end.
@@ -119,7 +122,7 @@ public static class Terms
         HoldToSmash, FreeSkin, Skins, Share, Settings, ComboEnding, GameOver, BestScore, TryAgain, WatchVideoToGoOn,
         NoThanks, LevelCleared, NextLevel, WatchAgain, ConsentQuestion, ConsentYes, ConsentNo, PrivacyPolicy,
         TermsOfUse, PrivacyAndTerms, Music, Sound, Vibration, NoVibration, ConsentOn, ConsentOff, Close, WatchVideoForSkin,
-        CopiedToClipboard, RewardedVideo, RewardIn, PlayTimes, ReachScore, ReachLevel, WatchAd, YouPlayed, YourScore,
+        CopiedToClipboard, DiskFull, RewardedVideo, RewardIn, PlayTimes, ReachScore, ReachLevel, WatchAd, YouPlayed, YourScore,
         YourLevel, Combo, NewBest, RingsSmashed, BestLine, FirstRunWarning, KeepGoing, Score, ConsentTitle, NewSkin, WearIt,
         SkinsHint, ReplayPaused, ReplayEnded,
         Daily, Levels, DailyBest, DailyStreak, DailyCleared, DailyShare, Statistics, StatRuns, StatWins,

@@ -2,7 +2,7 @@ using System.Globalization;
 using Quor.Daily;
 using Quor.Engine.Core;
 using Quor.Gameplay;
-using Quor.Interface;
+using Quor.Interface.Hud;
 using Quor.Progress;
 
 namespace Quor.Replay;

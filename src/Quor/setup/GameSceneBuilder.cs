@@ -5,10 +5,12 @@ using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Gameplay;
 using Quor.Interface;
+using Quor.Interface.Hud;
+using Quor.Interface.Video;
 using Quor.Localization;
 using Quor.Media;
 using Quor.Progress;
-using static Quor.Setup.UiFactory;
+using static Quor.Interface.UiFactory;
 
 namespace Quor.Setup;
 

@@ -6,8 +6,9 @@ using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
+using Quor.Interface;
 using Quor.Media;
-using static Quor.Setup.UiFactory;
+using static Quor.Interface.UiFactory;
 
 namespace Quor.Setup;
 
@@ -33,7 +34,11 @@ internal static class InitSceneBuilder
 
         var share = world.CreateObject("Share");
         world.KeepAcrossLoads(share);
-        share.AddComponent(new ShareController { Settings = content.Share, Notice = ShareNoticeBuilder.Build(world, share.Transform, content.Texts) });
+        share.AddComponent(new ShareController { Settings = content.Share, Notice = NoticeBuilder.Share(world, share.Transform, content.Texts) });
+
+        var diskFull = world.CreateObject("DiskFull");
+        world.KeepAcrossLoads(diskFull);
+        diskFull.AddComponent(new DiskFullNotice { Notice = NoticeBuilder.DiskFull(world, diskFull.Transform, content.Texts) });
 
         OverlaysBuilder.Build(world);
 

@@ -4,6 +4,7 @@ using Quor.Engine.Hosting;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Interface;
+using Quor.Interface.Hud;
 using Quor.Progress;
 using Quor.Replay;
 using Quor.Setup;

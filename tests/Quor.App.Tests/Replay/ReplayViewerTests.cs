@@ -7,7 +7,8 @@ using Quor.Engine.Services;
 using Quor.Engine.Timing;
 using Quor.Engine.UI;
 using Quor.Foundation;
-using Quor.Interface;
+using Quor.Interface.Hud;
+using Quor.Interface.Viewer;
 using Quor.Replay;
 using Quor.Setup;
 

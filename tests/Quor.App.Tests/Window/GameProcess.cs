@@ -95,6 +95,9 @@ internal sealed class GameProcess : IDisposable
 
     public bool HasExited => process.HasExited;
 
+    /// <summary>What the game has written to standard error so far (every log line with <c>--verbose</c>).</summary>
+    public string Errors => process.Errors;
+
     /// <summary>This run's log so far (empty until the run has begun its trace, before which the folder may still hold
     /// the last run's).</summary>
     public string Log()

@@ -6,7 +6,7 @@ using Quor.Engine.Hosting;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
-using Quor.Interface;
+using Quor.Interface.Hud;
 using Quor.Setup;
 using Quor.Simulation;
 
@@ -19,19 +19,19 @@ internal sealed class ScreenLayout
 {
     private readonly HeadlessHost host;
 
-    private ScreenLayout(string? content, int width, int height)
+    private ScreenLayout(string? content, int width, int height, string language)
     {
         (Width, Height) = (width, height);
         var context = SimulatedServices.NewContext(GameSettings.Defaults);
         context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
-        host = StandingScene.Load(GameContent.Load(new ContentFolder(content ?? GameStart.TestContent), language: "en"), GameSettings.Defaults, seed: 1, settleFrames: 0, frameSeconds: 1f / 60f, context: context);
+        host = StandingScene.Load(GameContent.Load(new ContentFolder(content ?? GameStart.TestContent), language: language), GameSettings.Defaults, seed: 1, settleFrames: 0, frameSeconds: 1f / 60f, context: context);
         Step(90);
     }
 
     /// <summary>Reads what <paramref name="read"/> takes of the start screen on <paramref name="content"/> (the test
-    /// content by default) in English, for a player who has answered the consent question.</summary>
-    public static T Read<T>(Func<ScreenLayout, T> read, string? content = null, int width = GameStart.Width, int height = GameStart.Height) =>
-        read(new ScreenLayout(content, width, height));
+    /// content by default) in <paramref name="language"/>, for a player who has answered the consent question.</summary>
+    public static T Read<T>(Func<ScreenLayout, T> read, string? content = null, int width = GameStart.Width, int height = GameStart.Height, string language = "en") =>
+        read(new ScreenLayout(content, width, height, language));
 
     public int Width { get; }
 

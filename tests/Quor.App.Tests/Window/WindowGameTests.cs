@@ -125,13 +125,13 @@ public sealed class WindowGameTests
         // The first frame reported the focus, which the share routine waits for.
         Assert.True(session.World.FocusReported);
         Raylib.SetClipboardText("before");
-        var button = session.World.FindFirst<Quor.Interface.ShareButton>()!;
+        var button = session.World.FindFirst<Quor.Interface.Share.ShareButton>()!;
         game.MoveTo(button.GameObject);
         session.Host.RunFrame();
         x11.Button(down: true);
         game.Frames(8);
         x11.Button(down: false);
-        var notice = session.World.FindFirst<Quor.Interface.ShareNotice>;
+        var notice = session.World.FindFirst<Quor.Interface.Notice>;
         game.RunUntil(() => Raylib.GetClipboardText_() != "before", 60);
 
         Assert.Equal(ShareController.ShareData.ShareMessageAndroid, Raylib.GetClipboardText_());

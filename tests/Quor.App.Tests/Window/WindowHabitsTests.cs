@@ -3,7 +3,7 @@ using Quor.Ads;
 using Quor.Desktop.Ads;
 using Quor.Foundation;
 using Quor.Gameplay;
-using Quor.Interface;
+using Quor.Interface.Video;
 
 namespace Quor.App.Tests.Window;
 

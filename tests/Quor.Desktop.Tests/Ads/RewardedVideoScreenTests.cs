@@ -9,7 +9,7 @@ using Quor.Engine.Hosting;
 using Quor.Engine.Routines;
 using Quor.Engine.Services;
 using Quor.Foundation;
-using Quor.Interface;
+using Quor.Interface.Video;
 using Quor.Media;
 using Quor.Storage;
 

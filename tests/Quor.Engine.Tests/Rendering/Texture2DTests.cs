@@ -120,4 +120,31 @@ public class Texture2DTests
         Assert.True(texture.IsPainted);
         Assert.Equal(TextureWrapMode.Clamp, texture.WrapMode);
     }
+
+    [Fact]
+    public void A_deferred_texture_that_let_go_of_its_pixels_paints_them_again_under_the_same_version()
+    {
+        int paints = 0;
+        var texture = Texture2D.Deferred(4, 4, t =>
+        {
+            paints++;
+            t.SetPixel(1, 2, Blue);
+            t.Apply();
+        });
+        Assert.Equal(1, texture.Version);
+        texture.ReleasePixels();
+        Assert.False(texture.IsPainted);
+        // The version is asked every frame by what drew it: that alone paints nothing again.
+        Assert.Equal(1, texture.Version);
+        Assert.Equal(1, paints);
+        Assert.Equal(Blue, texture.GetPixel(1, 2));
+        Assert.Equal(2, paints);
+        Assert.Equal(1, texture.Version);
+
+        // One filled by pixel keeps its pixels.
+        var plain = new Texture2D(2, 2);
+        plain.SetPixel(0, 0, Red);
+        plain.ReleasePixels();
+        Assert.Equal(Red, plain.GetPixel(0, 0));
+    }
 }

@@ -1,5 +1,6 @@
 using Quor.Foundation;
 using Quor.Interface;
+using Quor.Interface.Share;
 using Quor.Tests.Gameplay;
 
 namespace Quor.Tests.Foundation;
@@ -25,7 +26,7 @@ public class ShareControllerTests
         var message = run.Content.Share.ShareMessageAndroid;
         Assert.Equal([("text/plain", message, "Share")], sheet.Shared);
         Assert.True(notice.GameObject.ActiveSelf);
-        run.Step((int)(ShareNotice.ShowSeconds / RunScene.Frame) + 2);
+        run.Step((int)(Notice.ShowSeconds / RunScene.Frame) + 2);
         Assert.False(notice.GameObject.ActiveSelf);
     }
 

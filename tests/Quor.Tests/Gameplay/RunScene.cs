@@ -9,6 +9,7 @@ using Quor.Engine.Services;
 using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Interface;
+using Quor.Interface.Hud;
 using Quor.Media;
 using Quor.Progress;
 using Quor.Setup;

@@ -1,8 +1,12 @@
+using System.Text.Json;
 using Quor.Content;
+using Quor.Engine.Hosting;
 using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Levels;
+using Quor.Replay;
 using Quor.Setup;
+using Quor.Simulation;
 using Quor.Tests.Foundation;
 
 namespace Quor.Tests.Gameplay;
@@ -85,4 +89,52 @@ public sealed class ShippedLevelsTests
         }
         Assert.Equal(Curve.LevelCount, Directory.GetFiles(Shipped.PathOf(LevelContent.LevelsFolder), "*.json").Length);
     }
+
+    // The first-run warning says dark parts end the run: the first level shows one on its two top rings, where the top
+    // face is in view from the start, on the part the ball meets last; every other level starts on two clear rings.
+    [Fact]
+    public void Only_the_first_level_opens_on_a_dark_part_of_its_top_rings_the_one_the_ball_meets_last()
+    {
+        var database = LevelContent.Load(Shipped).Database;
+        database.Init();
+        for (int i = 0; i < database.Levels.Length; i++)
+        {
+            var rows = database.Levels[i].LevelPlatformsData;
+            var top = (Dark(rows[^1].Data), Dark(rows[^2].Data));
+            if (i == 0)
+            {
+                var plan = Curve.Plan(1);
+                int parts = rows[0].Data.Length;
+                Assert.Equal([LevelGenerator.PartLastUnderBall(parts, plan.Rings - 1, plan.Speed)], top.Item1);
+                Assert.Equal([LevelGenerator.PartLastUnderBall(parts, plan.Rings - 2, plan.Speed)], top.Item2);
+            }
+            else
+            {
+                Assert.True(top is ([], []), $"level {i + 1} does not start on two clear rings");
+            }
+        }
+    }
+
+    // Pressed once the start screen is up, a short press smashes on; pressed as the tower brings the top's dark part
+    // under the ball, the run ends on the first ring.
+    [Theory]
+    [InlineData(1.1, false)]
+    [InlineData(3.0, false)]
+    [InlineData(4.0, false)]
+    [InlineData(7.5, true)]
+    public void The_first_levels_opening_dark_part_comes_under_the_ball_last(double pressAt, bool endsOnTheFirstRing)
+    {
+        var context = SimulatedServices.NewContext(GameSettings.Defaults);
+        var options = new SimulationOptions { Script = PressScript.Of(new(pressAt, true), new(pressAt + 0.4, false)), Seed = 1, LevelNumber = 1 };
+        var output = new StringWriter();
+        var simulation = new GameSimulation(GameContent.Load(Shipped), GameSettings.Defaults, options, new TextTraceSink(output), new HeadlessHost(1, (float)options.FrameSeconds, context));
+        simulation.Run();
+        int[] gameOvers = [.. output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(l => l.GetProperty("event").GetString() == "GameOver")
+            .Select(l => l.GetProperty("score").GetInt32())];
+        Assert.Equal(endsOnTheFirstRing ? [0] : [], gameOvers);
+    }
+
+    private static int[] Dark(byte[] row) => [.. Enumerable.Range(0, row.Length).Where(p => row[p] == 1)];
 }

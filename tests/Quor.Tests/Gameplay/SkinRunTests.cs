@@ -176,7 +176,7 @@ public class SkinRunTests
     public void The_earn_button_shows_while_a_video_skin_can_be_earned_and_its_video_grants_one()
     {
         var run = Scene(tune: t => t.WatchAdForSkinDelayMins = 10);
-        var earn = run.World.FindFirst<Quor.Interface.MainWindow>()!.EarnButton!;
+        var earn = run.World.FindFirst<Quor.Interface.Start.MainWindow>()!.EarnButton!;
         Assert.True(earn.GameObject.ActiveSelf);
         run.Click(earn);
         run.Step(2);
@@ -191,7 +191,7 @@ public class SkinRunTests
     public void The_earn_button_stays_hidden_without_a_video()
     {
         var run = new RunScene([RunScene.Rows(clear: 10)], videos: false, edit: c => c.Skins = Skins());
-        Assert.False(run.World.FindFirst<Quor.Interface.MainWindow>()!.EarnButton!.GameObject.ActiveSelf);
+        Assert.False(run.World.FindFirst<Quor.Interface.Start.MainWindow>()!.EarnButton!.GameObject.ActiveSelf);
     }
 
     [Fact]

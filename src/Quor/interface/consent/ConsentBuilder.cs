@@ -3,8 +3,7 @@ using Quor.Engine.Core;
 using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Localization;
-using Quor.Setup;
-using static Quor.Setup.UiFactory;
+using static Quor.Interface.UiFactory;
 
 namespace Quor.Interface.Consent;
 

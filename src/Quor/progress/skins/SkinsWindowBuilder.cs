@@ -4,8 +4,7 @@ using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Interface;
 using Quor.Localization;
-using Quor.Setup;
-using static Quor.Setup.UiFactory;
+using static Quor.Interface.UiFactory;
 
 namespace Quor.Progress.Skins;
 

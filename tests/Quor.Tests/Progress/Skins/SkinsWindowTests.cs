@@ -3,6 +3,7 @@ using Quor.Engine.Core;
 using Quor.Engine.UI;
 using Quor.Gameplay;
 using Quor.Interface;
+using Quor.Interface.Start;
 using Quor.Progress;
 using Quor.Progress.Skins;
 using Quor.Storage;
@@ -63,7 +64,7 @@ public sealed class SkinsWindowTests
         // Cell i shows skin i, and the worn one is marked by its tint.
         Assert.Equal(run.Controller.Skins, Window(run).SkinItems.Select(c => c.Skin));
         Assert.Equal([true, false, false, false, false, false, false], Window(run).SkinItems.Select(c => c.IsActive));
-        Assert.Equal(Quor.Setup.UiFactory.AccentColor, Cell(run, "base").Background!.Color);
+        Assert.Equal(Quor.Interface.UiFactory.AccentColor, Cell(run, "base").Background!.Color);
 
         Assert.True(CancelInput.Send(run.World));
         Assert.False(Window(run).IsOpened);
