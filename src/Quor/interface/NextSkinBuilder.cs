@@ -35,7 +35,7 @@ internal static class NextSkinBuilder
         var icon = Part(world, "Icon", s, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(Pad, -IconSize / 2f), new Vector2(Pad + IconSize, IconSize / 2f))
             .AddComponent(new Image { RaycastTarget = false });
         var figure = Part(world, "Figure", s, new Vector2(0f, 0.42f), new Vector2(1f, 1f), new Vector2(TextLeft, 0f), new Vector2(-RightPad, -6f));
-        var text = Label(figure, texts, Terms.NextSkinPoints, 34f, colors.Text);
+        var text = Label(figure, texts, Terms.NextSkinPoints, 44f, colors.Text);
         text.Alignment = TextAnchor.MiddleLeft;
         var track = Part(world, "Track", s, new Vector2(0f, 0.2f), new Vector2(1f, 0.36f), new Vector2(TextLeft, 0f), new Vector2(-RightPad, 0f));
         track.AddComponent(new Image { Color = colors.Track, CornerRadius = 9f, RaycastTarget = false });
