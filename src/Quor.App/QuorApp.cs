@@ -97,6 +97,10 @@ public static class QuorApp
         }
         using var heldFolder = folderLock;
         using var signals = new ShutdownSignals();
+        if (options.WithParent)
+        {
+            signals.StopWhenInputCloses(Console.OpenStandardInput(), "the end of the program that started it");
+        }
         // The session's log reaches the log file, also from the workers and before the world is made.
         var log = new Logger();
         if (options.Verbose)

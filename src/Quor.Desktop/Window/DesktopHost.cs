@@ -71,9 +71,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The most frames a second the loop draws now; 0 for no limit.</summary>
     public double FrameCap => pacer.FramesPerSecond;
 
+    /// <summary>How long the frame loop has waited for the cap so far.</summary>
+    public TimeSpan FrameHold => pacer.Held;
+
     public long Frames { get; private set; }
 
-    /// <summary>The sound device, fed once a frame; null when the game is silent.</summary>
+    /// <summary>The sound device, updated once a frame; null when the game is silent.</summary>
     public IAudioDevice? Audio { get; init; }
 
     /// <summary>Follows the frames for a replay file; null for none.</summary>

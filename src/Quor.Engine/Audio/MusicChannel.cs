@@ -130,7 +130,7 @@ internal sealed class MusicChannel(AudioToolkit toolkit, IAudioOutput output)
         if (!voicePaused)
         {
             remaining -= deltaSeconds;
-            if (remaining <= 0f)
+            if (remaining <= 0f || output.HasPlayedThrough(voice))
             {
                 output.Stop(voice);
                 voice = 0;

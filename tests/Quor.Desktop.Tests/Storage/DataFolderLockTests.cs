@@ -23,8 +23,9 @@ public sealed class DataFolderLockTests : IDisposable
         // Another open of the file is another holder, as another process's is.
         Assert.Null(DataFolderLock.TryAcquire(folder.Path));
         first.Dispose();
-        // A child another test forks meanwhile holds a copy of the descriptor until its program starts: wait that out.
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        // A child another test forks meanwhile holds a copy of the descriptor until its program starts (on a busy
+        // machine a while): wait that out.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
         DataFolderLock? second;
         while ((second = DataFolderLock.TryAcquire(folder.Path)) == null)
         {

@@ -5,6 +5,7 @@ using Quor.Engine.Services;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Gameplay;
+using Quor.Interface.Start;
 using Quor.Interface.Stats;
 using Quor.Media;
 using Quor.Progress.Skins;
@@ -67,8 +68,8 @@ public sealed class LayoutTests
         const string main = "StartScreen/Column/MainPanel/";
         // What shows before the first press (the start screen), during play (the combo bar), or always.
         const int Always = 0, Start = 1, Play = 2;
-        var parts = new (string Name, PixelRect Rect, int Shows)[]
-        {
+        (string Name, PixelRect Rect, int Shows)[] Parts() =>
+        [
             ("title", RectOf(hud, "StartScreen/Column/Title"), Start),
             ("best", RectOf(hud, "StartScreen/Column/Best"), Start),
             ("tap to play", RectOf(hud, "StartScreen/Column/TapToPlay"), Start),
@@ -84,7 +85,8 @@ public sealed class LayoutTests
             ("combo bar", RectOf(hud, "Combo"), Play),
             ("combo warning", RectOf(hud, "Combo/ComboWarning"), Play),
             ("level bar", RectOf(hud, "LevelBar/LevelProgressTrack"), Always),
-        };
+        ];
+        var parts = Parts();
         var screen = new PixelRect(0, 0, width, height);
         for (int i = 0; i < parts.Length; i++)
         {
@@ -99,6 +101,18 @@ public sealed class LayoutTests
                 Assert.False(Overlap(r, parts[j].Rect), $"{parts[i].Name} overlaps {parts[j].Name} at {width} x {height} and {scale} %");
             }
         }
+        // How far the next skin is stands in the first-run warning's place once a run is finished, never with it.
+        GameController.Instance!.GameProgress.LevelAttempts = 1;
+        world.FindFirst<StartScreenInfo>()!.Refresh();
+        world.Tick();
+        Assert.True(hud.Find("StartScreen/Column/NextSkin")!.GameObject.ActiveInHierarchy, "no next skin shown");
+        var nextSkin = RectOf(hud, "StartScreen/Column/NextSkin");
+        foreach (var (name, rect, shows) in Parts())
+        {
+            Assert.True(shows == Play || name == "first-run warning" || !Overlap(nextSkin, rect), $"the next skin overlaps {name} at {width} x {height} and {scale} %");
+        }
+        Assert.True(nextSkin.X >= 0 && nextSkin.XMax <= width, "the next skin leaves the screen");
+
         // Every text and button at the scale asked for. On the smallest screen at the largest scale a language's long
         // labels may stack their rows, and the column then zooms out to fit, though never below the normal scale.
         var skinsRect = parts[7].Rect;
@@ -207,6 +221,7 @@ public sealed class LayoutTests
     public void The_windows_and_panels_keep_their_parts_apart_and_on_the_screen(int width, int height, int scale)
     {
         var world = Standing(width, height, scale);
+        GameController.Instance!.UIController!.ShowNextSkin();
         var hud = GameController.Instance!.UIController!.Transform;
         hud.Find("Settings/SettingsWindow")!.GameObject.SetActive(true);
         hud.Find("Statistics/StatisticsWindow")!.GameObject.SetActive(true);
@@ -216,9 +231,9 @@ public sealed class LayoutTests
         {
             ["Settings/SettingsWindow/Column/Card"] = ["Title", cells + "MusicCell/Music", cells + "SoundCell/Sound", cells + "VibrationCell/Vibration", cells + "MusicCell/MusicLabel", cells + "SoundCell/SoundLabel", cells + "VibrationCell/VibrationLabel", "Consent", "Accessibility", "PrivacyPolicy", "Close"],
             ["ConsentPanel"] = ["Title", "Question", "Accept", "Decline", "PrivacyPolicy", "TermsOfUse", "PrivacyAndTerms"],
-            ["GameOverPanel/Result"] = ["Title", "ResultScore", "NewBest", "BestLabel", "BestScore", "Continue", "WatchAgain"],
+            ["GameOverPanel/Result"] = ["Title", "ResultScore", "NewBest", "BestLabel", "BestScore", "NextSkin", "Continue", "WatchAgain"],
             ["GameOverPanel/Revive"] = ["Title", "ScoreLabel", "ReviveScore", "Ring", "ReviveButton", "Skip"],
-            ["WinPanel"] = ["WinText", "WinScore", "Rings", "NewBest", "Continue", "WatchAgain", "Share"],
+            ["WinPanel"] = ["WinText", "WinScore", "Rings", "NewBest", "NextSkin", "Continue", "WatchAgain", "Share"],
             ["SkinReveal/Panel/Column"] = ["Card", "Wear", "Close"],
             ["Statistics/StatisticsWindow/Card"] = ["Title", .. StatisticsBuilder.Lines, .. StatisticsBuilder.Lines.Select(l => l + "Value"), "Close"],
         };
@@ -246,19 +261,23 @@ public sealed class LayoutTests
     public void Every_card_is_opaque_holds_its_texts_and_keeps_off_the_buttons_round_it(int width, int height, int scale)
     {
         var world = Standing(width, height, scale);
+        GameController.Instance!.UIController!.ShowNextSkin();
         var hud = GameController.Instance!.UIController!.Transform;
         ShowPanels(hud, world);
         const string main = "StartScreen/Column/MainPanel/";
         var cards = new (string Root, string[] Inside, string[] Outside)[]
         {
             ("ConsentPanel", ["Title", "Question", "Accept", "Decline", "PrivacyPolicy", "TermsOfUse", "PrivacyAndTerms"], scale == 100 ? [main + "Skins", main + "EarnSkin", main + "Settings", main + "Share"] : []),
-            ("GameOverPanel/Result", ["Title", "ResultScore", "NewBest", "BestLabel", "BestScore"], ["GameOverPanel/Result/Continue", "GameOverPanel/Result/WatchAgain"]),
+            ("GameOverPanel/Result", ["Title", "ResultScore", "NewBest", "BestLabel", "BestScore", "NextSkin"], ["GameOverPanel/Result/Continue", "GameOverPanel/Result/WatchAgain"]),
             ("GameOverPanel/Revive", ["Title", "ScoreLabel", "ReviveScore", "Ring", "ReviveTimer"], ["GameOverPanel/Revive/ReviveButton", "GameOverPanel/Revive/Skip", "Score"]),
             ("WinPanel", ["WinText", "WinScore", "Rings", "NewBest"], ["WinPanel/Continue", "WinPanel/WatchAgain", "WinPanel/Share"]),
+            // The win's next skin is a card of its own, under the ball.
+            ("WinPanel/NextSkin", [], ["WinPanel/Card", "WinPanel/Continue"]),
         };
         foreach (var (root, inside, outside) in cards)
         {
-            var card = hud.Find(root + "/Card")!.GameObject;
+            // A card of its own is its root.
+            var card = (hud.Find(root + "/Card") ?? hud.Find(root))!.GameObject;
             Assert.Equal(1f, card.GetComponent<Image>()!.Color.A);
             var rect = card.GetComponent<RectTransform>()!.GetScreenRect();
             foreach (var name in inside)

@@ -26,6 +26,13 @@ internal static class PanelsBuilder
 
     private static readonly Color RingTrackColor = new(0.24f, 0.26f, 0.34f, 1f);
 
+    /// <summary>The result's card, and the card grown at its foot for how far the next skin is.</summary>
+    private static readonly UiSlot ResultCardSlot = new(0.5f, 0.575f, 820f, 680f);
+    /// <summary>Where how far the next skin is sits on both panels, just over their main button.</summary>
+    private static readonly Vector2 NextSkinAnchor = new(0.5f, 0.3984f);
+
+    private static readonly UiSlot ResultCardWithNextSkin = new(0.5f, 0.557f, 820f, 749f);
+
     public static Panels Build(World world, Transform hud, Localizer texts)
     {
         var gameOver = UiObject(world, "GameOverPanel", hud, Vector2.Zero, Vector2.One);
@@ -34,13 +41,21 @@ internal static class PanelsBuilder
         var result = UiObject(world, "Result", gameOver.Transform, Vector2.Zero, Vector2.One);
         var r = result.Transform;
         var rl = Layout(result);
-        rl.BeginCard(Card(world, r, new UiSlot(0.5f, 0.575f, 820f, 680f), CardColor).GameObject, 820f, 30f, 36f);
+        var resultCard = Card(world, r, ResultCardSlot, CardColor);
+        rl.BeginCard(resultCard.GameObject, 820f, 30f, 36f);
         Part(rl, Label(UiObject(world, "Title", r, new UiSlot(0.5f, 0.718f, 760f, 90f)), texts, Terms.GameOver, 60f, Color.White));
         var resultScore = Part(rl, UiObject(world, "ResultScore", r, new UiSlot(0.5f, 0.625f, 760f, 160f)).AddComponent(new Text { FontSize = 130, Bold = true, RaycastTarget = false }));
         var resultBest = NewBestMark(world, r, texts, new UiSlot(0.5f, 0.545f, 380f, 76f));
         rl.Add(resultBest, width: 380f, height: 76f, keepsRoom: true);
         var bestLabel = Part(rl, Label(UiObject(world, "BestLabel", r, new UiSlot(0.5f, 0.49f, 760f, 56f)), texts, Terms.BestScore, 38f, SecondaryText));
         var best = Part(rl, UiObject(world, "BestScore", r, new UiSlot(0.5f, 0.452f, 760f, 70f)).AddComponent(new Text { FontSize = 56, Bold = true, Color = AccentColor, RaycastTarget = false }));
+        // At the card's foot, which grows down to hold it while a skin is still to win (at a larger scale the card
+        // holds what is shown of it anyway).
+        var resultNext = NextSkinBuilder.Build(world, r, texts, NextSkinAnchor, NextSkinBuilder.Dark);
+        resultNext.Host = resultCard.GetComponent<RectTransform>();
+        resultNext.HostShown = (ResultCardWithNextSkin.Anchor, ResultCardWithNextSkin.Size);
+        resultNext.HostHidden = (ResultCardSlot.Anchor, ResultCardSlot.Size);
+        rl.Add(resultNext.GameObject, width: NextSkinBuilder.Width, height: NextSkinBuilder.Height);
         rl.EndCard();
         Gap(world, r, rl);
         var resultContinue = Part(rl, Button(world, "Continue", r, texts, Terms.TryAgain, new UiSlot(0.5f, 0.3f, 620f, 140f), AccentColor, 46f));
@@ -95,6 +110,9 @@ internal static class PanelsBuilder
         wl.Add(winBest, width: 380f, height: 76f, keepsRoom: true);
         wl.EndCard();
         Gap(world, w, wl);
+        // Under the ball on its plinth, over the plinth's front, clear of the button.
+        var winNext = NextSkinBuilder.Build(world, w, texts, NextSkinAnchor, NextSkinBuilder.Bright);
+        wl.Add(winNext.GameObject, width: NextSkinBuilder.Width, height: NextSkinBuilder.Height);
         var winContinue = Part(wl, Button(world, "Continue", w, texts, Terms.NextLevel, new UiSlot(0.5f, 0.3f, 620f, 140f), AccentColor, 46f));
         Part(wl, WatchAgainButton(world, w, texts));
         // A win is worth telling someone; the HUD's share, hidden like every share button while sharing is off.
@@ -103,7 +121,7 @@ internal static class PanelsBuilder
         winPanel.SetActive(false);
 
         return new Panels(gameOver, result, revive, resultScore, best, bestLabel.GetComponent<LocalizedText>()!, resultBest, resultContinue, reviveTimer, reviveScore, reviveButton, skip,
-            winPanel, winText, winLocalize, winScore, rings.GetComponent<LocalizedText>()!, winBest, winContinue, winShare);
+            winPanel, winText, winLocalize, winScore, rings.GetComponent<LocalizedText>()!, winBest, winContinue, winShare, resultNext, winNext);
     }
 
     /// <summary>The run just finished, played again: a plain button under the panel's main one. Built in every mode, so
@@ -177,4 +195,6 @@ internal readonly record struct Panels(
     LocalizedText WinRings,
     GameObject WinNewBest,
     UXButton WinContinue,
-    UXButton WinShare);
+    UXButton WinShare,
+    NextSkinCard ResultNextSkin,
+    NextSkinCard WinNextSkin);
