@@ -92,6 +92,14 @@ public static class Terms
     /// <summary>What the share button sends from the daily tower, after its date: the day's best, as "value".</summary>
     public const string DailyShare = "DailyShare";
 
+    // How far the next skin won by play is, on the panels at a run's end and on the start screen: the level that
+    // unlocks it, or the runs or points still to get (a text for one and one for more), as "value".
+    public const string NextSkinLevel = "NextSkinLevel";
+    public const string NextSkinRuns = "NextSkinRuns";
+    public const string NextSkinRun = "NextSkinRun";
+    public const string NextSkinPoints = "NextSkinPoints";
+    public const string NextSkinPoint = "NextSkinPoint";
+
     // The statistics window.
     public const string Statistics = "Statistics";
     public const string StatRuns = "StatRuns";
@@ -119,8 +127,9 @@ public static class Terms
         SkinsHint, ReplayPaused, ReplayEnded,
         Daily, Levels, DailyBest, DailyStreak, DailyCleared, DailyShare, Statistics, StatRuns, StatWins,
         StatLevelsCleared, StatRings, StatBestCombo, StatLongestPress, StatTimePlayed, StatDailyStreak, StatBestStreak, StatSkins,
+        NextSkinLevel, NextSkinRuns, NextSkinRun, NextSkinPoints, NextSkinPoint,
     ];
 
     /// <summary>The terms whose texts the game fills with a value, {value}; the others take no parameter.</summary>
-    public static readonly string[] WithValue = [LevelCleared, RewardIn, PlayTimes, ReachScore, ReachLevel, YouPlayed, YourScore, YourLevel, RingsSmashed, BestLine, DailyBest, DailyStreak, DailyShare];
+    public static readonly string[] WithValue = [LevelCleared, RewardIn, PlayTimes, ReachScore, ReachLevel, YouPlayed, YourScore, YourLevel, RingsSmashed, BestLine, DailyBest, DailyStreak, DailyShare, NextSkinLevel, NextSkinRuns, NextSkinRun, NextSkinPoints, NextSkinPoint];
 }

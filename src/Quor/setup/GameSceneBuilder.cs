@@ -143,6 +143,9 @@ internal static class GameSceneBuilder
         var flash = UiObject(world, "Flash", hud.Transform, Vector2.Zero, Vector2.One);
         var screenFlash = flash.AddComponent(new ScreenFlash { Image = flash.AddComponent(new Image { Color = Color.Clear, RaycastTarget = false, Enabled = false }) });
         controller.OnGameOver += _ => screenFlash.Flash(DeathFlashColor, 0.55f, 0.4f);
+        // Once the run's end is counted in the progress: its finished run, its best, the level it reached.
+        controller.OnGameOver += _ => ui.ShowNextSkin();
+        controller.OnWin += ui.ShowNextSkin;
         playerRoot.AddComponent(new WinPayoff
         {
             Controller = controller,

@@ -144,12 +144,18 @@ public sealed partial class LegibilityTests : IDisposable
             var preset = GameController.Instance.Level!.LevelColorPreset!.Name;
             var panels = new (string Name, Action Show, Transform Root)[]
             {
-                ("result", () => ui.ShowGameOverPanel(false), ui.DefaultGameOverPanel!.Transform),
+                // With how far the next skin is, as a run's end fills it.
+                ("result", () =>
+                {
+                    ui.ShowGameOverPanel(false);
+                    ui.ShowNextSkin();
+                }, ui.DefaultGameOverPanel!.Transform),
                 ("revive", () => ui.ShowGameOverPanel(true), ui.ReviveGameOverPanel!.Transform),
                 ("win", () =>
                 {
                     ui.DisableGameOverPanel();
                     ui.ShowWinPanel();
+                    ui.ShowNextSkin();
                 }, ui.WinPanel!.Transform),
                 ("skins", () =>
                 {

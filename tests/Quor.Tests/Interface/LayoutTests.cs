@@ -73,6 +73,14 @@ public sealed class LayoutTests
                 Assert.False(Overlap(r, parts[j].Rect), $"{parts[i].Name} overlaps {parts[j].Name} at {width} x {height}");
             }
         }
+        // How far the next skin is stands in the first-run warning's place, which it never shows with.
+        var nextSkin = RectOf(hud, "StartScreen/Column/NextSkin");
+        foreach (var (name, rect, shows) in parts)
+        {
+            Assert.True(shows == Play || name == "first-run warning" || !Overlap(nextSkin, rect), $"the next skin overlaps {name} at {width} x {height}");
+        }
+        Assert.True(nextSkin.X >= 0 && nextSkin.XMax <= width, "the next skin leaves the screen");
+
         // The level bar keeps to the column of the start screen's buttons, and no wider, whatever the window's width.
         var column = RectOf(hud, "StartScreen/Column");
         var bar = parts[^1].Rect;
@@ -156,14 +164,15 @@ public sealed class LayoutTests
     public void The_windows_and_panels_keep_their_parts_apart_and_on_the_screen(int width, int height)
     {
         Standing(width, height);
+        GameController.Instance!.UIController!.ShowNextSkin();
         var hud = GameController.Instance!.UIController!.Transform;
         var groups = new Dictionary<string, string[]>
         {
             ["Settings/SettingsWindow/Card"] = ["Title", "Music", "Sound", "Vibration", "MusicLabel", "SoundLabel", "VibrationLabel", "Consent", "PrivacyPolicy", "Close"],
             ["ConsentPanel"] = ["Title", "Question", "Accept", "Decline", "PrivacyPolicy", "TermsOfUse", "PrivacyAndTerms"],
-            ["GameOverPanel/Result"] = ["Title", "ResultScore", "NewBest", "BestLabel", "BestScore", "Continue", "WatchAgain"],
+            ["GameOverPanel/Result"] = ["Title", "ResultScore", "NewBest", "BestLabel", "BestScore", "NextSkin", "Continue", "WatchAgain"],
             ["GameOverPanel/Revive"] = ["Title", "ScoreLabel", "ReviveScore", "Ring", "ReviveButton", "Skip"],
-            ["WinPanel"] = ["WinText", "WinScore", "Rings", "NewBest", "Continue", "WatchAgain", "Share"],
+            ["WinPanel"] = ["WinText", "WinScore", "Rings", "NewBest", "NextSkin", "Continue", "WatchAgain", "Share"],
             ["SkinReveal/Panel/Column"] = ["Card", "Wear", "Close"],
         };
         foreach (var (root, names) in groups)
@@ -188,18 +197,22 @@ public sealed class LayoutTests
     public void Every_card_is_opaque_holds_its_texts_and_keeps_off_the_buttons_round_it(int width, int height)
     {
         Standing(width, height);
+        GameController.Instance!.UIController!.ShowNextSkin();
         var hud = GameController.Instance!.UIController!.Transform;
         const string main = "StartScreen/Column/MainPanel/";
         var cards = new (string Root, string[] Inside, string[] Outside)[]
         {
             ("ConsentPanel", ["Title", "Question", "Accept", "Decline", "PrivacyPolicy", "TermsOfUse", "PrivacyAndTerms"], [main + "Skins", main + "EarnSkin", main + "Settings", main + "Share"]),
-            ("GameOverPanel/Result", ["Title", "ResultScore", "NewBest", "BestLabel", "BestScore"], ["GameOverPanel/Result/Continue", "GameOverPanel/Result/WatchAgain"]),
+            ("GameOverPanel/Result", ["Title", "ResultScore", "NewBest", "BestLabel", "BestScore", "NextSkin"], ["GameOverPanel/Result/Continue", "GameOverPanel/Result/WatchAgain"]),
             ("GameOverPanel/Revive", ["Title", "ScoreLabel", "ReviveScore", "Ring", "ReviveTimer"], ["GameOverPanel/Revive/ReviveButton", "GameOverPanel/Revive/Skip", "Score"]),
             ("WinPanel", ["WinText", "WinScore", "Rings", "NewBest"], ["WinPanel/Continue", "WinPanel/WatchAgain", "WinPanel/Share"]),
+            // The win's next skin is a card of its own, under the ball.
+            ("WinPanel/NextSkin", [], ["WinPanel/Card", "WinPanel/Continue"]),
         };
         foreach (var (root, inside, outside) in cards)
         {
-            var card = hud.Find(root + "/Card")!.GameObject;
+            // A card of its own is its root.
+            var card = (hud.Find(root + "/Card") ?? hud.Find(root))!.GameObject;
             Assert.Equal(1f, card.GetComponent<Image>()!.Color.A);
             var rect = card.GetComponent<RectTransform>()!.GetScreenRect();
             foreach (var name in inside)

@@ -86,6 +86,8 @@ internal static class HudBuilder
             WinScoreText = panels.WinScore,
             WinRingsLocalize = panels.WinRings,
             WinNewBest = panels.WinNewBest,
+            ResultNextSkin = panels.ResultNextSkin,
+            WinNextSkin = panels.WinNextSkin,
             SkipReviveButton = panels.Skip.GameObject,
             SkinsWindow = skinsWindow,
             MainPanel = start.MainPanel,

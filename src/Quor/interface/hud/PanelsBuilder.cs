@@ -25,6 +25,13 @@ internal static class PanelsBuilder
 
     private static readonly Color RingTrackColor = new(0.24f, 0.26f, 0.34f, 1f);
 
+    /// <summary>The result's card, and the card grown at its foot for how far the next skin is.</summary>
+    private static readonly UiSlot ResultCardSlot = new(0.5f, 0.575f, 820f, 680f);
+    /// <summary>Where how far the next skin is sits on both panels, just over their main button.</summary>
+    private static readonly Vector2 NextSkinAnchor = new(0.5f, 0.3984f);
+
+    private static readonly UiSlot ResultCardWithNextSkin = new(0.5f, 0.557f, 820f, 749f);
+
     public static Panels Build(World world, Transform hud, Localizer texts)
     {
         var gameOver = UiObject(world, "GameOverPanel", hud, Vector2.Zero, Vector2.One);
@@ -32,12 +39,17 @@ internal static class PanelsBuilder
 
         var result = UiObject(world, "Result", gameOver.Transform, Vector2.Zero, Vector2.One);
         var r = result.Transform;
-        Card(world, r, new UiSlot(0.5f, 0.575f, 820f, 680f), CardColor);
+        var resultCard = Card(world, r, ResultCardSlot, CardColor);
         Label(UiObject(world, "Title", r, new UiSlot(0.5f, 0.718f, 760f, 90f)), texts, Terms.GameOver, 60f, Color.White);
         var resultScore = UiObject(world, "ResultScore", r, new UiSlot(0.5f, 0.625f, 760f, 160f)).AddComponent(new Text { FontSize = 130, Bold = true, RaycastTarget = false });
         var resultBest = NewBestMark(world, r, texts, new UiSlot(0.5f, 0.545f, 380f, 76f));
         Label(UiObject(world, "BestLabel", r, new UiSlot(0.5f, 0.49f, 760f, 56f)), texts, Terms.BestScore, 38f, SecondaryText);
         var best = UiObject(world, "BestScore", r, new UiSlot(0.5f, 0.452f, 760f, 70f)).AddComponent(new Text { FontSize = 56, Bold = true, Color = AccentColor, RaycastTarget = false });
+        // At the card's foot, which grows down to hold it while a skin is still to win.
+        var resultNext = NextSkinBuilder.Build(world, r, texts, NextSkinAnchor, NextSkinBuilder.Dark);
+        resultNext.Host = resultCard.GetComponent<RectTransform>();
+        resultNext.HostShown = (ResultCardWithNextSkin.Anchor, ResultCardWithNextSkin.Size);
+        resultNext.HostHidden = (ResultCardSlot.Anchor, ResultCardSlot.Size);
         var resultContinue = Button(world, "Continue", r, texts, Terms.TryAgain, new UiSlot(0.5f, 0.3f, 620f, 140f), AccentColor, 46f);
         WatchAgainButton(world, r, texts);
 
@@ -78,6 +90,8 @@ internal static class PanelsBuilder
         var rings = UiObject(world, "Rings", w, new UiSlot(0.5f, 0.713f, 840f, 60f));
         Label(rings, texts, Terms.RingsSmashed, 40f, new Color(0.38f, 0.38f, 0.44f, 1f));
         var winBest = NewBestMark(world, w, texts, new UiSlot(0.5f, 0.661f, 380f, 76f));
+        // Under the ball on its plinth, over the plinth's front, clear of the button.
+        var winNext = NextSkinBuilder.Build(world, w, texts, NextSkinAnchor, NextSkinBuilder.Bright);
         var winContinue = Button(world, "Continue", w, texts, Terms.NextLevel, new UiSlot(0.5f, 0.3f, 620f, 140f), AccentColor, 46f);
         WatchAgainButton(world, w, texts);
         // A win is worth telling someone; the HUD's share, hidden like every share button while sharing is off.
@@ -86,7 +100,7 @@ internal static class PanelsBuilder
         winPanel.SetActive(false);
 
         return new Panels(gameOver, result, revive, resultScore, best, resultBest, resultContinue, reviveTimer, reviveScore, reviveButton, skip,
-            winPanel, winText, winLocalize, winScore, rings.GetComponent<LocalizedText>()!, winBest, winContinue, winShare);
+            winPanel, winText, winLocalize, winScore, rings.GetComponent<LocalizedText>()!, winBest, winContinue, winShare, resultNext, winNext);
     }
 
     /// <summary>The run just finished, played again: a plain button under the panel's main one. Built in every mode, so
@@ -135,4 +149,6 @@ internal readonly record struct Panels(
     LocalizedText WinRings,
     GameObject WinNewBest,
     UXButton WinContinue,
-    UXButton WinShare);
+    UXButton WinShare,
+    NextSkinCard ResultNextSkin,
+    NextSkinCard WinNextSkin);

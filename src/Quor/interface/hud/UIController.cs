@@ -79,6 +79,12 @@ public sealed class UIController : Component
     /// <summary>The "New best!" mark of the win panel.</summary>
     public GameObject? WinNewBest { get; set; }
 
+    /// <summary>How far the next skin is, at the result card's foot.</summary>
+    public NextSkinCard? ResultNextSkin { get; set; }
+
+    /// <summary>How far the next skin is, under the ball on the win panel.</summary>
+    public NextSkinCard? WinNextSkin { get; set; }
+
     public GameObject? SkipReviveButton { get; set; }
 
     public SkinsWindow? SkinsWindow { get; set; }
@@ -216,6 +222,17 @@ public sealed class UIController : Component
         StopRoutine(countRoutine);
         newBestPending = GameController.Instance?.IsNewBest(score) == true ? WinNewBest : null;
         countRoutine = StartRoutine(CountUp(WinScoreText, levelStartScore, score, ScoreCountSeconds));
+    }
+
+    /// <summary>Fills how far the next skin is on the result and the win panel from the stored progress, once the run's
+    /// end is counted in it (the game controller's game-over and win events); hidden on the daily tower, whose runs
+    /// count towards no skin.</summary>
+    public void ShowNextSkin()
+    {
+        var controller = GameController.Instance;
+        NextSkin? next = controller is { IsDaily: false } ? NextSkin.Find(controller.Skins, controller.GameProgress) : null;
+        ResultNextSkin?.Show(next);
+        WinNextSkin?.Show(next);
     }
 
     /// <summary>Closes the skins window (a skin was chosen) and shows the start screen's panel again.</summary>

@@ -10,7 +10,8 @@ namespace Quor.Interface.Start;
 
 /// <summary>
 /// The start screen, gone with the first press: the title and the best score above the ball, the beating hold hint and
-/// (until a first run is finished) the warning about the dark parts over the tower, and the main panel with the skins,
+/// (until a first run is finished) the warning about the dark parts over the tower, or after it how far the next skin
+/// is, and the main panel with the skins,
 /// free-skin, settings and share buttons in two rows that close up round a hidden one. They sit in a column of the
 /// reference width, so a wide window keeps them together in the middle.
 /// </summary>
@@ -24,6 +25,9 @@ internal static class StartScreenBuilder
     public static readonly UiSlot StreakSlot = new(0.5f, 0.445f, 700f, 56f);
     public static readonly UiSlot TapToPlaySlot = new(0.5f, 0.385f, 960f, 100f);
     public static readonly UiSlot WarningSlot = new(0.5f, 0.327f, 900f, 70f);
+
+    /// <summary>How far the next skin is: where the first-run warning stands, which it never shows with.</summary>
+    public static readonly Vector2 NextSkinAnchor = WarningSlot.Anchor;
 
     /// <summary>The rows of the main panel: their heights (fractions of the screen's) and the buttons' height.</summary>
     public const float DailyRowY = 0.247f;
@@ -75,6 +79,7 @@ internal static class StartScreenBuilder
         warning.AddComponent(new Image { Color = WarningBackColor, CornerRadius = 32f, RaycastTarget = false });
         Label(UiObject(world, "Label", warning.Transform, Vector2.Zero, Vector2.One), texts, Terms.FirstRunWarning, 38f, WarningColor);
         warning.SetActive(false);
+        var nextSkin = NextSkinBuilder.Build(world, c, texts, NextSkinAnchor, NextSkinBuilder.Dark);
 
         var main = UiObject(world, "MainPanel", c, Vector2.Zero, Vector2.One);
         var skins = Button(world, "Skins", main.Transform, texts, Terms.Skins, SkinsButtonSlot, icon: IconPainter.Ball);
@@ -101,6 +106,7 @@ internal static class StartScreenBuilder
             BestObject = best,
             BestLocalize = best.GetComponent<LocalizedText>(),
             FirstRunWarning = warning,
+            NextSkinCard = nextSkin,
             StreakObject = streak,
             StreakLocalize = streak.GetComponent<LocalizedText>(),
             DailyLocalize = daily.Transform.Find("Label")?.GameObject.GetComponent<LocalizedText>(),
