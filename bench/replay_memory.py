@@ -8,15 +8,13 @@ JSON line per file and round, then the medians.
 usage: bench/replay_memory.py [--rounds N] [--quor EXE] [--out DIR]
        (without --quor it publishes the native build with tools/publish.sh first)
 """
-import argparse
 import json
 import os
 import statistics
 import subprocess
-import tempfile
 import time
 
-ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+from published import quor_options
 HEADER = ('{"event":"Replay","t":0,"version":1,"game":"0","source":"window","seed":1,"level":1,"content":"",'
           '"width":540,"height":960,"language":"en","utcOffsetMinutes":0,"stored":[]}')
 
@@ -57,18 +55,7 @@ def peak(args):
 
 
 def main():
-    parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
-    parser.add_argument("--rounds", type=int, default=3)
-    parser.add_argument("--quor")
-    parser.add_argument("--out")
-    a = parser.parse_args()
-    out = a.out or tempfile.mkdtemp(prefix="quor-replay-memory-")
-    os.makedirs(out, exist_ok=True)
-    quor = a.quor
-    if quor is None:
-        build = os.path.join(out, "aot")
-        subprocess.run([os.path.join(ROOT, "tools", "publish.sh"), "--flavour", "aot", build], check=True, stdout=subprocess.DEVNULL)
-        quor = os.path.join(build, "quor")
+    a, out, quor = quor_options(__doc__, 3, "quor-replay-memory-")
     content = os.path.join(os.path.dirname(os.path.abspath(quor)), "content")
     files = write_files(out, quor)
     results = {name: [] for name in files}

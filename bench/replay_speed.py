@@ -7,16 +7,14 @@ of simulated seconds over wall seconds for each, and the replay's time over the 
 usage: bench/replay_speed.py [--rounds N] [--quor EXE] [--out DIR]
        (without --quor it publishes the native build with tools/publish.sh first)
 """
-import argparse
 import json
 import os
 import statistics
 import subprocess
 import sys
-import tempfile
 import time
 
-ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+from published import quor_options
 SWEEP = ["simulate", "--autoplay", "--level", "1", "--runs", "60"]
 
 
@@ -30,18 +28,7 @@ def timed(args, stdout):
 
 
 def main():
-    parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
-    parser.add_argument("--rounds", type=int, default=5)
-    parser.add_argument("--quor")
-    parser.add_argument("--out")
-    a = parser.parse_args()
-    out = a.out or tempfile.mkdtemp(prefix="quor-replay-speed-")
-    os.makedirs(out, exist_ok=True)
-    quor = a.quor
-    if quor is None:
-        build = os.path.join(out, "aot")
-        subprocess.run([os.path.join(ROOT, "tools", "publish.sh"), "--flavour", "aot", build], check=True, stdout=subprocess.DEVNULL)
-        quor = os.path.join(build, "quor")
+    a, out, quor = quor_options(__doc__, 5, "quor-replay-speed-")
     sweep = os.path.join(out, "sweep.jsonl")
     with open(sweep, "w", encoding="utf-8") as f:
         timed([quor, *SWEEP], f)

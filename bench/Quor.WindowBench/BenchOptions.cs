@@ -2,10 +2,10 @@ using System.Globalization;
 
 namespace Quor.WindowBench;
 
-/// <summary>The harness's command line: <c>[--game [--scene start|play|combo] [--record FILE] [--cap N] [--seconds S] [--antialias] [--settings | --skins] [--fps] [--real-clock] | --icons] [--frames N] [--warmup N] [--size WxH] [--level N] [--turn] [--screenshot FILE] [--export-scene FILE] [--mask FILE]</c>.</summary>
-internal sealed record BenchOptions(int Frames, int Warmup, int Width, int Height, int Level, bool Turn, string? Screenshot, bool Game = false, bool Antialiasing = false, bool Icons = false, bool Settings = false, bool Overlay = false, bool Skins = false, string? ExportScene = null, string? Mask = null, bool RealClock = false, string Scene = "start", string? Record = null, int Cap = 0, int Seconds = 0)
+/// <summary>The harness's command line: <c>[--game [--scene start|play|combo] [--record FILE] [--cap N] [--seconds S] [--antialias] [--settings | --skins] [--fps] [--real-clock] | --icons] [--frames N] [--warmup N] [--size WxH] [--level N] [--runs N] [--turn] [--screenshot FILE] [--export-scene FILE] [--mask FILE]</c>.</summary>
+internal sealed record BenchOptions(int Frames, int Warmup, int Width, int Height, int Level, bool Turn, string? Screenshot, bool Game = false, bool Antialiasing = false, bool Icons = false, bool Settings = false, bool Overlay = false, bool Skins = false, string? ExportScene = null, string? Mask = null, bool RealClock = false, string Scene = "start", string? Record = null, int Cap = 0, int Seconds = 0, int Runs = 0)
 {
-    public const string Usage = "usage: Quor.WindowBench [--game [--scene start|play|combo] [--record FILE] [--cap N] [--seconds S] [--antialias] [--settings | --skins] [--fps] [--real-clock] | --icons] [--frames N] [--warmup N] [--size WxH] [--level N] [--turn] [--screenshot FILE.png] [--export-scene FILE.json] [--mask FILE.png]";
+    public const string Usage = "usage: Quor.WindowBench [--game [--scene start|play|combo] [--record FILE] [--cap N] [--seconds S] [--antialias] [--settings | --skins] [--fps] [--real-clock] | --icons] [--frames N] [--warmup N] [--size WxH] [--level N] [--runs N] [--turn] [--screenshot FILE.png] [--export-scene FILE.json] [--mask FILE.png]";
 
     /// <exception cref="ArgumentException">A flag is unknown, lacks its value or has a bad one.</exception>
     public static BenchOptions Parse(string[] args)
@@ -21,6 +21,7 @@ internal sealed record BenchOptions(int Frames, int Warmup, int Width, int Heigh
                 "--warmup" => o with { Warmup = Positive(flag, Value(), allowZero: true) },
                 "--size" => WithSize(o, flag, Value()),
                 "--level" => o with { Level = Positive(flag, Value()) },
+                "--runs" => o with { Runs = Positive(flag, Value(), allowZero: true) },
                 "--turn" => o with { Turn = true },
                 "--game" => o with { Game = true },
                 "--antialias" => o with { Antialiasing = true },

@@ -29,6 +29,11 @@ internal static class GameWindowRun
         context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
         context.Store.SaveInt(GameRepository.CurrentLevelIndexKey, start ? options.Level - 1 : 0);
         var finger = start ? null : new ScriptedPresses(new System.Numerics.Vector2(options.Width / 2f, options.Height / 2f));
+        // Finished runs stored: the start screen then says how far the next skin is instead of the first-run warning.
+        if (options.Runs > 0)
+        {
+            context.Store.SaveInt(GameRepository.LevelAttemptsKey, options.Runs);
+        }
         using var session = WindowSession.Open(
             // Without multisampling, which the bare program does not do either: the same pixels for both.
             new WindowOptions { Width = options.Width, Height = options.Height, VSync = false, Antialiasing = options.Antialiasing },
@@ -132,6 +137,7 @@ internal static class GameWindowRun
             ("width", options.Width),
             ("height", options.Height),
             ("level", options.Level),
+            ("runs", options.Runs),
             ("settings", options.Settings ? "open" : "closed"),
             ("skins", options.Skins ? "open" : "closed"),
             ("skinsFirstOpeningMs", skins.FirstOpeningMs),

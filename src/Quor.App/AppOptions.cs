@@ -45,6 +45,8 @@ public sealed class AppOptions
 
     private static readonly Option<string?> LanguageOption = App.LanguageOption.Create();
 
+    private static readonly Option<bool> WithParentOption = CommandLineReader.Flag("--with-parent", "close when standard input closes: for a program that starts the game and holds a pipe there, so the game ends with it");
+
     private static readonly Option<bool> VerboseOption = CommandLineReader.Flag("--verbose", "also print the log's info lines on standard error (the log file has them always)");
 
     private static readonly Option<bool> HelpOption = CommandLineReader.Flag("--help", "show this text", "-h");
@@ -62,7 +64,7 @@ public sealed class AppOptions
                quor icon --out FILE [--size N]                        (quor icon --help for more)
         """,
         "Opens the game in a window.",
-        ("options", [DataDirOption, ContentOption, WidthOption, HeightOption, FullscreenOption, NoVSyncOption, MaxFpsOption, AntialiasOption, NoAntialiasOption, FpsOption, SecondsOption, SeedOption, TraceOption, LanguageOption, VerboseOption, HelpOption, VersionOption]));
+        ("options", [DataDirOption, ContentOption, WidthOption, HeightOption, FullscreenOption, NoVSyncOption, MaxFpsOption, AntialiasOption, NoAntialiasOption, FpsOption, SecondsOption, SeedOption, TraceOption, LanguageOption, VerboseOption, WithParentOption, HelpOption, VersionOption]));
 
     /// <summary>What <c>quor --help</c> prints.</summary>
     public static string Usage => Reader.Usage;
@@ -104,6 +106,9 @@ public sealed class AppOptions
     /// <summary>The log's info lines go to standard error as well as to the log file.</summary>
     public bool Verbose { get; private init; }
 
+    /// <summary>Whether the game closes when its standard input closes (the program that started it has ended).</summary>
+    public bool WithParent { get; private init; }
+
     public bool Help { get; private init; }
 
     public bool Version { get; private init; }
@@ -135,6 +140,7 @@ public sealed class AppOptions
             TracePath = r.GetValue(TraceOption),
             Language = r.GetValue(LanguageOption),
             Verbose = r.GetValue(VerboseOption),
+            WithParent = r.GetValue(WithParentOption),
             Help = r.GetValue(HelpOption),
             Version = r.GetValue(VersionOption),
         };

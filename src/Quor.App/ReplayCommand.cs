@@ -51,7 +51,7 @@ internal static class ReplayCommand
         {
             if (o.WithParent)
             {
-                signals.StopWhenInputCloses(Console.OpenStandardInput());
+                signals.StopWhenInputCloses(Console.OpenStandardInput(), "the end of the game that started it");
             }
             try
             {

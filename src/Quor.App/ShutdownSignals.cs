@@ -48,7 +48,8 @@ internal sealed class ShutdownSignals : IDisposable
 
     /// <summary>Stops as a signal does when the standard input closes: the end of the parent that holds its other end,
     /// however that parent ended (the pipe closes with the last process holding it). Read on a thread of its own.</summary>
-    public void StopWhenInputCloses(Stream input)
+    /// <param name="why">What <see cref="Received"/> says then, as "the end of the game that started it".</param>
+    public void StopWhenInputCloses(Stream input, string why)
     {
         ArgumentNullException.ThrowIfNull(input);
         var reader = new Thread(() =>
@@ -63,7 +64,7 @@ internal sealed class ShutdownSignals : IDisposable
             catch (IOException)
             {
             }
-            Stop("the end of the game that started it");
+            Stop(why);
         })
         {
             IsBackground = true,

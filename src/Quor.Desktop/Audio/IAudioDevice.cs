@@ -2,7 +2,7 @@ using Quor.Engine.Audio;
 
 namespace Quor.Desktop.Audio;
 
-/// <summary>A sound device the window's frame loop drives: the toolkit's output, fed once a frame and held while the
+/// <summary>A sound device the window's frame loop drives: the toolkit's output, updated once a frame and held while the
 /// window is minimised. Disposing it closes the device.</summary>
 public interface IAudioDevice : IAudioOutput, IDisposable
 {

@@ -19,6 +19,7 @@ internal sealed class MusicFeeder : IDisposable
     private readonly short[] skipped = new short[4096];
     private readonly Logger log;
     private volatile bool stopping;
+    private volatile bool waitingForNext;
 
     /// <param name="log">Where the worker tells of a track that fails.</param>
     public MusicFeeder(MusicPlan plan, ChunkRing ring, Logger log)
@@ -29,6 +30,9 @@ internal sealed class MusicFeeder : IDisposable
         thread = new Thread(Run) { IsBackground = true, Name = "Quor music" };
         thread.Start();
     }
+
+    /// <summary>Whether the worker has rendered every track named so far and waits to be told the next.</summary>
+    public bool IsWaitingForNextTrack => waitingForNext;
 
     /// <summary>Tells the worker there is room or a new plan; never waits.</summary>
     public void Wake() => wake.Set();
@@ -64,6 +68,7 @@ internal sealed class MusicFeeder : IDisposable
             {
                 if (!plan.TryGet(generation, index, out var track, out var start, out var ends))
                 {
+                    waitingForNext = !ends;
                     if (ends && chunk != null && filled > 0)
                     {
                         // Nothing follows: the last samples go out, the rest of the chunk silent.
@@ -75,6 +80,7 @@ internal sealed class MusicFeeder : IDisposable
                     wake.WaitOne(20);
                     continue;
                 }
+                waitingForNext = false;
                 if (!track!.IsReady)
                 {
                     // Still being measured at start-up.

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Quor.Engine.Audio;
 using Quor.Engine.Audio.Synthesis;
 using Quor.Engine.Diagnostics;
@@ -6,27 +8,35 @@ using Raylib_cs;
 namespace Quor.Desktop.Audio;
 
 /// <summary>
-/// The music voice on the device: one window-library audio stream, fed once a frame on the main thread from chunks
-/// a <see cref="MusicFeeder"/> renders ahead on its worker. The toolkit's track change (the old voice stopped, the
-/// next one started, as <see cref="IAudioOutput.FollowWith"/> announced) takes over the stream where the worker has
-/// already joined the tracks; any other start begins the stream anew. Memory stays the same whatever the tracks'
-/// lengths: a few chunks and the stream's two buffers.
+/// The music voice on the device: one window-library audio stream whose samples the library's audio thread takes, as
+/// it needs them, from chunks a <see cref="MusicFeeder"/> renders ahead on its worker. The frame loop never hands the
+/// device a sample, so a frame that stalls (a long load, a dragged window, a busy machine) leaves the music playing on
+/// from what is rendered. The toolkit's track change (the old voice stopped, the next one started, as
+/// <see cref="IAudioOutput.FollowWith"/> announced) takes over the stream where the worker has already joined the
+/// tracks; any other start begins the stream anew. Memory stays the same whatever the tracks' lengths: a few chunks.
 /// </summary>
 /// <remarks>
-/// Each of the stream's two buffers holds <see cref="ChunkFrames"/> samples (three quarters of a second at the
-/// music's rate), so a frame may come that late before the device runs dry; the worker renders up to
-/// <see cref="RingChunks"/> chunks ahead. Nothing here waits for the worker, and a frame allocates nothing.
+/// The worker renders up to <see cref="RingChunks"/> chunks of <see cref="ChunkFrames"/> samples ahead (some four and a
+/// half seconds at the music's rate); a new start sounds once <see cref="MusicTap.StartChunks"/> are ready. The device's
+/// side (<see cref="MusicTap"/>) counts what it has played, so the toolkit hears of a track played through even when
+/// its own clock has fallen behind (<see cref="IAudioOutput.HasPlayedThrough"/>). Nothing here waits for the worker,
+/// and neither a frame nor the audio thread allocates.
 /// </remarks>
-internal sealed class MusicStream : IDisposable
+internal sealed unsafe class MusicStream : IDisposable
 {
     public const int ChunkFrames = 16384;
 
-    public const int RingChunks = 4;
+    public const int RingChunks = 6;
+
+    // The window library's audio thread calls one function for every stream, with nothing to tell them apart: there
+    // is one music stream in a process, the one last made.
+    private static volatile MusicStream? current;
 
     private readonly MusicPlan plan = new();
     private readonly ChunkRing ring = new(RingChunks, ChunkFrames);
     private readonly MusicFeeder feeder;
     private readonly Logger log;
+    private readonly MusicTap tap;
     private AudioStream stream;
     private int rate;
     private int generation;
@@ -40,6 +50,9 @@ internal sealed class MusicStream : IDisposable
     private float volume = 1f;
     private float pitch = 1f;
 
+    // Where the toolkit's current track ends, in samples of the generation from its start.
+    private long trackEnd;
+
     // Whether any music has played yet: its first start is logged, to time it against the window's first frame.
     private bool started;
 
@@ -47,14 +60,17 @@ internal sealed class MusicStream : IDisposable
     {
         this.log = log;
         feeder = new MusicFeeder(plan, ring, log);
+        tap = new MusicTap(ring, feeder);
     }
 
-    /// <summary>Chunks handed to the device so far.</summary>
-    public long ChunksPlayed { get; private set; }
+    /// <summary>Times the music began anew (not a track change that went on in the stream).</summary>
+    public int Starts { get; private set; }
 
-    /// <summary>Frames that found a buffer of the stream free and no chunk rendered for it yet (the other buffer still
-    /// played; it is silence only when both run dry).</summary>
-    public int LateChunks { get; private set; }
+    /// <summary>Chunks the device has played through so far.</summary>
+    public long ChunksPlayed => tap.ChunksPlayed;
+
+    /// <summary>Times the device asked for music the worker had not rendered yet, after a start had sounded: silence then.</summary>
+    public int LateChunks => tap.DryReads;
 
     public bool Owns(int id) => id != 0 && id == voice;
 
@@ -69,6 +85,7 @@ internal sealed class MusicStream : IDisposable
             stopPending = false;
             follower = null;
             voicePaused = false;
+            trackEnd += track.SampleCount;
             ApplyState();
             return;
         }
@@ -76,19 +93,26 @@ internal sealed class MusicStream : IDisposable
         if (rate != track.SampleRate)
         {
             Unload();
-            // Raylib sizes a new stream's two buffers by this default, which it keeps; it goes back to its own after.
-            Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
             stream = Raylib.LoadAudioStream((uint)track.SampleRate, 16, 1);
-            Raylib.SetAudioStreamBufferSizeDefault(0);
+            current = this;
+            Raylib.SetAudioStreamCallback(stream, &Fill);
             rate = track.SampleRate;
         }
         var start = Math.Clamp((int)(Math.Max(0f, startSeconds) * (double)track.SampleRate), 0, track.SampleCount);
+        Starts++;
+        trackEnd = track.SampleCount - start;
         generation = plan.Begin(track, start);
+        tap.Generation = generation;
         feeder.Wake();
         voice = id;
         stopPending = false;
         follower = null;
         voicePaused = false;
+        // The audio thread stays silent until the worker is ahead, then plays on from the ring.
+        Raylib.PlayAudioStream(stream);
+        playing = true;
+        held = false;
+        ApplyState();
     }
 
     /// <summary>The toolkit ends the voice; taken back in <see cref="Update"/> unless the next track takes it over first.</summary>
@@ -116,6 +140,10 @@ internal sealed class MusicStream : IDisposable
         feeder.Wake();
     }
 
+    /// <summary>Whether the device has played the voice's track to its end (see <see cref="IAudioOutput.HasPlayedThrough"/>).</summary>
+    public bool HasPlayedThrough(int id) =>
+        Owns(id) && !stopPending && tap.PlayedOf(generation) >= trackEnd;
+
     public void SetVolume(int id, float value)
     {
         if (Owns(id))
@@ -140,46 +168,18 @@ internal sealed class MusicStream : IDisposable
         ApplyState();
     }
 
-    /// <summary>Once a frame on the main thread: ends a voice the toolkit stopped, hands the stream what the worker has
-    /// rendered, and starts it once both its buffers are full.</summary>
-    public unsafe void Update()
+    /// <summary>Once a frame on the main thread: ends a voice the toolkit stopped.</summary>
+    public void Update()
     {
         if (stopPending)
         {
             Halt();
             return;
         }
-        if (voice == 0)
+        if (!started && tap.HasSounded)
         {
-            return;
-        }
-        if (!playing)
-        {
-            if (CurrentReady() < 2)
-            {
-                return;
-            }
-            Feed();
-            Feed();
-            Raylib.PlayAudioStream(stream);
-            playing = true;
-            held = false;
-            ApplyState();
-            if (!started)
-            {
-                started = true;
-                log.Info("[Music] The music went to the sound device {0:0} ms after the process started", Window.GameWindow.SinceProcessStart().TotalMilliseconds);
-            }
-            return;
-        }
-        while (Raylib.IsAudioStreamProcessed(stream))
-        {
-            if (CurrentReady() == 0)
-            {
-                LateChunks++;
-                break;
-            }
-            Feed();
+            started = true;
+            log.Info("[Music] The music went to the sound device {0:0} ms after the process started", Window.GameWindow.SinceProcessStart().TotalMilliseconds);
         }
     }
 
@@ -188,30 +188,22 @@ internal sealed class MusicStream : IDisposable
         Halt();
         feeder.Dispose();
         Unload();
-        log.Info("[Music] {0} chunks streamed, {1} frames found the next one not ready yet", ChunksPlayed, LateChunks);
+        log.Info("[Music] {0} starts, {1} chunks streamed; the device found the music not rendered yet {2} times, {3} of them at a track not named yet", Starts, ChunksPlayed, LateChunks, tap.UnnamedReads);
     }
 
-    private unsafe void Feed()
+    // On the window library's audio thread, for the music stream's next samples.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        var chunk = ring.Peek(out _)!;
-        fixed (short* data = chunk)
+        var into = new Span<short>(buffer, (int)frames);
+        if (current is { } music)
         {
-            Raylib.UpdateAudioStream(stream, data, ChunkFrames);
+            music.tap.Read(into);
         }
-        ring.Take();
-        ChunksPlayed++;
-        feeder.Wake();
-    }
-
-    // Chunks of the current generation ready, dropping any left from music that was stopped or started over.
-    private int CurrentReady()
-    {
-        while (ring.Peek(out var of) != null && of != generation)
+        else
         {
-            ring.Take();
-            feeder.Wake();
+            into.Clear();
         }
-        return ring.Ready;
     }
 
     private void ApplyState()
@@ -248,6 +240,7 @@ internal sealed class MusicStream : IDisposable
         if (voice != 0)
         {
             generation = plan.Begin(null, 0);
+            tap.Generation = generation;
             feeder.Wake();
         }
         voice = 0;
@@ -261,6 +254,10 @@ internal sealed class MusicStream : IDisposable
         {
             Raylib.UnloadAudioStream(stream);
             rate = 0;
+        }
+        if (current == this)
+        {
+            current = null;
         }
     }
 }

@@ -11,8 +11,8 @@ namespace Quor.Desktop.Audio;
 /// sound when it is first played; every voice plays an alias of it (its own volume, rate and pause over the shared
 /// samples), and a stopped voice's alias goes back to a pool, so steady play allocates nothing. A start offset plays a
 /// copy of the clip cut at that offset, kept for later starts there. An item that comes as a stream (music) plays
-/// through one audio stream rendered on a worker (<see cref="MusicStream"/>), never held whole, and the next track
-/// of the playlist goes on in the same stream without a gap.
+/// through one audio stream rendered on a worker and taken by the device as it plays (<see cref="MusicStream"/>), never
+/// held whole, and the next track of the playlist goes on in the same stream without a gap.
 /// </summary>
 /// <remarks>
 /// A voice whose clip is not made yet (sounds still being made at start-up) waits, checked at every call and in
@@ -89,8 +89,8 @@ public sealed class RaylibAudioOutput : IAudioDevice
         return null;
     }
 
-    /// <summary>Feeds the music stream, ends music the toolkit stopped and starts voices whose clips were made since
-    /// the last call. Call once a frame on the main thread; allocates nothing.</summary>
+    /// <summary>Ends music the toolkit stopped and starts voices whose clips were made since the last call. Call once a
+    /// frame on the main thread; allocates nothing.</summary>
     public void Update()
     {
         if (disposed)
@@ -238,6 +238,8 @@ public sealed class RaylibAudioOutput : IAudioDevice
             music.FollowWith(voice, next, next != null ? streams(next) : null);
         }
     }
+
+    public bool HasPlayedThrough(int voice) => music != null && music.HasPlayedThrough(voice);
 
     /// <summary>Stops every voice, frees every sound and closes the device.</summary>
     public void Dispose()

@@ -44,7 +44,14 @@ public sealed class DataFolderLock : IDisposable
             : e.HResult is 28 || e.Message.Contains("No space left on device", StringComparison.Ordinal));
 
     /// <summary>Lets the folder go; the file stays, unheld, for the next start.</summary>
-    public void Dispose() => file.Dispose();
+    public void Dispose()
+    {
+        if (file is SafeFileHandle { IsClosed: false } handle && (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()))
+        {
+            Unix.Unlock(handle);
+        }
+        file.Dispose();
+    }
 
     // Who holds it, for a person looking at the folder; nothing reads it back. A full disk does not stop the lock.
     private static string? WriteId(Action<byte[]> write)
@@ -89,6 +96,7 @@ public sealed class DataFolderLock : IDisposable
         private const int ReadWrite = 2;
         private const int LockExclusive = 2;
         private const int LockNonBlocking = 4;
+        private const int Unlocked = 8;
         private const int WouldBlock = 11;
         private const int WouldBlockMac = 35;
         private const int Loop = 40;
@@ -109,6 +117,10 @@ public sealed class DataFolderLock : IDisposable
             : ReadWrite | 0x40 /* O_CREAT */ | NoFollow | 0x800 /* O_NONBLOCK */ | 0x80000 /* O_CLOEXEC */;
 
         private static int NoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64 ? 0x8000 : 0x20000;
+
+        // Let go by name before the close: a child forked meanwhile (by any thread of this process) holds a copy of the
+        // descriptor until its program starts, and the lock lasts while any copy is open; an unlock through one ends it.
+        public static void Unlock(SafeFileHandle handle) => Flock(handle, Unlocked);
 
         public static DataFolderLock? TryAcquire(string path)
         {

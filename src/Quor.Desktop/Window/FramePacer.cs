@@ -18,6 +18,7 @@ public sealed class FramePacer
 
     private long periodTicks;
     private long slot;
+    private long heldTicks;
 
     /// <summary>The most frames a second; 0 for no limit. Setting it starts the grid afresh.</summary>
     public double FramesPerSecond
@@ -50,6 +51,9 @@ public sealed class FramePacer
         return vsync ? display * 1.02 : display;
     }
 
+    /// <summary>How long <see cref="Wait"/> has held the frame loop in all, for the cap.</summary>
+    public TimeSpan Held => Stopwatch.GetElapsedTime(0, heldTicks);
+
     /// <summary>Waits for the next frame's slot; called once a frame, after it is shown. Returns at once without a
     /// limit.</summary>
     public void Wait()
@@ -58,8 +62,9 @@ public sealed class FramePacer
         {
             return;
         }
-        long wake = NextSlot(Stopwatch.GetTimestamp());
-        long left = wake - Stopwatch.GetTimestamp();
+        long now = Stopwatch.GetTimestamp();
+        long wake = NextSlot(now);
+        long left = wake - now;
         if (left > SpinTicks)
         {
             ThreadSleep.For(left - SpinTicks);
@@ -68,6 +73,7 @@ public sealed class FramePacer
         {
             Thread.SpinWait(20);
         }
+        heldTicks += Stopwatch.GetTimestamp() - now;
     }
 
     /// <summary>The <see cref="Stopwatch"/> time at which the frame after the one that ended at <paramref name="now"/>

@@ -3,7 +3,8 @@ namespace Quor.Engine.Audio;
 /// <summary>
 /// Where the <see cref="AudioToolkit"/> sends its voices: the sound device on the desktop, nothing headless, a recorder
 /// in tests. A voice is an id the toolkit hands out, never reused while the voice lives. The toolkit keeps all timing
-/// (delays, ends, fades, track changes) and calls <see cref="Stop"/> for every voice it started, including one that ran
+/// (delays, ends, fades, track changes; a device that played a music track through sooner may say so, see
+/// <see cref="HasPlayedThrough"/>) and calls <see cref="Stop"/> for every voice it started, including one that ran
 /// to its end, so a backend may free its resources there. Called on the thread that drives the toolkit.
 /// </summary>
 public interface IAudioOutput
@@ -35,4 +36,13 @@ public interface IAudioOutput
     void FollowWith(int voice, AudioItem? next)
     {
     }
+
+    /// <summary>
+    /// Whether the music voice <paramref name="voice"/> has played its track through on the device already: a frame
+    /// loop that stalled (a long load, a dragged window, a busy machine) runs the toolkit's clock behind the device's,
+    /// which played on meanwhile. The toolkit then changes track at once rather than at its own time, so the next
+    /// track is named before the stream runs out of music. Asked once a frame; an output without a clock of its own
+    /// never ends a voice early.
+    /// </summary>
+    bool HasPlayedThrough(int voice) => false;
 }

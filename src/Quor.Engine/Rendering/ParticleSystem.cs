@@ -25,6 +25,7 @@ public sealed class ParticleSystem : Component
     // uses), so the first burst in play allocates nothing.
     private readonly SeededRandom random = new(0);
     private bool seeded;
+    private uint emitted;
     private double elapsed;
     private float rateCarry;
     private bool burstPending;
@@ -214,7 +215,7 @@ public sealed class ParticleSystem : Component
                 continue;
             }
             var velocity = p.Velocity + gravity;
-            particles[kept++] = new Particle(p.Position + (velocity * dt), velocity, p.Color, p.Size, age, p.Lifetime);
+            particles[kept++] = new Particle(p.Position + (velocity * dt), velocity, p.Color, p.Size, age, p.Lifetime, p.Number);
         }
         count = kept;
     }
@@ -273,7 +274,7 @@ public sealed class ParticleSystem : Component
             var color = palette is { Length: > 0 } ? palette[Math.Min((int)(rng.Value() * palette.Length), palette.Length - 1)] : StartColor;
             float speed = speedVariation > 0f ? StartSpeed * (1f - (speedVariation * rng.Value())) : StartSpeed;
             float size = sizeVariation > 0f ? StartSize * (1f - (sizeVariation * rng.Value())) : StartSize;
-            particles[count++] = new Particle(origin, dir * speed, color, size, 0f, StartLifetime);
+            particles[count++] = new Particle(origin, dir * speed, color, size, 0f, StartLifetime, emitted++);
         }
     }
 

@@ -23,6 +23,10 @@ internal sealed partial class FakeX11Input : IDisposable
         {
             throw new InvalidOperationException($"No X display {name ?? "(DISPLAY)"} to send presses to.");
         }
+        // A key is held until the game has read it, which on a busy machine may take longer than the server waits
+        // before it repeats a held key (Tab walks on by itself then): a test's press is one press.
+        XAutoRepeatOff(display);
+        XSync(display, 0);
     }
 
     /// <summary>Moves the pointer to <paramref name="x"/>, <paramref name="y"/> of the screen.</summary>
@@ -190,6 +194,9 @@ internal sealed partial class FakeX11Input : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XAutoRepeatOff(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XSync(IntPtr display, int discard);

@@ -70,7 +70,8 @@ internal sealed class GameProcess : IDisposable
         {
             environment[name] = value;
         }
-        process = new QuorProcess(environment, [.. start.CommandLine(Data), "--trace", trace]);
+        // It closes when the test process ends, however that ends: its standard input is a pipe only this process holds.
+        process = new QuorProcess(environment, [.. start.CommandLine(Data), "--trace", trace, "--with-parent"]);
     }
 
     /// <summary>Starts the game as <paramref name="start"/> says (the defaults of <see cref="GameStart"/> without it).</summary>
@@ -224,6 +225,20 @@ internal sealed class GameProcess : IDisposable
         Read(() => !Trace.Keys.Contains(key), key + " up");
     }
 
+    /// <summary>Holds the display server's key <paramref name="xKey"/> ("j") until the game has read it down as the
+    /// key the trace calls <paramref name="key"/> ("PressKey", a press key the player chose).</summary>
+    public void KeyDown(string xKey, string key)
+    {
+        Input().Key(FakeX11Input.Keysym(xKey), down: true);
+        Read(() => Trace.Keys.Contains(key), xKey + " down");
+    }
+
+    public void KeyUp(string xKey, string key)
+    {
+        Input().Key(FakeX11Input.Keysym(xKey), down: false);
+        Read(() => !Trace.Keys.Contains(key), xKey + " up");
+    }
+
     /// <summary>A key pressed and let go, each read by the game.</summary>
     public void Key(string key)
     {
@@ -264,6 +279,9 @@ internal sealed class GameProcess : IDisposable
         return Picture.Load(line[(line.IndexOf(Saved, StringComparison.Ordinal) + Saved.Length)..].Trim());
     }
 
+    /// <summary>Closes the game's standard input, as the end of the program that started it would.</summary>
+    public void CloseInput() => process.CloseInput();
+
     /// <summary>Sends a signal, as a service manager or a terminal would (<see cref="Signals.Terminate"/>).</summary>
     public void Signal(int number) => process.Signal(number);
 
@@ -277,6 +295,15 @@ internal sealed class GameProcess : IDisposable
         var end = process.Wait();
         Assert.True(end.Code == 0, $"the game ended with {end.Code}: {end.Err}");
         return end;
+    }
+
+    /// <summary>Lets go of the game, its display and its sound server as the sudden end of the test process would
+    /// (a crash, SIGKILL): every pipe this process holds to them closes.</summary>
+    public void Abandon()
+    {
+        process.Abandon();
+        Sound?.Abandon();
+        Display.Abandon();
     }
 
     public void Dispose()

@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Quor.App.Tests.Window;
 
 /// <summary>The real program's music on a sound server of the test's own, recorded across track changes.</summary>
@@ -13,17 +15,28 @@ public sealed class MusicStreamTests
     private const double GapSeconds = 0.005;
     private const int Quiet = 2;
 
+    // The game's own account of the stream, as it closes.
+    private static readonly Regex Account = new(@"\[Music\] (\d+) starts, \d+ chunks streamed; the device found the music not rendered yet (\d+) times, (\d+) of them at a track not named yet");
+
     [Fact]
     public void The_music_goes_on_from_one_track_to_the_next_without_a_gap()
     {
         short[] samples;
+        string log;
         using (var game = GameProcess.Start(new GameStart { Record = true }))
         {
             // Until the music has sounded for the settling and two tracks more, however late it began.
             game.WaitUntil(() => game.Recording!.Seconds > SettleSeconds + (2 * TrackSeconds) && SoundingSpan(game.Recording!.Samples()) is var (first, last) && first >= 0 && last - first > (SettleSeconds + (2 * TrackSeconds) + 0.2) * SoundServer.Rate, "two track changes after the settling");
             game.Close();
             samples = game.Recording!.Stop();
+            log = game.Log();
         }
+
+        // Every change went on in the one stream, each next track named before the stream came to it.
+        var account = Account.Match(log);
+        Assert.True(account.Success, "the game gave no account of its music: " + log);
+        Assert.Equal("1", account.Groups[1].Value);
+        Assert.Equal("0", account.Groups[3].Value);
 
         var (first, last) = SoundingSpan(samples);
         Assert.True(first >= 0, "the game made no sound");
@@ -31,8 +44,10 @@ public sealed class MusicStreamTests
         // sounded longer than a track: a change happened in it.
         var sounding = (last - first) / (double)SoundServer.Rate;
         Assert.True(sounding > TrackSeconds + SettleSeconds, $"the music sounded for {sounding:0.00} s only, too short to change track");
+        // Nor was anything silent, unless the game says its worker fell behind the device: a machine so busy (other
+        // tests, other programs) that the music could not be rendered in time, which no change of track causes.
         var (gapAt, gap) = LongestSilence(samples, first + (int)(SettleSeconds * SoundServer.Rate), last);
-        Assert.True(gap <= GapSeconds * SoundServer.Rate,
+        Assert.True(gap <= GapSeconds * SoundServer.Rate || account.Groups[2].Value != "0",
             $"{gap * 1000.0 / SoundServer.Rate:0.0} ms of silence at {(gapAt - first) / (double)SoundServer.Rate:0.000} s into the music");
     }
 

@@ -10,6 +10,7 @@ internal sealed class PrivateDisplay : IDisposable
     private static readonly TimeSpan Startup = TimeSpan.FromSeconds(30);
 
     private readonly Process server;
+    private readonly Tether? tether;
 
     public PrivateDisplay(int width = 1280, int height = 1024)
     {
@@ -40,6 +41,8 @@ internal sealed class PrivateDisplay : IDisposable
             return;
         }
         Number = n;
+        // Ended with the test process, however that ends, if not before.
+        tether = Tether.Signal(server.Id);
     }
 
     public int Number { get; }
@@ -63,8 +66,12 @@ internal sealed class PrivateDisplay : IDisposable
         }
     }
 
+    /// <summary>Lets go of the server as the sudden end of the test process would.</summary>
+    public void Abandon() => tether?.Release();
+
     public void Dispose()
     {
+        tether?.Dispose();
         // Asked to end, the server clears its own lock and socket.
         if (!server.HasExited && Signals.Send(server.Id, Signals.Terminate) && server.WaitForExit(5000))
         {

@@ -11,6 +11,7 @@ internal sealed class QuorProcess : IDisposable
     public static readonly TimeSpan Generous = TimeSpan.FromSeconds(60);
 
     private readonly Process process;
+    private readonly Tether tether;
     private readonly StringBuilder output = new();
     private readonly StringBuilder error = new();
 
@@ -48,6 +49,8 @@ internal sealed class QuorProcess : IDisposable
         process.OutputDataReceived += (_, e) => Append(output, e.Data);
         process.ErrorDataReceived += (_, e) => Append(error, e.Data);
         process.Start();
+        // Ended with the test process, however that ends, if not before.
+        tether = Tether.Signal(process.Id);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
     }
@@ -83,6 +86,14 @@ internal sealed class QuorProcess : IDisposable
     /// <summary>Closes its standard input, as the end of a parent holding the pipe's other end would.</summary>
     public void CloseInput() => process.StandardInput.Close();
 
+    /// <summary>Lets go of it as the sudden end of the test process would: its standard input and its tether's pipe
+    /// close.</summary>
+    public void Abandon()
+    {
+        CloseInput();
+        tether.Release();
+    }
+
     /// <summary>Waits until <paramref name="condition"/> holds, failing when the process ends or takes far too long first.</summary>
     public void WaitUntil(Func<bool> condition, string what)
     {
@@ -116,6 +127,7 @@ internal sealed class QuorProcess : IDisposable
 
     public void Dispose()
     {
+        tether.Dispose();
         if (!process.HasExited)
         {
             process.Kill(entireProcessTree: true);

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
-
 namespace Quor.App.Tests.Window;
 
 /// <summary>The replay's viewer in a real window (its own display): its bar's close button by mouse, and Escape by
@@ -34,14 +31,16 @@ public sealed class ReplayViewerWindowTests : IDisposable
         {
             // A simulation's 1080 x 1920 is shown in a window of half that; the bar's close button sits at its right end.
             // A click while the window still loads may fall before its first frame, as it would for a player: clicked
-            // again until the viewer has gone.
+            // again until the viewer has gone. On a busy machine the last click may be sent as the window goes, after
+            // the one before closed it: the server's error for a window that is gone is ignored.
             float scale = 540f / 1080f;
-            string x = ((int)(540 - (90 * scale))).ToString(CultureInfo.InvariantCulture);
-            string y = ((int)(960 - (75 * scale))).ToString(CultureInfo.InvariantCulture);
+            int x = (int)(540 - (90 * scale));
+            int y = (int)(960 - (75 * scale));
             var until = DateTime.UtcNow + QuorProcess.Generous;
             while (!replay.HasExited && DateTime.UtcNow < until)
             {
-                Xdotool(display, "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), x, y, "click", "1");
+                x11.MoveTo(window, x, y);
+                x11.Click();
                 replay.WaitForExit(TimeSpan.FromSeconds(1));
             }
         }
@@ -56,18 +55,5 @@ public sealed class ReplayViewerWindowTests : IDisposable
         Assert.True(code == 0, errors);
         Assert.StartsWith($"quor replay: {file}: stopped after ", printed, StringComparison.Ordinal);
         Assert.EndsWith(" lines, as recorded so far\n", printed, StringComparison.Ordinal);
-    }
-
-    private static void Xdotool(PrivateDisplay display, params string[] args)
-    {
-        var start = new ProcessStartInfo(Tools.Find("xdotool") ?? throw new InvalidOperationException("The test needs xdotool.")) { UseShellExecute = false };
-        start.Environment["DISPLAY"] = display.Name;
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        using var process = Process.Start(start)!;
-        process.WaitForExit();
-        Assert.Equal(0, process.ExitCode);
     }
 }

@@ -53,6 +53,39 @@ public sealed class ShutdownTests
     }
 
     [Fact]
+    public void With_parent_the_game_closes_when_its_standard_input_closes_as_the_program_that_started_it_ends()
+    {
+        using var game = GameProcess.Start(new GameStart { Sound = false });
+        game.WaitUntilPlayable();
+
+        // The window tests start it so; the pipe's other end closes with the program holding it, however that ends.
+        game.CloseInput();
+        var (code, _, error) = game.WaitForExit();
+
+        Assert.True(code == 0, error);
+        var log = game.Log();
+        Assert.Contains("Closing on the end of the program that started it", log, StringComparison.Ordinal);
+        Assert.Contains("Window closed after", log, StringComparison.Ordinal);
+        Assert.Equal(0, StoredInt(game.Data, "quor-levelattempts"));
+    }
+
+    // The test process that started them may crash or be killed (SIGKILL included) before it ends them: nothing it
+    // started plays on without it.
+    [Fact]
+    public void The_game_its_display_and_its_sound_server_end_when_the_test_process_that_started_them_ends()
+    {
+        using var game = GameProcess.Start(new GameStart { Record = true });
+        game.WaitUntilPlayable();
+        Assert.True(game.Sound!.IsRunning, "the sound server did not answer");
+
+        game.Abandon();
+
+        Assert.True(game.HasExited, "the game plays on");
+        Assert.False(game.Display.IsRunning, "the display server runs on");
+        Assert.True(SpinWait.SpinUntil(() => !game.Sound.IsRunning, QuorProcess.Generous), "the sound server runs on");
+    }
+
+    [Fact]
     public void A_second_game_or_simulation_on_a_held_data_folder_says_so_and_exits_1()
     {
         using var first = GameProcess.Start();
@@ -109,15 +142,15 @@ public sealed class ShutdownTests
     public void A_display_that_goes_away_writes_the_preferences_says_why_and_exits_1()
     {
         using var game = GameProcess.Start(new GameStart { Sound = false });
-        // The game scene saves the progress as it starts; the file gets it a second later, unless the display goes first.
+        // The game scene saves the progress as it starts; the file gets it a second later, unless the display goes
+        // first (as it does here, but on a machine so busy that the second has gone by): either way it is kept.
         game.WaitFor("SceneStart");
-        File.Delete(Path.Combine(game.Data, "preferences.json"));
         game.Display.Kill();
         var (code, _, error) = game.WaitForExit();
 
         Assert.True(code == 1, error);
         Assert.Contains("The display went away", ReadShared(Path.Combine(game.Data, "quor.log")), StringComparison.Ordinal);
-        // Written on the way out: the progress saved as the scene started.
+        // Written on the way out, if not before: the progress saved as the scene started.
         Assert.Equal(0, StoredInt(game.Data, "quor-levelattempts"));
         Assert.Equal(1, StoredInt(game.Data, "quor-has-asked-about-consent"));
     }

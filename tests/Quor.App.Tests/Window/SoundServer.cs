@@ -10,6 +10,8 @@ internal sealed class SoundServer : IDisposable
 {
     public const int Rate = 44100;
 
+    private Tether? tether;
+
     private SoundServer(string runtimeDir) => RuntimeDir = runtimeDir;
 
     /// <summary>The XDG_RUNTIME_DIR that reaches this daemon.</summary>
@@ -29,6 +31,8 @@ internal sealed class SoundServer : IDisposable
         // Started as a daemon, the server's first process ends once the daemon takes connections.
         var (code, output) = server.Run("pulseaudio", "-D", "-n", "--exit-idle-time=-1", "--load=module-null-sink sink_name=nullsink", "--load=module-native-protocol-unix");
         Assert.True(code == 0, "pulseaudio did not start: " + output);
+        // The daemon left its first process behind: ended with the test process, however that ends, if not before.
+        server.tether = Tether.Run("pulseaudio --kill", server.Environment);
         var (infoCode, info) = server.Run("pactl", "info");
         Assert.True(infoCode == 0, "pulseaudio does not answer: " + info);
         return server;
@@ -75,8 +79,15 @@ internal sealed class SoundServer : IDisposable
         return (p.ExitCode, output.Result + error.Result);
     }
 
+    /// <summary>Whether the daemon still answers.</summary>
+    public bool IsRunning => Run("pactl", "info").Code == 0;
+
+    /// <summary>Lets go of the daemon as the sudden end of the test process would.</summary>
+    public void Abandon() => tether?.Release();
+
     public void Dispose()
     {
+        tether?.Dispose();
         Run("pulseaudio", "--kill");
         try
         {

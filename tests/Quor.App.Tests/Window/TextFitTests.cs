@@ -13,7 +13,7 @@ namespace Quor.App.Tests.Window;
 
 /// <summary>Every text of the start screen, its windows and the panels fits its box in the game's own typeface, in
 /// every shipped language, from the smallest window to a wide full screen: no word broken inside, no line below the
-/// box.</summary>
+/// box, no character the typeface lacks.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class TextFitTests
 {
@@ -32,7 +32,26 @@ public sealed class TextFitTests
         ("revive", l => Opened(l, l.Ui, u => u.ShowGameOverPanel(true), u => u.ReviveGameOverPanel!.Transform)),
         ("win", l => Opened(l, l.Ui, u => u.ShowWinPanel(), u => u.WinPanel!.Transform)),
         ("consent", l => Opened(l, l.Ui, u => u.ShowConsentPanel(), u => u.ConsentPanel!.Transform)),
+        ("next skin", NextSkins),
     ];
+
+    // How far the next skin is, on its three strips (all of one size) at once: a figure of each kind at its widest, the
+    // shipped skins' last of each kind from nothing.
+    private static Transform NextSkins(ScreenLayout layout)
+    {
+        var ui = layout.Ui;
+        ui.ShowGameOverPanel(false);
+        ui.ShowWinPanel();
+        var cards = new[] { ui.ResultNextSkin!, ui.WinNextSkin!, ui.Transform.Find("StartScreen/Column/NextSkin")!.GameObject.GetComponent<NextSkinCard>()! };
+        var kinds = new[] { SkinUnlockType.Score, SkinUnlockType.Attempts, SkinUnlockType.Level };
+        for (int i = 0; i < cards.Length; i++)
+        {
+            var skin = Gameplay.GameController.GetSkins().Last(s => s.UnlockType == kinds[i]);
+            cards[i].Show(new NextSkin(skin, 0, skin.UnlockValue));
+        }
+        layout.Step(130);
+        return ui.Transform;
+    }
 
     private static Transform Opened<T>(ScreenLayout layout, T owner, Action<T> open, Func<T, Transform> root)
     {
@@ -83,6 +102,13 @@ public sealed class TextFitTests
             if (!text.GameObject.ActiveInHierarchy || chars.Trim().IsEmpty)
             {
                 continue;
+            }
+            foreach (char c in chars)
+            {
+                if (!FontSet.Holds(c))
+                {
+                    misfits.Add((text, $"has U+{(int)c:X4} '{c}', which the typeface draws as a question mark"));
+                }
             }
             float scale = ScaleOf(text.Transform);
             var font = text.Bold ? fonts.Bold : fonts.Regular;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Quor.Ads;
 using Quor.Desktop.Ads;
 using Quor.Foundation;
@@ -77,7 +78,10 @@ public sealed class WindowHabitsTests
     [Fact]
     public void A_revive_plays_through_the_video_with_the_countdown_standing_still_and_the_ball_comes_back() => WindowThread.Run(() =>
     {
-        using var network = new DesktopAdNetwork(new DesktopAdNetworkOptions(true, TimeSpan.Zero, TimeSpan.FromSeconds(1.5)));
+        // The video runs on a clock of the test's: it plays for as many frames as the test looks at it, however long
+        // those frames take on a busy machine, and ends when the test moves its clock on.
+        var videoClock = new FakeTimeProvider();
+        using var network = new DesktopAdNetwork(new DesktopAdNetworkOptions(true, TimeSpan.Zero, TimeSpan.FromSeconds(1.5)), videoClock);
         // Level 3 has obstacles that short presses run into.
         using var game = WindowGame.Open(level: 3, services: c => c.Services.AdSdk = network);
         var (session, x11) = (game.Session, game.Input);
@@ -111,11 +115,19 @@ public sealed class WindowHabitsTests
         var seen = new HashSet<string>();
         string shot = Path.Combine(Path.GetTempPath(), "quor-video-" + Guid.NewGuid().ToString("N") + ".png");
         session.Host.CaptureNextFrame(shot);
-        while (network.IsVideoPlaying)
+        // Two seconds of frames with the video on screen, then its end.
+        for (int i = 0; i < 120; i++)
         {
             session.Host.RunFrame();
             seen.Add(timer.Value);
         }
+        Assert.True(network.IsVideoPlaying);
+        using var closed = new ManualResetEventSlim();
+        network.RewardedVideoClosed += closed.Set;
+        videoClock.Advance(network.VideoLength);
+        Assert.False(network.IsVideoPlaying);
+        // The network calls back from its own threads; the reward and the close reach the game in the frames after.
+        Assert.True(closed.Wait(QuorProcess.Generous), "the network never closed the video");
         Assert.Equal(["4"], seen);
         Assert.Equal(gameTime, session.World.Time.GameTime);
         // The video covered the window with our own picture: the dark backdrop fills the corners.

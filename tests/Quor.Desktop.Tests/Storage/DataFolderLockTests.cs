@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Quor.Desktop.Storage;
 
 namespace Quor.Desktop.Tests.Storage;
@@ -23,16 +24,44 @@ public sealed class DataFolderLockTests : IDisposable
         // Another open of the file is another holder, as another process's is.
         Assert.Null(DataFolderLock.TryAcquire(folder.Path));
         first.Dispose();
-        // A child another test forks meanwhile holds a copy of the descriptor until its program starts: wait that out.
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        DataFolderLock? second;
-        while ((second = DataFolderLock.TryAcquire(folder.Path)) == null)
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the folder was not let go");
-            Thread.Sleep(5);
-        }
+        var second = DataFolderLock.TryAcquire(folder.Path);
+        Assert.NotNull(second);
         second.Dispose();
     }
+
+    [Fact]
+    public void A_child_holding_a_copy_of_the_descriptor_keeps_nothing_once_the_lock_is_let_go()
+    {
+        var first = DataFolderLock.TryAcquire(folder.Path);
+        Assert.NotNull(first);
+        // A child forked by another thread holds a copy of the descriptor until its program starts, on a busy machine
+        // for seconds. A child given a copy to keep stands for it here.
+        int fd = Directory.GetFiles("/proc/self/fd").Select(f => (Fd: int.Parse(Path.GetFileName(f)), Target: new FileInfo(f).LinkTarget))
+            .Single(f => f.Target == LockPath).Fd;
+        int copy = Dup(fd);
+        Assert.True(copy >= 0);
+        using var child = Process.Start("sleep", "60");
+        try
+        {
+            Close(copy);
+            first.Dispose();
+
+            var second = DataFolderLock.TryAcquire(folder.Path);
+            Assert.NotNull(second);
+            second.Dispose();
+        }
+        finally
+        {
+            child.Kill();
+            child.WaitForExit();
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "dup", SetLastError = true)]
+    private static extern int Dup(int fd);
+
+    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static extern int Close(int fd);
 
     [Theory]
     [InlineData("folder", "is a folder, not the regular file")]

@@ -17,8 +17,9 @@ public sealed class HttpWebRequestsTests : IDisposable
     public void A_refused_connection_is_a_network_error_and_no_fault_of_ours()
     {
         using var log = logger.Capture();
+        using var nowhere = new ClosedPort();
 
-        var request = Finished(web.Get(LoopbackServer.ClosedAddress(), TimeSpan.FromSeconds(30), 1024));
+        var request = Finished(web.Get(nowhere.Address, TimeSpan.FromSeconds(30), 1024));
 
         Assert.Equal(WebRequestResult.NetworkError, request.Result);
         Assert.NotEmpty(request.Error);

@@ -37,16 +37,6 @@ internal sealed class LoopbackServer : IDisposable
 
     public string? LastRequestLine { get; private set; }
 
-    /// <summary>A loopback address on which nothing listens.</summary>
-    public static string ClosedAddress()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return "http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture);
-    }
-
     public void Dispose()
     {
         stop.Cancel();
@@ -117,4 +107,25 @@ internal sealed class LoopbackServer : IDisposable
         }
         return head.ToString();
     }
+}
+
+/// <summary>
+/// A loopback address on which nothing listens, for a connection to be refused: a port bound and never listened on,
+/// held while this lives. A port let go at once would be free for another test's server, started meanwhile on a free
+/// port, to take before the request reaches it.
+/// </summary>
+internal sealed class ClosedPort : IDisposable
+{
+    private readonly Socket socket = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+
+    public ClosedPort()
+    {
+        // Without address reuse no other socket binds this port while it is held.
+        socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, false);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+    }
+
+    public string Address => "http://127.0.0.1:" + ((IPEndPoint)socket.LocalEndPoint!).Port.ToString(CultureInfo.InvariantCulture);
+
+    public void Dispose() => socket.Dispose();
 }

@@ -60,7 +60,8 @@ public sealed class RegionCheckTests : IDisposable
         Reply reply, int? storedRequired, string? warningStart, string? location)
     {
         using var server = Serve(reply);
-        settings = new GameSettings { RegionCheckHost = reply == Reply.NoServer ? LoopbackServer.ClosedAddress() : server.BaseAddress };
+        using var nowhere = new ClosedPort();
+        settings = new GameSettings { RegionCheckHost = reply == Reply.NoServer ? nowhere.Address : server.BaseAddress };
         using var log = logger.Capture();
 
         var host = Start(out var legal);

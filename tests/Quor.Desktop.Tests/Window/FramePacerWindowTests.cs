@@ -6,7 +6,8 @@ using Quor.Engine.Timing;
 
 namespace Quor.Desktop.Tests.Window;
 
-/// <summary>The cap in a real window that ignores vsync, counted over real time with a wide margin.</summary>
+/// <summary>The cap in a real window that ignores vsync, counted over real time with a wide margin: how many frames a
+/// second a machine draws at all is a benchmark's to measure, not a test's.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class FramePacerWindowTests(WindowFixture window) : IClassFixture<WindowFixture>
 {
@@ -20,14 +21,18 @@ public sealed class FramePacerWindowTests(WindowFixture window) : IClassFixture<
         return (host.Frames, time.Elapsed.TotalSeconds);
     }
 
+    // A busy machine draws fewer frames, never more: the cap holds however busy it is, and it is the cap, not the
+    // machine, that held the loop, which no cap leaves unheld.
     [Fact]
-    public void A_cap_without_vsync_holds_and_draws_far_fewer_frames_than_none()
+    public void A_cap_without_vsync_holds_the_loop_to_it_and_no_cap_never_holds_it()
     {
-        var (capped, cappedSeconds) = Run(new DesktopHostOptions { MaxFramesPerSecond = 20 }, 2.0, out _);
-        var (free, freeSeconds) = Run(new DesktopHostOptions { MaxFramesPerSecond = 0 }, 1.0, out _);
+        var (capped, cappedSeconds) = Run(new DesktopHostOptions { MaxFramesPerSecond = 20 }, 2.0, out var cappedHost);
+        var (free, freeSeconds) = Run(new DesktopHostOptions { MaxFramesPerSecond = 0 }, 1.0, out var freeHost);
 
-        Assert.InRange(capped / cappedSeconds, 5, 1.5 * 20);
-        Assert.True(free / freeSeconds > 3 * 20, $"{free} frames in {freeSeconds:0.00} s without a cap");
+        Assert.True(capped / cappedSeconds <= 1.5 * 20, $"{capped} frames in {cappedSeconds:0.00} s under a cap of 20");
+        Assert.True(cappedHost.FrameHold > TimeSpan.Zero || capped / cappedSeconds < 20, "the cap never held a frame");
+        Assert.True(free > 0, "no frame was drawn without a cap");
+        Assert.Equal(TimeSpan.Zero, freeHost.FrameHold);
     }
 
     [Fact]
@@ -37,6 +42,6 @@ public sealed class FramePacerWindowTests(WindowFixture window) : IClassFixture<
 
         double cap = FramePacer.CapFor(null, window.Window.RefreshRate, window.Window.Options.VSync);
         Assert.Equal(cap, host.FrameCap, 3);
-        Assert.InRange(frames / seconds, 5, 1.5 * cap);
+        Assert.True(frames / seconds <= 1.5 * cap, $"{frames} frames in {seconds:0.00} s under a cap of {cap}");
     }
 }

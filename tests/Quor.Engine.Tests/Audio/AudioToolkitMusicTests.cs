@@ -61,6 +61,27 @@ public sealed class AudioToolkitMusicTests
         Assert.Equal(follows, output.Follows);
     }
 
+    // A device that played on while the frames stalled has played the track through before the toolkit's clock says
+    // so: the track changes at once, so the stream learns the track after next in time, and the next one then runs
+    // its own length on the toolkit's clock.
+    [Fact]
+    public void A_track_the_device_has_played_through_changes_at_once_ahead_of_the_toolkits_time()
+    {
+        toolkit.PlayPlaylist("loop");
+        Step(2);
+        Assert.Equal(["first"], output.Started);
+
+        output.PlayedThrough.Add(output.LastStart.Voice);
+        Step(1);
+        Assert.Equal(["first", "second"], output.Started);
+        Assert.Equal(["first>second", "second>first"], output.Follows);
+
+        Step(3);
+        Assert.Equal(["first", "second"], output.Started);
+        Step(1);
+        Assert.Equal(["first", "second", "first"], output.Started);
+    }
+
     [Fact]
     public void A_track_whose_item_is_missing_is_skipped_with_one_warning()
     {

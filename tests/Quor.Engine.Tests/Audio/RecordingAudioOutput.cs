@@ -34,6 +34,11 @@ internal sealed class RecordingAudioOutput : IAudioOutput
         Follows.Add(started.Item + ">" + (next?.Name ?? "-"));
     }
 
+    /// <summary>Music voices the device says it has played through, ahead of the toolkit's own time.</summary>
+    public HashSet<int> PlayedThrough { get; } = [];
+
+    public bool HasPlayedThrough(int voice) => PlayedThrough.Contains(voice);
+
     /// <summary>The calls made from <paramref name="index"/> on, as "Kind voice" texts (with the volume for a volume call).</summary>
     public string[] Since(int index) => Calls.Skip(index).Select(c => c.ToString()).ToArray();
 }

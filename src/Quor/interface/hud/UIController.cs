@@ -55,6 +55,9 @@ public sealed class UIController : Component
 
     public Text? BestScoreText { get; set; }
 
+    /// <summary>The result's label over the best score: "Best", or for a slower run the best at its speed.</summary>
+    public LocalizedText? BestLabelLocalize { get; set; }
+
     public GameObject? WinPanel { get; set; }
 
     public Text? WinText { get; set; }
@@ -78,6 +81,12 @@ public sealed class UIController : Component
 
     /// <summary>The "New best!" mark of the win panel.</summary>
     public GameObject? WinNewBest { get; set; }
+
+    /// <summary>How far the next skin is, at the result card's foot.</summary>
+    public NextSkinCard? ResultNextSkin { get; set; }
+
+    /// <summary>How far the next skin is, under the ball on the win panel.</summary>
+    public NextSkinCard? WinNextSkin { get; set; }
 
     public GameObject? SkipReviveButton { get; set; }
 
@@ -173,12 +182,27 @@ public sealed class UIController : Component
         DefaultGameOverPanel?.SetActive(true);
         ResultScoreText?.SetNumber(0);
         var progress = GameController.GetGameProgress();
-        BestScoreText?.SetNumber(progress.MaxScore);
+        ShowBest(GameController.Instance);
         // At the death itself the score is not cleared yet; after a declined offer it is, and the controller kept it.
         int final = declinedOffer ? GameController.Instance?.GameOverScore ?? 0 : progress.CurrentScore;
         StopRoutine(countRoutine);
         newBestPending = GameController.Instance?.IsNewBest(final) == true ? ResultNewBest : null;
         countRoutine = StartRoutine(FillTextSmooth(final, ScoreCountSeconds));
+    }
+
+    // A slower run's best is its speed's own, and says so.
+    private void ShowBest(GameController? controller)
+    {
+        bool slow = controller is { IsSlowRun: true };
+        BestScoreText?.SetNumber(controller?.RunBest ?? GameController.GetGameProgress().MaxScore);
+        if (BestLabelLocalize != null)
+        {
+            BestLabelLocalize.Term = slow ? Terms.BestAtSpeed : Terms.BestScore;
+            if (slow)
+            {
+                BestLabelLocalize.SetParameterValue(Terms.ValueParameter, controller!.RunSpeed.ToString(CultureInfo.InvariantCulture));
+            }
+        }
     }
 
     public void DisableGameOverPanel() => GameOverPanel?.SetActive(false);
@@ -216,6 +240,17 @@ public sealed class UIController : Component
         StopRoutine(countRoutine);
         newBestPending = GameController.Instance?.IsNewBest(score) == true ? WinNewBest : null;
         countRoutine = StartRoutine(CountUp(WinScoreText, levelStartScore, score, ScoreCountSeconds));
+    }
+
+    /// <summary>Fills how far the next skin is on the result and the win panel from the stored progress, once the run's
+    /// end is counted in it (the game controller's game-over and win events); hidden on the daily tower, whose runs
+    /// count towards no skin.</summary>
+    public void ShowNextSkin()
+    {
+        var controller = GameController.Instance;
+        NextSkin? next = controller is { IsDaily: false } ? NextSkin.Find(controller.Skins, controller.GameProgress) : null;
+        ResultNextSkin?.Show(next);
+        WinNextSkin?.Show(next);
     }
 
     /// <summary>Closes the skins window (a skin was chosen) and shows the start screen's panel again.</summary>

@@ -7,7 +7,8 @@ namespace Quor.Interface.Start;
 
 /// <summary>
 /// What the start screen tells the player from the stored progress: the best score (once there is one), and, for a
-/// player who has not finished a run yet (no finished run stored), the warning that the dark parts end it. Set when
+/// player who has not finished a run yet (no finished run stored), the warning that the dark parts end it, or after
+/// that how far the next skin is. Set when
 /// the screen starts; the progress only changes at a run's end, which loads the scene again.
 /// </summary>
 public sealed class StartScreenInfo : Component
@@ -18,6 +19,9 @@ public sealed class StartScreenInfo : Component
     public LocalizedText? BestLocalize { get; set; }
 
     public GameObject? FirstRunWarning { get; set; }
+
+    /// <summary>How far the next skin is, in the warning's place once a run was finished.</summary>
+    public NextSkinCard? NextSkinCard { get; set; }
 
     /// <summary>On the daily tower, the days in a row it was played, with its parameter "value".</summary>
     public GameObject? StreakObject { get; set; }
@@ -39,6 +43,8 @@ public sealed class StartScreenInfo : Component
         }
         var progress = controller.GameProgress;
         FirstRunWarning?.SetActive(progress.LevelAttempts == 0);
+        // Never on the daily tower, whose runs count towards no skin.
+        NextSkinCard?.Show(progress.LevelAttempts > 0 && Foundation.GameContext.Of(World).DailyDate == null ? Progress.NextSkin.Find(controller.Skins, progress) : null);
         // The scene's own context says which tower it builds, before the controller has started.
         var context = Foundation.GameContext.Of(World);
         if (DailyLocalize != null)
