@@ -234,8 +234,6 @@ internal static class GameSceneBuilder
             // Kept in the ring's space, so the stain turns with the tower it is parented to.
             WorldSpace = false,
             Burst = 1,
-            // The one stain of its one burst.
-            MaxParticles = 1,
             StartSpeed = 0f,
             StartLifetime = QuorScenes.SplashSeconds,
             StartSize = 0.42f,
