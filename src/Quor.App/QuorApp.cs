@@ -112,6 +112,8 @@ public static class QuorApp
         // The statistics and the daily tower's best and streak: a file of their own, written as the preferences are.
         var records = new FilePreferences(folder, Progress.Statistics.FileName, log: log, known: Progress.Statistics.IsRecordKey);
         var context = new GameContext(preferences, log) { Records = records };
+        var accessibility = AccessibilityFile.Open(folder, log);
+        context.Accessibility = accessibility.Settings;
         // The window says a full disk too: the player sees no terminal.
         if (diskFull)
         {
@@ -119,6 +121,7 @@ public static class QuorApp
         }
         preferences.DiskFull = context.DiskFull.Report;
         records.DiskFull = context.DiskFull.Report;
+        accessibility.DiskFull = context.DiskFull.Report;
         using var webRequests = new HttpWebRequests(log: log);
         using var adNetwork = new DesktopAdNetwork(new DesktopAdNetworkOptions(
             settings.AdsEnabled, TimeSpan.FromSeconds(settings.AdLoadSeconds), TimeSpan.FromSeconds(settings.AdVideoSeconds)), log: log);
@@ -130,10 +133,11 @@ public static class QuorApp
         services.Analytics = new JsonLinesAnalytics(Path.Combine(folder, JsonLinesAnalytics.FileName));
         try
         {
-            return Play(options, content, settings, folder, preferences, signals, context, error);
+            return Play(options, content, settings, folder, preferences, accessibility, signals, context, error);
         }
         finally
         {
+            accessibility.Close();
             // Progress is saved without commits: closing the preferences is where it reaches the disk at the latest,
             // and the log stays open until then so a failed write is in it.
             preferences.Dispose();
@@ -220,7 +224,7 @@ public static class QuorApp
         error.WriteLine($"{command}: the data folder {folder} is full ({reason}): the game runs, but what it would store now is not saved; what is stored already stays");
     }
 
-    private static int Play(AppOptions options, ContentFolder content, GameSettings settings, string folder, FilePreferences preferences, ShutdownSignals signals, GameContext context, TextWriter error)
+    private static int Play(AppOptions options, ContentFolder content, GameSettings settings, string folder, FilePreferences preferences, AccessibilityFile accessibility, ShutdownSignals signals, GameContext context, TextWriter error)
     {
         var log = context.Log;
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
@@ -274,6 +278,7 @@ public static class QuorApp
         }
         var keeper = new RunKeeper(runLines, recording, new ReplayLibrary(folder, log) { DiskFull = context.DiskFull.Report }, viewer, session.World);
         session.Host.Ticked += keeper.FrameEnded;
+        session.Host.Ticked += accessibility.FrameEnded;
         using (session)
         {
             log.Info("Game started with seed {0}", seed);
@@ -286,6 +291,7 @@ public static class QuorApp
                 log.Warning("The display went away; the game saves its preferences and ends (exit code 1)");
                 preferences.Save();
                 (context.Records as FilePreferences)?.Save();
+                accessibility.Close();
             });
             session.Host.Run(seconds is { } limit ? () => world.Time.RealTime >= limit : null);
             if (signals.Received is { } signal)

@@ -36,6 +36,7 @@ internal static class ScreenshotCommand
         }
         // A fresh player in memory who has answered the consent question, on the level asked for.
         var context = SimulatedServices.NewContext(settings);
+        context.Accessibility.InterfaceScale = o.InterfaceScale;
         var store = context.Store;
         store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
         store.SaveInt(GameRepository.CurrentLevelIndexKey, o.Level - 1);
@@ -73,6 +74,13 @@ internal static class ScreenshotCommand
                 OpenSkinsWindow();
                 session.Step(1);
             }
+            if (o.Accessibility)
+            {
+                // As the settings button, then the card's accessibility button, would.
+                session.World.FindFirst<SettingsWindow>()?.SetState(true);
+                session.World.FindFirst<AccessibilityWindow>()?.Open();
+                session.Step(1);
+            }
             try
             {
                 session.Host.RenderToFile(o.Out!, o.Width, o.Height);
@@ -83,7 +91,7 @@ internal static class ScreenshotCommand
                 return 1;
             }
         }
-        var shown = o.Settings ? " with the settings open" : o.Skins ? " with the skins window open" : "";
+        var shown = o.Settings ? " with the settings open" : o.Skins ? " with the skins window open" : o.Accessibility ? " with the accessibility page open" : "";
         string what = o.Daily is { } daily ? "the daily tower of " + Daily.DailyRecord.Text(daily) : "level " + o.Level;
         output.WriteLine($"quor screenshot: {what} in the colours \"{preset}\" after {o.After:0.###} s{shown} written to {o.Out}");
         return 0;

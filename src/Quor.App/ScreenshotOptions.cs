@@ -36,6 +36,12 @@ public sealed class ScreenshotOptions
 
     private static readonly Option<bool> SkinsOption = CommandLineReader.Flag("--skins", "open the skins window over the start screen, with what its first locked skin needs, for the picture");
 
+    private static readonly Option<bool> AccessibilityOption = CommandLineReader.Flag("--accessibility", "open the settings' accessibility page over the start screen for the picture");
+
+    private static readonly Option<int?> InterfaceScaleOption = CommandLineReader.Int(
+        "--interface-scale", "PERCENT", "every text and button at 100 (default), 125 or 150 percent", 100, 150,
+        text => $"--interface-scale takes 100, 125 or 150, not '{text}'");
+
     private static readonly Option<string?> LanguageOption = App.LanguageOption.Create();
 
     private static readonly Option<bool> HelpOption = CommandLineReader.Flag("--help", "show this text", "-h");
@@ -47,7 +53,7 @@ public sealed class ScreenshotOptions
         Draws the game scene of a level, as it stands after a time without input, into a PNG picture. Opens a
         hidden window for the drawing; needs a display (a virtual one will do). Touches no stored progress.
         """,
-        ("options", [OutOption, LevelOption, DailyOption, SeedOption, AfterOption, WidthOption, HeightOption, ContentOption, SkinOption, SettingsOption, SkinsOption, LanguageOption, HelpOption]));
+        ("options", [OutOption, LevelOption, DailyOption, SeedOption, AfterOption, WidthOption, HeightOption, ContentOption, SkinOption, SettingsOption, SkinsOption, AccessibilityOption, InterfaceScaleOption, LanguageOption, HelpOption]));
 
     /// <summary>What <c>quor screenshot --help</c> prints.</summary>
     public static string Usage => Reader.Usage;
@@ -74,6 +80,12 @@ public sealed class ScreenshotOptions
     /// <summary>Whether the skins window is open in the picture.</summary>
     public bool Skins { get; private init; }
 
+    /// <summary>Whether the settings' accessibility page is open in the picture.</summary>
+    public bool Accessibility { get; private init; }
+
+    /// <summary>The interface scale, in percent.</summary>
+    public int InterfaceScale { get; private init; } = Quor.Accessibility.AccessibilitySettings.NormalScale;
+
     /// <summary>The language of the texts; null for the system's.</summary>
     public string? Language { get; private init; }
 
@@ -98,6 +110,8 @@ public sealed class ScreenshotOptions
             Skin = r.GetValue(SkinOption),
             Settings = r.GetValue(SettingsOption),
             Skins = r.GetValue(SkinsOption),
+            Accessibility = r.GetValue(AccessibilityOption),
+            InterfaceScale = r.GetValue(InterfaceScaleOption) ?? Quor.Accessibility.AccessibilitySettings.NormalScale,
             Language = r.GetValue(LanguageOption),
             Daily = r.GetValue(DailyOption),
             Help = r.GetValue(HelpOption),
@@ -106,9 +120,13 @@ public sealed class ScreenshotOptions
         {
             return o;
         }
-        if (o.Settings && o.Skins)
+        if ((o.Settings ? 1 : 0) + (o.Skins ? 1 : 0) + (o.Accessibility ? 1 : 0) > 1)
         {
-            throw new UsageException("--settings and --skins each open a window; give one of them");
+            throw new UsageException("--settings, --skins and --accessibility each open a window; give one of them");
+        }
+        if (!Quor.Accessibility.AccessibilitySettings.InterfaceScales.Contains(o.InterfaceScale))
+        {
+            throw new UsageException($"--interface-scale takes 100, 125 or 150, not '{o.InterfaceScale}'");
         }
         if (o.After > MaxAfter)
         {

@@ -1,3 +1,4 @@
+using Quor.Accessibility;
 using Quor.Content;
 using Quor.Desktop.Analytics;
 using Quor.Desktop.Storage;
@@ -61,6 +62,7 @@ internal static class SimulateCommand
         using var heldFolder = folderLock;
         IPreferences preferences = dataFolder != null ? new FilePreferences(dataFolder, known: StoredState.IsKey) : new MemoryPreferences();
         var context = SimulatedServices.NewContext(settings, preferences);
+        context.Accessibility = new AccessibilitySettings { PressMode = o.PressMode, GameSpeed = o.GameSpeed };
         // With a data folder the session counts into the player's records; without one, into memory only.
         if (dataFolder != null)
         {

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Quor.Accessibility;
 
 namespace Quor.App;
 
@@ -38,6 +39,14 @@ public sealed class SimulateOptions
 
     private static readonly Option<bool> ReviveOption = CommandLineReader.Flag("--revive", "take every revive offered (a simulated video); otherwise skip it");
 
+    private static readonly Option<string?> PressModeOption = CommandLineReader.Text(
+        "--press-mode", "MODE", "hold (default): the ball drives while the finger is down; toggle: a press starts the drive\nand the next one stops it",
+        "--press-mode takes hold or toggle", mode => mode is "hold" or "toggle" ? null : $"--press-mode takes hold or toggle, not '{mode}'");
+
+    private static readonly Option<string?> GameSpeedOption = CommandLineReader.Text(
+        "--game-speed", "PERCENT", "the game's whole clock at 100 (default), 85 or 70 percent of the simulated time",
+        "--game-speed takes 100, 85 or 70", speed => SpeedOf(speed) != null ? null : $"--game-speed takes 100, 85 or 70, not '{speed}'");
+
     private static readonly Option<bool> HelpOption = CommandLineReader.Flag("--help", "show this text", "-h");
 
     private static readonly CommandLineReader Reader = new(
@@ -49,7 +58,7 @@ public sealed class SimulateOptions
         progress and input print the same trace.
         """,
         ("input (one of)", [AutoplayOption, HumanOption, ScriptOption]),
-        ("options", [LevelOption, DailyOption, SeedOption, ContentOption, DataDirOption, SecondsOption, RunsOption, ReviveOption, HelpOption]));
+        ("options", [LevelOption, DailyOption, SeedOption, ContentOption, DataDirOption, SecondsOption, RunsOption, ReviveOption, PressModeOption, GameSpeedOption, HelpOption]));
 
     /// <summary>What <c>quor simulate --help</c> prints.</summary>
     public static string Usage => Reader.Usage;
@@ -75,6 +84,11 @@ public sealed class SimulateOptions
 
     public bool Revive { get; private init; }
 
+    public PressMode PressMode { get; private init; }
+
+    /// <summary>In percent, one of <see cref="AccessibilitySettings.GameSpeeds"/>.</summary>
+    public int GameSpeed { get; private init; } = AccessibilitySettings.NormalSpeed;
+
     /// <summary>The daily tower's date, when it is played instead of the levels.</summary>
     public DateOnly? Daily { get; private init; }
 
@@ -96,6 +110,8 @@ public sealed class SimulateOptions
             Seconds = r.GetValue(SecondsOption),
             Runs = r.GetValue(RunsOption) ?? 1,
             Revive = r.GetValue(ReviveOption),
+            PressMode = r.GetValue(PressModeOption) == "toggle" ? PressMode.Toggle : PressMode.Hold,
+            GameSpeed = SpeedOf(r.GetValue(GameSpeedOption) ?? "100") ?? AccessibilitySettings.NormalSpeed,
             Daily = r.GetValue(DailyOption),
             Help = r.GetValue(HelpOption),
         };
@@ -105,4 +121,8 @@ public sealed class SimulateOptions
         }
         return o;
     }
+
+    private static int? SpeedOf(string text) =>
+        int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int speed)
+        && AccessibilitySettings.GameSpeeds.Contains(speed) ? speed : null;
 }

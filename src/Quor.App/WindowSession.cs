@@ -104,7 +104,7 @@ internal sealed class WindowSession : IDisposable
         var session = new WindowSession(world, clock, opened);
         try
         {
-            session.Start(pendingContent, settings, hostOptions, input ?? WindowDevices.Input(), pendingFonts, hooks ?? new SessionHooks());
+            session.Start(pendingContent, settings, hostOptions, input ?? WindowDevices.Input(world.PressKeys), pendingFonts, hooks ?? new SessionHooks());
             return session;
         }
         catch

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Text;
+using Quor.Accessibility;
 using Quor.App.Tests.Window;
+using Quor.Engine.Diagnostics;
 using Quor.Interface;
 
 namespace Quor.App.Tests;
@@ -78,6 +80,31 @@ public sealed class FullDiskTests : IDisposable
         game.Release();
         game.WaitUntil(() => Count(game.Errors, Told) > before, "the notice at the failed save");
         game.Close();
+    }
+
+    // The accessibility settings are a file of their own: a write the full disk refuses says so and leaves the last
+    // written file whole.
+    [Fact]
+    public void An_accessibility_write_on_a_full_disk_is_said_and_keeps_the_last_file_whole()
+    {
+        var log = new Logger();
+        var file = AccessibilityFile.Open(Data, log);
+        file.Settings.GameSpeed = 85;
+        file.Close();
+        var path = Path.Combine(Data, AccessibilityFormat.FileName);
+        var kept = File.ReadAllBytes(path);
+        Fill(0);
+        int told = 0;
+        file = AccessibilityFile.Open(Data, log);
+        file.DiskFull = () => told++;
+        file.Settings.GameSpeed = 70;
+        file.Settings.ReducedMotion = true;
+
+        file.Close();
+
+        Assert.Equal(1, told);
+        Assert.Equal(kept, File.ReadAllBytes(path));
+        Assert.DoesNotContain(Directory.GetFiles(Data), f => f.EndsWith(".tmp", StringComparison.Ordinal));
     }
 
     private static int Count(string text, string what)

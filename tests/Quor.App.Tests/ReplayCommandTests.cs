@@ -39,6 +39,30 @@ public sealed class ReplayCommandTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--game-speed", "70", "\"settings\":{\"gameSpeed\":70}")]
+    [InlineData("--press-mode", "toggle", "\"settings\":{\"pressMode\":\"toggle\"}")]
+    public void A_session_at_another_speed_or_press_mode_says_so_in_its_first_line_and_replays_as_recorded(string flag, string value, string field)
+    {
+        string path = Recorded(flag, value);
+        var lines = File.ReadAllLines(path);
+        Assert.Contains(field, lines[0]);
+        var (code, output, error) = Quor("", "replay", path, "--headless");
+        Assert.True(code == 0, error);
+        Assert.Contains("as recorded", output);
+
+        if (flag != "--game-speed")
+        {
+            return;
+        }
+        // Played at the normal speed, the same presses land elsewhere in the run.
+        File.WriteAllLines(path, [lines[0].Replace(field + ",", "", StringComparison.Ordinal).Replace("," + field, "", StringComparison.Ordinal), .. lines[1..]]);
+        Assert.DoesNotContain("settings", File.ReadLines(path).First());
+        (code, _, error) = Quor("", "replay", path, "--headless");
+        Assert.Equal(1, code);
+        Assert.Contains("parts from the recorded run", error);
+    }
+
+    [Theory]
     // The press's own line, and the pointer event that made it, moved six frames on.
     [InlineData("\"event\":\"Press\"", "\"t\":1.1", "\"t\":1.2")]
     [InlineData("\"id\":0,", "\"frame\":66", "\"frame\":72")]

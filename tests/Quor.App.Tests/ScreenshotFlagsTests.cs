@@ -24,7 +24,7 @@ public sealed class ScreenshotFlagsTests : IDisposable
     [InlineData("--after takes a number of seconds of at least 0, not '-2'", "--out", "a.png", "--after", "-2")]
     [InlineData("unknown option '--fast'", "--out", "a.png", "--fast")]
     [InlineData("--language takes one of de, en, fr, not 'xx'", "--out", "a.png", "--language", "xx")]
-    [InlineData("--settings and --skins each open a window; give one of them", "--out", "a.png", "--settings", "--skins")]
+    [InlineData("--settings, --skins and --accessibility each open a window; give one of them", "--out", "a.png", "--settings", "--skins")]
     public void Bad_flags_exit_with_code_2_and_say_why(string reason, params string[] args)
     {
         var (code, output, error) = Run(args);

@@ -23,7 +23,7 @@ public class SettingsOpenBenchmark
         host = StartScreenScene.Load();
         StartScreenScene.Click(host, StartScreenScene.Find("StartScreen/Column/MainPanel/Settings"));
         settings = host.World.FindFirst<SettingsWindow>()!;
-        var sound = StartScreenScene.Find("Settings/SettingsWindow/Card/Sound");
+        var sound = StartScreenScene.Find("Settings/SettingsWindow/Column/Card/Switches/SoundCell/Sound");
         StartScreenScene.Click(host, sound);
         StartScreenScene.Click(host, sound);
         // Warm up: the splash pool grows to what a bouncing ball keeps in use.

@@ -36,6 +36,8 @@ internal sealed class ReplayInputDevice : IInputDevice
 
     public float WheelMove => current.Wheel;
 
+    public int ChosenKey => current.Chosen;
+
     /// <summary>Goes on from the state a kept run's session had at its scene's start: the next Input line is written
     /// when the state changes from that.</summary>
     public void Resume(RecordedInput state)
@@ -90,6 +92,6 @@ internal sealed class ReplayInputDevice : IInputDevice
             }
         }
         var p = device.PointerPosition;
-        return new RecordedInput(p.X, p.Y, device.IsLeftButtonDown, down, pressed, device.WheelMove);
+        return new RecordedInput(p.X, p.Y, device.IsLeftButtonDown, down, pressed, device.WheelMove, device.ChosenKey);
     }
 }

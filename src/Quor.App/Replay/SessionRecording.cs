@@ -70,7 +70,7 @@ internal sealed class SessionRecording : IHostRecorder
         height = header.Height;
         var context = GameContext.Of(world);
         var services = context.Services;
-        this.header = replaying ? header : header with { Stored = StoredState.Read(context.Store.Preferences, context.Records), Daily = context.DailyDate };
+        this.header = replaying ? header : header with { Stored = StoredState.Read(context.Store.Preferences, context.Records), Daily = context.DailyDate, Settings = context.Accessibility.Copy() };
         this.header.Write(Trace);
         Ads = new FrameAdNetwork(replaying ? null : services.AdSdk, videoLength, Trace, () => Upcoming);
         Web = new FrameWebRequests(replaying ? null : services.WebRequests, Trace, () => Upcoming);
@@ -179,7 +179,7 @@ internal sealed class SessionRecording : IHostRecorder
             Finger = new RecordedFinger(finger.Mouse, finger.Key, finger.KeyHeld, finger.AltEnter, finger.MouseAt.X, finger.MouseAt.Y),
         };
         int level = Math.Clamp(context.Store.GetInt(Progress.GameRepository.CurrentLevelIndexKey, 0) + 1, 1, 100_000);
-        return header.AtScene(scene, level, width, height, StoredState.Read(context.Store.Preferences, context.Records)) with { Daily = context.DailyDate };
+        return header.AtScene(scene, level, width, height, StoredState.Read(context.Store.Preferences, context.Records), context.Accessibility.Copy()) with { Daily = context.DailyDate };
     }
 
     /// <summary>A press or release of the player's finger, before the tick.</summary>

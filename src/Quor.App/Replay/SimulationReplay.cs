@@ -27,6 +27,8 @@ internal sealed class SimulationReplay : IReplayPlayer
         context.Records = new MemoryPreferences();
         StoredState.Write(file.Header.Stored, preferences, context.Records);
         context.Store.Preferences = preferences;
+        // The run's own press mode and speed: it replays at the speed it was played at.
+        context.Accessibility = file.Header.Settings.Copy();
         SimulatedServices.Install(context, settings);
         context.Services.Analytics = NullAnalyticsSdk.Instance;
         simulation = new GameSimulation(content, settings, new SimulationOptions

@@ -66,6 +66,8 @@ internal sealed class WindowReplay : IReplayPlayer
         StoredState.Write(file.Header.Stored, preferences, context.Records);
         context.DailyDate = file.Header.Daily;
         context.Store.Preferences = preferences;
+        // The session's own settings, in memory: it replays at its speed, and the player's file is never touched.
+        context.Accessibility = file.Header.Settings.Copy();
         var services = context.Services;
         services.Settings = settings;
         services.Screen = screen;

@@ -11,8 +11,11 @@ namespace Quor.Desktop.Input;
 /// <remarks>
 /// Keys: Escape and the pad's east button are the player's "back" (<see cref="CancelInput"/>), the pad's Start its
 /// "menu" (<see cref="MenuInput"/>); Tab, Shift+Tab, the arrows and the pad's cross move the focus
-/// (<see cref="FocusNavigator"/>: left and right by element, up and down by row); Space, Enter and the pad's south button click the focused button, or press as a finger
-/// in the middle of the window when no focus shows.
+/// (<see cref="FocusNavigator"/>: left and right by element, up and down by row); the press keys
+/// (<see cref="PressKeys"/>: Space and Enter unless the player chose others) and the pad's south button click the
+/// focused button, or press as a finger in the middle of the window when no focus shows. While the game waits for a
+/// press key to be chosen, the next key pressed is offered to it (<see cref="PressKeys.Offer"/>); one it takes does
+/// nothing else, and Escape or the pad's east button only end the wait.
 /// </remarks>
 public sealed class FrameInput
 {
@@ -66,7 +69,19 @@ public sealed class FrameInput
         {
             asked |= HostKeys.ToggleFullscreen;
         }
-        if (input.WasKeyPressed(InputKey.Escape) || input.WasKeyPressed(InputKey.PadEast))
+        bool back = input.WasKeyPressed(InputKey.Escape) || input.WasKeyPressed(InputKey.PadEast);
+        var keys = world.PressKeys;
+        if (keys.IsChoosing && back)
+        {
+            keys.CancelChoosing();
+            back = false;
+        }
+        else if (keys.IsChoosing && input.ChosenKey != 0 && keys.Offer(input.ChosenKey))
+        {
+            // The key chosen is held now: it presses nothing until it is let go.
+            pointer.TakeHeldKeys();
+        }
+        if (back)
         {
             CancelInput.Send(world);
         }

@@ -30,4 +30,8 @@ public interface IInputDevice
 
     /// <summary>How far the mouse wheel turned since the last frame, in notches, positive away from the player.</summary>
     float WheelMove => 0f;
+
+    /// <summary>While the game waits for a press key to be chosen (<see cref="Engine.UI.PressKeys.IsChoosing"/>), the
+    /// first key that went down since the last frame, by the window library's code; 0 for none, and at any other time.</summary>
+    int ChosenKey => 0;
 }

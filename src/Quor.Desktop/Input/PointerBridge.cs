@@ -5,12 +5,13 @@ namespace Quor.Desktop.Input;
 
 /// <summary>
 /// Turns the devices' state into the world's pointer events once a frame: the left button is a finger where the mouse is;
-/// Space, Enter or the pad's south button held is a finger in the middle of the screen (Enter with Alt held is the
-/// full-screen shortcut, not a press). While the focus shows (<see cref="Engine.UI.FocusNavigator"/>) those keys click
-/// the focused button instead, and press nothing until they are let go; with no focus, one that would click a button or
-/// land on a panel shows the focus rather than pressing (<see cref="Engine.UI.FocusNavigator.ShowInsteadOfPress"/>). A
-/// mouse press hides the focus; the wheel scrolls what lies under the mouse. Positions go to the world with the origin at
-/// the bottom left.
+/// a press key (<see cref="Engine.UI.PressKeys"/>: Space and Enter unless the player chose others) or the pad's south
+/// button held is a finger in the middle of the screen (Enter with Alt held is the full-screen shortcut, not a press).
+/// While the focus shows (<see cref="Engine.UI.FocusNavigator"/>) those keys click the focused button instead, and press
+/// nothing until they are let go; with no focus, one that would click a button or land on a panel shows the focus rather
+/// than pressing (<see cref="Engine.UI.FocusNavigator.ShowInsteadOfPress"/>). Space and Enter, when the player chose other
+/// press keys, still click the focused button, and press nothing. A mouse press hides the focus; the wheel scrolls what
+/// lies under the mouse. Positions go to the world with the origin at the bottom left.
 /// </summary>
 public sealed class PointerBridge
 {
@@ -77,7 +78,16 @@ public sealed class PointerBridge
         {
             enterIsShortcut = true;
         }
-        bool held = device.IsKeyDown(InputKey.Space) || (enter && !enterIsShortcut) || device.IsKeyDown(InputKey.PadSouth);
+        var keys = world.PressKeys;
+        bool spacePresses = keys.Contains(Engine.UI.PressKeys.Space);
+        bool enterPresses = keys.Contains(Engine.UI.PressKeys.Enter);
+        bool held = (spacePresses && device.IsKeyDown(InputKey.Space)) || (enterPresses && enter && !enterIsShortcut)
+            || device.IsKeyDown(InputKey.PressKey) || device.IsKeyDown(InputKey.PadSouth);
+        // Space and Enter no longer pressing still click what the focus shows, as keys do in any list.
+        if ((!spacePresses && device.WasKeyPressed(InputKey.Space)) || (!enterPresses && !alt && device.WasKeyPressed(InputKey.Enter)))
+        {
+            world.Focus.Submit();
+        }
         bool key = keyDown;
         if (held && !keyHeld)
         {
@@ -105,6 +115,10 @@ public sealed class PointerBridge
             keyDown = key;
         }
     }
+
+    /// <summary>Takes the keys held now as held already, so that they press nothing until let go: the key just chosen
+    /// to press with.</summary>
+    public void TakeHeldKeys() => keyHeld = true;
 
     /// <summary>Lets go of everything held, as when the window loses focus and its key and button releases may never come.</summary>
     public void ReleaseAll(World world, int width, int height)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quor.Engine.UI;
 using Raylib_cs;
 
 namespace Quor.Desktop.Input;
@@ -22,10 +23,20 @@ public sealed class RaylibInputDevice : IInputDevice
     // one frame.
     private readonly bool[] tapped = new bool[KeyCount];
 
+    private readonly PressKeys? pressKeys;
     private TapLatch button;
     private bool buttonDown;
+    private int chosen;
 
-    public RaylibInputDevice() => X11ButtonPresses.Follow();
+    /// <param name="pressKeys">The keys the player chose to press with, whose others than Space and Enter are
+    /// <see cref="InputKey.PressKey"/>; none for Space and Enter alone.</param>
+    public RaylibInputDevice(PressKeys? pressKeys = null)
+    {
+        this.pressKeys = pressKeys;
+        X11ButtonPresses.Follow();
+    }
+
+    public int ChosenKey => chosen;
 
     public bool IsLeftButtonDown => buttonDown;
 
@@ -39,17 +50,27 @@ public sealed class RaylibInputDevice : IInputDevice
     {
         buttonDown = button.Frame(Raylib.IsMouseButtonDown(MouseButton.Left));
         Array.Clear(tapped);
+        chosen = 0;
+        bool choosing = pressKeys is { IsChoosing: true };
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             if ((uint)key < KeyCount)
             {
                 tapped[key] = true;
+                if (choosing && chosen == 0)
+                {
+                    chosen = key;
+                }
             }
         }
     }
 
     public bool IsKeyDown(InputKey key)
     {
+        if (key == InputKey.PressKey)
+        {
+            return OwnPressKey(pressedOnly: false);
+        }
         if (PadButton(key) is { } button)
         {
             return Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonDown(Pad, button);
@@ -59,12 +80,35 @@ public sealed class RaylibInputDevice : IInputDevice
 
     public bool WasKeyPressed(InputKey key)
     {
+        if (key == InputKey.PressKey)
+        {
+            return OwnPressKey(pressedOnly: true);
+        }
         if (PadButton(key) is { } button)
         {
             return Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, button);
         }
         return Pressed(ToLibrary(key)) || (key == InputKey.Enter && Pressed(KeyboardKey.KpEnter))
             || (IsRepeating(key) && Raylib.IsKeyPressedRepeat(ToLibrary(key)));
+    }
+
+    // Space and Enter are keys of their own: the bridge knows whether they press.
+    private bool OwnPressKey(bool pressedOnly)
+    {
+        if (pressKeys == null)
+        {
+            return false;
+        }
+        for (int slot = 0; slot < PressKeys.SlotCount; slot++)
+        {
+            int code = pressKeys[slot];
+            if (code != PressKeys.Space && code != PressKeys.Enter && (uint)code < KeyCount
+                && (pressedOnly ? Pressed((KeyboardKey)code) : Down((KeyboardKey)code)))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private bool Down(KeyboardKey key) => Raylib.IsKeyDown(key) || tapped[(int)key];

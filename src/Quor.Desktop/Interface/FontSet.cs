@@ -15,6 +15,14 @@ public sealed class FontSet : IDisposable
     // Room around each glyph in the atlas, so neighbours do not bleed into each other when smoothed.
     private const int GlyphPadding = 4;
 
+    // What French and German texts write beyond Latin-1: the ligatures oe and OE, dashes, curly quotes and apostrophes,
+    // the bullet, the ellipsis, the narrow no-break space before French punctuation, single guillemets, the euro sign.
+    private static readonly int[] Typographic = [0x0152, 0x0153, 0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x202F, 0x2039, 0x203A, 0x20AC];
+
+    // The printable part of Latin-1 (the game's texts and the accented letters of names) and the punctuation above, in
+    // ascending order; any other character draws as the library's stand-in, a question mark.
+    private static readonly int[] AtlasCodepoints = [.. Enumerable.Range(0x20, 0x7F - 0x20), .. Enumerable.Range(0xA0, 0x100 - 0xA0), .. Typographic];
+
     private readonly bool ownsRegular;
     private readonly bool ownsBold;
 
@@ -37,6 +45,13 @@ public sealed class FontSet : IDisposable
 
     /// <summary>The bold face's file: the regular one's where there is no bold face.</summary>
     public string? BoldSource { get; }
+
+    /// <summary>The characters the faces are rasterised with, in the order of their glyphs.</summary>
+    public static IReadOnlyList<int> Codepoints => AtlasCodepoints;
+
+    /// <summary>Whether the game's typeface draws <paramref name="c"/> as itself; a line feed and a carriage return are
+    /// laid out, never drawn.</summary>
+    public static bool Holds(char c) => c is '\n' or '\r' || Array.BinarySearch(AtlasCodepoints, (int)c) >= 0;
 
     /// <summary>Finds and loads the faces at once.</summary>
     /// <param name="log">Where a missing or broken face is told; standard error when none is given.</param>
@@ -88,16 +103,7 @@ public sealed class FontSet : IDisposable
             log.Warning("The font '{0}' could not be read: {1}", path, e.Message);
             return null;
         }
-        // The printable part of Latin-1: the game's texts and the accented letters of names.
-        var codepoints = new int[95 + 96];
-        for (int i = 0; i < 95; i++)
-        {
-            codepoints[i] = 32 + i;
-        }
-        for (int i = 0; i < 96; i++)
-        {
-            codepoints[95 + i] = 160 + i;
-        }
+        var codepoints = AtlasCodepoints;
         GlyphInfo* glyphs;
         fixed (byte* file = data)
         fixed (int* wanted = codepoints)
@@ -109,6 +115,7 @@ public sealed class FontSet : IDisposable
             log.Warning("The font '{0}' could not be read", path);
             return null;
         }
+        GiveBlankSpacesWidth(glyphs, codepoints);
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
         TrimUnusedRows(ref atlas, recs, codepoints.Length);
@@ -128,6 +135,21 @@ public sealed class FontSet : IDisposable
         // thread for them, and the first frame waits for that.
         BoxMipmaps.Make(ref atlas);
         return new Rasterised(path, (IntPtr)glyphs, (IntPtr)recs, codepoints.Length, atlas, alphaOnly);
+    }
+
+    // The library sizes only the plain space: the no-break spaces, which have no picture, come out with no width and
+    // would glue their words together. The no-break space is a space; the narrow one, before French punctuation, half.
+    private static unsafe void GiveBlankSpacesWidth(GlyphInfo* glyphs, int[] codepoints)
+    {
+        int space = glyphs[Array.IndexOf(codepoints, ' ')].AdvanceX;
+        foreach (var (c, width) in (ReadOnlySpan<(int, int)>)[(0xA0, space), (0x202F, (space + 1) / 2)])
+        {
+            ref var glyph = ref glyphs[Array.IndexOf(codepoints, c)];
+            if (glyph.AdvanceX == 0)
+            {
+                glyph.AdvanceX = width;
+            }
+        }
     }
 
     // The library makes a square atlas, two thirds of it empty for these glyphs: some eleven megabytes of texture per

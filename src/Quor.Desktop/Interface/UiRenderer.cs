@@ -162,6 +162,7 @@ public sealed class UiRenderer : IDisposable
             var own = obj.GetComponent<RectTransform>();
             if (own != null)
             {
+                scale *= own.Zoom;
                 rect = own.Place(parentRect, scale);
             }
             // A scaled element (a pressed button) shrinks about its pivot, with everything on it.

@@ -19,6 +19,7 @@ internal sealed class MeshShader : IDisposable
     private readonly int viewProjection;
     private readonly int cameraPosition;
     private readonly int glossiness;
+    private readonly int stripes;
 
     public MeshShader()
     {
@@ -26,6 +27,7 @@ internal sealed class MeshShader : IDisposable
         viewProjection = Raylib.GetShaderLocation(shader, "viewProjection");
         cameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
         glossiness = Raylib.GetShaderLocation(shader, "glossiness");
+        stripes = Raylib.GetShaderLocation(shader, "stripes");
     }
 
     /// <summary>Turns the instance attributes on in the bound vertex array, advancing once per instance.</summary>
@@ -59,6 +61,9 @@ internal sealed class MeshShader : IDisposable
     }
 
     public void SetGlossiness(float value) => ShaderPrograms.SetFloat(glossiness, value);
+
+    /// <summary>Whether the batches that follow carry the stripes (<see cref="Quor.Engine.Rendering.Material.Striped"/>).</summary>
+    public void SetStripes(bool value) => ShaderPrograms.SetFloat(stripes, value ? 1f : 0f);
 
     public void Dispose() => Raylib.UnloadShader(shader);
 }

@@ -52,8 +52,10 @@ internal sealed class ParticleBatch : IDisposable
 
     public void Clear() => Count = 0;
 
-    /// <summary>Adds the live particles of <paramref name="system"/>, placed by its object when it keeps them in local space.</summary>
-    public void Add(ParticleSystem system)
+    /// <summary>Adds the live particles of <paramref name="system"/>, placed by its object when it keeps them in local space;
+    /// with <paramref name="every"/> above 1, only each particle whose number is a multiple of it (the same ones all
+    /// their lives, so none blinks).</summary>
+    public void Add(ParticleSystem system, int every = 1)
     {
         var particles = system.Particles;
         if (particles.IsEmpty)
@@ -72,6 +74,10 @@ internal sealed class ParticleBatch : IDisposable
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
+            if (every > 1 && p.Number % (uint)every != 0)
+            {
+                continue;
+            }
             var position = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
             Color c = p.Color;
             var d = data.AsSpan(Count * Stride, Stride);

@@ -21,6 +21,7 @@ internal sealed class SceneCollector
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<ParticleSystem> systems = [];
     private ParticleBatch? particles;
+    private int particleEvery = 1;
     private Frustum frustum;
 
     /// <summary>The batches in the order they were first seen; some may be empty this frame.</summary>
@@ -34,6 +35,8 @@ internal sealed class SceneCollector
     {
         frustum = view;
         particles = particleBatch;
+        float share = world.ParticleShare;
+        particleEvery = share >= 1f ? 1 : (int)MathF.Min(1000f, MathF.Round(1f / MathF.Max(share, 0.001f)));
         Culled = 0;
         for (int i = 0; i < batches.Count; i++)
         {
@@ -76,7 +79,7 @@ internal sealed class SceneCollector
         {
             if (systems[i].Enabled)
             {
-                particles!.Add(systems[i]);
+                particles!.Add(systems[i], particleEvery);
             }
         }
         systems.Clear();

@@ -90,6 +90,8 @@ public sealed class SceneRenderer : IScenePass
         meshShader.Begin(view);
         Recorder?.SceneBegin(width, height, Matrix4x4.Transpose(view.Matrix), view.Position, view.Right, view.Up);
         float glossiness = float.NaN;
+        meshShader.SetStripes(false);
+        bool striped = false;
         var batches = collector.Batches;
         int first = 0;
         for (int pass = 0; pass < 2; pass++)
@@ -108,6 +110,12 @@ public sealed class SceneRenderer : IScenePass
                 {
                     glossiness = gloss;
                     meshShader.SetGlossiness(Math.Clamp(gloss, 0f, 1f));
+                }
+                bool stripes = batch.Key.Material?.Striped ?? false;
+                if (stripes != striped)
+                {
+                    striped = stripes;
+                    meshShader.SetStripes(stripes);
                 }
                 Rlgl.EnableVertexArray(gpu.Vao);
                 MeshShader.BindInstances(instanceBuffer.Id, first);

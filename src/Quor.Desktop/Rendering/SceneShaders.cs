@@ -20,11 +20,13 @@ internal static class SceneShaders
 
         out vec3 worldPosition;
         out vec3 worldNormal;
+        out vec3 localPosition;
         out vec4 tint;
 
         void main()
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            localPosition = vertexPosition;
             // The cofactor matrix carries normals through any scale without an inverse; its length is normalised later.
             mat3 m = mat3(instanceModel);
             worldNormal = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal;
@@ -38,10 +40,12 @@ internal static class SceneShaders
         #version 330
         in vec3 worldPosition;
         in vec3 worldNormal;
+        in vec3 localPosition;
         in vec4 tint;
 
         uniform vec3 cameraPosition;
         uniform float glossiness;
+        uniform float stripes;
 
         out vec4 finalColor;
 
@@ -54,8 +58,21 @@ internal static class SceneShaders
         // Behind and above the tower as the game's camera sees it: its highlight lands on the tops facing the camera.
         const vec3 backDirection = vec3(0.0, 0.8, -0.6);
 
+        // The obstacles' mark where a player asks for it: light diagonal bands in the part's own space, so they turn with
+        // the tower, their edges smoothed over a pixel.
+        const vec3 stripeColor = vec3(0.70, 0.70, 0.73);
+        const float stripeFrequency = 2.6;
+
         void main()
         {
+            vec3 base = tint.rgb;
+            if (stripes > 0.5)
+            {
+                float s = (localPosition.x + localPosition.y + localPosition.z) * stripeFrequency;
+                float edge = abs(fract(s) - 0.5) * 2.0;
+                float w = clamp(fwidth(s) * 2.0, 0.001, 0.5);
+                base = mix(base, stripeColor, smoothstep(0.5 - w, 0.5 + w, edge));
+            }
             vec3 n = normalize(worldNormal);
             vec3 v = normalize(cameraPosition - worldPosition);
             vec3 key = normalize(keyDirection);
@@ -71,7 +88,7 @@ internal static class SceneShaders
             float highlight = (keyHighlight + 0.6 * backHighlight) * glossiness * glossiness * 1.3;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.16;
 
-            vec3 color = tint.rgb * light + keyColor * highlight + vec3(rim);
+            vec3 color = base * light + keyColor * highlight + vec3(rim);
             finalColor = vec4(color, tint.a);
         }
         """;

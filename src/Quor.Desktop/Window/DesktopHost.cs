@@ -322,6 +322,48 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Renders the world as it stands, the interface over the scene as on the screen, to a picture of
+    /// <paramref name="width"/> by <paramref name="height"/> pixels read back into memory: its pixels, (0, 0) at the
+    /// bottom left as the engine's textures have them, in the colours the screen would show.</summary>
+    public unsafe Engine.Rendering.Texture2D RenderToPixels(int width, int height)
+    {
+        var target = Raylib.LoadRenderTexture(width, height);
+        try
+        {
+            Canvas.FitAll(world, width, height);
+            Raylib.BeginTextureMode(target);
+            DrawFrame(width, height, width, height);
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+                {
+                    Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                }
+                var picture = new Engine.Rendering.Texture2D(width, height);
+                byte* data = (byte*)image.Data;
+                for (int y = 0; y < height; y++)
+                {
+                    for (int x = 0; x < width; x++)
+                    {
+                        byte* p = data + (((y * width) + x) * 4);
+                        picture.SetPixel(x, y, Engine.Rendering.Color.FromBytes(p[0], p[1], p[2], 255));
+                    }
+                }
+                return picture;
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
     /// <summary>Saves the next frame the window shows, as drawn, to <paramref name="path"/> (PNG).</summary>
     public void CaptureNextFrame(string path)
     {

@@ -10,8 +10,9 @@ namespace Quor.Desktop.Window;
 /// and pad, and the sound device.</summary>
 public static class WindowDevices
 {
-    /// <summary>The mouse, keys and pads of the window (opened first).</summary>
-    public static IInputDevice Input() => new RaylibInputDevice();
+    /// <summary>The mouse, keys and pads of the window (opened first), the keys the player chose to press with among
+    /// them (<see cref="InputKey.PressKey"/>).</summary>
+    public static IInputDevice Input(Engine.UI.PressKeys? pressKeys = null) => new RaylibInputDevice(pressKeys);
 
     /// <summary>The sound device playing <paramref name="clips"/> and <paramref name="streams"/>; null, having logged
     /// why, when there is none.</summary>

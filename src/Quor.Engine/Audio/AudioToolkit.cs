@@ -29,6 +29,7 @@ public sealed class AudioToolkit
     private readonly MusicChannel music;
     private int lastVoiceId;
     private long lastOrder;
+    private float soundVolume = 1f;
 
     public AudioToolkit(IAudioOutput? output = null, int voiceCount = DefaultVoiceCount)
     {
@@ -58,6 +59,37 @@ public sealed class AudioToolkit
             }
             return count;
         }
+    }
+
+    /// <summary>The volume of every sound, 0 to 1, over each one's own: the player's effects volume. A change reaches the
+    /// sounds playing at once.</summary>
+    public float SoundVolume
+    {
+        get => soundVolume;
+        set
+        {
+            float v = Math.Clamp(value, 0f, 1f);
+            if (v == soundVolume)
+            {
+                return;
+            }
+            soundVolume = v;
+            for (int i = 0; i < voices.Length; i++)
+            {
+                if (voices[i].State == SoundVoice.VoiceState.Playing)
+                {
+                    Output.SetVolume(voices[i].Id, voices[i].Volume * v);
+                }
+            }
+        }
+    }
+
+    /// <summary>The volume of the music, 0 to 1, over each track's own and the fades: the player's music volume. A
+    /// change reaches the playing track at once.</summary>
+    public float MusicVolume
+    {
+        get => music.Level;
+        set => music.Level = Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Whether a playlist was started and has not stopped or run out; paused music still counts.</summary>
@@ -256,7 +288,7 @@ public sealed class AudioToolkit
     {
         voice.State = SoundVoice.VoiceState.Playing;
         voice.Delay = 0f;
-        Output.Start(voice.Id, voice.Item!, voice.Volume, voice.Pitch, voice.StartSeconds);
+        Output.Start(voice.Id, voice.Item!, voice.Volume * soundVolume, voice.Pitch, voice.StartSeconds);
     }
 
     private void Free(ref SoundVoice voice)

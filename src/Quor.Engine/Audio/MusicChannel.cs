@@ -15,6 +15,7 @@ internal sealed class MusicChannel(AudioToolkit toolkit, IAudioOutput output)
     private float fade = 1f;
     private float fadeTarget = 1f;
     private float fadeSpeed;
+    private float level = 1f;
 
     public Playlist? Playlist { get; private set; }
 
@@ -23,6 +24,25 @@ internal sealed class MusicChannel(AudioToolkit toolkit, IAudioOutput output)
     public AudioItem? Track { get; private set; }
 
     public bool IsPaused { get; private set; }
+
+    /// <summary>The music's own volume over every track's and the fades', 0 to 1; a change reaches the playing track at
+    /// once.</summary>
+    public float Level
+    {
+        get => level;
+        set
+        {
+            if (value == level)
+            {
+                return;
+            }
+            level = value;
+            if (voice != 0 && Track != null)
+            {
+                output.SetVolume(voice, Track.Volume * fade * level);
+            }
+        }
+    }
 
     public void Play(Playlist playlist, float fadeInSeconds)
     {
@@ -97,7 +117,7 @@ internal sealed class MusicChannel(AudioToolkit toolkit, IAudioOutput output)
         if (fade != 1f)
         {
             fade = 1f;
-            output.SetVolume(voice, Track!.Volume);
+            output.SetVolume(voice, Track!.Volume * level);
         }
     }
 
@@ -137,7 +157,7 @@ internal sealed class MusicChannel(AudioToolkit toolkit, IAudioOutput output)
     {
         var step = fadeSpeed * deltaSeconds;
         fade = fadeTarget > fade ? MathF.Min(fadeTarget, fade + step) : MathF.Max(fadeTarget, fade - step);
-        output.SetVolume(voice, Track!.Volume * fade);
+        output.SetVolume(voice, Track!.Volume * fade * level);
         if (fade != fadeTarget)
         {
             return;
@@ -198,7 +218,7 @@ internal sealed class MusicChannel(AudioToolkit toolkit, IAudioOutput output)
                 Track = item;
                 remaining = item.LengthSeconds;
                 voice = toolkit.NextVoiceId();
-                output.Start(voice, item, item.Volume * fade, 1f, 0f);
+                output.Start(voice, item, item.Volume * fade * level, 1f, 0f);
                 output.FollowWith(voice, NextTrack(index));
                 return;
             }

@@ -31,6 +31,7 @@ public sealed class World
     private bool paused;
     private bool focused = true;
     private int particleSystemCount;
+    private float particleShare = 1f;
 
     /// <param name="context">What the world reaches outside itself; a fresh <see cref="WorldContext"/> when none is given.
     /// A context belongs to one world.</param>
@@ -72,6 +73,17 @@ public sealed class World
 
     /// <summary>The keyboard and gamepad focus among the interface's buttons, moved and submitted by the host.</summary>
     public FocusNavigator Focus { get; }
+
+    /// <summary>The share of every particle system's particles that is drawn, 0 to 1: fewer for a player who asked for
+    /// less motion. The particles themselves, and so the game, are the same whatever it is.</summary>
+    public float ParticleShare
+    {
+        get => particleShare;
+        set => particleShare = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The keys the host turns into a finger in the middle of the screen, set by the game.</summary>
+    public PressKeys PressKeys { get; } = new();
 
     /// <summary>The scene new objects are created in.</summary>
     public Scene ActiveScene => scenes.Active;

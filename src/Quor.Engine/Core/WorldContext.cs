@@ -26,5 +26,13 @@ public class WorldContext
             throw new InvalidOperationException("This context already belongs to a world; make a context for each world.");
         }
         World = world;
+        Attached(world);
+    }
+
+    /// <summary>Called once, from the constructor of <paramref name="world"/> made with this context: its
+    /// <see cref="World.Time"/> and <see cref="World.PressKeys"/> exist, its random source and scenes not yet. A derived
+    /// context sets up there what it holds for the world.</summary>
+    protected virtual void Attached(World world)
+    {
     }
 }

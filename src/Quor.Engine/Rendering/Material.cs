@@ -20,5 +20,9 @@ public sealed class Material
     /// <summary>0 is fully matte, 1 a sharp highlight.</summary>
     public float Glossiness { get; set; }
 
+    /// <summary>Whether the surface carries light diagonal stripes over its colour, in its own space (they turn with
+    /// it): a mark that tells it apart by more than its colour.</summary>
+    public bool Striped { get; set; }
+
     public override string ToString() => $"Material '{Name}'";
 }

@@ -6,8 +6,9 @@ namespace Quor.Engine.Rendering;
 /// world space, or in the system object's local space when <see cref="ParticleSystem.WorldSpace"/> is off.</summary>
 public readonly struct Particle
 {
-    public Particle(Vector3 position, Vector3 velocity, Color color, float size, float age, float lifetime)
+    public Particle(Vector3 position, Vector3 velocity, Color color, float size, float age, float lifetime, uint number = 0)
     {
+        Number = number;
         Position = position;
         Velocity = velocity;
         Color = color;
@@ -28,6 +29,9 @@ public readonly struct Particle
 
     /// <summary>Seconds since the particle was emitted.</summary>
     public float Age { get; }
+
+    /// <summary>How many particles its system emitted before this one: it stays with the particle all its life.</summary>
+    public uint Number { get; }
 
     /// <summary>Seconds the particle lives in all.</summary>
     public float Lifetime { get; }

@@ -20,6 +20,7 @@ public sealed class ParticleSystem : Component
     private Particle[] particles = new Particle[64];
     private int count;
     private SeededRandom? random;
+    private uint emitted;
     private double elapsed;
     private float rateCarry;
     private bool burstPending;
@@ -203,7 +204,7 @@ public sealed class ParticleSystem : Component
                 continue;
             }
             var velocity = p.Velocity + gravity;
-            particles[kept++] = new Particle(p.Position + (velocity * dt), velocity, p.Color, p.Size, age, p.Lifetime);
+            particles[kept++] = new Particle(p.Position + (velocity * dt), velocity, p.Color, p.Size, age, p.Lifetime, p.Number);
         }
         count = kept;
     }
@@ -261,7 +262,7 @@ public sealed class ParticleSystem : Component
             var color = palette is { Length: > 0 } ? palette[Math.Min((int)(rng.Value() * palette.Length), palette.Length - 1)] : StartColor;
             float speed = speedVariation > 0f ? StartSpeed * (1f - (speedVariation * rng.Value())) : StartSpeed;
             float size = sizeVariation > 0f ? StartSize * (1f - (sizeVariation * rng.Value())) : StartSize;
-            particles[count++] = new Particle(origin, dir * speed, color, size, 0f, StartLifetime);
+            particles[count++] = new Particle(origin, dir * speed, color, size, 0f, StartLifetime, emitted++);
         }
     }
 

@@ -22,8 +22,25 @@ public sealed class Canvas : Component
 
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
 
+    /// <summary>How much larger than the reference layout every element is drawn: the player's interface scale (1.25 is
+    /// 125 %). Layouts that must fit the screen shrink their own <see cref="RectTransform.Zoom"/> where it is too large.</summary>
+    public float InterfaceScale
+    {
+        get => interfaceScale;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "An interface scale must be a positive number.");
+            }
+            interfaceScale = value;
+        }
+    }
+
+    private float interfaceScale = 1f;
+
     /// <summary>Screen pixels per reference pixel: the smaller of the two ratios, so a layout made for the reference
-    /// never overflows.</summary>
+    /// never overflows, times <see cref="InterfaceScale"/>.</summary>
     public float ScaleFactor
     {
         get
@@ -33,7 +50,7 @@ public sealed class Canvas : Component
             {
                 return 1f;
             }
-            return MathF.Min(PixelRect.Width / r.X, PixelRect.Height / r.Y);
+            return MathF.Min(PixelRect.Width / r.X, PixelRect.Height / r.Y) * interfaceScale;
         }
     }
 

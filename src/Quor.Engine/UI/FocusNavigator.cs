@@ -244,6 +244,7 @@ public sealed class FocusNavigator
             var own = obj.GetComponent<RectTransform>();
             if (own != null)
             {
+                scale *= own.Zoom;
                 rect = own.Place(parentRect, scale);
             }
         }

@@ -237,6 +237,7 @@ public sealed class PointerInput
             var own = obj.GetComponent<RectTransform>();
             if (own != null)
             {
+                scale *= own.Zoom;
                 rect = own.Place(parentRect, scale);
             }
         }

@@ -56,6 +56,28 @@ public sealed class RectTransform : Component
     /// </summary>
     public PixelRect GetScreenRect() => UILayout.ScreenRect(Transform);
 
+    /// <summary>As <see cref="GetScreenRect()"/>, with the screen pixels per reference pixel inside the element: the
+    /// canvas's <see cref="Canvas.ScaleFactor"/> times the <see cref="Zoom"/> of the element and its ancestors.</summary>
+    public PixelRect GetScreenRect(out float scale) => UILayout.TryScreenRect(Transform, out var rect, out scale) ? rect : default;
+
+    /// <summary>How much larger than its reference size the element and everything in it are drawn, laid out and hit:
+    /// its offsets and those of its descendants, their font sizes and radii, scale with it. 1 by default; a layout that
+    /// would not fit shrinks itself with a zoom below 1.</summary>
+    public float Zoom
+    {
+        get => zoom;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A zoom must be a positive number.");
+            }
+            zoom = value;
+        }
+    }
+
+    private float zoom = 1f;
+
     public bool Contains(Vector2 screenPoint) => GetScreenRect().Contains(screenPoint);
 
     /// <summary>This element's rectangle inside <paramref name="parent"/>, its offsets in reference pixels turned into

@@ -28,7 +28,13 @@ internal static class UILayout
             return false;
         }
         var own = obj.GetComponent<RectTransform>();
-        rect = own != null ? own.Place(parent, scale) : parent;
+        if (own == null)
+        {
+            rect = parent;
+            return true;
+        }
+        scale *= own.Zoom;
+        rect = own.Place(parent, scale);
         return true;
     }
 

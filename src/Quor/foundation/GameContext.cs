@@ -1,3 +1,4 @@
+using Quor.Accessibility;
 using Quor.Engine.Core;
 using Quor.Engine.Diagnostics;
 using Quor.Engine.Services;
@@ -15,6 +16,8 @@ namespace Quor.Foundation;
 /// </summary>
 public sealed class GameContext : WorldContext
 {
+    private AccessibilitySettings accessibility = new();
+
     /// <param name="preferences">The store's backend; a fresh in-memory one when none is given.</param>
     /// <param name="log">The log; a fresh one writing to standard error when none is given.</param>
     public GameContext(IPreferences? preferences = null, Logger? log = null)
@@ -41,6 +44,23 @@ public sealed class GameContext : WorldContext
     /// <summary>The services the game reaches outside itself.</summary>
     public GameServices Services { get; } = new();
 
+    /// <summary>The player's accessibility settings; a new player's until the host sets its own. The world follows
+    /// them (its time scale, its press keys) from when it is made, and from when they are set.</summary>
+    public AccessibilitySettings Accessibility
+    {
+        get => accessibility;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            accessibility.Unbind();
+            accessibility = value;
+            if (World != null)
+            {
+                value.Bind(World);
+            }
+        }
+    }
+
     /// <summary>The vibrator behind <see cref="Media.Vibration"/>; none on the desktop.</summary>
     public IVibrator? Vibrator { get; set; }
 
@@ -65,6 +85,8 @@ public sealed class GameContext : WorldContext
         return world.Context as GameContext
             ?? throw new InvalidOperationException("The world was made without a game context: the game's worlds need one.");
     }
+
+    protected override void Attached(World world) => accessibility.Bind(world);
 
     internal void PublishAsyncLoadProgress(float progress) => AsyncLoadProgressChanged?.Invoke(progress);
 }

@@ -28,9 +28,15 @@ public sealed class CameraPunch : Component
     /// <summary>The factor the view is scaled by now: 1 at rest, 1 − <c>strength</c> at the punch's depth.</summary>
     public float Factor => applied;
 
-    /// <summary>Starts a punch that narrows the view by <paramref name="viewShare"/> of itself at its depth (0.08: 8 %).</summary>
+    /// <summary>Starts a punch that narrows the view by <paramref name="viewShare"/> of itself at its depth (0.08: 8 %);
+    /// nothing with reduced motion on (<see cref="Accessibility.AccessibilitySettings.ReducedMotion"/>).</summary>
     public void Punch(float viewShare)
     {
+        // A player who asked for less motion keeps a still view.
+        if (Foundation.GameContext.Of(World).Accessibility.ReducedMotion)
+        {
+            return;
+        }
         strength = Math.Clamp(viewShare, 0f, 0.5f);
         elapsed = 0f;
     }

@@ -1,3 +1,4 @@
+using Quor.Accessibility;
 using Quor.Ads;
 using Quor.Daily;
 using Quor.Engine.Core;
@@ -79,6 +80,21 @@ public sealed class GameController : Component
     /// <summary>The stored best score when the scene started: a run that ends above it set a new best.</summary>
     public int BestBeforeRun { get; private set; }
 
+    /// <summary>The best of the runs at each slower game speed when the scene started, kept apart from
+    /// <see cref="BestBeforeRun"/> so that the normal best stays comparable (indexed as
+    /// <see cref="AccessibilitySettings.GameSpeeds"/>).</summary>
+    private readonly int[] slowBestsBeforeRun = new int[AccessibilitySettings.GameSpeeds.Count];
+
+    /// <summary>The game speed of the run, in percent: chosen on the start screen, so fixed from the first press.</summary>
+    public int RunSpeed => Accessibility.GameSpeed;
+
+    /// <summary>Whether the run is a level's played slower than normal, and its best kept apart (the daily tower keeps
+    /// its day's best whatever the speed).</summary>
+    public bool IsSlowRun => RunSpeed != AccessibilitySettings.NormalSpeed && !IsDaily;
+
+    /// <summary>The best a run at this speed is measured against: the run's stored best, or the slower speed's own.</summary>
+    public int RunBest => IsSlowRun ? Accessibility.SlowBest(RunSpeed) : RunProgress.MaxScore;
+
     /// <summary>The level being played, fetched when the scene starts.</summary>
     public Level? Level { get; private set; }
 
@@ -89,7 +105,24 @@ public sealed class GameController : Component
 
     /// <summary>Whether a run ending on <paramref name="score"/> beat the best stored when the scene started; equal is
     /// not new.</summary>
-    public bool IsNewBest(int score) => score > BestBeforeRun;
+    public bool IsNewBest(int score)
+    {
+        if (!IsSlowRun)
+        {
+            return score > BestBeforeRun;
+        }
+        var speeds = AccessibilitySettings.GameSpeeds;
+        for (int i = 0; i < speeds.Count; i++)
+        {
+            if (speeds[i] == RunSpeed)
+            {
+                return score > slowBestsBeforeRun[i];
+            }
+        }
+        return false;
+    }
+
+    private AccessibilitySettings Accessibility => GameContext.Of(World).Accessibility;
 
     /// <summary>Raised at the end of a game over, with whether the revive was offered; the simulation trace listens.</summary>
     public event Action<bool>? OnGameOver;
@@ -181,6 +214,10 @@ public sealed class GameController : Component
         Level = level;
         GameOverScore = 0;
         BestBeforeRun = RunProgress.MaxScore;
+        for (int i = 0; i < slowBestsBeforeRun.Length; i++)
+        {
+            slowBestsBeforeRun[i] = Accessibility.SlowBest(AccessibilitySettings.GameSpeeds[i]);
+        }
 
         PlatformPool = new PoolSimple("Platform", level.LevelPlatformType!.Model, PLATFORMS_ON_START, willGrow: true, objectsContainer: null);
         var tower = Required(LevelController, nameof(LevelController));
@@ -222,7 +259,11 @@ public sealed class GameController : Component
             return;
         }
         var p = c.GameProgress;
-        if (p.CurrentScore > p.MaxScore)
+        if (c.IsSlowRun)
+        {
+            c.Accessibility.OfferSlowBest(c.RunSpeed, p.CurrentScore);
+        }
+        else if (p.CurrentScore > p.MaxScore)
         {
             p.MaxScore = p.CurrentScore;
         }

@@ -49,11 +49,25 @@ public static class IconPainter
     /// <summary>A finger's touch: a dot in a ring, the hold hint.</summary>
     public static Texture2D Touch { get; } = Deferred(Press);
 
+    /// <summary>A tick: the choice that is made, beside its label.</summary>
+    public static Texture2D Check { get; } = Deferred(Tick);
+
+    /// <summary>A figure with open arms in a ring: the accessibility settings.</summary>
+    public static Texture2D Accessibility { get; } = Deferred(Person);
+
+    /// <summary>A bar: lower.</summary>
+    public static Texture2D Minus { get; } = Deferred(static p => Segment(p, new Vector2(0.22f, 0.5f), new Vector2(0.78f, 0.5f), 0.07f));
+
+    /// <summary>A cross of two bars: raise.</summary>
+    public static Texture2D Plus { get; } = Deferred(static p =>
+        Segment(p, new Vector2(0.22f, 0.5f), new Vector2(0.78f, 0.5f), 0.07f) ||
+        Segment(p, new Vector2(0.5f, 0.22f), new Vector2(0.5f, 0.78f), 0.07f));
+
     /// <summary>Starts painting every picture not painted yet, each on a worker, so that the first drawing of one need
     /// not wait for it. Headless nothing calls it: nothing there draws them.</summary>
     public static void PaintAhead()
     {
-        foreach (var picture in (Texture2D[])[MusicOn, MusicOff, SoundOn, SoundOff, Vibration, Star, Ball, Video, Gear, Share, Lock, Crown, Touch])
+        foreach (var picture in (Texture2D[])[MusicOn, MusicOff, SoundOn, SoundOff, Vibration, Star, Ball, Video, Gear, Share, Lock, Crown, Touch, Check, Accessibility, Minus, Plus])
         {
             if (!picture.IsPainted)
             {
@@ -269,6 +283,21 @@ public static class IconPainter
     {
         float r = Vector2.Distance(p, new Vector2(0.5f, 0.5f));
         return r <= 0.17f || MathF.Abs(r - 0.36f) <= 0.04f;
+    }
+
+    private static bool Tick(Vector2 p) =>
+        Segment(p, new Vector2(0.16f, 0.5f), new Vector2(0.4f, 0.26f), 0.075f) ||
+        Segment(p, new Vector2(0.4f, 0.26f), new Vector2(0.86f, 0.78f), 0.075f);
+
+    private static bool Person(Vector2 p)
+    {
+        float r = Vector2.Distance(p, new Vector2(0.5f, 0.5f));
+        return MathF.Abs(r - 0.44f) <= 0.04f ||
+            Ellipse(p, new Vector2(0.5f, 0.72f), new Vector2(0.075f, 0.075f)) ||
+            Segment(p, new Vector2(0.27f, 0.56f), new Vector2(0.73f, 0.56f), 0.045f) ||
+            Segment(p, new Vector2(0.5f, 0.56f), new Vector2(0.5f, 0.4f), 0.05f) ||
+            Segment(p, new Vector2(0.5f, 0.4f), new Vector2(0.38f, 0.2f), 0.045f) ||
+            Segment(p, new Vector2(0.5f, 0.4f), new Vector2(0.62f, 0.2f), 0.045f);
     }
 
     // Which side of the line a to b the point lies on: negative on the left going from a to b.

@@ -7,7 +7,9 @@ namespace Quor.Interface;
 
 /// <summary>
 /// Makes its element beat while it shows: it swells by <see cref="ScaleAmount"/> and its graphic brightens, then both
-/// fall back, <see cref="Frequency"/> times a second, from rest each time it is shown. Allocates nothing.
+/// fall back, <see cref="Frequency"/> times a second, from rest each time it is shown. With reduced motion on
+/// (<see cref="Accessibility.AccessibilitySettings.ReducedMotion"/>) it stands still, at its own size and full alpha.
+/// Allocates nothing.
 /// </summary>
 public sealed class Pulse : Component
 {
@@ -37,6 +39,17 @@ public sealed class Pulse : Component
 
     protected override void OnFrame()
     {
+        if (Foundation.GameContext.Of(World).Accessibility.ReducedMotion)
+        {
+            Level = 0f;
+            Transform.LocalScale = Vector3.One;
+            if (Graphic != null)
+            {
+                var c = Graphic.Color;
+                Graphic.Color = new Color(c.R, c.G, c.B, 1f);
+            }
+            return;
+        }
         elapsed += Time.DeltaTime;
         // Kept within a beat, so a long wait loses no precision.
         float period = 1f / MathF.Max(0.01f, Frequency);

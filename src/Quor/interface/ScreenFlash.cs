@@ -20,9 +20,14 @@ public sealed class ScreenFlash : Component
     public bool IsFlashing => elapsed >= 0f;
 
     /// <summary>Lights the screen in <paramref name="flashColor"/> at <paramref name="alpha"/> and fades it out over
-    /// <paramref name="fadeSeconds"/>.</summary>
+    /// <paramref name="fadeSeconds"/>; nothing with reduced motion on
+    /// (<see cref="Accessibility.AccessibilitySettings.ReducedMotion"/>).</summary>
     public void Flash(Color flashColor, float alpha, float fadeSeconds)
     {
+        if (Foundation.GameContext.Of(World).Accessibility.ReducedMotion)
+        {
+            return;
+        }
         color = flashColor;
         peak = alpha;
         seconds = MathF.Max(0.01f, fadeSeconds);

@@ -29,6 +29,8 @@ public static class UiFactory
         var obj = world.CreateObject(name, parent);
         var screen = GameServices.Current.Screen;
         obj.AddComponent(new Canvas { PixelRect = new PixelRect(0, 0, screen.Width, screen.Height) });
+        // Before anything inside it is laid out: the layouts read the scale.
+        obj.AddComponent(new InterfaceScaler());
         return obj;
     }
 

@@ -77,6 +77,43 @@ public static class Terms
     /// <summary>The skins window's line while no locked skin is picked.</summary>
     public const string SkinsHint = "SkinsHint";
 
+    // The settings' accessibility section, its choices and the names of the keys that can press.
+    public const string Accessibility = "Accessibility";
+    public const string Back = "Back";
+    public const string PressMode = "PressMode";
+    public const string PressHold = "PressHold";
+    public const string PressToggle = "PressToggle";
+    public const string PressKeys = "PressKeys";
+    public const string PressAKey = "PressAKey";
+    public const string GameSpeed = "GameSpeed";
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+    public const string InterfaceScale = "InterfaceScale";
+    public const string ReducedMotion = "ReducedMotion";
+    public const string ObstaclePattern = "ObstaclePattern";
+    public const string PatternAuto = "PatternAuto";
+    public const string On = "On";
+    public const string Off = "Off";
+    public const string Percent = "Percent";
+    public const string BestAtSpeed = "BestAtSpeed";
+    public const string KeySpace = "KeySpace";
+    public const string KeyEnter = "KeyEnter";
+    public const string KeyBackspace = "KeyBackspace";
+    public const string KeyInsert = "KeyInsert";
+    public const string KeyDelete = "KeyDelete";
+    public const string KeyPageUp = "KeyPageUp";
+    public const string KeyPageDown = "KeyPageDown";
+    public const string KeyHome = "KeyHome";
+    public const string KeyEnd = "KeyEnd";
+    public const string KeyCapsLock = "KeyCapsLock";
+    public const string KeyLeftShift = "KeyLeftShift";
+    public const string KeyRightShift = "KeyRightShift";
+    public const string KeyLeftCtrl = "KeyLeftCtrl";
+    public const string KeyRightCtrl = "KeyRightCtrl";
+    public const string KeyLeftAlt = "KeyLeftAlt";
+    public const string KeyRightAlt = "KeyRightAlt";
+    public const string KeyPad = "KeyPad";
+
     // The daily tower.
     public const string Daily = "Daily";
     public const string Levels = "Levels";
@@ -128,8 +165,12 @@ public static class Terms
         Daily, Levels, DailyBest, DailyStreak, DailyCleared, DailyShare, Statistics, StatRuns, StatWins,
         StatLevelsCleared, StatRings, StatBestCombo, StatLongestPress, StatTimePlayed, StatDailyStreak, StatBestStreak, StatSkins,
         NextSkinLevel, NextSkinRuns, NextSkinRun, NextSkinPoints, NextSkinPoint,
+        Accessibility, Back, PressMode, PressHold, PressToggle, PressKeys, PressAKey, GameSpeed, MusicVolume, EffectsVolume,
+        InterfaceScale, ReducedMotion, ObstaclePattern, PatternAuto, On, Off, Percent, BestAtSpeed, KeySpace, KeyEnter,
+        KeyBackspace, KeyInsert, KeyDelete, KeyPageUp, KeyPageDown, KeyHome, KeyEnd, KeyCapsLock, KeyLeftShift, KeyRightShift,
+        KeyLeftCtrl, KeyRightCtrl, KeyLeftAlt, KeyRightAlt, KeyPad,
     ];
 
     /// <summary>The terms whose texts the game fills with a value, {value}; the others take no parameter.</summary>
-    public static readonly string[] WithValue = [LevelCleared, RewardIn, PlayTimes, ReachScore, ReachLevel, YouPlayed, YourScore, YourLevel, RingsSmashed, BestLine, DailyBest, DailyStreak, DailyShare, NextSkinLevel, NextSkinRuns, NextSkinRun, NextSkinPoints, NextSkinPoint];
+    public static readonly string[] WithValue = [LevelCleared, RewardIn, PlayTimes, ReachScore, ReachLevel, YouPlayed, YourScore, YourLevel, RingsSmashed, BestLine, DailyBest, DailyStreak, DailyShare, NextSkinLevel, NextSkinRuns, NextSkinRun, NextSkinPoints, NextSkinPoint, Percent, BestAtSpeed, KeyPad];
 }

@@ -1,4 +1,6 @@
+using Quor.Accessibility;
 using Quor.Engine.Audio;
+using Quor.Engine.Core;
 using Quor.Foundation;
 
 namespace Quor.Media;
@@ -128,15 +130,36 @@ public sealed class MediaController : SingletonComponent<MediaController>
     /// <summary>Vibrates for <see cref="LongVibrationMs"/>, whatever the vibration switch says.</summary>
     public void VibrateLong() => Vibration.Vibrate(LongVibrationMs);
 
+    /// <summary>Sets the toolkit's music and sound volumes to the player's (<see cref="AccessibilitySettings"/>), under the
+    /// switches: each frame before it moves on, and before the music starts.</summary>
+    public static void ApplyVolumes(AudioToolkit toolkit, World world)
+    {
+        ArgumentNullException.ThrowIfNull(toolkit);
+        var settings = GameContext.Of(world).Accessibility;
+        toolkit.MusicVolume = settings.MusicVolume / (float)AccessibilitySettings.FullVolume;
+        toolkit.SoundVolume = settings.EffectsVolume / (float)AccessibilitySettings.FullVolume;
+    }
+
     protected override void OnStart()
     {
+        if (Toolkit != null)
+        {
+            ApplyVolumes(Toolkit, World);
+        }
         if (IsMusicOn)
         {
             StartOrResumeMusic();
         }
     }
 
-    protected override void OnFrame() => Toolkit?.Update(Time.UnscaledDeltaTime);
+    protected override void OnFrame()
+    {
+        if (Toolkit != null)
+        {
+            ApplyVolumes(Toolkit, World);
+            Toolkit.Update(Time.UnscaledDeltaTime);
+        }
+    }
 
     private void StartOrResumeMusic()
     {

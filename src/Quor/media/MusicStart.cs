@@ -19,15 +19,17 @@ public sealed class MusicStart : Component
     {
         if (Toolkit is { IsPlaylistPlaying: false } toolkit && MusicPlaylistName.Length > 0 && new MediaRepository().IsMusicOn())
         {
+            MediaController.ApplyVolumes(toolkit, World);
             toolkit.PlayPlaylist(MusicPlaylistName, MediaController.MusicFadeInSeconds);
         }
     }
 
     protected override void OnFrame()
     {
-        if (!SingletonComponent<MediaController>.Exists())
+        if (!SingletonComponent<MediaController>.Exists() && Toolkit != null)
         {
-            Toolkit?.Update(Time.UnscaledDeltaTime);
+            MediaController.ApplyVolumes(Toolkit, World);
+            Toolkit.Update(Time.UnscaledDeltaTime);
         }
     }
 }

@@ -101,6 +101,10 @@ public static class ReplayEvents
         {
             trace.Number("wheel", input.Wheel);
         }
+        if (input.Chosen != 0)
+        {
+            trace.Whole("chosen", input.Chosen);
+        }
     }
 
     public static void WritePointer(TraceWriter trace, double t, in RecordedPointer pointer)

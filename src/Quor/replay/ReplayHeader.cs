@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Quor.Accessibility;
 using Quor.Daily;
 using Quor.Engine.Services;
 
@@ -8,8 +9,8 @@ namespace Quor.Replay;
 /// <summary>
 /// The first line of a replay: what the run needs besides its input to be played again the same way: the format, the
 /// game's version, the source, the seed, the level it began on, the content's fingerprint, the stored progress and
-/// switches at the start, the screen's size, the language and the local clock's offset from UTC. A simulation adds its
-/// fixed frame length and its clock's start.
+/// switches at the start, the player's accessibility settings, the screen's size, the language and the local clock's
+/// offset from UTC. A simulation adds its fixed frame length and its clock's start.
 /// </summary>
 public sealed record ReplayHeader
 {
@@ -62,13 +63,17 @@ public sealed record ReplayHeader
 
     public IReadOnlyList<StoredEntry> Stored { get; init; } = [];
 
+    /// <summary>The accessibility settings at the start (a new player's when the line has none); the replay plays with
+    /// a copy of them, at their game speed.</summary>
+    public AccessibilitySettings Settings { get; init; } = new();
+
     /// <summary>Where a kept run's session stood when the run's scene was built; null for a replay from the session's
     /// start.</summary>
     public ReplayScene? Scene { get; init; }
 
     /// <summary>The header of a kept run starting at <paramref name="scene"/>, on the given level, screen and stored values.</summary>
-    public ReplayHeader AtScene(ReplayScene scene, int level, int width, int height, IReadOnlyList<StoredEntry> stored) =>
-        this with { Version = SceneVersion, Scene = scene, Level = level, Width = width, Height = height, Stored = stored };
+    public ReplayHeader AtScene(ReplayScene scene, int level, int width, int height, IReadOnlyList<StoredEntry> stored, AccessibilitySettings settings) =>
+        this with { Version = SceneVersion, Scene = scene, Level = level, Width = width, Height = height, Stored = stored, Settings = settings };
 
     public void Write(TraceWriter trace)
     {
@@ -113,11 +118,146 @@ public sealed record ReplayHeader
             json.WriteEndObject();
         }
         trace.EndList();
+        if (!Settings.IsDefault)
+        {
+            WriteSettings(trace, Settings);
+        }
         if (Scene is { } scene)
         {
             WriteScene(trace, scene);
         }
         trace.End();
+    }
+
+    // Only what differs from a new player's: a session with none of it has the line it always had.
+    private static void WriteSettings(TraceWriter trace, AccessibilitySettings a)
+    {
+        trace.BeginObject("settings");
+        if (a.PressMode != PressMode.Hold)
+        {
+            trace.Text("pressMode", AccessibilityFormat.NameOf(a.PressMode));
+        }
+        if (!a.HasUsualKeys)
+        {
+            var keys = trace.BeginList("pressKeys");
+            for (int slot = 0; slot < Engine.UI.PressKeys.SlotCount; slot++)
+            {
+                keys.WriteStringValue(ChoosableKeys.IdOf(a.PressKey(slot)));
+            }
+            trace.EndList();
+        }
+        if (a.GameSpeed != AccessibilitySettings.NormalSpeed)
+        {
+            trace.Whole("gameSpeed", a.GameSpeed);
+        }
+        if (a.MusicVolume != AccessibilitySettings.FullVolume)
+        {
+            trace.Whole("musicVolume", a.MusicVolume);
+        }
+        if (a.EffectsVolume != AccessibilitySettings.FullVolume)
+        {
+            trace.Whole("effectsVolume", a.EffectsVolume);
+        }
+        if (a.InterfaceScale != AccessibilitySettings.NormalScale)
+        {
+            trace.Whole("interfaceScale", a.InterfaceScale);
+        }
+        if (a.ReducedMotion)
+        {
+            trace.Flag("reducedMotion", true);
+        }
+        if (a.ObstaclePattern != ObstaclePattern.Auto)
+        {
+            trace.Text("obstaclePattern", AccessibilityFormat.NameOf(a.ObstaclePattern));
+        }
+        if (a.SlowBest(85) != 0 || a.SlowBest(70) != 0)
+        {
+            trace.BeginObject("slowBests");
+            foreach (int speed in AccessibilitySettings.GameSpeeds)
+            {
+                if (a.SlowBest(speed) != 0)
+                {
+                    trace.Whole(speed.ToString(CultureInfo.InvariantCulture), a.SlowBest(speed));
+                }
+            }
+            trace.EndObject();
+        }
+        trace.EndObject();
+    }
+
+    private static AccessibilitySettings ReadSettings(JsonElement line, ReplayLineReader r)
+    {
+        var a = new AccessibilitySettings();
+        if (line.TryGetProperty("pressMode", out _))
+        {
+            var mode = r.Text(line, "pressMode", "settings.pressMode");
+            a.PressMode = mode switch
+            {
+                "hold" => PressMode.Hold,
+                "toggle" => PressMode.Toggle,
+                _ => throw r.Fault("settings.pressMode", $"\"{mode}\" is neither \"hold\" nor \"toggle\""),
+            };
+        }
+        if (line.TryGetProperty("pressKeys", out var keys))
+        {
+            if (keys.GetArrayLength() != Engine.UI.PressKeys.SlotCount)
+            {
+                throw r.Fault("settings.pressKeys", "is not a list of two keys");
+            }
+            int slot = 0;
+            foreach (var key in keys.EnumerateArray())
+            {
+                if (key.ValueKind != JsonValueKind.String || !ChoosableKeys.TryParse(key.GetString()!, out int code))
+                {
+                    throw r.Fault("settings.pressKeys", $"{key.GetRawText()} is not the name of a key that can press");
+                }
+                a.SetPressKey(slot++, code);
+            }
+        }
+        if (line.TryGetProperty("gameSpeed", out _))
+        {
+            a.GameSpeed = OneOf(r, line, "gameSpeed", AccessibilitySettings.GameSpeeds);
+        }
+        if (line.TryGetProperty("musicVolume", out _))
+        {
+            a.MusicVolume = r.Int(line, "musicVolume", 0, AccessibilitySettings.FullVolume);
+        }
+        if (line.TryGetProperty("effectsVolume", out _))
+        {
+            a.EffectsVolume = r.Int(line, "effectsVolume", 0, AccessibilitySettings.FullVolume);
+        }
+        if (line.TryGetProperty("interfaceScale", out _))
+        {
+            a.InterfaceScale = OneOf(r, line, "interfaceScale", AccessibilitySettings.InterfaceScales);
+        }
+        if (line.TryGetProperty("reducedMotion", out _))
+        {
+            a.ReducedMotion = r.Bool(line, "reducedMotion");
+        }
+        if (line.TryGetProperty("obstaclePattern", out _))
+        {
+            var pattern = r.Text(line, "obstaclePattern", "settings.obstaclePattern");
+            a.ObstaclePattern = AccessibilityFormat.TryParsePattern(pattern, out var p)
+                ? p : throw r.Fault("settings.obstaclePattern", $"\"{pattern}\" is not \"auto\", \"on\" or \"off\"");
+        }
+        if (line.TryGetProperty("slowBests", out var bests))
+        {
+            foreach (int speed in AccessibilitySettings.GameSpeeds)
+            {
+                string name = speed.ToString(CultureInfo.InvariantCulture);
+                if (speed != AccessibilitySettings.NormalSpeed && bests.TryGetProperty(name, out _))
+                {
+                    a.OfferSlowBest(speed, r.Int(bests, name, 0, int.MaxValue));
+                }
+            }
+        }
+        return a;
+    }
+
+    private static int OneOf(ReplayLineReader r, JsonElement line, string name, IReadOnlyList<int> allowed)
+    {
+        int n = r.Int(line, name);
+        return allowed.Contains(n) ? n : throw r.Fault("settings." + name, $"{n} is not one of {string.Join(", ", allowed)}");
     }
 
     private static void WriteScene(TraceWriter trace, ReplayScene scene)
@@ -250,6 +390,7 @@ public sealed record ReplayHeader
             FrameSeconds = frameSeconds,
             ClockStart = clockStart,
             Stored = stored,
+            Settings = line.TryGetProperty("settings", out var settings) ? ReadSettings(settings, r) : new AccessibilitySettings(),
         };
     }
 

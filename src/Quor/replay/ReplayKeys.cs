@@ -8,6 +8,7 @@ public static class ReplayKeys
     [
         "Space", "Enter", "Escape", "F11", "F12", "LeftAlt", "RightAlt", "F3", "Tab", "LeftShift", "RightShift",
         "Up", "Down", "Left", "Right", "PadSouth", "PadEast", "PadUp", "PadDown", "PadLeft", "PadRight", "PadStart",
+        "PressKey",
     ];
 
     public static int IndexOf(string name) => Array.IndexOf(Names, name);

@@ -195,7 +195,8 @@ internal sealed class ReplayLineReader(string file)
     /// <summary>The devices' state from the fields of an Input line, or of an object of its shape.</summary>
     public RecordedInput Input(JsonElement line) =>
         new(Single(line, "x"), Single(line, "y"), Bool(line, "button"), Keys(line, "keys"), Keys(line, "pressed"),
-            line.TryGetProperty("wheel", out _) ? Single(line, "wheel") : 0f);
+            line.TryGetProperty("wheel", out _) ? Single(line, "wheel") : 0f,
+            line.TryGetProperty("chosen", out _) ? Int(line, "chosen", 1, 1023) : 0);
 
     private uint Keys(JsonElement line, string field)
     {

@@ -55,7 +55,7 @@ public static class TraceSchema
     /// mouse's press went down.</summary>
     public static readonly TraceEvent Finger = Shape(
         "finger", "the window's finger as the game has it",
-        Field("mouse", Flag, "the left button is down as a finger"), Field("key", Flag, "Space, Enter or the pad's south button is down as a finger"),
+        Field("mouse", Flag, "the left button is down as a finger"), Field("key", Flag, "a press key or the pad's south button is down as a finger"),
         Field("keyHeld", Flag, "one of those keys is held"), Field("altEnter", Flag, "the Enter held is the full-screen shortcut"),
         Field("x", Number, "where the mouse went down, from the bottom left"), Field("y", Number));
 
@@ -71,7 +71,8 @@ public static class TraceSchema
     public static readonly TraceEvent Input = Own(
         "Input", "the window's: the mouse, keys and pad buttons the game reads, whenever any of it changed",
         Field("x", Number, "the pointer, from the top left"), Field("y", Number), Field("button", Flag), Field("keys", List, "held"),
-        Field("pressed", List, "gone down since the frame before"), Field("wheel", Number, "when turned", optional: true));
+        Field("pressed", List, "gone down since the frame before"), Field("wheel", Number, "when turned", optional: true),
+        Field("chosen", Whole, "the key pressed while a press key was being chosen, by the window library's code", optional: true));
 
     public static readonly TraceEvent Pointer = Own(
         "Pointer", "a simulation's: each press and release its driver sent, before the tick of `frame`",
@@ -100,6 +101,21 @@ public static class TraceSchema
     public static readonly TraceEvent WebBody = Own(
         "WebBody", "one piece of the reply of the `WebAnswer` before it", Field("data", Text, "base64, 2,048 bytes a piece"));
 
+    /// <summary>The best scores of the slower runs in a <see cref="Settings"/> object, by speed.</summary>
+    public static readonly TraceEvent SlowBests = Shape(
+        "slowBests", "the best of the runs at each slower speed", Field("85", Whole, optional: true), Field("70", Whole, optional: true));
+
+    /// <summary>The player's accessibility settings where a replay needs them: only those not as a new player has them.</summary>
+    public static readonly TraceEvent Settings = Shape(
+        "settings", "the accessibility settings at the start, each only when it is not as a new player has it",
+        Field("pressMode", Text, "`toggle`; left out for `hold`", optional: true),
+        Field("pressKeys", List, "the two keys that press, by their names in `accessibility.json`; left out for `space` and `enter`", optional: true),
+        Field("gameSpeed", Whole, "85 or 70, in percent, left out for 100: the run replays at this speed", optional: true),
+        Field("musicVolume", Whole, "0 to 100, in percent", optional: true), Field("effectsVolume", Whole, optional: true),
+        Field("interfaceScale", Whole, "125 or 150, in percent", optional: true), Field("reducedMotion", Flag, optional: true),
+        Field("obstaclePattern", Text, "`on` or `off`; left out for `auto`", optional: true),
+        new TraceField("slowBests", TraceFieldKind.Object, "the slower runs' bests", optional: true, shape: SlowBests));
+
     /// <summary>A kept run's first line says where the session stood at the scene start it begins at.</summary>
     public static readonly TraceEvent Scene = Shape(
         "scene", "where a kept run's session stood when the run's scene was built, at the end of frame `frame`",
@@ -121,6 +137,7 @@ public static class TraceSchema
         Field("daily", Text, "the daily tower's date, when the session began on it", optional: true),
         Field("frameSeconds", Number, "a simulation's", optional: true), Field("clockStart", Text, "a simulation's", optional: true),
         Field("stored", List),
+        new TraceField("settings", TraceFieldKind.Object, "the accessibility settings, when any is not a new player's", optional: true, shape: Settings),
         new TraceField("scene", TraceFieldKind.Object, "version 2: where a kept run begins", optional: true, shape: Scene));
 
     /// <summary>Every kind of line, the game's events first, in the order the documentation lists them.</summary>
@@ -139,7 +156,7 @@ public static class TraceSchema
     private static TraceEvent Game(string name, string about, params TraceField[] fields) => new(name, TraceEventKind.Game, about, fields);
 
     /// <summary>The objects inside lines, in the order the documentation lists them.</summary>
-    public static readonly IReadOnlyList<TraceEvent> Shapes = [Scene, Finger, StoredValue];
+    public static readonly IReadOnlyList<TraceEvent> Shapes = [Scene, Finger, StoredValue, Settings, SlowBests];
 
     private static TraceEvent Shape(string name, string about, params TraceField[] fields) => new(name, TraceEventKind.Shape, about, fields);
 

@@ -122,6 +122,7 @@ internal static class GameSceneBuilder
 
         var ui = HudBuilder.Build(world, hud, player, hits, content.Texts, content.Skins.Count, out var buttons);
 
+        var obstacleMaterial = QuorScenes.NewObstacleMaterial();
         var controller = world.CreateObject("GameController").AddComponent(new GameController
         {
             PlayerController = player,
@@ -133,11 +134,12 @@ internal static class GameSceneBuilder
             SkinAssets = content.Skins,
             LevelDatabase = content.Levels.Database,
             DefaultMaterial = QuorScenes.DefaultPlatformMaterial,
-            ObstacleMaterial = QuorScenes.ObstaclePlatformMaterial,
+            ObstacleMaterial = obstacleMaterial,
             WinParticle = win,
             MainCamera = camera,
             Texts = content.Texts,
         });
+        controller.GameObject.AddComponent(new ObstacleStripes { Material = obstacleMaterial, Controller = controller });
         controller.GameObject.AddComponent(new StatisticsCounter { Player = player, Controller = controller });
         // Over every panel, the last thing the HUD draws.
         var flash = UiObject(world, "Flash", hud.Transform, Vector2.Zero, Vector2.One);
@@ -188,7 +190,17 @@ internal static class GameSceneBuilder
     private static GameObject ComboBar(World world, Transform hud, Localizer texts, out Image fill, out Image frame, out GameObject warning)
     {
         // Below the score's band, so the bar never covers its digits; a fixed size, so a wide window does not stretch it.
-        var combo = UiObject(world, "Combo", hud, new UiSlot(0.5f, HudBuilder.ScoreBottom - 0.028f, 640f, 64f));
+        // Hung from the score's band by its top, so a larger interface scale grows it downwards, away from the digits.
+        var combo = world.CreateObject("Combo", hud);
+        combo.AddComponent(new RectTransform
+        {
+            AnchorMin = new Vector2(0.5f, HudBuilder.ScoreBottom),
+            AnchorMax = new Vector2(0.5f, HudBuilder.ScoreBottom),
+            Pivot = new Vector2(0.5f, 1f),
+            SizeDelta = new Vector2(640f, 64f),
+            AnchoredPosition = new Vector2(0f, -(0.028f * 1920f) + 32f),
+        });
+        combo.AddComponent(new ColumnFit { Width = 640f, Margin = 40f });
         var c = combo.Transform;
         var label = Label(UiObject(world, "Label", c, new Vector2(0f, 0f), new Vector2(0.3f, 1f)), texts, Terms.Combo, 38f, Color.White, outline: TextOutline);
         label.Alignment = TextAnchor.MiddleRight;

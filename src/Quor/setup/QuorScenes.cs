@@ -34,6 +34,11 @@ public static class QuorScenes
     public static readonly Material DefaultPlatformMaterial = new("platform", Color.White, 0.45f);
     public static readonly Material ObstaclePlatformMaterial = new("obstacle", new Color(0.13f, 0.13f, 0.16f), 0.7f);
 
+    /// <summary>A game scene's own obstacle material, as <see cref="ObstaclePlatformMaterial"/> looks: its stripes follow
+    /// that world's player.</summary>
+    public static Material NewObstacleMaterial() =>
+        new(ObstaclePlatformMaterial.Name, ObstaclePlatformMaterial.BaseColor, ObstaclePlatformMaterial.Glossiness);
+
     /// <summary>Registers "Init", "Game" and "Loading" with <paramref name="world"/>; load "Init" to start the game.</summary>
     public static void Register(World world, GameContent content, GameSettings settings) =>
         Register(world, content, settings, Scenes.Init);

@@ -65,7 +65,7 @@ public sealed class GameSimulation
         {
             humanPlayer = new HumanPlayer(human);
         }
-        Host = host ?? new HeadlessHost(options.Seed, (float)options.FrameSeconds, SimulatedServices.NewContext(settings));
+        Host = host ?? new HeadlessHost(options.Seed, (float)options.FrameSeconds, NewContext(settings, options));
         Host.World.RethrowErrors = true;
         game = new GameTrace(trace, Host.World);
         game.Attached += OnAttached;
@@ -75,6 +75,16 @@ public sealed class GameSimulation
     }
 
     public HeadlessHost Host { get; }
+
+    private static GameContext NewContext(GameSettings settings, SimulationOptions options)
+    {
+        var context = SimulatedServices.NewContext(settings);
+        if (options.Accessibility is { } accessibility)
+        {
+            context.Accessibility = accessibility;
+        }
+        return context;
+    }
 
     public World World => Host.World;
 
@@ -142,6 +152,7 @@ public sealed class GameSimulation
             ClockStart = options.ClockStart,
             Stored = StoredState.Read(store.Preferences, context.Records),
             Daily = daily,
+            Settings = context.Accessibility.Copy(),
         };
         header.Write(trace);
         // The clock the game reads is the simulated one, each reading written down as a window session's are.
@@ -242,13 +253,24 @@ public sealed class GameSimulation
         panelSince = -1;
         if (options.Autoplay)
         {
-            // The scene fade takes every press; a player waits for the picture.
+            // The scene fade takes every press; a player waits for the picture. In the toggle press mode the player taps
+            // whenever the ball should start or stop driving.
+            bool toggles = GameContext.Of(World).Accessibility.PressMode == Accessibility.PressMode.Toggle;
+            bool driving = toggles ? player.IsMouseDown : fingerDown;
             bool want = !SceneLoader.IsSwitching && (humanPlayer != null
-                ? humanPlayer.WantsPress(World, player, tower, fingerDown, Now)
-                : autoPlayer.WantsPress(World, player, tower, fingerDown));
-            if (want != fingerDown)
+                ? humanPlayer.WantsPress(World, player, tower, driving, Now)
+                : autoPlayer.WantsPress(World, player, tower, driving));
+            if (want != driving)
             {
-                SetFinger(want);
+                if (toggles)
+                {
+                    SetFinger(true);
+                    SetFinger(false);
+                }
+                else
+                {
+                    SetFinger(want);
+                }
             }
         }
     }

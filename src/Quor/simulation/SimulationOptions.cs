@@ -16,6 +16,10 @@ public sealed class SimulationOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>The press mode, game speed and the rest, for a session on a host of its own; null for a new player's.
+    /// A host given to the simulation comes with its own in its world's context.</summary>
+    public Accessibility.AccessibilitySettings? Accessibility { get; init; }
+
     /// <summary>With <see cref="Autoplay"/>, the seed of the <see cref="HumanPlayer"/> that plays instead of the perfect
     /// <see cref="AutoPlayer"/>; null for the perfect one.</summary>
     public ulong? HumanSeed { get; init; }

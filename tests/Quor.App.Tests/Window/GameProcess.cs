@@ -225,6 +225,20 @@ internal sealed class GameProcess : IDisposable
         Read(() => !Trace.Keys.Contains(key), key + " up");
     }
 
+    /// <summary>Holds the display server's key <paramref name="xKey"/> ("j") until the game has read it down as the
+    /// key the trace calls <paramref name="key"/> ("PressKey", a press key the player chose).</summary>
+    public void KeyDown(string xKey, string key)
+    {
+        Input().Key(FakeX11Input.Keysym(xKey), down: true);
+        Read(() => Trace.Keys.Contains(key), xKey + " down");
+    }
+
+    public void KeyUp(string xKey, string key)
+    {
+        Input().Key(FakeX11Input.Keysym(xKey), down: false);
+        Read(() => !Trace.Keys.Contains(key), xKey + " up");
+    }
+
     /// <summary>A key pressed and let go, each read by the game.</summary>
     public void Key(string key)
     {

@@ -13,8 +13,9 @@ using Quor.Simulation;
 
 namespace Quor.App.Tests.Window;
 
-/// <summary>Every text the start screen and the settings window show keeps a contrast of 4.5:1 with what is drawn just
-/// outside its glyphs, on every shipped colour set, in the screenshot command's pictures.</summary>
+/// <summary>Every text the start screen, the settings window, its accessibility page and the panels show keeps a
+/// contrast of 4.5:1 with what is drawn just outside its glyphs, on every shipped colour set, in the screenshot
+/// command's pictures.</summary>
 [Collection(WindowCollection.Name)]
 public sealed partial class LegibilityTests : IDisposable
 {
@@ -141,6 +142,7 @@ public sealed partial class LegibilityTests : IDisposable
         {
             using var session = Session(seed);
             var ui = GameController.Instance!.UIController!;
+            var accessibility = session.World.FindFirst<AccessibilityWindow>()!;
             var preset = GameController.Instance.Level!.LevelColorPreset!.Name;
             var panels = new (string Name, Action Show, Transform Root)[]
             {
@@ -167,6 +169,15 @@ public sealed partial class LegibilityTests : IDisposable
                     ui.CloseSkinsWindow();
                     ui.ShowConsentPanel();
                 }, ui.ConsentPanel!.Transform),
+                ("accessibility", () =>
+                {
+                    ui.ConsentPanel!.SetActive(false);
+                    // The revive offer's countdown, still running from before, would bring the result back over it.
+                    ui.DisableReviveRoutine();
+                    ui.DisableGameOverPanel();
+                    session.World.FindFirst<SettingsWindow>()!.SetState(true);
+                    accessibility.Open();
+                }, accessibility.Panel!.Transform),
             };
             foreach (var (name, show, root) in panels)
             {

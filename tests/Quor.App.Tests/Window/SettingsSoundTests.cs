@@ -93,7 +93,7 @@ public sealed class SettingsSoundTests : IDisposable
     private static Dictionary<string, Vector2> ButtonCentres() => ScreenLayout.Read(layout => new Dictionary<string, Vector2>
     {
         ["settings"] = layout.Centre("StartScreen/Column/MainPanel/Settings"),
-        ["music"] = layout.Centre("Settings/SettingsWindow/Card/Music"),
-        ["sound"] = layout.Centre("Settings/SettingsWindow/Card/Sound"),
+        ["music"] = layout.Centre("Settings/SettingsWindow/Column/Card/Switches/MusicCell/Music"),
+        ["sound"] = layout.Centre("Settings/SettingsWindow/Column/Card/Switches/SoundCell/Sound"),
     });
 }

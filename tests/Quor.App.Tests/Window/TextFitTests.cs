@@ -13,7 +13,7 @@ namespace Quor.App.Tests.Window;
 
 /// <summary>Every text of the start screen, its windows and the panels fits its box in the game's own typeface, in
 /// every shipped language, from the smallest window to a wide full screen: no word broken inside, no line below the
-/// box.</summary>
+/// box, no character the typeface lacks.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class TextFitTests
 {
@@ -102,6 +102,13 @@ public sealed class TextFitTests
             if (!text.GameObject.ActiveInHierarchy || chars.Trim().IsEmpty)
             {
                 continue;
+            }
+            foreach (char c in chars)
+            {
+                if (!FontSet.Holds(c))
+                {
+                    misfits.Add((text, $"has U+{(int)c:X4} '{c}', which the typeface draws as a question mark"));
+                }
             }
             float scale = ScaleOf(text.Transform);
             var font = text.Bold ? fonts.Bold : fonts.Regular;

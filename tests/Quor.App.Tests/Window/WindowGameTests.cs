@@ -227,8 +227,9 @@ public sealed class WindowGameTests
     [Fact]
     public void A_levels_start_shows_the_sky_gradient_the_ring_colours_and_the_dark_obstacles_where_they_are_drawn() => WindowThread.Run(() =>
     {
-        // A level whose top rings hold obstacles all round, so some face the camera at the start.
-        using var game = WindowGame.Open(level: 290);
+        // A level whose top rings hold obstacles all round, so some face the camera at the start; the plain look, the
+        // stripes off.
+        using var game = WindowGame.Open(level: 290, services: c => c.Accessibility.ObstaclePattern = Quor.Accessibility.ObstaclePattern.Off);
         var session = game.Session;
         game.RunUntilScene();
         var preset = GameController.Instance!.Level!.LevelColorPreset!;
@@ -239,7 +240,7 @@ public sealed class WindowGameTests
         Assert.True(Near(picture.At(3, 1), preset.CameraEndColor), $"top {picture.At(3, 1)} is not {preset.CameraEndColor}");
 
         // Where the obstacle parts are drawn (the pixels that change when they are hidden) the picture is dark.
-        var obstacles = Drawn(session, picture, QuorScenes.ObstaclePlatformMaterial);
+        var obstacles = Drawn(session, picture, GameController.ObstaclePlatformMaterial!);
         Assert.True(obstacles.Count > 100, $"only {obstacles.Count} obstacle pixels");
         var darkness = obstacles.Select(Picture.Luminance).Order().ToArray();
         Assert.True(darkness[darkness.Length / 2] < 0.3f, $"median obstacle luminance {darkness[darkness.Length / 2]}");
@@ -250,6 +251,28 @@ public sealed class WindowGameTests
         int inHue = rings.Count(p => HueOfRings(p, preset));
         Assert.True(inHue > rings.Count * 0.9, $"{inHue} of {rings.Count} ring pixels have the rings' hue");
     });
+
+    [Fact]
+    public void The_obstacles_carry_light_stripes_by_default_and_as_soon_as_the_player_turns_them_off_they_go() => WindowThread.Run(() =>
+    {
+        using var game = WindowGame.Open(level: 290);
+        var session = game.Session;
+        game.RunUntilScene();
+        var obstacle = GameController.ObstaclePlatformMaterial!;
+        var striped = Drawn(session, Render(session), obstacle).Select(Relative).Order().ToArray();
+        Assert.True(striped.Length > 100, $"only {striped.Length} obstacle pixels");
+        // Light bands on the dark: far apart in lightness, whatever the colour set.
+        double dark = striped[striped.Length / 10];
+        double light = striped[striped.Length * 9 / 10];
+        Assert.True(Quor.Accessibility.ColourVision.Contrast(light, dark) > 3.0, $"stripes {light} on {dark}");
+
+        game.Context.Accessibility.ObstaclePattern = Quor.Accessibility.ObstaclePattern.Off;
+        session.Step(1);
+        var plain = Drawn(session, Render(session), obstacle).Select(Relative).Order().ToArray();
+        Assert.True(Quor.Accessibility.ColourVision.Contrast(light, plain[plain.Length * 9 / 10]) > 2.0, $"still striped: {plain[plain.Length * 9 / 10]}");
+    });
+
+    private static double Relative(Vector3 c) => Quor.Accessibility.ColourVision.Luminance(c.X, c.Y, c.Z, Quor.Accessibility.Vision.Normal);
 
     private static Picture Render(WindowSession session, int width = 540, int height = 960)
     {

@@ -16,6 +16,9 @@ public sealed class ScriptedInput : IInputDevice
     /// <summary>The wheel's turn this frame; <see cref="NextFrame"/> sets it back to 0.</summary>
     public float WheelMove { get; set; }
 
+    /// <summary>The key this frame offers while a press key is being chosen; <see cref="NextFrame"/> sets it back to 0.</summary>
+    public int ChosenKey { get; set; }
+
     public bool IsKeyDown(InputKey key) => down.Contains(key);
 
     public bool WasKeyPressed(InputKey key) => pressed.Contains(key);
@@ -35,5 +38,6 @@ public sealed class ScriptedInput : IInputDevice
     {
         pressed.Clear();
         WheelMove = 0f;
+        ChosenKey = 0;
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Quor.Accessibility;
 using Quor.Engine.Rendering;
+using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Progress;
 using Quor.Storage;
@@ -39,7 +41,8 @@ public sealed class TowerRenderTests(WindowFixture window) : IClassFixture<Windo
         var rows = new string[30];
         Array.Fill(rows, "000000000000");
         rows[^1] = "101010101010";
-        var run = new RunScene([rows], seed: 3, ringType: 2);
+        // Without the stripes, which lighten the obstacles in bands: the colours alone are looked at here.
+        var run = new RunScene([rows], seed: 3, ringType: 2, seedStore: () => GameContext.Current.Accessibility.ObstaclePattern = ObstaclePattern.Off);
         // A level's start as it is drawn: the fade gone, the camera settled, the ball bouncing on the top ring.
         run.Step(75);
         // Only the rings are looked at: the splash stains left by the bounces turn with the ring and would lie on it.

@@ -120,6 +120,9 @@ internal sealed class RunScene
         Step();
     }
 
+    /// <summary>A press and its release within one frame, at the middle of the screen.</summary>
+    public void Tap() => PressAt(Middle);
+
     public void Release()
     {
         World.Pointer.Release(Middle);

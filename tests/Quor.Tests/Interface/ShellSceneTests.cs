@@ -25,15 +25,15 @@ public sealed class ShellSceneTests
 
         run.Click(ButtonAt(hud, "StartScreen/Column/MainPanel/Settings"));
         Assert.True(settings.IsOpened);
-        run.Click(ButtonAt(hud, "Settings/SettingsWindow/Card/Sound"));
-        run.Click(ButtonAt(hud, "Settings/SettingsWindow/Card/Vibration"));
+        run.Click(ButtonAt(hud, "Settings/SettingsWindow/Column/Card/Switches/SoundCell/Sound"));
+        run.Click(ButtonAt(hud, "Settings/SettingsWindow/Column/Card/Switches/VibrationCell/Vibration"));
         Assert.False(SimpleStorage.GetBool(MediaRepository.SoundKey, true));
         Assert.False(SimpleStorage.GetBool(MediaRepository.VibrationKey, true));
         Assert.True(SimpleStorage.GetBool(MediaRepository.MusicKey, true));
-        run.Click(ButtonAt(hud, "Settings/SettingsWindow/Card/PrivacyPolicy"));
+        run.Click(ButtonAt(hud, "Settings/SettingsWindow/Column/Card/PrivacyPolicy"));
         Assert.Equal(["https://quor.game/privacy"], ((RecordingUrlOpener)Quor.Foundation.GameServices.Current.UrlOpener).Opened);
 
-        run.Click(ButtonAt(hud, "Settings/SettingsWindow/Card/Close"));
+        run.Click(ButtonAt(hud, "Settings/SettingsWindow/Column/Card/Close"));
         Assert.False(settings.IsOpened);
         Assert.False(run.Player.IsGameStarted);
         // The settings button toggles: twice is closed again.
@@ -64,7 +64,7 @@ public sealed class ShellSceneTests
         Quor.Foundation.GameServices.Current.ShareSheet = sheet;
         var hud = run.Ui.Transform;
         var settings = run.World.FindFirst<SettingsWindow>()!;
-        var card = hud.Find("Settings/SettingsWindow/Card")!;
+        var card = hud.Find("Settings/SettingsWindow/Column/Card")!;
 
         // Opened from the keyboard, the focus goes into the window and keeps to its buttons.
         Assert.True(run.World.Focus.Move(1));

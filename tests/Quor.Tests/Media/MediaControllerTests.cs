@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quor.Foundation;
 using Quor.Media;
 using Quor.Tests.Storage;
 
@@ -171,6 +172,41 @@ public sealed class MediaControllerTests
         var faded = scene.Sound.Calls.Count;
         scene.Step(10);
         Assert.Equal(faded, scene.Sound.Calls.Count);
+    }
+
+    [Fact]
+    public void The_players_volumes_set_the_mix_at_once_and_a_switch_off_still_means_silence()
+    {
+        var scene = new MediaScene();
+        var settings = GameContext.Of(scene.Host.World).Accessibility;
+        settings.MusicVolume = 40;
+        settings.EffectsVolume = 25;
+        var media = scene.Started();
+        scene.Step(FadeInSteps + 5);
+        // The music at its own volume times the player's, once its fade is over.
+        Assert.Equal(0.4f, LastVolume(scene), 3);
+
+        media.PlaySound(Sfx.PlayerHit);
+        Assert.Equal(0.25f, scene.Sound.Requests[^1].Volume, 3);
+        int hit = scene.Sound.Requests.Count;
+
+        // Moved while they play: the music and the sound playing follow at the next frame.
+        settings.MusicVolume = 100;
+        settings.EffectsVolume = 0;
+        scene.Step();
+        Assert.Contains("Volume 1 1", scene.Sound.Calls);
+        Assert.Equal($"Volume {scene.Sound.Calls.Count(c => c.StartsWith("Start", StringComparison.Ordinal))} 0", scene.Sound.Calls[^1]);
+
+        // The switches still win: off is silence whatever the volume.
+        settings.EffectsVolume = 100;
+        media.ToggleSound();
+        media.PlaySound(Sfx.PlayerHit);
+        scene.Step();
+        Assert.Equal(hit, scene.Sound.Requests.Count);
+        media.ToggleMusic();
+        Assert.Equal("Pause 1", scene.Sound.Calls[^1]);
+        scene.Step(10);
+        Assert.Equal("Pause 1", scene.Sound.Calls[^1]);
     }
 
     [Fact]

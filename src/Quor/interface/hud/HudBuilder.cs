@@ -29,6 +29,7 @@ internal static class HudBuilder
         // them, not the bar.
         var levelBar = world.CreateObject("LevelBar", t);
         levelBar.AddComponent(new RectTransform { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 1f), SizeDelta = new Vector2(StartScreenBuilder.ColumnWidth, 0f) });
+        levelBar.AddComponent(new ColumnFit { Width = StartScreenBuilder.ColumnWidth });
         var bar = levelBar.Transform;
         var currentLevel = SkyText(UiObject(world, "CurrentLevel", bar, new Vector2(0.06f, 0.92f), new Vector2(0.2f, 0.97f)), 56f);
         var nextLevel = SkyText(UiObject(world, "NextLevel", bar, new Vector2(0.8f, 0.92f), new Vector2(0.94f, 0.97f)), 56f);
@@ -77,6 +78,7 @@ internal static class HudBuilder
             ReviveGameOverPanel = panels.Revive,
             ResultScoreText = panels.ResultScore,
             BestScoreText = panels.BestScore,
+            BestLabelLocalize = panels.BestLabel,
             WinPanel = panels.Win,
             WinText = panels.WinText,
             LevelLocalizationParamsManager = panels.WinLocalize,

@@ -4,6 +4,7 @@ using Quor.Engine.Rendering;
 using Quor.Engine.UI;
 using Quor.Foundation;
 using Quor.Interface.Share;
+using Quor.Interface.Start;
 using Quor.Localization;
 using static Quor.Interface.UiFactory;
 
@@ -39,27 +40,35 @@ internal static class PanelsBuilder
 
         var result = UiObject(world, "Result", gameOver.Transform, Vector2.Zero, Vector2.One);
         var r = result.Transform;
+        var rl = Layout(result);
         var resultCard = Card(world, r, ResultCardSlot, CardColor);
-        Label(UiObject(world, "Title", r, new UiSlot(0.5f, 0.718f, 760f, 90f)), texts, Terms.GameOver, 60f, Color.White);
-        var resultScore = UiObject(world, "ResultScore", r, new UiSlot(0.5f, 0.625f, 760f, 160f)).AddComponent(new Text { FontSize = 130, Bold = true, RaycastTarget = false });
+        rl.BeginCard(resultCard.GameObject, 820f, 30f, 36f);
+        Part(rl, Label(UiObject(world, "Title", r, new UiSlot(0.5f, 0.718f, 760f, 90f)), texts, Terms.GameOver, 60f, Color.White));
+        var resultScore = Part(rl, UiObject(world, "ResultScore", r, new UiSlot(0.5f, 0.625f, 760f, 160f)).AddComponent(new Text { FontSize = 130, Bold = true, RaycastTarget = false }));
         var resultBest = NewBestMark(world, r, texts, new UiSlot(0.5f, 0.545f, 380f, 76f));
-        Label(UiObject(world, "BestLabel", r, new UiSlot(0.5f, 0.49f, 760f, 56f)), texts, Terms.BestScore, 38f, SecondaryText);
-        var best = UiObject(world, "BestScore", r, new UiSlot(0.5f, 0.452f, 760f, 70f)).AddComponent(new Text { FontSize = 56, Bold = true, Color = AccentColor, RaycastTarget = false });
-        // At the card's foot, which grows down to hold it while a skin is still to win.
+        rl.Add(resultBest, width: 380f, height: 76f, keepsRoom: true);
+        var bestLabel = Part(rl, Label(UiObject(world, "BestLabel", r, new UiSlot(0.5f, 0.49f, 760f, 56f)), texts, Terms.BestScore, 38f, SecondaryText));
+        var best = Part(rl, UiObject(world, "BestScore", r, new UiSlot(0.5f, 0.452f, 760f, 70f)).AddComponent(new Text { FontSize = 56, Bold = true, Color = AccentColor, RaycastTarget = false }));
+        // At the card's foot, which grows down to hold it while a skin is still to win (at a larger scale the card
+        // holds what is shown of it anyway).
         var resultNext = NextSkinBuilder.Build(world, r, texts, NextSkinAnchor, NextSkinBuilder.Dark);
         resultNext.Host = resultCard.GetComponent<RectTransform>();
         resultNext.HostShown = (ResultCardWithNextSkin.Anchor, ResultCardWithNextSkin.Size);
         resultNext.HostHidden = (ResultCardSlot.Anchor, ResultCardSlot.Size);
-        var resultContinue = Button(world, "Continue", r, texts, Terms.TryAgain, new UiSlot(0.5f, 0.3f, 620f, 140f), AccentColor, 46f);
-        WatchAgainButton(world, r, texts);
+        rl.Add(resultNext.GameObject, width: NextSkinBuilder.Width, height: NextSkinBuilder.Height);
+        rl.EndCard();
+        Gap(world, r, rl);
+        var resultContinue = Part(rl, Button(world, "Continue", r, texts, Terms.TryAgain, new UiSlot(0.5f, 0.3f, 620f, 140f), AccentColor, 46f));
+        Part(rl, WatchAgainButton(world, r, texts));
 
         var revive = UiObject(world, "Revive", gameOver.Transform, Vector2.Zero, Vector2.One);
         var v = revive.Transform;
+        var vl = Layout(revive);
         // Clear of the score at the top and of the buttons under it; the ring empties with the countdown.
-        Card(world, v, new UiSlot(0.5f, 0.643f, 780f, 660f), CardColor);
-        Label(UiObject(world, "Title", v, new UiSlot(0.5f, 0.79f, 720f, 90f)), texts, Terms.KeepGoing, 60f, Color.White);
-        Label(UiObject(world, "ScoreLabel", v, new UiSlot(0.5f, 0.75f, 720f, 50f)), texts, Terms.Score, 36f, SecondaryText);
-        var reviveScore = UiObject(world, "ReviveScore", v, new UiSlot(0.5f, 0.716f, 720f, 70f)).AddComponent(new Text { FontSize = 62, Bold = true, Color = AccentColor, RaycastTarget = false });
+        vl.BeginCard(Card(world, v, new UiSlot(0.5f, 0.643f, 780f, 660f), CardColor).GameObject, 780f, 30f, 30f);
+        Part(vl, Label(UiObject(world, "Title", v, new UiSlot(0.5f, 0.79f, 720f, 90f)), texts, Terms.KeepGoing, 60f, Color.White));
+        Part(vl, Label(UiObject(world, "ScoreLabel", v, new UiSlot(0.5f, 0.75f, 720f, 50f)), texts, Terms.Score, 36f, SecondaryText));
+        var reviveScore = Part(vl, UiObject(world, "ReviveScore", v, new UiSlot(0.5f, 0.716f, 720f, 70f)).AddComponent(new Text { FontSize = 62, Bold = true, Color = AccentColor, RaycastTarget = false }));
         var ring = UiObject(world, "Ring", v, new UiSlot(0.5f, 0.595f, 300f, 300f));
         ring.AddComponent(new Image { Color = RingTrackColor, FillMethod = ImageFillMethod.Radial360, RaycastTarget = false });
         var ringFill = UiObject(world, "Left", ring.Transform, Vector2.Zero, Vector2.One)
@@ -67,9 +76,16 @@ internal static class PanelsBuilder
         var hole = UiObject(world, "Hole", ring.Transform, new Vector2(0.12f, 0.12f), new Vector2(0.88f, 0.88f));
         hole.AddComponent(new Image { Color = CardColor, FillMethod = ImageFillMethod.Radial360, RaycastTarget = false });
         ring.AddComponent(new CountdownRing { Fill = ringFill, Seconds = UIController.ReviveCountdownFrom + 1 });
+        vl.Add(ring, width: 300f, height: 300f);
+        vl.EndCard();
         var reviveTimer = UiObject(world, "ReviveTimer", v, new UiSlot(0.5f, 0.595f, 190f, 170f)).AddComponent(new Text { FontSize = 140, Bold = true, RaycastTarget = false });
-        var reviveButton = Button(world, "ReviveButton", v, texts, Terms.WatchVideoToGoOn, new UiSlot(0.5f, 0.42f, 860f, 150f), AccentColor, 44f);
+        // In the middle of the ring, over its hole.
+        vl.AddOver(reviveTimer.GameObject, ring, new Vector2(95f / 300f, 65f / 300f), new Vector2(205f / 300f, 235f / 300f));
+        Gap(world, v, vl);
+        var reviveButton = Part(vl, Button(world, "ReviveButton", v, texts, Terms.WatchVideoToGoOn, new UiSlot(0.5f, 0.42f, 860f, 150f), AccentColor, 44f));
         var skip = Button(world, "Skip", v, texts, Terms.NoThanks, new UiSlot(0.5f, 0.32f, 520f, 110f));
+        // Its room is kept from the start, so the video button does not move when it comes.
+        vl.Add(skip.GameObject, width: 520f, height: 110f, keepsRoom: true);
         skip.GameObject.AddComponent(new DeclineButton());
         skip.GameObject.SetActive(false);
         result.SetActive(false);
@@ -81,33 +97,62 @@ internal static class PanelsBuilder
         var winPanel = UiObject(world, "WinPanel", hud, Vector2.Zero, Vector2.One);
         winPanel.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0f) });
         var w = winPanel.Transform;
-        Card(world, w, new UiSlot(0.5f, 0.76f, 900f, 520f), BrightCardColor);
+        var wl = Layout(winPanel);
+        wl.BeginCard(Card(world, w, new UiSlot(0.5f, 0.76f, 900f, 520f), BrightCardColor).GameObject, 900f, 30f, 30f);
         var winObject = UiObject(world, "WinText", w, new UiSlot(0.5f, 0.862f, 840f, 100f));
-        var winText = Label(winObject, texts, Terms.LevelCleared, 62f, DarkText);
+        var winText = Part(wl, Label(winObject, texts, Terms.LevelCleared, 62f, DarkText));
         var winLocalize = winObject.GetComponent<LocalizedText>()!;
-        var winScore = UiObject(world, "WinScore", w, new UiSlot(0.5f, 0.783f, 840f, 170f))
-            .AddComponent(new Text { FontSize = 150, Bold = true, Color = DarkText, RaycastTarget = false });
+        var winScore = Part(wl, UiObject(world, "WinScore", w, new UiSlot(0.5f, 0.783f, 840f, 170f))
+            .AddComponent(new Text { FontSize = 150, Bold = true, Color = DarkText, RaycastTarget = false }));
         var rings = UiObject(world, "Rings", w, new UiSlot(0.5f, 0.713f, 840f, 60f));
-        Label(rings, texts, Terms.RingsSmashed, 40f, new Color(0.38f, 0.38f, 0.44f, 1f));
+        Part(wl, Label(rings, texts, Terms.RingsSmashed, 40f, new Color(0.38f, 0.38f, 0.44f, 1f)));
         var winBest = NewBestMark(world, w, texts, new UiSlot(0.5f, 0.661f, 380f, 76f));
+        wl.Add(winBest, width: 380f, height: 76f, keepsRoom: true);
+        wl.EndCard();
+        Gap(world, w, wl);
         // Under the ball on its plinth, over the plinth's front, clear of the button.
         var winNext = NextSkinBuilder.Build(world, w, texts, NextSkinAnchor, NextSkinBuilder.Bright);
-        var winContinue = Button(world, "Continue", w, texts, Terms.NextLevel, new UiSlot(0.5f, 0.3f, 620f, 140f), AccentColor, 46f);
-        WatchAgainButton(world, w, texts);
+        wl.Add(winNext.GameObject, width: NextSkinBuilder.Width, height: NextSkinBuilder.Height);
+        var winContinue = Part(wl, Button(world, "Continue", w, texts, Terms.NextLevel, new UiSlot(0.5f, 0.3f, 620f, 140f), AccentColor, 46f));
+        Part(wl, WatchAgainButton(world, w, texts));
         // A win is worth telling someone; the HUD's share, hidden like every share button while sharing is off.
-        var winShare = Button(world, "Share", w, texts, Terms.Share, new UiSlot(0.5f, 0.09f, 460f, 110f), fontSize: 38f);
+        var winShare = Part(wl, Button(world, "Share", w, texts, Terms.Share, new UiSlot(0.5f, 0.09f, 460f, 110f), fontSize: 38f));
         winShare.GameObject.AddComponent(new ShareButton());
         winPanel.SetActive(false);
 
-        return new Panels(gameOver, result, revive, resultScore, best, resultBest, resultContinue, reviveTimer, reviveScore, reviveButton, skip,
+        return new Panels(gameOver, result, revive, resultScore, best, bestLabel.GetComponent<LocalizedText>()!, resultBest, resultContinue, reviveTimer, reviveScore, reviveButton, skip,
             winPanel, winText, winLocalize, winScore, rings.GetComponent<LocalizedText>()!, winBest, winContinue, winShare, resultNext, winNext);
     }
 
     /// <summary>The run just finished, played again: a plain button under the panel's main one. Built in every mode, so
     /// a recorded session and its replay have the same buttons in the same places and focus order.</summary>
-    private static void WatchAgainButton(World world, Transform panel, Localizer texts) =>
-        Button(world, "WatchAgain", panel, texts, Terms.WatchAgain, new UiSlot(0.5f, 0.19f, 460f, 110f), fontSize: 38f)
-            .onClick.AddListener(WatchAgain);
+    private static UXButton WatchAgainButton(World world, Transform panel, Localizer texts)
+    {
+        var button = Button(world, "WatchAgain", panel, texts, Terms.WatchAgain, new UiSlot(0.5f, 0.19f, 460f, 110f), fontSize: 38f);
+        button.onClick.AddListener(WatchAgain);
+        return button;
+    }
+
+    /// <summary>A panel's layout at a larger interface scale, below the score: its card at the top and its buttons at
+    /// the bottom, a gap between them where the ball shows. At the normal scale every part keeps its slot.</summary>
+    private static StackLayout Layout(GameObject panel) =>
+        panel.AddComponent(new StackLayout { KeepsDesign = true, ReservedTop = StartScreenBuilder.TopBand, PaddingX = 30f, PaddingY = 50f, Spacing = 26f });
+
+    /// <summary>Adds the element of <paramref name="component"/> to <paramref name="layout"/> at its slot's size.</summary>
+    private static T Part<T>(StackLayout layout, T component)
+        where T : Component
+    {
+        var rect = component.GetComponent<RectTransform>()!;
+        layout.Add(component.GameObject, width: rect.SizeDelta.X, height: rect.SizeDelta.Y);
+        return component;
+    }
+
+    private static void Gap(World world, Transform panel, StackLayout layout)
+    {
+        var gap = world.CreateObject("Gap", panel);
+        gap.AddComponent(new RectTransform());
+        layout.Add(gap, grows: true);
+    }
 
     // Looked up at the click: the host may set its viewer after the scene was built.
     private static void WatchAgain() => GameServices.Current.ReplayViewer.WatchAgain();
@@ -136,6 +181,7 @@ internal readonly record struct Panels(
     GameObject Revive,
     Text ResultScore,
     Text BestScore,
+    LocalizedText BestLabel,
     GameObject ResultNewBest,
     UXButton ResultContinue,
     Text ReviveTimer,

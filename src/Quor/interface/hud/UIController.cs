@@ -55,6 +55,9 @@ public sealed class UIController : Component
 
     public Text? BestScoreText { get; set; }
 
+    /// <summary>The result's label over the best score: "Best", or for a slower run the best at its speed.</summary>
+    public LocalizedText? BestLabelLocalize { get; set; }
+
     public GameObject? WinPanel { get; set; }
 
     public Text? WinText { get; set; }
@@ -179,12 +182,27 @@ public sealed class UIController : Component
         DefaultGameOverPanel?.SetActive(true);
         ResultScoreText?.SetNumber(0);
         var progress = GameController.GetGameProgress();
-        BestScoreText?.SetNumber(progress.MaxScore);
+        ShowBest(GameController.Instance);
         // At the death itself the score is not cleared yet; after a declined offer it is, and the controller kept it.
         int final = declinedOffer ? GameController.Instance?.GameOverScore ?? 0 : progress.CurrentScore;
         StopRoutine(countRoutine);
         newBestPending = GameController.Instance?.IsNewBest(final) == true ? ResultNewBest : null;
         countRoutine = StartRoutine(FillTextSmooth(final, ScoreCountSeconds));
+    }
+
+    // A slower run's best is its speed's own, and says so.
+    private void ShowBest(GameController? controller)
+    {
+        bool slow = controller is { IsSlowRun: true };
+        BestScoreText?.SetNumber(controller?.RunBest ?? GameController.GetGameProgress().MaxScore);
+        if (BestLabelLocalize != null)
+        {
+            BestLabelLocalize.Term = slow ? Terms.BestAtSpeed : Terms.BestScore;
+            if (slow)
+            {
+                BestLabelLocalize.SetParameterValue(Terms.ValueParameter, controller!.RunSpeed.ToString(CultureInfo.InvariantCulture));
+            }
+        }
     }
 
     public void DisableGameOverPanel() => GameOverPanel?.SetActive(false);

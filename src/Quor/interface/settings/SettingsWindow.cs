@@ -11,12 +11,17 @@ public sealed class SettingsWindow : Component, ICancelHandler
     /// <summary>The window's panel, shown while it is open.</summary>
     public GameObject? Panel { get; set; }
 
+    /// <summary>The accessibility page, shown in place of <see cref="Panel"/> while the window is open; closing the
+    /// window closes it.</summary>
+    public GameObject? AccessibilityPanel { get; set; }
+
     public bool IsOpened { get; private set; }
 
     protected override void OnCreate()
     {
         IsOpened = false;
         Panel?.SetActive(false);
+        AccessibilityPanel?.SetActive(false);
     }
 
     /// <summary>The settings button: opens a closed window and closes an open one.</summary>
@@ -26,6 +31,7 @@ public sealed class SettingsWindow : Component, ICancelHandler
     {
         IsOpened = state;
         Panel?.SetActive(state);
+        AccessibilityPanel?.SetActive(false);
         // Opened by keyboard, the focus goes into the window: the button that opened it is now behind it.
         if (state && World.Focus.IsShown)
         {

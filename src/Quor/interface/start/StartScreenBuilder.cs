@@ -2,6 +2,7 @@ using System.Numerics;
 using Quor.Engine.Core;
 using Quor.Engine.Rendering;
 using Quor.Engine.UI;
+using Quor.Interface.Hud;
 using Quor.Interface.Share;
 using Quor.Localization;
 using static Quor.Interface.UiFactory;
@@ -35,6 +36,13 @@ internal static class StartScreenBuilder
     public const float BottomRowY = 0.077f;
     public const float ButtonHeight = 140f;
 
+    /// <summary>The least width a button keeps beside its partner before its row stacks, at a larger interface scale.</summary>
+    public const float ButtonLeastWidth = 300f;
+
+    /// <summary>The share of the screen's height at its top that the start screen and the panels leave to the level
+    /// bar and the score.</summary>
+    public const float TopBand = 1f - HudBuilder.ScoreBottom;
+
     /// <summary>A button's place before the rows lay it out; the rows give each its width.</summary>
     public static readonly UiSlot SkinsButtonSlot = new(0.27f, TopRowY, 470f, ButtonHeight);
     public static readonly UiSlot FreeSkinButtonSlot = new(0.73f, TopRowY, 470f, ButtonHeight);
@@ -54,18 +62,33 @@ internal static class StartScreenBuilder
         var start = UiObject(world, "StartScreen", hud, Vector2.Zero, Vector2.One);
         var column = world.CreateObject("Column", start.Transform);
         column.AddComponent(new RectTransform { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 1f), SizeDelta = new Vector2(ColumnWidth, 0f) });
+        column.AddComponent(new ColumnFit { Width = ColumnWidth });
+        // At a larger interface scale, one under the other below the score: the title and the best above the ball, a
+        // gap for the ball and the tower, then over the tower the hint, the warning and the buttons; the title gives way
+        // first when room is short. At the normal scale each keeps its slot.
+        var layout = column.AddComponent(new StackLayout { KeepsDesign = true, ReservedTop = TopBand, PaddingX = 30f, PaddingY = 30f, Spacing = 20f });
         var c = column.Transform;
 
-        UiObject(world, "Title", c, TitleSlot).AddComponent(new Image { Texture = TitlePainter.Title, RaycastTarget = false });
+        var title = UiObject(world, "Title", c, TitleSlot);
+        title.AddComponent(new Image { Texture = TitlePainter.Title, RaycastTarget = false });
+        layout.Add(title, width: TitleSlot.Size.X, height: TitleSlot.Size.Y, shrinks: true, least: 0f, aspect: TitleSlot.Size.X / TitleSlot.Size.Y);
         var best = UiObject(world, "Best", c, BestSlot);
         var bestText = Label(best, texts, Terms.BestLine, 44f, Color.White, outline: TextOutline);
         bestText.Icon = IconPainter.Crown;
         bestText.IconSize = 50f;
+        // At a larger scale a text may wrap: its lines are measured.
+        best.AddComponent(new TextBlock());
+        layout.Add(best, width: BestSlot.Size.X, height: BestSlot.Size.Y);
         best.SetActive(false);
         // On the daily tower: the days in a row it was played, under the day's best.
         var streak = UiObject(world, "Streak", c, StreakSlot);
         Label(streak, texts, Terms.DailyStreak, 38f, Color.White, outline: TextOutline).Icon = IconPainter.Star;
+        streak.AddComponent(new TextBlock());
+        layout.Add(streak, width: StreakSlot.Size.X, height: StreakSlot.Size.Y);
         streak.SetActive(false);
+        var gap = world.CreateObject("Gap", c);
+        gap.AddComponent(new RectTransform());
+        layout.Add(gap, grows: true);
 
         var hint = UiObject(world, "TapToPlay", c, TapToPlaySlot);
         var hintText = Label(hint, texts, Terms.HoldToSmash, 56f, Color.White, outline: TextOutline);
@@ -73,15 +96,22 @@ internal static class StartScreenBuilder
         hintText.IconSize = 64f;
         // Beats slowly, as a finger would press and hold; in size only, so it stays as clear as every text on the sky.
         hint.AddComponent(new Pulse { Frequency = 1.1f, ScaleAmount = 0.08f });
+        hint.AddComponent(new TextBlock { Padding = 16f });
+        layout.Add(hint, width: TapToPlaySlot.Size.X, height: TapToPlaySlot.Size.Y);
 
         // On a dark pill: its yellow reads over a yellow tower as well.
         var warning = UiObject(world, "FirstRunWarning", c, WarningSlot);
         warning.AddComponent(new Image { Color = WarningBackColor, CornerRadius = 32f, RaycastTarget = false });
-        Label(UiObject(world, "Label", warning.Transform, Vector2.Zero, Vector2.One), texts, Terms.FirstRunWarning, 38f, WarningColor);
+        var warningText = Label(UiObject(world, "Label", warning.Transform, Vector2.Zero, Vector2.One), texts, Terms.FirstRunWarning, 38f, WarningColor);
+        warning.AddComponent(new TextBlock { Source = warningText, Padding = 12f });
+        layout.Add(warning, width: WarningSlot.Size.X, height: WarningSlot.Size.Y);
         warning.SetActive(false);
         var nextSkin = NextSkinBuilder.Build(world, c, texts, NextSkinAnchor, NextSkinBuilder.Dark);
+        layout.Add(nextSkin.GameObject, width: NextSkinBuilder.Width, height: NextSkinBuilder.Height);
 
         var main = UiObject(world, "MainPanel", c, Vector2.Zero, Vector2.One);
+        var rows = main.AddComponent(new ButtonRows { Spacing = 23f });
+        layout.Add(main);
         var skins = Button(world, "Skins", main.Transform, texts, Terms.Skins, SkinsButtonSlot, icon: IconPainter.Ball);
         // The red dot on the skins button's corner: skins the player has not seen yet.
         var badge = world.CreateObject("NewSkinBadge", skins.Transform);
@@ -96,10 +126,9 @@ internal static class StartScreenBuilder
         var statistics = Button(world, "Statistics", main.Transform, texts, Terms.Statistics, StatisticsButtonSlot, icon: IconPainter.Crown);
         main.AddComponent(new MainWindow { EarnButton = earn });
         var share = ShareButtonBuilder.Build(world, main.Transform, texts);
-        var rows = main.AddComponent(new ButtonRows());
-        rows.AddRow(DailyRowY, ButtonHeight, daily.GameObject, statistics.GameObject);
-        rows.AddRow(TopRowY, ButtonHeight, skins.GameObject, earn.GameObject);
-        rows.AddRow(BottomRowY, ButtonHeight, settings.GameObject, share.GameObject);
+        rows.AddRow(DailyRowY, ButtonHeight, ButtonLeastWidth, daily.GameObject, statistics.GameObject);
+        rows.AddRow(TopRowY, ButtonHeight, ButtonLeastWidth, skins.GameObject, earn.GameObject);
+        rows.AddRow(BottomRowY, ButtonHeight, ButtonLeastWidth, settings.GameObject, share.GameObject);
 
         start.AddComponent(new StartScreenInfo
         {

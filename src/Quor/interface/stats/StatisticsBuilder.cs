@@ -26,17 +26,27 @@ internal static class StatisticsBuilder
         var panel = UiObject(world, "StatisticsWindow", root.Transform, Vector2.Zero, Vector2.One);
         var backdrop = UiObject(world, "Backdrop", panel.Transform, Vector2.Zero, Vector2.One);
         backdrop.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.45f) });
+        // At a larger interface scale the card's lines lie one under the other, each name beside its value while both
+        // fit, and the card zooms out when the screen holds no more; at the normal scale each keeps its slot.
+        var page = panel.AddComponent(new StackLayout { KeepsDesign = true, PaddingX = 24f, PaddingY = 40f });
         var card = UiObject(world, "Card", panel.Transform, new UiSlot(new Vector2(0.5f, 0.53f), CardSize));
         card.AddComponent(new Image { Color = CardColor, CornerRadius = 48f });
+        var layout = card.AddComponent(new StackLayout { PaddingX = 40f, PaddingY = 36f, Spacing = 12f });
+        page.Add(card, width: CardSize.X);
         var t = card.Transform;
-        Label(UiObject(world, "Title", t, new UiSlot(0.5f, 0.93f, 800f, 100f)), texts, Terms.Statistics, 60f, Color.White);
+        var title = UiObject(world, "Title", t, new UiSlot(0.5f, 0.93f, 800f, 100f));
+        Label(title, texts, Terms.Statistics, 60f, Color.White);
+        layout.Add(title, width: 800f, height: 100f);
         var values = new Text[Lines.Length];
         var nameColor = new Color(0.78f, 0.8f, 0.86f);
         for (int i = 0; i < Lines.Length; i++)
         {
             float y = 0.83f - (i * 0.065f);
-            var name = Label(UiObject(world, Lines[i], t, new UiSlot(0.3f, y, 480f, 70f)), texts, Lines[i], 36f, nameColor, bold: false);
+            var nameObject = UiObject(world, Lines[i], t, new UiSlot(0.3f, y, 480f, 70f));
+            var name = Label(nameObject, texts, Lines[i], 36f, nameColor, bold: false);
             name.Alignment = TextAnchor.MiddleLeft;
+            nameObject.AddComponent(new TextBlock { Padding = 4f });
+            layout.Add(nameObject, width: 480f, height: 70f, minWidth: 240f);
             var value = UiObject(world, Lines[i] + "Value", t, new UiSlot(0.78f, y, 300f, 70f)).AddComponent(new Text
             {
                 Value = "0",
@@ -47,10 +57,13 @@ internal static class StatisticsBuilder
                 RaycastTarget = false,
             });
             values[i] = value;
+            layout.Add(value.GameObject, width: 300f, height: 70f, minWidth: 160f, beside: true);
         }
         var window = root.AddComponent(new StatisticsWindow { Panel = panel, ValueTexts = values });
         backdrop.AddComponent(new WindowBackdrop { Statistics = window });
-        Button(world, "Close", t, texts, Terms.Close, new UiSlot(0.5f, 0.08f, 560f, 120f), AccentColor).onClick.AddListener(() => window.SetState(false));
+        var close = Button(world, "Close", t, texts, Terms.Close, new UiSlot(0.5f, 0.08f, 560f, 120f), AccentColor);
+        close.onClick.AddListener(() => window.SetState(false));
+        layout.Add(close.GameObject, width: 560f, height: 120f);
         return window;
     }
 }

@@ -53,6 +53,8 @@ internal static class VideoBuilder
         var left = UiObject(world, "SecondsLeft", overlay.Transform, new Vector2(0.1f, 0.13f), new Vector2(0.9f, 0.19f))
             .AddComponent(new Text { FontSize = 36, RaycastTarget = false });
         var close = Button(world, "Close", overlay.Transform, texts, Terms.Close, new UiSlot(0.8f, 0.92f, 300f, 110f));
+        // Near the corner: at a large interface scale it would reach past the screen's side.
+        close.GameObject.AddComponent(new KeepOnScreen());
 
         return root.AddComponent(new RewardedVideoScreen
         {

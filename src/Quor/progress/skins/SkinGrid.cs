@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quor.Engine.Core;
 using Quor.Engine.UI;
+using Quor.Interface;
 
 namespace Quor.Progress.Skins;
 
@@ -9,11 +10,23 @@ namespace Quor.Progress.Skins;
 /// <see cref="VisibleRows"/> of them at a time: the wheel over the grid moves them a row per notch, and the cells of rows
 /// out of view are hidden, so neither a press nor the keyboard focus can reach them. The keyboard focus walks the cells in
 /// view; resting on the top or bottom row in view, it brings the next row in, so every cell can be reached by keys.
+/// Placed by a layout at a larger interface scale, it takes as many columns (up to <see cref="MaxColumns"/>) and rows
+/// (up to <see cref="MaxVisibleRows"/>) as its room holds, the cells centred and the bar at its right side.
 /// </summary>
-public sealed class SkinGrid : Component, IScrollHandler
+public sealed class SkinGrid : Component, IScrollHandler, ILayoutBlock
 {
+    /// <summary>Reference pixels kept at the grid's right for the bar, when a layout places it.</summary>
+    public const float BarRoom = 48f;
+
     private readonly List<RectTransform> cells = [];
     private int firstRow;
+    private float left;
+    private (Vector2 Min, Vector2 Max, Vector2 Pivot, Vector2 OffsetMin, Vector2 OffsetMax)? barDesign;
+
+    /// <summary>The most columns and rows in view, those of the design.</summary>
+    public int MaxColumns { get; set; } = 4;
+
+    public int MaxVisibleRows { get; set; } = 5;
 
     public int Columns { get; set; } = 4;
 
@@ -99,6 +112,51 @@ public sealed class SkinGrid : Component, IScrollHandler
 
     protected override void OnCreate() => Layout();
 
+    /// <summary>As tall as <see cref="MaxVisibleRows"/> rows.</summary>
+    public float HeightAt(float width) => (MaxVisibleRows * (CellSize + Spacing)) - Spacing;
+
+    public void Arrange(float width, float height)
+    {
+        float step = CellSize + Spacing;
+        Shape(Math.Clamp((int)((width - BarRoom + Spacing) / step), 1, MaxColumns), Math.Clamp((int)((height + Spacing) / step), 1, MaxVisibleRows));
+        left = MathF.Max(0f, (width - BarRoom - ((Columns * step) - Spacing)) / 2f);
+        if (ScrollBar?.GetComponent<RectTransform>() is { } bar)
+        {
+            barDesign ??= (bar.AnchorMin, bar.AnchorMax, bar.Pivot, bar.OffsetMin, bar.OffsetMax);
+            float shown = (VisibleRows * step) - Spacing;
+            bar.AnchorMin = new Vector2(1f, 1f);
+            bar.AnchorMax = new Vector2(1f, 1f);
+            bar.Pivot = new Vector2(0.5f, 0.5f);
+            bar.SizeDelta = new Vector2(14f, shown);
+            bar.AnchoredPosition = new Vector2(-BarRoom / 2f, -shown / 2f);
+        }
+        Layout();
+    }
+
+    public void ShowDesign()
+    {
+        Shape(MaxColumns, MaxVisibleRows);
+        left = 0f;
+        if (barDesign is { } d && ScrollBar?.GetComponent<RectTransform>() is { } bar)
+        {
+            (bar.AnchorMin, bar.AnchorMax, bar.Pivot, bar.OffsetMin, bar.OffsetMax) = d;
+        }
+        Layout();
+    }
+
+    // The first cell in view stays in view as the columns and rows change.
+    private void Shape(int columns, int rows)
+    {
+        if (columns == Columns && rows == VisibleRows)
+        {
+            return;
+        }
+        int first = firstRow * Columns;
+        Columns = columns;
+        VisibleRows = rows;
+        firstRow = Math.Clamp(first / Columns, 0, MaxFirstRow);
+    }
+
     // After the frame's input moved the focus.
     protected override void OnLateFrame()
     {
@@ -135,7 +193,7 @@ public sealed class SkinGrid : Component, IScrollHandler
             int row = i / Columns;
             int column = i % Columns;
             bool shown = row >= firstRow && row < firstRow + VisibleRows;
-            cells[i].AnchoredPosition = new Vector2((column * step) + (CellSize / 2f), -(((row - firstRow) * step) + (CellSize / 2f)));
+            cells[i].AnchoredPosition = new Vector2(left + (column * step) + (CellSize / 2f), -(((row - firstRow) * step) + (CellSize / 2f)));
             cells[i].GameObject.SetActive(shown);
         }
         bool scrolls = RowCount > VisibleRows;

@@ -51,18 +51,27 @@ internal static class SkinsWindowBuilder
         var panel = UiObject(world, "SkinsWindow", root.Transform, Vector2.Zero, Vector2.One);
         // Over the whole screen, so a press beside the card does not start the game.
         panel.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.45f) });
+        // At a larger interface scale the card is as tall as the screen allows, its parts one under the other, its grid
+        // showing the rows and columns that fit; at the normal scale each keeps its slot.
+        var page = panel.AddComponent(new StackLayout { KeepsDesign = true, PaddingX = 24f, PaddingY = 40f });
         var card = UiObject(world, "Card", panel.Transform, new UiSlot(new Vector2(0.5f, 0.5f), CardSize));
         // Opaque: the tall card lies over the start screen's prompt, which would show through.
         card.AddComponent(new Image { Color = new Color(CardColor.R, CardColor.G, CardColor.B, 1f), CornerRadius = 48f });
+        var layout = card.AddComponent(new StackLayout { PaddingX = 40f, PaddingY = 36f, Spacing = 20f });
+        page.Add(card, width: CardSize.X, shrinks: true);
         var t = card.Transform;
-        Label(UiObject(world, "Title", t, At(500f, 1720f, 800f, 100f)), texts, Terms.Skins, 60f, Color.White);
+        var title = UiObject(world, "Title", t, At(500f, 1720f, 800f, 100f));
+        Label(title, texts, Terms.Skins, 60f, Color.White);
+        layout.Add(title, width: 800f, height: 100f);
 
         float gridWidth = (Columns * CellSize) + ((Columns - 1) * CellSpacing);
         float gridHeight = (VisibleRows * CellSize) + ((VisibleRows - 1) * CellSpacing);
         var gridObject = UiObject(world, "Grid", t, At(480f, 1640f - (gridHeight / 2f), gridWidth, gridHeight));
         // Clear, but hit: the wheel between two cells still scrolls.
         gridObject.AddComponent(new Image { Color = Color.Clear });
-        var bar = UiObject(world, "ScrollBar", t, At(480f + (gridWidth / 2f) + 34f, 1640f - (gridHeight / 2f), 14f, gridHeight));
+        // In the grid, beside its cells: the grid places it when a layout places the grid.
+        var bar = UiObject(world, "ScrollBar", gridObject.Transform, new UiSlot(new Vector2(0.5f, 0.5f), new Vector2(14f, gridHeight)));
+        bar.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2((gridWidth / 2f) + 34f, 0f);
         bar.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0.12f), CornerRadius = 7f, RaycastTarget = false });
         var thumb = UiObject(world, "Thumb", bar.Transform, Vector2.Zero, Vector2.One);
         thumb.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0.55f), CornerRadius = 7f, RaycastTarget = false });
@@ -75,21 +84,29 @@ internal static class SkinsWindowBuilder
         {
             Columns = Columns,
             VisibleRows = VisibleRows,
+            MaxColumns = Columns,
+            MaxVisibleRows = VisibleRows,
             CellSize = CellSize,
             Spacing = CellSpacing,
             ScrollBar = bar,
             ScrollThumb = thumb.GetComponent<RectTransform>(),
         });
 
+        layout.Add(gridObject, width: gridWidth + SkinGrid.BarRoom, height: gridHeight, shrinks: true, least: CellSize);
+
+        // In their place while no locked skin is picked, so the space over the video button is never empty.
+        var hint = UiObject(world, "Hint", t, At(500f, 442f, 900f, 130f));
+        Label(hint, texts, Terms.SkinsHint, 38f, SecondaryText, bold: false);
+        layout.Add(hint, width: 900f, height: 150f, keepsRoom: true);
         var requirement = UiObject(world, "Requirement", t, At(500f, 480f, 900f, 70f));
         Label(requirement, texts, "", 44f, Color.White);
         var yourValue = UiObject(world, "YourValue", t, At(500f, 405f, 900f, 60f));
         Label(yourValue, texts, "", 38f, SecondaryText);
-        // In their place while no locked skin is picked, so the space over the video button is never empty.
-        var hint = UiObject(world, "Hint", t, At(500f, 442f, 900f, 130f));
-        Label(hint, texts, Terms.SkinsHint, 38f, SecondaryText, bold: false);
+        layout.AddOver(requirement, hint, new Vector2(0f, 0.5f), Vector2.One);
+        layout.AddOver(yourValue, hint, Vector2.Zero, new Vector2(1f, 0.5f));
 
         var watch = Button(world, "WatchAd", t, texts, Terms.WatchVideoForSkin, At(500f, 285f, 640f, 120f), AccentColor, 38f);
+        layout.Add(watch.GameObject, width: 640f, height: 120f);
         var countdown = UiObject(world, "Countdown", t, At(500f, 190f, 400f, 60f)).AddComponent(new Text
         {
             FontSize = 40f,
@@ -97,8 +114,10 @@ internal static class SkinsWindowBuilder
             Color = SecondaryText,
             RaycastTarget = false,
         });
+        layout.Add(countdown.GameObject, width: 400f, height: 60f, keepsRoom: true);
         countdown.GameObject.SetActive(false);
         close = Button(world, "Close", t, texts, Terms.Close, At(500f, 80f, 480f, 110f));
+        layout.Add(close.GameObject, width: 480f, height: 110f);
 
         var window = root.AddComponent(new SkinsWindow
         {

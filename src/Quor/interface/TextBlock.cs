@@ -1,0 +1,46 @@
+using Quor.Engine.Core;
+using Quor.Engine.UI;
+
+namespace Quor.Interface;
+
+/// <summary>
+/// A text that wraps, as a layout sees it: as tall as its lines at a width, from an estimate of the text's width (the
+/// game cannot measure the window's font). The estimate errs wide, so a text is given a line too many rather than one
+/// too few.
+/// </summary>
+public sealed class TextBlock : Component, ILayoutBlock
+{
+    // Of the font size: the advance of an average character, bold, with room to spare, and a line's height.
+    private const float CharWidth = 0.62f;
+    private const float LineHeight = 1.2f;
+
+    /// <summary>The text measured, when it is not on this object (a label on a child, over a picture).</summary>
+    public Text? Source { get; set; }
+
+    /// <summary>Reference pixels above and below the lines.</summary>
+    public float Padding { get; set; } = 8f;
+
+    public float HeightAt(float width)
+    {
+        if ((Source ?? GetComponent<Text>()) is not { } text || width <= 0f)
+        {
+            return 0f;
+        }
+        float size = text.FontSize;
+        float wide = LineWidth(text, CharWidth);
+        int lines = Math.Max(1, (int)MathF.Ceiling(wide / width));
+        return (lines * size * LineHeight) + (2f * Padding);
+    }
+
+    /// <summary>The estimated width of <paramref name="text"/> on one line, its icon included, each character
+    /// <paramref name="charWidth"/> of the font size wide.</summary>
+    public static float LineWidth(Text text, float charWidth)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return (text.Chars.Length * text.FontSize * charWidth) + (text.Icon != null ? text.IconSize * 1.3f : 0f);
+    }
+
+    public void Arrange(float width, float height)
+    {
+    }
+}
