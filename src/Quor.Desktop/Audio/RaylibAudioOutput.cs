@@ -30,6 +30,10 @@ public sealed class RaylibAudioOutput : IAudioDevice
     // Items this short are effects, tied to a moment; longer ones (music) are joined where they have got to.
     private const float EffectSeconds = 2f;
 
+    // Items this long (a track of music) are let go once no voice plays them; shorter ones (combo mode's layer among
+    // them) stay loaded, so playing them again loads and allocates nothing.
+    private const float KeptSeconds = 10f;
+
     // A start inside a clip ramps in over this long, so it does not begin with a click.
     private const double OffsetRampSeconds = 0.005;
 
@@ -270,7 +274,7 @@ public sealed class RaylibAudioOutput : IAudioDevice
     // no voice plays any more is let go (the playlist plays one track at a time) and loaded again when next played.
     private void ReleaseIfLong(AudioItem item)
     {
-        if (item.LengthSeconds < EffectSeconds || !items.TryGetValue(item.Name, out var sounds))
+        if (item.LengthSeconds < KeptSeconds || !items.TryGetValue(item.Name, out var sounds))
         {
             return;
         }
