@@ -102,6 +102,11 @@ public static class RingModels
         return root;
     });
 
+    // Every ring built names its parts alike: the names are made once.
+    private static readonly string[] PartNames = [.. Enumerable.Range(0, 32).Select(p => "Part" + p)];
+
+    private static string PartName(int p) => p < PartNames.Length ? PartNames[p] : "Part" + p;
+
     private static GameObject BuildRing(World world, string name, int count)
     {
         var ring = world.CreateObject(name);
@@ -113,7 +118,7 @@ public static class RingModels
         var parts = new Transform[count];
         for (int p = 0; p < count; p++)
         {
-            var part = world.CreateObject("Part" + p, ring.Transform);
+            var part = world.CreateObject(PartName(p), ring.Transform);
             float middle = (p + 0.5f) * sweep;
             part.Transform.LocalPosition = RingSectorCollider.RingPoint(PartRadius, middle, 0f);
             part.Transform.LocalRotation = MathUtil.AngleAxis(middle, Vector3.UnitY);

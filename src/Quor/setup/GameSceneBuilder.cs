@@ -234,6 +234,9 @@ internal static class GameSceneBuilder
             // Kept in the ring's space, so the stain turns with the tower it is parented to.
             WorldSpace = false,
             Burst = 1,
+            // One stain a bounce, a bounce each half second, for the seconds a stain lasts: a reused splash never
+            // holds more (the default room is 64).
+            MaxParticles = PlayerHitParticle.PoolStartSize,
             StartSpeed = 0f,
             StartLifetime = QuorScenes.SplashSeconds,
             StartSize = 0.42f,
