@@ -112,10 +112,11 @@ internal static class GameWindowRun
             drawn++;
         }
         clock.Stop();
+        // Read before anything of the harness's own allocates.
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
         frames = drawn;
         host.DrawRecorder = null;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         long draws = GlDrawCounter.Count - drawsBefore;
         long peakKb = PeakMemory.Kilobytes();
         var stats = session.Scene.Stats;

@@ -43,12 +43,20 @@ internal static class ContrastCommand
                     docs = args[++i];
                     break;
                 case "--level" when i + 1 < args.Length:
-                    level = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out level) || level < 1)
+                    {
+                        Console.Error.WriteLine($"Quor.AccessibilityCheck: --level {args[i]}: not a level number (1 or more)");
+                        return 2;
+                    }
                     break;
                 default:
                     Console.Error.WriteLine("usage: Quor.AccessibilityCheck contrast [--content DIR] [--level N] [--docs FILE]");
                     return 2;
             }
+        }
+        if (DocsTable.Missing(docs))
+        {
+            return 2;
         }
         var presets = LevelContent.Load(content).Database.LevelColorPresets;
         var table = new StringBuilder();

@@ -45,6 +45,10 @@ internal static class FlashCommand
                 return 2;
             }
         }
+        if (DocsTable.Missing(docs))
+        {
+            return 2;
+        }
         var table = new StringBuilder();
         table.Append("| run | reduced motion | frames | largest share of the screen changing at once (its change of luminance) | most flashes in a second over a quarter of the screen | largest share flashing at full contrast | most flashes in a second in one block |\n");
         table.Append("| --- | --- | --- | --- | --- | --- | --- |\n");

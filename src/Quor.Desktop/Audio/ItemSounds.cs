@@ -50,27 +50,25 @@ internal sealed class ItemSounds(PcmClip clip, Logger log)
         {
             return null;
         }
-        // A track of music is a couple of megabytes of samples, loaded again whenever it plays: the buffer is borrowed.
-        var buffer = System.Buffers.ArrayPool<short>.Shared.Rent(frames);
+        // A track of music is a couple of megabytes of samples, loaded again whenever it plays; the samples go through
+        // native memory freed at once, so a first play in a run leaves no managed garbage.
+        var buffer = (short*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)frames, sizeof(short));
         Sound sound;
         try
         {
-            var pcm = buffer.AsSpan(0, frames);
+            var pcm = new Span<short>(buffer, frames);
             clip.ToPcm16(pcm, offset);
             for (int i = 0; i < Math.Min(ramp, frames); i++)
             {
                 pcm[i] = (short)(pcm[i] * i / ramp);
             }
-            fixed (short* data = pcm)
-            {
-                // The library converts the samples into its own buffer; ours is free again when this returns.
-                var wave = new Wave { SampleCount = (uint)frames, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
-                sound = Raylib.LoadSoundFromWave(wave);
-            }
+            // The library converts the samples into its own buffer; ours is free again when this returns.
+            var wave = new Wave { SampleCount = (uint)frames, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = buffer };
+            sound = Raylib.LoadSoundFromWave(wave);
         }
         finally
         {
-            System.Buffers.ArrayPool<short>.Shared.Return(buffer);
+            System.Runtime.InteropServices.NativeMemory.Free(buffer);
         }
         if (!Raylib.IsSoundValid(sound))
         {

@@ -40,8 +40,9 @@ public sealed class RaylibAudioOutput : IAudioDevice
     private readonly Func<AudioItem, IPcmStream?> streams;
     private readonly Logger log;
     private MusicStream? music;
-    private readonly Dictionary<string, ItemSounds> items = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, Voice> voices = [];
+    private readonly Dictionary<string, ItemSounds> items = new(32, StringComparer.Ordinal);
+    // Sized for the voices a busy run plays at once, so the table does not grow in play.
+    private readonly Dictionary<int, Voice> voices = new(64);
     private readonly List<Waiting> waiting = [];
     private bool disposed;
 

@@ -7,7 +7,8 @@ internal sealed class SoundSource(Sound sound)
 {
     public Sound Sound { get; } = sound;
 
-    public Stack<Sound> Pool { get; } = new();
+    // As many aliases as the same effect has playing at once in a busy run, so the pool does not grow in play.
+    public Stack<Sound> Pool { get; } = new(16);
 
     /// <summary>Frees the pooled aliases, then the sound; every alias must be back in the pool.</summary>
     public void Unload()

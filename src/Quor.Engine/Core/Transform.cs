@@ -25,8 +25,8 @@ public sealed class Transform
     private Matrix4x4 scaleRotation;
     private Matrix4x4 localMatrix;
     private Matrix4x4 worldMatrix;
-    // Made on the first world-to-local read: only parents whose children are placed by world values (a ring whose
-    // parts fly) ever ask, so the rest do not carry it.
+    // Made on the first world-to-local read or by ReserveWorldToLocal: only parents whose children are placed by world
+    // values (a ring whose parts fly) ever ask, so the rest do not carry it.
     private StrongBox<Matrix4x4>? inverseWorld;
     private Vector3 worldPosition;
     private Quaternion worldRotation;
@@ -160,6 +160,14 @@ public sealed class Transform
             return box.Value;
         }
     }
+
+    /// <summary>Makes room for <paramref name="count"/> children now, for a parent that takes children in play (a ring
+    /// its splashes), so those moves allocate nothing.</summary>
+    public void ReserveChildren(int count) => Children.EnsureCapacity(count);
+
+    /// <summary>Makes the world-to-local cache now, for a parent whose children will be placed by world values: the
+    /// first such write in play then allocates nothing.</summary>
+    public void ReserveWorldToLocal() => inverseWorld ??= new StrongBox<Matrix4x4>();
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 

@@ -17,9 +17,14 @@ public sealed class ParticleSystem : Component
     /// <summary>Downward acceleration at a gravity modifier of 1, in units per second squared.</summary>
     public const float Gravity = 9.81f;
 
-    private Particle[] particles = new Particle[64];
+    // Made with the component at its MaxParticles (set before it joins the world), not first at 64 and again at its size.
+    private Particle[] particles = [];
+    private int maxParticles = 64;
     private int count;
-    private SeededRandom? random;
+    // Made with the system, seeded on its first use (the seed takes the system's place in the world's order of first
+    // uses), so the first burst in play allocates nothing.
+    private readonly SeededRandom random = new(0);
+    private bool seeded;
     private uint emitted;
     private double elapsed;
     private float rateCarry;
@@ -77,17 +82,23 @@ public sealed class ParticleSystem : Component
     /// <summary>The most particles alive at once; emission beyond it is dropped. Changing it clears the system.</summary>
     public int MaxParticles
     {
-        get => particles.Length;
+        get => maxParticles;
         set
         {
             ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
-            if (value != particles.Length)
+            if (value != maxParticles)
             {
-                particles = new Particle[value];
+                maxParticles = value;
+                if (particles.Length != 0)
+                {
+                    particles = new Particle[value];
+                }
                 count = 0;
             }
         }
     }
+
+    protected internal override void OnCreate() => EnsureParticles();
 
     /// <summary>Seed of this system's random source; set it to replay the same particles, which restarts the source.</summary>
     public ulong Seed
@@ -247,6 +258,7 @@ public sealed class ParticleSystem : Component
         {
             return;
         }
+        EnsureParticles();
         var rng = EnsureRandom();
         var rotation = WorldSpace ? Transform.Rotation : Quaternion.Identity;
         var origin = WorldSpace ? Transform.Position : Vector3.Zero;
@@ -278,12 +290,21 @@ public sealed class ParticleSystem : Component
         return (axis * cosTheta) + (u * (sinTheta * MathF.Cos(phi))) + (v * (sinTheta * MathF.Sin(phi)));
     }
 
+    private void EnsureParticles()
+    {
+        if (particles.Length != maxParticles)
+        {
+            particles = new Particle[maxParticles];
+        }
+    }
+
     private SeededRandom EnsureRandom()
     {
-        if (random == null)
+        if (!seeded)
         {
             ulong index = (ulong)World.NextParticleSystemIndex();
-            random = new SeededRandom(World.Random.Seed ^ ((index + 1) * 0x9E3779B97F4A7C15UL));
+            random.Reseed(World.Random.Seed ^ ((index + 1) * 0x9E3779B97F4A7C15UL));
+            seeded = true;
         }
         return random;
     }

@@ -219,7 +219,7 @@ public sealed class GameController : Component
             slowBestsBeforeRun[i] = Accessibility.SlowBest(AccessibilitySettings.GameSpeeds[i]);
         }
 
-        PlatformPool = new PoolSimple("Platform", level.LevelPlatformType!.Model, PLATFORMS_ON_START, willGrow: true, objectsContainer: null);
+        PlatformPool = new PoolSimple("Platform", level.LevelPlatformType!.Model, RingPoolSize(level.LevelPlatformsData.Length), willGrow: true, objectsContainer: null);
         var tower = Required(LevelController, nameof(LevelController));
         tower.Init(PlatformPool, level);
         tower.SpawnPlatforms(PLATFORMS_ON_START);
@@ -469,6 +469,15 @@ public sealed class GameController : Component
         }
         Required(PlayerController, nameof(PlayerController)).Revive();
         Required(UIController, nameof(UIController)).DisableReviveRoutine();
+    }
+
+    // The rings standing and, at most, those still flying from a held finger (one ring a drop, each flying for a second):
+    // built with the scene, so breaking rings in play never grows the pool.
+    private int RingPoolSize(int rings)
+    {
+        var tuning = Required(PlayerController, nameof(PlayerController)).ProjectData;
+        int flying = (int)MathF.Ceiling(Platform.FlightSeconds / Math.Max(tuning.PlayerFallTime, 0.01f)) + 1;
+        return Math.Max(PLATFORMS_ON_START, Math.Min(rings, PLATFORMS_ON_START + flying));
     }
 
     private static T Required<T>(T? value, string what) where T : class =>

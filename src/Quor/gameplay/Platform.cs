@@ -20,7 +20,8 @@ public sealed class Platform : Component
     public static readonly Vector3 SCALE_POSITION = new(1.4f, 1f, 1.4f);
 
     private const float PulseSeconds = 0.15f;
-    private const float FlightSeconds = 1f;
+    /// <summary>How long a broken ring's parts fly before the ring goes back to its pool.</summary>
+    public const float FlightSeconds = 1f;
     private const float TumbleSeconds = 0.4f;
     private const float Push = 10f;
 

@@ -40,6 +40,7 @@ public sealed class PlayerController : Component
     private ComboMeter combo = new();
     private int downParameterHash;
     private Routine jumpRoutine;
+    private JumpSteps? jumpSteps;
     private TweenHandle movementTween;
     private WaitForFixedStep fallWait = null!;
     private bool isEnabled = true;
@@ -175,7 +176,7 @@ public sealed class PlayerController : Component
         PlayerAnimator?.SetBool(downParameterHash, true);
         // One routine drives the ball: a drop still in flight from the last press lands on its own.
         StopRoutine(jumpRoutine);
-        jumpRoutine = StartRoutine(JumpRoutine());
+        jumpRoutine = StartRoutine((jumpSteps ??= new JumpSteps(this)).Restart());
         OnPlayerDown?.Invoke(true);
     }
 
@@ -243,60 +244,135 @@ public sealed class PlayerController : Component
         }
     }
 
-    private IEnumerator JumpRoutine()
+    // The press's routine: while the finger is down, each drop waits for the last to land, then the ball drops onto the
+    // next ring, breaking it on landing; an obstacle kills, after the safe time when rings were already broken in a row.
+    // One object, restarted at every press: an iterator method would make a new one each press.
+    private sealed class JumpSteps(PlayerController player) : IEnumerator
     {
-        combo.StartPress();
-        jump = true;
-        var tower = Required(LevelController, nameof(LevelController));
-        while (jump)
+        private Step step = Step.Done;
+        private LevelController? tower;
+        private Platform? blocked;
+        private float timer;
+
+        private enum Step
         {
-            while (movementTween.IsActive && !movementTween.IsComplete)
+            Begin,
+            Loop,
+            AwaitDrop,
+            SafeTime,
+            Done,
+        }
+
+        public object? Current { get; private set; }
+
+        public JumpSteps Restart()
+        {
+            step = Step.Begin;
+            Current = null;
+            tower = null;
+            blocked = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var p = player;
+            while (true)
             {
-                yield return fallWait;
+                switch (step)
+                {
+                    case Step.Begin:
+                        p.combo.StartPress();
+                        p.jump = true;
+                        tower = p.Required(p.LevelController, nameof(LevelController));
+                        step = Step.Loop;
+                        break;
+                    case Step.Loop:
+                        if (!p.jump)
+                        {
+                            return Finish();
+                        }
+                        step = Step.AwaitDrop;
+                        break;
+                    case Step.AwaitDrop:
+                        if (p.movementTween.IsActive && !p.movementTween.IsComplete)
+                        {
+                            Current = p.fallWait;
+                            return true;
+                        }
+                        if (!Land())
+                        {
+                            return Finish();
+                        }
+                        break;
+                    case Step.SafeTime:
+                        if (timer <= 0f)
+                        {
+                            p.Death(blocked!);
+                            return Finish();
+                        }
+                        timer -= p.Time.FixedDeltaTime;
+                        if (!p.mouseDown)
+                        {
+                            return Finish();
+                        }
+                        Current = p.fallWait;
+                        return true;
+                    default:
+                        return false;
+                }
             }
-            if (!mouseDown || !jump)
+        }
+
+        public void Reset() => Restart();
+
+        // The last drop has landed: the next one starts (back to the loop), the safe time starts, or the press is over.
+        private bool Land()
+        {
+            var p = player;
+            if (!p.mouseDown || !p.jump)
             {
-                yield break;
+                return false;
             }
-            var tempPlatform = tower.NextPlatform;
+            var tempPlatform = tower!.NextPlatform;
             if (tempPlatform == null)
             {
                 // Only after the win, which already ends the routine; never spin without waiting.
-                yield break;
+                return false;
             }
-            bool isObstacleHitted = CheckPlatformGround(tempPlatform);
-            if (isObstacleHitted && !combo.IsReached)
+            bool isObstacleHitted = p.CheckPlatformGround(tempPlatform);
+            if (isObstacleHitted && !p.combo.IsReached)
             {
-                if (combo.DestructInARow <= 0)
+                if (p.combo.DestructInARow <= 0)
                 {
-                    Death(tempPlatform);
-                    yield break;
+                    p.Death(tempPlatform);
+                    return false;
                 }
-                float timer = ProjectData.PlayerSafeTime;
-                while (true)
-                {
-                    if (timer <= 0f)
-                    {
-                        Death(tempPlatform);
-                        yield break;
-                    }
-                    timer -= Time.FixedDeltaTime;
-                    if (!mouseDown)
-                    {
-                        yield break;
-                    }
-                    yield return fallWait;
-                }
+                timer = p.ProjectData.PlayerSafeTime;
+                blocked = tempPlatform;
+                step = Step.SafeTime;
+                return true;
             }
-            var ball = Required(PlayerTransform, nameof(PlayerTransform));
+            var ball = p.Required(p.PlayerTransform, nameof(PlayerTransform));
             // The last drop is kept for its completion test; let it go before the next one takes its place.
-            movementTween.Kill();
-            landingPlatform = tempPlatform;
-            movementTween = World.Tweens
-                .PositionY(ball, tempPlatform.Transform.Position.Y - LevelController.PLATFORM_POSITION_VALUE + PlayerOffset, ProjectData.PlayerFallTime)
+            p.movementTween.Kill();
+            p.landingPlatform = tempPlatform;
+            p.movementTween = p.World.Tweens
+                .PositionY(ball, tempPlatform.Transform.Position.Y - LevelController.PLATFORM_POSITION_VALUE + p.PlayerOffset, p.ProjectData.PlayerFallTime)
                 .SetSnapping(false)
                 .SetAutoKill(false)
-                .OnComplete(onDropComplete);
+                .OnComplete(p.onDropComplete);
+            step = Step.Loop;
+            return true;
+        }
+
+        private bool Finish()
+        {
+            step = Step.Done;
+            Current = null;
+            tower = null;
+            blocked = null;
+            return false;
         }
     }
 

@@ -13,7 +13,9 @@ namespace Quor.Gameplay;
 /// </summary>
 public sealed class PlayerHitParticle : Component
 {
-    public const int PoolStartSize = 5;
+    /// <summary>Splashes made with the scene: a ball bouncing in place leaves one a bounce (half a second) for the six
+    /// seconds a splash lasts, so play never grows the pool.</summary>
+    public const int PoolStartSize = 13;
 
     private Action<Platform> onPlayerDestructPlatform = null!;
 

@@ -105,6 +105,9 @@ public static class RingModels
     private static GameObject BuildRing(World world, string name, int count)
     {
         var ring = world.CreateObject(name);
+        // The parts fly in world values under the ring, and the splashes of a ball bouncing on it are moved under it.
+        ring.Transform.ReserveWorldToLocal();
+        ring.Transform.ReserveChildren(count + PlayerHitParticle.PoolStartSize);
         var mesh = RingMeshes.Part(count);
         float sweep = 360f / count;
         var parts = new Transform[count];

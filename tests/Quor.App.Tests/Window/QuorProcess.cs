@@ -18,8 +18,9 @@ internal sealed class QuorProcess : IDisposable
     /// <param name="environment">Variables to set; a null value removes one.</param>
     public QuorProcess(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
-        // Through env, which puts Ctrl+C's and Ctrl+\'s signals back to their defaults before it runs quor: a test run
-        // started in the background (a script's `&`, nohup) has them ignored, and a child would inherit that.
+        // Through env, which puts Ctrl+C's, Ctrl+\'s and a closed terminal's signals back to their defaults before it runs
+        // quor: a test run started in the background (a script's `&`) has the first two ignored, one under nohup the
+        // third, and a child would inherit that (and rightly keep it, as the game does for a player under nohup).
         var start = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
@@ -27,7 +28,7 @@ internal sealed class QuorProcess : IDisposable
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add("--default-signal=INT,QUIT");
+        start.ArgumentList.Add("--default-signal=INT,QUIT,HUP");
         start.ArgumentList.Add(DotnetHost());
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "quor.dll"));
         foreach (var arg in args)
