@@ -3,6 +3,8 @@ using Quor.Engine.Hosting;
 using Quor.Engine.Services;
 using Quor.Foundation;
 using Quor.Gameplay;
+using Quor.Interface.Stats;
+using Quor.Localization;
 using Quor.Progress;
 using Quor.Replay;
 using Quor.Setup;
@@ -39,5 +41,28 @@ public sealed class StatisticsTests
         float press = records.GetFloat(Statistics.LongestPressKey, 0f);
         Assert.InRange(press, 40 * tuning.PlayerFallTime * 0.9f, 3f);
         Assert.InRange(records.GetFloat(Statistics.TimePlayedKey, 0f), press - 0.05f, press + 0.05f);
+    }
+
+    [Theory]
+    [InlineData("en", "12,345", "2.5 s", "1,000")]
+    [InlineData("de", "12.345", "2,5 s", "1.000")]
+    [InlineData("fr", "12\u202F345", "2,5 s", "1\u202F000")]
+    public void The_window_writes_its_figures_as_its_language_does(string language, string rings, string press, string runs)
+    {
+        // Large figures, as a player who has played long has: a German reader takes "12,345" for twelve and a bit.
+        var context = SimulatedServices.NewContext(GameSettings.Defaults);
+        var records = new MemoryPreferences();
+        records.SetInt(Statistics.RingsKey, 12345);
+        records.SetFloat(Statistics.LongestPressKey, 2.5f);
+        records.SetInt(Statistics.RunsKey, 1000);
+        context.Records = records;
+        var content = GameContent.Load(ContentFolder.Default, language: language);
+        var world = StandingScene.Load(content, GameSettings.Defaults, seed: 1, settleFrames: 1, context: context).World;
+        var window = world.FindFirst<StatisticsWindow>()!;
+        window.SetState(true);
+
+        var shown = window.ValueTexts.Select(t => t.Value).ToArray();
+        string Shown(string term) => shown[Array.IndexOf(StatisticsBuilder.Lines, term)];
+        Assert.Equal((rings, press, runs), (Shown(Terms.StatRings), Shown(Terms.StatLongestPress), Shown(Terms.StatRuns)));
     }
 }

@@ -59,7 +59,7 @@ internal static class StatisticsBuilder
             values[i] = value;
             layout.Add(value.GameObject, width: 300f, height: 70f, minWidth: 160f, beside: true);
         }
-        var window = root.AddComponent(new StatisticsWindow { Panel = panel, ValueTexts = values });
+        var window = root.AddComponent(new StatisticsWindow { Panel = panel, ValueTexts = values, Numbers = LanguageNumbers.For(texts.Language) });
         backdrop.AddComponent(new WindowBackdrop { Statistics = window });
         var close = Button(world, "Close", t, texts, Terms.Close, new UiSlot(0.5f, 0.08f, 560f, 120f), AccentColor);
         close.onClick.AddListener(() => window.SetState(false));

@@ -17,6 +17,9 @@ public sealed class StatisticsWindow : Component, ICancelHandler
     /// <summary>The value texts, in the order of <see cref="Values"/>.</summary>
     public IReadOnlyList<Text> ValueTexts { get; set; } = [];
 
+    /// <summary>How the window's language writes its figures (their thousands and decimals).</summary>
+    public NumberFormatInfo Numbers { get; set; } = NumberFormatInfo.InvariantInfo;
+
     public bool IsOpened { get; private set; }
 
     protected override void OnCreate()
@@ -60,7 +63,7 @@ public sealed class StatisticsWindow : Component, ICancelHandler
     public string[] Values()
     {
         var records = GameContext.Of(World).Records;
-        var c = CultureInfo.InvariantCulture;
+        var c = Numbers;
         var today = DateOnly.FromDateTime(GameServices.Current.LocalNow());
         int unlocked = 0, all = 0;
         if (GameController.Instance is { } game)
@@ -81,9 +84,9 @@ public sealed class StatisticsWindow : Component, ICancelHandler
             records.GetInt(Statistics.BestComboKey, 0).ToString("N0", c),
             records.GetFloat(Statistics.LongestPressKey, 0f).ToString("0.0", c) + " s",
             string.Format(c, "{0}:{1:00}:{2:00}", (int)played.TotalHours, played.Minutes, played.Seconds),
-            DailyRecord.StreakOn(records, today).ToString(c),
-            DailyRecord.BestStreak(records).ToString(c),
-            string.Format(c, "{0} / {1}", unlocked, all),
+            DailyRecord.StreakOn(records, today).ToString("N0", c),
+            DailyRecord.BestStreak(records).ToString("N0", c),
+            string.Format(c, "{0:N0} / {1:N0}", unlocked, all),
         ];
     }
 }
