@@ -4,6 +4,7 @@ namespace Quor.Localization;
 public static class Terms
 {
     public const string HoldToSmash = "HoldToSmash";
+    public const string TapToSmash = "TapToSmash";
     public const string FreeSkin = "FreeSkin";
     public const string Skins = "Skins";
     public const string Share = "Share";
@@ -156,7 +157,7 @@ public static class Terms
     /// <summary>Every term a table may give a text for.</summary>
     public static readonly string[] All =
     [
-        HoldToSmash, FreeSkin, Skins, Share, Settings, ComboEnding, GameOver, BestScore, TryAgain, WatchVideoToGoOn,
+        HoldToSmash, TapToSmash, FreeSkin, Skins, Share, Settings, ComboEnding, GameOver, BestScore, TryAgain, WatchVideoToGoOn,
         NoThanks, LevelCleared, NextLevel, WatchAgain, ConsentQuestion, ConsentYes, ConsentNo, PrivacyPolicy,
         TermsOfUse, PrivacyAndTerms, Music, Sound, Vibration, NoVibration, ConsentOn, ConsentOff, Close, WatchVideoForSkin,
         CopiedToClipboard, DiskFull, RewardedVideo, RewardIn, PlayTimes, ReachScore, ReachLevel, WatchAd, YouPlayed, YourScore,

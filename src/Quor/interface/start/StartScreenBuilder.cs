@@ -97,6 +97,7 @@ internal static class StartScreenBuilder
         // Beats slowly, as a finger would press and hold; in size only, so it stays as clear as every text on the sky.
         hint.AddComponent(new Pulse { Frequency = 1.1f, ScaleAmount = 0.08f });
         hint.AddComponent(new TextBlock { Padding = 16f });
+        hint.AddComponent(new PressHint { Text = hint.GetComponent<LocalizedText>() });
         layout.Add(hint, width: TapToPlaySlot.Size.X, height: TapToPlaySlot.Size.Y);
 
         // On a dark pill: its yellow reads over a yellow tower as well.

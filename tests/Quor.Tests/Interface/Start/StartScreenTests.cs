@@ -1,7 +1,12 @@
+using Quor.Accessibility;
+using Quor.Content;
 using Quor.Engine.Core;
 using Quor.Engine.UI;
+using Quor.Foundation;
 using Quor.Gameplay;
 using Quor.Progress;
+using Quor.Setup;
+using Quor.Simulation;
 using Quor.Storage;
 using Quor.Tests.Ads;
 using Quor.Tests.Gameplay;
@@ -77,5 +82,27 @@ public sealed class StartScreenTests
         Assert.False(At(later, "StartScreen/Column/FirstRunWarning").ActiveSelf);
         Assert.True(At(later, "StartScreen/Column/Best").ActiveSelf);
         Assert.Equal("Best: 42", At(later, "StartScreen/Column/Best").GetComponent<Text>()!.Value);
+    }
+
+    [Theory]
+    [InlineData("en", "Hold to smash", "Tap to smash")]
+    [InlineData("de", "Halten zum Zerschmettern", "Tippen zum Zerschmettern")]
+    [InlineData("fr", "Maintiens pour casser", "Appuie pour casser")]
+    public void The_hint_says_tap_in_the_toggle_press_mode_and_follows_a_change_made_while_the_screen_shows(string language, string hold, string tap)
+    {
+        var context = SimulatedServices.NewContext(GameSettings.Defaults);
+        context.Accessibility.PressMode = PressMode.Toggle;
+        var content = GameContent.Load(ContentFolder.Default, language: language);
+        var world = StandingScene.Load(content, GameSettings.Defaults, seed: 1, settleFrames: 1, context: context).World;
+        var hint = GameController.Instance!.UIController!.Transform.Find("StartScreen/Column/TapToPlay")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal(tap, hint.Value);
+
+        // Chosen on the accessibility page, over the start screen.
+        context.Accessibility.PressMode = PressMode.Hold;
+        world.Tick();
+        Assert.Equal(hold, hint.Value);
+        context.Accessibility.PressMode = PressMode.Toggle;
+        world.Tick();
+        Assert.Equal(tap, hint.Value);
     }
 }
