@@ -53,7 +53,6 @@ internal static class GameSceneBuilder
         BallModels.Build(world, skins.Transform, content.Skins);
         var animator = ball.AddComponent(new Animator { Controller = BounceController(out var impact), Target = model.Transform });
         var trail = Effect(world, "Trail", ball.Transform, loop: true, burst: 0, rate: 40f, lifetime: 0.35f, speed: 0.2f, size: 0.18f, color: new Color(1f, 1f, 1f, 0.6f));
-        // The flame burns only in combo mode, when the ball starts it.
         // The flame burns only in combo mode, when the ball starts it: sparks left behind as the ball drives down, from
         // white-hot to red, and a glow round the ball itself.
         var comboEffect = Effect(world, "ComboEffect", ball.Transform, loop: true, burst: 0, rate: 130f, lifetime: 0.55f, speed: 1.8f, size: 0.3f, color: new Color(1f, 0.35f, 0.1f), playOnEnable: false);
