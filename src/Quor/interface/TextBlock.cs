@@ -54,6 +54,21 @@ public sealed class TextBlock : Component, ILayoutBlock
         return (em * text.FontSize) + (text.Icon != null ? text.IconSize * 1.3f : 0f);
     }
 
+    /// <summary>The width of <paramref name="text"/>'s longest word, by the same estimate as <see cref="LabelWidth"/>,
+    /// with room for an icon of its icon size whether one shows or not (a tick that comes with a choice).</summary>
+    public static float LongestWordWidth(Text text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        float widest = 0f;
+        float word = 0f;
+        foreach (char c in text.Chars)
+        {
+            word = c == ' ' ? 0f : word + CharClassWidth(c);
+            widest = MathF.Max(widest, word);
+        }
+        return (widest * text.FontSize) + (text.IconSize * 1.3f);
+    }
+
     // Of the font size.
     private static float CharClassWidth(char c) => c switch
     {
@@ -62,8 +77,10 @@ public sealed class TextBlock : Component, ILayoutBlock
         'a' or 'c' or 'e' or 'k' or 's' or 'v' or 'x' or 'y' or 'z' or 'é' or 'è' or 'ê' or 'à' or 'â' or 'ä' or 'ç' => 0.5f,
         'm' or 'w' => 0.76f,
         'E' or 'F' or 'L' => 0.52f,
-        'M' or 'W' or '%' => 0.86f,
-        _ when char.IsUpper(c) || char.IsDigit(c) => 0.66f,
+        'M' or 'W' => 0.86f,
+        '%' => 0.72f,
+        _ when char.IsDigit(c) => 0.58f,
+        _ when char.IsUpper(c) => 0.66f,
         _ => 0.53f,
     };
 
