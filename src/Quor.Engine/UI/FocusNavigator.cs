@@ -77,6 +77,25 @@ public sealed class FocusNavigator
         return true;
     }
 
+    /// <summary>Shows the focus on <paramref name="element"/> (a button back in sight: the one that opened a page
+    /// just left). False, the focus unchanged, when it cannot take the focus now.</summary>
+    public bool MoveTo(Component element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        Collect();
+        bool found = false;
+        for (int i = 0; i < candidates.Count && !found; i++)
+        {
+            found = ReferenceEquals(candidates[i].Handler, element);
+        }
+        candidates.Clear();
+        if (found)
+        {
+            focused = element;
+        }
+        return found;
+    }
+
     /// <summary>
     /// Shows the focus, or moves it <paramref name="rows"/> rows down (negative: up) in reading order, wrapping around,
     /// onto the element of that row whose middle lies nearest across from the focused one's: a grid's cells are walked

@@ -16,6 +16,7 @@ public sealed class ScrollList : LayoutGroup, IScrollHandler
 
     private int firstRow;
     private int rowsInView;
+    private int kept = -1;
     private float lastWidth;
     private float lastHeight;
 
@@ -51,11 +52,27 @@ public sealed class ScrollList : LayoutGroup, IScrollHandler
         return tallest + (2f * PaddingY);
     }
 
-    public override void Arrange(float width, float height)
+    public override void Arrange(float width, float height) => Arrange(width, height, followFocus: true);
+
+    private void Arrange(float width, float height, bool followFocus)
     {
         lastWidth = width;
         lastHeight = height;
         float rowWidth = RowWidth(width);
+        // The row in use stays in view when the rows grow (a larger interface scale chosen on one of them).
+        // (Not as the list scrolls: a wheel may scroll the focused row out of view, which then loses the focus.)
+        if (followFocus && World.Focus.Focused is { } focused && RowOf(focused) is int row and >= 0)
+        {
+            kept = row;
+        }
+        if (kept >= 0 && kept < firstRow)
+        {
+            firstRow = kept;
+        }
+        while (kept > firstRow && kept >= firstRow + Fitting(firstRow, rowWidth, height))
+        {
+            firstRow++;
+        }
         // How many rows fit from the first on; with the last row in view, the first is moved up while that leaves room.
         rowsInView = Fitting(firstRow, rowWidth, height);
         while (firstRow > 0 && firstRow + rowsInView >= Parts.Count && Fitting(firstRow - 1, rowWidth, height) > rowsInView)
@@ -99,12 +116,24 @@ public sealed class ScrollList : LayoutGroup, IScrollHandler
     /// <summary>Moves the rows in view by <paramref name="rows"/> (positive: further down), kept within the list.</summary>
     public void ScrollBy(int rows)
     {
+        kept = -1;
         int last = Math.Max(0, Parts.Count - Math.Max(1, rowsInView));
         int next = Math.Clamp(firstRow + rows, 0, last);
         if (next != firstRow)
         {
             firstRow = next;
-            Arrange(lastWidth, lastHeight);
+            Arrange(lastWidth, lastHeight, followFocus: false);
+        }
+    }
+
+    /// <summary>Keeps the row holding <paramref name="element"/> in view when the rows are laid out again, until the
+    /// player scrolls: the row of a choice just made.</summary>
+    public void KeepInView(Component element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        if (RowOf(element) is int row and >= 0)
+        {
+            kept = row;
         }
     }
 
@@ -140,6 +169,18 @@ public sealed class ScrollList : LayoutGroup, IScrollHandler
             }
             return;
         }
+    }
+
+    private int RowOf(Component element)
+    {
+        for (int i = 0; i < Parts.Count; i++)
+        {
+            if (IsWithin(element.Transform, Parts[i].Object.Transform))
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     private float RowWidth(float width) => width - (2f * PaddingX) - (BarWidth + Spacing);

@@ -49,6 +49,38 @@ public sealed class BackAndMenuTests
     }
 
     [Fact]
+    public void Back_from_the_accessibility_page_by_keyboard_puts_the_focus_on_the_button_that_opened_it()
+    {
+        var run = new RunScene([RunScene.Rows(clear: 30)], NoCombo);
+        var settings = run.World.FindFirst<SettingsWindow>()!;
+        var page = run.World.FindFirst<AccessibilityWindow>()!;
+        Assert.True(MenuInput.Send(run.World));
+        run.Step();
+        var buttons = new List<Quor.Interface.UXButton>();
+        settings.Panel!.GetComponentsInChildren(buttons);
+        var opener = buttons.Single(b => b.GameObject.Name == "Accessibility");
+        Assert.Equal("Accessibility", opener.GameObject.Name);
+        for (int i = 0; i < 20 && run.World.Focus.Focused != opener; i++)
+        {
+            run.World.Focus.Move(1);
+        }
+        Assert.Same(opener, run.World.Focus.Focused);
+        Assert.True(run.World.Focus.Submit());
+        run.Step(20);
+        Assert.True(page.IsOpened);
+        // The focus went into the page, onto one of its choices.
+        run.World.Focus.Move(1);
+        run.Step();
+        Assert.NotSame(opener, run.World.Focus.Focused);
+
+        Assert.True(CancelInput.Send(run.World));
+        run.Step();
+        Assert.False(page.IsOpened);
+        Assert.True(settings.IsOpened);
+        Assert.Same(opener, run.World.Focus.Focused);
+    }
+
+    [Fact]
     public void Menu_and_back_leave_the_consent_question_alone()
     {
         var run = new RunScene([RunScene.Rows(clear: 30)], NoCombo, consentAsked: false);

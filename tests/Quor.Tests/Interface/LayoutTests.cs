@@ -20,14 +20,16 @@ namespace Quor.Tests.Interface;
 
 public sealed class LayoutTests
 {
-    private static World Standing(int width, int height, int scale = 100, string language = "de")
+    private static World Standing(int width, int height, int scale = 100, string language = "de") => StandingHost(width, height, scale, language).World;
+
+    private static Quor.Engine.Hosting.HeadlessHost StandingHost(int width, int height, int scale = 100, string language = "de")
     {
         var context = SimulatedServices.NewContext(GameSettings.Defaults);
         context.Services.Screen = new NullScreen(width, height);
         context.Accessibility.InterfaceScale = scale;
         context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
         var content = GameContent.Load(ContentFolder.Default, language: language);
-        return StandingScene.Load(content, GameSettings.Defaults, seed: 1, settleFrames: 1, context: context).World;
+        return StandingScene.Load(content, GameSettings.Defaults, seed: 1, settleFrames: 1, context: context);
     }
 
     private static PixelRect RectOf(Transform hud, string path) => hud.Find(path)!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
@@ -427,5 +429,52 @@ public sealed class LayoutTests
             list.ScrollBy(1);
         }
         Assert.True(list.RowCount == seen.Count, "rows seen: " + string.Join(", ", seen) + $" of {list.RowCount}, {list.RowsInView} in view");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_larger_scale_chosen_on_the_accessibility_page_keeps_the_pressed_choice_in_view(bool keyboard)
+    {
+        var host = StandingHost(540, 960);
+        var world = host.World;
+        var hud = GameController.Instance!.UIController!.Transform;
+        world.FindFirst<Quor.Interface.Settings.SettingsWindow>()!.SetState(true);
+        world.FindFirst<Quor.Interface.Settings.AccessibilityWindow>()!.Open();
+        world.Tick();
+        const string page = "Settings/Accessibility/Panel/Column/Card/List";
+        var list = hud.Find(page)!.GameObject.GetComponent<Quor.Interface.ScrollList>()!;
+        // Scrolled down until the size's row is the last in view, as a player reaches it.
+        var row = hud.Find(page + "/InterfaceScale")!.GameObject;
+        while (!row.ActiveSelf || hud.Find(page)!.GetChild(list.FirstRow + list.RowsInView - 1).GameObject != row)
+        {
+            list.ScrollBy(1);
+        }
+        var choice = row.Transform.Find("Choices/Choice150")!.GameObject.GetComponent<Quor.Interface.UXButton>()!;
+        if (keyboard)
+        {
+            for (int i = 0; i < 40 && world.Focus.Focused != choice; i++)
+            {
+                world.Focus.Move(1);
+                world.Tick();
+            }
+            Assert.Same(choice, world.Focus.Focused);
+            Assert.True(world.Focus.Submit());
+        }
+        else
+        {
+            choice.onClick.Invoke();
+        }
+        // Past the press's release, when a button's click comes.
+        host.Step(30);
+        Assert.Equal(150, GameContext.Of(world).Accessibility.InterfaceScale);
+        Assert.True(row.ActiveSelf, $"the size's row went out of view (rows {list.FirstRow} to {list.FirstRow + list.RowsInView - 1})");
+        var rect = choice.GetComponent<RectTransform>()!.GetScreenRect();
+        var card = RectOf(hud, "Settings/Accessibility/Panel/Column/Card");
+        Assert.True(rect.Y >= card.Y && rect.YMax <= card.YMax, "the 150 % button leaves the card");
+        if (keyboard)
+        {
+            Assert.Same(choice, world.Focus.Focused);
+        }
     }
 }

@@ -15,6 +15,9 @@ public sealed class AccessibilityWindow : Component, ICancelHandler
 
     public SettingsWindow? Settings { get; set; }
 
+    /// <summary>The settings card's button that opens the page, where the focus goes back to when it is left.</summary>
+    public Component? Opener { get; set; }
+
     public bool IsOpened => Panel != null && Panel.ActiveSelf;
 
     protected override void OnCreate() => Panel?.SetActive(false);
@@ -32,7 +35,8 @@ public sealed class AccessibilityWindow : Component, ICancelHandler
         }
     }
 
-    /// <summary>The page's back button: the settings card again.</summary>
+    /// <summary>The page's back button: the settings card again, by keyboard with the focus on the button that opened
+    /// the page.</summary>
     public void Back()
     {
         bool keyboard = World.Focus.IsShown;
@@ -41,7 +45,7 @@ public sealed class AccessibilityWindow : Component, ICancelHandler
         {
             card.SetActive(true);
         }
-        if (keyboard)
+        if (keyboard && (Opener == null || !World.Focus.MoveTo(Opener)))
         {
             World.Focus.Move(1);
         }

@@ -40,6 +40,15 @@ public sealed class ChoiceButtons : Component
 
     public void Choose(int value)
     {
+        // A choice that makes the rows taller (a larger interface scale) leaves its row in sight.
+        for (var p = Transform.Parent; p != null; p = p.Parent)
+        {
+            if (p.GameObject.GetComponent<ScrollList>() is { } list)
+            {
+                list.KeepInView(this);
+                break;
+            }
+        }
         Write?.Invoke(value);
         Refresh();
     }

@@ -92,6 +92,7 @@ internal static class SettingsBuilder
 
         var page2 = AccessibilityBuilder.Build(world, root.Transform, texts, window);
         accessibility.onClick.AddListener(page2.Open);
+        page2.Opener = accessibility;
         // Laid out once now, so its buttons have their places before it first opens (where a test reads them).
         page.LayoutNow();
         return window;
