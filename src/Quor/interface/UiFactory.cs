@@ -30,7 +30,7 @@ public static class UiFactory
 
     public const float ButtonRimShade = 0.8f;
 
-    public const float AccentRimShade = 0.6f;
+    public const float AccentRimShade = 0.7f;
 
     public static GameObject FullScreenCanvas(World world, string name, Transform? parent)
     {
