@@ -10,14 +10,13 @@ namespace Quor.Interface;
 /// interface scale the rows sit at their heights in the group's rectangle (fractions of it), and the group looks once
 /// a frame, after the frame's work, whether any button was shown or hidden, and lays them out again only then. Placed
 /// by a larger layout at a larger scale, the rows lie one under the other, and a row whose share would be narrower
-/// than a button's least width, or than its label's estimated width, stacks its buttons: a word is never broken.
+/// than a button's least width, or than its label's width (an estimate from the typeface's letters), stacks its buttons: a word is never broken.
 /// </summary>
 public sealed class ButtonRows : LayoutGroup
 {
-    // Of the font size: a button's label, bold, a little narrower than a text's estimate, as the labels are short words;
-    // and the room it keeps from the button's rounded sides.
-    private const float LabelCharWidth = 0.46f;
-    private const float LabelMargin = 16f;
+    // The room a label keeps from the button's ends: its icon and letters stand in the straight part between the
+    // rounded corners, which reach in little at the middle of the button's height.
+    private const float LabelMargin = 8f;
 
     private readonly List<Row> rows = [];
     private ulong shownLast = ulong.MaxValue;
@@ -172,7 +171,7 @@ public sealed class ButtonRows : LayoutGroup
             {
                 continue;
             }
-            if (share < Parts[i].MinWidth || (row.Labels[b] is { } label && share < TextBlock.LineWidth(label, LabelCharWidth) + (2f * LabelMargin)))
+            if (share < Parts[i].MinWidth || (row.Labels[b] is { } label && share < TextBlock.LabelWidth(label) + (2f * LabelMargin)))
             {
                 return false;
             }

@@ -1,3 +1,5 @@
+using Quor.Engine.UI;
+
 namespace Quor.Interface;
 
 /// <summary>
@@ -9,6 +11,12 @@ namespace Quor.Interface;
 /// </summary>
 public sealed class FlowRow : LayoutGroup
 {
+    private readonly List<Text?> labels = [];
+
+    /// <summary>For a row of pills: the reference pixels a part's label keeps from each of its rounded ends. With more
+    /// than 0, a part also stacks the row when its share would not hold its label's longest word and its icon.</summary>
+    public float LabelInset { get; set; }
+
     /// <summary>Whether the parts lie side by side at <paramref name="width"/>.</summary>
     public bool FitsSideBySide(float width)
     {
@@ -20,7 +28,7 @@ public sealed class FlowRow : LayoutGroup
         for (int i = 0; i < Parts.Count; i++)
         {
             var part = Parts[i];
-            if (part.Shown && (part.MinWidth > SideWidth(part, inner) || SideWidth(part, inner) <= 0f))
+            if (part.Shown && (part.MinWidth > SideWidth(part, inner) || SideWidth(part, inner) <= 0f || LabelRoom(i) > SideWidth(part, inner)))
             {
                 return false;
             }
@@ -92,6 +100,20 @@ public sealed class FlowRow : LayoutGroup
             Place(part, 0f, top, w, h);
             top += h + Spacing;
         }
+    }
+
+    // The width part i's label needs so that no word of it breaks: 0 without a label inset.
+    private float LabelRoom(int i)
+    {
+        if (!(LabelInset > 0f))
+        {
+            return 0f;
+        }
+        while (labels.Count < Parts.Count)
+        {
+            labels.Add(Parts[labels.Count].Object.Transform.Find("Label")?.GameObject.GetComponent<Text>());
+        }
+        return labels[i] is { } label ? TextBlock.LongestWordWidth(label) + (2f * LabelInset) : 0f;
     }
 
     // A part's width side by side: its own, or its share of what the parts with their own leave.

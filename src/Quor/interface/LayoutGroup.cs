@@ -105,9 +105,13 @@ public abstract class LayoutGroup : Component, ILayoutBlock
             return;
         }
         designShown = false;
+        // Measured as it would stand unzoomed: its own offsets shrink with its zoom, and measuring at the shrunk width
+        // would stack rows that fit, zooming it out further every frame.
+        float unzoomedWidth = rect.Width + ((own.OffsetMax.X - own.OffsetMin.X) * (unzoomed - scale));
+        float unzoomedHeight = rect.Height + ((own.OffsetMax.Y - own.OffsetMin.Y) * (unzoomed - scale));
         // Never wider than the screen: a column of the reference width is narrower on a narrow screen at a large scale.
-        float width = MathF.Min(rect.Width, ScreenWidth()) / unzoomed;
-        float height = rect.Height / unzoomed;
+        float width = MathF.Min(unzoomedWidth, ScreenWidth()) / unzoomed;
+        float height = unzoomedHeight / unzoomed;
         float top = height * ReservedTop;
         float room = height - top - (height * ReservedBottom);
         float needed = LeastHeightAt(width);
@@ -118,8 +122,10 @@ public abstract class LayoutGroup : Component, ILayoutBlock
         }
         // Shrunk as a whole when it cannot fit: the parts keep their places among themselves.
         float zoom = needed > room && room > 0f ? room / needed : 1f;
+        zoom = MathF.Min(zoom, ZoomToKeepClear(width, height, top));
         own.Zoom = zoom;
         TopOffset = top / zoom;
+        FullHeight = height / zoom;
         try
         {
             Arrange(width / zoom, room / zoom);
@@ -127,6 +133,7 @@ public abstract class LayoutGroup : Component, ILayoutBlock
         finally
         {
             TopOffset = 0f;
+            FullHeight = 0f;
         }
     }
 
@@ -148,6 +155,14 @@ public abstract class LayoutGroup : Component, ILayoutBlock
 
     /// <summary>While an outermost group is laid out: how far below its top edge its room starts.</summary>
     protected float TopOffset { get; private set; }
+
+    /// <summary>While an outermost group is laid out: its whole height, the reserved bands included.</summary>
+    protected float FullHeight { get; private set; }
+
+    /// <summary>For an outermost group <paramref name="width"/> by <paramref name="height"/> (unzoomed) whose room starts
+    /// <paramref name="top"/> below its top: the zoom, at most 1, at which its parts keep clear of a band it must
+    /// leave free.</summary>
+    protected virtual float ZoomToKeepClear(float width, float height, float top) => 1f;
 
     /// <summary>The height of <paramref name="part"/> at <paramref name="width"/>.</summary>
     protected static float HeightOf(Part part, float width) =>

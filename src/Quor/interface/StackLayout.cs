@@ -22,6 +22,14 @@ public sealed class StackLayout : LayoutGroup
 
     public float Align { get; set; } = 0.5f;
 
+    /// <summary>For an outermost group: a band across it, from <see cref="ClearFrom"/> to <see cref="ClearTo"/> (shares
+    /// of its height from its top), that no part covers: what stands in the 3D scene behind it. The parts before the
+    /// first part that grows keep above it, giving up height if they must, and the rest below it; the group zooms out
+    /// when either side cannot fit. Both 0: no band.</summary>
+    public float ClearFrom { get; set; }
+
+    public float ClearTo { get; set; }
+
     /// <summary>Starts a card: <paramref name="card"/> (a child of the group's object, made before the parts it holds,
     /// so it is drawn behind them) is drawn behind the parts added until <see cref="EndCard"/>, at most
     /// <paramref name="width"/> wide, their lines <paramref name="paddingX"/> from its sides and
@@ -91,24 +99,85 @@ public sealed class StackLayout : LayoutGroup
         float shrink = spare < 0f && give > 0f ? MathF.Min(1f, -spare / give) : 0f;
         float grow = spare > 0f && growing > 0 ? spare / growing : 0f;
         float top = PaddingY + (spare > 0f && growing == 0 ? spare * (1f - Align) : 0f);
+        if (Split() is int split and > 0 && FullHeight > 0f)
+        {
+            // The parts above the band share out what lies above it, the part that grows fills the rest of the band,
+            // and those below sit at the bottom.
+            float above = (ClearFrom * FullHeight) - TopOffset - Walk(inner, least: false, grow: 0f, shrink: 0f, top: float.NaN, from: 0, to: split);
+            float giveAbove = 0f;
+            for (int i = 0; i < split; i++)
+            {
+                var part = Parts[i];
+                if (part.Shown && Alone(i) && part.Shrinks)
+                {
+                    float w = WidthOf(part, Room(inner, i));
+                    giveAbove += HeightOf(part, w) - LeastHeightOf(part, w);
+                }
+            }
+            shrink = above < 0f && giveAbove > 0f ? MathF.Min(1f, -above / giveAbove) : 0f;
+            float used = Walk(inner, least: false, grow: 0f, shrink, top: PaddingY);
+            grow = MathF.Max(0f, height - used);
+            top = PaddingY;
+        }
         Walk(inner, least: false, grow, shrink, top);
         return height;
     }
 
+    protected override float ZoomToKeepClear(float width, float height, float top)
+    {
+        if (Split() is not int split || split == 0)
+        {
+            return 1f;
+        }
+        float inner = width - (2f * PaddingX);
+        float above = Walk(inner, least: true, grow: 0f, shrink: 0f, top: float.NaN, from: 0, to: split);
+        float below = Walk(inner, least: true, grow: 0f, shrink: 0f, top: float.NaN, from: split + 1, to: Parts.Count);
+        float zoom = 1f;
+        float roomAbove = (ClearFrom * height) - top;
+        float roomBelow = (1f - ClearTo) * height;
+        if (above > roomAbove && roomAbove > 0f)
+        {
+            zoom = roomAbove / above;
+        }
+        if (below > roomBelow && roomBelow > 0f)
+        {
+            zoom = MathF.Min(zoom, roomBelow / below);
+        }
+        return zoom;
+    }
+
+    // The part that grows across the band kept clear, when there is one.
+    private int? Split()
+    {
+        if (!(ClearTo > ClearFrom))
+        {
+            return null;
+        }
+        for (int i = 0; i < Parts.Count; i++)
+        {
+            if (Parts[i].Grows && Alone(i))
+            {
+                return i;
+            }
+        }
+        return null;
+    }
+
     /// <summary>Goes over the lines from the top: their heights summed, and with a number for <paramref name="top"/>,
     /// each part placed, the heights of parts that grow or shrink changed by the shares given.</summary>
-    private float Walk(float inner, bool least, float grow, float shrink, float top)
+    private float Walk(float inner, bool least, float grow, float shrink, float top, int from = 0, int to = int.MaxValue)
     {
         bool placing = !float.IsNaN(top);
         float y = placing ? top : PaddingY;
         int lines = 0;
         int card = -1;
         float cardTop = 0f;
-        int i = 0;
-        while (i < Parts.Count)
+        int i = from;
+        int last = Math.Min(to, Parts.Count);
+        while (i < last)
         {
             int end = i + 1;
-            while (end < Parts.Count && Parts[end].Beside)
+            while (end < last && Parts[end].Beside)
             {
                 end++;
             }

@@ -19,19 +19,21 @@ internal sealed class ScreenLayout
 {
     private readonly HeadlessHost host;
 
-    private ScreenLayout(string? content, int width, int height, string language)
+    private ScreenLayout(string? content, int width, int height, string language, int interfaceScale)
     {
         (Width, Height) = (width, height);
         var context = SimulatedServices.NewContext(GameSettings.Defaults);
+        context.Accessibility.InterfaceScale = interfaceScale;
         context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
         host = StandingScene.Load(GameContent.Load(new ContentFolder(content ?? GameStart.TestContent), language: language), GameSettings.Defaults, seed: 1, settleFrames: 0, frameSeconds: 1f / 60f, context: context);
         Step(90);
     }
 
     /// <summary>Reads what <paramref name="read"/> takes of the start screen on <paramref name="content"/> (the test
-    /// content by default) in <paramref name="language"/>, for a player who has answered the consent question.</summary>
-    public static T Read<T>(Func<ScreenLayout, T> read, string? content = null, int width = GameStart.Width, int height = GameStart.Height, string language = "en") =>
-        read(new ScreenLayout(content, width, height, language));
+    /// content by default) in <paramref name="language"/> at <paramref name="interfaceScale"/> percent, for a player who
+    /// has answered the consent question.</summary>
+    public static T Read<T>(Func<ScreenLayout, T> read, string? content = null, int width = GameStart.Width, int height = GameStart.Height, string language = "en", int interfaceScale = 100) =>
+        read(new ScreenLayout(content, width, height, language, interfaceScale));
 
     public int Width { get; }
 

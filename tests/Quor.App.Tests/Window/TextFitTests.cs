@@ -91,6 +91,108 @@ public sealed class TextFitTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     });
 
+    [Fact]
+    public void The_accessibility_pages_choices_keep_their_labels_off_the_pills_rounded_ends_at_every_larger_scale() => WindowThread.Run(() =>
+    {
+        using var window = GameWindow.Open(new WindowOptions { Width = 64, Height = 64, Hidden = true, VSync = false, Resizable = false, Title = "Quor tests" });
+        using var fonts = FontSet.Load();
+        var faults = new List<string>();
+        int pills = 0;
+        foreach (var language in (string[])["en", "de", "fr"])
+        {
+            foreach (var (width, height) in (ValueTuple<int, int>[])[(360, 640), (540, 960), (1920, 1080)])
+            {
+                foreach (int scale in (int[])[125, 150])
+                {
+                    ScreenLayout.Read(layout =>
+                    {
+                        layout.World.FindFirst<SettingsWindow>()!.SetState(true);
+                        layout.World.FindFirst<AccessibilityWindow>()!.Open();
+                        layout.Step(30);
+                        var list = layout.World.FindFirst<ScrollList>()!;
+                        for (int step = 0; step <= list.RowCount; step++)
+                        {
+                            var rows = new List<ChoiceButtons>();
+                            list.GameObject.GetComponentsInChildren(rows);
+                            foreach (var button in rows.SelectMany(c => Enumerable.Range(0, c.Transform.ChildCount).Select(c.Transform.GetChild)))
+                            {
+                                if (!button.GameObject.ActiveInHierarchy || button.Find("Label")?.GameObject.GetComponent<Text>() is not { } label)
+                                {
+                                    continue;
+                                }
+                                pills++;
+                                foreach (var fault in OffTheEnds(label, button.GameObject.GetComponent<Image>()!, fonts))
+                                {
+                                    faults.Add($"{language} {width}x{height} {scale} %: {button.GameObject.Name} \"{label.Value}\" {fault}");
+                                }
+                            }
+                            list.ScrollBy(1);
+                            layout.Step(2);
+                        }
+                        return 0;
+                    }, ContentFolder.Default.Root, width, height, language, scale);
+                }
+            }
+        }
+        Assert.True(pills > 0, "no choice seen");
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+    });
+
+    // Where a label's lines, and the tick beside them when it is the chosen one, reach into its pill's rounded ends, or
+    // break a word; the label drawn as the interface draws it, its lines centred in a block beside the tick.
+    private static List<string> OffTheEnds(Text label, Image pill, FontSet fonts)
+    {
+        var faults = new List<string>();
+        var box = pill.GetComponent<RectTransform>()!.GetScreenRect(out float scale);
+        var room = label.GetScreenRect();
+        var font = label.Bold ? fonts.Bold : fonts.Regular;
+        float size = label.FontSize * scale;
+        float radius = MathF.Min(pill.CornerRadius * scale, MathF.Min(box.Width, box.Height) / 2f);
+        float middle = box.Height / 2f;
+        // How far in the rounded end reaches at a height from the pill's middle.
+        float Inset(float from)
+        {
+            float into = MathF.Max(0f, from - (middle - radius));
+            return into >= radius ? radius : radius - MathF.Sqrt((radius * radius) - (into * into));
+        }
+        foreach (bool ticked in (bool[])[false, true])
+        {
+            float icon = ticked ? label.IconSize * scale : 0f;
+            float beside = ticked ? icon * 1.3f : 0f;
+            var chars = label.Chars;
+            var lines = new List<float>();
+            for (int start = 0; start < chars.Length;)
+            {
+                TextLayout.NextLine(font, chars, start, size, MathF.Max(1f, room.Width - beside), out int end, out int next, out float w);
+                if (end < chars.Length && end == next)
+                {
+                    faults.Add($"breaks a word: {room.Width - beside:0.#} px wide at {size:0.#} px");
+                }
+                lines.Add(w);
+                start = next;
+            }
+            float widest = lines.Max();
+            float half = (beside + widest) / 2f;
+            float lineHeight = size * TextLayout.LineSpacing;
+            float top = middle - (lines.Count * lineHeight / 2f);
+            for (int i = 0; i < lines.Count; i++)
+            {
+                // The letters of a line reach from a little under its top to a little over its bottom.
+                float from = MathF.Max(MathF.Abs(top + (i * lineHeight) + (size * 0.2f) - middle), MathF.Abs(top + ((i + 1) * lineHeight) - (size * 0.2f) - middle));
+                float reach = half - ((widest - lines[i]) / 2f);
+                if (reach > (box.Width / 2f) - Inset(from))
+                {
+                    faults.Add($"line {i + 1}{(ticked ? " with the tick" : "")} reaches {reach - ((box.Width / 2f) - Inset(from)):0.#} px into the rounded end of a pill {box.Width:0.#} px wide");
+                }
+            }
+            if (ticked && half > (box.Width / 2f) - Inset(icon / 2f))
+            {
+                faults.Add($"the tick reaches {half - ((box.Width / 2f) - Inset(icon / 2f)):0.#} px into the rounded end of a pill {box.Width:0.#} px wide");
+            }
+        }
+        return faults;
+    }
+
     private static List<(Text Text, string Fault)> Misfits(Transform root, FontSet fonts)
     {
         var found = new List<Text>();

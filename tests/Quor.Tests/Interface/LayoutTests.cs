@@ -1,6 +1,8 @@
+using System.Numerics;
 using Quor.Ads;
 using Quor.Content;
 using Quor.Engine.Core;
+using Quor.Engine.Rendering;
 using Quor.Engine.Services;
 using Quor.Engine.UI;
 using Quor.Foundation;
@@ -18,13 +20,13 @@ namespace Quor.Tests.Interface;
 
 public sealed class LayoutTests
 {
-    private static World Standing(int width, int height, int scale = 100)
+    private static World Standing(int width, int height, int scale = 100, string language = "de")
     {
         var context = SimulatedServices.NewContext(GameSettings.Defaults);
         context.Services.Screen = new NullScreen(width, height);
         context.Accessibility.InterfaceScale = scale;
         context.Store.SaveBool(LegalRepository.HasAskedAboutConsentKey, true);
-        var content = GameContent.Load(ContentFolder.Default, language: "de");
+        var content = GameContent.Load(ContentFolder.Default, language: language);
         return StandingScene.Load(content, GameSettings.Defaults, seed: 1, settleFrames: 1, context: context).World;
     }
 
@@ -41,6 +43,84 @@ public sealed class LayoutTests
             hud.Find(path)!.GameObject.SetActive(true);
         }
         world.Tick();
+    }
+
+    /// <summary>Where the ball is drawn, in screen pixels (y up, as the interface's rectangles): its model's sphere seen
+    /// through the main camera, as the scene's renderer projects it.</summary>
+    private static PixelRect BallOnScreen(World world, int width, int height)
+    {
+        var camera = Camera.MainOf(world)!;
+        var t = camera.Transform;
+        var right = Vector3.Transform(Vector3.UnitX, t.Rotation);
+        var up = Vector3.Transform(Vector3.UnitY, t.Rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, t.Rotation);
+        var centre = world.FindFirst<PlayerController>()!.PlayerTransform!.Find("Model")!.Position;
+        float aspect = (float)width / height;
+        float f = 1f / MathF.Tan(camera.FieldOfViewAt(aspect) * MathF.PI / 360f);
+        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+        foreach (var corner in new[] { right + up, right - up, -right + up, -right - up })
+        {
+            var p = centre + (corner * BallModels.Radius) - t.Position;
+            float depth = Vector3.Dot(p, forward);
+            float x = (Vector3.Dot(p, right) * f / aspect / depth * 0.5f + 0.5f) * width;
+            float y = (Vector3.Dot(p, up) * f / depth * 0.5f + 0.5f) * height;
+            (xMin, xMax, yMin, yMax) = (MathF.Min(xMin, x), MathF.Max(xMax, x), MathF.Min(yMin, y), MathF.Max(yMax, y));
+        }
+        return new PixelRect(xMin, yMin, xMax - xMin, yMax - yMin);
+    }
+
+    public static TheoryData<int, int, int, string> StartScreenShapes()
+    {
+        var data = new TheoryData<int, int, int, string>();
+        foreach (var (width, height) in new[] { (360, 640), (540, 960), (1920, 1080) })
+        {
+            foreach (int scale in new[] { 100, 125, 150 })
+            {
+                foreach (var language in new[] { "en", "de", "fr" })
+                {
+                    data.Add(width, height, scale, language);
+                }
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(StartScreenShapes))]
+    public void No_part_of_the_start_screen_covers_the_ball_at_any_scale_in_any_language(int width, int height, int scale, string language)
+    {
+        var world = Standing(width, height, scale, language);
+        var hud = GameController.Instance!.UIController!.Transform;
+        // Where the ball is drawn over a few of its bounces on the tower's top.
+        var ball = BallOnScreen(world, width, height);
+        for (int frame = 0; frame < 120; frame++)
+        {
+            world.Tick();
+            var r = BallOnScreen(world, width, height);
+            float x = MathF.Min(ball.X, r.X), y = MathF.Min(ball.Y, r.Y);
+            ball = new PixelRect(x, y, MathF.Max(ball.XMax, r.XMax) - x, MathF.Max(ball.YMax, r.YMax) - y);
+        }
+        var parts = new[] { "Title", "Best", "Streak", "TapToPlay", "FirstRunWarning", "NextSkin", "MainPanel/Daily", "MainPanel/Statistics", "MainPanel/Skins", "MainPanel/EarnSkin", "MainPanel/Settings", "MainPanel/Share" };
+        // A first run (the warning), then a player with a best, a run finished (the next skin) and a daily streak.
+        for (int state = 0; state < 2; state++)
+        {
+            if (state == 1)
+            {
+                GameController.Instance!.GameProgress.LevelAttempts = 1;
+                world.FindFirst<StartScreenInfo>()!.Refresh();
+                hud.Find("StartScreen/Column/Best")!.GameObject.SetActive(true);
+                hud.Find("StartScreen/Column/Streak")!.GameObject.SetActive(true);
+            }
+            world.Tick();
+            foreach (var name in parts)
+            {
+                var part = hud.Find("StartScreen/Column/" + name)!.GameObject;
+                if (part.ActiveInHierarchy)
+                {
+                    Assert.False(Overlap(ball, part.GetComponent<RectTransform>()!.GetScreenRect()), $"{name} covers the ball at {width} x {height}, {scale} %, {language}");
+                }
+            }
+        }
     }
 
     [Theory]
@@ -113,18 +193,20 @@ public sealed class LayoutTests
         }
         Assert.True(nextSkin.X >= 0 && nextSkin.XMax <= width, "the next skin leaves the screen");
 
-        // Every text and button at the scale asked for. On the smallest screen at the largest scale a language's long
-        // labels may stack their rows, and the column then zooms out to fit, though never below the normal scale.
+        // Every text and button at the scale asked for, unless the parts under the ball need more room than it leaves
+        // them (a language's long labels stack their rows): the column then zooms out to fit, though never below the
+        // normal scale.
         var skinsRect = parts[7].Rect;
-        int least = width == 360 && height == 640 && scale == 150 ? 100 : scale;
+        float zoom = hud.Find("StartScreen/Column")!.GameObject.GetComponent<RectTransform>()!.Zoom;
+        int least = zoom < 1f ? 100 : scale;
         Assert.True(skinsRect.Height >= 140f * least / 100f * Math.Min(width / 1080f, height / 1920f) * 0.999f, $"the buttons are smaller than {least} % at {width} x {height}");
         // The level bar keeps to the column of the start screen's buttons, and no wider, whatever the window's width.
-        var column = RectOf(hud, "StartScreen/Column");
+        var columnRect = RectOf(hud, "StartScreen/Column");
         var bar = parts[^1].Rect;
-        Assert.True(bar.X >= column.X && bar.XMax <= column.XMax, $"the level bar leaves the buttons' column at {width} x {height}");
-        if (least == scale)
+        Assert.True(bar.X >= columnRect.X && bar.XMax <= columnRect.XMax, $"the level bar leaves the buttons' column at {width} x {height}");
+        if (zoom == 1f)
         {
-            Assert.InRange(bar.Width / column.Width, 0.55, 0.57);
+            Assert.InRange(bar.Width / columnRect.Width, 0.55, 0.57);
         }
         if (scale != 100)
         {

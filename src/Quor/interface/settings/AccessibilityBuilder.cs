@@ -28,6 +28,10 @@ internal static class AccessibilityBuilder
     public const float LabelHeight = 52f;
     public const float ChoiceFontSize = 36f;
 
+    /// <summary>The reference pixels a choice's label keeps from each end of its pill: about where a line of two, at
+    /// the pill's height, meets the rounded end.</summary>
+    public const float ChoiceLabelInset = 16f;
+
     /// <summary>The face of a choice not made, on the dark card.</summary>
     public static readonly Color OtherChoiceColor = new(0.86f, 0.88f, 0.93f);
 
@@ -113,10 +117,14 @@ internal static class AccessibilityBuilder
     {
         var row = Row(world, list, texts, name, term, out var t);
         var buttons = ChoiceRow(world, t, row, read, write);
+        // Words that may wrap onto a second line, which would reach the pills' rounded ends: a row too narrow for a
+        // label's longest word and the tick stacks.
+        buttons.GetComponent<FlowRow>()!.LabelInset = ChoiceLabelInset;
         foreach (var (label, value) in choices)
         {
             var button = Button(world, "Choice" + value.ToString(CultureInfo.InvariantCulture), buttons.Transform, texts, label, new UiSlot(0.5f, 0.5f, 200f, ChoiceHeight), OtherChoiceColor, ChoiceFontSize);
             Tick(button);
+            KeepOffTheEnds(button);
             buttons.GetComponent<FlowRow>()!.Add(button.GameObject, height: ChoiceHeight, minWidth: least);
             buttons.GetComponent<ChoiceButtons>()!.Add(button, value);
         }
@@ -151,6 +159,14 @@ internal static class AccessibilityBuilder
     {
         var label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
         label.IconSize = ChoiceFontSize * 1.1f;
+    }
+
+    // A label's lines stay on the pill's straight part, off its rounded ends.
+    private static void KeepOffTheEnds(UXButton button)
+    {
+        var rect = button.Transform.Find("Label")!.GameObject.GetComponent<RectTransform>()!;
+        rect.OffsetMin = new System.Numerics.Vector2(ChoiceLabelInset, rect.OffsetMin.Y);
+        rect.OffsetMax = new System.Numerics.Vector2(-ChoiceLabelInset, rect.OffsetMax.Y);
     }
 
     private static void PressKeys(World world, ScrollList list, Localizer texts)

@@ -39,6 +39,12 @@ internal static class StartScreenBuilder
     /// <summary>The least width a button keeps beside its partner before its row stacks, at a larger interface scale.</summary>
     public const float ButtonLeastWidth = 300f;
 
+    /// <summary>Where the ball on the tower's top is drawn, as shares of the screen's height from its top (from about
+    /// 0.39 to 0.455 on every shape as wide as a portrait phone or wider), with a little room round it: no part of the
+    /// start screen covers it at a larger interface scale.</summary>
+    public const float BallFrom = 0.37f;
+    public const float BallTo = 0.47f;
+
     /// <summary>The share of the screen's height at its top that the start screen and the panels leave to the level
     /// bar and the score.</summary>
     public const float TopBand = 1f - HudBuilder.ScoreBottom;
@@ -64,9 +70,10 @@ internal static class StartScreenBuilder
         column.AddComponent(new RectTransform { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 1f), SizeDelta = new Vector2(ColumnWidth, 0f) });
         column.AddComponent(new ColumnFit { Width = ColumnWidth });
         // At a larger interface scale, one under the other below the score: the title and the best above the ball, a
-        // gap for the ball and the tower, then over the tower the hint, the warning and the buttons; the title gives way
-        // first when room is short. At the normal scale each keeps its slot.
-        var layout = column.AddComponent(new StackLayout { KeepsDesign = true, ReservedTop = TopBand, PaddingX = 30f, PaddingY = 30f, Spacing = 20f });
+        // gap across the ball's band, then over the tower the hint, the warning and the buttons; above the ball the title
+        // gives way first when room is short, and the whole column zooms out when either side cannot fit. At the
+        // normal scale each keeps its slot.
+        var layout = column.AddComponent(new StackLayout { KeepsDesign = true, ReservedTop = TopBand, PaddingX = 30f, PaddingY = 30f, Spacing = 20f, ClearFrom = BallFrom, ClearTo = BallTo });
         var c = column.Transform;
 
         var title = UiObject(world, "Title", c, TitleSlot);
