@@ -98,7 +98,7 @@ public sealed class UiRenderer : IDisposable
         sorted.Clear();
     }
 
-    /// <summary>Rings the button the keyboard focus rests on, if it shows: a dark ring round a bright one, seen on any
+    /// <summary>Rings the button the keyboard focus rests on, if it shows: a bright ring between two dark ones, seen on any
     /// colour. <paramref name="height"/> is the screen's, to turn the interface's bottom-left origin over.</summary>
     public void DrawFocus(World world, int height)
     {
@@ -118,9 +118,14 @@ public sealed class UiRenderer : IDisposable
             return;
         }
         float roundness = MathF.Min(1f, 2f * ((48f * scale) + pad) / shortSide);
-        Raylib.DrawRectangleRoundedLinesEx(box, roundness, 12, thick * 1.8f, FocusOuter);
+        // The library draws a line outwards from its box: a dark line, the bright one on it, and a dark line inside, so
+        // the bright one keeps both its edges on a bright tower and the ring holds on a dark sky.
+        float edge = thick * 0.8f;
+        var inner = new Rectangle(box.X + edge, box.Y + edge, box.Width - (2f * edge), box.Height - (2f * edge));
+        float innerRoundness = MathF.Min(1f, 2f * ((48f * scale) + pad - edge) / (shortSide - (2f * edge)));
+        Raylib.DrawRectangleRoundedLinesEx(inner, innerRoundness, 12, thick + (2f * edge), FocusOuter);
         Raylib.DrawRectangleRoundedLinesEx(box, roundness, 12, thick, FocusInner);
-        Recorder?.RoundedRectangleLines(box, roundness, 12, thick * 1.8f, FocusOuter);
+        Recorder?.RoundedRectangleLines(inner, innerRoundness, 12, thick + (2f * edge), FocusOuter);
         Recorder?.RoundedRectangleLines(box, roundness, 12, thick, FocusInner);
     }
 
@@ -346,14 +351,35 @@ public sealed class UiRenderer : IDisposable
         else if (image.CornerRadius > 0f)
         {
             float radius = MathF.Min(image.CornerRadius * scale, MathF.Min(box.Width, box.Height) / 2f);
-            Raylib.DrawRectangleRounded(box, radius * 2f / MathF.Min(box.Width, box.Height), 8, color);
-            Recorder?.RoundedRectangle(box, radius * 2f / MathF.Min(box.Width, box.Height), 8, color);
+            float rim = MathF.Min(image.RimWidth * scale, radius);
+            if (rim >= 0.5f)
+            {
+                // The rim is the whole shape in the shade, the face drawn over it inset, its corners as much smaller.
+                float shade = Math.Clamp(image.RimShade, 0f, 1f);
+                var dark = new Color((byte)(color.R * shade), (byte)(color.G * shade), (byte)(color.B * shade), color.A);
+                Rounded(box, radius, dark);
+                box = new Rectangle(box.X + rim, box.Y + rim, box.Width - (2f * rim), box.Height - (2f * rim));
+                radius -= rim;
+            }
+            Rounded(box, radius, color);
         }
         else
         {
             Raylib.DrawRectangleRec(box, color);
             Recorder?.Rectangle(box, color);
         }
+    }
+
+    private void Rounded(Rectangle box, float radius, Color color)
+    {
+        float shortSide = MathF.Min(box.Width, box.Height);
+        if (shortSide <= 0f)
+        {
+            return;
+        }
+        float roundness = radius * 2f / shortSide;
+        Raylib.DrawRectangleRounded(box, roundness, 8, color);
+        Recorder?.RoundedRectangle(box, roundness, 8, color);
     }
 
     private bool Covers(Rectangle box) =>

@@ -24,6 +24,14 @@ public static class UiFactory
     /// <summary>The bright face of the main answer of a panel.</summary>
     public static readonly Color AccentColor = new(1f, 0.82f, 0.25f, 1f);
 
+    /// <summary>The darker band round a button's face, so it keeps its edge on a tower or sky as bright as the face: a
+    /// light grey round a white face, a deep amber round the accent's.</summary>
+    public const float ButtonRimWidth = 6f;
+
+    public const float ButtonRimShade = 0.8f;
+
+    public const float AccentRimShade = 0.7f;
+
     public static GameObject FullScreenCanvas(World world, string name, Transform? parent)
     {
         var obj = world.CreateObject(name, parent);
@@ -78,7 +86,7 @@ public static class UiFactory
     {
         var obj = UiObject(world, name, parent, slot);
         var color = face ?? ButtonColor;
-        var image = obj.AddComponent(new Image { Color = color, CornerRadius = 48f });
+        var image = obj.AddComponent(new Image { Color = color, CornerRadius = 48f, RimWidth = ButtonRimWidth, RimShade = color == ButtonColor ? ButtonRimShade : AccentRimShade });
         var label = Label(UiObject(world, "Label", obj.Transform, Vector2.Zero, Vector2.One), texts, term, fontSize, ButtonLabelColor);
         if (icon != null)
         {
