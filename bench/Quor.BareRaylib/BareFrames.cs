@@ -366,6 +366,9 @@ internal sealed unsafe class BareFrames : IDisposable
             return;
         }
         Stream(ref particleBuffer, ref particleCapacity, particles);
+        // Premultiplied, as the shader gives it, so the glows add in the same draw. Set before the program is bound:
+        // a change of mode flushes the library's batch, which unbinds it.
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.EnableShader(particleShader.Id);
         SetMatrix(particleViewProjection, scene);
         SetVector(particleRight, new Vector3(scene[19], scene[20], scene[21]));
@@ -382,6 +385,7 @@ internal sealed unsafe class BareFrames : IDisposable
         Rlgl.DrawVertexArrayElementsInstanced(0, 6, null, count);
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     // One stream buffer a kind, grown by doubling: a steady frame only refills it.

@@ -8,7 +8,8 @@ namespace Quor.Desktop.Rendering;
 /// <summary>
 /// Every live particle of a frame as soft round sprites in one instanced draw: a quad per particle, tinted by its colour,
 /// its alpha fading with the life it has left. Systems whose particles neither move nor fall (the hit splash) lie flat as
-/// stains on what they sit on instead of facing the camera.
+/// stains on what they sit on instead of facing the camera. The sprites blend premultiplied, so a glow's particles
+/// (<see cref="ParticleSystem.Additive"/>) add their light in the same draw in which the others cover what is behind.
 /// </summary>
 internal sealed class ParticleBatch : IDisposable
 {
@@ -63,6 +64,7 @@ internal sealed class ParticleBatch : IDisposable
             return;
         }
         bool lying = system.StartSpeed == 0f && system.GravityModifier == 0f;
+        float additive = system.Additive ? 1f : 0f;
         bool local = !system.WorldSpace;
         var toWorld = local ? system.Transform.LocalToWorld : Matrix4x4.Identity;
         float scale = local ? MathF.Abs(system.Transform.LossyScale.X) : 1f;
@@ -90,7 +92,7 @@ internal sealed class ParticleBatch : IDisposable
             d[6] = c.B;
             d[7] = c.A * p.RemainingLifeFraction;
             d[8] = lying ? 1f : 0f;
-            d[9] = 0f;
+            d[9] = additive;
             d[10] = 0f;
             d[11] = 0f;
             Count++;
@@ -105,6 +107,9 @@ internal sealed class ParticleBatch : IDisposable
             return 0;
         }
         instances.Upload(new ReadOnlySpan<float>(data, 0, Count * Stride));
+        // Premultiplied, as the shader gives it, so the glows add in the same draw. Set before the program is bound:
+        // a change of mode flushes the library's batch, which unbinds it.
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.EnableShader(shader.Id);
         Rlgl.SetUniformMatrix(viewProjection, Matrix4x4.Transpose(view.Matrix));
         ShaderPrograms.SetVector(cameraRight, view.Right);
@@ -120,6 +125,7 @@ internal sealed class ParticleBatch : IDisposable
         Rlgl.DrawVertexArrayElementsInstanced(0, 6, null, Count);
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         return 1;
     }
 

@@ -106,6 +106,7 @@ internal static class SceneShaders
 
         out vec2 uv;
         out vec4 tint;
+        out float additive;
 
         void main()
         {
@@ -116,6 +117,7 @@ internal static class SceneShaders
             vec3 p = instanceCenterSize.xyz + (right * vertexCorner.x + up * vertexCorner.y) * instanceCenterSize.w;
             uv = vertexCorner + 0.5;
             tint = instanceColor;
+            additive = instanceFlags.y;
             gl_Position = viewProjection * vec4(p, 1.0);
         }
         """;
@@ -124,6 +126,7 @@ internal static class SceneShaders
         #version 330
         in vec2 uv;
         in vec4 tint;
+        in float additive;
 
         uniform sampler2D spot;
 
@@ -136,7 +139,8 @@ internal static class SceneShaders
             {
                 discard;
             }
-            finalColor = color;
+            // Blended premultiplied (one, one minus source alpha): a sprite with no alpha left adds its light alone.
+            finalColor = vec4(color.rgb * color.a, additive > 0.5 ? 0.0 : color.a);
         }
         """;
 }

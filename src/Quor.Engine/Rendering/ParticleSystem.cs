@@ -79,6 +79,10 @@ public sealed class ParticleSystem : Component
     /// <summary>True: particles keep their world positions once emitted. False: they move with the object.</summary>
     public bool WorldSpace { get; set; } = true;
 
+    /// <summary>True: the particles add their light to what is behind them (a glow) instead of covering it, so over a dark
+    /// part they brighten it rather than tint it brown.</summary>
+    public bool Additive { get; set; }
+
     /// <summary>The most particles alive at once; emission beyond it is dropped. Changing it clears the system.</summary>
     public int MaxParticles
     {

@@ -61,8 +61,10 @@ internal static class GameSceneBuilder
         comboEffect.SizeVariation = 0.6f;
         comboEffect.Spread = 35f;
         comboEffect.MaxParticles = 128;
-        var comboGlow = Effect(world, "ComboGlow", ball.Transform, loop: true, burst: 0, rate: 45f, lifetime: 0.22f, speed: 0.05f, size: 1.45f, color: new Color(1f, 0.55f, 0.15f, 0.5f), playOnEnable: false);
+        var comboGlow = Effect(world, "ComboGlow", ball.Transform, loop: true, burst: 0, rate: 45f, lifetime: 0.22f, speed: 0.05f, size: 1.45f, color: new Color(1f, 0.55f, 0.15f, 0.3f), playOnEnable: false);
         comboGlow.WorldSpace = false;
+        // Light, not paint: over the ring's dark hole an orange that covers reads as a brown smudge.
+        comboGlow.Additive = true;
         comboGlow.SizeVariation = 0.25f;
         var burst = Effect(world, "Destruction", playerRoot.Transform, loop: false, burst: 30, rate: 0f, lifetime: 0.8f, speed: 3f, size: 0.16f, color: Color.White);
         burst.GameObject.AddComponent(new ParticleDisabler());

@@ -160,6 +160,24 @@ public sealed class SceneRendererTests(WindowFixture window) : IClassFixture<Win
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sprite_covers_what_is_behind_it_and_a_glow_adds_its_light(bool additive)
+    {
+        // A half-clear orange over the dark background: covering mixes the two, a glow adds its light to the dark, so
+        // the background's blue shows through whole and nothing turns brown.
+        var scene = new TestScene(Vector3.Zero, Vector3.Zero);
+        var orange = new Vector3(1f, 0.55f, 0.15f);
+        var particle = scene.AddParticle(new Vector3(0f, 0f, 5f), new EngineColor(orange.X, orange.Y, orange.Z, 0.5f), size: 1.5f, speed: 0.5f);
+        particle.Additive = additive;
+
+        var at = Take(scene).At(ScreenPoint.Of(scene.Camera, particle.Particles[0].Position, Width, Height));
+
+        var expected = additive ? Vector3.Min(BackgroundRgb + (orange * 0.5f), Vector3.One) : (orange * 0.5f) + (BackgroundRgb * 0.5f);
+        Assert.True(Vector3.Distance(at, expected) < 0.03f, $"expected {expected}, found {at}");
+    }
+
     [Fact]
     public void Drawing_after_the_scene_covers_it()
     {
