@@ -110,6 +110,9 @@ public sealed class AccessibilityPlayTests : IDisposable
         game.Click(at["settings"]);
         game.Click(at["accessibility"]);
         game.Click(at["30 %"]);
+        // The sound server plays what was mixed before the click for as long as it buffers (longer on a busy machine):
+        // wait until the lowered music is heard, then take its two seconds.
+        game.WaitUntil(() => Loudness(game.Recording!.Samples(), 0.5) < 0.6 * full, "the lowered music on the sound server");
         game.WaitForSeconds(2.2);
         double lowered = Loudness(game.Recording!.Samples(), 2);
         game.Close();
