@@ -121,17 +121,6 @@ internal sealed class AccessibilityFile
         }
     }
 
-    private static void MoveAside(string path, string reason, Logger log)
-    {
-        var aside = AtomicFile.AsideName(path, "corrupt");
-        try
-        {
-            File.Move(path, aside);
-            log.Warning("Accessibility file {0} is unreadable ({1}); moved it to {2}, and a new player's settings serve.", path, reason, aside);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning("Accessibility file {0} is unreadable ({1}) and could not be moved aside ({2}); a new player's settings serve.", path, reason, e.Message);
-        }
-    }
+    private static void MoveAside(string path, string reason, Logger log) =>
+        AtomicFile.MoveAsideUnreadable(path, reason, "Accessibility file", "a new player's settings serve", log);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quor.Engine.Diagnostics;
 
 namespace Quor.Desktop.Storage;
 
@@ -41,6 +42,24 @@ public static class AtomicFile
             name = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
         }
         return name;
+    }
+
+    /// <summary>Moves an unreadable file aside (<see cref="AsideName"/>, tag "corrupt") and warns once, naming the file as
+    /// <paramref name="what"/>, the <paramref name="reason"/> and what serves <paramref name="instead"/>; a file that
+    /// cannot be moved is left where it is, with the warning saying why.</summary>
+    public static void MoveAsideUnreadable(string path, string reason, string what, string instead, Logger log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        var aside = AsideName(path, "corrupt");
+        try
+        {
+            File.Move(path, aside);
+            log.Warning("{0} {1} is unreadable ({2}); moved it to {3}, and {4}.", what, path, reason, aside, instead);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning("{0} {1} is unreadable ({2}) and could not be moved aside ({3}); {4}.", what, path, reason, e.Message, instead);
+        }
     }
 
     /// <summary>Deletes <paramref name="path"/> if it can; a file that is not there or cannot go is left to the next write.</summary>

@@ -299,26 +299,14 @@ public sealed class DesktopHost : IDisposable
     public void RenderToFile(string path, int width, int height)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        var target = Raylib.LoadRenderTexture(width, height);
-        try
+        var image = RenderToImage(width, height);
+        // Render targets are stored bottom row first.
+        Raylib.ImageFlipVertical(ref image);
+        bool saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!saved)
         {
-            Canvas.FitAll(world, width, height);
-            Raylib.BeginTextureMode(target);
-            DrawFrame(width, height, width, height);
-            Raylib.EndTextureMode();
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            // Render targets are stored bottom row first.
-            Raylib.ImageFlipVertical(ref image);
-            bool saved = Raylib.ExportImage(image, path);
-            Raylib.UnloadImage(image);
-            if (!saved)
-            {
-                throw new IOException($"The picture could not be written to '{path}'.");
-            }
-        }
-        finally
-        {
-            Raylib.UnloadRenderTexture(target);
+            throw new IOException($"The picture could not be written to '{path}'.");
         }
     }
 
@@ -327,6 +315,35 @@ public sealed class DesktopHost : IDisposable
     /// bottom left as the engine's textures have them, in the colours the screen would show.</summary>
     public unsafe Engine.Rendering.Texture2D RenderToPixels(int width, int height)
     {
+        var image = RenderToImage(width, height);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            }
+            var picture = new Engine.Rendering.Texture2D(width, height);
+            byte* data = (byte*)image.Data;
+            for (int y = 0; y < height; y++)
+            {
+                for (int x = 0; x < width; x++)
+                {
+                    byte* p = data + (((y * width) + x) * 4);
+                    picture.SetPixel(x, y, Engine.Rendering.Color.FromBytes(p[0], p[1], p[2], 255));
+                }
+            }
+            return picture;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    // The world drawn once into a render target of that size, read back as an image (bottom row first), which the
+    // caller unloads.
+    private Raylib_cs.Image RenderToImage(int width, int height)
+    {
         var target = Raylib.LoadRenderTexture(width, height);
         try
         {
@@ -334,29 +351,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.BeginTextureMode(target);
             DrawFrame(width, height, width, height);
             Raylib.EndTextureMode();
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            try
-            {
-                if (image.Format != PixelFormat.UncompressedR8G8B8A8)
-                {
-                    Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                }
-                var picture = new Engine.Rendering.Texture2D(width, height);
-                byte* data = (byte*)image.Data;
-                for (int y = 0; y < height; y++)
-                {
-                    for (int x = 0; x < width; x++)
-                    {
-                        byte* p = data + (((y * width) + x) * 4);
-                        picture.SetPixel(x, y, Engine.Rendering.Color.FromBytes(p[0], p[1], p[2], 255));
-                    }
-                }
-                return picture;
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            return Raylib.LoadImageFromTexture(target.Texture);
         }
         finally
         {

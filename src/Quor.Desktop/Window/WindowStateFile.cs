@@ -172,17 +172,6 @@ public static class WindowStateFile
     // The game writes about a hundred bytes.
     private const int MaxBytes = 64 * 1024;
 
-    private static void MoveAside(string path, string reason, Logger log)
-    {
-        var aside = AtomicFile.AsideName(path, "corrupt");
-        try
-        {
-            File.Move(path, aside);
-            log.Warning("Window file {0} is unreadable ({1}); moved it to {2}, and the window opens with its defaults.", path, reason, aside);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning("Window file {0} is unreadable ({1}) and could not be moved aside ({2}); the window opens with its defaults.", path, reason, e.Message);
-        }
-    }
+    private static void MoveAside(string path, string reason, Logger log) =>
+        AtomicFile.MoveAsideUnreadable(path, reason, "Window file", "the window opens with its defaults", log);
 }
