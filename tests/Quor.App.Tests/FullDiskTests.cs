@@ -9,7 +9,6 @@ namespace Quor.App.Tests;
 
 /// <summary>A data folder on a small file system of its own (a tmpfs, mounted as root), filled: the game says the
 /// folder is full, on the terminal and in its window, and runs on, and nothing already stored is lost or cut.</summary>
-[Collection(AppCollection.Name)]
 public sealed class FullDiskTests : IDisposable
 {
     private readonly string mount = Directory.CreateTempSubdirectory("quor-full-").FullName;
@@ -22,7 +21,9 @@ public sealed class FullDiskTests : IDisposable
 
     public void Dispose()
     {
-        Run("umount", mount);
+        // Lazily: a child that another test forks meanwhile holds our descriptors until its exec, and would make a
+        // plain unmount fail as busy; the lazy one lets go of the tmpfs once they are gone.
+        Run("umount", "-l", mount);
         Directory.Delete(mount);
     }
 

@@ -147,6 +147,11 @@ public sealed class HostileInputTests : IDisposable
     [InlineData("sparse file")]
     public void Anything_beside_the_files_the_game_reads_is_left_alone(string kind)
     {
+        // A pack of a dozen levels: what is beside the files is the case, and the check plays each level.
+        foreach (var level in Directory.GetFiles(Path.Combine(Content, "levels"), "level-*.json").Order(StringComparer.Ordinal).Skip(12))
+        {
+            File.Delete(level);
+        }
         var path = Path.Combine(Content, "notes");
         switch (kind)
         {
