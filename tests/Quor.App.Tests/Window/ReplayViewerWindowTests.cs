@@ -2,7 +2,6 @@ namespace Quor.App.Tests.Window;
 
 /// <summary>The replay's viewer in a real window (its own display): its bar's close button by mouse, and Escape by
 /// keyboard, end it with its closing line, what it played as recorded.</summary>
-[Collection(AppCollection.Name)]
 public sealed class ReplayViewerWindowTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("quor-viewer-").FullName;
