@@ -150,8 +150,9 @@ wait_for() { # event count seconds
 wait_for SceneStart 1 60 || fail "the game showed no scene: $(tail -n 3 "$scratch/session.err")"
 window=$(xdotool search --sync --pid "$game" 2>/dev/null | head -n 1)
 [ -n "$window" ] || fail "no window of the game's"
-# The icon is set just after the window maps, which may be after the first scene started: give it a moment.
-has_icon() { xprop -id "$window" _NET_WM_ICON 2>/dev/null | grep -q 'Icon (32 x 32)'; }
+# The icon is set just after the window maps, which may be after the first scene started: give it a moment. The
+# property is read whole first: `grep -q` leaving early would end xprop by SIGPIPE, a failure under pipefail.
+has_icon() { local icon; icon=$(xprop -id "$window" _NET_WM_ICON 2>/dev/null) && [[ "$icon" == *"Icon (32 x 32)"* ]]; }
 for _ in $(seq 100); do has_icon && break; sleep 0.1; done
 has_icon || fail "the window has no icon"
 # Past the scene's fade, then a held press: the run starts and smashes rings.
