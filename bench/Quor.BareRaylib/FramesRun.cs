@@ -29,16 +29,11 @@ internal static class FramesRun
             Console.Error.WriteLine("Quor.BareRaylib: " + e.Message);
             return 1;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(log.Width, log.Height, "Quor bare baseline");
-        if (!Raylib.IsWindowReady())
+        if (!BareWindow.Open(log.Width, log.Height))
         {
-            Console.Error.WriteLine("Quor.BareRaylib: no window could be opened (is there a display? try xvfb-run -a).");
             return 1;
         }
-        Raylib.SetTargetFPS(0);
         var music = sound ? new StreamedTone() : null;
-        GlDrawCounter.Install();
         log.Start();
         log.Draw(0);
         double firstFrameMs = ProcessClock.SinceStartMs();

@@ -64,15 +64,10 @@ catch (Exception e) when (e is IOException or InvalidDataException or Unauthoriz
     return 1;
 }
 
-Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.InitWindow(scene.Width, scene.Height, "Quor bare baseline");
-if (!Raylib.IsWindowReady())
+if (!BareWindow.Open(scene.Width, scene.Height))
 {
-    Console.Error.WriteLine("Quor.BareRaylib: no window could be opened (is there a display? try xvfb-run -a).");
     return 1;
 }
-Raylib.SetTargetFPS(0);
-GlDrawCounter.Install();
 
 var tower = new BareTower(scene);
 tower.Frame();
